@@ -1,0 +1,422 @@
+using System.Numerics;
+
+namespace PaperChase.Engine;
+
+/// <summary>
+/// Owns a running game: the clock, the scenes, the hooks of every live component, the
+/// scheduler, the log, the random source, the preferences and the advertising service.
+/// <see cref="Frame"/> runs one frame in this order:
+/// 1 input stages, earned advert rewards;
+/// 2 scene switches;
+/// 3 first-frame hooks of components that have not started;
+/// 4 fixed physics steps (physics-step hooks, then the physics stages) while the accumulator holds a step;
+/// 5 per-frame hooks;
+/// 6 routines, then due delayed calls;
+/// 7 late-frame hooks and late stages;
+/// 8 removal of objects destroyed during the frame.
+/// Creation and enable hooks run at the moment an object becomes active.
+/// </summary>
+public sealed partial class GameHost
+{
+    readonly HookList frameHooks = new();
+    readonly HookList lateHooks = new();
+    readonly HookList physicsHooks = new();
+    readonly List<Component> startQueue = new();
+    readonly List<EngineObject> destroyQueue = new();
+    readonly List<IInputStage> inputStages = new();
+    readonly List<IPhysicsStage> physicsStages = new();
+    readonly List<ILateStage> lateStages = new();
+    bool inFrame;
+
+    public GameHost(int seed = 1, IPreferenceStore? preferences = null, AdService? ads = null, DiagnosticLog? log = null)
+    {
+        Log = log ?? new DiagnosticLog();
+        Random = new GameRandom(seed);
+        Preferences = preferences ?? new MemoryPreferenceStore();
+        Ads = ads ?? new RecordingAdService();
+        Clock = new GameClock();
+        Reflection = new ReflectionCache();
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public GameClock Clock { get; }
+
+    public DiagnosticLog Log { get; }
+
+    public GameRandom Random { get; }
+
+    public IPreferenceStore Preferences { get; }
+
+    public AdService Ads { get; set; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>The scene running now.</summary>
+    public Scene Scene => Scenes.Active;
+
+    public Scheduler Scheduler { get; }
+
+    public ReflectionCache Reflection { get; }
+
+    /// <summary>The longest real delta one frame accepts; longer frames are cut to it.</summary>
+    public float MaxFrameDelta { get; set; } = float.PositiveInfinity;
+
+    /// <summary>The step of the frame running now, 0 between frames.</summary>
+    public int FrameStep { get; private set; }
+
+    public void AddInputStage(IInputStage stage) => inputStages.Add(stage);
+
+    public void AddPhysicsStage(IPhysicsStage stage) => physicsStages.Add(stage);
+
+    public void AddLateStage(ILateStage stage) => lateStages.Add(stage);
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        if (inFrame) throw new InvalidOperationException("Frame cannot be called from inside a frame.");
+        inFrame = true;
+        try
+        {
+            Clock.BeginFrame(MathF.Min(realDelta, MaxFrameDelta));
+
+            FrameStep = 1;
+            for (int i = 0; i < inputStages.Count; i++) inputStages[i].RunInput(this);
+            Ads.Dispatch(Log);
+
+            FrameStep = 2;
+            Scenes.Update(Clock.UnscaledDelta);
+
+            FrameStep = 3;
+            RunStarts();
+
+            FrameStep = 4;
+            RunPhysics();
+
+            FrameStep = 5;
+            RunHooks(frameHooks, HookKind.Frame);
+
+            FrameStep = 6;
+            Scheduler.Run();
+
+            FrameStep = 7;
+            RunHooks(lateHooks, HookKind.LateFrame);
+            for (int i = 0; i < lateStages.Count; i++) lateStages[i].RunLate(this);
+
+            FrameStep = 8;
+            RemoveDestroyed();
+        }
+        finally
+        {
+            FrameStep = 0;
+            inFrame = false;
+        }
+    }
+
+    /// <summary>Builds the template and adds it to the active scene at this pose.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var root = template.Build();
+        return Place(root, position, rotation, parent);
+    }
+
+    public SceneObject Instantiate(Template template, Vector3 position) => Instantiate(template, position, Quaternion.Identity);
+
+    /// <summary>Adds a detached object tree to the active scene (or under <paramref name="parent"/>) at this pose.</summary>
+    public SceneObject Place(SceneObject root, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = rotation;
+        if (parent is null)
+        {
+            Scene.Add(root);
+        }
+        else
+        {
+            root.SetParent(parent, keepWorldPose: false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        return root;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        destroyQueue.Add(obj);
+        if (!inFrame) RemoveDestroyed();
+    }
+
+    /// <summary>Destroys one component at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed || component.IsDestroyPending) return;
+        component.IsDestroyPending = true;
+        destroyQueue.Add(component);
+        if (!inFrame) RemoveDestroyed();
+    }
+
+    /// <summary>The first active, enabled component of the type in the scene, roots in order and depth first.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        var roots = Scene.RootList;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindActive<T>(roots[i]);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every active component of the type in the scene.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var results = new List<T>();
+        var roots = Scene.RootList;
+        for (int i = 0; i < roots.Count; i++) CollectActive(roots[i], results);
+        return results;
+    }
+
+    /// <summary>The first active object with this name.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        var found = Scene.Find(name);
+        if (found is null) return null;
+        if (found.ActiveInHierarchy) return found;
+        // An inactive object of that name came first; look for an active one.
+        var roots = Scene.RootList;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var match = FindActiveByName(roots[i], name);
+            if (match is not null) return match;
+        }
+        return null;
+    }
+
+    /// <summary>Runs frames of <paramref name="delta"/> real seconds until <paramref name="seconds"/> have passed.</summary>
+    public void RunFor(float seconds, float delta = 1f / 60f)
+    {
+        if (!(delta > 0f)) throw new ArgumentOutOfRangeException(nameof(delta), delta, "A frame delta must be positive.");
+        int frames = (int)MathF.Round(seconds / delta);
+        for (int i = 0; i < frames; i++) Frame(delta);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> real seconds.</summary>
+    public void RunFrames(int frames, float delta = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Frame(delta);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it never did within <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 60f, float delta = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / delta);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Frame(delta);
+        }
+        return condition();
+    }
+
+    internal void Register(Component c)
+    {
+        var mask = Reflection.HooksOf(c.GetType());
+        if ((mask & HookMask.Frame) != 0) c.Slots.Frame = frameHooks.Add(c);
+        if ((mask & HookMask.Late) != 0) c.Slots.Late = lateHooks.Add(c);
+        if ((mask & HookMask.Physics) != 0) c.Slots.Physics = physicsHooks.Add(c);
+        if (!c.Started && !c.Slots.InStartQueue)
+        {
+            c.Slots.InStartQueue = true;
+            startQueue.Add(c);
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (c.Slots.Frame >= 0) { frameHooks.RemoveAt(c.Slots.Frame); c.Slots.Frame = -1; }
+        if (c.Slots.Late >= 0) { lateHooks.RemoveAt(c.Slots.Late); c.Slots.Late = -1; }
+        if (c.Slots.Physics >= 0) { physicsHooks.RemoveAt(c.Slots.Physics); c.Slots.Physics = -1; }
+    }
+
+    /// <summary>Calls one hook; an exception is written to the log and goes no further.</summary>
+    internal void Invoke(Component c, HookKind kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case HookKind.Create: c.OnCreate(); break;
+                case HookKind.Enable: c.OnEnable(); break;
+                case HookKind.Disable: c.OnDisable(); break;
+                case HookKind.Start: c.OnStart(); break;
+                case HookKind.Frame: c.OnFrame(); break;
+                case HookKind.LateFrame: c.OnLateFrame(); break;
+                case HookKind.PhysicsStep: c.OnPhysicsStep(); break;
+                case HookKind.Destroyed: c.OnDestroyed(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(c, e, HookName(kind));
+        }
+    }
+
+    static string HookName(HookKind kind) => kind switch
+    {
+        HookKind.Create => "OnCreate",
+        HookKind.Enable => "OnEnable",
+        HookKind.Disable => "OnDisable",
+        HookKind.Start => "OnStart",
+        HookKind.Frame => "OnFrame",
+        HookKind.LateFrame => "OnLateFrame",
+        HookKind.PhysicsStep => "OnPhysicsStep",
+        _ => "OnDestroyed",
+    };
+
+    void RunStarts()
+    {
+        // Components that come alive during a first-frame hook start in this same pass.
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.Slots.InStartQueue = false;
+            if (!c.Live || c.Started) continue;
+            c.Started = true;
+            Invoke(c, HookKind.Start);
+        }
+        startQueue.Clear();
+    }
+
+    void RunPhysics()
+    {
+        float step = Clock.FixedStep;
+        Clock.Accumulator += Clock.FrameDelta;
+        // A little slack so 0.02 accumulated from float deltas still counts as a whole step.
+        while (Clock.Accumulator >= step - 1e-5f)
+        {
+            Clock.Accumulator = MathF.Max(0f, Clock.Accumulator - step);
+            Clock.InPhysicsStep = true;
+            try
+            {
+                RunHooks(physicsHooks, HookKind.PhysicsStep);
+                for (int i = 0; i < physicsStages.Count; i++) physicsStages[i].RunPhysicsStep(this, step);
+            }
+            finally
+            {
+                Clock.InPhysicsStep = false;
+            }
+        }
+    }
+
+    void RunHooks(HookList list, HookKind kind)
+    {
+        list.BeginPass();
+        try
+        {
+            // Components registered during the pass have not started and wait for the next frame.
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c is null || !c.Started) continue;
+                Invoke(c, kind);
+            }
+        }
+        finally
+        {
+            list.EndPass(kind);
+        }
+    }
+
+    void RemoveDestroyed()
+    {
+        // Destroying during OnDestroyed queues more; they go in the same pass.
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            switch (destroyQueue[i])
+            {
+                case SceneObject obj: DestroyNow(obj); break;
+                case Component c: DestroyComponentNow(c); break;
+            }
+        }
+        destroyQueue.Clear();
+    }
+
+    /// <summary>Takes the tree down at once: disable hooks, then destroyed hooks, then it reads as none.</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        MarkRemoving(obj);
+        obj.RefreshActive();
+        RunDestroyedHooks(obj);
+        obj.DetachFromParentForDestroy();
+        obj.MarkDestroyedTree();
+        obj.DetachFromScene();
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.OnObjectDeactivated();
+        if (c.Created) Invoke(c, HookKind.Destroyed);
+        Scheduler.CancelCalls(c, null);
+        c.IsDestroyed = true;
+        c.Object.ComponentList.Remove(c);
+    }
+
+    static void MarkRemoving(SceneObject obj)
+    {
+        obj.Removing = true;
+        obj.IsDestroyPending = true;
+        for (int i = 0; i < obj.ChildList.Count; i++) MarkRemoving(obj.ChildList[i]);
+    }
+
+    void RunDestroyedHooks(SceneObject obj)
+    {
+        for (int i = 0; i < obj.ComponentList.Count; i++)
+        {
+            var c = obj.ComponentList[i];
+            if (c.IsDestroyed) continue;
+            if (c.Created) Invoke(c, HookKind.Destroyed);
+            Scheduler.CancelCalls(c, null);
+        }
+        for (int i = 0; i < obj.ChildList.Count; i++) RunDestroyedHooks(obj.ChildList[i]);
+    }
+
+    static T? FindActive<T>(SceneObject obj) where T : class
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T match && comps[i].Enabled && !comps[i].IsDestroyed) return match;
+        for (int i = 0; i < obj.ChildList.Count; i++)
+        {
+            var found = FindActive<T>(obj.ChildList[i]);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    static void CollectActive<T>(SceneObject obj, List<T> results) where T : class
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T match && comps[i].Enabled && !comps[i].IsDestroyed) results.Add(match);
+        for (int i = 0; i < obj.ChildList.Count; i++) CollectActive(obj.ChildList[i], results);
+    }
+
+    static SceneObject? FindActiveByName(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (obj.Name == name) return obj;
+        for (int i = 0; i < obj.ChildList.Count; i++)
+        {
+            var found = FindActiveByName(obj.ChildList[i], name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+}

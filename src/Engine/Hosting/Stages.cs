@@ -1,0 +1,19 @@
+namespace PaperChase.Engine;
+
+/// <summary>Runs at frame step 1, in the order added: devices are read, actions dispatched, UI pointer events delivered.</summary>
+public interface IInputStage
+{
+    void RunInput(GameHost host);
+}
+
+/// <summary>Runs inside each fixed physics step, after the components' physics-step hooks: the world step, the transform sync, the contact callbacks.</summary>
+public interface IPhysicsStage
+{
+    void RunPhysicsStep(GameHost host, float step);
+}
+
+/// <summary>Runs after the late-frame hooks and before destroyed objects are removed, for systems that settle each frame (audio, animation, cameras).</summary>
+public interface ILateStage
+{
+    void RunLate(GameHost host);
+}
