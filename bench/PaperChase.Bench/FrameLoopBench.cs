@@ -10,6 +10,7 @@ namespace PaperChase.Bench;
 /// every component with a per-frame and a late-frame hook, and 100 routines waiting.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameLoopBench
 {
     GameHost host = null!;

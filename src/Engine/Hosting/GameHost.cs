@@ -313,15 +313,43 @@ public sealed partial class GameHost
 
     void RunHooks(HookList list, HookKind kind)
     {
+        switch (kind)
+        {
+            case HookKind.Frame: RunHooks<FrameInvoker>(list, kind); break;
+            case HookKind.LateFrame: RunHooks<LateInvoker>(list, kind); break;
+            default: RunHooks<PhysicsInvoker>(list, kind); break;
+        }
+    }
+
+    /// <summary>
+    /// Calls one kind of hook on every started component of the list. The try block spans the
+    /// loop, so the fast path pays nothing per call; after an exception the loop goes on with
+    /// the next component.
+    /// </summary>
+    void RunHooks<TInvoker>(HookList list, HookKind kind) where TInvoker : struct, IHookInvoker
+    {
         list.BeginPass();
+        int i = 0;
         try
         {
             // Components registered during the pass have not started and wait for the next frame.
-            for (int i = 0; i < list.Count; i++)
+            while (i < list.Count)
             {
-                var c = list[i];
-                if (c is null || !c.Started) continue;
-                Invoke(c, kind);
+                try
+                {
+                    for (; i < list.Count; i++)
+                    {
+                        var c = list[i];
+                        if (c is null || !c.Started) continue;
+                        default(TInvoker).Call(c);
+                    }
+                }
+                catch (Exception e)
+                {
+                    var failed = list[i];
+                    if (failed is not null) Log.Exception(failed, e, HookName(kind));
+                    i++;
+                }
             }
         }
         finally
@@ -329,6 +357,11 @@ public sealed partial class GameHost
             list.EndPass(kind);
         }
     }
+
+    interface IHookInvoker { void Call(Component c); }
+    readonly struct FrameInvoker : IHookInvoker { public void Call(Component c) => c.OnFrame(); }
+    readonly struct LateInvoker : IHookInvoker { public void Call(Component c) => c.OnLateFrame(); }
+    readonly struct PhysicsInvoker : IHookInvoker { public void Call(Component c) => c.OnPhysicsStep(); }
 
     void RemoveDestroyed()
     {
