@@ -63,6 +63,16 @@ public sealed class Animator : Component
         if (ValidLayer(layer)) layers[layer].Weight = Math.Clamp(weight, 0f, 1f);
     }
 
+    /// <summary>Whether <paramref name="layer"/> (−1: any layer) has a state of this name.</summary>
+    public bool HasState(string state, int layer = -1)
+    {
+        if (controller is null) return false;
+        if (layer >= 0) return ValidLayer(layer) && layers[layer].Layer.FindState(state) is not null;
+        for (int i = 0; i < layers.Length; i++)
+            if (layers[i].Layer.FindState(state) is not null) return true;
+        return false;
+    }
+
     public bool HasParameter(string name) => controller is not null && controller.FindParameter(name) >= 0;
 
     public float GetFloat(string name) => Read(name, AnimatorParameterType.Float);
