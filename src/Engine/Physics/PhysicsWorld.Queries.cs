@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPostAll;
     readonly DynamicTree.SweepCastFilterPre sweepPre;
+    readonly DynamicTree.SweepCastFilterPost sweepPostMoving;
     readonly HashSet<Collider> overlapSeen = new();
     List<RaycastHit>? allHits;
     int queryMask;
@@ -124,8 +125,8 @@ public sealed partial class PhysicsWorld
         var c = center.ToJ();
         var d = direction.ToJ();
         bool found = halfLength > 1e-4f
-            ? world.DynamicTree.SweepCastCapsule(radius, halfLength, rot, c, d, maxDistance, sweepPre, null, out var proxy, out _, out var pointB, out var n, out float lambda)
-            : world.DynamicTree.SweepCastSphere(radius, c, d, maxDistance, sweepPre, null, out proxy, out _, out pointB, out n, out lambda);
+            ? world.DynamicTree.SweepCastCapsule(radius, halfLength, rot, c, d, maxDistance, sweepPre, sweepPostMoving, out var proxy, out _, out var pointB, out var n, out float lambda)
+            : world.DynamicTree.SweepCastSphere(radius, c, d, maxDistance, sweepPre, sweepPostMoving, out proxy, out _, out pointB, out n, out lambda);
         if (!found) return false;
         collider = OwnerOf(proxy);
         if (collider is null) return false;
@@ -152,6 +153,8 @@ public sealed partial class PhysicsWorld
             if (candidates[i] is not RigidBodyShape shape) continue;
             var owner = OwnerOf(shape);
             if (owner is null || owner.IsTrigger || shape.RigidBody == ignore || (layerMask & (1 << owner.Layer)) == 0) continue;
+            // Bodies do not push the controller: only level geometry and kinematic bodies do.
+            if (owner.AttachedRigidBody is { IsKinematic: false }) continue;
             var body = shape.RigidBody;
             var rotB = body.Orientation;
             var posB = body.Position;
@@ -184,6 +187,10 @@ public sealed partial class PhysicsWorld
     bool RayPre(IDynamicTreeProxy proxy) => Accepts(proxy);
 
     bool SweepPre(IDynamicTreeProxy proxy) => Accepts(proxy);
+
+    /// <summary>A controller already overlapping a dynamic body (it moved into the capsule) may move out of it freely.</summary>
+    bool SweepPostMoving(DynamicTree.SweepCastResult result) =>
+        result.Lambda > 0f || OwnerOf(result.Entity)?.AttachedRigidBody is not { IsKinematic: false };
 
     bool RayPostAll(DynamicTree.RayCastResult result)
     {

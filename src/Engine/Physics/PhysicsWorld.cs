@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         rayPre = RayPre;
         rayPostAll = RayPostAll;
         sweepPre = SweepPre;
+        sweepPostMoving = SweepPostMoving;
     }
 
     /// <summary>Gravity in units per second squared; −9.81 on y.</summary>
