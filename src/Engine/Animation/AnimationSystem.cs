@@ -58,7 +58,7 @@ public sealed class AnimationSystem : ILateStage
     }
 
     /// <summary>The public operation <paramref name="name"/> of <paramref name="type"/> taking one int or nothing, as a call; null when it has none.</summary>
-    internal Action<Component, int>? Invoker(Type type, string name)
+    public Action<Component, int>? Invoker(Type type, string name)
     {
         if (invokers.TryGetValue((type, name), out var found)) return found;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
