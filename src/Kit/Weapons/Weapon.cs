@@ -135,7 +135,7 @@ public class Weapon : WeaponBase
     {
         if (GravityGun)
         {
-            if (gravityGunHandler is Component c && c.Exists()) gravityGunHandler.OtherFire();
+            if (GravityGunHandler() is { } handler) handler.OtherFire();
             else ReportProblem("is a gravity gun without a gravity-gun handler on its object");
             return;
         }
@@ -173,7 +173,7 @@ public class Weapon : WeaponBase
 
     public override void OtherFireOver()
     {
-        if (GravityGun && gravityGunHandler is Component c && c.Exists()) gravityGunHandler.OtherFireOver();
+        if (GravityGun) GravityGunHandler()?.OtherFireOver();
     }
 
     public override void Reload()
@@ -231,6 +231,12 @@ public class Weapon : WeaponBase
 
     /// <summary>Sets the magazine's rounds directly (a loaded save, a test).</summary>
     public void SetAmmunitionCurrent(int rounds) => ammunitionCurrent = Math.Clamp(rounds, 0, GetAmmunitionTotal());
+
+    IGravityGunHandler? GravityGunHandler()
+    {
+        if (gravityGunHandler is not Component { IsDestroyed: false }) gravityGunHandler = GetComponent<IGravityGunHandler>();
+        return gravityGunHandler;
+    }
 
     void PlayOneShot(AudioClip? clip)
     {
