@@ -14,8 +14,15 @@ public sealed partial class NavMesh
     int heapCount;
     int searchStamp;
 
+    /// <summary>
+    /// How much the search trusts its estimate over the distance walked so far. Above 1 it
+    /// expands far fewer cells and may pick a route up to that factor longer; the smoothing
+    /// straightens most of the difference out.
+    /// </summary>
+    public float HeuristicWeight { get; set; } = 2f;
+
     /// <summary>Nodes the last search expanded.</summary>
-    public int LastSearchExpanded { get; private set; }
+    public int LastSearchExpanded { get; internal set; }
 
     /// <summary>
     /// A* from <paramref name="from"/> towards <paramref name="to"/>, expanding at most
@@ -48,13 +55,15 @@ public sealed partial class NavMesh
             if (c == to) { LastSearchExpanded = expanded; reached = c; return true; }
             if (++expanded >= MaxSearchNodes) break;
             float g = gScore[c];
+            int bits = links[c];
             for (int k = 0; k < 8; k++)
             {
-                int n = Step(c, x, z, k);
-                if (n < 0 || closedStamp[n] == searchStamp) continue;
+                if ((bits & (1 << k)) == 0) continue;
+                int n = c + neighbourOffset[k];
+                if (closedStamp[n] == searchStamp) continue;
                 float ng = g + (k < 4 ? 1f : Sqrt2);
                 if (stamp[n] == searchStamp && ng >= gScore[n]) continue;
-                Open(n, c, ng, ng + Heuristic(n % Width, n / Width, tx, tz));
+                Open(n, c, ng, ng + HeuristicWeight * Heuristic(x + NeighbourX[k], z + NeighbourZ[k], tx, tz));
             }
         }
         LastSearchExpanded = expanded;

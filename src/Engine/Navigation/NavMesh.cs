@@ -19,6 +19,8 @@ public sealed partial class NavMesh
     readonly float[] heights;
     readonly bool[] walkable;
     readonly int[] component;
+    readonly byte[] links;          // bit k: the cell steps to its neighbour in direction k
+    readonly int[] neighbourOffset = new int[8];
 
     internal NavMesh(Vector3 origin, float cellSize, int width, int depth, float maxClimb, float[] heights, bool[] walkable, int maxSearchNodes)
     {
@@ -31,6 +33,15 @@ public sealed partial class NavMesh
         this.heights = heights;
         this.walkable = walkable;
         component = new int[width * depth];
+        links = new byte[width * depth];
+        for (int k = 0; k < 8; k++) neighbourOffset[k] = NeighbourZ[k] * width + NeighbourX[k];
+        for (int c = 0; c < links.Length; c++)
+        {
+            if (!walkable[c]) continue;
+            int bits = 0;
+            for (int k = 0; k < 8; k++) if (Step(c, c % width, c / width, k) >= 0) bits |= 1 << k;
+            links[c] = (byte)bits;
+        }
         LabelComponents();
         int cells = width * depth;
         gScore = new float[cells];
@@ -146,6 +157,17 @@ public sealed partial class NavMesh
             complete = false;
         }
 
+        // Open floor all the way: one straight line, no search.
+        var goal = complete ? new Vector3(end.X, FloorHeight(end, target), end.Z) : CenterOf(target);
+        if (LineWalkable(start, goal))
+        {
+            path.CornerList.Add(start);
+            if (Vector3.DistanceSquared(start, goal) > 1e-8f) path.CornerList.Add(goal);
+            path.Status = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
+            LastSearchExpanded = 0;
+            return true;
+        }
+
         cells.Clear();
         if (!Search(from, target, out int reached)) complete = false;
         if (reached != target) complete = false;
@@ -242,11 +264,12 @@ public sealed partial class NavMesh
             while (queue.Count > 0)
             {
                 int c = queue.Dequeue();
-                int x = c % Width, z = c / Width;
+                int bits = links[c];
                 for (int k = 0; k < 8; k++)
                 {
-                    int n = Step(c, x, z, k);
-                    if (n < 0 || component[n] >= 0) continue;
+                    if ((bits & (1 << k)) == 0) continue;
+                    int n = c + neighbourOffset[k];
+                    if (component[n] >= 0) continue;
                     component[n] = next;
                     queue.Enqueue(n);
                 }
