@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Engine.Physics;
 
 namespace PaperChase.Engine;
 
