@@ -89,7 +89,7 @@ public class QueryTests
     [InlineData(0.5f, 1f, 0f, 0.7071f, -0.7071f)]
     public void ViewportRayGoesThroughTheViewportPoint(float vx, float vy, float dx, float dy, float dz)
     {
-        var ray = PaperChase.Engine.Physics.Ray.FromViewport(new Vector3(1, 2, 3), Quaternion.Identity, 90f, 1f, new Vector2(vx, vy));
+        var ray = Ray.FromViewport(new Vector3(1, 2, 3), Quaternion.Identity, 90f, 1f, new Vector2(vx, vy));
 
         Assert.Equal(new Vector3(1, 2, 3), ray.Origin);
         Assert.Equal(dx, ray.Direction.X, 3);
