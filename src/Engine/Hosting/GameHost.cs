@@ -309,6 +309,7 @@ public sealed partial class GameHost
                 Clock.InPhysicsStep = false;
             }
         }
+        for (int i = 0; i < physicsStages.Count; i++) physicsStages[i].AfterPhysicsSteps(this);
     }
 
     void RunHooks(HookList list, HookKind kind)

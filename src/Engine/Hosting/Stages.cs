@@ -10,6 +10,9 @@ public interface IInputStage
 public interface IPhysicsStage
 {
     void RunPhysicsStep(GameHost host, float step);
+
+    /// <summary>Runs once per frame after the frame's physics steps (none when the time scale is 0), for poses blended between steps.</summary>
+    void AfterPhysicsSteps(GameHost host) { }
 }
 
 /// <summary>Runs after the late-frame hooks and before destroyed objects are removed, for systems that settle each frame (audio, animation, cameras).</summary>

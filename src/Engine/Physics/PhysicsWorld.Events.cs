@@ -1,0 +1,224 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace PaperChase.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    readonly struct TriggerPair(Collider trigger, Collider other)
+    {
+        public readonly Collider Trigger = trigger;
+        public readonly Collider Other = other;
+    }
+
+    readonly struct TriggerEvent(TriggerPair pair, bool enter)
+    {
+        public readonly TriggerPair Pair = pair;
+        public readonly bool Enter = enter;
+    }
+
+    readonly struct BeginRecord(ulong key1, ulong key2, BodyMotion motion1, BodyMotion motion2)
+    {
+        public readonly ulong Key1 = key1;
+        public readonly ulong Key2 = key2;
+        public readonly BodyMotion Motion1 = motion1;
+        public readonly BodyMotion Motion2 = motion2;
+    }
+
+    /// <summary>A body's motion as the contact began, before the solver took the impact out of it.</summary>
+    readonly struct BodyMotion(Jitter2.Dynamics.RigidBody body)
+    {
+        public readonly Vector3 Position = body.Position.ToV();
+        public readonly Vector3 Velocity = body.MotionType == MotionType.Static ? Vector3.Zero : body.Velocity.ToV();
+        public readonly Vector3 AngularVelocity = body.MotionType == MotionType.Static ? Vector3.Zero : body.AngularVelocity.ToV();
+
+        public Vector3 At(Vector3 point) => Velocity + Vector3.Cross(AngularVelocity, point - Position);
+    }
+
+    readonly Dictionary<long, TriggerPair> triggerPairs = new();
+    readonly HashSet<long> touchedPairs = new();
+    readonly List<long> stalePairs = new();
+    readonly List<TriggerEvent> triggerEvents = new();
+    readonly List<TriggerEvent> deliveringTriggers = new();
+    readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<BeginRecord> beginQueue = new();
+    readonly HashSet<(ulong, ulong)> beginSeen = new();
+
+    /// <summary>Trigger pairs overlapping now.</summary>
+    public int TriggerPairCount => triggerPairs.Count;
+
+    static long PairKey(int a, int b) => ((long)a << 32) | (uint)b;
+
+    void UpdateTriggers()
+    {
+        touchedPairs.Clear();
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var trigger = triggers[i];
+            if (trigger.Body is null) continue;
+            for (int s = 0; s < trigger.Shapes.Count; s++) FindOverlaps(trigger, trigger.Shapes[s]);
+        }
+        if (triggerPairs.Count == touchedPairs.Count) return;
+        stalePairs.Clear();
+        foreach (var entry in triggerPairs)
+            if (!touchedPairs.Contains(entry.Key)) stalePairs.Add(entry.Key);
+        for (int i = 0; i < stalePairs.Count; i++)
+        {
+            var key = stalePairs[i];
+            triggerEvents.Add(new TriggerEvent(triggerPairs[key], enter: false));
+            triggerPairs.Remove(key);
+        }
+    }
+
+    void FindOverlaps(Collider trigger, RigidBodyShape shape)
+    {
+        candidates.Clear();
+        var box = shape.WorldBoundingBox;
+        world.DynamicTree.Query(candidates, box);
+        var bodyA = trigger.Body!;
+        var posA = bodyA.Position;
+        var rotA = bodyA.Orientation;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not RigidBodyShape other) continue;
+            var owner = OwnerOf(other);
+            if (owner is null || owner == trigger || owner.IsTrigger || owner.Body == bodyA) continue;
+            if (!GetLayerCollision(trigger.Layer, owner.Layer)) continue;
+            long key = PairKey(trigger.Id, owner.Id);
+            if (touchedPairs.Contains(key)) continue;
+            var bodyB = other.RigidBody;
+            var posB = bodyB.Position;
+            var rotB = bodyB.Orientation;
+            if (!NarrowPhase.Overlap(shape, other, rotA, rotB, posA, posB)) continue;
+            touchedPairs.Add(key);
+            if (triggerPairs.TryAdd(key, new TriggerPair(trigger, owner)))
+                triggerEvents.Add(new TriggerEvent(new TriggerPair(trigger, owner), enter: true));
+        }
+    }
+
+    /// <summary>A collider going away ends its overlaps; the exits are told at the next step.</summary>
+    void EndPairsOf(Collider c)
+    {
+        if (triggerPairs.Count == 0) return;
+        stalePairs.Clear();
+        foreach (var entry in triggerPairs)
+            if (entry.Value.Trigger == c || entry.Value.Other == c) stalePairs.Add(entry.Key);
+        for (int i = 0; i < stalePairs.Count; i++)
+        {
+            var key = stalePairs[i];
+            triggerEvents.Add(new TriggerEvent(triggerPairs[key], enter: false));
+            triggerPairs.Remove(key);
+        }
+    }
+
+    void DeliverTriggerEvents()
+    {
+        if (triggerEvents.Count == 0) return;
+        // Handlers may enable or disable colliders, which queues more events for the next step.
+        deliveringTriggers.Clear();
+        deliveringTriggers.AddRange(triggerEvents);
+        triggerEvents.Clear();
+        for (int i = 0; i < deliveringTriggers.Count; i++)
+        {
+            var e = deliveringTriggers[i];
+            TellTrigger(e.Pair.Trigger, e.Pair.Other, e.Enter);
+            TellTrigger(e.Pair.Other, e.Pair.Trigger, e.Enter);
+        }
+        deliveringTriggers.Clear();
+    }
+
+    void TellTrigger(Collider receiver, Collider other, bool enter)
+    {
+        if (receiver.IsDestroyed) return;
+        TellTriggerOn(receiver.Object, other, enter);
+        var rb = receiver.AttachedRigidBody;
+        if (rb is not null && rb.Object != receiver.Object) TellTriggerOn(rb.Object, other, enter);
+    }
+
+    void TellTriggerOn(SceneObject obj, Collider other, bool enter)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ITriggerHandler handler || !comps[i].IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) handler.OnTriggerEnter(other);
+                else handler.OnTriggerExit(other);
+            }
+            catch (Exception ex)
+            {
+                host.Log.Exception(comps[i], ex, enter ? "OnTriggerEnter" : "OnTriggerExit");
+            }
+        }
+    }
+
+    void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var key = (data.Key.Key1, data.Key.Key2);
+        if (!beginSeen.Add(key)) return;
+        beginQueue.Add(new BeginRecord(key.Key1, key.Key2, new BodyMotion(arbiter.Body1), new BodyMotion(arbiter.Body2)));
+    }
+
+    void DeliverContacts()
+    {
+        beginSeen.Clear();
+        if (beginQueue.Count == 0) return;
+        for (int i = 0; i < beginQueue.Count; i++)
+        {
+            var record = beginQueue[i];
+            if (!shapeOwners.TryGetValue(record.Key1, out var a) || !shapeOwners.TryGetValue(record.Key2, out var b)) continue;
+            if (!world.GetArbiter(record.Key1, record.Key2, out var arbiter)) continue;
+            ref var data = ref arbiter.Handle.Data;
+            if (!ReadContact(ref data, arbiter, out var point, out var normal)) continue;
+            // Jitter's normal pushes the second body along it; make it point at the first collider for its side.
+            if (arbiter.Body1 != a.Body) (a, b) = (b, a);
+            var velocityA = record.Motion1.At(point);
+            var velocityB = record.Motion2.At(point);
+            TellContact(a, new Contact(a, b, point, -normal, velocityB - velocityA));
+            TellContact(b, new Contact(b, a, point, normal, velocityA - velocityB));
+        }
+        beginQueue.Clear();
+    }
+
+    static bool ReadContact(ref ContactData data, Arbiter arbiter, out Vector3 point, out Vector3 normal)
+    {
+        uint mask = data.UsageMask;
+        ref var contact = ref data.Contact0;
+        if ((mask & ContactData.MaskContact0) != 0) contact = ref data.Contact0;
+        else if ((mask & ContactData.MaskContact1) != 0) contact = ref data.Contact1;
+        else if ((mask & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
+        else if ((mask & ContactData.MaskContact3) != 0) contact = ref data.Contact3;
+        else { point = default; normal = default; return false; }
+        point = arbiter.Body1.Position.ToV() + contact.RelativePosition1.ToV();
+        normal = contact.Normal.ToV();
+        return true;
+    }
+
+    void TellContact(Collider receiver, in Contact contact)
+    {
+        TellContactOn(receiver.Object, contact);
+        var rb = receiver.AttachedRigidBody;
+        if (rb is not null && rb.Object != receiver.Object) TellContactOn(rb.Object, contact);
+    }
+
+    void TellContactOn(SceneObject obj, in Contact contact)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not IContactHandler handler || !comps[i].IsActiveAndEnabled) continue;
+            try
+            {
+                handler.OnContactBegin(contact);
+            }
+            catch (Exception ex)
+            {
+                host.Log.Exception(comps[i], ex, "OnContactBegin");
+            }
+        }
+    }
+}

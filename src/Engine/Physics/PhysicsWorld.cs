@@ -1,0 +1,406 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace PaperChase.Engine.Physics;
+
+/// <summary>
+/// The physics world of a host, over Jitter2. The host steps it at the fixed step (0.02 s of
+/// game time), split into <see cref="SubstepCount"/> solver sub-steps so no solver step is
+/// longer than 1/60 s. Each step: pending collider changes are applied, poses moved by code
+/// are taken from the transforms, the world steps, poses are written back to the transforms,
+/// then trigger enter/exit and contact-begin callbacks are delivered.
+/// Reach it through <c>host.Physics</c>.
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
+{
+    readonly GameHost host;
+    readonly World world;
+    readonly Dictionary<ulong, Collider> shapeOwners = new();
+    readonly List<Collider> ownBodyColliders = new();
+    readonly List<RigidBody> bodies = new();
+    readonly List<Collider> dirty = new();
+    readonly List<Collider> triggers = new();
+    readonly uint[] layerCollisions = new uint[32];
+    readonly Action<Arbiter> onBeginCollide;
+    int nextColliderId = 1;
+
+    internal PhysicsWorld(GameHost host)
+    {
+        this.host = host;
+        world = new World { SubstepCount = 2, AllowDeactivation = true };
+        world.Gravity = new JVector(0f, -9.81f, 0f);
+        world.BroadPhaseFilter = new LayerFilter(this);
+        for (int i = 0; i < 32; i++) layerCollisions[i] = uint.MaxValue;
+        onBeginCollide = OnBeginCollide;
+        rayPre = RayPre;
+        rayPostAll = RayPostAll;
+        sweepPre = SweepPre;
+        sweepPostMoving = SweepPostMoving;
+        levelRayPre = LevelRayPre;
+    }
+
+    /// <summary>Gravity in units per second squared; −9.81 on y.</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToV();
+        set => world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Solver sub-steps per fixed step; 2 keeps each at 0.01 s.</summary>
+    public int SubstepCount
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Game time of one physics step.</summary>
+    public float FixedStep => host.Clock.FixedStep;
+
+    /// <summary>Physics steps run so far.</summary>
+    public int StepCount { get; private set; }
+
+    /// <summary>Rigid bodies in the world.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>The underlying Jitter2 world, for tools and debugging.</summary>
+    internal World JitterWorld => world;
+
+    /// <summary>Whether colliders on these two layers touch each other. All pairs do by default.</summary>
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        layerA &= 31; layerB &= 31;
+        if (collide)
+        {
+            layerCollisions[layerA] |= 1u << layerB;
+            layerCollisions[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            layerCollisions[layerA] &= ~(1u << layerB);
+            layerCollisions[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    /// <summary>The layer mask of every layer that collides with <paramref name="layer"/>.</summary>
+    public int CollisionMaskOf(int layer) => (int)layerCollisions[layer & 31];
+
+    public bool GetLayerCollision(int layerA, int layerB) => (layerCollisions[layerA & 31] & (1u << (layerB & 31))) != 0;
+
+    /// <summary>The collider a Jitter shape belongs to.</summary>
+    internal Collider? OwnerOf(IDynamicTreeProxy? proxy) =>
+        proxy is Shape shape && shapeOwners.TryGetValue(shape.ShapeId, out var c) ? c : null;
+
+    /// <summary>One fixed step, called by the host.</summary>
+    public void RunPhysicsStep(GameHost host, float step)
+    {
+        Sync();
+        PullMovedTransforms();
+        beginQueue.Clear();
+        world.Step(step, multiThread: false);
+        StepCount++;
+        PushPoses();
+        UpdateTriggers();
+        DeliverTriggerEvents();
+        DeliverContacts();
+    }
+
+    /// <summary>After the frame's steps: interpolated bodies get their blended pose.</summary>
+    public void AfterPhysicsSteps(GameHost host)
+    {
+        float alpha = Math.Clamp(host.Clock.Accumulator / FixedStep, 0f, 1f);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Interpolation != RigidBodyInterpolation.Interpolate || rb.Body is null || !rb.HasPreviousPose) continue;
+            var t = rb.Transform;
+            t.Position = Vector3.Lerp(rb.PreviousPosition, rb.CurrentPosition, alpha);
+            t.Rotation = Quaternion.Slerp(rb.PreviousRotation, rb.CurrentRotation, alpha);
+            rb.TransformVersion = t.Version;
+        }
+    }
+
+    /// <summary>Applies pending collider and body changes now; queries call it so they see this frame's changes.</summary>
+    internal void Sync()
+    {
+        if (dirty.Count == 0) return;
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            var c = dirty[i];
+            c.Dirty = false;
+            Detach(c);
+            if (c.IsActiveAndEnabled && c.World == this) Attach(c);
+        }
+        dirty.Clear();
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.World == this) { MarkDirty(c); return; }
+        c.World = this;
+        if (c.Id == 0) c.Id = nextColliderId++;
+        MarkDirty(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) return;
+        Detach(c);
+        EndPairsOf(c);
+        c.World = null;
+        if (c.Dirty) { dirty.Remove(c); c.Dirty = false; }
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.Dirty) return;
+        c.Dirty = true;
+        dirty.Add(c);
+    }
+
+    internal void Register(RigidBody rb)
+    {
+        if (rb.Body is not null) return;
+        rb.World = this;
+        var body = world.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = rb.Transform.Position.ToJ();
+        body.Orientation = rb.Transform.Rotation.ToJ();
+        rb.Body = body;
+        rb.ApplySettings();
+        body.SetMassInertia(rb.Mass);
+        body.BeginCollide += onBeginCollide;
+        rb.TransformVersion = rb.Transform.Version;
+        rb.HasPreviousPose = false;
+        rb.Index = bodies.Count;
+        bodies.Add(rb);
+        // Colliders below it that were static or on another body now belong to it.
+        var found = rb.Object.GetComponentsInChildren<Collider>();
+        for (int i = 0; i < found.Count; i++)
+            if (found[i].World == this) MarkDirty(found[i]);
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.Colliders[i];
+            ForgetShapes(c);
+            c.Body = null;
+            c.AttachedRigidBody = null;
+            if (c.World == this) MarkDirty(c);
+        }
+        rb.Colliders.Clear();
+        body.BeginCollide -= onBeginCollide;
+        world.Remove(body);
+        rb.Body = null;
+        rb.World = null;
+        int index = rb.Index;
+        int last = bodies.Count - 1;
+        if (index >= 0 && index <= last && bodies[index] == rb)
+        {
+            bodies[index] = bodies[last];
+            bodies[index].Index = index;
+            bodies.RemoveAt(last);
+        }
+        rb.Index = -1;
+    }
+
+    internal void RefreshMass(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        body.SetMassInertia(rb.Mass);
+    }
+
+    void Attach(Collider c)
+    {
+        var rb = c.AlwaysOwnBody ? null : FindBody(c.Object);
+        var scale = c.Transform.LossyScale;
+        if (rb is null)
+        {
+            var body = world.CreateRigidBody();
+            body.Tag = c;
+            body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+            body.AffectedByGravity = false;
+            body.Position = c.Transform.Position.ToJ();
+            if (c is not CharacterController) body.Orientation = c.Transform.Rotation.ToJ();
+            body.Friction = c.Friction;
+            body.Restitution = c.Bounce;
+            c.Body = body;
+            c.OwnsBody = true;
+            if (c is MeshCollider mesh)
+            {
+                var triangles = mesh.CreateTriangles(scale, out var problem);
+                if (problem is not null) host.Log.Error(mesh, problem);
+                for (int i = 0; i < triangles.Count; i++) AddShape(c, body, triangles[i]);
+            }
+            else
+            {
+                AddShape(c, body, Offset(c.CreateShape(scale), c.Center * scale, Quaternion.Identity));
+            }
+            ownBodyColliders.Add(c);
+        }
+        else
+        {
+            var body = rb.Body!;
+            var bodyRotation = rb.Transform.Rotation;
+            var inverse = Quaternion.Inverse(bodyRotation);
+            var localPos = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse);
+            var localRot = Quaternion.Normalize(inverse * c.Transform.Rotation);
+            var offset = localPos + Vector3.Transform(c.Center * scale, localRot);
+            AddShape(c, body, Offset(c.CreateShape(scale), offset, localRot));
+            body.Friction = c.Friction;
+            body.Restitution = c.Bounce;
+            c.Body = body;
+            c.OwnsBody = false;
+            c.AttachedRigidBody = rb;
+            rb.Colliders.Add(c);
+            RefreshMass(rb);
+        }
+        c.TransformVersion = c.Transform.Version;
+        if (c.IsTrigger) triggers.Add(c);
+    }
+
+    void AddShape(Collider c, JBody body, RigidBodyShape shape)
+    {
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Shapes.Add(shape);
+        shapeOwners[shape.ShapeId] = c;
+    }
+
+    static RigidBodyShape Offset(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        bool rotated = MathF.Abs(rotation.W) < 0.99999f;
+        if (!rotated && offset.LengthSquared() < 1e-12f) return shape;
+        return rotated
+            ? new TransformedShape(shape, offset.ToJ(), JitterMath.ToMatrix(rotation))
+            : new TransformedShape(shape, offset.ToJ());
+    }
+
+    void Detach(Collider c)
+    {
+        if (c.IsTrigger || triggers.Contains(c)) triggers.Remove(c);
+        var body = c.Body;
+        if (body is null) { ForgetShapes(c); return; }
+        if (c.OwnsBody)
+        {
+            ForgetShapes(c);
+            world.Remove(body);
+            ownBodyColliders.Remove(c);
+        }
+        else
+        {
+            for (int i = 0; i < c.Shapes.Count; i++) body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            ForgetShapes(c);
+            var rb = c.AttachedRigidBody;
+            if (rb is not null)
+            {
+                rb.Colliders.Remove(c);
+                RefreshMass(rb);
+            }
+        }
+        c.Body = null;
+        c.OwnsBody = false;
+        c.AttachedRigidBody = null;
+    }
+
+    void ForgetShapes(Collider c)
+    {
+        for (int i = 0; i < c.Shapes.Count; i++) shapeOwners.Remove(c.Shapes[i].ShapeId);
+        c.Shapes.Clear();
+    }
+
+    static RigidBody? FindBody(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody rb && rb.IsActiveAndEnabled && rb.Body is not null) return rb;
+        }
+        return null;
+    }
+
+    void PullMovedTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.Transform;
+            if (t.Version == rb.TransformVersion) continue;
+            var body = rb.Body!;
+            body.Position = t.Position.ToJ();
+            body.Orientation = t.Rotation.ToJ();
+            rb.TransformVersion = t.Version;
+            rb.HasPreviousPose = false;
+        }
+        for (int i = 0; i < ownBodyColliders.Count; i++)
+        {
+            var c = ownBodyColliders[i];
+            var t = c.Transform;
+            if (t.Version == c.TransformVersion) continue;
+            var body = c.Body!;
+            body.Position = t.Position.ToJ();
+            if (c is not CharacterController) body.Orientation = t.Rotation.ToJ();
+            c.TransformVersion = t.Version;
+        }
+    }
+
+    void PushPoses()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body!;
+            var position = body.Position.ToV();
+            var rotation = body.Orientation.ToQ();
+            if (rb.Interpolation == RigidBodyInterpolation.Interpolate)
+            {
+                if (!rb.HasPreviousPose)
+                {
+                    rb.PreviousPosition = position;
+                    rb.PreviousRotation = rotation;
+                    rb.HasPreviousPose = true;
+                }
+                else
+                {
+                    rb.PreviousPosition = rb.CurrentPosition;
+                    rb.PreviousRotation = rb.CurrentRotation;
+                }
+                rb.CurrentPosition = position;
+                rb.CurrentRotation = rotation;
+                continue;
+            }
+            if (!body.IsActive) continue;
+            var t = rb.Transform;
+            t.Position = position;
+            t.Rotation = rotation;
+            rb.TransformVersion = t.Version;
+        }
+    }
+
+    public void Dispose() => world.Dispose();
+
+    /// <summary>Keeps triggers and layers that do not touch from ever making contacts.</summary>
+    sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var a = owner.OwnerOf(proxyA);
+            var b = owner.OwnerOf(proxyB);
+            if (a is null || b is null) return true;
+            if (a.IsTrigger || b.IsTrigger) return false;
+            if (a.Body == b.Body) return false;
+            // Static geometry and controllers only meet rigid bodies.
+            if (a.AttachedRigidBody is null && b.AttachedRigidBody is null) return false;
+            return owner.GetLayerCollision(a.Layer, b.Layer);
+        }
+    }
+}

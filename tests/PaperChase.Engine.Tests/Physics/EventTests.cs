@@ -1,0 +1,122 @@
+using System.Numerics;
+using PaperChase.Engine.Physics;
+
+namespace PaperChase.Engine.Tests.Physics;
+
+public class EventTests
+{
+    static (SceneObject trigger, PhysicsRecorder recorder) Trigger(GameHost host, Vector3 center, Vector3 size)
+    {
+        var obj = host.Scene.CreateObject("Trigger", center);
+        obj.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
+        return (obj, obj.AddComponent<PhysicsRecorder>());
+    }
+
+    [Fact]
+    public void TriggerReportsEnterOnceAndExitWhenTheVisitorIsDeactivated()
+    {
+        var host = PhysicsScenes.WithFloor(out _);
+        var (_, seen) = Trigger(host, new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        var visitor = PhysicsScenes.DynamicBox(host, "Visitor", new Vector3(0, 0.5f, 0));
+        var visitorSeen = visitor.AddComponent<PhysicsRecorder>();
+
+        host.RunFor(1f);
+        Assert.Single(seen.Entered);
+        Assert.Same(visitor, seen.Entered[0].Object);
+        Assert.Single(visitorSeen.Entered);
+        Assert.Equal("Trigger", visitorSeen.Entered[0].Object.Name);
+        Assert.Empty(seen.Exited);
+
+        visitor.SetActive(false);
+        host.RunFor(0.2f);
+        Assert.Single(seen.Exited);
+        Assert.Single(seen.Entered);
+    }
+
+    [Fact]
+    public void TriggerReportsExitWhenItsOwnObjectIsDestroyedAndWhenTheVisitorLeaves()
+    {
+        var host = PhysicsScenes.WithFloor(out _);
+        var (trigger, _) = Trigger(host, new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        var visitor = PhysicsScenes.DynamicBox(host, "Visitor", new Vector3(0, 0.5f, 0));
+        var visitorSeen = visitor.AddComponent<PhysicsRecorder>();
+        host.RunFor(0.2f);
+        Assert.Single(visitorSeen.Entered);
+
+        host.Destroy(trigger);
+        host.RunFor(0.2f);
+        Assert.Single(visitorSeen.Exited);
+
+        var (_, second) = Trigger(host, new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        host.RunFor(0.2f);
+        Assert.Single(second.Entered);
+        visitor.Transform.Position = new Vector3(10, 0.5f, 0);
+        host.RunFor(0.2f);
+        Assert.Single(second.Exited);
+    }
+
+    [Fact]
+    public void TriggerSeesKinematicBodiesAndControllersAndPushesNothing()
+    {
+        var host = PhysicsScenes.WithFloor(out _);
+        var (_, seen) = Trigger(host, new Vector3(0, 1, 0), new Vector3(3, 2, 3));
+        var kinematic = PhysicsScenes.DynamicBox(host, "Kinematic", new Vector3(10, 1, 0));
+        kinematic.GetComponent<RigidBody>()!.IsKinematic = true;
+        var player = host.Scene.CreateObject("Player", new Vector3(-10, 0, 0));
+        player.AddComponent(new CharacterController { Center = new Vector3(0, 1, 0) });
+        var dropped = PhysicsScenes.DynamicBox(host, "Dropped", new Vector3(0, 4, 0));
+        host.RunFor(0.1f);
+        Assert.Empty(seen.Entered);
+
+        kinematic.Transform.Position = new Vector3(1, 1, 0);
+        player.Transform.Position = new Vector3(-1, 0, 0);
+        host.RunFor(2f);
+
+        Assert.Equal(3, seen.Entered.Count);
+        Assert.InRange(dropped.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void ContactBeginsOnceWithPointNormalAndImpactSpeed()
+    {
+        var host = PhysicsScenes.WithFloor(out var floor);
+        var box = PhysicsScenes.DynamicBox(host, "Box", new Vector3(0, 2.5f, 0));
+        var boxSeen = box.AddComponent<PhysicsRecorder>();
+        var floorSeen = floor.AddComponent<PhysicsRecorder>();
+
+        host.RunFor(3f);
+
+        var contact = Assert.Single(boxSeen.Contacts);
+        Assert.Same(floor, contact.OtherObject);
+        Assert.Null(contact.OtherRigidBody);
+        Assert.True(contact.Normal.Y > 0.9f, $"the floor pushes the box up, normal {contact.Normal}");
+        Assert.InRange(contact.Point.Y, -0.1f, 0.1f);
+        Assert.True(contact.RelativeVelocity.Y > 4f, $"the box hit at about 6 m/s, relative velocity {contact.RelativeVelocity}");
+
+        var fromFloor = Assert.Single(floorSeen.Contacts);
+        Assert.Same(box, fromFloor.OtherObject);
+        Assert.Same(box.GetComponent<RigidBody>(), fromFloor.OtherRigidBody);
+        Assert.True(fromFloor.Normal.Y < -0.9f);
+    }
+
+    [Fact]
+    public void FailingHandlerIsLoggedAndOthersStillHear()
+    {
+        var host = PhysicsScenes.WithFloor(out _);
+        var (trigger, seen) = Trigger(host, new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        trigger.AddComponent<ThrowingHandler>();
+        trigger.AddComponent<PhysicsRecorder>();
+        PhysicsScenes.DynamicBox(host, "Visitor", new Vector3(0, 0.5f, 0));
+
+        host.RunFor(0.2f);
+
+        Assert.Single(seen.Entered);
+        Assert.True(host.Log.Contains("OnTriggerEnter"));
+    }
+
+    sealed class ThrowingHandler : Component, ITriggerHandler
+    {
+        public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("broken");
+        public void OnTriggerExit(Collider other) { }
+    }
+}
