@@ -15,8 +15,7 @@ public class MyJoystickTests
     static (GameHost Host, DeviceState Devices) NewHost()
     {
         var host = new GameHost(seed: 1);
-        host.Input.Devices.ScreenWidth = 1000;
-        host.Input.Devices.ScreenHeight = 500;
+        host.Rendering.SetScreenSize(1000, 500);
         return (host, host.Input.Devices);
     }
 
