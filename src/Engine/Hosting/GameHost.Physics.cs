@@ -1,3 +1,4 @@
+using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
 
 namespace PaperChase.Engine;
@@ -5,6 +6,7 @@ namespace PaperChase.Engine;
 public sealed partial class GameHost
 {
     PhysicsWorld? physics;
+    NavigationSystem? navigation;
 
     /// <summary>The physics world, created and hooked into the fixed step on first use.</summary>
     public PhysicsWorld Physics
@@ -22,4 +24,7 @@ public sealed partial class GameHost
 
     /// <summary>True once something has used the physics world.</summary>
     public bool HasPhysics => physics is not null;
+
+    /// <summary>The navigation mesh and its agents, created on first use.</summary>
+    public NavigationSystem Navigation => navigation ??= new NavigationSystem(this);
 }

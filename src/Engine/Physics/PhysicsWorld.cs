@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         rayPostAll = RayPostAll;
         sweepPre = SweepPre;
         sweepPostMoving = SweepPostMoving;
+        levelRayPre = LevelRayPre;
     }
 
     /// <summary>Gravity in units per second squared; −9.81 on y.</summary>

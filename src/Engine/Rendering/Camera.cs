@@ -1,5 +1,4 @@
 using System.Numerics;
-using PaperChase.Engine.Physics;
 
 namespace PaperChase.Engine;
 

@@ -26,6 +26,9 @@ public sealed class SceneManager
     /// <summary>The scene running now.</summary>
     public Scene Active { get; private set; }
 
+    /// <summary>Raised once a loaded scene is built and its objects have come to life.</summary>
+    public event Action<Scene>? Loaded;
+
     public IReadOnlyList<SceneDefinition> BuildList => buildList;
 
     /// <summary>Replaces the build list. Indices must be 0, 1, 2 … in order and names unique.</summary>
@@ -128,6 +131,7 @@ public sealed class SceneManager
             next.IsLoaded = true;
             SceneObject.RefreshActive(next.RootList.ToArray());
         }
+        Loaded?.Invoke(next);
     }
 }
 
