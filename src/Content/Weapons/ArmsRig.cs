@@ -12,6 +12,9 @@ namespace PaperChase.Content.Weapons;
 /// </summary>
 public static class ArmsRig
 {
+    /// <summary>Where the arms sit under the camera: low on the right, far enough out that the stock clears the eye.</summary>
+    public static readonly Vector3 HoldPosition = new(0.15f, -0.19f, -0.46f);
+
     /// <summary>
     /// Builds the arms. <paramref name="character"/> receives the animation events (its object;
     /// may be set later on the relay), <paramref name="camera"/> is where the knife cuts from.

@@ -13,7 +13,7 @@ public static class RosterData
     public const int FallbackWeapon = 18;
     public const int PhysicsGun = 19;
 
-    static readonly Color Black = new(0.12f, 0.12f, 0.13f);
+    static readonly Color Black = new(0.24f, 0.24f, 0.26f);
     static readonly Color Steel = new(0.42f, 0.43f, 0.45f);
     static readonly Color Tan = new(0.62f, 0.53f, 0.38f);
     static readonly Color Olive = new(0.3f, 0.34f, 0.22f);

@@ -30,7 +30,7 @@ public readonly record struct ModelPart(PartGroup Group, MeshShape Shape, Vector
 /// </summary>
 public static class WeaponModel
 {
-    static readonly Color Dark = new(0.08f, 0.08f, 0.09f);
+    static readonly Color Dark = new(0.15f, 0.15f, 0.16f);
     static readonly Color Glass = new(0.25f, 0.45f, 0.6f);
     static readonly Color Brass = new(0.78f, 0.6f, 0.25f);
 
@@ -231,8 +231,8 @@ public static class WeaponModel
         {
             case SightKind.RedDot:
                 Box(p, PartGroup.Scope, new(0, top + 0.012f, -0.06f), new(0.03f, 0.012f, 0.07f), Dark);
-                Box(p, PartGroup.Scope, new(0, top + 0.04f, -0.07f), new(0.038f, 0.04f, 0.05f), Dark);
-                Box(p, PartGroup.Scope, new(0, top + 0.04f, -0.096f), new(0.03f, 0.03f, 0.004f), Glass);
+                Box(p, PartGroup.Scope, new(0, top + 0.036f, -0.07f), new(0.03f, 0.034f, 0.04f), Dark);
+                Box(p, PartGroup.Scope, new(0, top + 0.038f, -0.049f), new(0.022f, 0.022f, 0.004f), Glass);
                 break;
             case SightKind.Marksman:
                 Cyl(p, PartGroup.Scope, new(0, top + 0.04f, -0.06f), 0.036f, 0.2f, Dark);
@@ -280,6 +280,16 @@ public static class WeaponModel
         }
         return front;
     }
+
+    /// <summary>Where the weapon sits in the hands' frame: handguns are held further out, at eye line.</summary>
+    public static Vector3 HoldOffset(WeaponSpec spec) => spec.Kind switch
+    {
+        WeaponKind.Pistol or WeaponKind.Revolver => new(-0.02f, 0.03f, -0.16f),
+        WeaponKind.SubmachineGun => new(0f, 0.01f, -0.06f),
+        WeaponKind.RocketLauncher => new(0f, -0.03f, 0.05f),
+        WeaponKind.PhysicsGun => new(0f, 0.01f, -0.1f),
+        _ => Vector3.Zero,
+    };
 
     /// <summary>Where casings leave: on the right of the receiver.</summary>
     public static Vector3 EjectionPort(WeaponSpec spec) => spec.Kind switch

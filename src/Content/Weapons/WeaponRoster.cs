@@ -114,6 +114,7 @@ public sealed class WeaponRoster
         var spec = assets.Spec;
         var root = new SceneObject(spec.Name) { Layer = RenderLayers.Weapon };
         var model = Child(root, "Model");
+        model.Transform.LocalPosition = WeaponModel.HoldOffset(spec);
         var slide = Child(model, "Slide");
         var groups = new Dictionary<PartGroup, SceneObject>
         {
@@ -151,8 +152,11 @@ public sealed class WeaponRoster
         flash.Transform.LocalPosition = new Vector3(0, 0, -0.06f);
         if (spec.Ammunition is AmmunitionKind.Bullet or AmmunitionKind.Pellet && !spec.Suppressor)
         {
-            flash.AddComponent<MeshDisplay>().Set(MeshShape.Quad, new Vector3(0.16f, 0.16f, 1f), Unlit(new Color(1f, 0.8f, 0.35f, 0.9f)));
-            flash.AddChild("Cross").AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(0.05f, 0.05f, 0.14f), Unlit(new Color(1f, 0.9f, 0.5f, 0.85f)));
+            // A four-pointed star: two thin crossed quads round a small hot core.
+            var flame = Unlit(new Color(1f, 0.72f, 0.3f, 0.8f));
+            flash.AddChild("Ray A").AddComponent<MeshDisplay>().Set(MeshShape.Quad, new Vector3(0.11f, 0.018f, 1f), flame);
+            flash.AddChild("Ray B").AddComponent<MeshDisplay>().Set(MeshShape.Quad, new Vector3(0.018f, 0.11f, 1f), flame);
+            flash.AddChild("Core").AddComponent<MeshDisplay>().Set(MeshShape.Sphere, new Vector3(0.035f, 0.035f, 0.06f), Unlit(new Color(1f, 0.92f, 0.6f, 0.9f)));
             foreach (var o in flash.Children) o.Layer = RenderLayers.Weapon;
         }
         var muzzle = groups[PartGroup.Muzzle].AddComponent(new Muzzle
