@@ -113,14 +113,15 @@ public static class WeaponModel
     static void Hands(List<ModelPart> p, WeaponSpec spec)
     {
         if (spec.Kind == WeaponKind.Placeholder) return;
-        Box(p, PartGroup.Hands, new(0.012f, -0.04f, 0.03f), new(0.05f, 0.075f, 0.085f), Skin);
-        Box(p, PartGroup.Hands, new(0.04f, -0.11f, 0.2f), new(0.075f, 0.08f, 0.3f), Sleeve);
         bool oneHanded = spec.Kind is WeaponKind.Pistol or WeaponKind.Revolver;
+        // Handguns are held out in front, so their hands are kept small and wrapped round the grip.
+        var hand = oneHanded ? new Vector3(0.036f, 0.05f, 0.06f) : new Vector3(0.045f, 0.065f, 0.08f);
+        Box(p, PartGroup.Hands, new(0.01f, -0.045f, 0.03f), hand, Skin);
+        Box(p, PartGroup.Hands, new(0.04f, -0.11f, 0.2f), new(0.07f, 0.075f, 0.3f), Sleeve);
         var front = FrontOf(p);
-        // A pistol is held in both hands at the grip; long guns put the left hand on the fore-end.
-        var left = oneHanded ? new Vector3(-0.03f, -0.045f, 0.035f) : new Vector3(-0.012f, -0.005f, MathF.Max(front.Z * 0.55f, -0.4f));
-        Box(p, PartGroup.Hands, left, new(0.05f, 0.065f, 0.085f), Skin);
-        Box(p, PartGroup.Hands, left + new Vector3(-0.06f, -0.08f, 0.17f), new(0.075f, 0.08f, 0.3f), Sleeve);
+        var left = oneHanded ? new Vector3(-0.022f, -0.065f, 0.035f) : new Vector3(-0.012f, -0.005f, MathF.Max(front.Z * 0.55f, -0.4f));
+        Box(p, PartGroup.Hands, left, hand, Skin);
+        Box(p, PartGroup.Hands, left + new Vector3(-0.06f, -0.08f, 0.17f), new(0.07f, 0.075f, 0.3f), Sleeve);
     }
 
     static void LongGun(List<ModelPart> p, WeaponSpec spec)
