@@ -120,3 +120,37 @@ public class EventTests
         public void OnTriggerExit(Collider other) { }
     }
 }
+
+public class KinematicContactTests
+{
+    [Fact]
+    public void KinematicBodyReportsTouchingStaticGeometryAndOtherKinematicBodiesOncePerTouch()
+    {
+        var host = new GameHost();
+        var wall = PhysicsScenes.StaticBox(host, "Wall", new Vector3(3, 0, 0), Vector3.One);
+        var mover = PhysicsScenes.DynamicBox(host, "Mover", Vector3.Zero);
+        mover.GetComponent<RigidBody>()!.IsKinematic = true;
+        var other = PhysicsScenes.DynamicBox(host, "Other", new Vector3(0, 0, 3));
+        other.GetComponent<RigidBody>()!.IsKinematic = true;
+        var moverSeen = mover.AddComponent<PhysicsRecorder>();
+        var wallSeen = wall.AddComponent<PhysicsRecorder>();
+        var otherSeen = other.AddComponent<PhysicsRecorder>();
+
+        for (int i = 0; i <= 24; i++) { mover.Transform.Position = new Vector3(i * 0.1f, 0, 0); host.Frame(0.02f); }
+        var touch = Assert.Single(moverSeen.Contacts);
+        Assert.Same(wall, touch.OtherObject);
+        Assert.True(touch.Normal.X < -0.9f, $"the wall pushes back along -x, normal {touch.Normal}");
+        Assert.Single(wallSeen.Contacts);
+
+        mover.Transform.Position = new Vector3(0, 0, 2.5f);
+        host.Frame(0.02f);
+        Assert.Equal(2, moverSeen.Contacts.Count);
+        Assert.Same(other, moverSeen.Contacts[1].OtherObject);
+        Assert.Single(otherSeen.Contacts);
+
+        host.Physics.KinematicContacts = false;
+        mover.Transform.Position = new Vector3(2.4f, 0, 0);
+        host.Frame(0.02f);
+        Assert.Equal(2, moverSeen.Contacts.Count);
+    }
+}
