@@ -138,4 +138,24 @@ public class NavigationTests
                 Assert.True(d > 0.8f, $"{agents[i].Name} and {agents[j].Name} are {d:0.00} apart; they should not merge");
             }
     }
+
+    [Fact]
+    public void AgentClimbsStairsButNotALedge()
+    {
+        var host = PhysicsScenes.WithFloor(out _);
+        // Eight 0.25 m steps up to a 2 m high deck along +x; the deck's other side is a sheer 2 m wall.
+        for (int i = 0; i < 8; i++)
+            PhysicsScenes.StaticBox(host, $"Step{i}", new Vector3(2 + i * 0.5f + 0.25f, (i + 1) * 0.125f, 0), new Vector3(0.5f, (i + 1) * 0.25f, 4));
+        PhysicsScenes.StaticBox(host, "Deck", new Vector3(8, 1, 0), new Vector3(4, 2, 4));
+        var agent = Agent(host, new Vector3(-2, 0, 0));
+        var mesh = host.Navigation.Mesh!;
+
+        var path = new NavPath();
+        Assert.True(mesh.FindPath(new Vector3(14, 0, 0), new Vector3(8, 2, 0), path));
+        Assert.True(path.Length > 10f, $"from the far side the way up is round by the stairs, not up the wall: {path.Length:0.0} m");
+
+        Assert.True(agent.SetDestination(new Vector3(8, 2, 0)));
+        Assert.True(host.RunUntil(() => agent.RemainingDistance < 0.05f, 10f), $"the agent stopped at {agent.Transform.Position}");
+        Assert.Equal(2f, agent.Transform.Position.Y, 2);
+    }
 }
