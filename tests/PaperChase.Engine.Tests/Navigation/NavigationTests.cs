@@ -158,4 +158,29 @@ public class NavigationTests
         Assert.True(host.RunUntil(() => agent.RemainingDistance < 0.05f, 10f), $"the agent stopped at {agent.Transform.Position}");
         Assert.Equal(2f, agent.Transform.Position.Y, 2);
     }
+
+    [Fact]
+    public void EachLoadedSceneGetsItsOwnMesh()
+    {
+        var host = new GameHost();
+        host.Scenes.SetBuildList([
+            new SceneDefinition(0, "Open", scene => scene.CreateObject("Floor", new Vector3(0, -0.5f, 0)).AddComponent(new BoxCollider { Size = new Vector3(20, 1, 20) })),
+            new SceneDefinition(1, "Walled", scene =>
+            {
+                scene.CreateObject("Floor", new Vector3(0, -0.5f, 0)).AddComponent(new BoxCollider { Size = new Vector3(20, 1, 20) });
+                scene.CreateObject("Wall", new Vector3(0, 1.5f, 0)).AddComponent(new BoxCollider { Size = new Vector3(1, 3, 20) });
+            }),
+        ]);
+        host.Scenes.Load(0);
+        host.RunFrames(1);
+        Assert.True(host.Navigation.Mesh!.IsOnMesh(Vector3.Zero));
+
+        host.Scenes.Load(1);
+        host.RunFrames(1);
+
+        Assert.False(host.Navigation.Mesh!.IsOnMesh(Vector3.Zero), "the second scene's wall stands there");
+        var path = new NavPath();
+        Assert.True(host.Navigation.FindPath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), path));
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+    }
 }

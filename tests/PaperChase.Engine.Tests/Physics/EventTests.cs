@@ -77,6 +77,28 @@ public class EventTests
     }
 
     [Fact]
+    public void TriggerCarriedByAMovingObjectFindsWhatItReaches()
+    {
+        var host = PhysicsScenes.WithFloor(out _);
+        var chaser = host.Scene.CreateObject("Chaser", new Vector3(-10, 0, 0));
+        var sense = chaser.AddChild("Sense", new Vector3(0, 1, 0));
+        sense.AddComponent(new SphereCollider { Radius = 2f, IsTrigger = true });
+        var seen = sense.AddComponent<PhysicsRecorder>();
+        var crate = PhysicsScenes.DynamicBox(host, "Crate", new Vector3(0, 0.5f, 0));
+        host.RunFor(1f);
+        Assert.DoesNotContain(seen.Entered, c => c.Object == crate);
+
+        for (int i = 0; i < 100; i++)
+        {
+            chaser.Transform.Position += new Vector3(0.2f, 0, 0);
+            host.Frame(1f / 60f);
+        }
+
+        Assert.Single(seen.Entered, c => c.Object == crate);
+        Assert.Single(seen.Exited, c => c.Object == crate);
+    }
+
+    [Fact]
     public void ContactBeginsOnceWithPointNormalAndImpactSpeed()
     {
         var host = PhysicsScenes.WithFloor(out var floor);
