@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace PaperChase.Engine.Input;
+
+/// <summary>
+/// What the devices say this frame. The desktop writes it once per frame, before
+/// <see cref="GameHost.Frame"/>: keys, mouse buttons, pointer position and motion, the scroll
+/// wheel, the gamepad and the touches. Nothing here is cleared by the engine: a value stays
+/// until the desktop writes another, so write the pointer delta and scroll every frame (zero
+/// when nothing moved).
+/// Screen positions (pointer, touches) are pixels from the lower left corner with y up, and
+/// the pointer delta and scroll are y up too: moving the mouse away from you is a positive y.
+/// </summary>
+public sealed class DeviceState
+{
+    const int MaxTouches = 10;
+
+    readonly Vector2[] values = new Vector2[ControlPaths.Count];
+    readonly Vector2[] onScreen = new Vector2[ControlPaths.Count];
+    readonly Touch[] touches = new Touch[MaxTouches];
+
+    /// <summary>Screen size in pixels, for layouts that depend on it (the look side of the screen, joystick areas).</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Pointer position in pixels from the lower left corner.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>How far the pointer moved this frame, in pixels, y up.</summary>
+    public Vector2 PointerDelta
+    {
+        get => values[ControlPaths.PointerDelta];
+        set => values[ControlPaths.PointerDelta] = value;
+    }
+
+    /// <summary>The scroll wheel's motion this frame; y is positive when rolled away from you.</summary>
+    public Vector2 Scroll
+    {
+        get => values[ControlPaths.Scroll];
+        set => values[ControlPaths.Scroll] = value;
+    }
+
+    /// <summary>Left stick, each axis in -1..1, y up; dead zone already applied by the device reader.</summary>
+    public Vector2 LeftStick
+    {
+        get => values[ControlPaths.LeftStick];
+        set => values[ControlPaths.LeftStick] = value;
+    }
+
+    public Vector2 RightStick
+    {
+        get => values[ControlPaths.RightStick];
+        set => values[ControlPaths.RightStick] = value;
+    }
+
+    /// <summary>Left trigger, 0 released to 1 fully pulled.</summary>
+    public float LeftTrigger
+    {
+        get => values[ControlPaths.LeftTrigger].X;
+        set => values[ControlPaths.LeftTrigger] = new Vector2(value, 0f);
+    }
+
+    public float RightTrigger
+    {
+        get => values[ControlPaths.RightTrigger].X;
+        set => values[ControlPaths.RightTrigger] = new Vector2(value, 0f);
+    }
+
+    /// <summary>Number of touches listed for this frame.</summary>
+    public int TouchCount { get; private set; }
+
+    public void SetKey(Key key, bool down)
+    {
+        if (key == Key.None) return;
+        values[ControlPaths.OfKey(key)] = new Vector2(down ? 1f : 0f, 0f);
+    }
+
+    public bool IsKeyDown(Key key) => key != Key.None && values[ControlPaths.OfKey(key)].X > 0f;
+
+    public void SetMouseButton(MouseButton button, bool down) =>
+        values[ControlPaths.OfMouse(button)] = new Vector2(down ? 1f : 0f, 0f);
+
+    public bool IsMouseButtonDown(MouseButton button) => values[ControlPaths.OfMouse(button)].X > 0f;
+
+    public void SetGamepadButton(GamepadButton button, bool down) =>
+        values[ControlPaths.OfGamepad(button)] = new Vector2(down ? 1f : 0f, 0f);
+
+    public bool IsGamepadButtonDown(GamepadButton button) => values[ControlPaths.OfGamepad(button)].X > 0f;
+
+    /// <summary>The touch at <paramref name="index"/> of this frame's list, in the platform's order.</summary>
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)TouchCount) throw new ArgumentOutOfRangeException(nameof(index), index, "No touch at this index.");
+        return touches[index];
+    }
+
+    /// <summary>Empties the touch list; the desktop calls it before listing this frame's touches.</summary>
+    public void ClearTouches() => TouchCount = 0;
+
+    /// <summary>Lists one touch for this frame. Touches beyond ten are dropped.</summary>
+    public void AddTouch(Touch touch)
+    {
+        if (TouchCount < MaxTouches) touches[TouchCount++] = touch;
+    }
+
+    /// <summary>Replaces the listed touch that has the same finger, or adds it.</summary>
+    public void SetTouch(Touch touch)
+    {
+        for (int i = 0; i < TouchCount; i++)
+        {
+            if (touches[i].FingerId != touch.FingerId) continue;
+            touches[i] = touch;
+            return;
+        }
+        AddTouch(touch);
+    }
+
+    /// <summary>Lets go of everything: keys, buttons, sticks, motion, touches. For a window that lost focus.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(values);
+        TouchCount = 0;
+    }
+
+    /// <summary>
+    /// A control's value: the device's own, or what an on-screen control standing for it says,
+    /// whichever is pushed further.
+    /// </summary>
+    internal Vector2 Read(int control)
+    {
+        var real = values[control];
+        var screen = onScreen[control];
+        return screen.LengthSquared() > real.LengthSquared() ? screen : real;
+    }
+
+    internal void SetOnScreen(int control, Vector2 value) => onScreen[control] = value;
+}

@@ -1,0 +1,86 @@
+namespace PaperChase.Engine.Input;
+
+/// <summary>
+/// The host's input layer, reached as <c>host.Input</c>. Each frame, before
+/// <see cref="GameHost.Frame"/>, the desktop writes <see cref="Devices"/> and sets
+/// <see cref="CursorCaptured"/>; at frame step 1 the layer works out the touch-control axes and
+/// then runs every enabled action of every added asset, calling their handlers.
+/// </summary>
+public sealed class InputSystem : IInputStage
+{
+    readonly GameHost host;
+    readonly List<InputActionAsset> assets = new();
+
+    internal InputSystem(GameHost host)
+    {
+        this.host = host;
+        TouchControls = new TouchControls(this);
+    }
+
+    /// <summary>The device state the desktop fills before each frame.</summary>
+    public DeviceState Devices { get; } = new();
+
+    /// <summary>The defaults of interactions and button actions.</summary>
+    public InputSettings Settings { get; } = new();
+
+    /// <summary>The named axes "Mouse X" and "Mouse Y", fed by the pointer and by a drag on the look side of the screen.</summary>
+    public TouchControls TouchControls { get; }
+
+    /// <summary>
+    /// Whether the window holds the mouse (cursor hidden, motion turns the view). The desktop
+    /// sets it when it captures or releases the cursor; while false, pointer motion does not look.
+    /// </summary>
+    public bool CursorCaptured { get; set; }
+
+    /// <summary>The assets whose enabled actions run each frame.</summary>
+    public IReadOnlyList<InputActionAsset> Assets => assets;
+
+    /// <summary>Real seconds since the host started; interactions time holds and taps with it, so they work while the game is paused.</summary>
+    public double Now => host.Clock.UnscaledTimePrecise;
+
+    internal int FrameCount => host.Clock.FrameCount;
+
+    /// <summary>Parses an asset and adds it; see <see cref="InputActionAsset.FromJson"/> for what fails.</summary>
+    public InputActionAsset Load(string json)
+    {
+        var asset = InputActionAsset.FromJson(json);
+        Add(asset);
+        return asset;
+    }
+
+    /// <summary>Lets an asset's actions run in this host. An asset belongs to one input system.</summary>
+    public void Add(InputActionAsset asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        if (asset.IsDestroyed) throw new ObjectDisposedException(asset.Name, "The action asset has been destroyed.");
+        if (asset.System == this) return;
+        if (asset.System is not null) throw new InvalidOperationException($"The action asset '{asset.Name}' already belongs to another host.");
+        asset.System = this;
+        assets.Add(asset);
+    }
+
+    internal void Remove(InputActionAsset asset) => assets.Remove(asset);
+
+    /// <summary>Puts an on-screen control's value onto the control it stands for (see <see cref="ControlPaths"/>).</summary>
+    public void SetOnScreenControl(int control, System.Numerics.Vector2 value)
+    {
+        if ((uint)control >= (uint)ControlPaths.Count) throw new ArgumentOutOfRangeException(nameof(control), control, "No such control.");
+        Devices.SetOnScreen(control, value);
+    }
+
+    /// <summary>One frame of input: the touch-control axes, then every enabled action. The host calls it at frame step 1.</summary>
+    public void Update()
+    {
+        TouchControls.Update(Devices, CursorCaptured);
+        // Handlers may add or dispose assets; a disposed one leaves the list and is skipped.
+        for (int i = 0; i < assets.Count; i++) assets[i].Update(this);
+    }
+
+    void IInputStage.RunInput(GameHost host) => Update();
+
+    internal void ReportHandlerFailure(InputAction action, Delegate handler, Exception e)
+    {
+        if (handler.Target is Component component) host.Log.Exception(component, e, $"the handler of '{action.Name}'");
+        else host.Log.Error($"input: {e.GetType().Name} in the handler of '{action.Name}': {e.Message}");
+    }
+}

@@ -1,0 +1,9 @@
+namespace PaperChase.Engine;
+
+public sealed partial class GameHost
+{
+    RenderWorld? rendering;
+
+    /// <summary>The displays, cameras, sky, light and fog of the running game, for the renderer.</summary>
+    public RenderWorld Rendering => rendering ??= new RenderWorld();
+}

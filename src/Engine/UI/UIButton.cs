@@ -1,0 +1,23 @@
+namespace PaperChase.Engine;
+
+/// <summary>
+/// A button: pressing and releasing the pointer on it calls its <see cref="OnClick"/>
+/// operations once, while it is interactable. Put it on an object with a panel or an image,
+/// which it tints for hover and press.
+/// </summary>
+public sealed class UIButton : UISelectable
+{
+    public UIEvent OnClick { get; } = new();
+
+    /// <summary>Clicks it as the pointer would, if it is interactable and alive.</summary>
+    public void Click()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable) return;
+        OnClick.Invoke(Host.Log);
+    }
+
+    internal override void PointerUp(bool inside)
+    {
+        if (inside) Click();
+    }
+}

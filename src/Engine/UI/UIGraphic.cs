@@ -1,0 +1,42 @@
+namespace PaperChase.Engine;
+
+/// <summary>
+/// Something drawn on a canvas: a panel, an image, a text or a slider. It is drawn while it
+/// is enabled and its object is active under an active canvas, at its <see cref="UIRect"/>'s
+/// rectangle (or its parent's, without one), in hierarchy order.
+/// </summary>
+public abstract class UIGraphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the pointer can land on it; a text usually lets it through.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The rectangle in screen pixels from the last layout pass.</summary>
+    public Rect ScreenRect { get; internal set; }
+
+    /// <summary>The rectangle in canvas units from the last layout pass.</summary>
+    public Rect LayoutRect { get; internal set; }
+
+    /// <summary>Screen pixels per layout unit of its canvas, from the last layout pass.</summary>
+    public float Scale { get; internal set; } = 1f;
+
+    /// <summary>The opacity of the canvas groups above it, from the last layout pass.</summary>
+    public float GroupAlpha { get; internal set; } = 1f;
+
+    /// <summary>A button's hover or pressed tint, from the last pointer pass.</summary>
+    public Color Tint { get; internal set; } = Color.White;
+
+    /// <summary>The colour to draw: the graphic's colour, its button's tint and its groups' alpha.</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var c = Color * Tint;
+            return c with { A = c.A * GroupAlpha };
+        }
+    }
+
+    internal bool GroupBlocksRaycasts = true;
+    internal bool GroupInteractable = true;
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace PaperChase.Engine;
+
+/// <summary>
+/// The host's UI: the live canvases, the layout of their elements for the screen size, and the
+/// pointer. The desktop reports the pointer with <see cref="SetPointer"/> before each frame;
+/// during the frame's input step the UI lays itself out, finds what the pointer is over (in
+/// reverse draw order, so the topmost element wins), and delivers hover, press, drag and click
+/// (buttons call their operations). Reach it through <see cref="GameHost.UI"/>.
+/// </summary>
+public sealed class UISystem : IInputStage
+{
+    readonly GameHost host;
+    readonly List<Canvas> sorted = new();
+    readonly List<UIDrawItem> items = new();
+    Vector2 pointer;
+    bool pointerDown;
+    bool pointerWasDown;
+    bool pointerPresent;
+
+    internal UISystem(GameHost host)
+    {
+        this.host = host;
+        host.AddInputStage(this);
+    }
+
+    public DisplayList<Canvas> Canvases { get; } = new();
+
+    /// <summary>What to draw, in order, from the last layout pass.</summary>
+    public ReadOnlySpan<UIDrawItem> DrawItems => CollectionsMarshal.AsSpan(items);
+
+    /// <summary>The control under the pointer.</summary>
+    public UISelectable? Hovered { get; private set; }
+
+    /// <summary>The control the pointer went down on, until it is released.</summary>
+    public UISelectable? Pressed { get; private set; }
+
+    /// <summary>The pointer is over an element that stops it, so a click there is not meant for the game.</summary>
+    public bool IsPointerOverUI { get; private set; }
+
+    /// <summary>A modal panel is shown: the desktop releases the mouse for it.</summary>
+    public bool IsModalShown { get; private set; }
+
+    /// <summary>
+    /// Reports the pointer for the next frame: its position in screen pixels (top left 0, 0),
+    /// whether the main button is held, and whether there is a pointer at all (false while the
+    /// mouse is captured for looking around).
+    /// </summary>
+    public void SetPointer(Vector2 screenPosition, bool down, bool present = true)
+    {
+        pointer = screenPosition;
+        pointerDown = down && present;
+        pointerPresent = present;
+    }
+
+    void IInputStage.RunInput(GameHost h)
+    {
+        Layout();
+        DeliverPointer();
+        ApplyTints();
+    }
+
+    /// <summary>Lays out every canvas for the host's screen size and rebuilds the draw list.</summary>
+    public void Layout()
+    {
+        items.Clear();
+        IsModalShown = false;
+        float sw = host.Rendering.ScreenWidth, sh = host.Rendering.ScreenHeight;
+        SortCanvases();
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            var canvas = sorted[i];
+            float scale = canvas.ScaleFor(sw, sh);
+            Visit(canvas.Object, canvas.LayoutFor(sw, sh), scale, 1f, true, true, null, isRoot: true);
+        }
+    }
+
+    /// <summary>The topmost element under a screen point that stops the pointer, or null.</summary>
+    public UIDrawItem? HitTest(Vector2 screenPoint)
+    {
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.BlocksPointer && item.ScreenRect.Contains(screenPoint)) return item;
+        }
+        return null;
+    }
+
+    void SortCanvases()
+    {
+        sorted.Clear();
+        for (int i = 0; i < Canvases.Count; i++)
+        {
+            var c = Canvases[i];
+            // A canvas inside another is drawn as part of the outer one.
+            if (c.Object.Parent?.GetComponentInParent<Canvas>() is not null) continue;
+            int j = sorted.Count;
+            sorted.Add(c);
+            while (j > 0 && sorted[j - 1].SortOrder > c.SortOrder)
+            {
+                sorted[j] = sorted[j - 1];
+                j--;
+            }
+            sorted[j] = c;
+        }
+    }
+
+    void Visit(SceneObject obj, Rect parentRect, float scale, float alpha, bool interactable, bool blocks, UISelectable? control, bool isRoot)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var rect = parentRect;
+        var comps = obj.Components;
+        UISelectable? own = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case UIRect r when !isRoot:
+                    rect = r.Resolve(parentRect);
+                    break;
+                case CanvasGroup g when g.IsActiveAndEnabled:
+                    alpha *= g.Alpha;
+                    interactable &= g.Interactable;
+                    blocks &= g.BlocksRaycasts;
+                    break;
+                case UISelectable s when s.IsActiveAndEnabled && own is null:
+                    own = s;
+                    break;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UIRect r)
+            {
+                r.LayoutRect = rect;
+                r.ScreenRect = rect.Scaled(scale);
+            }
+        if (own is not null)
+        {
+            own.GroupInteractable = interactable;
+            own.LayoutRect = rect;
+            control = own;
+        }
+
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is UIGraphic g)
+            {
+                g.LayoutRect = rect;
+                g.ScreenRect = rect.Scaled(scale);
+                g.Scale = scale;
+                g.GroupAlpha = alpha;
+                g.GroupBlocksRaycasts = blocks;
+                g.GroupInteractable = interactable;
+                items.Add(new UIDrawItem(g, rect, scale, alpha, blocks && g.RaycastTarget, control));
+                if (g is UIPanel { Modal: true } && alpha > 0f) IsModalShown = true;
+            }
+            else if (c is UISlider s)
+            {
+                items.Add(new UIDrawItem(s, rect, scale, alpha, blocks, s));
+            }
+        }
+
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], rect, scale, alpha, interactable, blocks, control, isRoot: false);
+    }
+
+    void DeliverPointer()
+    {
+        UIDrawItem? hit = pointerPresent ? HitTest(pointer) : null;
+        IsPointerOverUI = hit is not null;
+        var over = hit?.Control;
+        if (over is not null && (!over.IsActiveAndEnabled || !over.IsInteractable)) over = null;
+
+        if (Hovered is not null && Hovered != over) Hovered.IsHovered = false;
+        Hovered = over;
+        if (over is not null) over.IsHovered = true;
+
+        float scale = hit?.Scale ?? 1f;
+        var layoutPoint = pointer / scale;
+        bool pressedNow = pointerDown && !pointerWasDown;
+        bool releasedNow = !pointerDown && pointerWasDown;
+        pointerWasDown = pointerDown;
+
+        if (Pressed is not null && !Pressed.Exists())
+        {
+            Pressed = null;
+        }
+        try
+        {
+            if (pressedNow && over is not null)
+            {
+                Pressed = over;
+                over.IsPressed = true;
+                over.PointerDown(layoutPoint, over.LayoutRect);
+            }
+            else if (pointerDown && Pressed is not null)
+            {
+                Pressed.PointerDrag(pointer / PressedScale(Pressed), Pressed.LayoutRect);
+            }
+            else if ((releasedNow || !pointerPresent) && Pressed is not null)
+            {
+                var p = Pressed;
+                Pressed = null;
+                p.IsPressed = false;
+                p.PointerUp(inside: pointerPresent && over == p);
+            }
+        }
+        catch (Exception e)
+        {
+            host.Log.Error($"UI pointer event failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    float PressedScale(UISelectable control)
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Control == control) return items[i].Scale;
+        return 1f;
+    }
+
+    void ApplyTints()
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Element is not UIGraphic g) continue;
+            var control = items[i].Control;
+            g.Tint = control is not null && control.Object == g.Object ? control.CurrentTint : Color.White;
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using PaperChase.Engine;
+
+namespace PaperChase.Kit;
+
+/// <summary>
+/// The one way kit and game components find the player character of a scene. Callers keep the
+/// result: the character is found once and kept.
+/// </summary>
+public static class CharacterLookup
+{
+    /// <summary>The first active player character of the host's scene, or none.</summary>
+    public static CharacterBase? Find(GameHost host) => host.FindFirst<CharacterBase>();
+}

@@ -1,0 +1,55 @@
+using PaperChase.Engine;
+
+namespace PaperChase.Kit;
+
+/// <summary>
+/// The crosshair's size in pixels: it opens with the body's speed and kicks open with each
+/// shot, then settles back, and hides while aiming, running, holstered or lowered. The HUD
+/// draws four ticks at <see cref="Size"/> from the centre.
+/// </summary>
+public sealed class Crosshair : HudElement
+{
+    public float sizeMinimum = 10f;
+    public float sizeMaximum = 48f;
+    /// <summary>Pixels added per unit of speed.</summary>
+    public float sizePerSpeed = 3.5f;
+    /// <summary>Pixels added by one shot.</summary>
+    public float sizePerShot = 9f;
+    /// <summary>Seconds to settle 63 % of the way to the resting size.</summary>
+    public float settleTime = 0.08f;
+    /// <summary>Seconds to fade in or out.</summary>
+    public float fadeTime = 0.08f;
+
+    MovementBase? movement;
+    int lastShots;
+    float kick;
+
+    public float Size { get; private set; }
+
+    /// <summary>0 hidden … 1 shown.</summary>
+    public float Opacity { get; private set; } = 1f;
+
+    protected override void Tick()
+    {
+        var c = characterBehaviour!;
+        if (!movement.Exists()) movement = c.GetComponent<MovementBase>();
+        float dt = Clock.FrameDelta;
+        float speed = 0f;
+        if (movement.Exists())
+        {
+            var v = movement.GetVelocity();
+            speed = new System.Numerics.Vector2(v.X, v.Z).Length();
+            if (!movement.IsGrounded()) speed += 4f;
+        }
+        int shots = c.GetShotsFired();
+        if (shots > lastShots) kick += sizePerShot * (shots - lastShots);
+        lastShots = shots;
+        float target = Math.Clamp(sizeMinimum + speed * sizePerSpeed + kick, sizeMinimum, sizeMaximum);
+        float k = dt > 0f && settleTime > 0f ? 1f - MathF.Exp(-dt / settleTime) : 1f;
+        Size = Size <= 0f ? target : Size + (target - Size) * k;
+        kick -= kick * k;
+        bool hidden = c.IsAiming() || c.IsRunning() || c.IsHolstered() || c.IsLowered() || !c.IsCursorLocked();
+        float fade = dt > 0f && fadeTime > 0f ? 1f - MathF.Exp(-dt / fadeTime) : 1f;
+        Opacity += ((hidden ? 0f : 1f) - Opacity) * fade;
+    }
+}

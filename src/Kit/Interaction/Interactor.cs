@@ -1,0 +1,50 @@
+using PaperChase.Engine;
+using PaperChase.Engine.Physics;
+
+namespace PaperChase.Kit;
+
+/// <summary>
+/// Finds what the player looks at within reach (a ray from the camera) and uses it on
+/// "Interact". The thing in reach is refreshed each frame for the HUD's prompt.
+/// </summary>
+public sealed class Interactor : Component
+{
+    /// <summary>The world camera the ray leaves from.</summary>
+    public SceneObject? origin;
+
+    public float reach = 2.5f;
+
+    public int layerMask = PhysicsWorld.AllLayers;
+
+    public CharacterBase? characterBehaviour;
+
+    readonly List<RaycastHit> hits = new();
+
+    /// <summary>What is in reach and usable now, or none.</summary>
+    public IInteractable? Current { get; private set; }
+
+    /// <summary>The "Interact" action was performed.</summary>
+    public void InteractPerformed()
+    {
+        if (characterBehaviour.Exists() && !characterBehaviour.IsCursorLocked()) return;
+        var target = Find();
+        if (target is not null) target.Interact(this);
+    }
+
+    protected override void OnFrame() => Current = Find();
+
+    IInteractable? Find()
+    {
+        if (!origin.Exists())
+        {
+            ReportProblem("has no origin (the world camera) to look from");
+            return null;
+        }
+        var t = origin.Transform;
+        var root = Object;
+        while (root.Parent is not null) root = root.Parent;
+        if (!KitPhysics.Raycast(Host, t.Position, t.Forward, reach, root, layerMask, hits, out var hit)) return null;
+        var found = hit.Object.GetComponentInParent<IInteractable>();
+        return found is not null && found.CanInteract(this) ? found : null;
+    }
+}

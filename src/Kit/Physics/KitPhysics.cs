@@ -1,0 +1,45 @@
+using System.Numerics;
+using PaperChase.Engine;
+using PaperChase.Engine.Physics;
+
+namespace PaperChase.Kit;
+
+/// <summary>Ray casts as weapons need them: past the shooter's own body and past trigger volumes that are not hit zones.</summary>
+public static class KitPhysics
+{
+    /// <summary>
+    /// The nearest collider along the ray that is solid, or a trigger tagged "HitZone", and not
+    /// part of <paramref name="ignoreRoot"/> (the shooter), so a shot fired from inside the
+    /// player's capsule passes out of it. <paramref name="buffer"/> is scratch space the caller
+    /// keeps, so the cast allocates nothing.
+    /// </summary>
+    public static bool Raycast(GameHost host, Vector3 origin, Vector3 direction, float maxDistance, SceneObject? ignoreRoot, int layerMask, List<RaycastHit> buffer, out RaycastHit hit)
+    {
+        hit = default;
+        int count = host.Physics.RaycastAll(origin, direction, buffer, maxDistance, layerMask, hitTriggers: true);
+        for (int i = 0; i < count; i++)
+        {
+            if (!Accepts(buffer[i].Collider, ignoreRoot)) continue;
+            hit = buffer[i];
+            buffer.Clear();
+            return true;
+        }
+        buffer.Clear();
+        return false;
+    }
+
+    /// <summary>Whether a hit on <paramref name="collider"/> counts: solid or a hit zone, and not the shooter's.</summary>
+    public static bool Accepts(Collider collider, SceneObject? ignoreRoot)
+    {
+        if (!collider.Exists() || !collider.Object.Exists()) return false;
+        if (collider.IsTrigger && !collider.Object.CompareTag(HitZones.Tag)) return false;
+        return ignoreRoot is null || !IsUnder(collider.Object, ignoreRoot);
+    }
+
+    public static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o == root) return true;
+        return false;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using PaperChase.Engine;
+using PaperChase.Engine.Physics;
+
+namespace PaperChase.Kit;
+
+/// <summary>A spent casing: tossed out of the port, it tumbles, drops onto whatever is below and fades away.</summary>
+public sealed class Casing : Component
+{
+    public float lifeTime = 2f;
+    public float gravity = 9.81f;
+
+    Vector3 velocity;
+    Vector3 spin;
+    float age;
+    bool resting;
+
+    public void Launch(Vector3 initialVelocity, Vector3 spinDegreesPerStep)
+    {
+        velocity = initialVelocity;
+        spin = spinDegreesPerStep;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        float dt = Clock.FixedStep;
+        age += dt;
+        if (age > lifeTime) { Object.Destroy(); return; }
+        if (resting) return;
+        velocity.Y -= gravity * dt;
+        var from = Transform.Position;
+        var step = velocity * dt;
+        float length = step.Length();
+        if (length > 0f && Host.Physics.Raycast(from, step, out var hit, length))
+        {
+            Transform.Position = hit.Point + hit.Normal * 0.01f;
+            resting = true;
+            return;
+        }
+        Transform.Position = from + step;
+        Transform.LocalRotation = Transform.LocalRotation * MathUtil.FromEulerDegrees(spin);
+    }
+}

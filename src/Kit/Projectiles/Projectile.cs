@@ -1,0 +1,94 @@
+using System.Numerics;
+using PaperChase.Engine;
+using PaperChase.Engine.Physics;
+
+namespace PaperChase.Kit;
+
+/// <summary>
+/// A bullet. It flies by itself, checked every physics step by a ray along the step's path, so
+/// even at hundreds of units per second it cannot pass through a thin wall between two steps.
+/// On a hit zone it spawns the first agent-impact effect facing the surface, deals one hit and
+/// is gone; on anything else it leaves an impact effect, nudges a rigid body and is gone.
+/// </summary>
+public class Projectile : Component
+{
+    /// <summary>Effects for hits on agents; the first one is used.</summary>
+    public Template[] agentImpactTemplates = [];
+
+    /// <summary>Effects for hits on other surfaces; the first one is used.</summary>
+    public Template[] impactTemplates = [];
+
+    /// <summary>Gravity on the projectile as a fraction of the world's (0 flies straight).</summary>
+    public float gravityScale;
+
+    /// <summary>Seconds of flight before it is gone without hitting anything.</summary>
+    public float lifeTime = 3f;
+
+    /// <summary>Impulse given to a rigid body it hits, along its flight.</summary>
+    public float impactForce = 0.6f;
+
+    public int layerMask = PhysicsWorld.AllLayers;
+
+    readonly List<RaycastHit> hits = new();
+    float age;
+
+    /// <summary>Units per second, world space.</summary>
+    public Vector3 Velocity { get; set; }
+
+    /// <summary>The shooter's root object: its colliders are flown through.</summary>
+    public SceneObject? IgnoreRoot { get; set; }
+
+    /// <summary>True once it has hit something; it acts no more and is removed at the end of the frame.</summary>
+    public bool Spent { get; private set; }
+
+    public void Launch(Vector3 velocity, SceneObject? ignoreRoot)
+    {
+        Velocity = velocity;
+        IgnoreRoot = ignoreRoot;
+        if (velocity.LengthSquared() > 1e-8f) Transform.Rotation = MathUtil.LookRotation(velocity, Vector3.UnitY);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (Spent) return;
+        float dt = Clock.FixedStep;
+        age += dt;
+        if (age > lifeTime)
+        {
+            Spent = true;
+            Object.Destroy();
+            return;
+        }
+        if (gravityScale != 0f) Velocity += Host.Physics.Gravity * (gravityScale * dt);
+        var from = Transform.Position;
+        var step = Velocity * dt;
+        float length = step.Length();
+        if (length <= 0f) return;
+        if (KitPhysics.Raycast(Host, from, step, length, IgnoreRoot, layerMask, hits, out var hit))
+        {
+            Transform.Position = hit.Point;
+            Spent = true;
+            OnImpact(hit);
+            Object.Destroy();
+            return;
+        }
+        Transform.Position = from + step;
+        if (gravityScale != 0f) Transform.Rotation = MathUtil.LookRotation(Velocity, Vector3.UnitY);
+    }
+
+    /// <summary>What a hit does; the projectile has been moved to the hit point and is destroyed afterwards.</summary>
+    protected virtual void OnImpact(in RaycastHit hit)
+    {
+        var facing = MathUtil.LookRotation(hit.Normal, MathF.Abs(hit.Normal.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
+        if (hit.Object.CompareTag(HitZones.Tag))
+        {
+            if (agentImpactTemplates.Length > 0) Host.Instantiate(agentImpactTemplates[0], Transform.Position, facing);
+            HitZones.Resolve(hit.Object)?.GetHit(1);
+            return;
+        }
+        if (impactTemplates.Length > 0) Host.Instantiate(impactTemplates[0], hit.Point + hit.Normal * 0.01f, facing);
+        var body = hit.RigidBody;
+        if (body.Exists() && !body.IsKinematic && Velocity.LengthSquared() > 0f)
+            body.AddForceAtPosition(Vector3.Normalize(Velocity) * impactForce, hit.Point, ForceMode.Impulse);
+    }
+}

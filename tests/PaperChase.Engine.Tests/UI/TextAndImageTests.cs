@@ -1,0 +1,55 @@
+namespace PaperChase.Engine.Tests.UI;
+
+public class TextAndImageTests
+{
+    static List<string> Lines(string text, float width, bool wrap = true)
+    {
+        var lines = new List<TextLine>();
+        TextLayout.Break(text, 10f, width, wrap, new FixedWidthMeasurer(), lines); // 5 units a character
+        return lines.Select(l => text.Substring(l.Start, l.Length)).ToList();
+    }
+
+    [Theory]
+    [InlineData("the chaser wakes", 40f, new[] { "the", "chaser", "wakes" })]
+    [InlineData("the chaser wakes", 50f, new[] { "the chaser", "wakes" })]
+    [InlineData("the chaser wakes", 200f, new[] { "the chaser wakes" })]
+    [InlineData("ab cd", 25f, new[] { "ab cd" })]
+    [InlineData("unbreakable", 20f, new[] { "unbr", "eaka", "ble" })]
+    [InlineData("一二三四五六", 15f, new[] { "一二三", "四五六" })]
+    [InlineData("按R装弹 reload", 30f, new[] { "按R装弹", "reload" })]
+    [InlineData("first\nsecond", 500f, new[] { "first", "second" })]
+    [InlineData("", 50f, new[] { "" })]
+    public void WrapsAtSpacesBetweenCjkCharactersAndInsideLongWords(string text, float width, string[] expected)
+    {
+        Assert.Equal(expected, Lines(text, width));
+    }
+
+    [Fact]
+    public void WithoutWrappingOnlyNewlinesBreak()
+    {
+        Assert.Equal(["a long line that runs on", "next"], Lines("a long line that runs on\r\nnext", 10f, wrap: false));
+    }
+
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(3f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void FillAmountStaysBetweenZeroAndOne(float set, float expected)
+    {
+        var image = new UIImage { FillAmount = set };
+        Assert.Equal(expected, image.FillAmount);
+    }
+
+    [Fact]
+    public void TextVersionChangesOnlyWithTheText()
+    {
+        var text = new UIText { Text = "45" };
+        int v = text.Version;
+        text.Text = "45";
+        Assert.Equal(v, text.Version);
+        text.Text = null!;
+        Assert.Equal("", text.Text);
+        Assert.NotEqual(v, text.Version);
+    }
+}
