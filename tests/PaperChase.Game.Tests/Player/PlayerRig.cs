@@ -39,7 +39,8 @@ public sealed class PlayerRig
     public Weapon[] Weapons { get; } = new Weapon[Count];
     public DeviceState Devices => Host.Input.Devices;
 
-    public PlayerRig(int tutorial = 1, int buyWeapon = 0, int buyFly = 0, Action<Character>? configure = null, bool floor = true)
+    public PlayerRig(int tutorial = 1, int buyWeapon = 0, int buyFly = 0, Action<Character>? configure = null, bool floor = true,
+        Action<int, SceneObject>? fitWeapon = null)
     {
         var preferences = new MemoryPreferenceStore();
         preferences.SetInt("Tutorial", tutorial);
@@ -61,7 +62,7 @@ public sealed class PlayerRig
         var knife = armsObject.AddChild("Knife");
         var weaponsObject = armsObject.AddChild("Weapons");
         Inventory = weaponsObject.AddComponent(new Inventory { Ads = Ads, Hard = Hard });
-        for (int i = 0; i < Count; i++) Weapons[i] = AddWeapon(weaponsObject, i);
+        for (int i = 0; i < Count; i++) Weapons[i] = AddWeapon(weaponsObject, i, fitWeapon);
 
         var character = new Character
         {
@@ -83,7 +84,7 @@ public sealed class PlayerRig
         return obj;
     }
 
-    static Weapon AddWeapon(SceneObject parent, int index)
+    static Weapon AddWeapon(SceneObject parent, int index, Action<int, SceneObject>? fit)
     {
         var obj = parent.AddChild($"Weapon {index}");
         var weapon = new Weapon
@@ -100,6 +101,7 @@ public sealed class PlayerRig
             case Bolt: weapon.boltAction = true; break;
             case Tube: weapon.cycledReload = true; weapon.ammunitionTotal = 5; weapon.canReloadAimed = false; break;
         }
+        fit?.Invoke(index, obj);
         obj.AddComponent(weapon);
         return weapon;
     }
