@@ -74,7 +74,9 @@ public sealed class PlayerRig
         Movement = Body.AddComponent(new Movement { CamTrans = pivot });
         Input = Body.AddComponent(new PlayerInput { character = Character });
         Host.Scene.Add(Body);
-        Host.Frame(Dt);
+        // A first frame of one second: the clock stays exact in binary, and the weapons' first
+        // interval since time 0 has passed.
+        Host.Frame(1f);
     }
 
     public SceneObject Box(string name, Vector3 center, Vector3 size)
@@ -136,7 +138,13 @@ public sealed class PlayerRig
         return c.Validate();
     }
 
-    public string StateOn(string layer) => Arms.GetCurrentStateInfo(Arms.GetLayerIndex(layer)).Name ?? "";
+    /// <summary>The state a layer is playing, or fading to.</summary>
+    public string StateOn(string layer)
+    {
+        int index = Arms.GetLayerIndex(layer);
+        var info = Arms.IsInTransition(index) ? Arms.GetNextStateInfo(index) : Arms.GetCurrentStateInfo(index);
+        return info.Name ?? "";
+    }
 
     public void Frames(int n = 1, float dt = Dt) => Host.RunFrames(n, dt);
 
