@@ -10,6 +10,8 @@ namespace PaperChase.Engine.Input;
 /// when nothing moved).
 /// Screen positions (pointer, touches) are pixels from the lower left corner with y up, and
 /// the pointer delta and scroll are y up too: moving the mouse away from you is a positive y.
+/// A window reports y down from the top; <see cref="InputSystem.SetPointerFromWindow"/> and
+/// <see cref="InputSystem.AddTouchFromWindow"/> turn window coordinates into these.
 /// </summary>
 public sealed class DeviceState
 {
@@ -18,11 +20,6 @@ public sealed class DeviceState
     readonly Vector2[] values = new Vector2[ControlPaths.Count];
     readonly Vector2[] onScreen = new Vector2[ControlPaths.Count];
     readonly Touch[] touches = new Touch[MaxTouches];
-
-    /// <summary>Screen size in pixels, for layouts that depend on it (the look side of the screen, joystick areas).</summary>
-    public int ScreenWidth { get; set; } = 1280;
-
-    public int ScreenHeight { get; set; } = 720;
 
     /// <summary>Pointer position in pixels from the lower left corner.</summary>
     public Vector2 PointerPosition { get; set; }

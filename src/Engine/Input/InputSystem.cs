@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PaperChase.Engine.Input;
 
 /// <summary>
@@ -61,8 +63,22 @@ public sealed class InputSystem : IInputStage
 
     internal void Remove(InputActionAsset asset) => assets.Remove(asset);
 
+    /// <summary>
+    /// Writes the pointer from window coordinates (pixels, y down from the top left, as the
+    /// window reports them): position and this frame's motion, flipped to the layer's y up.
+    /// </summary>
+    public void SetPointerFromWindow(Vector2 position, Vector2 delta)
+    {
+        Devices.PointerPosition = new Vector2(position.X, host.Rendering.ScreenHeight - position.Y);
+        Devices.PointerDelta = new Vector2(delta.X, -delta.Y);
+    }
+
+    /// <summary>Lists a touch given in window coordinates (y down from the top left).</summary>
+    public void AddTouchFromWindow(int fingerId, Vector2 position, TouchPhase phase, int tapCount = 1) =>
+        Devices.AddTouch(new Touch(fingerId, new Vector2(position.X, host.Rendering.ScreenHeight - position.Y), phase, tapCount));
+
     /// <summary>Puts an on-screen control's value onto the control it stands for (see <see cref="ControlPaths"/>).</summary>
-    public void SetOnScreenControl(int control, System.Numerics.Vector2 value)
+    public void SetOnScreenControl(int control, Vector2 value)
     {
         if ((uint)control >= (uint)ControlPaths.Count) throw new ArgumentOutOfRangeException(nameof(control), control, "No such control.");
         Devices.SetOnScreen(control, value);
@@ -71,7 +87,7 @@ public sealed class InputSystem : IInputStage
     /// <summary>One frame of input: the touch-control axes, then every enabled action. The host calls it at frame step 1.</summary>
     public void Update()
     {
-        TouchControls.Update(Devices, CursorCaptured);
+        TouchControls.Update(Devices, CursorCaptured, host.Rendering.ScreenWidth);
         // Handlers may add or dispose assets; a disposed one leaves the list and is skipped.
         for (int i = 0; i < assets.Count; i++) assets[i].Update(this);
     }

@@ -46,15 +46,15 @@ public sealed class TouchControls
         _ => 0f,
     };
 
-    internal void Update(DeviceState devices, bool cursorCaptured)
+    internal void Update(DeviceState devices, bool cursorCaptured, int screenWidth)
     {
         var motion = cursorCaptured ? devices.PointerDelta : Vector2.Zero;
-        motion += LookDrag(devices);
+        motion += LookDrag(devices, screenWidth);
         AxisX = motion.X * Sensitivity;
         AxisY = motion.Y * Sensitivity * (InvertY ? -1f : 1f);
     }
 
-    Vector2 LookDrag(DeviceState devices)
+    Vector2 LookDrag(DeviceState devices, int screenWidth)
     {
         int count = devices.TouchCount;
         if (lookFinger >= 0)
@@ -70,7 +70,7 @@ public sealed class TouchControls
             }
             lookFinger = -1; // the finger is gone without an end report
         }
-        float lookSide = devices.ScreenWidth * LookSideStart;
+        float lookSide = screenWidth * LookSideStart;
         for (int i = 0; i < count; i++)
         {
             var touch = devices.GetTouch(i);

@@ -53,9 +53,8 @@ public class MyJoystick : Component
 
     protected override void OnStart()
     {
-        var devices = Host.Input.Devices;
-        float width = devices.ScreenWidth;
-        float height = devices.ScreenHeight;
+        float width = Host.Rendering.ScreenWidth;
+        float height = Host.Rendering.ScreenHeight;
         defaultRect = new ScreenRect(width * 0.09f, height * 0.13f, width * 0.13f, width * 0.13f);
 
         var p = Transform.Position;

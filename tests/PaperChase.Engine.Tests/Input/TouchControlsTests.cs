@@ -33,7 +33,7 @@ public class TouchControlsTests
         var input = host.Input;
         var devices = input.Devices;
         input.TouchControls.Sensitivity = 1f;
-        devices.ScreenWidth = 1000;
+        host.Rendering.SetScreenSize(1000, 500);
 
         devices.AddTouch(new Touch(1, new Vector2(200, 300), TouchPhase.Began)); // left: the joystick side
         devices.AddTouch(new Touch(2, new Vector2(700, 300), TouchPhase.Began));
@@ -65,9 +65,28 @@ public class TouchControlsTests
     {
         var host = new GameHost();
         var devices = host.Input.Devices;
-        devices.ScreenWidth = 1000;
+        host.Rendering.SetScreenSize(1000, 500);
         devices.AddTouch(new Touch(1, new Vector2(700, 300), TouchPhase.Moved));
         host.Frame(Dt);
         Assert.Equal(-1, host.Input.TouchControls.LookFingerId);
+    }
+
+    [Fact]
+    public void WindowCoordinatesAreFlippedToYUp()
+    {
+        var host = new GameHost();
+        host.Rendering.SetScreenSize(1000, 500);
+        var input = host.Input;
+        input.CursorCaptured = true;
+        input.TouchControls.Sensitivity = 1f;
+
+        // The mouse moving down the window looks down.
+        input.SetPointerFromWindow(new Vector2(100, 100), new Vector2(5, 5));
+        Assert.Equal(new Vector2(100, 400), input.Devices.PointerPosition);
+        host.Frame(Dt);
+        Assert.Equal(-5f, input.TouchControls.AxisY);
+
+        input.AddTouchFromWindow(4, new Vector2(10, 20), TouchPhase.Began, 2);
+        Assert.Equal(new Touch(4, new Vector2(10, 480), TouchPhase.Began, 2), input.Devices.GetTouch(0));
     }
 }
