@@ -249,6 +249,13 @@ public sealed partial class Character
         axisMovement = cursorLocked ? axisMovementHeld : Vector2.Zero;
     }
 
+    /// <summary>Takes input again (or stops), as the window does when it takes the mouse back after the player let go of it.</summary>
+    public void SetCursorLocked(bool locked)
+    {
+        cursorLocked = locked;
+        axisMovement = cursorLocked ? axisMovementHeld : Vector2.Zero;
+    }
+
     public void OnMove(CallbackContext context)
     {
         axisMovementHeld = context.ReadValue<Vector2>();

@@ -25,6 +25,7 @@ public sealed class PlayerInput : Component, IPlayerActions
     public Interactor? interactor;
 
     IA_Player? actions;
+    bool wasCaptured;
 
     /// <summary>The action map, made at creation.</summary>
     public IA_Player? Actions => actions;
@@ -35,7 +36,23 @@ public sealed class PlayerInput : Component, IPlayerActions
         actions.Player.SetCallbacks(this);
     }
 
-    protected override void OnEnable() => actions?.Enable();
+    protected override void OnEnable()
+    {
+        actions?.Enable();
+        wasCaptured = Host.Input.CursorCaptured;
+    }
+
+    /// <summary>
+    /// Escape both lets go of the mouse (the window) and stops the character's input ("Lock
+    /// Cursor"). When the window takes the mouse back, a click in it, the character takes input
+    /// again, so the two never disagree.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        bool captured = Host.Input.CursorCaptured;
+        if (captured && !wasCaptured && character.Exists() && !character.IsCursorLocked()) character.SetCursorLocked(true);
+        wasCaptured = captured;
+    }
 
     protected override void OnDisable() => actions?.Disable();
 

@@ -277,6 +277,7 @@ public class CharacterActionTests
     public void LockCursorDropsWeaponAndMovementInputUntilPressedAgain()
     {
         var rig = new PlayerRig();
+        rig.Host.Input.CursorCaptured = true;
         rig.Key(Key.W, true);
         Assert.Equal(new Vector2(0, 1), rig.Character.GetInputMovement());
         rig.Tap(Key.Escape);
@@ -288,7 +289,6 @@ public class CharacterActionTests
         Assert.Equal(0, rig.Weapons[PlayerRig.Semi].ShotsFiredTotal);
         Assert.False(rig.Movement.IsJumping());
         rig.Devices.PointerDelta = new Vector2(10, 0);
-        rig.Host.Input.CursorCaptured = true;
         rig.Frames();
         Assert.NotEqual(0f, rig.Character.GetInputLook().X);
 
@@ -297,6 +297,21 @@ public class CharacterActionTests
         Assert.Equal(new Vector2(0, 1), rig.Character.GetInputMovement());
         rig.Click();
         Assert.Equal(1, rig.Weapons[PlayerRig.Semi].ShotsFiredTotal);
+    }
+
+    [Fact]
+    public void TakingTheMouseBackResumesInput()
+    {
+        var rig = new PlayerRig();
+        rig.Host.Input.CursorCaptured = true;
+        rig.Frames();
+        rig.Tap(Key.Escape);
+        rig.Host.Input.CursorCaptured = false; // the window lets go of the mouse on Escape
+        rig.Frames();
+        Assert.False(rig.Character.IsCursorLocked());
+        rig.Host.Input.CursorCaptured = true;  // a click in the window takes it back
+        rig.Frames();
+        Assert.True(rig.Character.IsCursorLocked());
     }
 
     [Fact]
