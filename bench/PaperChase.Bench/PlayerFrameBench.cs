@@ -15,21 +15,28 @@ namespace PaperChase.Bench;
 /// (crosshair, rounds, fly gauge, weapon picture). <see cref="Standing"/> idles;
 /// <see cref="WalkingAndTurning"/> holds W and turns with the mouse, so the capsule sweeps and
 /// every damped parameter moves; <see cref="Aiming"/> holds the aim and the field of view eases.
+/// <see cref="FloorOnly"/> is the same host with the floor and no player: what the engine's
+/// physics world costs each frame before the player adds anything.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class PlayerFrameBench
 {
     const float Dt = 1f / 60f;
-    GameHost standing = null!, walking = null!, aiming = null!;
+    GameHost floorOnly = null!, standing = null!, walking = null!, aiming = null!;
 
-    static GameHost Build()
+    static GameHost Build(bool withPlayer = true)
     {
         var preferences = new MemoryPreferenceStore();
         preferences.SetInt("Tutorial", 1);
         var host = new GameHost(seed: 1, preferences: preferences);
         var floor = host.Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
         floor.AddComponent(new BoxCollider { Size = new Vector3(400, 1, 400) });
+        if (!withPlayer)
+        {
+            for (int i = 0; i < 120; i++) host.Frame(Dt);
+            return host;
+        }
         var roster = new WeaponRoster();
         var hud = PlayerHud.Build();
         host.Scene.Add(hud.Root);
@@ -44,6 +51,7 @@ public class PlayerFrameBench
     [GlobalSetup]
     public void Setup()
     {
+        floorOnly = Build(withPlayer: false);
         standing = Build();
         walking = Build();
         walking.Input.Devices.SetKey(Key.W, true);
@@ -59,6 +67,9 @@ public class PlayerFrameBench
     }
 
     [Benchmark(Baseline = true)]
+    public void FloorOnly() => floorOnly.Frame(Dt);
+
+    [Benchmark]
     public void Standing() => standing.Frame(Dt);
 
     [Benchmark]
