@@ -16,6 +16,7 @@ public static class SceneCatalog
         // The game's menu and maps join here, ahead of the demo, as content provides them.
         scenes.Add(DemoScene.Definition(scenes.Count));
         scenes.Add(PaperChase.Content.Weapons.ArmoryScene.Definition(scenes.Count));
+        scenes.Add(PaperChase.Content.Range.RangeScene.Definition(scenes.Count));
         return scenes;
     }
 
