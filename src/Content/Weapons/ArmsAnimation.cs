@@ -61,7 +61,7 @@ public static class ArmsAnimation
 
         var overlay = c.Layer(LayerOverlay);
         overlay.State("Default", new AnimationClip("Overlay Default", 1f, loop: true));
-        overlay.State("Fire", FireClip(new WeaponSpec("Base", WeaponKind.Rifle))).To("Default").AtExit().Fade(0.1f);
+        overlay.State("Fire", FireClip(new WeaponData("Base", WeaponKind.Rifle))).To("Default").AtExit().Fade(0.1f);
         overlay.State("Fire Empty", new AnimationClip("Fire Empty", 0.15f)
                 .Event(0f, "SoundFireEmpty")
                 .Track(WeaponPose, K(0), K(0.04f, z: 0.004f, pitch: 0.6f), K(0.15f)))
@@ -84,7 +84,7 @@ public static class ArmsAnimation
 
         var actions = c.Layer(LayerActions);
         actions.State("Default", new AnimationClip("Actions Default", 1f, loop: true));
-        var rifle = new WeaponSpec("Base", WeaponKind.Rifle);
+        var rifle = new WeaponData("Base", WeaponKind.Rifle);
         actions.State("Reload", ReloadClip(rifle, empty: false)).To("Default").AtExit();
         actions.State("Reload Empty", ReloadClip(rifle, empty: true)).To("Default").AtExit();
         var open = actions.State("Reload Open", new AnimationClip("Reload Open", 0.45f)
@@ -127,13 +127,13 @@ public static class ArmsAnimation
     }
 
     /// <summary>The arms' controller for one weapon: the base with the weapon's fire and reload clips.</summary>
-    public static AnimatorOverrides ForWeapon(AnimatorController arms, WeaponSpec spec)
+    public static AnimatorOverrides ForWeapon(AnimatorController arms, WeaponData data)
     {
-        var o = new AnimatorOverrides("Arms " + spec.Name, arms)
-            .Replace("Fire", FireClip(spec))
-            .Replace("Reload", ReloadClip(spec, empty: false))
-            .Replace("Reload Empty", ReloadClip(spec, empty: true));
-        if (spec.CycledReload) o.Replace("Reload Insert", InsertClip(spec.ReloadTime));
+        var o = new AnimatorOverrides("Arms " + data.Name, arms)
+            .Replace("Fire", FireClip(data))
+            .Replace("Reload", ReloadClip(data, empty: false))
+            .Replace("Reload Empty", ReloadClip(data, empty: true));
+        if (data.CycledReload) o.Replace("Reload Insert", InsertClip(data.ReloadTime));
         return o;
     }
 
@@ -142,25 +142,25 @@ public static class ArmsAnimation
     /// after the kick, ejecting the casing then and ending with the bolt-ended event; a pump gun
     /// ejects as the pump comes back; revolvers and launchers eject nothing.
     /// </summary>
-    public static AnimationClip FireClip(WeaponSpec spec)
+    public static AnimationClip FireClip(WeaponData data)
     {
-        float k = spec.Kick;
-        if (spec.BoltAction)
+        float k = data.Kick;
+        if (data.BoltAction)
         {
             return new AnimationClip("Fire", 1.1f)
                 .Event(0.3f, "SoundBolt").Event(0.5f, "EjectCasing").Event(1f, "AnimationEndedBolt")
                 .Track(WeaponPose, K(0), K(0.04f, y: 0.006f * k, z: 0.05f * k, pitch: 5f * k), K(0.25f, z: 0.01f),
                     K(0.4f, x: -0.02f, y: -0.03f, roll: 18f), K(0.75f, x: -0.02f, y: -0.03f, roll: 18f), K(1.1f));
         }
-        if (spec.Kind == WeaponKind.Shotgun && spec.CycledReload)
+        if (data.Kind == WeaponKind.Shotgun && data.CycledReload)
         {
             return new AnimationClip("Fire", 0.8f)
                 .Event(0.4f, "EjectCasing")
                 .Track(WeaponPose, K(0), K(0.05f, y: 0.01f * k, z: 0.05f * k, pitch: 6f * k), K(0.25f, z: 0.01f), K(0.4f, y: -0.015f, z: 0.03f, pitch: -2f), K(0.8f));
         }
-        float length = spec.Automatic ? Math.Clamp(60f / MathF.Max(1, spec.RateOfFire) * 1.6f, 0.1f, 0.25f) : 0.3f;
+        float length = data.Automatic ? Math.Clamp(60f / MathF.Max(1, data.RateOfFire) * 1.6f, 0.1f, 0.25f) : 0.3f;
         var clip = new AnimationClip("Fire", length);
-        bool ejects = spec.Kind is not (WeaponKind.Revolver or WeaponKind.GrenadeLauncher or WeaponKind.RocketLauncher or WeaponKind.PhysicsGun or WeaponKind.Shotgun);
+        bool ejects = data.Kind is not (WeaponKind.Revolver or WeaponKind.GrenadeLauncher or WeaponKind.RocketLauncher or WeaponKind.PhysicsGun or WeaponKind.Shotgun);
         if (ejects) clip.Event(0.02f, "EjectCasing");
         return clip.Track(WeaponPose, K(0), K(length * 0.18f, y: 0.004f * k, z: 0.03f * k, pitch: 3f * k), K(length));
     }
@@ -170,9 +170,9 @@ public static class ArmsAnimation
     /// taken out, put back, the rounds counted in, and the reload-ended event closes it. An empty
     /// reload also lets the slide forward at the end.
     /// </summary>
-    public static AnimationClip ReloadClip(WeaponSpec spec, bool empty)
+    public static AnimationClip ReloadClip(WeaponData data, bool empty)
     {
-        float r = Math.Max(0.5f, spec.ReloadTime) * (empty ? 1.25f : 1f);
+        float r = Math.Max(0.5f, data.ReloadTime) * (empty ? 1.25f : 1f);
         var clip = new AnimationClip(empty ? "Reload Empty" : "Reload", r)
             .Event(0.3f * r, "SetActiveMagazine", 0)
             .Event(0.62f * r, "SetActiveMagazine", 1)

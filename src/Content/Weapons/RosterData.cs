@@ -21,7 +21,7 @@ public static class RosterData
     static readonly Color Navy = new(0.16f, 0.2f, 0.3f);
 
     /// <summary>Every weapon, index = position.</summary>
-    public static IReadOnlyList<WeaponSpec> Specs { get; } =
+    public static IReadOnlyList<WeaponData> Entries { get; } =
     [
         /* 0 */ new("Hands", WeaponKind.Placeholder) { Capacity = 1, Ammunition = AmmunitionKind.None, Length = 0.1f },
         /* 1 */ new("P-9", WeaponKind.Pistol) { Capacity = 15, RateOfFire = 450, Spread = 1.1f, ReloadTime = 1.5f, Kick = 0.7f, Length = 0.2f, BodyColor = Black, AccentColor = Steel, SoundPitch = 1.25f, MovementSpeed = 1.05f },

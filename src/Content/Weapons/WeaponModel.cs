@@ -34,13 +34,13 @@ public static class WeaponModel
     static readonly Color Glass = new(0.25f, 0.45f, 0.6f);
     static readonly Color Brass = new(0.78f, 0.6f, 0.25f);
 
-    public static List<ModelPart> Parts(WeaponSpec spec)
+    public static List<ModelPart> Parts(WeaponData data)
     {
         var p = new List<ModelPart>();
-        var body = spec.BodyColor;
-        var accent = spec.AccentColor;
-        float l = spec.Length;
-        switch (spec.Kind)
+        var body = data.BodyColor;
+        var accent = data.AccentColor;
+        float l = data.Length;
+        switch (data.Kind)
         {
             case WeaponKind.Placeholder:
                 break;
@@ -66,10 +66,10 @@ public static class WeaponModel
             case WeaponKind.Rifle:
             case WeaponKind.MachineGun:
             case WeaponKind.SniperRifle:
-                LongGun(p, spec);
+                LongGun(p, data);
                 break;
             case WeaponKind.Shotgun:
-                Shotgun(p, spec);
+                Shotgun(p, data);
                 break;
             case WeaponKind.GrenadeLauncher:
                 Cyl(p, PartGroup.Body, new(0, 0.05f, -0.25f), 0.05f, 0.45f, body);
@@ -101,8 +101,8 @@ public static class WeaponModel
                 Box(p, PartGroup.Muzzle, new(0f, 0.075f, -0.33f), new(0.012f, 0.012f, 0.07f), accent);
                 break;
         }
-        Attachments(p, spec);
-        Hands(p, spec);
+        Attachments(p, data);
+        Hands(p, data);
         return p;
     }
 
@@ -110,31 +110,32 @@ public static class WeaponModel
     static readonly Color Sleeve = new(0.22f, 0.27f, 0.22f);
 
     /// <summary>The hands on the grip and the fore-end, with sleeves running back to the camera.</summary>
-    static void Hands(List<ModelPart> p, WeaponSpec spec)
+    static void Hands(List<ModelPart> p, WeaponData data)
     {
-        if (spec.Kind == WeaponKind.Placeholder) return;
-        Box(p, PartGroup.Hands, new(0.012f, -0.04f, 0.03f), new(0.05f, 0.075f, 0.085f), Skin);
-        Box(p, PartGroup.Hands, new(0.04f, -0.11f, 0.2f), new(0.075f, 0.08f, 0.3f), Sleeve);
-        bool oneHanded = spec.Kind is WeaponKind.Pistol or WeaponKind.Revolver;
+        if (data.Kind == WeaponKind.Placeholder) return;
+        bool oneHanded = data.Kind is WeaponKind.Pistol or WeaponKind.Revolver;
+        // Handguns are held out in front, so their hands are kept small and wrapped round the grip.
+        var hand = oneHanded ? new Vector3(0.036f, 0.05f, 0.06f) : new Vector3(0.045f, 0.065f, 0.08f);
+        Box(p, PartGroup.Hands, new(0.01f, -0.045f, 0.03f), hand, Skin);
+        Box(p, PartGroup.Hands, new(0.04f, -0.11f, 0.2f), new(0.07f, 0.075f, 0.3f), Sleeve);
         var front = FrontOf(p);
-        // A pistol is held in both hands at the grip; long guns put the left hand on the fore-end.
-        var left = oneHanded ? new Vector3(-0.03f, -0.045f, 0.035f) : new Vector3(-0.012f, -0.005f, MathF.Max(front.Z * 0.55f, -0.4f));
-        Box(p, PartGroup.Hands, left, new(0.05f, 0.065f, 0.085f), Skin);
-        Box(p, PartGroup.Hands, left + new Vector3(-0.06f, -0.08f, 0.17f), new(0.075f, 0.08f, 0.3f), Sleeve);
+        var left = oneHanded ? new Vector3(-0.022f, -0.065f, 0.035f) : new Vector3(-0.012f, -0.005f, MathF.Max(front.Z * 0.55f, -0.4f));
+        Box(p, PartGroup.Hands, left, hand, Skin);
+        Box(p, PartGroup.Hands, left + new Vector3(-0.06f, -0.08f, 0.17f), new(0.07f, 0.075f, 0.3f), Sleeve);
     }
 
-    static void LongGun(List<ModelPart> p, WeaponSpec spec)
+    static void LongGun(List<ModelPart> p, WeaponData data)
     {
-        var body = spec.BodyColor;
-        var accent = spec.AccentColor;
-        float l = spec.Length;
-        bool bullpup = spec.Name.Contains("Bullpup", StringComparison.Ordinal);
+        var body = data.BodyColor;
+        var accent = data.AccentColor;
+        float l = data.Length;
+        bool bullpup = data.Name.Contains("Bullpup", StringComparison.Ordinal);
         float front = -l * (bullpup ? 0.72f : 0.62f);   // muzzle end
         float back = l * (bullpup ? 0.28f : 0.38f);     // butt end
         float receiverFront = bullpup ? -0.12f : -0.16f;
         float receiverBack = bullpup ? back - 0.02f : 0.1f;
-        bool heavy = spec.Kind == WeaponKind.MachineGun;
-        bool sniper = spec.Kind == WeaponKind.SniperRifle;
+        bool heavy = data.Kind == WeaponKind.MachineGun;
+        bool sniper = data.Kind == WeaponKind.SniperRifle;
         float h = heavy ? 0.085f : 0.065f;
 
         // Receiver and handguard.
@@ -149,7 +150,7 @@ public static class WeaponModel
         // Stock.
         if (!bullpup)
         {
-            if (spec.Kind == WeaponKind.SubmachineGun && l < 0.52f)
+            if (data.Kind == WeaponKind.SubmachineGun && l < 0.52f)
             {
                 Box(p, PartGroup.Body, new(0, 0.03f, 0.2f), new(0.012f, 0.012f, 0.2f), Dark);
                 Box(p, PartGroup.Body, new(0, 0.0f, 0.3f), new(0.04f, 0.08f, 0.016f), Dark);
@@ -172,12 +173,12 @@ public static class WeaponModel
         else
         {
             float magZ = bullpup ? 0.12f : -0.1f;
-            float magLength = spec.Kind == WeaponKind.SubmachineGun ? 0.15f : 0.13f;
+            float magLength = data.Kind == WeaponKind.SubmachineGun ? 0.15f : 0.13f;
             Box(p, PartGroup.Magazine, new(0, -0.02f - magLength * 0.5f, magZ), new(0.028f, magLength, 0.05f), Dark);
             Box(p, PartGroup.Magazine, new(0, -0.03f - magLength, magZ - 0.01f), new(0.03f, 0.02f, 0.056f), Dark);
         }
         // Charging handle or bolt, the part that moves.
-        if (spec.BoltAction)
+        if (data.BoltAction)
         {
             Box(p, PartGroup.Slide, new(0, 0.07f, 0.03f), new(0.02f, 0.02f, 0.09f), Steel());
             Box(p, PartGroup.Slide, new(0.045f, 0.06f, 0.06f), new(0.06f, 0.012f, 0.012f), Steel());
@@ -194,13 +195,13 @@ public static class WeaponModel
         Cyl(p, PartGroup.Muzzle, new(0, 0.045f, front - 0.02f), 0.03f, 0.04f, Dark);
     }
 
-    static void Shotgun(List<ModelPart> p, WeaponSpec spec)
+    static void Shotgun(List<ModelPart> p, WeaponData data)
     {
-        var body = spec.BodyColor;
-        var accent = spec.AccentColor;
-        float l = spec.Length;
+        var body = data.BodyColor;
+        var accent = data.AccentColor;
+        float l = data.Length;
         float front = -l * 0.62f, back = l * 0.38f;
-        if (spec.CycledReload)
+        if (data.CycledReload)
         {
             Box(p, PartGroup.Body, new(0, 0.04f, -0.03f), new(0.05f, 0.07f, 0.26f), body);
             Cyl(p, PartGroup.Body, new(0, 0.06f, (front - 0.16f) * 0.5f), 0.028f, -front - 0.16f, Dark);
@@ -223,11 +224,11 @@ public static class WeaponModel
         Cyl(p, PartGroup.Muzzle, new(0, 0.06f, front - 0.005f), 0.032f, 0.012f, Dark);
     }
 
-    static void Attachments(List<ModelPart> p, WeaponSpec spec)
+    static void Attachments(List<ModelPart> p, WeaponData data)
     {
-        if (spec.Kind is WeaponKind.Placeholder or WeaponKind.PhysicsGun or WeaponKind.RocketLauncher) return;
+        if (data.Kind is WeaponKind.Placeholder or WeaponKind.PhysicsGun or WeaponKind.RocketLauncher) return;
         float top = TopOf(p);
-        switch (spec.Sight)
+        switch (data.Sight)
         {
             case SightKind.RedDot:
                 Box(p, PartGroup.Scope, new(0, top + 0.012f, -0.06f), new(0.03f, 0.012f, 0.07f), Dark);
@@ -248,13 +249,13 @@ public static class WeaponModel
                 break;
         }
         var muzzle = FrontOf(p);
-        if (spec.Suppressor) Cyl(p, PartGroup.Muzzle, new(0, muzzle.Y, muzzle.Z - 0.09f), 0.04f, 0.18f, Dark);
-        if (spec.Laser)
+        if (data.Suppressor) Cyl(p, PartGroup.Muzzle, new(0, muzzle.Y, muzzle.Z - 0.09f), 0.04f, 0.18f, Dark);
+        if (data.Laser)
         {
             Box(p, PartGroup.Laser, new(0.035f, 0.03f, muzzle.Z * 0.55f), new(0.022f, 0.026f, 0.06f), Dark);
             Box(p, PartGroup.Laser, new(0.035f, 0.03f, muzzle.Z * 0.55f - 0.031f), new(0.012f, 0.012f, 0.003f), new Color(1f, 0.15f, 0.1f));
         }
-        if (spec.Grip) Box(p, PartGroup.Grip, new(0, -0.045f, muzzle.Z * 0.5f), new(0.03f, 0.08f, 0.035f), Dark, tilt: true);
+        if (data.Grip) Box(p, PartGroup.Grip, new(0, -0.045f, muzzle.Z * 0.5f), new(0.03f, 0.08f, 0.035f), Dark, tilt: true);
     }
 
     /// <summary>The top of the body, where sights sit.</summary>
@@ -282,7 +283,7 @@ public static class WeaponModel
     }
 
     /// <summary>Where the weapon sits in the hands' frame: handguns are held further out, at eye line.</summary>
-    public static Vector3 HoldOffset(WeaponSpec spec) => spec.Kind switch
+    public static Vector3 HoldOffset(WeaponData data) => data.Kind switch
     {
         WeaponKind.Pistol or WeaponKind.Revolver => new(-0.02f, 0.03f, -0.16f),
         WeaponKind.SubmachineGun => new(0f, 0.01f, -0.06f),
@@ -292,7 +293,7 @@ public static class WeaponModel
     };
 
     /// <summary>Where casings leave: on the right of the receiver.</summary>
-    public static Vector3 EjectionPort(WeaponSpec spec) => spec.Kind switch
+    public static Vector3 EjectionPort(WeaponData data) => data.Kind switch
     {
         WeaponKind.Pistol => new(0.02f, 0.05f, -0.02f),
         WeaponKind.Shotgun => new(0.03f, 0.05f, -0.02f),

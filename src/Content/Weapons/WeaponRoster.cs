@@ -7,12 +7,12 @@ namespace PaperChase.Content.Weapons;
 /// <summary>Everything made for one weapon of the roster.</summary>
 public sealed class WeaponAssets
 {
-    internal WeaponAssets(int index, WeaponSpec spec, AnimatorController arms)
+    internal WeaponAssets(int index, WeaponData data, AnimatorController arms)
     {
         Index = index;
-        Spec = spec;
-        Parts = WeaponModel.Parts(spec);
-        string n = spec.Name;
+        Data = data;
+        Parts = WeaponModel.Parts(data);
+        string n = data.Name;
         SpriteBody = WeaponPictures.Draw(n, Parts, PartGroup.Body, PartGroup.Slide);
         SpriteMagazine = WeaponPictures.Draw(n + " magazine", Parts, PartGroup.Magazine);
         SpriteIronSights = WeaponPictures.Draw(n + " iron sights", Parts, PartGroup.IronSights);
@@ -20,13 +20,13 @@ public sealed class WeaponAssets
         SpriteMuzzle = WeaponPictures.Draw(n + " muzzle", Parts, PartGroup.Muzzle);
         SpriteLaser = WeaponPictures.Draw(n + " laser", Parts, PartGroup.Laser);
         SpriteGrip = WeaponPictures.Draw(n + " grip", Parts, PartGroup.Grip);
-        Sounds = WeaponSounds.Make(spec, index);
-        ArmsController = ArmsAnimation.ForWeapon(arms, spec);
-        ModelController = WeaponAnimation.Create(spec);
+        Sounds = WeaponSounds.Make(data, index);
+        ArmsController = ArmsAnimation.ForWeapon(arms, data);
+        ModelController = WeaponAnimation.Create(data);
     }
 
     public int Index { get; }
-    public WeaponSpec Spec { get; }
+    public WeaponData Data { get; }
     public List<ModelPart> Parts { get; }
     public Image? SpriteBody { get; }
     public Image? SpriteMagazine { get; }
@@ -54,7 +54,7 @@ public sealed class WeaponRoster
     {
         Arms = ArmsAnimation.CreateBase();
         var list = new List<WeaponAssets>();
-        for (int i = 0; i < RosterData.Specs.Count; i++) list.Add(new WeaponAssets(i, RosterData.Specs[i], Arms));
+        for (int i = 0; i < RosterData.Entries.Count; i++) list.Add(new WeaponAssets(i, RosterData.Entries[i], Arms));
         Weapons = list;
         ExplosionSound = WeaponSounds.Explosion(5);
         Explosion = new Template("Explosion", BuildExplosion);
@@ -63,14 +63,14 @@ public sealed class WeaponRoster
         Casing = new Template("Casing", BuildCasing);
         Bullet = new Template("Bullet", () => BuildBullet("Bullet", 0.5f));
         Pellet = new Template("Pellet", () => BuildBullet("Pellet", 0.25f));
-        Rocket = new Template("Rocket", () => BuildExplosive("Rocket", RosterData.Specs[11], rocket: true));
-        LauncherGrenade = new Template("Launcher Grenade", () => BuildExplosive("Launcher Grenade", RosterData.Specs[10], rocket: false));
+        Rocket = new Template("Rocket", () => BuildExplosive("Rocket", RosterData.Entries[11], rocket: true));
+        LauncherGrenade = new Template("Launcher Grenade", () => BuildExplosive("Launcher Grenade", RosterData.Entries[10], rocket: false));
         HandGrenade = new Template("Hand Grenade", BuildHandGrenade);
         templates = new Template[list.Count];
         for (int i = 0; i < list.Count; i++)
         {
             int index = i;
-            templates[i] = new Template(list[i].Spec.Name, () => Build(index));
+            templates[i] = new Template(list[i].Data.Name, () => Build(index));
         }
     }
 
@@ -111,10 +111,10 @@ public sealed class WeaponRoster
     public SceneObject Build(int index)
     {
         var assets = Weapons[index];
-        var spec = assets.Spec;
-        var root = new SceneObject(spec.Name) { Layer = RenderLayers.Weapon };
+        var data = assets.Data;
+        var root = new SceneObject(data.Name) { Layer = RenderLayers.Weapon };
         var model = Child(root, "Model");
-        model.Transform.LocalPosition = WeaponModel.HoldOffset(spec);
+        model.Transform.LocalPosition = WeaponModel.HoldOffset(data);
         var slide = Child(model, "Slide");
         var groups = new Dictionary<PartGroup, SceneObject>
         {
@@ -132,17 +132,17 @@ public sealed class WeaponRoster
         foreach (var part in assets.Parts) AddPart(groups[part.Group], part, partNumber++);
 
         // Attachments.
-        var magazine = groups[PartGroup.Magazine].AddComponent(new Magazine { ammunitionTotal = spec.Capacity, sprite = assets.SpriteMagazine });
+        var magazine = groups[PartGroup.Magazine].AddComponent(new Magazine { ammunitionTotal = data.Capacity, sprite = assets.SpriteMagazine });
         var iron = groups[PartGroup.IronSights].AddComponent(new Scope { multiplierSpread = 0.5f, sprite = assets.SpriteIronSights });
         Scope? optic = null;
-        if (assets.SpriteScope is not null && spec.Kind != WeaponKind.RocketLauncher)
+        if (assets.SpriteScope is not null && data.Kind != WeaponKind.RocketLauncher)
         {
             optic = groups[PartGroup.Scope].AddComponent(new Scope
             {
                 sprite = assets.SpriteScope,
-                multiplierSpread = spec.Sight == SightKind.Sniper ? 0.02f : spec.Sight == SightKind.Marksman ? 0.1f : 0.3f,
-                multiplierSway = spec.Sight == SightKind.Sniper ? 0.4f : 0.8f,
-                offsetAimingLocation = new Vector3(0, spec.Sight == SightKind.Sniper ? -0.02f : -0.012f, 0),
+                multiplierSpread = data.Sight == SightKind.Sniper ? 0.02f : data.Sight == SightKind.Marksman ? 0.1f : 0.3f,
+                multiplierSway = data.Sight == SightKind.Sniper ? 0.4f : 0.8f,
+                offsetAimingLocation = new Vector3(0, data.Sight == SightKind.Sniper ? -0.02f : -0.012f, 0),
             });
         }
         var front = WeaponModel.FrontOf(assets.Parts);
@@ -150,7 +150,7 @@ public sealed class WeaponRoster
         socket.Transform.LocalPosition = front;
         var flash = Child(socket, "Flash");
         flash.Transform.LocalPosition = new Vector3(0, 0, -0.06f);
-        if (spec.Ammunition is AmmunitionKind.Bullet or AmmunitionKind.Pellet && !spec.Suppressor)
+        if (data.Ammunition is AmmunitionKind.Bullet or AmmunitionKind.Pellet && !data.Suppressor)
         {
             // A four-pointed star: two thin crossed quads round a small hot core.
             var flame = Unlit(new Color(1f, 0.72f, 0.3f, 0.8f));
@@ -164,10 +164,10 @@ public sealed class WeaponRoster
             socket = socket,
             flash = flash,
             sprite = assets.SpriteMuzzle,
-            audioClipFire = spec.Suppressor ? assets.Sounds.Fire : null,
+            audioClipFire = data.Suppressor ? assets.Sounds.Fire : null,
         });
         Laser? laser = null;
-        if (spec.Laser)
+        if (data.Laser)
         {
             var laserObj = groups[PartGroup.Laser];
             var emitter = Child(laserObj, "Emitter");
@@ -188,7 +188,7 @@ public sealed class WeaponRoster
         root.AddComponent(new WeaponAttachmentManager
         {
             scopeDefaultBehaviour = iron,
-            scopeDefaultShow = spec.Sight == SightKind.RedDot,
+            scopeDefaultShow = data.Sight == SightKind.RedDot,
             scopeArray = optic is not null ? [optic] : [],
             scopeIndex = optic is not null ? 0 : -1,
             muzzleArray = [muzzle],
@@ -202,7 +202,7 @@ public sealed class WeaponRoster
         });
 
         var port = Child(model, "Ejection Port");
-        port.Transform.LocalPosition = WeaponModel.EjectionPort(spec);
+        port.Transform.LocalPosition = WeaponModel.EjectionPort(data);
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = assets.ModelController;
@@ -210,25 +210,25 @@ public sealed class WeaponRoster
         var s = assets.Sounds;
         var weapon = new Weapon
         {
-            weaponName = spec.Name,
-            GravityGun = spec.GravityGun,
-            automatic = spec.Automatic,
-            boltAction = spec.BoltAction,
-            cycledReload = spec.CycledReload,
-            shotCount = spec.Pellets,
-            spread = spec.Spread,
-            projectileImpulse = spec.ProjectileSpeed,
-            roundsPerMinutes = spec.RateOfFire,
-            canReloadAimed = !spec.BoltAction && spec.Sight != SightKind.Sniper,
-            canReloadWhenFull = !spec.CycledReload,
+            weaponName = data.Name,
+            GravityGun = data.GravityGun,
+            automatic = data.Automatic,
+            boltAction = data.BoltAction,
+            cycledReload = data.CycledReload,
+            shotCount = data.Pellets,
+            spread = data.Spread,
+            projectileImpulse = data.ProjectileSpeed,
+            roundsPerMinutes = data.RateOfFire,
+            canReloadAimed = !data.BoltAction && data.Sight != SightKind.Sniper,
+            canReloadWhenFull = !data.CycledReload,
             automaticReloadOnEmptyDelay = 0.25f,
-            ammunitionTotal = spec.Capacity,
-            multiplierMovementSpeed = spec.MovementSpeed,
-            fieldOfViewMultiplierAim = spec.AimFieldOfView,
-            fieldOfViewMultiplierAimWeapon = spec.AimFieldOfViewWeapon,
+            ammunitionTotal = data.Capacity,
+            multiplierMovementSpeed = data.MovementSpeed,
+            fieldOfViewMultiplierAim = data.AimFieldOfView,
+            fieldOfViewMultiplierAimWeapon = data.AimFieldOfViewWeapon,
             spriteBody = assets.SpriteBody,
             controller = assets.ArmsController,
-            prefabProjectile = spec.Ammunition switch
+            prefabProjectile = data.Ammunition switch
             {
                 AmmunitionKind.Bullet => Bullet,
                 AmmunitionKind.Pellet => Pellet,
@@ -236,7 +236,7 @@ public sealed class WeaponRoster
                 AmmunitionKind.LauncherGrenade => LauncherGrenade,
                 _ => null,
             },
-            prefabCasing = spec.Kind is WeaponKind.Revolver or WeaponKind.GrenadeLauncher or WeaponKind.RocketLauncher or WeaponKind.PhysicsGun or WeaponKind.Placeholder ? null : Casing,
+            prefabCasing = data.Kind is WeaponKind.Revolver or WeaponKind.GrenadeLauncher or WeaponKind.RocketLauncher or WeaponKind.PhysicsGun or WeaponKind.Placeholder ? null : Casing,
             socketEjection = port,
             audioClipFire = s.Fire,
             audioClipFireEmpty = s.FireEmpty,
@@ -291,7 +291,7 @@ public sealed class WeaponRoster
         return obj;
     }
 
-    SceneObject BuildExplosive(string name, WeaponSpec spec, bool rocket)
+    SceneObject BuildExplosive(string name, WeaponData data, bool rocket)
     {
         var obj = new SceneObject(name);
         if (rocket)
@@ -311,7 +311,7 @@ public sealed class WeaponRoster
             gravityScale = rocket ? 0f : 1f,
             lifeTime = rocket ? 6f : 8f,
             impactTemplates = [SurfaceImpact],
-            blast = new BlastSettings { Radius = spec.BlastRadius, Force = 14f, Effect = Explosion },
+            blast = new BlastSettings { Radius = data.BlastRadius, Force = 14f, Effect = Explosion },
         });
         return obj;
     }

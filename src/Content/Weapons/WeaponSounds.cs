@@ -7,7 +7,7 @@ public sealed record WeaponSoundSet(AudioClip Fire, AudioClip FireEmpty, AudioCl
 
 /// <summary>
 /// Procedural weapon sounds. A shot is a sharp crack of noise over a low thump, both dying
-/// away fast, darker and longer for heavy weapons (lower <see cref="WeaponSpec.SoundPitch"/>)
+/// away fast, darker and longer for heavy weapons (lower <see cref="WeaponData.SoundPitch"/>)
 /// and muffled through a suppressor; dry fire and bolts are short metallic clicks; a reload
 /// places its clicks where the reload animation takes the magazine out and puts it back.
 /// Each weapon's noise is seeded by its index, so the sounds are the same every run.
@@ -16,13 +16,13 @@ public static class WeaponSounds
 {
     const int Rate = AudioClip.DefaultSampleRate;
 
-    public static WeaponSoundSet Make(WeaponSpec spec, int seed)
+    public static WeaponSoundSet Make(WeaponData data, int seed)
     {
         var random = new Random(seed * 7919 + 17);
-        string n = spec.Name;
-        float reload = spec.ReloadTime;
+        string n = data.Name;
+        float reload = data.ReloadTime;
         return new WeaponSoundSet(
-            Shot(n + " shot", spec, random),
+            Shot(n + " shot", data, random),
             Click(n + " dry", random, 0.07f, 3800f, 0.5f),
             Sequence(n + " reload", reload, random, (0.3f, 1800f, 0.6f), (0.62f, 1200f, 0.9f), (0.7f, 2600f, 0.4f)),
             Sequence(n + " reload empty", reload * 1.25f, random, (0.25f, 1800f, 0.6f), (0.5f, 1200f, 0.9f), (0.75f, 2200f, 0.8f), (0.8f, 3000f, 0.6f)),
@@ -51,14 +51,14 @@ public static class WeaponSounds
         return new AudioClip("explosion", s);
     }
 
-    static AudioClip Shot(string name, WeaponSpec spec, Random random)
+    static AudioClip Shot(string name, WeaponData data, Random random)
     {
-        float pitch = Math.Clamp(spec.SoundPitch, 0.3f, 2f);
+        float pitch = Math.Clamp(data.SoundPitch, 0.3f, 2f);
         float length = 0.25f + 0.35f / pitch;
         int count = (int)(Rate * length);
         var s = new float[count];
         float crackDecay = 55f * pitch, bodyDecay = 14f * pitch;
-        float filter = spec.Suppressor ? 0.08f : 0.35f * MathF.Min(1f, pitch);
+        float filter = data.Suppressor ? 0.08f : 0.35f * MathF.Min(1f, pitch);
         float thumpFreq = 70f * pitch;
         float smooth = 0f;
         for (int i = 0; i < count; i++)
@@ -66,11 +66,11 @@ public static class WeaponSounds
             float t = i / (float)Rate;
             float noise = (float)(random.NextDouble() * 2 - 1);
             smooth += (noise - smooth) * filter;
-            float crack = (spec.Suppressor ? smooth : noise) * MathF.Exp(-t * crackDecay);
+            float crack = (data.Suppressor ? smooth : noise) * MathF.Exp(-t * crackDecay);
             float body = smooth * MathF.Exp(-t * bodyDecay) * 0.8f;
             float thump = MathF.Sin(MathF.Tau * thumpFreq * t * (1f - t * 0.8f)) * MathF.Exp(-t * 18f);
             float attack = MathF.Min(1f, t * 2000f);
-            float gain = spec.Suppressor ? 0.45f : 1f;
+            float gain = data.Suppressor ? 0.45f : 1f;
             s[i] = Clip((crack * 0.9f + body + thump * 0.9f) * attack * gain);
         }
         return new AudioClip(name, s);

@@ -12,7 +12,7 @@ public class RosterTests
     [Fact]
     public void TheRosterKeepsItsIndices()
     {
-        var specs = RosterData.Specs;
+        var specs = RosterData.Entries;
         Assert.Equal(20, specs.Count);
         Assert.Equal(WeaponKind.Placeholder, specs[0].Kind);
         Assert.True(specs[4].Kind == WeaponKind.Rifle && specs[4].Automatic, "index 4 is the automatic start rifle");
@@ -36,10 +36,10 @@ public class RosterTests
         for (int i = 0; i < weapons.Count; i++)
         {
             var w = weapons[i];
-            var spec = RosterData.Specs[i];
-            Assert.Equal(spec.Name, w.weaponName);
-            Assert.Equal(spec.Capacity, w.GetAmmunitionTotal());
-            Assert.True(w.IsFull(), $"{spec.Name} starts full");
+            var data = RosterData.Entries[i];
+            Assert.Equal(data.Name, w.weaponName);
+            Assert.Equal(data.Capacity, w.GetAmmunitionTotal());
+            Assert.True(w.IsFull(), $"{data.Name} starts full");
             Assert.NotNull(w.GetAnimatorController());
             Assert.NotNull(w.GetAttachmentManager()?.GetEquippedMagazine());
             if (i > 0) Assert.NotNull(w.GetSpriteBody());
@@ -190,7 +190,7 @@ public class RosterTests
             var w = Roster.Weapons[i];
             int filled = 0;
             foreach (var p in w.SpriteBody!.Pixels) if (p.A > 0) filled++;
-            Assert.True(filled > 500, $"{w.Spec.Name}'s picture should show the weapon");
+            Assert.True(filled > 500, $"{w.Data.Name}'s picture should show the weapon");
             silhouettes.Add(filled);
             foreach (var clip in new[] { w.Sounds.Fire, w.Sounds.FireEmpty, w.Sounds.Reload, w.Sounds.Bolt })
             {

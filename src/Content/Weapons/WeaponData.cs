@@ -16,7 +16,7 @@ public enum AmmunitionKind { Bullet, Pellet, LauncherGrenade, Rocket, None }
 /// roster turns each into a weapon object with its model, attachments, HUD pictures, sounds
 /// and the arms' animation controller.
 /// </summary>
-public sealed record WeaponSpec(string Name, WeaponKind Kind)
+public sealed record WeaponData(string Name, WeaponKind Kind)
 {
     public bool Automatic { get; init; }
     public bool BoltAction { get; init; }
