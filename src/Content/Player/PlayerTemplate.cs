@@ -69,6 +69,8 @@ public static class PlayerTemplate
             cameraWorld = cameraWorld,
             cameraDepth = cameraDepth,
             characterAnimator = armsAnimator,
+            // No flying until it is bought (or during the tutorial); a flight pickup refills it.
+            FlyEnergy = 0f,
         };
         // The character runs its frame before the movement reads it.
         body.AddComponent(character);
