@@ -22,7 +22,7 @@ public sealed class ChaseFixture
     public readonly AI PlayerAgent;
     public readonly List<NextSkin> Skins = new();
 
-    public ChaseFixture(int? tutorial = 1, int points = 8, int nextbots = 7, int hummans = 5, bool start = true, int seed = 3)
+    public ChaseFixture(int? tutorial = 1, int points = 8, int nextbots = 7, int hummans = 5, bool start = true, int seed = 3, bool withCharacter = false)
     {
         if (tutorial is { } t) Preferences.SetInt("Tutorial", t);
         Host = new GameHost(seed, Preferences, Ads);
@@ -67,6 +67,7 @@ public sealed class ChaseFixture
         PlayerBody = Host.Scene.CreateObject("Player", new Vector3(0, 0, 0));
         PlayerBody.Tag = "Player";
         PlayerAgent = PlayerBody.AddComponent<AI>();
+        if (withCharacter) Level.player = PlayerBody.AddComponent<PaperChase.Game.Player.Character>();
 
         if (start) Start();
     }
