@@ -84,6 +84,13 @@ public static class DemoScene
         sprite.Size = new Vector2(3.2f, 3.2f);
         sprite.Pivot = new Vector2(0.5f, 0f);
         chaser.AddComponent<Bobbing>();
+        var hum = chaser.AddComponent<AudioSource>();
+        hum.Clip = DemoSounds.Hum();
+        hum.Loop = true;
+        hum.Volume = 0.6f;
+        hum.MinDistance = 3f;
+        hum.MaxDistance = 40f;
+        hum.PlayOnEnable = true;
         var capsule = chaser.AddChild("Body", new Vector3(2.5f, 0, 2.5f));
         capsule.AddComponent<MeshDisplay>().Set(MeshShape.Capsule, new Vector3(0.8f, 2f, 0.8f), new Material("Bot", new Color(0.3f, 0.7f, 0.45f))).Offset = new Vector3(0, 1, 0);
 
@@ -122,9 +129,9 @@ public static class DemoScene
 
         // A chunky paper blaster held low on the right. It reaches a metre forward, so without
         // its own pass it would sink into anything the camera comes close to.
-        var gun = eye.AddChild("Blaster", new Vector3(0.2f, -0.17f, -0.62f));
-        gun.Transform.LocalEulerAngles = new Vector3(2, 5, 0);
-        gun.Transform.LocalScale = new Vector3(0.45f);
+        var gun = eye.AddChild("Blaster", new Vector3(0.17f, -0.15f, -0.6f));
+        gun.Transform.LocalEulerAngles = new Vector3(2, 6, 0);
+        gun.Transform.LocalScale = new Vector3(0.36f);
         gun.Layer = RenderLayers.Weapon;
         var body = new Material("GunBody", new Color(0.2f, 0.22f, 0.26f));
         var trim = new Material("GunTrim", new Color(1f, 0.55f, 0.15f));
