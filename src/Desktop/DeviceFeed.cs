@@ -106,7 +106,8 @@ internal sealed class DeviceFeed
             delta = Vector2.Zero;
             dropDelta = false;
         }
-        input.SetPointerFromWindow(Raylib.GetMousePosition(), delta);
+        float pixels = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        input.SetPointerFromWindow(Raylib.GetMousePosition() * pixels, delta * pixels);
         devices.Scroll = Raylib.GetMouseWheelMoveV();
 
         ReadGamepad(devices);
