@@ -48,7 +48,7 @@ internal sealed class DesktopGame : IDisposable
         _ = host.UI; // the UI's pointer stage runs from the first frame
 
         textures = new TextureCache();
-        fonts = new FontLibrary(FontFiles.Discover(options.FontFile, log.Warning), log);
+        fonts = new FontLibrary(options.FontFile, log);
         if (fonts.Path is not null) log.Info($"font: {fonts.Path}");
         world = new WorldRenderer(textures);
         if (!world.ShadersReady) log.Warning("the renderer's shaders did not compile; the world draws unlit");
