@@ -15,6 +15,7 @@ public static class SceneCatalog
         var scenes = new List<SceneDefinition>();
         // The game's menu and maps join here, ahead of the demo, as content provides them.
         scenes.Add(DemoScene.Definition(scenes.Count));
+        scenes.Add(PaperChase.Content.Weapons.ArmoryScene.Definition(scenes.Count));
         return scenes;
     }
 

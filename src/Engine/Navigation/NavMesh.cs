@@ -153,13 +153,15 @@ public sealed partial class NavMesh
         bool complete = exact;
         if (target < 0)
         {
-            target = from;
+            // Nothing reachable near it: head for it anyway; the bounded search stops at the closest point it gets to.
+            target = NearestWalkable(end, UnreachableSearchRadius, -1);
+            if (target < 0) target = from;
             complete = false;
         }
 
         // Open floor all the way: one straight line, no search.
         var goal = complete ? new Vector3(end.X, FloorHeight(end, target), end.Z) : CenterOf(target);
-        if (LineWalkable(start, goal))
+        if (component[target] == component[from] && LineWalkable(start, goal))
         {
             path.CornerList.Add(start);
             if (Vector3.DistanceSquared(start, goal) > 1e-8f) path.CornerList.Add(goal);

@@ -38,6 +38,16 @@ public sealed partial class PhysicsWorld
     }
 
     readonly Dictionary<long, TriggerPair> triggerPairs = new();
+    readonly HashSet<long> kinematicPairs = new();
+    readonly HashSet<long> kinematicTouched = new();
+    readonly List<long> kinematicStale = new();
+
+    /// <summary>
+    /// The solver makes no contacts between bodies that neither moves by physics, so touches of
+    /// kinematic bodies with static geometry, other kinematic bodies and controllers are found
+    /// by overlap tests after each step and reported as contact begins. On by default.
+    /// </summary>
+    public bool KinematicContacts { get; set; } = true;
     readonly HashSet<long> touchedPairs = new();
     readonly List<long> stalePairs = new();
     readonly List<TriggerEvent> triggerEvents = new();
@@ -72,6 +82,64 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    void UpdateKinematicContacts()
+    {
+        if (!KinematicContacts) return;
+        kinematicTouched.Clear();
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var rb = bodies[b];
+            if (!rb.IsKinematic) continue;
+            for (int c = 0; c < rb.Colliders.Count; c++)
+            {
+                var collider = rb.Colliders[c];
+                if (collider.IsTrigger) continue;
+                for (int s = 0; s < collider.Shapes.Count; s++) FindKinematicTouches(collider, collider.Shapes[s]);
+            }
+        }
+        if (kinematicPairs.Count == kinematicTouched.Count) return;
+        kinematicStale.Clear();
+        foreach (var key in kinematicPairs)
+            if (!kinematicTouched.Contains(key)) kinematicStale.Add(key);
+        for (int i = 0; i < kinematicStale.Count; i++) kinematicPairs.Remove(kinematicStale[i]);
+    }
+
+    void FindKinematicTouches(Collider mover, RigidBodyShape shape)
+    {
+        candidates.Clear();
+        var box = shape.WorldBoundingBox;
+        world.DynamicTree.Query(candidates, box);
+        var bodyA = mover.Body!;
+        var posA = bodyA.Position;
+        var rotA = bodyA.Orientation;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not RigidBodyShape other) continue;
+            var owner = OwnerOf(other);
+            if (owner is null || owner == mover || owner.IsTrigger || owner.Body == bodyA) continue;
+            // Dynamic bodies make real contacts; a pair of kinematic bodies is reported once, by the lower id.
+            var otherBody = owner.AttachedRigidBody;
+            if (otherBody is { IsKinematic: false }) continue;
+            if (otherBody is { IsKinematic: true } && owner.Id < mover.Id) continue;
+            if (!GetLayerCollision(mover.Layer, owner.Layer)) continue;
+            long key = PairKey(mover.Id, owner.Id);
+            if (kinematicTouched.Contains(key)) continue;
+            var bodyB = other.RigidBody;
+            var posB = bodyB.Position;
+            var rotB = bodyB.Orientation;
+            if (!NarrowPhase.Collision(shape, other, rotA, rotB, posA, posB, out var pointA, out var pointB, out var normal, out float penetration) || penetration < 0f) continue;
+            kinematicTouched.Add(key);
+            if (!kinematicPairs.Add(key)) continue;
+            var point = ((pointA + pointB) * 0.5f).ToV();
+            // The normal runs from the mover into the other shape.
+            var n = normal.ToV();
+            var vA = bodyA.Velocity.ToV();
+            var vB = bodyB.MotionType == MotionType.Static ? Vector3.Zero : bodyB.Velocity.ToV();
+            TellContact(mover, new Contact(mover, owner, point, -n, vB - vA));
+            TellContact(owner, new Contact(owner, mover, point, n, vA - vB));
+        }
+    }
+
     void FindOverlaps(Collider trigger, RigidBodyShape shape)
     {
         candidates.Clear();
@@ -101,6 +169,13 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider going away ends its overlaps; the exits are told at the next step.</summary>
     void EndPairsOf(Collider c)
     {
+        if (kinematicPairs.Count > 0)
+        {
+            kinematicStale.Clear();
+            foreach (var key in kinematicPairs)
+                if ((int)(key >> 32) == c.Id || (int)key == c.Id) kinematicStale.Add(key);
+            for (int i = 0; i < kinematicStale.Count; i++) kinematicPairs.Remove(kinematicStale[i]);
+        }
         if (triggerPairs.Count == 0) return;
         stalePairs.Clear();
         foreach (var entry in triggerPairs)

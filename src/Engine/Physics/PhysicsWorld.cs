@@ -107,6 +107,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         UpdateTriggers();
         DeliverTriggerEvents();
         DeliverContacts();
+        UpdateKinematicContacts();
     }
 
     /// <summary>After the frame's steps: interpolated bodies get their blended pose.</summary>

@@ -138,4 +138,49 @@ public class NavigationTests
                 Assert.True(d > 0.8f, $"{agents[i].Name} and {agents[j].Name} are {d:0.00} apart; they should not merge");
             }
     }
+
+    [Fact]
+    public void AgentClimbsStairsButNotALedge()
+    {
+        var host = PhysicsScenes.WithFloor(out _);
+        // Eight 0.25 m steps up to a 2 m high deck along +x; the deck's other side is a sheer 2 m wall.
+        for (int i = 0; i < 8; i++)
+            PhysicsScenes.StaticBox(host, $"Step{i}", new Vector3(2 + i * 0.5f + 0.25f, (i + 1) * 0.125f, 0), new Vector3(0.5f, (i + 1) * 0.25f, 4));
+        PhysicsScenes.StaticBox(host, "Deck", new Vector3(8, 1, 0), new Vector3(4, 2, 4));
+        var agent = Agent(host, new Vector3(-2, 0, 0));
+        var mesh = host.Navigation.Mesh!;
+
+        var path = new NavPath();
+        Assert.True(mesh.FindPath(new Vector3(14, 0, 0), new Vector3(8, 2, 0), path));
+        Assert.True(path.Length > 10f, $"from the far side the way up is round by the stairs, not up the wall: {path.Length:0.0} m");
+
+        Assert.True(agent.SetDestination(new Vector3(8, 2, 0)));
+        Assert.True(host.RunUntil(() => agent.RemainingDistance < 0.05f, 10f), $"the agent stopped at {agent.Transform.Position}");
+        Assert.Equal(2f, agent.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void EachLoadedSceneGetsItsOwnMesh()
+    {
+        var host = new GameHost();
+        host.Scenes.SetBuildList([
+            new SceneDefinition(0, "Open", scene => scene.CreateObject("Floor", new Vector3(0, -0.5f, 0)).AddComponent(new BoxCollider { Size = new Vector3(20, 1, 20) })),
+            new SceneDefinition(1, "Walled", scene =>
+            {
+                scene.CreateObject("Floor", new Vector3(0, -0.5f, 0)).AddComponent(new BoxCollider { Size = new Vector3(20, 1, 20) });
+                scene.CreateObject("Wall", new Vector3(0, 1.5f, 0)).AddComponent(new BoxCollider { Size = new Vector3(1, 3, 20) });
+            }),
+        ]);
+        host.Scenes.Load(0);
+        host.RunFrames(1);
+        Assert.True(host.Navigation.Mesh!.IsOnMesh(Vector3.Zero));
+
+        host.Scenes.Load(1);
+        host.RunFrames(1);
+
+        Assert.False(host.Navigation.Mesh!.IsOnMesh(Vector3.Zero), "the second scene's wall stands there");
+        var path = new NavPath();
+        Assert.True(host.Navigation.FindPath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), path));
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+    }
 }

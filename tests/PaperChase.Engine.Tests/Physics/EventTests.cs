@@ -77,6 +77,28 @@ public class EventTests
     }
 
     [Fact]
+    public void TriggerCarriedByAMovingObjectFindsWhatItReaches()
+    {
+        var host = PhysicsScenes.WithFloor(out _);
+        var chaser = host.Scene.CreateObject("Chaser", new Vector3(-10, 0, 0));
+        var sense = chaser.AddChild("Sense", new Vector3(0, 1, 0));
+        sense.AddComponent(new SphereCollider { Radius = 2f, IsTrigger = true });
+        var seen = sense.AddComponent<PhysicsRecorder>();
+        var crate = PhysicsScenes.DynamicBox(host, "Crate", new Vector3(0, 0.5f, 0));
+        host.RunFor(1f);
+        Assert.DoesNotContain(seen.Entered, c => c.Object == crate);
+
+        for (int i = 0; i < 100; i++)
+        {
+            chaser.Transform.Position += new Vector3(0.2f, 0, 0);
+            host.Frame(1f / 60f);
+        }
+
+        Assert.Single(seen.Entered, c => c.Object == crate);
+        Assert.Single(seen.Exited, c => c.Object == crate);
+    }
+
+    [Fact]
     public void ContactBeginsOnceWithPointNormalAndImpactSpeed()
     {
         var host = PhysicsScenes.WithFloor(out var floor);
@@ -118,5 +140,39 @@ public class EventTests
     {
         public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("broken");
         public void OnTriggerExit(Collider other) { }
+    }
+}
+
+public class KinematicContactTests
+{
+    [Fact]
+    public void KinematicBodyReportsTouchingStaticGeometryAndOtherKinematicBodiesOncePerTouch()
+    {
+        var host = new GameHost();
+        var wall = PhysicsScenes.StaticBox(host, "Wall", new Vector3(3, 0, 0), Vector3.One);
+        var mover = PhysicsScenes.DynamicBox(host, "Mover", Vector3.Zero);
+        mover.GetComponent<RigidBody>()!.IsKinematic = true;
+        var other = PhysicsScenes.DynamicBox(host, "Other", new Vector3(0, 0, 3));
+        other.GetComponent<RigidBody>()!.IsKinematic = true;
+        var moverSeen = mover.AddComponent<PhysicsRecorder>();
+        var wallSeen = wall.AddComponent<PhysicsRecorder>();
+        var otherSeen = other.AddComponent<PhysicsRecorder>();
+
+        for (int i = 0; i <= 24; i++) { mover.Transform.Position = new Vector3(i * 0.1f, 0, 0); host.Frame(0.02f); }
+        var touch = Assert.Single(moverSeen.Contacts);
+        Assert.Same(wall, touch.OtherObject);
+        Assert.True(touch.Normal.X < -0.9f, $"the wall pushes back along -x, normal {touch.Normal}");
+        Assert.Single(wallSeen.Contacts);
+
+        mover.Transform.Position = new Vector3(0, 0, 2.5f);
+        host.Frame(0.02f);
+        Assert.Equal(2, moverSeen.Contacts.Count);
+        Assert.Same(other, moverSeen.Contacts[1].OtherObject);
+        Assert.Single(otherSeen.Contacts);
+
+        host.Physics.KinematicContacts = false;
+        mover.Transform.Position = new Vector3(2.4f, 0, 0);
+        host.Frame(0.02f);
+        Assert.Equal(2, moverSeen.Contacts.Count);
     }
 }
