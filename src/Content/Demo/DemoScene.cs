@@ -115,8 +115,8 @@ public static class DemoScene
     {
         var rig = scene.CreateObject("CameraRig", new Vector3(0, 0, 0));
         rig.AddComponent<Orbit>();
-        var eye = rig.AddChild("WorldCamera", new Vector3(0, 4.5f, 12f));
-        eye.Transform.LocalEulerAngles = new Vector3(-12, 0, 0);
+        var eye = rig.AddChild("WorldCamera", new Vector3(0, 6.5f, 12.5f));
+        eye.Transform.LocalEulerAngles = new Vector3(-20, 0, 0);
         var world = eye.AddComponent<Camera>();
         world.FieldOfView = 70f;
         world.CullingMask = RenderLayers.WorldOnly;
