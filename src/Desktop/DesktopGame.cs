@@ -63,6 +63,9 @@ internal sealed class DesktopGame : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return CannotOpen(log, "no display (DISPLAY is not set); run it on a desktop or under Xvfb, or use --simulate");
 
+        // raylib takes the whole process down when it gets no display or no OpenGL 3.3, so ask first.
+        if (!WindowProbe.CanOpen(out var reason)) return CannotOpen(log, reason);
+
         // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
