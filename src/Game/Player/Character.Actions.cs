@@ -294,22 +294,6 @@ public sealed partial class Character
     /// <summary>Button of the tutorial page: hands over the start weapon. The argument is not used.</summary>
     public void TutorialBtn(int value) => StartRoutine(nameof(Equip), TutorialWeaponIndex);
 
-    /// <summary>
-    /// A pickup's grant: another index is equipped when a change is allowed (0 refills the flying
-    /// energy); the equipped index fills the magazine at once, allowed or not.
-    /// </summary>
-    public void EquipLoot(int indexNext)
-    {
-        int equippedIndex = inventory.Exists() ? inventory.GetEquippedIndex() : -1;
-        bool canChange = CanChangeWeapon();
-        if (indexNext != equippedIndex)
-        {
-            if (canChange) StartRoutine(nameof(Equip), indexNext);
-            return;
-        }
-        FillAmmunition(0);
-    }
-
     protected override void OnFrame()
     {
         if (!Ready()) return;
