@@ -37,8 +37,11 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
 
     public SceneObject? CarInButton;
 
-    /// <summary>The camera whose pose the death view starts from; the body's own position when none.</summary>
+    /// <summary>The eyes whose pose the death view starts from; the body's own pose when none.</summary>
     public SceneObject? eye;
+
+    /// <summary>Where the player's eyes were as the body died.</summary>
+    public Transform EyeTransform => eye.Exists() ? eye.Transform : Transform;
 
     /// <summary>What killed the body last: the chaser's object, or none for a kill surface.</summary>
     public SceneObject? LastKiller { get; private set; }
@@ -126,8 +129,6 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
         }
         var view = Host.Instantiate(PlayerRoll, Transform.Position, Quaternion.Identity);
         var begin = view.GetComponentInChildren<IDeathView>();
-        if (begin is null) return;
-        var from = eye.Exists() ? eye.Transform : Transform;
-        begin.Begin(from.Position, from.Rotation, LastKiller);
+        begin?.Begin(this, LastKiller);
     }
 }

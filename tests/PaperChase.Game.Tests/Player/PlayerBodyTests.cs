@@ -13,7 +13,7 @@ public sealed class RecordingDeathView : Component, IDeathView
     public SceneObject? Killer;
     public bool Begun;
 
-    public void Begin(Vector3 eyePosition, Quaternion eyeRotation, SceneObject? killer)
+    public void Begin(Body body, SceneObject? killer)
     {
         Begun = true;
         Killer = killer;
