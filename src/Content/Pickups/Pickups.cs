@@ -38,7 +38,19 @@ public static class Pickups
         var root = Build(type, advert);
         root.Transform.Position = position;
         scene.Add(root);
+        EnsureLedger(scene);
         return root.GetComponent<Loot>()!;
+    }
+
+    public const string LedgerName = "Pickup Ledger";
+
+    /// <summary>One <see cref="LootLedger"/> per scene, so the run's report counts the pickups.</summary>
+    public static void EnsureLedger(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].Name == LedgerName && roots[i].GetComponent<LootLedger>() is not null) return;
+        scene.CreateObject(LedgerName).AddComponent<LootLedger>();
     }
 
     /// <summary>A template for one kind of pickup, for a map that instantiates them.</summary>
