@@ -29,6 +29,8 @@ public sealed class DesktopOptions
     public string? ScreenshotFile { get; private set; }
     public float ScreenshotAfter { get; private set; } = 2f;
     public float? SimulateSeconds { get; private set; }
+    /// <summary>With <see cref="SimulateSeconds"/>: a scripted player plays the run.</summary>
+    public bool Autopilot { get; private set; }
     /// <summary>Seconds of frame-time measurement, for the render benchmark.</summary>
     public float? FrameReportSeconds { get; private set; }
     public bool NoVsync { get; private set; }
@@ -51,6 +53,7 @@ public sealed class DesktopOptions
           --screenshot <file>    save one PNG after --after seconds of game time, then exit
           --after <seconds>      when to take the screenshot (default 2)
           --simulate <seconds>   no window: run that long at 60 frames a second and print a JSON report
+          --autopilot            with --simulate: a scripted player walks, shoots, picks up and respawns
           --frame-report <secs>  draw that long without vsync and print frame times as JSON
           --no-vsync             do not wait for the display between frames
           --help                 show this text
@@ -87,6 +90,7 @@ public sealed class DesktopOptions
                 case "--windowed": o.Fullscreen = false; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--no-vsync": o.NoVsync = true; break;
+                case "--autopilot": o.Autopilot = true; break;
                 case "--scene":
                     o.Scene = Value();
                     if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene index or name");
@@ -145,6 +149,7 @@ public sealed class DesktopOptions
                     return Fail(out error, $"unknown option '{args[i]}' (see --help)");
             }
         }
+        if (o.Autopilot && o.SimulateSeconds is null) return Fail(out error, "--autopilot plays a --simulate run; give --simulate <seconds> too");
         return o;
     }
 

@@ -58,7 +58,13 @@ public static class Program
                 // Nobody watches a headless run, so a simulated advert is watched through at once.
                 var ads = options.Ads == AdMode.Decline ? (AdService)new NoAdService() : new InstantAdService();
                 var host = CreateHost(options, prefs, ads, log, scenes, scene);
-                Console.Out.WriteLine(Simulation.Run(host, scene.Name, seconds));
+                Content.Autopilot.Autopilot? pilot = null;
+                if (options.Autopilot)
+                {
+                    pilot = new Content.Autopilot.Autopilot(options.Seed);
+                    host.AddInputStage(pilot);
+                }
+                Console.Out.WriteLine(Simulation.Run(host, scene.Name, seconds, pilot));
                 return ExitOk;
             }
 

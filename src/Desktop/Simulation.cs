@@ -13,16 +13,16 @@ public static class Simulation
     public const int FramesPerSecond = 60;
 
     /// <summary>Runs the host for <paramref name="seconds"/> worth of frames and returns the report.</summary>
-    public static string Run(GameHost host, string sceneName, float seconds)
+    public static string Run(GameHost host, string sceneName, float seconds, Content.Autopilot.Autopilot? pilot = null)
     {
         int frames = (int)MathF.Round(seconds * FramesPerSecond);
         const float delta = 1f / FramesPerSecond;
         for (int i = 0; i < frames; i++) host.Frame(delta);
-        return Report(host, sceneName, frames);
+        return Report(host, sceneName, frames, pilot);
     }
 
     /// <summary>The report: frames, game time, time scale, objects by kind, the log's errors and the scene's own figures.</summary>
-    public static string Report(GameHost host, string sceneName, int frames)
+    public static string Report(GameHost host, string sceneName, int frames, Content.Autopilot.Autopilot? pilot = null)
     {
         var kinds = new SortedDictionary<string, int>(StringComparer.Ordinal);
         int total = 0, active = 0;
@@ -65,6 +65,16 @@ public static class Simulation
             json.WriteEndArray();
             json.WritePropertyName("controller");
             WriteValue(json, controller);
+            if (pilot is not null)
+            {
+                json.WriteStartObject("autopilot");
+                json.WriteNumber("deaths", pilot.Deaths);
+                json.WriteNumber("respawnPresses", pilot.RespawnPresses);
+                json.WriteNumber("revivals", pilot.Revivals);
+                json.WriteNumber("weaponPanelsClosed", pilot.PanelsClosed);
+                json.WriteNumber("firingFrames", pilot.FiringFrames);
+                json.WriteEndObject();
+            }
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Bots;
 using PaperChase.Content.Level;
+using PaperChase.Content.Pickups;
 using PaperChase.Content.Player;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine;
@@ -110,6 +111,8 @@ public static class ChaseMaps
         });
         scene.Add(ChaseLevelUi.Build(level, character, texts));
         scene.Add(levelObject);
+        PlayerBodyKit.Attach(scene, playerObject, level);
+        Pickups.Pickups.Furnish(scene, wander, RoofLayer);
     }
 
     static void Ramp(SceneObject parent, MapRamp ramp, Material material)

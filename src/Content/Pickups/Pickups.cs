@@ -16,8 +16,13 @@ namespace PaperChase.Content.Pickups;
 /// </summary>
 public static class Pickups
 {
-    /// <summary>The trigger volume: wide enough to walk through without aiming for it.</summary>
-    public static readonly Vector3 VolumeSize = new(1.6f, 2.2f, 1.6f);
+    /// <summary>
+    /// The trigger volume: a little wider than the glowing disc, so walking over the disc takes
+    /// it. A human bot turns to its next wander point 2 m short of the one it walks to, so it
+    /// takes a pickup standing on a wander point only when its way leads across that point:
+    /// some bots arm themselves, not all of them at once.
+    /// </summary>
+    public static readonly Vector3 VolumeSize = new(1.8f, 2.2f, 1.8f);
 
     public const float ModelScale = 3f;
 
@@ -82,6 +87,38 @@ public static class Pickups
         root.AddComponent(new PickupSpin { model = model, halo = halo });
         return root;
     }
+
+    /// <summary>
+    /// Furnishes a chase map from its wander points, which the human bots walk between, so
+    /// some of them arm themselves on the way: free weapons, flying energy and advert weapons
+    /// on two points in three, from the end of the list backwards (the first points are where
+    /// the level spawns its bots), and a kill surface <paramref name="killDepth"/> below the floor,
+    /// reaching far past the map, for whoever flies over a wall and drops off the edge. Give
+    /// the kill surface a layer the navigation mesh leaves out (<paramref name="killSurfaceLayer"/>),
+    /// or the mesh grows to cover it.
+    /// </summary>
+    public static List<Loot> Furnish(Scene scene, IReadOnlyList<SceneObject> wanderPoints, int killSurfaceLayer, float floorSpan = 200f, float killDepth = 25f)
+    {
+        var placed = new List<Loot>();
+        int free = 0, advert = 0;
+        for (int i = wanderPoints.Count - 1, n = 0; i >= FirstPickupPoint && i >= 0; i--, n++)
+        {
+            var at = wanderPoints[i].Transform.Position;
+            // In turn: a free weapon, a flying refill, nothing, a free weapon, an advert weapon, nothing.
+            switch (n % 6)
+            {
+                case 0 or 3: placed.Add(Place(scene, FreeWeapons[free++ % FreeWeapons.Count], at)); break;
+                case 1: placed.Add(Place(scene, Loot.Type.Jump, at)); break;
+                case 4: placed.Add(Place(scene, AdvertWeapons[advert++ % AdvertWeapons.Count], at, advert: true)); break;
+            }
+        }
+        var below = KillSurface(scene, "Kill Surface Below", new Vector3(0, -killDepth, 0), new Vector3(floorSpan * 2f, 1f, floorSpan * 2f), visible: false);
+        below.Layer = killSurfaceLayer;
+        return placed;
+    }
+
+    /// <summary>The chase level spawns its seven chasers and five human bots on the first wander points; pickups stay off them.</summary>
+    public const int FirstPickupPoint = 7;
 
     /// <summary>A kill surface: a box tagged "DeadPanl", drawn as a dark red floor when <paramref name="visible"/>.</summary>
     public static SceneObject KillSurface(Scene scene, string name, Vector3 center, Vector3 size, bool visible = true)

@@ -1,5 +1,5 @@
 using PaperChase.Engine;
-using PaperChase.Game.Flow;
+using GameLevel = PaperChase.Game.Flow.Level;
 using PaperChase.Game.Player;
 using PlayerBody = PaperChase.Game.Player.Player;
 
@@ -8,24 +8,34 @@ namespace PaperChase.Content.Pickups;
 /// <summary>
 /// Gives a map's player its body in one call: the <see cref="PlayerBody"/> on the player's
 /// object with the death view, the death sound on a source of its own (off the body, which goes
-/// dark as it dies), the respawn panel with its button wired to the level's rewarded respawn,
-/// and a hidden car button for maps with a car.
+/// dark as it dies), the level's respawn panel (or one of its own, its button wired to the
+/// level's rewarded respawn, when the level has none), and a hidden car button for maps with a car.
 /// </summary>
 public static class PlayerBodyKit
 {
-    public sealed record Parts(PlayerBody Body, RespawnPanel Respawn, AudioSource Source, SceneObject CarButton);
+    public sealed record Parts(PlayerBody Body, SceneObject RespawnPanel, AudioSource Source, SceneObject CarButton);
 
     /// <summary>
     /// Adds the body to <paramref name="player"/> (already in <paramref name="scene"/>) and
     /// points <paramref name="level"/>, when given, at the respawn panel and the player's character.
     /// </summary>
-    public static Parts Attach(Scene scene, SceneObject player, Level? level, SceneObject? carButton = null)
+    public static Parts Attach(Scene scene, SceneObject player, GameLevel? level, SceneObject? carButton = null)
     {
-        var respawn = RespawnPanel.Build();
-        scene.Add(respawn.Root);
+        var panel = level?.RespawnPanl;
+        if (!panel.Exists())
+        {
+            var respawn = RespawnPanel.Build();
+            scene.Add(respawn.Root);
+            panel = respawn.Panel;
+            if (level is not null)
+            {
+                level.RespawnPanl = panel;
+                respawn.Button.OnClick.AddOperation(level, nameof(GameLevel.PlayerSpawan));
+            }
+        }
         var sounds = scene.CreateObject("Player Sounds");
         var source = sounds.AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.9f });
-        var car = carButton ?? respawn.Root.AddChild("Car Button");
+        var car = carButton ?? sounds.AddChild("Car Button");
         if (carButton is null) car.SetActive(false);
 
         var eye = player.FindChild("Camera Mount");
@@ -34,16 +44,11 @@ public static class PlayerBodyKit
             PlayerRoll = DeathView.Template(),
             Dead = DeathSound.Make(),
             source = source,
-            RespawnPanl = respawn.Panel,
+            RespawnPanl = panel,
             CarInButton = car,
             eye = eye,
         });
-        if (level is not null)
-        {
-            level.RespawnPanl = respawn.Panel;
-            level.player ??= player.GetComponent<Character>();
-            respawn.Button.OnClick.AddOperation(level, nameof(Level.PlayerSpawan));
-        }
-        return new Parts(body, respawn, source, car);
+        if (level is not null) level.player ??= player.GetComponent<Character>();
+        return new Parts(body, panel, source, car);
     }
 }

@@ -7,7 +7,8 @@ namespace PaperChase.Game.Player;
 /// <summary>
 /// A pickup: a trigger volume that grants what <see cref="_type"/> names to the player
 /// character that walks in (a weapon by inventory index, a full magazine of the weapon held,
-/// or, for <see cref="Type.Jump"/>, a full flying bar), and arms a bot that walks in. An advert
+/// or, for <see cref="Type.Jump"/>, a full flying bar), and arms a bot that walks in (one that
+/// carries a weapon model: a human bot; chasers pass through). An advert
 /// pickup (<see cref="_adPickup"/>) grants only once a rewarded advert has been watched. Taken,
 /// it goes dark and comes back 5 s of game time later, as often as it is taken.
 /// </summary>
@@ -59,8 +60,10 @@ public sealed class Loot : Component, ITriggerHandler
         var bot = entrant.GetComponentInParent<AI>();
         if (!bot.Exists()) return;
         Hunmman = bot;
-        // Bots have no use for flying energy and leave it lying.
-        if (_type != Type.Jump) Callback_AIPickup();
+        // Bots have no use for flying energy and leave it lying. A chaser has no hands to hold a
+        // weapon: arming it would make a sleeping chaser deadly before its time, so it walks
+        // through and the pickup stays for the next human bot or the player.
+        if (_type != Type.Jump && bot.Weapon.Exists()) Callback_AIPickup();
     }
 
     public void OnTriggerExit(Collider other) { }

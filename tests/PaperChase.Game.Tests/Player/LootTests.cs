@@ -45,12 +45,16 @@ public sealed class LootTests
         }
 
         /// <summary>A bot (an agent with a weapon model and a small moving body) walking into the volume.</summary>
-        public AI BotWalksIn()
+        public AI BotWalksIn(bool carriesWeapon = true)
         {
             var bot = Host.Scene.CreateObject("Bot", new Vector3(At.X, 0.5f, At.Z + 8));
             bot.Tag = "Player";
-            var weapon = bot.AddChild("Weapon");
-            weapon.SetActive(false);
+            SceneObject? weapon = null;
+            if (carriesWeapon)
+            {
+                weapon = bot.AddChild("Weapon");
+                weapon.SetActive(false);
+            }
             var agent = bot.AddComponent(new AI { Weapon = weapon });
             bot.AddComponent(new RigidBody { IsKinematic = true });
             bot.AddComponent(new SphereCollider { Radius = 0.4f });
@@ -215,6 +219,16 @@ public sealed class LootTests
         Assert.False(bot.IsAttack);
         Assert.False(bot.Weapon!.ActiveSelf);
         Assert.Same(bot, r.Loot.Hunmman);
+    }
+
+    [Fact]
+    public void ChaserWithoutAWeaponModelPassesThroughUnarmed()
+    {
+        var r = new LootRig(Loot.Type.Weapon_3);
+        var chaser = r.BotWalksIn(carriesWeapon: false);
+
+        Assert.False(chaser.IsAttack, "a sleeping chaser must not turn dangerous on a pickup");
+        Assert.True(r.Shown);
     }
 
     [Fact]
