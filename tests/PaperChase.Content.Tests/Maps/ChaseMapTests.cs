@@ -95,7 +95,8 @@ public class ChaseMapTests
         Assert.EndsWith(Game.Flow.Level.GameOverSuffix, level.NumNextBottxt.Text);
         Assert.True(level.GameOver!.ActiveSelf);
         Assert.True(pauses >= 4, $"the weapon panel came every minute ({pauses})");
-        Assert.Equal(1, ads.NativeRequests);
+        // One for the round's end, and one for each time a chaser caught the idle player.
+        Assert.Equal(1 + level.PlayerDeaths, ads.NativeRequests);
         Assert.Empty(ErrorLines(host));
     }
 
