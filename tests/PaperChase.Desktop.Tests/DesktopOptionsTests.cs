@@ -32,6 +32,7 @@ public class DesktopOptionsTests
     [InlineData("--simulate", "NaN", "--simulate")]
     [InlineData("--seed", "1.5", "--seed")]
     [InlineData("--bogus", "", "unknown option")]
+    [InlineData("--autopilot", "", "--simulate")]
     public void MistakesAreNamed(string option, string value, string expected)
     {
         string[] args = value.Length > 0 ? [option, value] : [option];

@@ -22,7 +22,7 @@ public sealed class DeathView : Component, IDeathView
     /// <summary>Height of the eyes above the floor once down.</summary>
     public float floorHeight = 0.25f;
     /// <summary>Roll about the view's own axis once down, degrees.</summary>
-    public float rollDegrees = 28f;
+    public float rollDegrees = 12f;
     /// <summary>Height on the killer the view looks at: a chaser's face.</summary>
     public float killerFaceHeight = 1.7f;
 
