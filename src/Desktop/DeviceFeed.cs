@@ -106,11 +106,12 @@ internal sealed class DeviceFeed
             delta = Vector2.Zero;
             dropDelta = false;
         }
-        input.SetPointerFromWindow(Raylib.GetMousePosition(), delta);
+        float pixels = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        input.SetPointerFromWindow(Raylib.GetMousePosition() * pixels, delta * pixels);
         devices.Scroll = Raylib.GetMouseWheelMoveV();
 
         ReadGamepad(devices);
-        ReadTouches(input, devices);
+        ReadTouches(input, devices, pixels);
     }
 
     static void ReadGamepad(DeviceState devices)
@@ -144,7 +145,7 @@ internal sealed class DeviceFeed
     /// <summary>raylib's triggers rest at −1 and reach 1; the engine's run 0 to 1.</summary>
     public static float Trigger(float axis) => Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);
 
-    void ReadTouches(InputSystem input, DeviceState devices)
+    void ReadTouches(InputSystem input, DeviceState devices, float pixels)
     {
         devices.ClearTouches();
         int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
@@ -156,7 +157,7 @@ internal sealed class DeviceFeed
         for (int i = 0; i < count; i++)
         {
             ids[i] = Raylib.GetTouchPointId(i);
-            positions[i] = Raylib.GetTouchPosition(i);
+            positions[i] = Raylib.GetTouchPosition(i) * pixels;
             int before = Array.IndexOf(previousIds, ids[i], 0, previousCount);
             var phase = before < 0 ? TouchPhase.Began
                 : Vector2.DistanceSquared(previousPositions[before], positions[i]) > 0.25f ? TouchPhase.Moved

@@ -81,13 +81,16 @@ public class SmokeTests
         Assert.Equal("", run.Output);
     }
 
-    [Fact]
-    public void WithoutADisplayItSaysSoInOneLineAndExitsOne()
+    [Theory]
+    [InlineData(null)]        // no DISPLAY at all
+    [InlineData(":999")]     // a display nobody serves: raylib would crash, the game must not
+    public void WithoutADisplayItSaysSoInOneLineAndExitsOne(string? displayName)
     {
         if (!OperatingSystem.IsLinux()) return; // elsewhere there is always a desktop
+        if (displayName is not null && File.Exists("/tmp/.X11-unix/X999")) return;
         var folder = GameProcess.TempFolder();
         var env = Environment(folder);
-        env["DISPLAY"] = null;
+        env["DISPLAY"] = displayName;
         env["WAYLAND_DISPLAY"] = null;
         var run = GameProcess.Run(["--scene", "demo", "--log", Path.Combine(folder, "x.log")], env);
         Assert.Equal(1, run.ExitCode);

@@ -64,7 +64,9 @@ public sealed class PlayerHud
         var picture = plate.AddChild("Weapon Picture");
         picture.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(260, 80));
         var image = picture.AddComponent(new ImageWeapon { imageColor = new Color(1f, 1f, 1f, 0.9f) });
+        // The body's image is always on; the attachments' images follow what the weapon has.
         image.imageWeaponBody = PictureLayer(picture, "Body");
+        image.imageWeaponBody.Enabled = true;
         image.imageWeaponMagazine = PictureLayer(picture, "Magazine");
         image.imageWeaponScopeDefault = PictureLayer(picture, "Iron Sights");
         image.imageWeaponScope = PictureLayer(picture, "Scope");

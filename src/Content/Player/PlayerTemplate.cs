@@ -37,16 +37,7 @@ public static class PlayerTemplate
         var mount = body.AddChild("Camera Mount", new Vector3(0, PlayerTuning.EyeHeight, 0));
         var cameraWorld = mount.AddComponent(new Camera { FieldOfView = 100f, NearClip = 0.05f, CullingMask = RenderLayers.WorldOnly });
         mount.AddComponent<AudioListener>();
-        var depthObject = mount.AddChild("Weapon Camera");
-        var cameraDepth = depthObject.AddComponent(new Camera
-        {
-            FieldOfView = 55f,
-            NearClip = 0.01f,
-            FarClip = 10f,
-            Depth = 1f,
-            Clear = CameraClear.DepthOnly,
-            CullingMask = RenderLayers.Mask(RenderLayers.Weapon),
-        });
+        var cameraDepth = Camera.AddWeaponCamera(mount);
 
         var arms = ArmsRig.Build(roster, body, mount);
         arms.SetParent(mount, keepWorldPose: false);
@@ -69,6 +60,8 @@ public static class PlayerTemplate
             cameraWorld = cameraWorld,
             cameraDepth = cameraDepth,
             characterAnimator = armsAnimator,
+            // No flying until it is bought (or during the tutorial); a flight pickup refills it.
+            FlyEnergy = 0f,
         };
         // The character runs its frame before the movement reads it.
         body.AddComponent(character);

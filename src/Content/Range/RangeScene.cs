@@ -99,6 +99,8 @@ public static class RangeScene
         var player = PlayerTemplate.Build(roster, hud.Ads, hud.Hard);
         scene.Add(player);
         var character = player.GetComponent<Character>()!;
+        // The range is for trying things: a full flight bar whatever has been bought.
+        character.FlyEnergy = 1f;
         hud.Wire(character);
         hud.Root.AddComponent(new RangeBoard { targets = targets.ToArray(), character = character, text = boardText });
     }

@@ -141,6 +141,9 @@ public sealed class Movement : MovementBase, IControllerHitHandler
                 float t = Math.Clamp(dt * rate, 0f, 1f);
                 velocity.X += (desired.X - velocity.X) * t;
                 velocity.Z += (desired.Z - velocity.Z) * t;
+                // Standing on the floor means no vertical speed: the fall's speed does not linger
+                // after the landing, where it would push whatever the body leans on.
+                velocity.Y = 0f;
             }
         }
         else

@@ -166,4 +166,23 @@ public class RangeSceneTests
         Assert.True(crate.Transform.Position.Z < start.Z - 0.3f, $"the crate should slide away, from {start} to {crate.Transform.Position}");
         Assert.NotNull(body);
     }
+
+    [Fact]
+    public void TheLowRoofStopsAJump()
+    {
+        var range = new Range();
+        var controller = range.Character.GetComponent<PaperChase.Engine.Physics.CharacterController>()!;
+        controller.Teleport(RangeScene.RoofCenter + new Vector3(0, 0.05f, 0));
+        Assert.True(range.Host.RunUntil(() => range.Movement.IsGrounded(), 2f, Dt));
+        range.Host.RunFor(0.2f, Dt);
+        float floor = range.Character.Transform.Position.Y;
+        range.Devices.SetKey(Key.Space, true);
+        range.Host.Frame(Dt);
+        range.Devices.SetKey(Key.Space, false);
+        float top = floor;
+        range.Host.Frame(Dt);
+        while (!range.Movement.IsGrounded()) { range.Host.Frame(Dt); top = MathF.Max(top, range.Character.Transform.Position.Y); }
+        // A 1.8 m body under a 2.4 m roof has 0.6 m of head room, less the capsule's skin.
+        Assert.InRange(top - floor, 0.3f, 0.61f);
+    }
 }

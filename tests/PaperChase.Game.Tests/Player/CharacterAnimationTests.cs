@@ -194,4 +194,29 @@ public class CharacterAnimationTests
         Assert.True(rig.Character.IsInspecting());
         Assert.Equal("Inspect", rig.StateOn("Layer Actions"));
     }
+
+    [Fact]
+    public void LootOfTheEquippedIndexFillsAtOnceAndOthersWaitForAFreeHand()
+    {
+        var rig = new PlayerRig();
+        var semi = rig.Weapons[PlayerRig.Semi];
+        semi.SetAmmunitionCurrent(1);
+        rig.Tap(Key.R);
+        Assert.True(rig.Character.IsReloading());
+        rig.Character.EquipLoot(PlayerRig.Semi);
+        Assert.Equal(semi.GetAmmunitionTotal(), semi.GetAmmunitionCurrent());
+        Assert.False(rig.Character.IsHolstering(), "the same weapon is refilled without a holster");
+
+        rig.Character.EquipLoot(PlayerRig.Auto);
+        rig.Frames(5);
+        Assert.Equal(PlayerRig.Semi, rig.Inventory.GetEquippedIndex());
+        Assert.False(rig.Character.IsHolstering(), "no swap while reloading");
+
+        rig.Character.AnimationEndedReload();
+        rig.Character.FlyEnergy = 0.2f;
+        rig.Character.EquipLoot(0);
+        Assert.Equal(1f, rig.Character.FlyEnergy);
+        rig.Character.EquipLoot(PlayerRig.Auto);
+        Assert.True(rig.Character.IsHolstering());
+    }
 }

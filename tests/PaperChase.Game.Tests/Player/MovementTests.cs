@@ -156,11 +156,11 @@ public class MovementTests
     [Fact]
     public void WalkingOffALedgeStartsTheFallFromRest()
     {
-        // Drop onto a platform so the body lands with a downward speed, then walk off its edge.
+        // Drop onto a platform, then walk off its edge.
         var rig = new Rig(new Vector3(1f, 3f, 0), floor: false, configure: m => m.gravity = 10f);
         rig.Box("Platform", new Vector3(0, -0.5f, 0), new Vector3(3, 1, 3));
         rig.Settle();
-        Assert.True(rig.Movement.Velocity.Y < -1f, "the landing keeps the fall's vertical speed while grounded");
+        Assert.Equal(0f, rig.Movement.Velocity.Y);
         rig.Character.Move = new Vector2(1, 0);
         Assert.True(rig.Host.RunUntil(() => !rig.Movement.IsGrounded(), 2f, Dt), "the body should walk off the edge");
         rig.Host.Frame(Dt);
@@ -191,13 +191,16 @@ public class MovementTests
         rig.Box("Ceiling", new Vector3(0, 3f, 0), new Vector3(6, 0.5f, 6));
         rig.Box("Wall", new Vector3(0.9f, 1.5f, 0), new Vector3(0.2f, 3f, 6));
         rig.Settle();
+        // Lean on the wall first, so the jump rises while pressing into it.
         rig.Character.Move = new Vector2(1, 0);
+        rig.Host.RunFor(0.5f, Dt);
+        Assert.True(rig.Body.Transform.Position.X > 0.3f, "the body should stand against the wall");
         rig.Movement.Jump();
-        rig.Host.Frame(Dt);
-        Assert.True(rig.Movement.Velocity.Y > 9f, "pressing against the wall keeps the take-off speed");
+        rig.Host.RunFor(3 * Dt, Dt);
+        Assert.True(rig.Movement.Velocity.Y > 9f, "rising along the wall keeps the take-off speed");
         rig.Host.RunUntil(() => rig.Movement.Velocity.Y <= 0f, 1f, Dt);
         Assert.True(rig.Body.Transform.Position.Y < 1f, "the head hit the ceiling low down, so the climb stopped early");
-        Near(0f, MathF.Max(0f, rig.Movement.Velocity.Y));
+        Assert.Equal(0f, rig.Movement.Velocity.Y);
     }
 
     [Fact]
@@ -208,14 +211,26 @@ public class MovementTests
         crateObject.AddComponent(new BoxCollider { Size = new Vector3(1, 1, 1) });
         var crate = crateObject.AddComponent(new RigidBody { Mass = 1f, UseGravity = false, FreezeRotation = true });
         rig.Settle();
-        rig.Host.RunFor(0.5f, Dt);
-        Assert.True(crate.Velocity.Length() < 1e-3f, "a standing body pushes nothing");
-
         rig.Character.Move = new Vector2(0, 1);
         rig.Host.RunUntil(() => crate.Velocity.Length() > 0.05f, 2f, Dt);
         var v = crate.Velocity;
         Assert.True(v.Z < -0.05f, $"the crate should move away along −z, moved {v}");
-        Near(0.35f, v.Y / -v.Z, 0.05f, "the push is tilted up by 0.35");
+        Assert.Equal(0.35f, v.Y / -v.Z, 2);
+    }
+
+    [Fact]
+    public void AStandingBodyPushesNothing()
+    {
+        var rig = new Rig(new Vector3(0, 0.1f, 0));
+        var crateObject = rig.Host.Scene.CreateObject("Crate", new Vector3(0, 1.2f, -0.95f));
+        var collider = crateObject.AddComponent(new BoxCollider { Size = new Vector3(1, 1, 1) });
+        var crate = crateObject.AddComponent(new RigidBody { Mass = 1f, UseGravity = false, FreezeRotation = true });
+        rig.Settle();
+        var controller = rig.Body.GetComponent<CharacterController>()!;
+        // The hit a move into the crate reports, delivered while the body stands still.
+        rig.Movement.OnControllerHit(new ControllerHit(controller, collider, new Vector3(0, 1.2f, -0.45f), Vector3.UnitZ, -Vector3.UnitZ, 0f));
+        rig.Host.RunFor(0.1f, Dt);
+        Assert.Equal(Vector3.Zero, crate.Velocity);
     }
 
     [Fact]
