@@ -71,6 +71,34 @@ public class ChaseMapTests
         }
         Assert.True(moved >= 5, $"chasers wander ({moved} of 7 moved)");
         foreach (var h in level.CurrHumman) Assert.True(h.roleState is RoleState.Walk or RoleState.Flee);
+        Assert.True(host.RunUntil(() => level.CurrHumman.Exists(h => h.roleState == RoleState.Flee && h.agent!.Speed == Game.Agents.Humman.FleeSpeed), 60f),
+            "a chaser finds a human bot and it runs");
+    }
+
+    [Fact]
+    public void AChaserNoticesThePlayerNearbyChasesAndGivesUpFarAway()
+    {
+        var (host, level, _) = Load(ChaseMaps.YardIndex);
+        host.RunFor(5.5f);
+        var player = level.player!.Object;
+        Nextbot? hunter = null;
+        foreach (var n in level.CurrNextbot) if (n.Tager == player) hunter = n;
+        if (hunter is null)
+        {
+            // Nobody found the player yet: bring a chaser that hunts nobody near.
+            foreach (var n in level.CurrNextbot) if (!n.Tager.Exists()) hunter = n;
+            Assert.NotNull(hunter);
+            hunter.agent!.Warp(player.Transform.Position + new Vector3(4, 0, 0));
+        }
+        Assert.True(host.RunUntil(() => hunter.roleState == RoleState.Sick, 2f), "the chaser takes the player as its target");
+        Assert.Same(player, hunter.Tager);
+        var before = Vector3.Distance(hunter.Transform.Position, player.Transform.Position);
+        host.RunFor(0.5f);
+        Assert.True(Vector3.Distance(hunter.Transform.Position, player.Transform.Position) < before, "it runs at the player");
+
+        hunter.agent!.Warp(player.Transform.Position + new Vector3(0, 0, -25));
+        Assert.True(host.RunUntil(() => hunter.roleState == RoleState.Walk, 1f), "it gives up 20 or more away");
+        Assert.False(hunter.Tager.Exists());
     }
 
     [Fact]
