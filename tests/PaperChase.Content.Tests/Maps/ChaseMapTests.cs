@@ -102,6 +102,42 @@ public class ChaseMapTests
     }
 
     [Fact]
+    public void OneBlastKillsAChaserAndSparesThePeopleAndTheSenseReachesNoFartherThanTheBody()
+    {
+        var (host, level, _) = Load(ChaseMaps.YardIndex);
+        host.RunFor(0.5f);
+        var chaser = level.CurrNextbot[0];
+        var at = chaser.Transform.Position + new Vector3(0, 1, 0);
+        // A blast 2 m outside the body but well inside the sense volume does nothing to the chaser.
+        Kit.Blast.Explode(host, at + new Vector3(BotTemplates.SenseRadius - 1f, 0, 0), new Kit.BlastSettings { Radius = 1.5f });
+        Assert.Equal(0, chaser.CurrDamg);
+        Assert.Equal(0, level.DefeatedNextbots);
+
+        Kit.Blast.Explode(host, at, new Kit.BlastSettings { Radius = 2f });
+        Assert.Equal(1, level.DefeatedNextbots);
+        Assert.Equal(RoleState.None, chaser.roleState);
+        Assert.Equal(0, chaser.CurrDamg);
+        foreach (var h in level.CurrHumman) Assert.False(h.IsDead);
+    }
+
+    [Fact]
+    public void SeventySecondsWithoutClosingTheWeaponPanelStopAtSixtyWithTheClockJustOverThreeMinutes()
+    {
+        var (host, level, _) = Load(ChaseMaps.YardIndex);
+        for (int i = 1; i < 70 * 60; i++) host.Frame(1f / 60f);
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Assert.InRange(host.Clock.Time, 60f, 60.05f);
+        Assert.True(level.WeaponPanl!.ActiveSelf);
+        Assert.Equal("3:17", level.RoundTimeTitle!.Text);
+        var report = new Dictionary<string, object?>();
+        level.Report(report);
+        Assert.Equal("round", report["phase"]);
+        Assert.Equal(true, report["weaponPanelShown"]);
+        Assert.Equal("3:17", report["roundClock"]);
+        Assert.Empty(ErrorLines(host));
+    }
+
+    [Fact]
     public void AWholeRoundOnTheYardEndsAtZeroWithTheGameOverLine()
     {
         var (host, level, ads) = Load(ChaseMaps.YardIndex);
