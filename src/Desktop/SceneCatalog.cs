@@ -13,8 +13,10 @@ public static class SceneCatalog
     public static List<SceneDefinition> BuildList()
     {
         var scenes = new List<SceneDefinition>();
-        // The game's menu and maps join here, ahead of the demo, as content provides them.
+        // The menu joins at index 0 when content provides it; until then the demo stands there.
         scenes.Add(DemoScene.Definition(scenes.Count));
+        // The chase maps: office maze at 1, container yard at 2.
+        scenes.AddRange(PaperChase.Content.Maps.ChaseMaps.Definitions());
         scenes.Add(PaperChase.Content.Weapons.ArmoryScene.Definition(scenes.Count));
         scenes.Add(PaperChase.Content.Range.RangeScene.Definition(scenes.Count));
         // The chase maps, by name ("office", "yard"), until the menu takes its place at index 0.

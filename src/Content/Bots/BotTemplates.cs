@@ -24,7 +24,7 @@ public static class BotTemplates
     public const float NextbotSpeed = 5.4f;
 
     /// <summary>How far a chaser notices someone: a sphere of this radius round its middle.</summary>
-    public const float SenseRadius = 9f;
+    public const float SenseRadius = 7f;
 
     /// <summary>Seconds a death effect and a limp body stay before they clean themselves up.</summary>
     public const float EffectSeconds = 1.2f;
@@ -52,7 +52,7 @@ public static class BotTemplates
 
     public static SceneObject BuildNextbot(RoleState initial)
     {
-        var root = new SceneObject("Nextbot") { Tag = HitZones.Tag };
+        var root = new SceneObject("Nextbot") { Tag = HitZones.Tag, Layer = AgentLayers.Chasers };
         root.AddComponent(new NavMeshAgent
         {
             Speed = NextbotSpeed,
@@ -64,10 +64,13 @@ public static class BotTemplates
         });
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new CapsuleCollider { Radius = 0.6f, Height = NextbotHeight, Center = new Vector3(0, NextbotHeight / 2f, 0) });
-        root.AddComponent(new SphereCollider { Radius = SenseRadius, IsTrigger = true, Center = new Vector3(0, NextbotHeight / 2f, 0) });
         var animator = root.AddComponent(new Animator { Controller = NextbotAnimation.Controller });
         var bot = root.AddComponent(new Game.Agents.Nextbot { roleState = initial, animator = animator, BoolObj = DeathEffect });
         root.AddComponent(new HitZoneTrigger { aI = bot });
+        var sense = root.AddChild("Sense", new Vector3(0, NextbotHeight / 2f, 0));
+        sense.Layer = AgentLayers.Sense;
+        sense.AddComponent(new SphereCollider { Radius = SenseRadius, IsTrigger = true });
+        sense.AddComponent(new NextbotSense { nextbot = bot });
 
         var face = root.AddChild("Face");
         var sprite = face.AddComponent(new SpriteDisplay { Size = new Vector2(NextbotHeight, NextbotHeight), Pivot = new Vector2(0.5f, 0f) });
@@ -78,7 +81,7 @@ public static class BotTemplates
 
     static SceneObject BuildHumman()
     {
-        var root = new SceneObject("Humman") { Tag = HitZones.PlayerTag };
+        var root = new SceneObject("Humman") { Tag = HitZones.PlayerTag, Layer = AgentLayers.People };
         root.SetActive(false);
         root.AddComponent(new NavMeshAgent { Speed = Game.Agents.Humman.WalkSpeed, Acceleration = 20f, AngularSpeed = 480f, Radius = 0.4f, Height = 1.8f });
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
@@ -92,7 +95,7 @@ public static class BotTemplates
 
     static SceneObject BuildAlly()
     {
-        var root = new SceneObject("Ally") { Tag = HitZones.Tag };
+        var root = new SceneObject("Ally") { Tag = HitZones.Tag, Layer = AgentLayers.People };
         root.AddComponent(new NavMeshAgent { Speed = 4.5f, Acceleration = 20f, AngularSpeed = 480f, Radius = 0.4f, Height = 1.8f, StoppingDistance = 2f });
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });

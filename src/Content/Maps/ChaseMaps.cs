@@ -24,7 +24,7 @@ public static class ChaseMaps
     public const int YardIndex = 2;
 
     /// <summary>Layer of roofs and ceilings: solid and drawn, but not walked on by the navigation mesh.</summary>
-    public const int RoofLayer = 10;
+    public const int RoofLayer = AgentLayers.Roof;
 
     public static readonly (int Index, string File)[] Files = [(OfficeIndex, "office.map.json"), (YardIndex, "yard.map.json")];
 
@@ -55,6 +55,7 @@ public static class ChaseMaps
     public static void Build(Scene scene, MapData map, LevelTexts texts)
     {
         scene.Host.Navigation.Settings = new NavMeshSettings { LayerMask = ~(1 << RoofLayer) };
+        AgentLayers.Configure(scene.Host.Physics);
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(map.SunPitch, map.SunYaw, 0);
@@ -70,7 +71,7 @@ public static class ChaseMaps
         {
             var obj = geometry.AddChild(block.Name, block.Center);
             if (block.Yaw != 0f) obj.Transform.LocalEulerAngles = new Vector3(0, block.Yaw, 0);
-            if (block.Roof) obj.Layer = RoofLayer;
+            obj.Layer = block.Roof ? RoofLayer : AgentLayers.Level;
             var material = materials[block.Material];
             if (block.Material == "lamp") material.Lit = false;
             obj.AddComponent<MeshDisplay>().Set(MeshShape.Box, block.Size, material);
@@ -123,6 +124,7 @@ public static class ChaseMaps
         var size = new Vector3(ramp.Width, thickness, length);
         var center = ramp.Foot + ramp.Direction * (MathF.Cos(radians) * length * 0.5f) + Vector3.UnitY * (ramp.Rise * 0.5f - thickness * 0.5f);
         var obj = parent.AddChild(ramp.Name, center);
+        obj.Layer = AgentLayers.Level;
         // The slab lies along -z and tilts up towards its far end; then it turns to face its direction.
         float yaw = MathF.Atan2(-ramp.Direction.X, -ramp.Direction.Z);
         obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);

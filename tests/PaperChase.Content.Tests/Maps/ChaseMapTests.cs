@@ -71,6 +71,70 @@ public class ChaseMapTests
         }
         Assert.True(moved >= 5, $"chasers wander ({moved} of 7 moved)");
         foreach (var h in level.CurrHumman) Assert.True(h.roleState is RoleState.Walk or RoleState.Flee);
+        Assert.True(host.RunUntil(() => level.CurrHumman.Exists(h => h.roleState == RoleState.Flee && h.agent!.Speed == Game.Agents.Humman.FleeSpeed), 60f),
+            "a chaser finds a human bot and it runs");
+    }
+
+    [Fact]
+    public void AChaserNoticesThePlayerNearbyChasesAndGivesUpFarAway()
+    {
+        var (host, level, _) = Load(ChaseMaps.YardIndex);
+        host.RunFor(5.5f);
+        var player = level.player!.Object;
+        Nextbot? hunter = null;
+        foreach (var n in level.CurrNextbot) if (n.Tager == player) hunter = n;
+        if (hunter is null)
+        {
+            // Nobody found the player yet: bring a chaser that hunts nobody near.
+            foreach (var n in level.CurrNextbot) if (!n.Tager.Exists()) hunter = n;
+            Assert.NotNull(hunter);
+            hunter.agent!.Warp(player.Transform.Position + new Vector3(4, 0, 0));
+        }
+        Assert.True(host.RunUntil(() => hunter.roleState == RoleState.Sick, 2f), "the chaser takes the player as its target");
+        Assert.Same(player, hunter.Tager);
+        var before = Vector3.Distance(hunter.Transform.Position, player.Transform.Position);
+        host.RunFor(0.5f);
+        Assert.True(Vector3.Distance(hunter.Transform.Position, player.Transform.Position) < before, "it runs at the player");
+
+        hunter.agent!.Warp(player.Transform.Position + new Vector3(0, 0, -25));
+        Assert.True(host.RunUntil(() => hunter.roleState == RoleState.Walk, 1f), "it gives up 20 or more away");
+        Assert.False(hunter.Tager.Exists());
+    }
+
+    [Fact]
+    public void OneBlastKillsAChaserAndSparesThePeopleAndTheSenseReachesNoFartherThanTheBody()
+    {
+        var (host, level, _) = Load(ChaseMaps.YardIndex);
+        host.RunFor(0.5f);
+        var chaser = level.CurrNextbot[0];
+        var at = chaser.Transform.Position + new Vector3(0, 1, 0);
+        // A blast 2 m outside the body but well inside the sense volume does nothing to the chaser.
+        Kit.Blast.Explode(host, at + new Vector3(BotTemplates.SenseRadius - 1f, 0, 0), new Kit.BlastSettings { Radius = 1.5f });
+        Assert.Equal(0, chaser.CurrDamg);
+        Assert.Equal(0, level.DefeatedNextbots);
+
+        Kit.Blast.Explode(host, at, new Kit.BlastSettings { Radius = 2f });
+        Assert.Equal(1, level.DefeatedNextbots);
+        Assert.Equal(RoleState.None, chaser.roleState);
+        Assert.Equal(0, chaser.CurrDamg);
+        foreach (var h in level.CurrHumman) Assert.False(h.IsDead);
+    }
+
+    [Fact]
+    public void SeventySecondsWithoutClosingTheWeaponPanelStopAtSixtyWithTheClockJustOverThreeMinutes()
+    {
+        var (host, level, _) = Load(ChaseMaps.YardIndex);
+        for (int i = 1; i < 70 * 60; i++) host.Frame(1f / 60f);
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Assert.InRange(host.Clock.Time, 60f, 60.05f);
+        Assert.True(level.WeaponPanl!.ActiveSelf);
+        Assert.Equal("3:17", level.RoundTimeTitle!.Text);
+        var report = new Dictionary<string, object?>();
+        level.Report(report);
+        Assert.Equal("round", report["phase"]);
+        Assert.Equal(true, report["weaponPanelShown"]);
+        Assert.Equal("3:17", report["roundClock"]);
+        Assert.Empty(ErrorLines(host));
     }
 
     [Fact]
