@@ -19,8 +19,6 @@ public static class SceneCatalog
         scenes.AddRange(PaperChase.Content.Maps.ChaseMaps.Definitions());
         scenes.Add(PaperChase.Content.Weapons.ArmoryScene.Definition(scenes.Count));
         scenes.Add(PaperChase.Content.Range.RangeScene.Definition(scenes.Count));
-        // The chase maps, by name ("office", "yard"), until the menu takes its place at index 0.
-        foreach (var map in PaperChase.Content.Maps.ChaseMaps.Definitions()) scenes.Add(map with { Index = scenes.Count });
         return scenes;
     }
 

@@ -79,6 +79,12 @@ public class ChaseMapTests
     public void AChaserNoticesThePlayerNearbyChasesAndGivesUpFarAway()
     {
         var (host, level, _) = Load(ChaseMaps.YardIndex);
+        // The player's body would die at the chaser's first touch, and a bot armed at a pickup
+        // would shoot the chaser; this watches the chase alone.
+        level.player!.GetComponent<Game.Player.Player>()!.Enabled = false;
+        var pickups = new List<Game.Player.Loot>();
+        foreach (var root in host.Scene.Roots) root.GetComponentsInChildren(pickups);
+        foreach (var pickup in pickups) pickup.Object.SetActive(false);
         host.RunFor(5.5f);
         var player = level.player!.Object;
         Nextbot? hunter = null;
