@@ -40,7 +40,7 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
     /// <summary>The eyes whose pose the death view starts from; the body's own pose when none.</summary>
     public SceneObject? eye;
 
-    /// <summary>Where the player's eyes were as the body died.</summary>
+    /// <summary>The player's eyes (the camera mount), or the body itself when none is wired.</summary>
     public Transform EyeTransform => eye.Exists() ? eye.Transform : Transform;
 
     /// <summary>What killed the body last: the chaser's object, or none for a kill surface.</summary>
