@@ -86,6 +86,28 @@ public sealed class PickupContentTests
     }
 
     [Fact]
+    public void BodyKitWithoutALevelBringsItsOwnRespawnPanel()
+    {
+        var host = new GameHost(1, new MemoryPreferenceStore(), new RecordingAdService());
+        var player = host.Scene.CreateObject("Player");
+        var parts = PlayerBodyKit.Attach(host.Scene, player, level: null);
+        host.Frame(1f / 60f);
+        Assert.False(parts.RespawnPanel.ActiveSelf);
+        Assert.NotNull(parts.RespawnPanel.GetComponentInChildren<UIButton>());
+
+        var pit = host.Scene.CreateObject("Pit");
+        pit.Tag = PlayerBody.KillSurfaceTag;
+        var collider = pit.AddComponent(new BoxCollider());
+        parts.Body.OnContactBegin(new Contact(collider, collider, Vector3.Zero, Vector3.UnitY, Vector3.Zero));
+        host.RunFor(1.1f);
+
+        Assert.True(parts.Body.IsDead);
+        Assert.True(parts.RespawnPanel.ActiveSelf);
+        Assert.Same(parts.Body.Dead, parts.Source.Clip);
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    [Fact]
     public void PickupModelsTurnAndTheirVolumeIsATrigger()
     {
         var host = new GameHost(1, new MemoryPreferenceStore(), new RecordingAdService());
