@@ -232,6 +232,22 @@ public sealed class LootTests
     }
 
     [Fact]
+    public void LedgerCountsHiddenPickupsAndWhoTookThem()
+    {
+        var r = new LootRig(Loot.Type.Weapon_3);
+        var ledger = r.Host.Scene.CreateObject("Ledger").AddComponent<LootLedger>();
+        r.WalkIn();
+        r.WalkOut();
+        var values = new Dictionary<string, object?>();
+        ledger.Report(values);
+
+        Assert.Equal(1, values["pickups"]);
+        Assert.Equal(0, values["pickupsShown"]);
+        Assert.Equal(1, values["pickupsTakenByPlayer"]);
+        Assert.Equal(0, values["pickupsTakenByBots"]);
+    }
+
+    [Fact]
     public void StoppedGameKeepsATakenPickupHidden()
     {
         var r = new LootRig(Loot.Type.Weapon_4);
