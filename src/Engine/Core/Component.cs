@@ -19,7 +19,7 @@ public abstract class Component : EngineObject
     internal bool Created;
     internal bool Live;      // active in hierarchy, enabled and registered with the host
     internal bool Started;
-    internal HookSlots Slots;
+    internal HookSlots Slots = HookSlots.None;
 
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject Object { get; internal set; } = null!;

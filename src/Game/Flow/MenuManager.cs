@@ -146,7 +146,7 @@ public sealed class MenuManager : Component
         }
         if (SceneID < 0 || SceneID >= Host.Scenes.BuildList.Count)
         {
-            Host.Log.Error(this, $"no scene has build index {SceneID}; nothing is loaded");
+            ReportProblem($"no scene has build index {SceneID}; nothing is loaded");
             yield break;
         }
 
