@@ -12,7 +12,7 @@ public interface IAnimationEventListener
 /// <summary>
 /// Calls an event's operation on each component of the animator's object: a public method of
 /// that name taking one int (given the event's integer) or none. Listeners get every event.
-/// An event that nobody takes writes one error line.
+/// Disabled components are passed over. An event that nobody takes writes one error line.
 /// </summary>
 internal sealed class EventDispatcher
 {
@@ -30,7 +30,7 @@ internal sealed class EventDispatcher
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed) continue;
+            if (c.IsDestroyed || !c.Enabled) continue;
             try
             {
                 if (c is IAnimationEventListener listener)

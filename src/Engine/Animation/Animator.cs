@@ -17,7 +17,7 @@ public sealed class Animator : Component
     LayerPlayback[] layers = Array.Empty<LayerPlayback>();
     readonly EventDispatcher events;
     readonly PoseBinder poses;
-    HashSet<string>? reportedNames;
+    HashSet<(string, string)>? reportedNames;
 
     public Animator()
     {
@@ -202,8 +202,8 @@ public sealed class Animator : Component
     /// <summary>One error line per unknown name; later calls with the same name stay quiet and build no text.</summary>
     internal void ReportName(string name, string what)
     {
-        reportedNames ??= new HashSet<string>(StringComparer.Ordinal);
-        if (!reportedNames.Add(what + "\u0001" + name)) return;
+        reportedNames ??= new HashSet<(string, string)>();
+        if (!reportedNames.Add((what, name))) return;
         if (Object?.Host is null) return;
         ReportProblem($"controller '{asset?.Name}' {what} '{name}'");
     }

@@ -10,10 +10,10 @@ public sealed class DirectionalLight : Component, IListedDisplay
 
     public Color Color { get; set; } = new(1f, 0.96f, 0.9f);
 
-    public float Intensity { get; set; } = 1f;
+    public float Intensity { get; set; } = 0.72f;
 
     /// <summary>The light every lit surface gets, facing the sun or not.</summary>
-    public Color Ambient { get; set; } = new(0.38f, 0.4f, 0.45f);
+    public Color Ambient { get; set; } = new(0.36f, 0.38f, 0.44f);
 
     /// <summary>The direction the light travels, in world space.</summary>
     public System.Numerics.Vector3 Direction => Transform.Forward;

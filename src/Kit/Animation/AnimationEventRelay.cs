@@ -21,8 +21,9 @@ public sealed class AnimationEventRelay : Component, IAnimationEventListener
             ReportProblem("has no target to relay animation events to");
             return;
         }
-        bool taken = Deliver(target, animationEvent);
-        if (!taken && target != Object) taken = TakenHere(animationEvent.Function);
+        // On its own object the animator has delivered the event already.
+        if (target == Object) return;
+        bool taken = Deliver(target, animationEvent) || TakenHere(animationEvent.Function);
         if (taken) return;
         unheard ??= new HashSet<string>(StringComparer.Ordinal);
         if (unheard.Add(animationEvent.Function)) ReportProblem($"no component takes the animation event '{animationEvent.Function}'");

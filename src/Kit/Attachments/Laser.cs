@@ -23,6 +23,8 @@ public sealed class Laser : Attachment
 
     public int layerMask = PhysicsWorld.AllLayers;
 
+    readonly List<RaycastHit> hits = new();
+
     public Vector3 BeamStart { get; private set; }
 
     public Vector3 BeamEnd { get; private set; }
@@ -59,7 +61,10 @@ public sealed class Laser : Attachment
         var forward = Transform.Forward;
         var end = start + forward * beamMaxDistance;
         bool hitSomething = false;
-        if (Host.HasPhysics && Host.Physics.Raycast(start, forward, out var hit, beamMaxDistance, layerMask))
+        // The beam passes out of the carrier's own body, as the shots do.
+        var root = Object;
+        while (root.Parent is not null) root = root.Parent;
+        if (Host.HasPhysics && KitPhysics.Raycast(Host, start, forward, beamMaxDistance, root, layerMask, hits, out var hit))
         {
             end = hit.Point;
             hitSomething = true;

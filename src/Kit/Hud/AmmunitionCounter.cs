@@ -12,6 +12,10 @@ public sealed class AmmunitionCounter : HudElement
     public Color colorNormal = Color.White;
     public Color colorEmpty = new(1f, 0.3f, 0.25f);
 
+    /// <summary>The UI texts written on change; either may be none.</summary>
+    public UIText? textAmmunition;
+    public UIText? textGrenades;
+
     int shownCurrent = int.MinValue, shownTotal = int.MinValue, shownGrenades = int.MinValue;
 
     public string AmmunitionText { get; private set; } = "";
@@ -27,6 +31,7 @@ public sealed class AmmunitionCounter : HudElement
     {
         var weapon = equippedWeaponBehaviour;
         ShowsAmmunition = weapon.Exists() && !weapon.GravityGun;
+        if (textAmmunition.Exists() && textAmmunition.Enabled != ShowsAmmunition) textAmmunition.Enabled = ShowsAmmunition;
         if (ShowsAmmunition)
         {
             int current = weapon!.GetAmmunitionCurrent(), total = weapon.GetAmmunitionTotal();
@@ -36,6 +41,11 @@ public sealed class AmmunitionCounter : HudElement
                 shownTotal = total;
                 AmmunitionText = $"{current} / {total}";
                 AmmunitionColor = total > 0 && current * 4 <= total ? colorEmpty : colorNormal;
+                if (textAmmunition.Exists())
+                {
+                    textAmmunition.Text = AmmunitionText;
+                    textAmmunition.Color = AmmunitionColor;
+                }
             }
         }
         int grenades = characterBehaviour!.GetGrenadesCurrent();
@@ -43,6 +53,7 @@ public sealed class AmmunitionCounter : HudElement
         {
             shownGrenades = grenades;
             GrenadesText = grenades.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (textGrenades.Exists()) textGrenades.Text = GrenadesText;
         }
     }
 }

@@ -20,6 +20,9 @@ public sealed class Crosshair : HudElement
     /// <summary>Seconds to fade in or out.</summary>
     public float fadeTime = 0.08f;
 
+    /// <summary>The four ticks, drawn at <see cref="Size"/> from the centre: up, down, left, right. Any may be none.</summary>
+    public UIRect?[] ticks = new UIRect?[4];
+
     MovementBase? movement;
     int lastShots;
     float kick;
@@ -51,5 +54,19 @@ public sealed class Crosshair : HudElement
         bool hidden = c.IsAiming() || c.IsRunning() || c.IsHolstered() || c.IsLowered() || !c.IsCursorLocked();
         float fade = dt > 0f && fadeTime > 0f ? 1f - MathF.Exp(-dt / fadeTime) : 1f;
         Opacity += ((hidden ? 0f : 1f) - Opacity) * fade;
+        for (int i = 0; i < ticks.Length && i < 4; i++)
+        {
+            var tick = ticks[i];
+            if (!tick.Exists()) continue;
+            tick.AnchoredPosition = i switch
+            {
+                0 => new System.Numerics.Vector2(0, -Size), // UI y grows downward
+                1 => new System.Numerics.Vector2(0, Size),
+                2 => new System.Numerics.Vector2(-Size, 0),
+                _ => new System.Numerics.Vector2(Size, 0),
+            };
+            var graphic = tick.GetComponent<UIGraphic>();
+            if (graphic.Exists()) graphic.Color = graphic.Color.WithAlpha(Opacity);
+        }
     }
 }

@@ -10,13 +10,17 @@ public sealed class Casing : Component
     public float lifeTime = 2f;
     public float gravity = 9.81f;
 
+    readonly List<RaycastHit> hits = new();
+    SceneObject? ignoreRoot;
     Vector3 velocity;
     Vector3 spin;
     float age;
     bool resting;
 
-    public void Launch(Vector3 initialVelocity, Vector3 spinDegreesPerStep)
+    /// <summary>Sends the casing off; it falls through <paramref name="shooter"/>'s own colliders.</summary>
+    public void Launch(Vector3 initialVelocity, Vector3 spinDegreesPerStep, SceneObject? shooter = null)
     {
+        ignoreRoot = shooter;
         velocity = initialVelocity;
         spin = spinDegreesPerStep;
     }
@@ -31,7 +35,7 @@ public sealed class Casing : Component
         var from = Transform.Position;
         var step = velocity * dt;
         float length = step.Length();
-        if (length > 0f && Host.Physics.Raycast(from, step, out var hit, length))
+        if (length > 0f && KitPhysics.Raycast(Host, from, step, length, ignoreRoot, PhysicsWorld.AllLayers, hits, out var hit))
         {
             Transform.Position = hit.Point + hit.Normal * 0.01f;
             resting = true;

@@ -210,7 +210,7 @@ public class Weapon : WeaponBase
         {
             var random = Host.Random;
             var kick = t.Right * random.Range(1.6f, 2.4f) + t.Up * random.Range(1.2f, 1.8f) - t.Forward * random.Range(0f, 0.4f);
-            flight.Launch(kick, new Vector3(random.Range(-20f, 20f), random.Range(-15f, 15f), random.Range(-20f, 20f)));
+            flight.Launch(kick, new Vector3(random.Range(-20f, 20f), random.Range(-15f, 15f), random.Range(-20f, 20f)), ShooterRoot());
         }
     }
 

@@ -1,0 +1,135 @@
+using System.Globalization;
+using PaperChase.Engine;
+
+namespace PaperChase.Desktop.Ads;
+
+/// <summary>What the advert simulation shows over the game.</summary>
+public enum AdOverlay
+{
+    None,
+    /// <summary>A rewarded video: a countdown, then "Claim reward" and "Close".</summary>
+    RewardedVideo,
+    /// <summary>A placement's interstitial that can be closed after a few seconds.</summary>
+    Interstitial,
+}
+
+/// <summary>The simulation's texts in the game's language.</summary>
+public sealed record AdTexts(string Advert, string RewardIn, string Claim, string Close, string Sponsored, string Reward)
+{
+    public static readonly AdTexts English = new("Advertisement", "Reward in {0} s", "Claim reward", "Close", "Sponsored", "Watch to the end to earn your reward");
+    public static readonly AdTexts Chinese = new("广告", "{0} 秒后可领取奖励", "领取奖励", "关闭", "赞助内容", "看完广告即可获得奖励");
+
+    /// <summary>Chinese for a Chinese user interface, English otherwise.</summary>
+    public static AdTexts For(CultureInfo culture) =>
+        culture.TwoLetterISOLanguageName == "zh" ? Chinese : English;
+}
+
+/// <summary>
+/// Adverts as the desktop plays them: a rewarded video covers the game with a five-second
+/// countdown and then offers "Claim reward" (earns it) and "Close" (earns nothing); a native
+/// advert shows a banner for three seconds while play goes on; a placement shows an
+/// interstitial that can be closed after three seconds. While a video or an interstitial is
+/// up the desktop stops advancing the world. Requests that come while one is showing wait
+/// their turn; rewarded requests made meanwhile share the reward of the video on screen.
+/// All timing is in real seconds, given to <see cref="Update"/>.
+/// </summary>
+public sealed class SimulatedAdService : AdService
+{
+    public const float RewardedCountdown = 5f;
+    public const float BannerSeconds = 3f;
+    public const float InterstitialLock = 3f;
+
+    readonly Queue<(AdOverlay Kind, string Placement)> queue = new();
+
+    public SimulatedAdService(AdTexts texts) => Texts = texts;
+
+    public AdTexts Texts { get; }
+
+    public AdOverlay Overlay { get; private set; }
+
+    /// <summary>The placement name of the interstitial on screen.</summary>
+    public string Placement { get; private set; } = "";
+
+    /// <summary>Real seconds the current overlay has been up.</summary>
+    public float OverlayAge { get; private set; }
+
+    /// <summary>Seconds the native banner still shows; 0 when hidden.</summary>
+    public float BannerLeft { get; private set; }
+
+    /// <summary>True while an overlay covers the game and the world must not advance.</summary>
+    public bool CoversGame => Overlay != AdOverlay.None;
+
+    /// <summary>Seconds until the video's buttons appear.</summary>
+    public float CountdownLeft => Overlay == AdOverlay.RewardedVideo ? MathF.Max(0f, RewardedCountdown - OverlayAge) : 0f;
+
+    public bool CanClaim => Overlay == AdOverlay.RewardedVideo && OverlayAge >= RewardedCountdown;
+
+    public bool CanClose =>
+        Overlay == AdOverlay.RewardedVideo ? OverlayAge >= RewardedCountdown :
+        Overlay == AdOverlay.Interstitial && OverlayAge >= InterstitialLock;
+
+    public int RewardsEarned { get; private set; }
+
+    public void Update(float realDelta)
+    {
+        if (!(realDelta > 0f) || !float.IsFinite(realDelta)) return;
+        BannerLeft = MathF.Max(0f, BannerLeft - realDelta);
+        if (Overlay != AdOverlay.None) OverlayAge += realDelta;
+        else ShowNext();
+    }
+
+    /// <summary>The player takes the reward: every waiting rewarded request earns it.</summary>
+    public void Claim()
+    {
+        if (!CanClaim) return;
+        EarnReward();
+        RewardsEarned++;
+        Finish();
+    }
+
+    /// <summary>The player closes the overlay; a video closed this way earns nothing.</summary>
+    public void Close()
+    {
+        if (!CanClose) return;
+        if (Overlay == AdOverlay.RewardedVideo) DeclineReward();
+        Finish();
+    }
+
+    void Finish()
+    {
+        Overlay = AdOverlay.None;
+        OverlayAge = 0f;
+        Placement = "";
+        ShowNext();
+    }
+
+    void ShowNext()
+    {
+        while (queue.Count > 0)
+        {
+            var (kind, placement) = queue.Dequeue();
+            // A video whose requests were all served meanwhile has nothing left to reward.
+            if (kind == AdOverlay.RewardedVideo && WaitingRewards == 0) continue;
+            Overlay = kind;
+            Placement = placement;
+            OverlayAge = 0f;
+            return;
+        }
+    }
+
+    protected override void OnRewardedVideoRequested()
+    {
+        if (Overlay == AdOverlay.RewardedVideo) return;
+        foreach (var (kind, _) in queue) if (kind == AdOverlay.RewardedVideo) return;
+        queue.Enqueue((AdOverlay.RewardedVideo, ""));
+        if (Overlay == AdOverlay.None) ShowNext();
+    }
+
+    protected override void OnNativeAdRequested() => BannerLeft = BannerSeconds;
+
+    protected override void OnPlacementAdRequested(string name)
+    {
+        queue.Enqueue((AdOverlay.Interstitial, name));
+        if (Overlay == AdOverlay.None) ShowNext();
+    }
+}

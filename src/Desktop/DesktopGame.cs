@@ -1,0 +1,256 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using PaperChase.Desktop.Ads;
+using PaperChase.Desktop.Audio;
+using PaperChase.Desktop.Rendering;
+using PaperChase.Engine;
+using Raylib_cs;
+
+namespace PaperChase.Desktop;
+
+/// <summary>
+/// The window and the main loop: reads the devices, runs one engine frame (unless an advert
+/// covers the game), draws the world, the UI and the advert simulation, and takes the
+/// screenshot or the frame report when asked.
+/// </summary>
+internal sealed class DesktopGame : IDisposable
+{
+    readonly DesktopOptions options;
+    readonly DiagnosticLog log;
+    readonly GameHost host;
+    readonly SimulatedAdService? simulatedAds;
+    readonly RaylibAudioBackend? audio;
+    readonly TextureCache textures;
+    readonly FontLibrary fonts;
+    readonly WorldRenderer world;
+    readonly UIRenderer ui;
+    readonly AdOverlayView? adView;
+    readonly DeviceFeed devices;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    Scene? textsRequiredFor;
+    bool cursorCaptured;
+
+    DesktopGame(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, List<SceneDefinition> scenes, SceneDefinition scene)
+    {
+        this.options = options;
+        this.log = log;
+        audio = RaylibAudioBackend.TryOpen(log);
+        AdService ads = options.Ads switch
+        {
+            AdMode.Instant => new InstantAdService(),
+            AdMode.Decline => new NoAdService(),
+            _ => simulatedAds = new SimulatedAdService(AdTexts.For(CultureInfo.CurrentUICulture)),
+        };
+        host = Program.CreateHost(options, prefs, ads, log, scenes, scene);
+        if (audio is not null) host.Audio.Backend = audio;
+        host.Rendering.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _ = host.UI; // the UI's pointer stage runs from the first frame
+
+        textures = new TextureCache();
+        fonts = new FontLibrary(FontFiles.Discover(options.FontFile, log.Warning), log);
+        if (fonts.Path is not null) log.Info($"font: {fonts.Path}");
+        world = new WorldRenderer(textures);
+        if (!world.ShadersReady) log.Warning("the renderer's shaders did not compile; the world draws unlit");
+        ui = new UIRenderer(textures, fonts);
+        if (simulatedAds is not null) adView = new AdOverlayView(simulatedAds, fonts);
+        devices = new DeviceFeed(host);
+    }
+
+    /// <summary>Opens the window and plays until it is closed; returns the process exit code.</summary>
+    public static int Run(DesktopOptions options, DiagnosticLog log, string logPath, IPreferenceStore prefs, List<SceneDefinition> scenes, SceneDefinition scene)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return CannotOpen(log, "no display (DISPLAY is not set); run it on a desktop or under Xvfb, or use --simulate");
+
+        // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "PaperChase");
+        if (!Raylib.IsWindowReady())
+            return CannotOpen(log, $"no OpenGL 3.3 context could be created on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (options.Fullscreen) ToggleFullscreen();
+
+        using var game = new DesktopGame(options, log, prefs, scenes, scene);
+        int code = game.Loop();
+        log.Info($"PaperChase closed (log {logPath})");
+        return code;
+    }
+
+    static int CannotOpen(DiagnosticLog log, string reason)
+    {
+        log.Info($"cannot open a window: {reason}");
+        Console.Error.WriteLine($"cannot open a window: {reason}");
+        return Program.ExitFailed;
+    }
+
+    int Loop()
+    {
+        var frameTimes = options.FrameReportSeconds is not null ? new List<double>(20000) : null;
+        double reportStart = -1, last = clock.Elapsed.TotalSeconds;
+        while (!Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float delta = (float)Math.Min(now - last, 1.0 / 3.0);
+            last = now;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter))
+                ToggleFullscreen();
+
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            host.Rendering.SetScreenSize(width, height);
+            bool covered = simulatedAds?.CoversGame ?? false;
+            UpdateCursor(covered);
+
+            var mouse = Raylib.GetMousePosition();
+            if (covered)
+            {
+                adView!.HandleInput(mouse, Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Enter), Raylib.IsKeyPressed(KeyboardKey.Escape));
+                host.UI.SetPointer(mouse, false, present: false);
+            }
+            else
+            {
+                devices.Read(cursorCaptured);
+                host.UI.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), present: !cursorCaptured);
+            }
+            simulatedAds?.Update(delta);
+            host.Audio.Paused = simulatedAds?.CoversGame ?? false;
+
+            // An advert on screen holds the world still, as a phone's advert does.
+            if (!(simulatedAds?.CoversGame ?? false)) host.Frame(delta);
+
+            RequireSceneTexts();
+            fonts.RebuildIfNeeded();
+
+            Raylib.BeginDrawing();
+            world.Draw(host.Rendering);
+            ui.Draw(host.UI);
+            adView?.Draw(width, height, now);
+            bool done = false;
+            if (options.ScreenshotFile is { } shot && ScreenshotDue())
+            {
+                Rlgl.DrawRenderBatchActive();
+                SaveScreenshot(shot);
+                done = true;
+            }
+            Raylib.EndDrawing();
+
+            if (frameTimes is not null)
+            {
+                if (reportStart < 0 && host.Clock.UnscaledTime >= 1f) reportStart = now; // a second to warm up
+                else if (reportStart >= 0) frameTimes.Add(delta);
+                if (reportStart >= 0 && now - reportStart >= options.FrameReportSeconds!.Value)
+                {
+                    Console.Out.WriteLine(FrameReport(frameTimes, width, height));
+                    done = true;
+                }
+            }
+            if (done) break;
+        }
+        return Program.ExitOk;
+    }
+
+    bool ScreenshotDue()
+    {
+        var c = host.Clock;
+        // Game time, or real time if the game has stopped its clock (a paused game still gets its picture).
+        return c.Time >= options.ScreenshotAfter || c.TimeScale == 0f && c.UnscaledTime >= options.ScreenshotAfter;
+    }
+
+    unsafe void SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png == null || size <= 0) throw new IOException("the screen could not be encoded as PNG");
+            try
+            {
+                var full = Path.GetFullPath(path);
+                var folder = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size).ToArray());
+                log.Info($"screenshot saved to {full} ({image.Width}×{image.Height})");
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    string FrameReport(List<double> times, int width, int height)
+    {
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
+        double median = sorted.Length > 0 ? sorted[sorted.Length / 2] : 0;
+        double p95 = sorted.Length > 0 ? sorted[(int)(sorted.Length * 0.95)] : 0;
+        double sum = 0;
+        foreach (var t in sorted) sum += t;
+        var s = world.Stats;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{{\"width\": {width}, \"height\": {height}, \"frames\": {sorted.Length}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"meanFps\": {(sum > 0 ? sorted.Length / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
+    }
+
+    /// <summary>Lets the font know every character the new scene's texts hold, before they are first drawn.</summary>
+    void RequireSceneTexts()
+    {
+        if (ReferenceEquals(textsRequiredFor, host.Scene)) return;
+        textsRequiredFor = host.Scene;
+        var roots = host.Scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var text = roots[i].GetComponentInChildren<UIText>(includeInactive: true);
+            if (text is null) continue;
+            Collect(roots[i]);
+        }
+
+        void Collect(SceneObject obj)
+        {
+            foreach (var c in obj.Components) if (c is UIText t) fonts.Require(t.Text);
+            foreach (var child in obj.Children) Collect(child);
+        }
+    }
+
+    /// <summary>
+    /// Captures the mouse while the game wants it for looking around, and frees it for a
+    /// modal panel or an advert.
+    /// </summary>
+    void UpdateCursor(bool covered)
+    {
+        bool want = devices.GameWantsCursor && !covered && !host.UI.IsModalShown && Raylib.IsWindowFocused();
+        if (want == cursorCaptured) return;
+        cursorCaptured = want;
+        if (want)
+        {
+            Raylib.DisableCursor();
+            devices.DropNextMouseDelta();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+    }
+
+    /// <summary>Full screen as a borderless window the size of the monitor, which leaves the monitor's mode alone.</summary>
+    static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void Dispose()
+    {
+        world.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
+        audio?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,159 @@
+using System.Globalization;
+
+namespace PaperChase.Desktop;
+
+/// <summary>How adverts behave on the desktop.</summary>
+public enum AdMode
+{
+    /// <summary>On-screen stand-ins: a rewarded video with a countdown, a banner, an interstitial.</summary>
+    Simulated,
+    /// <summary>Every rewarded video is watched to the end at once.</summary>
+    Instant,
+    /// <summary>No advert is ever available, so no reward is earned.</summary>
+    Decline,
+}
+
+/// <summary>The command line, parsed.</summary>
+public sealed class DesktopOptions
+{
+    public string? Scene { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public string? PrefsFile { get; private set; }
+    public AdMode Ads { get; private set; } = AdMode.Simulated;
+    public bool AdsGiven { get; private set; }
+    public int Seed { get; private set; } = Environment.TickCount & 0x7fffffff;
+    public string? FontFile { get; private set; }
+    public string? LogFile { get; private set; }
+    public string? ScreenshotFile { get; private set; }
+    public float ScreenshotAfter { get; private set; } = 2f;
+    public float? SimulateSeconds { get; private set; }
+    /// <summary>Seconds of frame-time measurement, for the render benchmark.</summary>
+    public float? FrameReportSeconds { get; private set; }
+    public bool NoVsync { get; private set; }
+    public bool Help { get; private set; }
+    public bool Version { get; private set; }
+
+    public const string Usage = """
+        Usage: PaperChase [options]
+
+          --scene <index|name>   start in this scene (default: the first of the build list)
+          --windowed             play in a window (the default)
+          --fullscreen           play full screen (F11 or Alt+Enter toggles it)
+          --width <pixels>       window width (default 1280)
+          --height <pixels>      window height (default 720)
+          --prefs <file>         keep progress in this file (also PAPERCHASE_PREFS)
+          --ads <mode>           simulated (default), instant or decline
+          --seed <number>        seed of the game's random numbers
+          --font <file>          a .ttf, .otf or .ttc font with Chinese characters
+          --log <file>           write the log here
+          --screenshot <file>    save one PNG after --after seconds of game time, then exit
+          --after <seconds>      when to take the screenshot (default 2)
+          --simulate <seconds>   no window: run that long at 60 frames a second and print a JSON report
+          --frame-report <secs>  draw that long without vsync and print frame times as JSON
+          --no-vsync             do not wait for the display between frames
+          --help                 show this text
+          --version              show the version
+        """;
+
+    /// <summary>Parses the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--windowed": o.Fullscreen = false; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--no-vsync": o.NoVsync = true; break;
+                case "--scene":
+                    o.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene index or name");
+                    break;
+                case "--width" or "--height":
+                {
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384)
+                        return Fail(out error, $"{arg} needs a number of pixels from 64 to 16384");
+                    if (arg == "--width") o.Width = px; else o.Height = px;
+                    break;
+                }
+                case "--prefs":
+                    o.PrefsFile = Value();
+                    if (string.IsNullOrWhiteSpace(o.PrefsFile)) return Fail(out error, "--prefs needs a file");
+                    break;
+                case "--ads":
+                    switch (Value()?.ToLowerInvariant())
+                    {
+                        case "simulated": o.Ads = AdMode.Simulated; break;
+                        case "instant": o.Ads = AdMode.Instant; break;
+                        case "decline": o.Ads = AdMode.Decline; break;
+                        default: return Fail(out error, "--ads needs one of: simulated, instant, decline");
+                    }
+                    o.AdsGiven = true;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return Fail(out error, "--seed needs a whole number");
+                    o.Seed = seed;
+                    break;
+                case "--font":
+                    o.FontFile = Value();
+                    if (string.IsNullOrWhiteSpace(o.FontFile)) return Fail(out error, "--font needs a file");
+                    break;
+                case "--log":
+                    o.LogFile = Value();
+                    if (string.IsNullOrWhiteSpace(o.LogFile)) return Fail(out error, "--log needs a file");
+                    break;
+                case "--screenshot":
+                    o.ScreenshotFile = Value();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotFile)) return Fail(out error, "--screenshot needs a file");
+                    break;
+                case "--after":
+                    if (!TrySeconds(Value(), out float after)) return Fail(out error, "--after needs a number of seconds (0 or more)");
+                    o.ScreenshotAfter = after;
+                    break;
+                case "--simulate":
+                    if (!TrySeconds(Value(), out float sim) || sim > 24 * 3600) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
+                    o.SimulateSeconds = sim;
+                    break;
+                case "--frame-report":
+                    if (!TrySeconds(Value(), out float fr) || fr <= 0f) return Fail(out error, "--frame-report needs a positive number of seconds");
+                    o.FrameReportSeconds = fr;
+                    o.NoVsync = true;
+                    break;
+                default:
+                    return Fail(out error, $"unknown option '{args[i]}' (see --help)");
+            }
+        }
+        return o;
+    }
+
+    static bool TrySeconds(string? text, out float seconds) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds) && seconds >= 0f;
+
+    static DesktopOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,57 @@
+using PaperChase.Engine;
+
+namespace PaperChase.Desktop;
+
+/// <summary>Where the desktop keeps the player's progress and its log.</summary>
+public static class DesktopPaths
+{
+    /// <summary>Environment variable naming the preference file.</summary>
+    public const string PrefsVariable = "PAPERCHASE_PREFS";
+
+    /// <summary>
+    /// The preference file: <c>--prefs</c>, else <c>PAPERCHASE_PREFS</c>, else the engine's usual place
+    /// in the user's configuration folder; beside the executable when the home folder is unknown.
+    /// </summary>
+    public static string PreferencesFile(string? option, Func<string, string?> environment, out string? note)
+    {
+        note = null;
+        if (!string.IsNullOrWhiteSpace(option)) return Path.GetFullPath(option);
+        var fromEnvironment = environment(PrefsVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
+        if (string.IsNullOrEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) && string.IsNullOrWhiteSpace(environment(PreferenceLocation.EnvironmentVariable)))
+        {
+            note = "no home folder; keeping progress beside the program";
+            return Path.Combine(AppContext.BaseDirectory, PreferenceLocation.FileName);
+        }
+        return PreferenceLocation.Resolve(null, environment);
+    }
+
+    /// <summary>
+    /// The log file: <c>--log</c>, else <c>$XDG_STATE_HOME/paperchase/paperchase.log</c> (default
+    /// <c>~/.local/state</c>) on Linux, <c>%LOCALAPPDATA%\PaperChase\paperchase.log</c> on Windows,
+    /// <c>~/Library/Logs/PaperChase/paperchase.log</c> on macOS; beside the program without a home folder.
+    /// </summary>
+    public static string LogFile(string? option, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrWhiteSpace(option)) return Path.GetFullPath(option);
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string folder;
+        if (OperatingSystem.IsWindows())
+        {
+            var local = environment("LOCALAPPDATA");
+            folder = Path.Combine(string.IsNullOrWhiteSpace(local) ? Path.Combine(home, "AppData", "Local") : local, "PaperChase");
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            folder = Path.Combine(home, "Library", "Logs", "PaperChase");
+        }
+        else
+        {
+            var state = environment("XDG_STATE_HOME");
+            folder = !string.IsNullOrWhiteSpace(state) ? Path.Combine(state, "paperchase")
+                : string.IsNullOrEmpty(home) ? AppContext.BaseDirectory
+                : Path.Combine(home, ".local", "state", "paperchase");
+        }
+        return Path.Combine(folder, "paperchase.log");
+    }
+}

@@ -1,0 +1,91 @@
+using PaperChase.Engine;
+
+namespace PaperChase.Desktop;
+
+/// <summary>The <c>PaperChase</c> command.</summary>
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"PaperChase: {error}");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return ExitOk;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"PaperChase {typeof(Program).Assembly.GetName().Version?.ToString(3)}");
+            return ExitOk;
+        }
+
+        var scenes = SceneCatalog.BuildList();
+        var scene = options.Scene is null ? scenes[0] : SceneCatalog.Find(scenes, options.Scene);
+        if (scene is null)
+        {
+            Console.Error.WriteLine($"PaperChase: there is no scene '{options.Scene}'. The scenes are:");
+            Console.Error.Write(SceneCatalog.Describe(scenes));
+            return ExitUsage;
+        }
+
+        var log = new DiagnosticLog();
+        log.AddSink(new ConsoleWarnings());
+        string logPath = DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable);
+        using var logFile = FileLogSink.TryOpen(logPath, out var logProblem);
+        if (logFile is not null) log.AddSink(logFile);
+        else log.Warning($"cannot write the log to {logPath}: {logProblem}");
+
+        try
+        {
+            string prefsPath = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
+            if (prefsNote is not null) log.Info(prefsNote);
+            log.Info($"PaperChase starting: scene '{scene.Name}', seed {options.Seed}, preferences {prefsPath}, log {logPath}");
+            var prefs = new FilePreferenceStore(prefsPath, log);
+
+            if (options.SimulateSeconds is { } seconds)
+            {
+                // Nobody watches a headless run, so a simulated advert is watched through at once.
+                var ads = options.Ads == AdMode.Decline ? (AdService)new NoAdService() : new InstantAdService();
+                var host = CreateHost(options, prefs, ads, log, scenes, scene);
+                Console.Out.WriteLine(Simulation.Run(host, scene.Name, seconds));
+                return ExitOk;
+            }
+
+            return DesktopGame.Run(options, log, logPath, prefs, scenes, scene);
+        }
+        catch (Exception e)
+        {
+            log.Error($"PaperChase stopped: {e}");
+            Console.Error.WriteLine($"PaperChase stopped: {e.GetType().Name}: {e.Message} (details in {logPath})");
+            return ExitFailed;
+        }
+    }
+
+    /// <summary>A host with the build list, about to load <paramref name="scene"/> on its first frame.</summary>
+    public static GameHost CreateHost(DesktopOptions options, IPreferenceStore prefs, AdService ads, DiagnosticLog log, List<SceneDefinition> scenes, SceneDefinition scene)
+    {
+        var host = new GameHost(options.Seed, prefs, ads, log);
+        host.MaxFrameDelta = 1f / 3f;
+        host.Scenes.SetBuildList(scenes);
+        host.Scenes.Load(scene.Index);
+        return host;
+    }
+
+    /// <summary>Shows warnings and errors on standard error; the log file has everything.</summary>
+    sealed class ConsoleWarnings : ILogSink
+    {
+        public void Write(LogLevel level, string line)
+        {
+            if (level != LogLevel.Info) Console.Error.WriteLine(line);
+        }
+    }
+}

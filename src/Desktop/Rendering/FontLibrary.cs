@@ -1,0 +1,160 @@
+using System.Numerics;
+using System.Text;
+using PaperChase.Engine;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace PaperChase.Desktop.Rendering;
+
+/// <summary>
+/// The UI's font: a font file with Chinese characters when one was found, loaded with every
+/// character the game's texts have used so far. A character not in the atlas yet is noted as
+/// it is met and the atlas is rebuilt with it before the next frame; without a font file,
+/// raylib's built-in font draws what it can.
+/// </summary>
+internal sealed class FontLibrary : ITextMeasurer, IDisposable
+{
+    /// <summary>Glyph size in the atlas; text is drawn scaled from it.</summary>
+    public const int AtlasSize = 64;
+
+    readonly byte[]? data;
+    readonly string fileType = ".ttf";
+    readonly HashSet<int> wanted = new();
+    readonly HashSet<int> loaded = new();
+    readonly Dictionary<int, float> advances = new();
+    Font font;
+    bool ownsFont;
+    bool dirty;
+
+    public FontLibrary(string? path, DiagnosticLog log)
+    {
+        for (int c = 32; c < 127; c++) wanted.Add(c);
+        for (int c = 160; c < 256; c++) wanted.Add(c);
+        foreach (var c in "·—–…‘’“”•€→←↑↓×÷°，。、；：？！（）【】《》「」『』～％＋－") wanted.Add(c);
+        Path = path;
+        if (path is not null)
+        {
+            data = FontFiles.Read(path, out fileType, out var problem);
+            if (data is null) log.Warning($"cannot read the font {path}: {problem}; Chinese text will not show");
+        }
+        else
+        {
+            log.Warning("no font with Chinese characters found (install fonts-noto-cjk or fonts-wqy-microhei, or pass --font); Chinese text will not show");
+        }
+        IsFallback = data is null;
+        Rebuild();
+    }
+
+    /// <summary>The font file in use, or null.</summary>
+    public string? Path { get; }
+
+    /// <summary>True when raylib's built-in font is drawing (no CJK font).</summary>
+    public bool IsFallback { get; }
+
+    public Font Font => font;
+
+    /// <summary>Glyphs in the atlas now.</summary>
+    public int GlyphCount => loaded.Count;
+
+    /// <summary>Makes sure every character of the text will be in the atlas.</summary>
+    public void Require(string text)
+    {
+        if (IsFallback) return;
+        var span = text.AsSpan();
+        while (!span.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(span, out var rune, out int used);
+            span = span[used..];
+            int cp = rune.Value;
+            if (cp >= 32 && !loaded.Contains(cp) && wanted.Add(cp)) dirty = true;
+        }
+    }
+
+    /// <summary>Rebuilds the atlas when new characters were met; call between frames.</summary>
+    public void RebuildIfNeeded()
+    {
+        if (dirty) Rebuild();
+    }
+
+    /// <summary>Bumped by every rebuild: text laid out with an older atlas must be laid out again.</summary>
+    public int Generation { get; private set; }
+
+    void Rebuild()
+    {
+        dirty = false;
+        Generation++;
+        if (ownsFont) Raylib.UnloadFont(font);
+        ownsFont = false;
+        advances.Clear();
+        loaded.Clear();
+        if (data is null)
+        {
+            font = Raylib.GetFontDefault();
+            for (int c = 32; c < 127; c++) loaded.Add(c);
+            return;
+        }
+        var codepoints = new int[wanted.Count];
+        wanted.CopyTo(codepoints);
+        Array.Sort(codepoints);
+        font = Raylib.LoadFontFromMemory(fileType, data, AtlasSize, codepoints, codepoints.Length);
+        ownsFont = font.Texture.Id != 0 && font.GlyphCount > 0;
+        if (!ownsFont)
+        {
+            font = Raylib.GetFontDefault();
+            return;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        foreach (var c in codepoints) loaded.Add(c);
+    }
+
+    /// <summary>Gaps between letters: the built-in font is drawn with a little, a real font with none.</summary>
+    float Spacing(float size) => IsFallback ? size / 10f : 0f;
+
+    float Advance(int cp, float size)
+    {
+        if (!advances.TryGetValue(cp, out float a))
+        {
+            var info = Raylib.GetGlyphInfo(font, cp);
+            a = info.AdvanceX != 0 ? info.AdvanceX : Raylib.GetGlyphAtlasRec(font, cp).Width;
+            advances[cp] = a;
+        }
+        return a * size / font.BaseSize;
+    }
+
+    public float Measure(ReadOnlySpan<char> text, float fontSize)
+    {
+        float width = 0f;
+        int glyphs = 0;
+        while (!text.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(text, out var rune, out int used);
+            text = text[used..];
+            int cp = rune.Value;
+            if (!IsFallback && cp >= 32 && !loaded.Contains(cp) && wanted.Add(cp)) dirty = true;
+            width += Advance(cp, fontSize);
+            glyphs++;
+        }
+        return glyphs > 0 ? width + Spacing(fontSize) * (glyphs - 1) : 0f;
+    }
+
+    /// <summary>Draws one line from its top-left corner, in screen pixels.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float fontSize, RlColor color)
+    {
+        float x = position.X;
+        float spacing = Spacing(fontSize);
+        while (!text.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(text, out var rune, out int used);
+            text = text[used..];
+            int cp = rune.Value;
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, position.Y), fontSize, color);
+            x += Advance(cp, fontSize) + spacing;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsFont) Raylib.UnloadFont(font);
+        ownsFont = false;
+    }
+}

@@ -1,0 +1,99 @@
+namespace PaperChase.Desktop.Rendering;
+
+/// <summary>
+/// The renderer's GLSL 330 programs. Lighting and fog are worked out per vertex (the surfaces
+/// are flat-faced shapes, so this looks the same as per pixel and costs far less under a
+/// software renderer); the fragment stage only samples, multiplies and mixes.
+/// </summary>
+internal static class Shaders
+{
+    /// <summary>Meshes drawn in instanced batches: one model matrix per instance.</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float lit;
+        uniform vec3 viewPos;
+        uniform vec3 fogParams;
+        uniform vec4 uvTransform;
+        out vec2 fragTexCoord;
+        out vec3 fragLight;
+        out float fragFog;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            // A little light from the sky on upward faces keeps the shade from going flat.
+            float sky = 0.08 * (n.y * 0.5 + 0.5);
+            fragLight = mix(vec3(1.0), ambient + lightColor * diffuse + vec3(sky), lit);
+            float dist = length(world.xyz - viewPos);
+            fragFog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
+            if (texel.a < 0.02) discard;
+            finalColor = vec4(mix(texel.rgb * fragLight, fogColor, fragFog), texel.a);
+        }
+        """;
+
+    /// <summary>Immediate-mode geometry (sprites, lines, the sky dome) in world space, unlit, fogged.</summary>
+    public const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec3 fogParams;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragFog;
+        void main()
+        {
+            float dist = length(vertexPosition - viewPos);
+            fragFog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform float alphaCut;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            if (texel.a < alphaCut) discard;
+            finalColor = vec4(mix(texel.rgb, fogColor, fragFog), texel.a);
+        }
+        """;
+}
