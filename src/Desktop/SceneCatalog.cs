@@ -1,5 +1,6 @@
 using System.Globalization;
 using PaperChase.Content.Demo;
+using PaperChase.Content.Menu;
 using PaperChase.Engine;
 
 namespace PaperChase.Desktop;
@@ -13,7 +14,13 @@ public static class SceneCatalog
     public static List<SceneDefinition> BuildList()
     {
         var scenes = new List<SceneDefinition>();
-        // The game's menu and maps join here, ahead of the demo, as content provides them.
+        // The game's maps join after the menu as content provides them; until they do, the
+        // menu's two map buttons lead to the demo and the armory.
+        scenes.Add(MenuScene.Definition(scenes.Count,
+        [
+            new MenuMap("演示广场  Demo plaza", () => MenuPictures.PlaceholderMap("demo plaza", new Color(0.62f, 0.64f, 0.6f), 3)),
+            new MenuMap("军械库  Armory", () => MenuPictures.PlaceholderMap("armory", new Color(0.5f, 0.58f, 0.68f), 5)),
+        ]));
         scenes.Add(DemoScene.Definition(scenes.Count));
         scenes.Add(PaperChase.Content.Weapons.ArmoryScene.Definition(scenes.Count));
         return scenes;
