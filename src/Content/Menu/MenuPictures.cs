@@ -116,10 +116,16 @@ public static class MenuPictures
                 float eye = ex * ex + ey * ey * 0.6f;
                 if (eye < 0.03f) c = Color.White;
                 if (eye < 0.008f) c = new Color(0.1f, 0.05f, 0.05f);
-                if (MathF.Abs(v + 0.45f - MathF.Abs(u) * 0.35f) < 0.035f && MathF.Abs(u) > 0.15f && MathF.Abs(u) < 0.55f) c = new Color(0.2f, 0.12f, 0.1f);
-                float mouth = v - 0.2f - 0.3f * u * u;
-                if (MathF.Abs(u) < 0.65f && mouth > 0f && mouth < 0.3f - MathF.Abs(u) * 0.35f)
-                    c = MathF.Abs(((u + 1f) * 7f) % 1f - 0.5f) < 0.08f ? new Color(0.35f, 0.1f, 0.1f) : new Color(1f, 1f, 0.96f);
+                // Brows pulled down toward the nose, and a wide grin full of teeth.
+                float au = MathF.Abs(u);
+                if (au > 0.12f && au < 0.58f && MathF.Abs(v - (-0.27f - 0.42f * (au - 0.12f))) < 0.045f) c = new Color(0.2f, 0.12f, 0.1f);
+                float upper = 0.22f - 0.28f * u * u, lower = 0.62f - 0.62f * u * u;
+                if (au < 0.72f && v > upper && v < lower)
+                {
+                    bool gap = MathF.Abs(((u + 1f) * 6f) % 1f - 0.5f) < 0.07f || MathF.Abs(v - (upper + lower) * 0.5f) < 0.02f;
+                    c = gap ? new Color(0.3f, 0.08f, 0.08f) : new Color(1f, 1f, 0.95f);
+                    if (v < upper + 0.03f || v > lower - 0.03f) c = new Color(0.25f, 0.1f, 0.1f);
+                }
                 img.Blend(x, y, c);
             }
         img.MarkChanged();

@@ -159,11 +159,11 @@ public static class MenuScene
         var home = canvas.AddChild("Home");
         home.AddComponent<UIRect>().Stretch();
         var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 280), Ink);
-        Button(column, "Play", "开始游戏  Play", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f)
+        Button(column, "PlayButton", "开始游戏  Play", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowMaps));
-        Button(column, "Shop", "商店  Shop", new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
+        Button(column, "ShopButton", "商店  Shop", new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowShop));
-        Button(column, "Advert", "广告  Advert", new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Quiet, 24f)
+        Button(column, "AdvertButton", "广告  Advert", new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Quiet, 24f)
             .OnClick.AddOperation(menu, nameof(MenuManager.ShowYS));
 
         var skyBar = Panel(home, "SkyButtons", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(470, 64), Ink);
@@ -264,16 +264,17 @@ public static class MenuScene
         var screen = canvas.AddChild("LoadingScreen");
         screen.AddComponent<UIRect>().Stretch();
         screen.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.09f), Modal = true });
+        // Everything sits above the bottom strip, where a phone's banner advert goes.
         var picture = screen.AddChild("LoadingImagle");
-        picture.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(880, 495));
+        picture.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(768, 432));
         var image = picture.AddComponent(new UIImage { Sprite = MenuPictures.Chaser(), PreserveAspect = true, RaycastTarget = false });
-        var tip = Text(screen, "Tip", Tips[random.Range(0, Tips.Count)], new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(1000, 40), 24f, Pale);
-        tip.Alignment = TextAlignment.MiddleCenter;
-        Text(screen, "Loading", "加载中…  Loading…", new Vector2(0.5f, 1), new Vector2(0, -136), new Vector2(600, 36), 22f, Color.White).Alignment = TextAlignment.MiddleCenter;
-        var track = Panel(screen, "BarTrack", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 28), new Color(0.2f, 0.22f, 0.28f));
+        Text(screen, "Loading", "加载中…  Loading…", new Vector2(0.5f, 0), new Vector2(0, 488), new Vector2(600, 36), 22f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        var track = Panel(screen, "BarTrack", new Vector2(0.5f, 0), new Vector2(0, 532), new Vector2(900, 28), new Color(0.2f, 0.22f, 0.28f));
         var fill = track.AddChild("LoadingBar");
         fill.AddComponent<UIRect>().Stretch(4f);
         var bar = fill.AddComponent(new UIImage { Color = Accent, Fill = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
+        var tip = Text(screen, "Tip", Tips[random.Range(0, Tips.Count)], new Vector2(0.5f, 0), new Vector2(0, 574), new Vector2(1000, 40), 24f, Pale);
+        tip.Alignment = TextAlignment.MiddleCenter;
         screen.SetActive(false);
 
         menu.loadingScreen = screen;
