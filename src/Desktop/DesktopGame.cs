@@ -48,7 +48,7 @@ internal sealed class DesktopGame : IDisposable
         _ = host.UI; // the UI's pointer stage runs from the first frame
 
         textures = new TextureCache();
-        fonts = new FontLibrary(FontFiles.Discover(options.FontFile, log.Warning), log);
+        fonts = new FontLibrary(options.FontFile, log);
         if (fonts.Path is not null) log.Info($"font: {fonts.Path}");
         world = new WorldRenderer(textures);
         if (!world.ShadersReady) log.Warning("the renderer's shaders did not compile; the world draws unlit");
@@ -62,6 +62,9 @@ internal sealed class DesktopGame : IDisposable
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return CannotOpen(log, "no display (DISPLAY is not set); run it on a desktop or under Xvfb, or use --simulate");
+
+        // raylib takes the whole process down when it gets no display or no OpenGL 3.3, so ask first.
+        if (!WindowProbe.CanOpen(out var reason)) return CannotOpen(log, reason);
 
         // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -88,10 +91,15 @@ internal sealed class DesktopGame : IDisposable
         return Program.ExitFailed;
     }
 
+    /// <summary>Real seconds the frame report waits before measuring, so start-up and first-use costs stay out of it.</summary>
+    const float WarmUpSeconds = 3f;
+
     int Loop()
     {
-        var frameTimes = options.FrameReportSeconds is not null ? new List<double>(20000) : null;
+        var frameTimes = options.FrameReportSeconds is not null ? new List<double>(100_000) : null;
         double reportStart = -1, last = clock.Elapsed.TotalSeconds;
+        long allocatedAtStart = 0;
+        int collectionsAtStart = 0;
         while (!Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -106,7 +114,8 @@ internal sealed class DesktopGame : IDisposable
             bool covered = simulatedAds?.CoversGame ?? false;
             UpdateCursor(covered);
 
-            var mouse = Raylib.GetMousePosition();
+            // On a high-density screen the window reports the mouse in points, the UI lays out in pixels.
+            var mouse = Raylib.GetMousePosition() * (width / (float)Math.Max(1, Raylib.GetScreenWidth()));
             if (covered)
             {
                 adView!.HandleInput(mouse, Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Enter), Raylib.IsKeyPressed(KeyboardKey.Escape));
@@ -141,11 +150,18 @@ internal sealed class DesktopGame : IDisposable
 
             if (frameTimes is not null)
             {
-                if (reportStart < 0 && host.Clock.UnscaledTime >= 1f) reportStart = now; // a second to warm up
+                if (reportStart < 0 && host.Clock.UnscaledTime >= WarmUpSeconds)
+                {
+                    reportStart = now; // the scene has settled: bodies dropping, batches and caches grown
+                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                    collectionsAtStart = GC.CollectionCount(0);
+                }
                 else if (reportStart >= 0) frameTimes.Add(delta);
                 if (reportStart >= 0 && now - reportStart >= options.FrameReportSeconds!.Value)
                 {
-                    Console.Out.WriteLine(FrameReport(frameTimes, width, height));
+                    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+                    int collections = GC.CollectionCount(0) - collectionsAtStart;
+                    Console.Out.WriteLine(FrameReport(frameTimes, width, height, allocated, collections));
                     done = true;
                 }
             }
@@ -189,7 +205,7 @@ internal sealed class DesktopGame : IDisposable
         }
     }
 
-    string FrameReport(List<double> times, int width, int height)
+    string FrameReport(List<double> times, int width, int height, long allocated, int collections)
     {
         var sorted = times.ToArray();
         Array.Sort(sorted);
@@ -199,7 +215,7 @@ internal sealed class DesktopGame : IDisposable
         foreach (var t in sorted) sum += t;
         var s = world.Stats;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"width\": {width}, \"height\": {height}, \"frames\": {sorted.Length}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"meanFps\": {(sum > 0 ? sorted.Length / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
+            $"{{\"width\": {width}, \"height\": {height}, \"frames\": {sorted.Length}, \"allocatedBytesPerFrame\": {(sorted.Length > 0 ? allocated / (double)sorted.Length : 0):0.0}, \"gen0Collections\": {collections}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"meanFps\": {(sum > 0 ? sorted.Length / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
     }
 
     /// <summary>Lets the font know every character the new scene's texts hold, before they are first drawn.</summary>

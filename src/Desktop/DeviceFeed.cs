@@ -1,31 +1,200 @@
+using System.Numerics;
 using PaperChase.Engine;
+using PaperChase.Engine.Input;
+using Raylib_cs;
+using EngineGamepadButton = PaperChase.Engine.Input.GamepadButton;
+using EngineMouseButton = PaperChase.Engine.Input.MouseButton;
+using RlGamepadButton = Raylib_cs.GamepadButton;
+using RlMouseButton = Raylib_cs.MouseButton;
 
 namespace PaperChase.Desktop;
 
 /// <summary>
 /// Carries keyboard, mouse, scroll, gamepad and touches from raylib into the engine's device
-/// state before each frame, and tells the window whether the game wants the mouse captured.
+/// state before each frame, and decides whether the game gets the mouse captured: while a
+/// player's actions are enabled, until Escape lets go of it; a click in the window takes it
+/// back (that click does not reach the game).
 /// </summary>
 internal sealed class DeviceFeed
 {
+    const float StickDeadZone = 0.15f;
+    const int MaxTouches = 10;
+
+    static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
+
+    static readonly (EngineGamepadButton Button, RlGamepadButton Raylib)[] PadButtons =
+    [
+        (EngineGamepadButton.South, RlGamepadButton.RightFaceDown),
+        (EngineGamepadButton.East, RlGamepadButton.RightFaceRight),
+        (EngineGamepadButton.West, RlGamepadButton.RightFaceLeft),
+        (EngineGamepadButton.North, RlGamepadButton.RightFaceUp),
+        (EngineGamepadButton.LeftShoulder, RlGamepadButton.LeftTrigger1),
+        (EngineGamepadButton.RightShoulder, RlGamepadButton.RightTrigger1),
+        (EngineGamepadButton.LeftStickPress, RlGamepadButton.LeftThumb),
+        (EngineGamepadButton.RightStickPress, RlGamepadButton.RightThumb),
+        (EngineGamepadButton.DpadUp, RlGamepadButton.LeftFaceUp),
+        (EngineGamepadButton.DpadDown, RlGamepadButton.LeftFaceDown),
+        (EngineGamepadButton.DpadLeft, RlGamepadButton.LeftFaceLeft),
+        (EngineGamepadButton.DpadRight, RlGamepadButton.LeftFaceRight),
+        (EngineGamepadButton.Start, RlGamepadButton.MiddleRight),
+        (EngineGamepadButton.Select, RlGamepadButton.MiddleLeft),
+    ];
+
     readonly GameHost host;
+    readonly int[] previousIds = new int[MaxTouches];
+    readonly Vector2[] previousPositions = new Vector2[MaxTouches];
+    int previousCount;
     bool dropDelta;
+    bool releasedByPlayer;
+    bool swallowClick;
+    bool hadFocus = true;
 
     public DeviceFeed(GameHost host) => this.host = host;
 
-    /// <summary>The game asks for the mouse to look around with.</summary>
-    public bool GameWantsCursor => false;
+    /// <summary>The game has a player whose actions look around with the mouse, and the player has not let go of it.</summary>
+    public bool GameWantsCursor => !releasedByPlayer && HasEnabledActions();
 
     /// <summary>The first mouse movement after capturing can jump; it is thrown away.</summary>
     public void DropNextMouseDelta() => dropDelta = true;
 
-    /// <summary>True while the next mouse movement is to be thrown away.</summary>
-    public bool DroppingDelta => dropDelta;
+    bool HasEnabledActions()
+    {
+        var assets = host.Input.Assets;
+        for (int i = 0; i < assets.Count; i++)
+        {
+            var maps = assets[i].ActionMaps;
+            for (int m = 0; m < maps.Count; m++) if (maps[m].Enabled) return true;
+        }
+        return false;
+    }
 
+    /// <summary>Writes this frame's device state. <paramref name="cursorCaptured"/> is what the window did with the mouse.</summary>
     public void Read(bool cursorCaptured)
     {
-        _ = host;
-        _ = cursorCaptured;
-        dropDelta = false;
+        var input = host.Input;
+        var devices = input.Devices;
+        input.CursorCaptured = cursorCaptured;
+
+        bool focused = Raylib.IsWindowFocused();
+        if (!focused)
+        {
+            // Keys held while the window lost focus would otherwise stay down for ever.
+            if (hadFocus) devices.ReleaseAll();
+            hadFocus = false;
+            devices.PointerDelta = Vector2.Zero;
+            devices.Scroll = Vector2.Zero;
+            return;
+        }
+        hadFocus = true;
+
+        if (cursorCaptured && Raylib.IsKeyPressed(KeyboardKey.Escape)) releasedByPlayer = true;
+        if (!cursorCaptured && releasedByPlayer && Raylib.IsMouseButtonPressed(RlMouseButton.Left) && !host.UI.IsPointerOverUI)
+        {
+            releasedByPlayer = false;
+            swallowClick = true;
+        }
+        if (swallowClick && !Raylib.IsMouseButtonDown(RlMouseButton.Left)) swallowClick = false;
+
+        foreach (var (key, rl) in Keys) devices.SetKey(key, Raylib.IsKeyDown(rl));
+
+        devices.SetMouseButton(EngineMouseButton.Left, !swallowClick && Raylib.IsMouseButtonDown(RlMouseButton.Left));
+        devices.SetMouseButton(EngineMouseButton.Right, Raylib.IsMouseButtonDown(RlMouseButton.Right));
+        devices.SetMouseButton(EngineMouseButton.Middle, Raylib.IsMouseButtonDown(RlMouseButton.Middle));
+        var delta = Raylib.GetMouseDelta();
+        if (dropDelta)
+        {
+            delta = Vector2.Zero;
+            dropDelta = false;
+        }
+        float pixels = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        input.SetPointerFromWindow(Raylib.GetMousePosition() * pixels, delta * pixels);
+        devices.Scroll = Raylib.GetMouseWheelMoveV();
+
+        ReadGamepad(devices);
+        ReadTouches(input, devices, pixels);
+    }
+
+    static void ReadGamepad(DeviceState devices)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            devices.LeftStick = Vector2.Zero;
+            devices.RightStick = Vector2.Zero;
+            devices.LeftTrigger = 0f;
+            devices.RightTrigger = 0f;
+            foreach (var (button, _) in PadButtons) devices.SetGamepadButton(button, false);
+            return;
+        }
+        // raylib's sticks point y down; the engine's point y up.
+        devices.LeftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        devices.RightStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+        devices.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+        devices.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+        foreach (var (button, rl) in PadButtons) devices.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, rl));
+    }
+
+    /// <summary>A stick with a radial dead zone, rescaled so it still reaches 1.</summary>
+    public static Vector2 DeadZone(Vector2 v)
+    {
+        float length = v.Length();
+        if (length <= StickDeadZone) return Vector2.Zero;
+        float k = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return v / length * k;
+    }
+
+    /// <summary>raylib's triggers rest at −1 and reach 1; the engine's run 0 to 1.</summary>
+    public static float Trigger(float axis) => Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);
+
+    void ReadTouches(InputSystem input, DeviceState devices, float pixels)
+    {
+        devices.ClearTouches();
+        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        // On a desktop raylib reports the held mouse as touch 0 at the cursor: that is the mouse, not a finger.
+        if (count == 1 && Raylib.IsMouseButtonDown(RlMouseButton.Left) && Vector2.DistanceSquared(Raylib.GetTouchPosition(0), Raylib.GetMousePosition()) < 1f)
+            count = 0;
+        Span<int> ids = stackalloc int[MaxTouches];
+        Span<Vector2> positions = stackalloc Vector2[MaxTouches];
+        for (int i = 0; i < count; i++)
+        {
+            ids[i] = Raylib.GetTouchPointId(i);
+            positions[i] = Raylib.GetTouchPosition(i) * pixels;
+            int before = Array.IndexOf(previousIds, ids[i], 0, previousCount);
+            var phase = before < 0 ? TouchPhase.Began
+                : Vector2.DistanceSquared(previousPositions[before], positions[i]) > 0.25f ? TouchPhase.Moved
+                : TouchPhase.Stationary;
+            input.AddTouchFromWindow(ids[i], positions[i], phase);
+        }
+        for (int p = 0; p < previousCount; p++)
+        {
+            bool still = false;
+            for (int i = 0; i < count; i++) if (ids[i] == previousIds[p]) still = true;
+            if (!still) input.AddTouchFromWindow(previousIds[p], previousPositions[p], TouchPhase.Ended);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            previousIds[i] = ids[i];
+            previousPositions[i] = positions[i];
+        }
+        previousCount = count;
+    }
+
+    static (Key, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) table.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) table.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) table.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        table.AddRange(
+        [
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Backquote, KeyboardKey.Grave),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftCtrl, KeyboardKey.LeftControl), (Key.RightCtrl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down),
+            (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right),
+        ]);
+        return table.ToArray();
     }
 }

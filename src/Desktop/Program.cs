@@ -11,6 +11,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == WindowProbe.Argument) return WindowProbe.RunChild();
+
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -191,19 +191,47 @@ public sealed class PanelFiller : Component
     }
 }
 
+/// <summary>The demo's advert buttons and volume slider: a rewarded video that counts what it earned, a banner.</summary>
+public sealed class DemoAdverts : Component
+{
+    public UIText? Rewards;
+
+    int earned;
+
+    public int Earned => earned;
+
+    public void WatchAdvert() => Host.Ads.ShowRewardedVideo(OnReward);
+
+    public void ShowBanner() => Host.Ads.ShowNativeAd();
+
+    public void SetVolume(float value) => Host.Audio.MasterVolume = value;
+
+    void OnReward()
+    {
+        earned++;
+        if (Rewards.Exists()) Rewards.Text = $"奖励 Rewards: {earned}";
+    }
+}
+
 /// <summary>Sums up the demo for a headless run.</summary>
 public sealed class DemoController : Component, ISceneReporter
 {
     public int Crates;
 
     BodyRain? rain;
+    DemoAdverts? adverts;
 
-    protected override void OnStart() => rain = Host.FindFirst<BodyRain>();
+    protected override void OnStart()
+    {
+        rain = Host.FindFirst<BodyRain>();
+        adverts = Host.FindFirst<DemoAdverts>();
+    }
 
     public void Report(IDictionary<string, object?> values)
     {
         values["crates"] = Crates;
         values["drops"] = rain?.Drops ?? 0;
         values["restingBodies"] = rain?.Resting ?? 0;
+        values["rewardsEarned"] = adverts?.Earned ?? 0;
     }
 }

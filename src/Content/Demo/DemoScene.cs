@@ -19,6 +19,9 @@ public static class DemoScene
     public const string Line1 = "追逐者醒来了，快跑！";
     public const string Line2 = "The chaser is awake. Run!";
     public const string EnergyLabel = "飞行能量 Fly energy";
+    public const string WatchLabel = "看广告 Watch advert";
+    public const string BannerLabel = "横幅 Banner";
+    public const string VolumeLabel = "音量 Volume";
 
     public static SceneDefinition Definition(int buildIndex) => new(buildIndex, Name, Build);
 
@@ -84,6 +87,13 @@ public static class DemoScene
         sprite.Size = new Vector2(3.2f, 3.2f);
         sprite.Pivot = new Vector2(0.5f, 0f);
         chaser.AddComponent<Bobbing>();
+        var hum = chaser.AddComponent<AudioSource>();
+        hum.Clip = DemoSounds.Hum();
+        hum.Loop = true;
+        hum.Volume = 0.6f;
+        hum.MinDistance = 3f;
+        hum.MaxDistance = 40f;
+        hum.PlayOnEnable = true;
         var capsule = chaser.AddChild("Body", new Vector3(2.5f, 0, 2.5f));
         capsule.AddComponent<MeshDisplay>().Set(MeshShape.Capsule, new Vector3(0.8f, 2f, 0.8f), new Material("Bot", new Color(0.3f, 0.7f, 0.45f))).Offset = new Vector3(0, 1, 0);
 
@@ -105,8 +115,8 @@ public static class DemoScene
     {
         var rig = scene.CreateObject("CameraRig", new Vector3(0, 0, 0));
         rig.AddComponent<Orbit>();
-        var eye = rig.AddChild("WorldCamera", new Vector3(0, 4.5f, 12f));
-        eye.Transform.LocalEulerAngles = new Vector3(-12, 0, 0);
+        var eye = rig.AddChild("WorldCamera", new Vector3(0, 6.5f, 12.5f));
+        eye.Transform.LocalEulerAngles = new Vector3(-20, 0, 0);
         var world = eye.AddComponent<Camera>();
         world.FieldOfView = 70f;
         world.CullingMask = RenderLayers.WorldOnly;
@@ -122,9 +132,9 @@ public static class DemoScene
 
         // A chunky paper blaster held low on the right. It reaches a metre forward, so without
         // its own pass it would sink into anything the camera comes close to.
-        var gun = eye.AddChild("Blaster", new Vector3(0.2f, -0.17f, -0.62f));
-        gun.Transform.LocalEulerAngles = new Vector3(2, 5, 0);
-        gun.Transform.LocalScale = new Vector3(0.45f);
+        var gun = eye.AddChild("Blaster", new Vector3(0.17f, -0.15f, -0.6f));
+        gun.Transform.LocalEulerAngles = new Vector3(2, 6, 0);
+        gun.Transform.LocalScale = new Vector3(0.36f);
         gun.Layer = RenderLayers.Weapon;
         var body = new Material("GunBody", new Color(0.2f, 0.22f, 0.26f));
         var trim = new Material("GunTrim", new Color(1f, 0.55f, 0.15f));
@@ -147,7 +157,7 @@ public static class DemoScene
     {
         var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
         var panel = canvas.Object.AddChild("InfoPanel");
-        panel.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2(24, 24), new Vector2(470, 230));
+        panel.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2(24, 24), new Vector2(470, 330));
         panel.AddComponent<UIPanel>().Color = new Color(0.07f, 0.08f, 0.12f, 0.78f);
         panel.GetComponent<UIPanel>()!.CornerRadius = 12f;
 
@@ -169,6 +179,17 @@ public static class DemoScene
         var percent = AddText(panel, "EnergyValue", "0%", new Vector2(346, 146), new Vector2(100, 28), 20f, Color.White);
         percent.Alignment = TextAlignment.UpperRight;
 
+        var adverts = canvas.Object.AddComponent<DemoAdverts>();
+        AddButton(panel, "WatchAdvert", WatchLabel, new Vector2(24, 222), new Vector2(250, 44), new Color(0.24f, 0.7f, 0.38f)).OnClick.AddOperation(adverts, nameof(DemoAdverts.WatchAdvert));
+        AddButton(panel, "Banner", BannerLabel, new Vector2(290, 222), new Vector2(156, 44), new Color(0.3f, 0.45f, 0.8f)).OnClick.AddOperation(adverts, nameof(DemoAdverts.ShowBanner));
+        adverts.Rewards = AddText(panel, "Rewards", "", new Vector2(24, 276), new Vector2(200, 28), 20f, new Color(0.6f, 1f, 0.7f));
+        AddText(panel, "VolumeLabel", VolumeLabel, new Vector2(230, 278), new Vector2(110, 28), 18f, new Color(0.8f, 0.85f, 0.9f));
+        var volume = panel.AddChild("Volume");
+        volume.AddComponent<UIRect>().Place(Vector2.Zero, new Vector2(336, 280), new Vector2(110, 24));
+        var slider = volume.AddComponent<UISlider>();
+        slider.Value = 1f;
+        slider.OnValueChanged.AddOperation(adverts, nameof(DemoAdverts.SetVolume));
+
         var dial = canvas.Object.AddChild("Cooldown");
         dial.AddComponent<UIRect>().Place(new Vector2(1, 1), new Vector2(-32, -32), new Vector2(96, 96));
         var dialBack = dial.AddComponent<UIImage>();
@@ -187,6 +208,19 @@ public static class DemoScene
         filler.Bar = bar;
         filler.Dial = radial;
         filler.Percent = percent;
+    }
+
+    static UIButton AddButton(SceneObject parent, string name, string label, Vector2 at, Vector2 size, Color color)
+    {
+        var obj = parent.AddChild(name);
+        obj.AddComponent<UIRect>().Place(Vector2.Zero, at, size);
+        var back = obj.AddComponent<UIPanel>();
+        back.Color = color;
+        back.CornerRadius = 8f;
+        var button = obj.AddComponent<UIButton>();
+        var text = AddText(obj, "Label", label, Vector2.Zero, size, 20f, Color.White);
+        text.Alignment = TextAlignment.MiddleCenter;
+        return button;
     }
 
     static UIText AddText(SceneObject parent, string name, string text, Vector2 at, Vector2 size, float fontSize, Color color)

@@ -27,6 +27,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the audio device; null (with one log line) when there is none.</summary>
     public static RaylibAudioBackend? TryOpen(DiagnosticLog log)
     {
+        QuietAlsa();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -37,6 +38,21 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     public bool IsAudible => true;
+
+    /// <summary>
+    /// ALSA prints a dozen lines to standard error when there is no sound card; the game says
+    /// so in one line of its own instead, so ALSA's messages are sent nowhere.
+    /// </summary>
+    static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsaError);
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format) { }
 
     public void Play(int voice, AudioClip clip, bool loop, float startSeconds)
     {

@@ -26,30 +26,58 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     bool ownsFont;
     bool dirty;
 
-    public FontLibrary(string? path, DiagnosticLog log)
+    /// <summary>
+    /// Opens the font given on the command line, or else the system's font for Chinese. A given
+    /// font that is missing or unreadable is warned about and the system's is used instead;
+    /// with none at all, raylib's built-in font draws and one warning says so.
+    /// </summary>
+    public FontLibrary(string? given, DiagnosticLog log)
     {
         for (int c = 32; c < 127; c++) wanted.Add(c);
         for (int c = 160; c < 256; c++) wanted.Add(c);
         foreach (var c in "·—–…‘’“”•€→←↑↓×÷°，。、；：？！（）【】《》「」『』～％＋－") wanted.Add(c);
-        Path = path;
+        string? path = given is not null && File.Exists(given) ? System.IO.Path.GetFullPath(given) : null;
+        if (given is not null && path is null) log.Warning($"font '{given}' does not exist; using the system's font");
         if (path is not null)
         {
             data = FontFiles.Read(path, out fileType, out var problem);
-            if (data is null) log.Warning($"cannot read the font {path}: {problem}; Chinese text will not show");
+            if (data is null)
+            {
+                log.Warning($"cannot use the font {path}: {problem}; using the system's font");
+                path = null;
+            }
         }
-        else
+        if (data is null)
         {
-            log.Warning("no font with Chinese characters found (install fonts-noto-cjk or fonts-wqy-microhei, or pass --font); Chinese text will not show");
+            path = FontFiles.Discover(null, log.Warning);
+            if (path is not null)
+            {
+                data = FontFiles.Read(path, out fileType, out var problem);
+                if (data is null)
+                {
+                    log.Warning($"cannot use the font {path}: {problem}");
+                    path = null;
+                }
+            }
         }
+        if (data is null)
+            log.Warning("no font with Chinese characters found (install fonts-noto-cjk or fonts-wqy-microhei, or pass --font); Chinese text shows as '?'");
+        Path = path;
         IsFallback = data is null;
         Rebuild();
+        if (data is not null && !ownsFont)
+        {
+            log.Warning($"raylib could not load the font {path}; Chinese text shows as '?'");
+            Path = null;
+            IsFallback = true;
+        }
     }
 
     /// <summary>The font file in use, or null.</summary>
-    public string? Path { get; }
+    public string? Path { get; private set; }
 
     /// <summary>True when raylib's built-in font is drawing (no CJK font).</summary>
-    public bool IsFallback { get; }
+    public bool IsFallback { get; private set; }
 
     public Font Font => font;
 
@@ -87,7 +115,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         ownsFont = false;
         advances.Clear();
         loaded.Clear();
-        if (data is null)
+        if (data is null || IsFallback)
         {
             font = Raylib.GetFontDefault();
             for (int c = 32; c < 127; c++) loaded.Add(c);
@@ -100,7 +128,10 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         ownsFont = font.Texture.Id != 0 && font.GlyphCount > 0;
         if (!ownsFont)
         {
+            // The built-in font from here on; the caller says so once.
             font = Raylib.GetFontDefault();
+            IsFallback = true;
+            for (int c = 32; c < 127; c++) loaded.Add(c);
             return;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

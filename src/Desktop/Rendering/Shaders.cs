@@ -51,8 +51,9 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
+            // No discard here: a shader that may discard loses the early depth test, which is
+            // most of what keeps a software renderer fast.
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
-            if (texel.a < 0.02) discard;
             finalColor = vec4(mix(texel.rgb * fragLight, fogColor, fragFog), texel.a);
         }
         """;

@@ -49,7 +49,9 @@ internal sealed unsafe class TextureCache : IDisposable
         if (mipmaps && IsPowerOfTwo(image.Width) && IsPowerOfTwo(image.Height))
         {
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // Bilinear within the nearest mip level: no shimmer on distant floors, and much
+            // cheaper than trilinear under a software renderer.
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
         else
         {

@@ -35,6 +35,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         public int LastUsedFrame;
+        public float DrawKey;
 
         public void Add(in Matrix4x4 m)
         {
@@ -66,6 +67,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly List<SpriteItem> sprites = new();
     readonly Comparison<Blended> farthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     readonly Comparison<SpriteItem> farthestSpriteFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    readonly Comparison<Batch> frontToBack = (a, b) => a.DrawKey.CompareTo(b.DrawKey);
     readonly Vector3[] corners = new Vector3[4];
     readonly Plane[] frustum = new Plane[6];
     readonly bool depthClearable;
@@ -132,7 +134,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         switch (cam.Clear)
         {
             case CameraClear.Sky:
-                DrawSkyGradient(world.Sky?.Material ?? DefaultSky, cam);
+                // The gradient is painted after the opaque meshes, where they left the far plane showing.
+                Raylib.ClearBackground(ToRl((world.Sky?.Material ?? DefaultSky).HorizonColor ?? (world.Sky?.Material ?? DefaultSky).Color));
                 break;
             case CameraClear.SolidColor:
                 Raylib.ClearBackground(ToRl(cam.BackgroundColor));
@@ -164,6 +167,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         BuildFrustum(cam);
         CollectMeshes(world, cam, eye);
         DrawBatches();
+        if (cam.Clear == CameraClear.Sky && sky?.Texture is null) DrawSkyGradient(sky ?? DefaultSky, cam);
 
         Raylib.BeginShaderMode(unlit);
         Rlgl.DisableBackfaceCulling();
@@ -252,13 +256,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 activeBatches.Add(batch);
                 batch.LastUsedFrame = frame;
+                batch.DrawKey = float.MaxValue;
             }
+            // Near things first, so what they hide fails the depth test before it is shaded;
+            // huge things (floors, terrain) lie behind nearly everything and go last.
+            float order = radius > HugeRadius ? float.MaxValue / 2 : Vector3.DistanceSquared(center, eye);
+            if (order < batch.DrawKey) batch.DrawKey = order;
             batch.Add(Matrix4x4.Transpose(d.ShapeToWorld));
         }
     }
 
+    const float HugeRadius = 25f;
+
     void DrawBatches()
     {
+        activeBatches.Sort(frontToBack);
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var b = activeBatches[i];
@@ -391,39 +403,63 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Paints the sky as horizontal bands from the top of the screen to the bottom, each
-    /// coloured by how far above or below the horizon it looks, so the horizon follows the pitch.
+    /// Paints the sky as horizontal bands on a screen-filling quad just inside the far plane,
+    /// each row coloured by how far above or below the horizon it looks (so the horizon follows
+    /// the pitch). Drawn after the opaque meshes with the depth test on, so only the pixels they
+    /// left open are shaded.
     /// </summary>
     void DrawSkyGradient(EngineMaterial sky, EngineCamera cam)
     {
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var zenith = sky.Color;
         var horizon = sky.HorizonColor ?? zenith;
         var ground = sky.GroundColor ?? horizon;
-        if (sky.HorizonColor is null)
-        {
-            Raylib.ClearBackground(ToRl(zenith));
-            return;
-        }
-        Raylib.ClearBackground(ToRl(horizon));
-        float pitch = MathF.Asin(Math.Clamp(cam.Transform.Forward.Y, -1f, 1f));
+        var t = cam.Transform;
+        var forward = t.Forward;
+        var right = t.Right;
+        var up = t.Up;
+        float distance = cam.FarClip * 0.98f;
         float tanHalf = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        const int bands = 24;
-        var top = SkyAt(0f);
-        for (int i = 0; i < bands; i++)
-        {
-            int y0 = h * i / bands, y1 = h * (i + 1) / bands;
-            var bottom = SkyAt(y1);
-            Raylib.DrawRectangleGradientV(0, y0, w, y1 - y0, ToRl(top), ToRl(bottom));
-            top = bottom;
-        }
+        float halfH = distance * tanHalf * 1.02f, halfW = halfH * cam.Aspect;
+        var centre = t.Position + forward * distance;
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
 
-        EngineColor SkyAt(float y)
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textures.White.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        const int bands = 24;
+        float yTop = 1f;
+        var top = SkyAt(yTop);
+        for (int i = 1; i <= bands; i++)
         {
-            float ndc = 1f - 2f * y / h;
+            float yBottom = 1f - 2f * i / bands;
+            var bottom = SkyAt(yBottom);
+            var a = centre + up * (yTop * halfH);
+            var b = centre + up * (yBottom * halfH);
+            Rlgl.Color4ub(top.R, top.G, top.B, 255);
+            Vertex(a - right * halfW, 0, 0);
+            Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+            Vertex(b - right * halfW, 0, 1);
+            Vertex(b + right * halfW, 1, 1);
+            Rlgl.Color4ub(top.R, top.G, top.B, 255);
+            Vertex(a + right * halfW, 1, 0);
+            top = bottom;
+            yTop = yBottom;
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        RlColor SkyAt(float ndc)
+        {
             float elevation = pitch + MathF.Atan(ndc * tanHalf);
-            if (elevation >= 0f) return EngineColor.Lerp(horizon, zenith, MathF.Sqrt(MathUtil.Clamp01(elevation / (MathF.PI * 0.5f))));
-            return EngineColor.Lerp(horizon, ground, MathUtil.Clamp01(-elevation / 0.2f));
+            var c = elevation >= 0f
+                ? EngineColor.Lerp(horizon, zenith, MathF.Sqrt(MathUtil.Clamp01(elevation / (MathF.PI * 0.5f))))
+                : EngineColor.Lerp(horizon, ground, MathUtil.Clamp01(-elevation / 0.2f));
+            return ToRl(c);
         }
     }
 

@@ -50,7 +50,11 @@ public sealed class LineDisplay : Display
         set { StartColor = value; EndColor = value; }
     }
 
-    /// <summary>The material (unlit by default); its texture runs along the line, once per unit of length times its scale.</summary>
+    /// <summary>
+    /// The material: its colour tints the line and its texture runs along it, once per unit of
+    /// length times the texture scale, shifted by the texture offset. Lines are drawn unlit and
+    /// blended whatever the material says.
+    /// </summary>
     public Material Material
     {
         get => material;

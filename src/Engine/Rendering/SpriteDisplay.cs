@@ -3,9 +3,10 @@ using System.Numerics;
 namespace PaperChase.Engine;
 
 /// <summary>
-/// A picture standing in the world. As a billboard (the default) it stays upright and turns
-/// about the vertical axis to face the camera, as the chasers' faces do; otherwise it lies in
-/// the object's x-y plane facing +z.
+/// A picture standing in the world, drawn unlit (so faces read clearly) but fogged. As a
+/// billboard (the default) it stays upright and turns about the vertical axis to face the
+/// camera, as the chasers' faces do; otherwise it lies in the object's x-y plane facing +z.
+/// Pixels with alpha below 0.1 are cut out.
 /// </summary>
 public sealed class SpriteDisplay : Display
 {
@@ -26,9 +27,6 @@ public sealed class SpriteDisplay : Display
 
     /// <summary>Mirrors the picture left to right.</summary>
     public bool FlipX { get; set; }
-
-    /// <summary>Shaded by the light's ambient and direction like a flat card; off by default, so faces read clearly.</summary>
-    public bool Lit { get; set; }
 
     /// <summary>
     /// The four world-space corners as seen from <paramref name="cameraPosition"/>: bottom-left,

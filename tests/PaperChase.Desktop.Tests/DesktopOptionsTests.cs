@@ -1,0 +1,78 @@
+namespace PaperChase.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var o = DesktopOptions.Parse(
+            ["--scene", "demo", "--fullscreen", "--width", "1600", "--height=900", "--prefs", "p.json", "--ads", "decline",
+             "--seed", "-4", "--font", "f.ttc", "--log", "l.log", "--screenshot", "s.png", "--after", "1.5", "--simulate", "5", "--no-vsync"],
+            out var error)!;
+        Assert.Null(error);
+        Assert.Equal("demo", o.Scene);
+        Assert.True(o.Fullscreen);
+        Assert.Equal((1600, 900), (o.Width, o.Height));
+        Assert.Equal("p.json", o.PrefsFile);
+        Assert.Equal(AdMode.Decline, o.Ads);
+        Assert.Equal(-4, o.Seed);
+        Assert.Equal("f.ttc", o.FontFile);
+        Assert.Equal("l.log", o.LogFile);
+        Assert.Equal("s.png", o.ScreenshotFile);
+        Assert.Equal(1.5f, o.ScreenshotAfter);
+        Assert.Equal(5f, o.SimulateSeconds);
+        Assert.True(o.NoVsync);
+    }
+
+    [Theory]
+    [InlineData("--width", "10", "--width")]
+    [InlineData("--width", "wide", "--width")]
+    [InlineData("--ads", "sometimes", "simulated, instant, decline")]
+    [InlineData("--after", "-1", "--after")]
+    [InlineData("--simulate", "NaN", "--simulate")]
+    [InlineData("--seed", "1.5", "--seed")]
+    [InlineData("--bogus", "", "unknown option")]
+    public void MistakesAreNamed(string option, string value, string expected)
+    {
+        string[] args = value.Length > 0 ? [option, value] : [option];
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void AnOptionMissingItsValueIsAMistake()
+    {
+        Assert.Null(DesktopOptions.Parse(["--scene"], out var error));
+        Assert.Contains("--scene", error);
+    }
+
+    [Fact]
+    public void ScenesAreFoundByIndexOrNameAndListed()
+    {
+        var scenes = SceneCatalog.BuildList();
+        var demo = SceneCatalog.Find(scenes, "demo");
+        Assert.NotNull(demo);
+        Assert.Same(demo, SceneCatalog.Find(scenes, "DEMO"));
+        Assert.Same(demo, SceneCatalog.Find(scenes, demo!.Index.ToString()));
+        Assert.Null(SceneCatalog.Find(scenes, "99"));
+        Assert.Null(SceneCatalog.Find(scenes, "nowhere"));
+        Assert.Contains("demo", SceneCatalog.Describe(scenes));
+    }
+
+    [Fact]
+    public void PreferencesComeFromTheOptionThenTheEnvironment()
+    {
+        string? Env(string name) => name == DesktopPaths.PrefsVariable ? "/tmp/from-env.json" : null;
+        Assert.Equal(Path.GetFullPath("given.json"), DesktopPaths.PreferencesFile("given.json", Env, out _));
+        Assert.Equal("/tmp/from-env.json", DesktopPaths.PreferencesFile(null, Env, out _));
+        Assert.EndsWith("preferences.json", DesktopPaths.PreferencesFile(null, _ => null, out _));
+    }
+
+    [Fact]
+    public void LogGoesToTheStateFolderOnLinux()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal("/state/paperchase/paperchase.log", DesktopPaths.LogFile(null, n => n == "XDG_STATE_HOME" ? "/state" : null));
+        Assert.EndsWith(Path.Combine(".local", "state", "paperchase", "paperchase.log"), DesktopPaths.LogFile(null, _ => null));
+    }
+}

@@ -1,0 +1,83 @@
+using System.Buffers.Binary;
+using PaperChase.Desktop.Rendering;
+
+namespace PaperChase.Desktop.Tests;
+
+public class FontFilesTests
+{
+    /// <summary>A collection of two faces; the first has tables "head" (4 bytes) and "glyf" (6 bytes).</summary>
+    static byte[] Collection()
+    {
+        var ttc = new byte[200];
+        "ttcf"u8.CopyTo(ttc);
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(4), 0x00010000);
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(8), 2);
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(12), 20);   // first face
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(16), 100);  // second face, never read
+        int face = 20;
+        BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(face), 0x00010000);
+        BinaryPrimitives.WriteUInt16BigEndian(ttc.AsSpan(face + 4), 2);
+        WriteRecord(ttc, face + 12, "head", offset: 150, length: 4);
+        WriteRecord(ttc, face + 28, "glyf", offset: 160, length: 6);
+        "HEAD"u8.CopyTo(ttc.AsSpan(150));
+        "GLYPHS"u8.CopyTo(ttc.AsSpan(160));
+        return ttc;
+
+        static void WriteRecord(byte[] b, int at, string tag, int offset, int length)
+        {
+            System.Text.Encoding.ASCII.GetBytes(tag).CopyTo(b, at);
+            BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(at + 8), (uint)offset);
+            BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(at + 12), (uint)length);
+        }
+    }
+
+    [Fact]
+    public void FirstFaceOfACollectionBecomesAFontOfItsOwn()
+    {
+        var font = FontFiles.Prepare(Collection(), out var type, out var problem)!;
+        Assert.Null(problem);
+        Assert.Equal(".ttf", type);
+        Assert.Equal(0x00010000u, BinaryPrimitives.ReadUInt32BigEndian(font));
+        Assert.Equal(2, BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4)));
+        // Tables follow the 12 + 2 × 16 byte header, each padded to four bytes, and the records point at them.
+        int head = (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(12 + 8));
+        int glyf = (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(28 + 8));
+        Assert.Equal(44, head);
+        Assert.Equal(48, glyf);
+        Assert.Equal("HEAD", System.Text.Encoding.ASCII.GetString(font, head, 4));
+        Assert.Equal("GLYPHS", System.Text.Encoding.ASCII.GetString(font, glyf, 6));
+        Assert.Equal(56, font.Length);
+    }
+
+    [Fact]
+    public void DamagedCollectionsAndOtherFilesAreRefused()
+    {
+        var broken = Collection();
+        BinaryPrimitives.WriteUInt32BigEndian(broken.AsSpan(20 + 28 + 8), 10_000); // a table past the end
+        Assert.Null(FontFiles.Prepare(broken, out _, out var problem));
+        Assert.Contains("damaged", problem);
+
+        Assert.Null(FontFiles.Prepare("<html>not a font</html>"u8.ToArray(), out _, out problem));
+        Assert.NotNull(problem);
+        Assert.Null(FontFiles.Prepare([1, 2], out _, out _));
+    }
+
+    [Fact]
+    public void PlainFontsPassThrough()
+    {
+        var otf = new byte[16];
+        "OTTO"u8.CopyTo(otf);
+        Assert.Same(otf, FontFiles.Prepare(otf, out var type, out _));
+        Assert.Equal(".otf", type);
+    }
+
+    [Fact]
+    public void AMissingFontFileIsWarnedAboutAndTheSearchGoesOn()
+    {
+        var warnings = new List<string>();
+        var found = FontFiles.Discover("/no/such/font.ttf", warnings.Add);
+        Assert.Single(warnings);
+        Assert.Contains("/no/such/font.ttf", warnings[0]);
+        Assert.NotEqual("/no/such/font.ttf", found);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Text.Json;
+using PaperChase.Engine;
+
+namespace PaperChase.Desktop.Tests;
+
+public class SimulationTests
+{
+    sealed class Pauser : Component, ISceneReporter
+    {
+        public int Frames;
+        protected override void OnFrame()
+        {
+            Frames++;
+            if (Clock.Time >= 1f) Clock.TimeScale = 0f;
+        }
+
+        public void Report(IDictionary<string, object?> values)
+        {
+            values["frames"] = Frames;
+            values["nested"] = new Dictionary<string, object?> { ["list"] = new[] { 1, 2 }, ["nan"] = float.NaN };
+        }
+    }
+
+    sealed class Broken : Component, ISceneReporter
+    {
+        public void Report(IDictionary<string, object?> values) => throw new InvalidOperationException("no figures");
+    }
+
+    [Fact]
+    public void APausedGameStillEndsTheRunAndTheReportSaysSo()
+    {
+        var host = new GameHost(seed: 1);
+        var obj = host.Scene.CreateObject("Controller");
+        obj.AddComponent<Pauser>();
+        obj.AddComponent<Broken>();
+        host.Log.Error("something went wrong");
+
+        using var json = JsonDocument.Parse(Simulation.Run(host, "test", 3f));
+        var root = json.RootElement;
+        Assert.Equal(180, root.GetProperty("frames").GetInt32());
+        Assert.Equal(0.0, root.GetProperty("timeScale").GetDouble());
+        Assert.InRange(root.GetProperty("gameTime").GetDouble(), 1.0, 1.05);
+        Assert.Equal(3.0, root.GetProperty("realTime").GetDouble(), 3);
+        var controller = root.GetProperty("controller");
+        Assert.Equal(180, controller.GetProperty("Pauser").GetProperty("frames").GetInt32());
+        Assert.Equal(2, controller.GetProperty("Pauser").GetProperty("nested").GetProperty("list").GetArrayLength());
+        Assert.Equal("NaN", controller.GetProperty("Pauser").GetProperty("nested").GetProperty("nan").GetString());
+        Assert.Contains("no figures", controller.GetProperty("Broken").GetProperty("reportFailed").GetString());
+        Assert.Equal("error: something went wrong", root.GetProperty("errors")[0].GetString());
+        Assert.Equal(1, root.GetProperty("objects").GetProperty("byKind").GetProperty("Pauser").GetInt32());
+    }
+}

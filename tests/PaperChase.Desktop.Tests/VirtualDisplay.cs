@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace PaperChase.Desktop.Tests;
+
+/// <summary>
+/// A display for the window tests: the one in DISPLAY, or an Xvfb server this class starts
+/// (1280 × 720, 24-bit) when DISPLAY is unset and Xvfb is installed. Shared by the tests of
+/// one run and stopped at the end.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    readonly Process? server;
+
+    public VirtualDisplay()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        if (!OperatingSystem.IsLinux() || XvfbPath is null) return;
+        for (int n = 87; n < 120 && server is null; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var start = new ProcessStartInfo(XvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            var p = Process.Start(start);
+            if (p is null) continue;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                if (!p.HasExited) p.Kill();
+                p.Dispose();
+                continue;
+            }
+            server = p;
+            Display = $":{n}";
+        }
+    }
+
+    /// <summary>The display to run the game on, or null when there is none.</summary>
+    public string? Display { get; }
+
+    /// <summary>Why the window tests cannot run here, or null when they can.</summary>
+    public static string? Unavailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null
+        : !OperatingSystem.IsLinux() ? "no DISPLAY, and Xvfb is only started on Linux"
+        : XvfbPath is null ? "no DISPLAY and Xvfb is not installed (apt-get install xvfb libgl1-mesa-dri)"
+        : null;
+
+    static string? XvfbPath
+    {
+        get
+        {
+            foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+            {
+                var candidate = Path.Combine(dir, "Xvfb");
+                if (File.Exists(candidate)) return candidate;
+            }
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (server is null) return;
+        try { if (!server.HasExited) server.Kill(); }
+        catch (InvalidOperationException) { }
+        server.Dispose();
+    }
+}
+
+/// <summary>A test that needs a display: skipped, saying why, where there is neither one nor Xvfb.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (VirtualDisplay.Unavailable is { } reason) Skip = reason;
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class DisplayCollection : ICollectionFixture<VirtualDisplay>
+{
+    public const string Name = "display";
+}
