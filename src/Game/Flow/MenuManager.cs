@@ -64,15 +64,6 @@ public sealed class MenuManager : Component
     IPreferenceStore? preferences;
     Action? rewardMoney;
 
-    /// <summary>The build index the start button loads.</summary>
-    internal int ChosenMap => CurrMap;
-
-    /// <summary>The picture the start button puts on the loading screen.</summary>
-    internal Image? ChosenMapImage => CurrMapImg;
-
-    /// <summary>The background load in progress, if any.</summary>
-    internal SceneLoadOperation? Loading => asyncOperation;
-
     protected override void OnCreate()
     {
         preferences = Host.Preferences;
