@@ -23,6 +23,7 @@ public static class SceneCatalog
         ]));
         scenes.Add(DemoScene.Definition(scenes.Count));
         scenes.Add(PaperChase.Content.Weapons.ArmoryScene.Definition(scenes.Count));
+        scenes.Add(PaperChase.Content.Range.RangeScene.Definition(scenes.Count));
         return scenes;
     }
 

@@ -122,13 +122,7 @@ public static class DemoScene
         world.CullingMask = RenderLayers.WorldOnly;
         eye.AddComponent<AudioListener>();
 
-        var weaponCamera = eye.AddChild("WeaponCamera").AddComponent<Camera>();
-        weaponCamera.FieldOfView = 55f;
-        weaponCamera.NearClip = 0.01f;
-        weaponCamera.FarClip = 10f;
-        weaponCamera.Depth = 1f;
-        weaponCamera.Clear = CameraClear.DepthOnly;
-        weaponCamera.CullingMask = RenderLayers.Mask(RenderLayers.Weapon);
+        Camera.AddWeaponCamera(eye);
 
         // A chunky paper blaster held low on the right. It reaches a metre forward, so without
         // its own pass it would sink into anything the camera comes close to.

@@ -46,13 +46,7 @@ public static class ArmoryScene
         world.FieldOfView = 100f;
         world.CullingMask = RenderLayers.WorldOnly;
         eye.AddComponent<AudioListener>();
-        var weaponCamera = eye.AddChild("Weapon Camera").AddComponent<Camera>();
-        weaponCamera.FieldOfView = 55f;
-        weaponCamera.NearClip = 0.01f;
-        weaponCamera.FarClip = 10f;
-        weaponCamera.Depth = 1f;
-        weaponCamera.Clear = CameraClear.DepthOnly;
-        weaponCamera.CullingMask = RenderLayers.Mask(RenderLayers.Weapon);
+        Camera.AddWeaponCamera(eye);
 
         var arms = ArmsRig.Build(roster, null, eye);
         arms.SetParent(eye, keepWorldPose: false);

@@ -113,4 +113,19 @@ public sealed class Camera : Component, IListedDisplay
     protected internal override void OnEnable() => Host.Rendering.Cameras.Add(this);
 
     protected internal override void OnDisable() => Host.Rendering.Cameras.Remove(this);
+
+    /// <summary>
+    /// Adds the weapon camera as a child of a world camera's object: its own field of view over a
+    /// cleared depth buffer, drawing only the weapon layer, so a held weapon never sinks into walls.
+    /// </summary>
+    public static Camera AddWeaponCamera(SceneObject eye, float fieldOfView = 55f, string name = "Weapon Camera") =>
+        eye.AddChild(name).AddComponent(new Camera
+        {
+            FieldOfView = fieldOfView,
+            NearClip = 0.01f,
+            FarClip = 10f,
+            Depth = 1f,
+            Clear = CameraClear.DepthOnly,
+            CullingMask = RenderLayers.Mask(RenderLayers.Weapon),
+        });
 }

@@ -1,0 +1,171 @@
+using System.Numerics;
+using PaperChase.Engine;
+using PaperChase.Game.Player;
+using PaperChase.Kit;
+
+namespace PaperChase.Content.Player;
+
+/// <summary>
+/// The player's HUD on a 1280 × 720 canvas: a four-tick crosshair that opens with speed and
+/// shots, the rounds and grenades at the bottom right over the weapon's picture, the flying
+/// energy gauge at the bottom left, and the two advert buttons <c>Ads</c> (a random weapon)
+/// and <c>Hard</c> (a reload) at the top right, which the inventory hides while the fallback
+/// weapon is held. <see cref="Wire"/> connects it to the player once the player exists.
+/// </summary>
+public sealed class PlayerHud
+{
+    public const string CanvasName = "HUD";
+
+    PlayerHud(SceneObject root) => Root = root;
+
+    public SceneObject Root { get; }
+    public SceneObject Ads { get; private set; } = null!;
+    public SceneObject Hard { get; private set; } = null!;
+    public UIButton AdsButton { get; private set; } = null!;
+    public UIButton HardButton { get; private set; } = null!;
+    public PlayerHudView View { get; private set; } = null!;
+
+    /// <summary>Builds the HUD as a detached root.</summary>
+    public static PlayerHud Build()
+    {
+        var root = new SceneObject(CanvasName);
+        root.AddComponent(new Canvas { SortOrder = 0 });
+        var hud = new PlayerHud(root);
+        var view = root.AddComponent(new PlayerHudView());
+        hud.View = view;
+
+        // Crosshair: four ticks round the centre, moved out by the crosshair's size.
+        var crosshairObject = root.AddChild("Crosshair");
+        crosshairObject.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2, 2));
+        view.crosshair = crosshairObject.AddComponent(new Crosshair());
+        view.ticks = new UIRect[4];
+        view.tickImages = new UIImage[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var tick = crosshairObject.AddChild($"Tick {i}");
+            bool vertical = i < 2;
+            view.ticks[i] = tick.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, vertical ? new Vector2(3, 11) : new Vector2(11, 3));
+            view.tickImages[i] = tick.AddComponent(new UIImage { Color = new Color(1f, 1f, 1f, 0.92f), RaycastTarget = false });
+        }
+        var dot = crosshairObject.AddChild("Dot");
+        dot.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2, 2));
+        view.dot = dot.AddComponent(new UIImage { Color = new Color(1f, 1f, 1f, 0.8f), RaycastTarget = false });
+
+        // Rounds and grenades, bottom right, on a dark plate so they read over a bright sky.
+        var plate = root.AddChild("Ammunition");
+        plate.AddComponent(new UIRect()).Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(300, 150));
+        plate.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.08f, 0.55f), CornerRadius = 10f, RaycastTarget = false });
+        view.ammunition = AddText(plate, "Rounds", new Vector2(-16, -12), new Vector2(200, 48), 40f, TextAlignment.LowerRight, new Vector2(1, 1));
+        view.grenades = AddText(plate, "Grenades", new Vector2(16, -16), new Vector2(80, 30), 22f, TextAlignment.LowerLeft, new Vector2(0, 1));
+        AddText(plate, "Grenades Label", new Vector2(16, -44), new Vector2(120, 22), 16f, TextAlignment.LowerLeft, new Vector2(0, 1)).Text = "GRENADES";
+        view.counter = plate.AddComponent(new AmmunitionCounter());
+
+        // The weapon's picture, above the rounds.
+        var picture = plate.AddChild("Weapon Picture");
+        picture.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(260, 80));
+        var image = picture.AddComponent(new ImageWeapon { imageColor = new Color(1f, 1f, 1f, 0.9f) });
+        // The body's image is always on; the attachments' images follow what the weapon has.
+        image.imageWeaponBody = PictureLayer(picture, "Body");
+        image.imageWeaponBody.Enabled = true;
+        image.imageWeaponMagazine = PictureLayer(picture, "Magazine");
+        image.imageWeaponScopeDefault = PictureLayer(picture, "Iron Sights");
+        image.imageWeaponScope = PictureLayer(picture, "Scope");
+        image.imageWeaponMuzzle = PictureLayer(picture, "Muzzle");
+        image.imageWeaponLaser = PictureLayer(picture, "Laser");
+        image.imageWeaponGrip = PictureLayer(picture, "Grip");
+
+        // Flying energy, bottom left.
+        var gauge = root.AddChild("Fly Gauge");
+        gauge.AddComponent(new UIRect()).Place(new Vector2(0, 1), new Vector2(24, -24), new Vector2(300, 56));
+        gauge.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.08f, 0.55f), CornerRadius = 10f, RaycastTarget = false });
+        AddText(gauge, "Label", new Vector2(14, 6), new Vector2(200, 20), 16f, TextAlignment.UpperLeft, new Vector2(0, 0)).Text = "FLY";
+        var track = gauge.AddChild("Track");
+        track.AddComponent(new UIRect()).Place(new Vector2(0, 1), new Vector2(14, -12), new Vector2(272, 14));
+        track.AddComponent(new UIPanel { Color = new Color(0.2f, 0.22f, 0.28f, 0.9f), CornerRadius = 5f, RaycastTarget = false });
+        var fill = track.AddChild("Fill");
+        fill.AddComponent(new UIRect()).Stretch(2f);
+        view.flyFill = fill.AddComponent(new UIImage { Color = new Color(0.4f, 0.85f, 1f), Fill = FillMethod.Horizontal, RaycastTarget = false });
+
+        hud.Ads = AddButton(root, "Ads", "RANDOM WEAPON (AD)", new Vector2(-24, 24), out var adsButton);
+        hud.Hard = AddButton(root, "Hard", "RELOAD (AD)", new Vector2(-24, 84), out var hardButton);
+        hud.AdsButton = adsButton;
+        hud.HardButton = hardButton;
+        return hud;
+    }
+
+    /// <summary>Points the gauge and the advert buttons at the player's character.</summary>
+    public void Wire(Character character)
+    {
+        View.character = character;
+        AdsButton.OnClick.Add(character.AdsRanmanWeapon);
+        HardButton.OnClick.Add(character.AdsReload);
+    }
+
+    static UIImage PictureLayer(SceneObject parent, string name)
+    {
+        var layer = parent.AddChild(name);
+        layer.AddComponent(new UIRect()).Stretch();
+        return layer.AddComponent(new UIImage { PreserveAspect = true, RaycastTarget = false, Enabled = false });
+    }
+
+    static UIText AddText(SceneObject parent, string name, Vector2 offset, Vector2 size, float fontSize, TextAlignment alignment, Vector2 anchor)
+    {
+        var obj = parent.AddChild(name);
+        obj.AddComponent(new UIRect()).Place(anchor, offset, size);
+        return obj.AddComponent(new UIText { FontSize = fontSize, Alignment = alignment, Wrap = false, Color = Color.White });
+    }
+
+    static SceneObject AddButton(SceneObject parent, string name, string label, Vector2 offset, out UIButton button)
+    {
+        var obj = parent.AddChild(name);
+        obj.AddComponent(new UIRect()).Place(new Vector2(1, 0), offset, new Vector2(230, 48));
+        obj.AddComponent(new UIPanel { Color = new Color(0.95f, 0.62f, 0.15f, 0.85f), CornerRadius = 8f });
+        button = obj.AddComponent(new UIButton());
+        var text = AddText(obj, "Label", Vector2.Zero, new Vector2(230, 48), 18f, TextAlignment.MiddleCenter, new Vector2(0.5f, 0.5f));
+        text.Text = label;
+        return obj;
+    }
+}
+
+/// <summary>
+/// Moves the HUD's numbers and shapes each frame: the crosshair ticks from the kit's
+/// crosshair, the rounds from the ammunition counter (whose texts change only when a number
+/// does), and the flying energy. Nothing here builds a string.
+/// </summary>
+public sealed class PlayerHudView : Component
+{
+    public Character? character;
+    public Crosshair? crosshair;
+    public UIRect[] ticks = [];
+    public UIImage[] tickImages = [];
+    public UIImage? dot;
+    public AmmunitionCounter? counter;
+    public UIText? ammunition;
+    public UIText? grenades;
+    public UIImage? flyFill;
+
+    protected override void OnLateFrame()
+    {
+        if (crosshair.Exists() && ticks.Length == 4)
+        {
+            float gap = crosshair.Size * 0.5f + 5.5f;
+            ticks[0].AnchoredPosition = new Vector2(0, -gap);
+            ticks[1].AnchoredPosition = new Vector2(0, gap);
+            ticks[2].AnchoredPosition = new Vector2(-gap, 0);
+            ticks[3].AnchoredPosition = new Vector2(gap, 0);
+            var color = new Color(1f, 1f, 1f, 0.92f * crosshair.Opacity);
+            for (int i = 0; i < tickImages.Length; i++) tickImages[i].Color = color;
+            if (dot.Exists()) dot.Color = new Color(1f, 1f, 1f, 0.8f * crosshair.Opacity);
+        }
+        if (counter.Exists())
+        {
+            if (ammunition.Exists())
+            {
+                ammunition.Text = counter.ShowsAmmunition ? counter.AmmunitionText : "";
+                ammunition.Color = counter.AmmunitionColor;
+            }
+            if (grenades.Exists()) grenades.Text = counter.GrenadesText;
+        }
+        if (flyFill.Exists() && character.Exists()) flyFill.FillAmount = Math.Clamp(character.FlyEnergy, 0f, 1f);
+    }
+}

@@ -1,0 +1,30 @@
+using System.Globalization;
+using PaperChase.Engine;
+using PaperChase.Game.Player;
+
+namespace PaperChase.Content.Range;
+
+/// <summary>The range's scoreboard: the total of the targets' hits and the equipped weapon, rewritten only when one changes.</summary>
+public sealed class RangeBoard : Component
+{
+    public RangeTarget[] targets = [];
+    public Character? character;
+    public UIText? text;
+
+    int shownHits = -1;
+    int shownIndex = int.MinValue;
+
+    protected override void OnLateFrame()
+    {
+        if (!text.Exists()) return;
+        int hits = 0;
+        for (int i = 0; i < targets.Length; i++) if (targets[i].Exists()) hits += targets[i].Hits;
+        var inventory = character.Exists() ? character.GetInventory() : null;
+        int index = inventory.Exists() ? inventory.GetEquippedIndex() : -1;
+        if (hits == shownHits && index == shownIndex) return;
+        shownHits = hits;
+        shownIndex = index;
+        var weapon = inventory.Exists() ? inventory.GetEquipped() as PaperChase.Kit.Weapon : null;
+        text.Text = string.Create(CultureInfo.InvariantCulture, $"HITS {hits}    WEAPON {index} {weapon?.weaponName}");
+    }
+}

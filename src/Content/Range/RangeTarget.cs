@@ -1,0 +1,34 @@
+using PaperChase.Engine;
+using PaperChase.Kit;
+
+namespace PaperChase.Content.Range;
+
+/// <summary>A standing target of the practice range: counts the hits it takes and flashes when hit.</summary>
+public sealed class RangeTarget : Component, IDamageable
+{
+    public MeshDisplay? display;
+    public Color colorIdle = new(0.92f, 0.9f, 0.85f);
+    public Color colorHit = new(0.95f, 0.2f, 0.15f);
+    /// <summary>Seconds the flash takes to fade.</summary>
+    public float flashTime = 0.25f;
+
+    float flashedAt = float.NegativeInfinity;
+
+    public int Hits { get; private set; }
+
+    public void GetHit(int hits)
+    {
+        Hits += hits;
+        flashedAt = Clock.Time;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!display.Exists()) return;
+        float k = Math.Clamp((Clock.Time - flashedAt) / flashTime, 0f, 1f);
+        display.Color = new Color(
+            colorHit.R + (colorIdle.R - colorHit.R) * k,
+            colorHit.G + (colorIdle.G - colorHit.G) * k,
+            colorHit.B + (colorIdle.B - colorHit.B) * k);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using PaperChase.Content.Player;
+using PaperChase.Content.Weapons;
+using PaperChase.Engine;
+using PaperChase.Engine.Input;
+using PaperChase.Engine.Physics;
+using PaperChase.Game.Player;
+using PaperChase.Kit;
+
+namespace PaperChase.Content.Tests.Player;
+
+public class PlayerTemplateTests
+{
+    const float Dt = 1f / 60f;
+    static readonly WeaponRoster Roster = new();
+
+    static (GameHost Host, SceneObject Player) Spawn(int tutorial, int buyFly = 0)
+    {
+        var preferences = new MemoryPreferenceStore();
+        preferences.SetInt("Tutorial", tutorial);
+        preferences.SetInt("BuyFly", buyFly);
+        var host = new GameHost(seed: 2, preferences: preferences);
+        host.Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0)).AddComponent(new BoxCollider { Size = new Vector3(60, 1, 60) });
+        var player = host.Instantiate(PlayerTemplate.Create(Roster), Vector3.Zero);
+        host.RunFor(0.5f, Dt);
+        return (host, player);
+    }
+
+    static void Tap(GameHost host, Key key)
+    {
+        host.Input.Devices.SetKey(key, true);
+        host.Frame(Dt);
+        host.Input.Devices.SetKey(key, false);
+        host.Frame(Dt);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0f)]   // flying not bought: the template's bar is empty
+    [InlineData(1, 1, 1f)]
+    [InlineData(0, 0, 1f)]   // the tutorial flies
+    public void FlyingMustBeBoughtAfterTheTutorial(int tutorial, int buyFly, float energy)
+    {
+        var (_, player) = Spawn(tutorial, buyFly);
+        Assert.Equal(energy, player.GetComponent<Character>()!.FlyEnergy);
+    }
+
+    [Fact]
+    public void TheBodyIsTaggedAndTheCamerasSitAtEyeHeight()
+    {
+        var (host, player) = Spawn(1);
+        Assert.Equal("Player", player.Tag);
+        var character = player.GetComponent<Character>()!;
+        Assert.Equal(PlayerTuning.EyeHeight, character.GetCameraWorld()!.Transform.Position.Y - player.Transform.Position.Y, 3);
+        Assert.Equal(100f, character.GetCameraWorld()!.FieldOfView, 1);
+        Assert.Equal(55f, character.GetCameraDepth()!.FieldOfView, 1);
+        Assert.Equal(Roster.Count, ((Inventory)character.GetInventory()!).Weapons.Count);
+        Assert.True(host.Log.ErrorCount == 0, string.Join("\n", host.Log.Lines));
+    }
+
+    [Fact]
+    public void TheKitsReceiversGetTheirActions()
+    {
+        var (host, player) = Spawn(1);
+        var character = player.GetComponent<Character>()!;
+
+        Tap(host, Key.Digit8);
+        Assert.Equal(0.9f, host.Clock.TimeScale, 3);
+        Tap(host, Key.Digit9);
+        Assert.Equal(1f, host.Clock.TimeScale, 3);
+        Tap(host, Key.Digit5);
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Tap(host, Key.Digit5);
+        Assert.Equal(1f, host.Clock.TimeScale);
+
+        host.Input.Devices.SetKey(Key.Q, true);
+        host.Frame(Dt);
+        Assert.Equal(-1f, player.GetComponent<LeaningInput>()!.GetLeaning());
+        host.Input.Devices.SetKey(Key.Q, false);
+        host.Frame(Dt);
+        Assert.Equal(0f, player.GetComponent<LeaningInput>()!.GetLeaning());
+
+        Tap(host, Key.H);
+        Assert.True(player.GetComponent<WeaponLowering>()!.IsLowering(), "a tap of H lowers the weapon");
+        Assert.False(character.IsHolstered(), "a tap is not the holster's hold");
+
+        character.StartRoutine(nameof(Character.Equip), 5); // the Viper, with a laser
+        Assert.True(host.RunUntil(() => character.GetInventory()!.GetEquippedIndex() == 5 && !character.IsHolstering(), 3f, Dt));
+        var laser = character.GetInventory()!.GetEquipped()!.GetAttachmentManager()!.GetEquippedLaser()!;
+        bool before = laser.IsOn;
+        Tap(host, Key.J);
+        Assert.NotEqual(before, laser.IsOn);
+    }
+}
