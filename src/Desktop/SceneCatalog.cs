@@ -14,16 +14,14 @@ public static class SceneCatalog
     public static List<SceneDefinition> BuildList()
     {
         var scenes = new List<SceneDefinition>();
-        // The game's maps join after the menu as content provides them; until they do, the
-        // menu's two map buttons lead to the demo and the armory.
-        scenes.Add(MenuScene.Definition(scenes.Count,
-        [
-            new MenuMap("演示广场  Demo plaza", () => MenuPictures.PlaceholderMap("demo plaza", new Color(0.62f, 0.64f, 0.6f), 3)),
-            new MenuMap("军械库  Armory", () => MenuPictures.PlaceholderMap("armory", new Color(0.5f, 0.58f, 0.68f), 5)),
-        ]));
-        scenes.Add(DemoScene.Definition(scenes.Count));
+        // The chase maps take 1 and 2 when they arrive; until then the menu's two map buttons
+        // lead to the demo and the practice range (the one the start button picks by itself).
+        var demo = DemoScene.Definition(1);
+        var range = PaperChase.Content.Range.RangeScene.Definition(2);
+        scenes.Add(MenuScene.Definition(0, [MenuMap.Of("演示广场  Demo plaza", demo), MenuMap.Of("练习场  Practice range", range)]));
+        scenes.Add(demo);
+        scenes.Add(range);
         scenes.Add(PaperChase.Content.Weapons.ArmoryScene.Definition(scenes.Count));
-        scenes.Add(PaperChase.Content.Range.RangeScene.Definition(scenes.Count));
         return scenes;
     }
 

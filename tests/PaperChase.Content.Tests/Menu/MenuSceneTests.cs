@@ -1,5 +1,10 @@
+using System.Numerics;
 using PaperChase.Content.Menu;
+using PaperChase.Content.Player;
+using PaperChase.Content.Weapons;
 using PaperChase.Engine;
+using PaperChase.Engine.Physics;
+using PaperChase.Game.Player;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Input;
 
@@ -22,7 +27,18 @@ public sealed class MenuSceneTests : IDisposable
         new("南 South", () => MenuPictures.PlaceholderMap("south", new Color(0.5f, 0.6f, 0.7f), 2)),
     ];
 
-    /// <summary>One run of the game: the menu at 0 and two maps, each with a marker named after it.</summary>
+    static readonly Lazy<WeaponRoster> Roster = new(() => new WeaponRoster());
+
+    /// <summary>A map with a floor and the player on it.</summary>
+    static void PlayerMap(Scene scene, string marker)
+    {
+        scene.CreateObject(marker);
+        var floor = scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
+        floor.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 40) });
+        scene.Host.Place(PlayerTemplate.Build(Roster.Value), Vector3.Zero, Quaternion.Identity);
+    }
+
+    /// <summary>One run of the game: the menu at 0 and two maps, each with a marker named after it; the second has the player.</summary>
     static (GameHost Host, RecordingAdService Ads) Run(IPreferenceStore preferences)
     {
         var ads = new RecordingAdService();
@@ -32,7 +48,7 @@ public sealed class MenuSceneTests : IDisposable
         [
             MenuScene.Definition(0, Maps),
             new SceneDefinition(1, "North", scene => scene.CreateObject("NorthMarker")),
-            new SceneDefinition(2, "South", scene => scene.CreateObject("SouthMarker")),
+            new SceneDefinition(2, "South", scene => PlayerMap(scene, "SouthMarker")),
         ]);
         host.Scenes.Load(0);
         host.Frame(Dt);
@@ -89,11 +105,18 @@ public sealed class MenuSceneTests : IDisposable
 
         Assert.True(host.RunUntil(() => host.Scene.Name == "South", maxSeconds: 10f, Dt));
         Assert.Equal(1, host.Preferences.GetInt(PreferenceKeys.BuyWeapon));
+        host.RunFor(0.2f, Dt);
+        Assert.Equal(Inventory.StartWeaponIndex, host.FindFirst<Inventory>()!.GetEquippedIndex());
 
         host.Scenes.Load(0);
         host.Frame(Dt);
         Assert.Equal(0, host.Preferences.GetInt(PreferenceKeys.BuyWeapon));
         Assert.Equal("100", Money(host));
+
+        // Without a new purchase, and the tutorial not done, the next level starts on the fallback.
+        host.Scenes.Load(2);
+        host.RunFor(0.2f, Dt);
+        Assert.Equal(Inventory.FallbackWeaponIndex, host.FindFirst<Inventory>()!.GetEquippedIndex());
 
         var (second, _) = Run(new FilePreferenceStore(file));
         Assert.Equal("100", Money(second));
