@@ -231,4 +231,17 @@ public class MenuManagerTests
         Assert.Equal(0, f.Preferences.GetInt("BuyWeapon"));
         Assert.Equal(1, f.Host.Log.ErrorCount);
     }
+
+    [Fact]
+    public void MoneyNearTheLimitStopsThereInsteadOfTurningNegative()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("Money", int.MaxValue - 50);
+        var f = new MenuFixture(store);
+
+        Earn(f, 1);
+
+        Assert.Equal(int.MaxValue, store.GetInt("Money"));
+        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), f.LiveMenu.MoneyText!.Text);
+    }
 }
