@@ -10,8 +10,10 @@ namespace PaperChase.Game.Input;
 /// target, glides to the sky viewpoint and then orbits the target, or chases the target's
 /// rigid body from behind and above. A glide covers followSpeed × dt of the remaining way per
 /// step (a tenth with the defaults and 0.02 s steps). The orbit's step is 0.01° per second the
-/// game has run, so it speeds up slowly over a long stay in the menu. <see cref="SetSkyBox"/>
-/// swaps the sky for a UI control. The menu's backdrop shows all of it (the menu scene).
+/// game has run: it turns faster the longer the game has been going (1° a step after 100 s,
+/// 10° after 1000 s), menu or not. <see cref="SetSkyBox"/>
+/// swaps the sky for a UI control. The menu's backdrop shows the sky, shop and start views
+/// (<c>PaperChase --scene menu</c>: Shop and Play switch the views).
 /// </summary>
 public sealed class MyCamera : Component
 {
