@@ -97,7 +97,7 @@ public static class MenuScene
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.Tau / 10f + 0.3f;
-            float r = 9f + (i % 3) * 2.5f;
+            float r = 13f + (i % 3) * 2.5f;
             var box = scene.CreateObject($"Crate{i}", new Vector3(MathF.Cos(a) * r, 0.8f + (i % 2) * 0.4f, MathF.Sin(a) * r));
             box.Transform.LocalEulerAngles = new Vector3(0, i * 37f, 0);
             box.AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(1.6f + (i % 2) * 0.8f), crate);
@@ -111,18 +111,20 @@ public static class MenuScene
         var lookPoint = chaser.AddChild("LookPoint", new Vector3(0, 1.6f, 0));
 
         var skyPoint = scene.CreateObject("SkyCamePos", new Vector3(0, 4.2f, 11f));
-        var shopPoint = scene.CreateObject("ShopCamePos", new Vector3(-4.2f, 2.6f, 5.2f));
+        var shopPoint = scene.CreateObject("ShopCamePos", new Vector3(-5.2f, 2.8f, 7.2f));
         var startPoint = scene.CreateObject("StartCamePos", new Vector3(2.6f, 1.8f, 4.4f));
+        // The shop view looks past the chaser, so it stands in the left of the picture, beside the shop.
+        var shopLook = scene.CreateObject("ShopLook", new Vector3(4.4f, 2.3f, 3.3f));
 
-        MyCamera View(string name, CamearStat state)
+        MyCamera View(string name, CamearStat state, SceneObject target)
         {
             var eye = scene.CreateObject(name, skyPoint.Transform.Position);
             eye.AddComponent(new Camera { FieldOfView = 60f });
-            eye.Transform.LookAt(lookPoint.Transform.Position);
+            eye.Transform.LookAt(target.Transform.Position);
             var view = eye.AddComponent(new MyCamera
             {
                 camearStat = state,
-                target = lookPoint,
+                target = target,
                 ShopCamePos = shopPoint,
                 SkyCamePos = skyPoint,
                 StartCamePos = startPoint,
@@ -132,9 +134,9 @@ public static class MenuScene
             return view;
         }
 
-        var skyView = View("SkyCamera", CamearStat.Sky);
+        var skyView = View("SkyCamera", CamearStat.Sky, lookPoint);
         skyView.Object.AddComponent<AudioListener>();
-        return [skyView, View("ShopCamera", CamearStat.Shop), View("StartCamera", CamearStat.Start)];
+        return [skyView, View("ShopCamera", CamearStat.Shop, shopLook), View("StartCamera", CamearStat.Start, lookPoint)];
     }
 
     static void BuildHeader(SceneObject canvas, MenuManager menu)
@@ -176,7 +178,8 @@ public static class MenuScene
 
     static SceneObject BuildShop(SceneObject canvas, MenuManager menu, MenuScreens screens)
     {
-        var shop = Panel(canvas, "Shop", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(980, 500), Ink);
+        // The shop sits to the right, so the shop view can show the chaser beside it.
+        var shop = Panel(canvas, "Shop", new Vector2(1, 0.5f), new Vector2(-24, 30), new Vector2(840, 500), Ink);
         Text(shop, "Heading", "商店  Shop", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
         var items = new (string Name, string Label, string Line, Image Picture, string Operation)[]
         {
@@ -187,22 +190,22 @@ public static class MenuScene
         for (int i = 0; i < items.Length; i++)
         {
             var item = items[i];
-            var card = Panel(shop, item.Name, new Vector2(0, 0), new Vector2(30 + i * 315, 80), new Vector2(290, 330), Card);
+            var card = Panel(shop, item.Name, new Vector2(0, 0), new Vector2(24 + i * 272, 80), new Vector2(252, 330), Card);
             var picture = card.AddChild("Picture");
-            picture.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(256, 140));
+            picture.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(228, 136));
             picture.AddComponent(new UIImage { Sprite = item.Picture, PreserveAspect = true, RaycastTarget = false });
-            Text(card, "Name", item.Label, new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(260, 36), 26f, Color.White).Alignment = TextAlignment.MiddleCenter;
-            Text(card, "Line", item.Line, new Vector2(0.5f, 0), new Vector2(0, 198), new Vector2(260, 52), 18f, Pale).Alignment = TextAlignment.UpperCenter;
+            Text(card, "Name", item.Label, new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(236, 36), 26f, Color.White).Alignment = TextAlignment.MiddleCenter;
+            Text(card, "Line", item.Line, new Vector2(0.5f, 0), new Vector2(0, 198), new Vector2(236, 52), 18f, Pale).Alignment = TextAlignment.UpperCenter;
             var price = card.AddChild("Price");
-            price.AddComponent<UIRect>().Place(new Vector2(0, 1), new Vector2(20, -20), new Vector2(110, 48));
+            price.AddComponent<UIRect>().Place(new Vector2(0, 1), new Vector2(14, -20), new Vector2(104, 48));
             var coin = price.AddChild("Coin");
             coin.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(32, 32));
             coin.AddComponent(new UIImage { Sprite = MenuPictures.Coin(), RaycastTarget = false });
             Text(price, "Amount", MenuManager.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 40), 28f, Gold).Alignment = TextAlignment.MiddleLeft;
-            Button(card, "Buy", "购买 Buy", new Vector2(1, 1), new Vector2(-16, -18), new Vector2(130, 50), Accent, 22f)
+            Button(card, "Buy", "购买 Buy", new Vector2(1, 1), new Vector2(-14, -18), new Vector2(118, 50), Accent, 22f)
                 .OnClick.AddOperation(menu, item.Operation);
         }
-        Button(shop, "Back", "返回  Back", new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
+        Button(shop, "Back", "返回  Back", new Vector2(0, 1), new Vector2(24, -20), new Vector2(170, 54), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
         shop.SetActive(false);
         return shop;
