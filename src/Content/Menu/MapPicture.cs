@@ -7,7 +7,8 @@ namespace PaperChase.Content.Menu;
 /// A map's picture for its menu button and the loading screen, drawn from the map itself: the
 /// map is built in a scratch host (no frame runs, so nothing in it moves or starts) and every
 /// shape it shows is painted from above in its own colour, lighter the higher it stands, with
-/// a soft shadow. North (−z) is up.
+/// a soft shadow. North (−z) is up. What the weapon camera draws is left out, and so is
+/// anything the caller's filter turns down (roofs, so the picture shows the rooms under them).
 /// </summary>
 public static class MapPicture
 {
@@ -15,7 +16,7 @@ public static class MapPicture
     public const int Height = 180;
 
     /// <summary>Draws the map built by <paramref name="build"/>; a map that fails to build gets <paramref name="fallback"/>.</summary>
-    public static Image Draw(string name, Action<Scene> build, Func<Image> fallback)
+    public static Image Draw(string name, Action<Scene> build, Func<Image> fallback, Func<MeshDisplay, bool>? include = null)
     {
         var host = new GameHost(seed: 1);
         try
@@ -27,7 +28,13 @@ public static class MapPicture
             return fallback();
         }
         var meshes = new List<MeshDisplay>();
-        for (int i = 0; i < host.Rendering.Meshes.Count; i++) meshes.Add(host.Rendering.Meshes[i]);
+        for (int i = 0; i < host.Rendering.Meshes.Count; i++)
+        {
+            var mesh = host.Rendering.Meshes[i];
+            if (mesh.Object.Layer == RenderLayers.Weapon) continue;
+            if (include is not null && !include(mesh)) continue;
+            meshes.Add(mesh);
+        }
         return meshes.Count == 0 ? fallback() : Paint(name, meshes);
     }
 

@@ -16,7 +16,10 @@ public sealed class MenuMap(string displayName, Func<Image> drawPicture)
     /// <summary>The map's picture, drawn on first use and kept.</summary>
     public Image Picture => picture ??= drawPicture();
 
-    /// <summary>A map whose picture is drawn from the map itself (see <see cref="MapPicture"/>).</summary>
-    public static MenuMap Of(string displayName, SceneDefinition map) =>
-        new(displayName, () => MapPicture.Draw(map.Name, map.Build, () => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index)));
+    /// <summary>
+    /// A map whose picture is drawn from the map itself (see <see cref="MapPicture"/>), showing
+    /// the shapes <paramref name="include"/> lets through (all when null).
+    /// </summary>
+    public static MenuMap Of(string displayName, SceneDefinition map, Func<MeshDisplay, bool>? include = null) =>
+        new(displayName, () => MapPicture.Draw(map.Name, map.Build, () => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index), include));
 }

@@ -40,4 +40,24 @@ public class MapPictureTests
         Assert.Same(fallback, MapPicture.Draw("broken", _ => throw new InvalidOperationException("no"), () => fallback));
         Assert.Same(fallback, MapPicture.Draw("empty", scene => scene.CreateObject("Nothing"), () => fallback));
     }
+
+    [Fact]
+    public void RoofsTheFilterTurnsDownAndTheHeldWeaponAreLeftOut()
+    {
+        const int RoofLayer = 12;
+        var picture = MapPicture.Draw("roofed", scene =>
+        {
+            scene.CreateObject("Floor").AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(16, 1, 9), new Material("Floor", new Color(0, 1, 0)));
+            scene.CreateObject("Wall", new Vector3(-7, 1, 0)).AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(1, 2, 9), new Material("Wall", new Color(0.5f, 0.5f, 0.5f)));
+            var roof = scene.CreateObject("Roof", new Vector3(0, 3, 0));
+            roof.Layer = RoofLayer;
+            roof.AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(16, 0.2f, 9), new Material("Roof", new Color(1, 0, 0)));
+            var gun = scene.CreateObject("Gun", new Vector3(0, 5, 0));
+            gun.Layer = RenderLayers.Weapon;
+            gun.AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(30, 1, 30), new Material("Gun", new Color(0, 0, 1)));
+        }, () => new Image(4, 4, "fallback"), mesh => mesh.Object.Layer != RoofLayer);
+
+        var middle = At(picture, 0.6f, 0.5f);
+        Assert.True(middle.G > 150 && middle.R < 60 && middle.B < 60, $"the floor should show through, it is {middle}");
+    }
 }
