@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using PaperChase.Content.Demo;
 using PaperChase.Content.Menu;
 using PaperChase.Engine;
@@ -14,14 +15,22 @@ public static class SceneCatalog
     public static List<SceneDefinition> BuildList()
     {
         var scenes = new List<SceneDefinition>();
-        // The chase maps take 1 and 2 when they arrive; until then the menu's two map buttons
-        // lead to the demo and the practice range (the one the start button picks by itself).
-        var demo = DemoScene.Definition(1);
-        var range = PaperChase.Content.Range.RangeScene.Definition(2);
-        scenes.Add(MenuScene.Definition(0, [MenuMap.Of("演示广场  Demo plaza", demo), MenuMap.Of("练习场  Practice range", range)]));
-        scenes.Add(demo);
-        scenes.Add(range);
+        // The menu at 0, the chase maps at 1 (office maze) and 2 (container yard, the one the
+        // start button loads when no map is chosen); the sandbox takes 3 when it comes.
+        var maps = PaperChase.Content.Maps.ChaseMaps.Definitions();
+        // The office's south-east meeting room has a gate to the container yard, by the south wall.
+        maps = [PortalGate.Into(maps[0], new Vector3(18, 0, 22.6f), 0f, maps[1].Name, "集装箱场  Container yard"), maps[1]];
+        // Roofs are left out of the maps' pictures, so the rooms under them show.
+        static bool NoRoof(MeshDisplay mesh) => mesh.Object.Layer != PaperChase.Content.Maps.ChaseMaps.RoofLayer;
+        scenes.Add(MenuScene.Definition(0,
+        [
+            MenuMap.Of("办公室迷宫  Office maze", maps[0], NoRoof),
+            MenuMap.Of("集装箱场  Container yard", maps[1], NoRoof),
+        ]));
+        scenes.AddRange(maps);
+        scenes.Add(DemoScene.Definition(scenes.Count));
         scenes.Add(PaperChase.Content.Weapons.ArmoryScene.Definition(scenes.Count));
+        scenes.Add(PaperChase.Content.Range.RangeScene.Definition(scenes.Count));
         return scenes;
     }
 

@@ -12,8 +12,8 @@ namespace PaperChase.Content.Menu;
 /// </summary>
 public static class PortalGate
 {
-    /// <summary>The opening the player walks through, in world units.</summary>
-    public static readonly Vector3 OpeningSize = new(2.4f, 3f, 1.2f);
+    /// <summary>The opening the player walks through, in world units; the frame tops out at 3, under a 3.2 ceiling.</summary>
+    public static readonly Vector3 OpeningSize = new(2.2f, 2.6f, 1.2f);
 
     /// <summary>The caption over the destination's name.</summary>
     public const string Caption = "正在前往  Travelling to";
@@ -58,6 +58,17 @@ public static class PortalGate
         });
         return gate;
     }
+
+    /// <summary>The map <paramref name="map"/> with a gate built into it once the map itself is built.</summary>
+    public static SceneDefinition Into(SceneDefinition map, Vector3 position, float yawDegrees, string sceneToLoad, string displayName) =>
+        map with
+        {
+            Build = scene =>
+            {
+                map.Build(scene);
+                Build(scene, position, yawDegrees, sceneToLoad, displayName);
+            },
+        };
 
     static void Part(SceneObject gate, string name, Vector3 at, Vector3 size, Material material)
     {

@@ -1,0 +1,30 @@
+using PaperChase.Engine.Physics;
+
+namespace PaperChase.Content.Bots;
+
+/// <summary>
+/// Physics layers of the chase: level geometry, chasers, people (human bots and allies) and
+/// the chasers' sense volumes. The sense sees only the player (the default layer) and people,
+/// so its wide sphere is never tested against walls and floors; bots walk the navigation mesh,
+/// so their bodies need touch neither the level nor their own kind; people and chasers touch.
+/// </summary>
+public static class AgentLayers
+{
+    public const int Default = 0;
+    public const int Roof = 10;
+    public const int Sense = 11;
+    public const int Chasers = 12;
+    public const int Level = 13;
+    public const int People = 14;
+
+    public static void Configure(PhysicsWorld physics)
+    {
+        for (int layer = 0; layer < 32; layer++) physics.SetLayerCollision(Sense, layer, layer is Default or People);
+        physics.SetLayerCollision(Chasers, Level, false);
+        physics.SetLayerCollision(Chasers, Roof, false);
+        physics.SetLayerCollision(Chasers, Chasers, false);
+        physics.SetLayerCollision(People, Level, false);
+        physics.SetLayerCollision(People, Roof, false);
+        physics.SetLayerCollision(People, People, false);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace PaperChase.Content.Level;
+
+/// <summary>
+/// The chase level's own words, in Chinese when the system speaks Chinese and in English
+/// otherwise. The game-over and tutorial-end lines come from the level itself and read the
+/// same in both.
+/// </summary>
+public sealed record LevelTexts(
+    string RoundClockLabel,
+    string CountdownLabel,
+    string GameOverTitle,
+    string Restart,
+    string Menu,
+    string RespawnTitle,
+    string RespawnHint,
+    string Respawn,
+    string WeaponPanelTitle,
+    string WeaponPanelHint,
+    string RandomWeapon,
+    string Reload,
+    string WatchAdvert,
+    string Close,
+    string Next,
+    string Finish,
+    IReadOnlyList<(string Title, string Body)> TutorialPages)
+{
+    public static LevelTexts English { get; } = new(
+        "TIME LEFT",
+        "GET READY",
+        "ROUND OVER",
+        "RESTART",
+        "MENU",
+        "YOU WERE CAUGHT",
+        "Watch an advert to come back at a random spot.",
+        "RESPAWN (AD)",
+        "SUPPLY BREAK",
+        "The game is paused. Take a weapon or a reload, then carry on.",
+        "RANDOM WEAPON (AD)",
+        "RELOAD (AD)",
+        "WATCH AN AD",
+        "CARRY ON",
+        "NEXT",
+        "FINISH",
+        [
+            ("Move", "W A S D to walk, hold SHIFT to run. A chaser is faster than you walk and slower than you run."),
+            ("Look", "Move the mouse to look around. ESC frees the mouse, a click takes it back."),
+            ("Jump and fly", "SPACE jumps. Hold SPACE in the air to fly while the FLY gauge lasts."),
+            ("Fire and reload", "Left button fires, right button aims, R reloads. Three hits or one blast stop a chaser."),
+            ("Pickups", "Walk into pickups for weapons and fly energy; they come back a few seconds later. Now shoot the face ahead!"),
+        ]);
+
+    public static LevelTexts Chinese { get; } = new(
+        "剩余时间",
+        "准备",
+        "本局结束",
+        "重新开始",
+        "菜单",
+        "你被抓住了",
+        "观看广告即可在随机地点复活。",
+        "复活（广告）",
+        "补给时间",
+        "游戏已暂停。领一把武器或补满弹药，然后继续。",
+        "随机武器（广告）",
+        "补充弹药（广告）",
+        "观看广告",
+        "继续",
+        "下一步",
+        "完成",
+        [
+            ("移动", "W A S D 行走，按住 SHIFT 奔跑。纸片人比你走得快，比你跑得慢。"),
+            ("视角", "移动鼠标环顾四周。ESC 释放鼠标，点击重新锁定。"),
+            ("跳跃与飞行", "空格键跳跃。在空中按住空格键飞行，直到飞行能量耗尽。"),
+            ("射击与换弹", "左键射击，右键瞄准，R 键换弹。三发子弹或一次爆炸就能击倒纸片人。"),
+            ("拾取", "走进拾取物获得武器和飞行能量，几秒后会重新出现。现在射击前方的纸片人吧！"),
+        ]);
+
+    /// <summary>The texts for <paramref name="culture"/>: Chinese for any Chinese culture, English otherwise.</summary>
+    public static LevelTexts For(CultureInfo culture) =>
+        string.Equals(culture.TwoLetterISOLanguageName, "zh", StringComparison.OrdinalIgnoreCase) ? Chinese : English;
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+using PaperChase.Content.Bots;
+using PaperChase.Content.Level;
+using PaperChase.Content.Player;
+using PaperChase.Content.Weapons;
+using PaperChase.Engine;
+using PaperChase.Engine.Navigation;
+using PaperChase.Engine.Physics;
+using PaperChase.Game.Player;
+
+namespace PaperChase.Content.Maps;
+
+/// <summary>
+/// The two chase maps as scenes: build index 1 is the office maze, build index 2 the
+/// container yard (the one loaded when no map is chosen). Each scene is the map's geometry,
+/// light and fog from its data file, the wander points, the player with the HUD, the chase
+/// level with its screens, the chaser and human bot templates and the skins.
+/// </summary>
+public static class ChaseMaps
+{
+    public const int OfficeIndex = 1;
+    public const int YardIndex = 2;
+
+    /// <summary>Layer of roofs and ceilings: solid and drawn, but not walked on by the navigation mesh.</summary>
+    public const int RoofLayer = AgentLayers.Roof;
+
+    public static readonly (int Index, string File)[] Files = [(OfficeIndex, "office.map.json"), (YardIndex, "yard.map.json")];
+
+    /// <summary>Both maps' scene definitions, read and checked now so a bad file fails before any frame runs.</summary>
+    public static IReadOnlyList<SceneDefinition> Definitions(CultureInfo? culture = null)
+    {
+        var texts = LevelTexts.For(culture ?? CultureInfo.CurrentUICulture);
+        var list = new List<SceneDefinition>();
+        foreach (var (index, file) in Files)
+        {
+            var data = MapLoader.LoadEmbedded(file);
+            list.Add(new SceneDefinition(index, data.Name, scene => Build(scene, data, texts)));
+        }
+        return list;
+    }
+
+    /// <summary>The chase level in the built scene.</summary>
+    public static Game.Flow.Level? LevelOf(Scene scene)
+    {
+        foreach (var root in scene.Roots)
+        {
+            var level = root.GetComponent<Game.Flow.Level>();
+            if (level is not null) return level;
+        }
+        return null;
+    }
+
+    public static void Build(Scene scene, MapData map, LevelTexts texts)
+    {
+        scene.Host.Navigation.Settings = new NavMeshSettings { LayerMask = ~(1 << RoofLayer) };
+        AgentLayers.Configure(scene.Host.Physics);
+
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(map.SunPitch, map.SunYaw, 0);
+        sun.AddComponent(new DirectionalLight { Color = map.SunColor, Intensity = map.SunIntensity, Ambient = map.Ambient });
+        scene.CreateObject("Sky").AddComponent(new Sky { Material = new Material("Sky", map.Sky) { Lit = false, HorizonColor = map.Horizon, GroundColor = map.Ground } });
+        scene.CreateObject("Fog").AddComponent(new Fog { Color = map.FogColor, Start = map.FogStart, End = map.FogEnd });
+
+        var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
+        foreach (var (name, color) in map.Materials) materials[name] = new Material(name, color);
+
+        var geometry = scene.CreateObject("Geometry");
+        foreach (var block in map.Blocks)
+        {
+            var obj = geometry.AddChild(block.Name, block.Center);
+            if (block.Yaw != 0f) obj.Transform.LocalEulerAngles = new Vector3(0, block.Yaw, 0);
+            obj.Layer = block.Roof ? RoofLayer : AgentLayers.Level;
+            var material = materials[block.Material];
+            if (block.Material == "lamp") material.Lit = false;
+            obj.AddComponent<MeshDisplay>().Set(MeshShape.Box, block.Size, material);
+            obj.AddComponent(new BoxCollider { Size = block.Size });
+        }
+        foreach (var ramp in map.Ramps) Ramp(geometry, ramp, materials[ramp.Material]);
+
+        var points = scene.CreateObject("MovePos");
+        var wander = new List<SceneObject>(map.WanderPoints.Count);
+        for (int i = 0; i < map.WanderPoints.Count; i++) wander.Add(points.AddChild($"Point {i}", map.WanderPoints[i]));
+
+        var roster = new WeaponRoster();
+        var hud = PlayerHud.Build();
+        scene.Add(hud.Root);
+        var playerObject = PlayerTemplate.Build(roster, hud.Ads, hud.Hard);
+        playerObject.Transform.Position = map.PlayerSpawn;
+        scene.Add(playerObject);
+        var character = playerObject.GetComponent<Character>()!;
+        hud.Wire(character);
+
+        var target = BotTemplates.BuildTutorialTarget();
+        target.SetActive(false);
+        target.Transform.Position = map.TutorialTarget;
+        scene.Add(target);
+
+        var levelObject = new SceneObject("Level");
+        var level = levelObject.AddComponent(new Game.Flow.Level
+        {
+            PlayerSpawnPoint = scene.CreateObject("PlayerSpawnPoint", map.PlayerSpawn),
+            NextbotsSpawnPoint = scene.CreateObject("NextbotsSpawnPoint", map.NextbotsSpawn),
+            MovePos = wander,
+            nextSkins = NextbotSkins.Create(),
+            NextbotTemplate = BotTemplates.Nextbot,
+            Humman = BotTemplates.Humman,
+            FlyImage = hud.View.flyFill,
+            player = character,
+            TutorialAI = target.GetComponent<Game.Agents.Nextbot>(),
+        });
+        scene.Add(ChaseLevelUi.Build(level, character, texts));
+        scene.Add(levelObject);
+    }
+
+    static void Ramp(SceneObject parent, MapRamp ramp, Material material)
+    {
+        float radians = ramp.Degrees * MathUtil.Deg2Rad;
+        float length = ramp.Rise / MathF.Sin(radians);
+        const float thickness = 0.3f;
+        var size = new Vector3(ramp.Width, thickness, length);
+        var center = ramp.Foot + ramp.Direction * (MathF.Cos(radians) * length * 0.5f) + Vector3.UnitY * (ramp.Rise * 0.5f - thickness * 0.5f);
+        var obj = parent.AddChild(ramp.Name, center);
+        obj.Layer = AgentLayers.Level;
+        // The slab lies along -z and tilts up towards its far end; then it turns to face its direction.
+        float yaw = MathF.Atan2(-ramp.Direction.X, -ramp.Direction.Z);
+        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);
+        obj.AddComponent<MeshDisplay>().Set(MeshShape.Box, size, material);
+        obj.AddComponent(new BoxCollider { Size = size });
+    }
+}

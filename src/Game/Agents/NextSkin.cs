@@ -1,0 +1,30 @@
+using PaperChase.Engine;
+
+namespace PaperChase.Game.Agents;
+
+/// <summary>
+/// A chaser's look: its flat face, its looping sound and, optionally, animation overrides.
+/// Skins are shared records; a level takes each one at most once per run.
+/// </summary>
+public sealed class NextSkin
+{
+    public NextSkin(string name, Image spr, AudioClip audioClip, AnimatorAsset? animator = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Name = name;
+        this.spr = spr ?? throw new ArgumentNullException(nameof(spr));
+        this.audioClip = audioClip ?? throw new ArgumentNullException(nameof(audioClip));
+        this.animator = animator;
+    }
+
+    public string Name { get; }
+
+    public Image spr;
+
+    public AudioClip audioClip;
+
+    /// <summary>Installed as the chaser's animation controller when set.</summary>
+    public AnimatorAsset? animator;
+
+    public override string ToString() => $"NextSkin '{Name}'";
+}

@@ -1,0 +1,41 @@
+using System.Collections;
+using PaperChase.Engine;
+using PaperChase.Game.Agents;
+
+namespace PaperChase.Game.Flow;
+
+public sealed partial class Level
+{
+    /// <summary>"Next" button of tutorial page <paramref name="i"/>: the player gets 5 s to try it, then the next page.</summary>
+    public void BtnTuorial(int i) => StartRoutine(BtnNextTutorBtn(i));
+
+    /// <summary>Finish button of the last page: the next chase level runs a timed round.</summary>
+    public void EndTutorBtn()
+    {
+        Show(TutorialPanl, false);
+        Host.Preferences.SetInt(TutorialKey, 1);
+    }
+
+    IEnumerator BtnNextTutorBtn(int obj)
+    {
+        Show(TutorialPanl, false);
+        if (obj >= 0 && obj < TutorialPanls.Length) Show(TutorialPanls[obj], false);
+        yield return Wait.Seconds(5f);
+        Show(TutorialPanl, true);
+        if (obj + 1 >= 0 && obj + 1 < TutorialPanls.Length) Show(TutorialPanls[obj + 1], true);
+        else ReportProblem($"tutorial page {obj + 1} does not exist");
+    }
+
+    void CallTutorialAI(AI nextbot)
+    {
+        if (TutorialAI.Exists()) TutorialAI.Object.SetActive(false);
+        EndTutor();
+    }
+
+    void EndTutor()
+    {
+        Show(GameOver, true);
+        Show(RespawnPanl, false);
+        if (NumNextBottxt.Exists()) NumNextBottxt.Text = TutorialDoneText;
+    }
+}

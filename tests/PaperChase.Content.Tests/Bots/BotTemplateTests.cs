@@ -1,0 +1,50 @@
+using System.Numerics;
+using PaperChase.Content.Bots;
+using PaperChase.Engine;
+using PaperChase.Engine.Navigation;
+using PaperChase.Game.Agents;
+using PaperChase.Kit;
+
+namespace PaperChase.Content.Tests.Bots;
+
+public class BotTemplateTests
+{
+    [Fact]
+    public void EffectsAndLimpBodiesCleanThemselvesUp()
+    {
+        var host = new GameHost(1);
+        var effect = host.Instantiate(BotTemplates.DeathEffect, Vector3.Zero);
+        var ragdoll = host.Instantiate(BotTemplates.Ragdoll, Vector3.Zero);
+        host.RunFor(BotTemplates.EffectSeconds + 0.1f);
+        Assert.False(effect.Exists());
+        Assert.True(ragdoll.Exists());
+        host.RunFor(BotTemplates.RagdollSeconds);
+        Assert.False(ragdoll.Exists());
+    }
+
+    [Fact]
+    public void TemplatesCarryWhatTheAgentsNeed()
+    {
+        var chaser = BotTemplates.Nextbot.Build();
+        Assert.Equal(HitZones.Tag, chaser.Tag);
+        Assert.Same(chaser.GetComponent<Nextbot>(), chaser.GetComponent<HitZoneTrigger>()!.aI);
+        float speed = chaser.GetComponent<NavMeshAgent>()!.Speed;
+        Assert.InRange(speed, 4.01f, 6.79f);
+        Assert.Equal(BotTemplates.NextbotHeight, chaser.FindChild("Face")!.GetComponent<SpriteDisplay>()!.Size.Y);
+        Assert.False(chaser.FindChild("Sense")!.CompareTag(HitZones.Tag), "the sense volume is no hit zone: bullets and blasts pass through it");
+
+        var human = BotTemplates.Humman.Build();
+        Assert.Equal(HitZones.PlayerTag, human.Tag);
+        Assert.False(human.ActiveSelf, "stored inactive; the level activates it");
+        Assert.True(human.GetComponent<Animator>()!.HasState("Fire"));
+        var host = new GameHost(1);
+        host.Scene.Add(human);
+        human.SetActive(true);
+        Assert.False(human.GetComponent<Humman>()!.Weapon!.ActiveSelf, "the weapon is hidden until a pickup");
+
+        var ally = BotTemplates.Ally.Build();
+        Assert.True(ally.GetComponent<Animator>()!.HasParameter("Move"));
+        Assert.True(ally.GetComponent<Animator>()!.HasParameter("Attack"));
+        Assert.Same(ally.GetComponent<Allies>(), ally.GetComponent<HitZoneTrigger>()!.aI);
+    }
+}

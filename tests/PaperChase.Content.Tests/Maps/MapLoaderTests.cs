@@ -1,0 +1,77 @@
+using System.Text.Json.Nodes;
+using PaperChase.Content.Maps;
+
+namespace PaperChase.Content.Tests.Maps;
+
+public class MapLoaderTests
+{
+    static string Shipped(string file)
+    {
+        using var stream = typeof(MapLoader).Assembly.GetManifestResourceStream("PaperChase.Content.Maps." + file)!;
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    [Theory]
+    [InlineData("office.map.json")]
+    [InlineData("yard.map.json")]
+    public void ShippedMapsLoad(string file)
+    {
+        var map = MapLoader.LoadEmbedded(file);
+        Assert.True(map.WanderPoints.Count >= MapLoader.MinWanderPoints);
+        Assert.NotEmpty(map.Blocks);
+        Assert.Contains(map.Blocks, b => b.Roof);
+    }
+
+    [Theory]
+    [InlineData("wanderPoints", null, "wanderPoints", "is missing")]
+    [InlineData("blocks[2].size", "[1, -2, 1]", "blocks[2].size", "must be positive")]
+    [InlineData("blocks[0].material", "\"marble\"", "blocks[0].material", "'marble'")]
+    [InlineData("fog.end", "1", "fog.end", "beyond fog.start")]
+    [InlineData("sky", "[1, 2, 0]", "sky[1]", "between 0 and 1")]
+    [InlineData("playerSpawn", "[0, 0]", "playerSpawn", "three numbers")]
+    [InlineData("ramps[0].direction", "\"up\"", "ramps[0].direction", "north, south")]
+    [InlineData("ramps[0].degrees", "80", "ramps[0].degrees", "between 1 and 45")]
+    [InlineData("title.zh", "\"\"", "title.zh", "non-empty")]
+    public void ABadFieldFailsWithOneMessageNamingFileAndField(string path, string? value, string field, string problem)
+    {
+        var root = JsonNode.Parse(Shipped("yard.map.json"))!;
+        var parts = path.Split('.');
+        JsonNode node = root;
+        for (int i = 0; i < parts.Length - 1; i++) node = Step(node, parts[i]);
+        var last = parts[^1];
+        if (last.Contains('['))
+        {
+            var arr = Step(node, last[..last.IndexOf('[')]).AsArray();
+            int k = int.Parse(last[(last.IndexOf('[') + 1)..^1]);
+            arr[k] = value is null ? null : JsonNode.Parse(value);
+        }
+        else if (value is null) node.AsObject().Remove(last);
+        else node[last] = JsonNode.Parse(value);
+
+        var e = Assert.Throws<MapFormatException>(() => MapLoader.Parse("bad.map.json", root.ToJsonString()));
+        Assert.Equal(field, e.Field);
+        Assert.Contains("bad.map.json", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void TooFewWanderPointsAndBrokenJsonAreRefused()
+    {
+        var root = JsonNode.Parse(Shipped("office.map.json"))!;
+        var points = root["wanderPoints"]!.AsArray();
+        while (points.Count > 13) points.RemoveAt(points.Count - 1);
+        var e = Assert.Throws<MapFormatException>(() => MapLoader.Parse("few.map.json", root.ToJsonString()));
+        Assert.Equal("wanderPoints", e.Field);
+
+        var broken = Assert.Throws<MapFormatException>(() => MapLoader.Parse("cut.map.json", "{ \"name\": "));
+        Assert.Contains("cut.map.json", broken.Message);
+    }
+
+    static JsonNode Step(JsonNode node, string part)
+    {
+        if (!part.Contains('[')) return node[part]!;
+        var name = part[..part.IndexOf('[')];
+        int k = int.Parse(part[(part.IndexOf('[') + 1)..^1]);
+        return node[name]![k]!;
+    }
+}
