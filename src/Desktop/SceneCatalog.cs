@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using PaperChase.Content.Demo;
+using PaperChase.Content.Menu;
 using PaperChase.Engine;
 
 namespace PaperChase.Desktop;
@@ -13,10 +15,20 @@ public static class SceneCatalog
     public static List<SceneDefinition> BuildList()
     {
         var scenes = new List<SceneDefinition>();
-        // The menu joins at index 0 when content provides it; until then the demo stands there.
+        // The menu at 0, the chase maps at 1 (office maze) and 2 (container yard, the one the
+        // start button loads when no map is chosen); the sandbox takes 3 when it comes.
+        var maps = PaperChase.Content.Maps.ChaseMaps.Definitions();
+        // The office's south-east meeting room has a gate to the container yard, by the south wall.
+        maps = [PortalGate.Into(maps[0], new Vector3(18, 0, 22.6f), 0f, maps[1].Name, "集装箱场  Container yard"), maps[1]];
+        // Roofs are left out of the maps' pictures, so the rooms under them show.
+        static bool NoRoof(MeshDisplay mesh) => mesh.Object.Layer != PaperChase.Content.Maps.ChaseMaps.RoofLayer;
+        scenes.Add(MenuScene.Definition(0,
+        [
+            MenuMap.Of("办公室迷宫  Office maze", maps[0], NoRoof),
+            MenuMap.Of("集装箱场  Container yard", maps[1], NoRoof),
+        ]));
+        scenes.AddRange(maps);
         scenes.Add(DemoScene.Definition(scenes.Count));
-        // The chase maps: office maze at 1, container yard at 2.
-        scenes.AddRange(PaperChase.Content.Maps.ChaseMaps.Definitions());
         scenes.Add(PaperChase.Content.Weapons.ArmoryScene.Definition(scenes.Count));
         scenes.Add(PaperChase.Content.Range.RangeScene.Definition(scenes.Count));
         return scenes;

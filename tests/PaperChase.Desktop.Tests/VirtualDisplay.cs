@@ -20,8 +20,9 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
         if (!OperatingSystem.IsLinux() || XvfbPath is null) return;
-        for (int n = 87; n < 120 && server is null; n++)
+        for (int n = 87; n < 400 && server is null; n++)
         {
+            ClearIfStale(n);
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             var start = new ProcessStartInfo(XvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
@@ -41,6 +42,30 @@ public sealed class VirtualDisplay : IDisposable
             Display = $":{n}";
         }
     }
+
+    /// <summary>
+    /// Removes the lock and socket of display <paramref name="n"/> when the server that held them is
+    /// gone (an X server killed outright leaves both behind), so numbers do not run out over many runs.
+    /// </summary>
+    static void ClearIfStale(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (!File.Exists(lockFile)) return;
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0) return;
+            if (Directory.Exists($"/proc/{pid}")) return;
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Someone else's display; leave it alone and try the next number.
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 
     /// <summary>The display to run the game on, or null when there is none.</summary>
     public string? Display { get; }
@@ -68,7 +93,12 @@ public sealed class VirtualDisplay : IDisposable
     public void Dispose()
     {
         if (server is null) return;
-        try { if (!server.HasExited) server.Kill(); }
+        try
+        {
+            // SIGTERM lets Xvfb remove its lock and socket; a hard kill only if it will not go.
+            if (!server.HasExited && kill(server.Id, 15) == 0 && server.WaitForExit(3000)) { }
+            else if (!server.HasExited) server.Kill();
+        }
         catch (InvalidOperationException) { }
         server.Dispose();
     }

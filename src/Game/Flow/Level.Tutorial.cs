@@ -13,7 +13,7 @@ public sealed partial class Level
     public void EndTutorBtn()
     {
         Show(TutorialPanl, false);
-        Host.Preferences.SetInt(TutorialKey, 1);
+        Host.Preferences.SetInt(PreferenceKeys.Tutorial, 1);
     }
 
     IEnumerator BtnNextTutorBtn(int obj)

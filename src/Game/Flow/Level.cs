@@ -23,8 +23,6 @@ public sealed partial class Level : Component, ISceneReporter
     /// <summary>Seconds of game time between two showings of the weapon panel.</summary>
     public const float WeaponPanelInterval = 60f;
 
-    public const string TutorialKey = "Tutorial";
-
     public const string GameOverPrefix = "人类方一共击败了 ";
     public const string GameOverSuffix = " 纸片人";
     public const string TutorialDoneText = "恭喜你完成教程准备,开始实战吧 ";
@@ -90,7 +88,7 @@ public sealed partial class Level : Component, ISceneReporter
         playerWasActive = player.Exists() && player.Object.ActiveInHierarchy;
         setUp = true;
 
-        if (Host.Preferences.GetInt(TutorialKey) != 0)
+        if (Host.Preferences.GetInt(PreferenceKeys.Tutorial) != 0)
         {
             Tutorial = false;
             Show(TutorialPanl, false);

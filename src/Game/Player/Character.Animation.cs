@@ -1,5 +1,6 @@
 using System.Collections;
 using PaperChase.Engine;
+using PaperChase.Game.Flow;
 using PaperChase.Kit;
 
 namespace PaperChase.Game.Player;
@@ -24,7 +25,7 @@ public sealed partial class Character
     protected override void OnStart()
     {
         var preferences = Host.Preferences;
-        if (preferences.GetInt("BuyFly", 0) == 1 || preferences.GetInt("Tutorial", 0) == 0) FlyEnergy = 1f;
+        if (preferences.GetInt(PreferenceKeys.BuyFly) == 1 || preferences.GetInt(PreferenceKeys.Tutorial) == 0) FlyEnergy = 1f;
         grenadeCount = grenadeTotal;
         if (knife.Exists()) knife.SetActive(false);
         if (characterAnimator.Exists())

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using PaperChase.Engine;
+using PaperChase.Game.Flow;
 using PaperChase.Kit;
 
 namespace PaperChase.Game.Player;
@@ -35,7 +36,7 @@ public sealed class Inventory : InventoryBase
         for (int i = 0; i < weapons.Length; i++) weapons[i].Object.SetActive(false);
 
         var preferences = Host.Preferences;
-        int start = preferences.GetInt("BuyWeapon", 0) == 1 || preferences.GetInt("Tutorial", 0) != 0
+        int start = preferences.GetInt(PreferenceKeys.BuyWeapon) == 1 || preferences.GetInt(PreferenceKeys.Tutorial) != 0
             ? StartWeaponIndex
             : FallbackWeaponIndex;
         Equip(start);

@@ -1,0 +1,25 @@
+using PaperChase.Engine;
+
+namespace PaperChase.Content.Menu;
+
+/// <summary>
+/// One map as the menu offers it: the name on its button and on the loading screen, and the
+/// code that draws its picture, run once the first time the menu shows it. Map button i
+/// loads build index i + 1, so the maps are listed in build order straight after the menu.
+/// </summary>
+public sealed class MenuMap(string displayName, Func<Image> drawPicture)
+{
+    Image? picture;
+
+    public string DisplayName { get; } = displayName;
+
+    /// <summary>The map's picture, drawn on first use and kept.</summary>
+    public Image Picture => picture ??= drawPicture();
+
+    /// <summary>
+    /// A map whose picture is drawn from the map itself (see <see cref="MapPicture"/>), showing
+    /// the shapes <paramref name="include"/> lets through (all when null).
+    /// </summary>
+    public static MenuMap Of(string displayName, SceneDefinition map, Func<MeshDisplay, bool>? include = null) =>
+        new(displayName, () => MapPicture.Draw(map.Name, map.Build, () => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index), include));
+}

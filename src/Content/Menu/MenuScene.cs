@@ -1,0 +1,329 @@
+using System.Numerics;
+using PaperChase.Engine;
+using PaperChase.Engine.Physics;
+using PaperChase.Game.Flow;
+using PaperChase.Game.Input;
+
+namespace PaperChase.Content.Menu;
+
+/// <summary>
+/// The main menu, build index 0 (<c>PaperChase --scene menu</c>): a chaser grinning on a stage
+/// behind the pages, the money with its get-money button, the shop's three items at 100 each,
+/// one button per map with its picture, the start button and the loading screen with the
+/// map's picture, a tip and the bar. The sky buttons swap the sky; the advert button asks for
+/// a native advert. The scene also holds the timed advert, which lives on from here.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "menu";
+
+    public const string Title = "纸片追逐";
+    public const string Subtitle = "PaperChase";
+
+    /// <summary>The tips the loading screen shows, one picked each time the menu opens.</summary>
+    public static readonly IReadOnlyList<string> Tips =
+    [
+        "按住空格键飞行。Hold Space to fly.",
+        "追逐者醒来前有五秒钟，快跑！ A chaser wakes five seconds after it appears: run!",
+        "商店里的武器和飞行只在下一局有效。Shop items last until you come back to the menu.",
+        "拾取物几秒后会重新出现。Pickups come back a few seconds after you take them.",
+        "人类机器人会帮你吸引追逐者。Human bots draw the chasers away from you.",
+    ];
+
+    static readonly Color Ink = new(0.1f, 0.11f, 0.15f, 0.86f);
+    static readonly Color Card = new(0.16f, 0.18f, 0.24f, 0.95f);
+    static readonly Color Accent = new(1f, 0.62f, 0.18f);
+    static readonly Color Calm = new(0.28f, 0.52f, 0.9f);
+    static readonly Color Quiet = new(0.32f, 0.34f, 0.4f);
+    static readonly Color Gold = new(1f, 0.83f, 0.3f);
+    static readonly Color Pale = new(0.82f, 0.86f, 0.94f);
+
+    public static SceneDefinition Definition(int buildIndex, IReadOnlyList<MenuMap> maps) => new(buildIndex, Name, scene => Build(scene, maps));
+
+    public static void Build(Scene scene, IReadOnlyList<MenuMap> maps)
+    {
+        scene.CreateObject("TimeGame").AddComponent<TimeGame>();
+
+        var views = BuildStage(scene);
+        var skies = new[]
+        {
+            ("白天 Day", Sky.DefaultMaterial()),
+            ("黄昏 Dusk", new Material("Dusk", new Color(0.3f, 0.22f, 0.45f)) { Lit = false, HorizonColor = new Color(1f, 0.6f, 0.35f), GroundColor = new Color(0.3f, 0.22f, 0.25f) }),
+            ("夜晚 Night", new Material("Night", new Color(0.02f, 0.03f, 0.1f)) { Lit = false, HorizonColor = new Color(0.12f, 0.16f, 0.32f), GroundColor = new Color(0.05f, 0.05f, 0.08f) }),
+        };
+
+        var canvasObject = scene.CreateObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        // The menu wants the mouse: a modal layer under everything releases the cursor.
+        var cover = canvasObject.AddChild("Cover");
+        cover.AddComponent<UIRect>().Stretch();
+        cover.AddComponent(new UIPanel { Color = Color.Clear, Modal = true, RaycastTarget = false });
+
+        var menuObject = scene.CreateObject("MenuManager");
+        var menu = menuObject.AddComponent<MenuManager>();
+        menu.TipsTxt = [.. Tips];
+        var screens = menuObject.AddComponent<MenuScreens>();
+        screens.SkyView = views[0];
+        screens.ShopView = views[1];
+        screens.StartView = views[2];
+
+        BuildHeader(canvasObject, menu);
+        screens.Home = BuildHome(canvasObject, menu, screens, views[0], skies);
+        screens.Shop = BuildShop(canvasObject, menu, screens);
+        screens.Maps = BuildMaps(canvasObject, menu, screens, maps);
+        screens.NoMoney = menu.NoMoneyPanl = BuildNoMoney(canvasObject, menu, screens);
+        screens.Bought = menu.BuyScuPanl = BuildBought(canvasObject, screens);
+        BuildLoading(canvasObject, menu, scene.Host.Random);
+    }
+
+    /// <summary>The stage, the chaser, the lights and the three cameras (sky, shop, start).</summary>
+    static MyCamera[] BuildStage(Scene scene)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(-48, 30, 0);
+        sun.AddComponent<DirectionalLight>();
+        var sky = scene.CreateObject("Sky").AddComponent<Sky>();
+
+        var floor = scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
+        floor.AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(80, 1, 80), new Material("MenuFloor", new Color(0.55f, 0.6f, 0.52f)));
+        floor.AddComponent(new BoxCollider { Size = new Vector3(80, 1, 80) });
+
+        var stage = scene.CreateObject("Stage", new Vector3(0, 0.3f, 0));
+        stage.AddComponent<MeshDisplay>().Set(MeshShape.Cylinder, new Vector3(5, 0.6f, 5), new Material("StageTop", new Color(0.85f, 0.82f, 0.76f)));
+        var rim = stage.AddChild("Rim", new Vector3(0, -0.15f, 0));
+        rim.AddComponent<MeshDisplay>().Set(MeshShape.Cylinder, new Vector3(5.6f, 0.3f, 5.6f), new Material("StageRim", new Color(0.85f, 0.35f, 0.2f)));
+
+        var crate = new Material("MenuCrate", new Color(0.74f, 0.56f, 0.34f));
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.Tau / 10f + 0.3f;
+            float r = 13f + (i % 3) * 2.5f;
+            var box = scene.CreateObject($"Crate{i}", new Vector3(MathF.Cos(a) * r, 0.8f + (i % 2) * 0.4f, MathF.Sin(a) * r));
+            box.Transform.LocalEulerAngles = new Vector3(0, i * 37f, 0);
+            box.AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(1.6f + (i % 2) * 0.8f), crate);
+        }
+
+        var chaser = scene.CreateObject("Chaser", new Vector3(0, 0.6f, 0));
+        var sprite = chaser.AddComponent<SpriteDisplay>();
+        sprite.Sprite = MenuPictures.Chaser();
+        sprite.Size = new Vector2(3f, 3f);
+        sprite.Pivot = new Vector2(0.5f, 0f);
+        var lookPoint = chaser.AddChild("LookPoint", new Vector3(0, 1.6f, 0));
+
+        var skyPoint = scene.CreateObject("SkyCamePos", new Vector3(0, 4.2f, 11f));
+        var shopPoint = scene.CreateObject("ShopCamePos", new Vector3(-5.2f, 2.8f, 7.2f));
+        var startPoint = scene.CreateObject("StartCamePos", new Vector3(2.6f, 1.8f, 4.4f));
+        // The shop view looks past the chaser, so it stands in the left of the picture, beside the shop.
+        var shopLook = scene.CreateObject("ShopLook", new Vector3(4.4f, 2.3f, 3.3f));
+
+        MyCamera View(string name, CamearStat state, SceneObject target)
+        {
+            var eye = scene.CreateObject(name, skyPoint.Transform.Position);
+            eye.AddComponent(new Camera { FieldOfView = 60f });
+            eye.Transform.LookAt(target.Transform.Position);
+            var view = eye.AddComponent(new MyCamera
+            {
+                camearStat = state,
+                target = target,
+                ShopCamePos = shopPoint,
+                SkyCamePos = skyPoint,
+                StartCamePos = startPoint,
+                Currskybox = sky,
+            });
+            if (state != CamearStat.Sky) eye.SetActive(false);
+            return view;
+        }
+
+        var skyView = View("SkyCamera", CamearStat.Sky, lookPoint);
+        skyView.Object.AddComponent<AudioListener>();
+        return [skyView, View("ShopCamera", CamearStat.Shop, shopLook), View("StartCamera", CamearStat.Start, lookPoint)];
+    }
+
+    static void BuildHeader(SceneObject canvas, MenuManager menu)
+    {
+        var title = Text(canvas, "Title", Title, new Vector2(0, 0), new Vector2(36, 20), new Vector2(520, 64), 56f, Color.White);
+        title.Alignment = TextAlignment.MiddleLeft;
+        Text(canvas, "Subtitle", Subtitle, new Vector2(0, 0), new Vector2(40, 84), new Vector2(520, 34), 26f, Pale);
+
+        var bar = Panel(canvas, "MoneyBar", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(400, 64), Ink);
+        var coin = bar.AddChild("Coin");
+        coin.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(44, 44));
+        coin.AddComponent(new UIImage { Sprite = MenuPictures.Coin(), RaycastTarget = false });
+        var money = Text(bar, "MoneyText", "0", new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(140, 44), 34f, Gold);
+        money.Alignment = TextAlignment.MiddleLeft;
+        menu.MoneyText = money;
+        Button(bar, "GetMoney", "看广告 +100", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(180, 46), Accent, 22f)
+            .OnClick.AddOperation(menu, nameof(MenuManager.BuyMoney));
+    }
+
+    static SceneObject BuildHome(SceneObject canvas, MenuManager menu, MenuScreens screens, MyCamera skyView, (string Label, Material Material)[] skies)
+    {
+        var home = canvas.AddChild("Home");
+        home.AddComponent<UIRect>().Stretch();
+        var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 280), Ink);
+        Button(column, "PlayButton", "开始游戏  Play", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f)
+            .OnClick.AddOperation(screens, nameof(MenuScreens.ShowMaps));
+        Button(column, "ShopButton", "商店  Shop", new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
+            .OnClick.AddOperation(screens, nameof(MenuScreens.ShowShop));
+        Button(column, "AdvertButton", "广告  Advert", new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Quiet, 24f)
+            .OnClick.AddOperation(menu, nameof(MenuManager.ShowYS));
+
+        var skyBar = Panel(home, "SkyButtons", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(470, 64), Ink);
+        Text(skyBar, "Label", "天空 Sky", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(110, 40), 22f, Pale).Alignment = TextAlignment.MiddleLeft;
+        for (int i = 0; i < skies.Length; i++)
+            Button(skyBar, "Sky" + i, skies[i].Label, new Vector2(0, 0.5f), new Vector2(124 + i * 114, 0), new Vector2(106, 44), Quiet, 19f)
+                .OnClick.AddOperation(skyView, nameof(MyCamera.SetSkyBox), skies[i].Material);
+        return home;
+    }
+
+    static SceneObject BuildShop(SceneObject canvas, MenuManager menu, MenuScreens screens)
+    {
+        // The shop sits to the right, so the shop view can show the chaser beside it.
+        var shop = Panel(canvas, "Shop", new Vector2(1, 0.5f), new Vector2(-24, 30), new Vector2(840, 500), Ink);
+        Text(shop, "Heading", "商店  Shop", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        var items = new (string Name, string Label, string Line, Image Picture, string Operation)[]
+        {
+            ("Weapon", "武器  Weapon", "开局就拿步枪\nStart with the rifle", MenuPictures.Weapon(), nameof(MenuManager.BuyWeapon)),
+            ("Fly", "飞行  Flying", "开局能量满格\nStart with full fly energy", MenuPictures.Fly(), nameof(MenuManager.BuyFly)),
+            ("Speed", "速度  Speed", "跑得更快的感觉\nThe feeling of speed", MenuPictures.Speed(), nameof(MenuManager.BuySpeed)),
+        };
+        for (int i = 0; i < items.Length; i++)
+        {
+            var item = items[i];
+            var card = Panel(shop, item.Name, new Vector2(0, 0), new Vector2(24 + i * 272, 80), new Vector2(252, 330), Card);
+            var picture = card.AddChild("Picture");
+            picture.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(228, 136));
+            picture.AddComponent(new UIImage { Sprite = item.Picture, PreserveAspect = true, RaycastTarget = false });
+            Text(card, "Name", item.Label, new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(236, 36), 26f, Color.White).Alignment = TextAlignment.MiddleCenter;
+            Text(card, "Line", item.Line, new Vector2(0.5f, 0), new Vector2(0, 198), new Vector2(236, 52), 18f, Pale).Alignment = TextAlignment.UpperCenter;
+            var price = card.AddChild("Price");
+            price.AddComponent<UIRect>().Place(new Vector2(0, 1), new Vector2(14, -20), new Vector2(104, 48));
+            var coin = price.AddChild("Coin");
+            coin.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(32, 32));
+            coin.AddComponent(new UIImage { Sprite = MenuPictures.Coin(), RaycastTarget = false });
+            Text(price, "Amount", MenuManager.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 40), 28f, Gold).Alignment = TextAlignment.MiddleLeft;
+            Button(card, "Buy", "购买 Buy", new Vector2(1, 1), new Vector2(-14, -18), new Vector2(118, 50), Accent, 22f)
+                .OnClick.AddOperation(menu, item.Operation);
+        }
+        Button(shop, "Back", "返回  Back", new Vector2(0, 1), new Vector2(24, -20), new Vector2(170, 54), Quiet, 22f)
+            .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
+        shop.SetActive(false);
+        return shop;
+    }
+
+    static SceneObject BuildMaps(SceneObject canvas, MenuManager menu, MenuScreens screens, IReadOnlyList<MenuMap> maps)
+    {
+        var page = Panel(canvas, "Maps", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(980, 500), Ink);
+        Text(page, "Heading", "选择地图  Choose a map", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(700, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        var frames = new UIPanel[maps.Count];
+        float cardWidth = maps.Count <= 2 ? 420f : MathF.Min(420f, (920f - (maps.Count - 1) * 20f) / maps.Count);
+        float rowWidth = maps.Count * cardWidth + (maps.Count - 1) * 20f;
+        for (int i = 0; i < maps.Count; i++)
+        {
+            var map = maps[i];
+            var picture = map.Picture;
+            var card = page.AddChild("Map" + i);
+            card.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2((980f - rowWidth) / 2f + i * (cardWidth + 20f), 80), new Vector2(cardWidth, 300));
+            frames[i] = card.AddComponent(new UIPanel { Color = screens.FrameColor, CornerRadius = 10f });
+            var button = card.AddComponent<UIButton>();
+            button.OnClick.AddOperation(menu, nameof(MenuManager.SetMap), i);
+            button.OnClick.AddOperation(menu, nameof(MenuManager.SetMapImg), picture);
+            button.OnClick.AddOperation(screens, nameof(MenuScreens.SelectMap), i);
+            var image = card.AddChild("Picture");
+            image.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(cardWidth - 20f, (cardWidth - 20f) * 9f / 16f));
+            image.AddComponent(new UIImage { Sprite = picture, PreserveAspect = true, RaycastTarget = false });
+            Text(card, "Name", map.DisplayName, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(cardWidth - 20f, 40), 26f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        }
+        screens.MapFrames = frames;
+        Button(page, "Back", "返回  Back", new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
+            .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
+        Button(page, "Start", "开始  Start", new Vector2(1, 1), new Vector2(-30, -20), new Vector2(230, 60), Accent, 28f)
+            .OnClick.AddOperation(menu, nameof(MenuManager.StartGame));
+        page.SetActive(false);
+        return page;
+    }
+
+    static SceneObject BuildNoMoney(SceneObject canvas, MenuManager menu, MenuScreens screens)
+    {
+        var (layer, box) = Dialog(canvas, "NoMoneyPanl", "金币不足", "Not enough money. Watch an advert to earn 100.");
+        var watch = Button(box, "Watch", "看广告 +100", new Vector2(0, 1), new Vector2(30, -22), new Vector2(220, 56), Accent, 22f);
+        watch.OnClick.AddOperation(menu, nameof(MenuManager.BuyMoney));
+        watch.OnClick.AddOperation(screens, nameof(MenuScreens.ClosePopups));
+        Button(box, "Ok", "好  OK", new Vector2(1, 1), new Vector2(-30, -22), new Vector2(160, 56), Quiet, 22f)
+            .OnClick.AddOperation(screens, nameof(MenuScreens.ClosePopups));
+        return layer;
+    }
+
+    static SceneObject BuildBought(SceneObject canvas, MenuScreens screens)
+    {
+        var (layer, box) = Dialog(canvas, "BuyScuPanl", "购买成功！", "Bought. It is yours in the next levels you play.");
+        Button(box, "Ok", "好  OK", new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(180, 56), Accent, 22f)
+            .OnClick.AddOperation(screens, nameof(MenuScreens.ClosePopups));
+        return layer;
+    }
+
+    static void BuildLoading(SceneObject canvas, MenuManager menu, GameRandom random)
+    {
+        var screen = canvas.AddChild("LoadingScreen");
+        screen.AddComponent<UIRect>().Stretch();
+        screen.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.09f), Modal = true });
+        // Everything sits above the bottom strip, where a phone's banner advert goes.
+        var picture = screen.AddChild("LoadingImagle");
+        picture.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(768, 432));
+        var image = picture.AddComponent(new UIImage { Sprite = MenuPictures.Chaser(), PreserveAspect = true, RaycastTarget = false });
+        Text(screen, "Loading", "加载中…  Loading…", new Vector2(0.5f, 0), new Vector2(0, 488), new Vector2(600, 36), 22f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        var track = Panel(screen, "BarTrack", new Vector2(0.5f, 0), new Vector2(0, 532), new Vector2(900, 28), new Color(0.2f, 0.22f, 0.28f));
+        var fill = track.AddChild("LoadingBar");
+        fill.AddComponent<UIRect>().Stretch(4f);
+        var bar = fill.AddComponent(new UIImage { Color = Accent, Fill = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
+        var tip = Text(screen, "Tip", Tips[random.Range(0, Tips.Count)], new Vector2(0.5f, 0), new Vector2(0, 574), new Vector2(1000, 40), 24f, Pale);
+        tip.Alignment = TextAlignment.MiddleCenter;
+        screen.SetActive(false);
+
+        menu.loadingScreen = screen;
+        menu.LoadingImagle = image;
+        menu.Tip = tip;
+        menu.LoadingBar = bar;
+    }
+
+    static (SceneObject Layer, SceneObject Box) Dialog(SceneObject canvas, string name, string heading, string line)
+    {
+        var layer = canvas.AddChild(name);
+        layer.AddComponent<UIRect>().Stretch();
+        layer.AddComponent(new UIPanel { Color = new Color(0, 0, 0, 0.55f), Modal = true });
+        var box = Panel(layer, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 250), new Color(0.14f, 0.15f, 0.2f, 0.98f));
+        Text(box, "Heading", heading, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(500, 50), 38f, Gold).Alignment = TextAlignment.MiddleCenter;
+        Text(box, "Line", line, new Vector2(0.5f, 0), new Vector2(0, 82), new Vector2(500, 60), 22f, Pale).Alignment = TextAlignment.UpperCenter;
+        layer.SetActive(false);
+        return (layer, box);
+    }
+
+    static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
+    {
+        var obj = parent.AddChild(name);
+        obj.AddComponent<UIRect>().Place(anchor, offset, size);
+        obj.AddComponent(new UIPanel { Color = color, CornerRadius = 12f });
+        return obj;
+    }
+
+    static UIButton Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Color color, float fontSize)
+    {
+        var obj = parent.AddChild(name);
+        obj.AddComponent<UIRect>().Place(anchor, offset, size);
+        obj.AddComponent(new UIPanel { Color = color, CornerRadius = 10f });
+        var button = obj.AddComponent<UIButton>();
+        Text(obj, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, Color.White).Alignment = TextAlignment.MiddleCenter;
+        return button;
+    }
+
+    static UIText Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Color color)
+    {
+        var obj = parent.AddChild(name);
+        obj.AddComponent<UIRect>().Place(anchor, offset, size);
+        var t = obj.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = fontSize;
+        t.Color = color;
+        return t;
+    }
+}

@@ -1,0 +1,81 @@
+using PaperChase.Engine;
+using PaperChase.Game.Input;
+
+namespace PaperChase.Content.Menu;
+
+/// <summary>
+/// Which page of the menu is up, and which camera shows the stage behind it: the home page
+/// over the orbiting sky view, the shop over the shop view, the map choice over the start
+/// view. A newly shown camera starts where the last one was, so the view glides across
+/// instead of cutting. Also lights the frame of the chosen map and closes the purchase panels.
+/// </summary>
+public sealed class MenuScreens : Component
+{
+    public SceneObject? Home;
+    public SceneObject? Shop;
+    public SceneObject? Maps;
+    public SceneObject? NoMoney;
+    public SceneObject? Bought;
+
+    public MyCamera? SkyView;
+    public MyCamera? ShopView;
+    public MyCamera? StartView;
+
+    /// <summary>One frame per map button, in button order.</summary>
+    public UIPanel[] MapFrames = [];
+
+    public Color FrameColor = new(0.16f, 0.18f, 0.24f);
+    public Color ChosenFrameColor = new(1f, 0.78f, 0.2f);
+
+    /// <summary>The map button chosen last, or -1.</summary>
+    public int ChosenMap { get; private set; } = -1;
+
+    protected override void OnStart() => ShowHome();
+
+    public void ShowHome() => Show(Home, SkyView);
+
+    public void ShowShop() => Show(Shop, ShopView);
+
+    public void ShowMaps() => Show(Maps, StartView);
+
+    /// <summary>Lights the frame of map button <paramref name="i"/>.</summary>
+    public void SelectMap(int i)
+    {
+        ChosenMap = i;
+        for (int k = 0; k < MapFrames.Length; k++)
+            if (MapFrames[k].Exists()) MapFrames[k].Color = k == i ? ChosenFrameColor : FrameColor;
+    }
+
+    /// <summary>Closes the not-enough-money and purchase panels.</summary>
+    public void ClosePopups()
+    {
+        if (NoMoney.Exists()) NoMoney.SetActive(false);
+        if (Bought.Exists()) Bought.SetActive(false);
+    }
+
+    void Show(SceneObject? page, MyCamera? view)
+    {
+        if (!Home.Exists() || !Shop.Exists() || !Maps.Exists() || !SkyView.Exists() || !ShopView.Exists() || !StartView.Exists())
+        {
+            ReportProblem("the pages and the three views must be set");
+            return;
+        }
+        Home.SetActive(page == Home);
+        Shop.SetActive(page == Shop);
+        Maps.SetActive(page == Maps);
+        ClosePopups();
+
+        MyCamera? from = null;
+        foreach (var camera in (ReadOnlySpan<MyCamera>)[SkyView, ShopView, StartView])
+            if (camera.Object.ActiveSelf && camera != view) from = camera;
+        if (from is not null)
+        {
+            view!.Transform.SetPositionAndRotation(from.Transform.Position, from.Transform.Rotation);
+            // Back from another view, the sky camera glides home before it orbits again.
+            view.SkyLerp = false;
+        }
+        SkyView.Object.SetActive(view == SkyView);
+        ShopView.Object.SetActive(view == ShopView);
+        StartView.Object.SetActive(view == StartView);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using PaperChase.Content.Maps;
+using PaperChase.Content.Menu;
+using PaperChase.Engine;
+using PaperChase.Game.Flow;
+using PaperChase.Game.Player;
+
+namespace PaperChase.Content.Tests.Menu;
+
+public sealed class MenuToLevelTests : IDisposable
+{
+    const float Dt = 1f / 30f;
+
+    readonly string folder = Path.Combine(Path.GetTempPath(), "paperchase-level-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    static GameHost Run(IPreferenceStore preferences, RecordingAdService ads)
+    {
+        var host = new GameHost(seed: 9, preferences: preferences, ads: ads);
+        host.Rendering.SetScreenSize(1280, 720);
+        var maps = ChaseMaps.Definitions(CultureInfo.InvariantCulture);
+        var scenes = new List<SceneDefinition>
+        {
+            MenuScene.Definition(0, [new MenuMap("office", () => new Image(4, 4, "office")), new MenuMap("yard", () => new Image(4, 4, "yard"))]),
+        };
+        scenes.AddRange(maps);
+        host.Scenes.SetBuildList(scenes);
+        host.Scenes.Load(0);
+        host.Frame(Dt);
+        return host;
+    }
+
+    static int EquippedWeapon(GameHost host) => host.FindFirst<Inventory>()!.GetEquippedIndex();
+
+    [Fact]
+    public void APurchaseLastsThroughARestartAndEndsAtTheMenuAndTheMoneyOutlivesTheRun()
+    {
+        string file = Path.Combine(folder, "preferences.json");
+        var ads = new RecordingAdService();
+        var host = Run(new FilePreferenceStore(file), ads);
+        host.Preferences.SetInt(PreferenceKeys.Tutorial, 1);
+        var menu = host.FindFirst<MenuManager>()!;
+        menu.BuyMoney();
+        menu.BuyMoney();
+        ads.GrantReward();
+        host.Frame(Dt);
+        menu.BuyWeapon();
+        menu.StartGame();
+        Assert.True(host.RunUntil(() => host.Scene.BuildIndex == ChaseMaps.YardIndex, maxSeconds: 10f, Dt), "no choice loads the yard");
+        host.RunFor(0.5f, Dt);
+        Assert.Equal(Inventory.StartWeaponIndex, EquippedWeapon(host));
+
+        // Restarting in place keeps the purchase; the menu ends it and keeps the money spent.
+        var level = ChaseMaps.LevelOf(host.Scene)!;
+        level.LoadScene();
+        host.RunFor(0.5f, Dt);
+        Assert.Equal(ChaseMaps.YardIndex, host.Scene.BuildIndex);
+        Assert.Equal(1, host.Preferences.GetInt(PreferenceKeys.BuyWeapon));
+        Assert.Equal(Inventory.StartWeaponIndex, EquippedWeapon(host));
+        Assert.NotSame(level, ChaseMaps.LevelOf(host.Scene));
+
+        ChaseMaps.LevelOf(host.Scene)!.MenuBtn();
+        host.RunFor(0.2f, Dt);
+        Assert.Equal(MenuScene.Name, host.Scene.Name);
+        Assert.Equal(0, host.Preferences.GetInt(PreferenceKeys.BuyWeapon));
+        Assert.Equal("100", host.FindFirst<MenuManager>()!.MoneyText!.Text);
+        Assert.Single(host.FindAll<TimeGame>());
+
+        var second = Run(new FilePreferenceStore(file), new RecordingAdService());
+        Assert.Equal("100", second.FindFirst<MenuManager>()!.MoneyText!.Text);
+        Assert.Equal(1, second.Preferences.GetInt(PreferenceKeys.Tutorial));
+    }
+}
