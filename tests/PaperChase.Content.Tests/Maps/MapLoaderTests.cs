@@ -22,6 +22,24 @@ public class MapLoaderTests
         Assert.Contains(map.Blocks, b => b.Roof);
     }
 
+    /// <summary>
+    /// Chasers spawn on the first wander points and wake before the countdown ends; one spawned
+    /// next to the player would catch a player who has not moved yet.
+    /// </summary>
+    [Theory]
+    [InlineData("office.map.json")]
+    [InlineData("yard.map.json")]
+    public void NoChaserSpawnsWithinReachOfThePlayersSpawn(string file)
+    {
+        var map = MapLoader.LoadEmbedded(file);
+        int chasers = new PaperChase.Game.Flow.Level().NextBOtsNum;
+        for (int i = 0; i < chasers; i++)
+        {
+            float distance = System.Numerics.Vector3.Distance(map.WanderPoints[i], map.PlayerSpawn);
+            Assert.True(distance >= 15f, $"{file}: chaser spawn point {i} is {distance:0.0} m from the player's spawn");
+        }
+    }
+
     [Theory]
     [InlineData("wanderPoints", null, "wanderPoints", "is missing")]
     [InlineData("blocks[2].size", "[1, -2, 1]", "blocks[2].size", "must be positive")]
