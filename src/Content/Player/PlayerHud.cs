@@ -32,6 +32,7 @@ public sealed class PlayerHud
         root.AddComponent(new Canvas { SortOrder = 0 });
         var hud = new PlayerHud(root);
         var view = root.AddComponent(new PlayerHudView());
+        view.group = root.AddComponent(new CanvasGroup());
         hud.View = view;
 
         // Crosshair: four ticks round the centre, moved out by the crosshair's size.
@@ -143,9 +144,18 @@ public sealed class PlayerHudView : Component
     public UIText? ammunition;
     public UIText? grenades;
     public UIImage? flyFill;
+    public CanvasGroup? group;
 
     protected override void OnLateFrame()
     {
+        // The HUD goes with the body: while the player lies dead the death view shows alone.
+        if (group.Exists())
+        {
+            bool shown = !character.Exists() || character.Object.ActiveInHierarchy;
+            group.Alpha = shown ? 1f : 0f;
+            group.Interactable = shown;
+            group.BlocksRaycasts = shown;
+        }
         if (crosshair.Exists() && ticks.Length == 4)
         {
             float gap = crosshair.Size * 0.5f + 5.5f;

@@ -34,6 +34,27 @@ public class PlayerTemplateTests
         host.Frame(Dt);
     }
 
+    [Fact]
+    public void TheHudHidesWhileTheBodyIsDownAndComesBackWithIt()
+    {
+        var (host, player) = Spawn(1);
+        var hud = PlayerHud.Build();
+        host.Scene.Add(hud.Root);
+        hud.Wire(player.GetComponent<Character>()!);
+        var group = hud.Root.GetComponent<CanvasGroup>()!;
+        host.Frame(Dt);
+        Assert.Equal(1f, group.Alpha);
+
+        player.SetActive(false);
+        host.Frame(Dt);
+        Assert.True(group.Alpha == 0f && !group.Interactable, "the ammunition, gauge and advert buttons should not cover the death view");
+
+        player.SetActive(true);
+        host.Frame(Dt);
+        Assert.Equal(1f, group.Alpha);
+        Assert.True(group.Interactable);
+    }
+
     [Theory]
     [InlineData(1, 0, 0f)]   // flying not bought: the template's bar is empty
     [InlineData(1, 1, 1f)]
