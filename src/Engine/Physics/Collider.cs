@@ -72,8 +72,5 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => World?.Unregister(this);
 
     /// <summary>Asks the world to rebuild the shape before the next step or query.</summary>
-    protected void MarkDirty()
-    {
-        if (World is not null) World.MarkDirty(this);
-    }
+    protected void MarkDirty() => World?.MarkDirty(this);
 }

@@ -67,9 +67,6 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => bodies.Count;
 
-    /// <summary>The underlying Jitter2 world, for tools and debugging.</summary>
-    internal World JitterWorld => world;
-
     /// <summary>Whether colliders on these two layers touch each other. All pairs do by default.</summary>
     public void SetLayerCollision(int layerA, int layerB, bool collide)
     {
@@ -287,7 +284,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
 
     void Detach(Collider c)
     {
-        if (c.IsTrigger || triggers.Contains(c)) triggers.Remove(c);
+        triggers.Remove(c);
         var body = c.Body;
         if (body is null) { ForgetShapes(c); return; }
         if (c.OwnsBody)
