@@ -17,10 +17,16 @@ public sealed class CapsuleCollider : Collider
 
     internal static RigidBodyShape CreateCapsule(float radius, float height, Vector3 scale)
     {
+        var (r, halfLength) = ScaledCapsule(radius, height, scale);
+        float length = 2f * halfLength;
+        return length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
+    }
+
+    /// <summary>The world radius and cylinder half length of an upright capsule under a scale: the widest horizontal axis sizes the radius.</summary>
+    internal static (float Radius, float HalfLength) ScaledCapsule(float radius, float height, Vector3 scale)
+    {
         var s = Vector3.Abs(scale);
         float r = MathF.Max(1e-3f, radius * MathF.Max(s.X, s.Z));
-        float h = height * s.Y;
-        float length = MathF.Max(0f, h - 2f * r);
-        return length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
+        return (r, MathF.Max(0f, height * s.Y - 2f * r) * 0.5f);
     }
 }

@@ -120,8 +120,7 @@ public sealed class CharacterController : Collider
         if (body is null) return CollisionFlags.None;
 
         var scale = Vector3.Abs(Transform.LossyScale);
-        float r = MathF.Max(1e-3f, radius * MathF.Max(scale.X, scale.Z));
-        float halfLength = MathF.Max(0f, height * scale.Y - 2f * r) * 0.5f;
+        var (r, halfLength) = CapsuleCollider.ScaledCapsule(radius, height, scale);
         var offset = Center * scale;
         var start = Transform.Position;
         var p = start + offset;
