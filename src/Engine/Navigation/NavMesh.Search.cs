@@ -26,10 +26,10 @@ public sealed partial class NavMesh
 
     /// <summary>
     /// A* from <paramref name="from"/> towards <paramref name="to"/>, expanding at most
-    /// <see cref="MaxSearchNodes"/> cells. <paramref name="reached"/> is the target, or when the
-    /// budget runs out the expanded cell closest to it. Parents chain back to the start.
+    /// <see cref="MaxSearchNodes"/> cells. Returns the target, or when the budget runs out (or
+    /// the target is walled off) the expanded cell closest to it. Parents chain back to the start.
     /// </summary>
-    bool Search(int from, int to, out int reached)
+    int Search(int from, int to)
     {
         searchStamp++;
         if (searchStamp == int.MaxValue)
@@ -52,7 +52,7 @@ public sealed partial class NavMesh
             int x = c % Width, z = c / Width;
             float h = Heuristic(x, z, tx, tz);
             if (h < bestH) { bestH = h; best = c; }
-            if (c == to) { LastSearchExpanded = expanded; reached = c; return true; }
+            if (c == to) { LastSearchExpanded = expanded; return c; }
             if (++expanded >= MaxSearchNodes) break;
             float g = gScore[c];
             int bits = links[c];
@@ -67,8 +67,7 @@ public sealed partial class NavMesh
             }
         }
         LastSearchExpanded = expanded;
-        reached = best;
-        return false;
+        return best;
     }
 
     static float Heuristic(int x, int z, int tx, int tz)

@@ -171,12 +171,12 @@ public sealed partial class NavMesh
         }
 
         cells.Clear();
-        if (!Search(from, target, out int reached)) complete = false;
+        int reached = Search(from, target);
         if (reached != target) complete = false;
         for (int c = reached; c >= 0; c = parent[c]) cells.Add(c);
         cells.Reverse();
 
-        var finish = complete && exact ? new Vector3(end.X, FloorHeight(end, target), end.Z) : CenterOf(reached);
+        var finish = complete ? new Vector3(end.X, FloorHeight(end, target), end.Z) : CenterOf(reached);
         Smooth(start, finish, path.CornerList);
         path.Status = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
         return true;

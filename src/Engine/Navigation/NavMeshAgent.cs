@@ -116,8 +116,7 @@ public sealed class NavMeshAgent : Component
             Flat(target - destination).LengthSquared() < mesh.CellSize * mesh.CellSize)
         {
             var corners = path.CornerList;
-            var from = corners.Count >= 2 ? corners[^2] : Feet;
-            if (mesh.IsLineWalkable(from, target))
+            if (mesh.IsLineWalkable(corners[^2], target))
             {
                 float h = mesh.HeightAt(target);
                 corners[^1] = new Vector3(target.X, float.IsNaN(h) ? target.Y : h, target.Z);
