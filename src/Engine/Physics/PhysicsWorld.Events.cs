@@ -74,6 +74,12 @@ public sealed partial class PhysicsWorld
         stalePairs.Clear();
         foreach (var entry in triggerPairs)
             if (!touchedPairs.Contains(entry.Key)) stalePairs.Add(entry.Key);
+        EndStalePairs();
+    }
+
+    /// <summary>Ends the trigger pairs listed in <see cref="stalePairs"/>; their exits are told with the step's other events.</summary>
+    void EndStalePairs()
+    {
         for (int i = 0; i < stalePairs.Count; i++)
         {
             var key = stalePairs[i];
@@ -180,12 +186,7 @@ public sealed partial class PhysicsWorld
         stalePairs.Clear();
         foreach (var entry in triggerPairs)
             if (entry.Value.Trigger == c || entry.Value.Other == c) stalePairs.Add(entry.Key);
-        for (int i = 0; i < stalePairs.Count; i++)
-        {
-            var key = stalePairs[i];
-            triggerEvents.Add(new TriggerEvent(triggerPairs[key], enter: false));
-            triggerPairs.Remove(key);
-        }
+        EndStalePairs();
     }
 
     void DeliverTriggerEvents()
