@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     int queryMask;
     bool queryTriggers;
     JBody? queryIgnore;
-    JVector queryOrigin, queryDirection;
+    Vector3 queryOrigin, queryDirection;
     float queryMaxDistance;
 
     /// <summary>
@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
         if (!Normalize(direction, out var dir) || !(maxDistance > 0f) || !IsFinite(origin)) return false;
         Sync();
         BeginQuery(layerMask, hitTriggers, null);
-        float limit = float.IsFinite(maxDistance) ? maxDistance : 1e9f;
+        float limit = RayLimit(maxDistance);
         if (!world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, rayPre, null, out var proxy, out var normal, out float lambda)) return false;
         var owner = OwnerOf(proxy);
         if (owner is null) return false;
@@ -51,10 +51,10 @@ public sealed partial class PhysicsWorld
         if (!Normalize(direction, out var dir) || !(maxDistance > 0f) || !IsFinite(origin)) return 0;
         Sync();
         BeginQuery(layerMask, hitTriggers, null);
-        float limit = float.IsFinite(maxDistance) ? maxDistance : 1e9f;
+        float limit = RayLimit(maxDistance);
         allHits = results;
-        queryOrigin = origin.ToJ();
-        queryDirection = dir.ToJ();
+        queryOrigin = origin;
+        queryDirection = dir;
         queryMaxDistance = limit;
         try
         {
@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
         if (!Normalize(direction, out var dir) || !(radius > 0f) || !(maxDistance > 0f) || !IsFinite(origin)) return false;
         Sync();
         BeginQuery(layerMask, hitTriggers, null);
-        float limit = float.IsFinite(maxDistance) ? maxDistance : 1e9f;
+        float limit = RayLimit(maxDistance);
         var o = origin.ToJ();
         var d = dir.ToJ();
         if (!world.DynamicTree.SweepCastSphere(radius, o, d, limit, sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
@@ -197,8 +197,7 @@ public sealed partial class PhysicsWorld
         var owner = OwnerOf(result.Entity);
         if (owner is not null && allHits is not null && result.Lambda < queryMaxDistance)
         {
-            var dir = queryDirection.ToV();
-            allHits.Add(new RaycastHit(queryOrigin.ToV() + dir * result.Lambda, SafeNormal(result.Normal.ToV(), -dir), result.Lambda, owner));
+            allHits.Add(new RaycastHit(queryOrigin + queryDirection * result.Lambda, SafeNormal(result.Normal.ToV(), -queryDirection), result.Lambda, owner));
         }
         // Refusing every hit makes the tree visit them all.
         return false;
@@ -211,6 +210,9 @@ public sealed partial class PhysicsWorld
         unit = v / length;
         return true;
     }
+
+    /// <summary>The tree wants a finite length: an endless ray reaches a billion units.</summary>
+    static float RayLimit(float maxDistance) => float.IsFinite(maxDistance) ? maxDistance : 1e9f;
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
