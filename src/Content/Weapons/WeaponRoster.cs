@@ -49,6 +49,7 @@ public sealed class WeaponAssets
 public sealed class WeaponRoster
 {
     readonly Dictionary<Color, Material> materials = new();
+    readonly Dictionary<Color, Material> glows = new();
 
     public WeaponRoster()
     {
@@ -281,7 +282,16 @@ public sealed class WeaponRoster
         return material;
     }
 
-    static Material Unlit(Color color) => new("Glow", color) { Lit = false, Transparent = color.A < 1f };
+    // Shared like the lit ones: a shot's tracer and its impact puffs make no new materials.
+    Material Unlit(Color color)
+    {
+        if (!glows.TryGetValue(color, out var material))
+        {
+            material = new Material("Glow", color) { Lit = false, Transparent = color.A < 1f };
+            glows[color] = material;
+        }
+        return material;
+    }
 
     SceneObject BuildBullet(string name, float length)
     {
@@ -356,7 +366,7 @@ public sealed class WeaponRoster
         return obj;
     }
 
-    static SceneObject Puff(string name, Color color, float size, float seconds)
+    SceneObject Puff(string name, Color color, float size, float seconds)
     {
         var obj = new SceneObject(name);
         obj.AddComponent<MeshDisplay>().Set(MeshShape.Sphere, new Vector3(size), Unlit(color));

@@ -10,4 +10,7 @@ public static class CharacterLookup
 {
     /// <summary>The first active player character of the host's scene, or none.</summary>
     public static CharacterBase? Find(GameHost host) => host.FindFirst<CharacterBase>();
+
+    /// <summary>The character on <paramref name="component"/>'s own object, else the scene's first one, or none.</summary>
+    public static CharacterBase? For(Component component) => component.GetComponent<CharacterBase>() ?? Find(component.Host);
 }

@@ -62,9 +62,7 @@ public sealed class Laser : Attachment
         var end = start + forward * beamMaxDistance;
         bool hitSomething = false;
         // The beam passes out of the carrier's own body, as the shots do.
-        var root = Object;
-        while (root.Parent is not null) root = root.Parent;
-        if (Host.HasPhysics && KitPhysics.Raycast(Host, start, forward, beamMaxDistance, root, layerMask, hits, out var hit))
+        if (Host.HasPhysics && KitPhysics.Raycast(Host, start, forward, beamMaxDistance, KitPhysics.RootOf(Object), layerMask, hits, out var hit))
         {
             end = hit.Point;
             hitSomething = true;

@@ -47,7 +47,7 @@ public sealed class CameraLook : Component
     protected override void OnLateFrame()
     {
         if (!started) return;
-        if (!characterBehaviour.Exists()) characterBehaviour = GetComponent<CharacterBase>() ?? CharacterLookup.Find(Host);
+        if (!characterBehaviour.Exists()) characterBehaviour = CharacterLookup.For(this);
         if (!characterBehaviour.Exists())
         {
             ReportProblem("found no character to read the look input of");

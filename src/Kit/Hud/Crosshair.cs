@@ -24,6 +24,9 @@ public sealed class Crosshair : HudElement
     public UIRect?[] ticks = new UIRect?[4];
 
     MovementBase? movement;
+    // Each tick's graphic, looked up once per tick instead of every frame.
+    readonly UIRect?[] graphicOwners = new UIRect?[4];
+    readonly UIGraphic?[] graphics = new UIGraphic?[4];
     int lastShots;
     float kick;
 
@@ -65,7 +68,12 @@ public sealed class Crosshair : HudElement
                 2 => new System.Numerics.Vector2(-Size, 0),
                 _ => new System.Numerics.Vector2(Size, 0),
             };
-            var graphic = tick.GetComponent<UIGraphic>();
+            var graphic = graphics[i];
+            if (graphicOwners[i] != tick || !graphic.Exists())
+            {
+                graphic = graphics[i] = tick.GetComponent<UIGraphic>();
+                graphicOwners[i] = tick;
+            }
             if (graphic.Exists()) graphic.Color = graphic.Color.WithAlpha(Opacity);
         }
     }

@@ -41,9 +41,7 @@ public sealed class Interactor : Component
             return null;
         }
         var t = origin.Transform;
-        var root = Object;
-        while (root.Parent is not null) root = root.Parent;
-        if (!KitPhysics.Raycast(Host, t.Position, t.Forward, reach, root, layerMask, hits, out var hit)) return null;
+        if (!KitPhysics.Raycast(Host, t.Position, t.Forward, reach, KitPhysics.RootOf(Object), layerMask, hits, out var hit)) return null;
         var found = hit.Object.GetComponentInParent<IInteractable>();
         return found is not null && found.CanInteract(this) ? found : null;
     }

@@ -36,6 +36,14 @@ public static class KitPhysics
         return ignoreRoot is null || !IsUnder(collider.Object, ignoreRoot);
     }
 
+    /// <summary>The top of <paramref name="obj"/>'s hierarchy: the carrier whose colliders a shot or a look passes out of.</summary>
+    public static SceneObject RootOf(SceneObject obj)
+    {
+        var o = obj;
+        while (o.Parent is not null) o = o.Parent;
+        return o;
+    }
+
     public static bool IsUnder(SceneObject obj, SceneObject root)
     {
         for (var o = obj; o is not null; o = o.Parent)

@@ -36,7 +36,7 @@ public sealed class CrouchInput : Component
     bool Ready(out MovementBase movement)
     {
         movement = null!;
-        if (!characterBehaviour.Exists()) characterBehaviour = GetComponent<CharacterBase>() ?? CharacterLookup.Find(Host);
+        if (!characterBehaviour.Exists()) characterBehaviour = CharacterLookup.For(this);
         if (!movementBehaviour.Exists()) movementBehaviour = GetComponent<MovementBase>();
         if (!movementBehaviour.Exists())
         {

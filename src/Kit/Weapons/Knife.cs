@@ -52,11 +52,12 @@ public sealed class Knife : Component
     void Sweep(Vector3 center, Vector3 forward)
     {
         Host.Physics.OverlapSphere(center, radius, touched, layerMask, hitTriggers: true);
+        var own = KitPhysics.RootOf(Object);
         for (int i = 0; i < touched.Count; i++)
         {
             var c = touched[i];
             if (!c.Exists() || !c.Object.Exists() || c.Object.CompareTag(HitZones.PlayerTag)) continue;
-            if (KitPhysics.IsUnder(c.Object, Root())) continue;
+            if (KitPhysics.IsUnder(c.Object, own)) continue;
             if (c.Object.CompareTag(HitZones.Tag))
             {
                 var agent = HitZones.Resolve(c.Object);
@@ -67,12 +68,5 @@ public sealed class Knife : Component
             if (body.Exists() && !body.IsKinematic && !c.IsTrigger) body.AddForce(forward * pushImpulse, ForceMode.Impulse);
         }
         touched.Clear();
-    }
-
-    SceneObject Root()
-    {
-        var o = Object;
-        while (o.Parent is not null) o = o.Parent;
-        return o;
     }
 }

@@ -9,7 +9,7 @@ public sealed class LaserToggleInput : Component
 
     public void ToggleLaserPerformed()
     {
-        if (!characterBehaviour.Exists()) characterBehaviour = GetComponent<CharacterBase>() ?? CharacterLookup.Find(Host);
+        if (!characterBehaviour.Exists()) characterBehaviour = CharacterLookup.For(this);
         var c = characterBehaviour;
         if (c is null) { ReportProblem("found no character"); return; }
         if (!c.IsCursorLocked()) return;

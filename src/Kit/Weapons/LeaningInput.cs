@@ -37,7 +37,7 @@ public sealed class LeaningInput : Component
 
     CharacterBase? Character()
     {
-        if (!characterBehaviour.Exists()) characterBehaviour = GetComponent<CharacterBase>() ?? CharacterLookup.Find(Host);
+        if (!characterBehaviour.Exists()) characterBehaviour = CharacterLookup.For(this);
         return characterBehaviour;
     }
 }

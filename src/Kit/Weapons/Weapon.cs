@@ -259,9 +259,7 @@ public class Weapon : WeaponBase
     SceneObject ShooterRoot()
     {
         var c = Character;
-        var o = c.Exists() && KitPhysics.IsUnder(Object, c.Object) ? c.Object : Object;
-        while (o.Parent is not null) o = o.Parent;
-        return o;
+        return KitPhysics.RootOf(c.Exists() && KitPhysics.IsUnder(Object, c.Object) ? c.Object : Object);
     }
 
     Vector3 SpreadDirection(Vector3 direction, float cone)

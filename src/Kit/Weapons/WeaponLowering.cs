@@ -52,7 +52,7 @@ public sealed class WeaponLowering : Component
 
     CharacterBase? Character()
     {
-        if (!characterBehaviour.Exists()) characterBehaviour = GetComponent<CharacterBase>() ?? CharacterLookup.Find(Host);
+        if (!characterBehaviour.Exists()) characterBehaviour = CharacterLookup.For(this);
         if (characterBehaviour is null) ReportProblem("found no character");
         return characterBehaviour;
     }

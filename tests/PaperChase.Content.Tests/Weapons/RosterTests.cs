@@ -201,4 +201,17 @@ public class RosterTests
         }
         Assert.True(silhouettes.Count >= 17, "the weapons should not share a silhouette");
     }
+
+    [Fact]
+    public void ShotsAndTheirImpactsShareTheirGlowMaterials()
+    {
+        var host = new GameHost();
+        var first = host.Instantiate(Roster.Bullet, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var second = host.Instantiate(Roster.Bullet, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        Assert.Same(first.GetComponentInChildren<MeshDisplay>()!.Material, second.GetComponentInChildren<MeshDisplay>()!.Material);
+        var a = host.Instantiate(Roster.SurfaceImpact, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var b = host.Instantiate(Roster.SurfaceImpact, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        Assert.Same(a.FindChild("Mark")!.GetComponent<MeshDisplay>()!.Material, b.FindChild("Mark")!.GetComponent<MeshDisplay>()!.Material);
+        Assert.False(a.FindChild("Mark")!.GetComponent<MeshDisplay>()!.Material.Lit);
+    }
 }
