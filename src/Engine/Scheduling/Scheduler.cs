@@ -13,7 +13,6 @@ public sealed class Scheduler
     readonly List<DelayedCall> calls = new();        // kept sorted by due time, then by order of scheduling
     readonly List<DelayedCall> incomingCalls = new(); // scheduled while calls are running
     bool runningCalls;
-    long nextOrder;
 
     internal Scheduler(GameHost host) => this.host = host;
 
@@ -51,7 +50,7 @@ public sealed class Scheduler
     internal DelayedCall ScheduleCall(Component owner, string operation, Action action, float seconds)
     {
         if (!float.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay must be a finite number of seconds.");
-        var call = new DelayedCall(owner, operation, action, host.Clock.TimePrecise + Math.Max(0f, seconds), nextOrder++);
+        var call = new DelayedCall(owner, operation, action, host.Clock.TimePrecise + Math.Max(0f, seconds));
         if (runningCalls) incomingCalls.Add(call);
         else Insert(call);
         return call;
