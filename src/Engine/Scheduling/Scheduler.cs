@@ -131,7 +131,7 @@ public sealed class Scheduler
             runningCalls = false;
         }
         if (ran > 0) calls.RemoveRange(0, ran);
-        if (calls.Count > 0 && calls.Count > 64 && CountCancelled() > calls.Count / 2) calls.RemoveAll(static c => !c.IsPending);
+        if (calls.Count > 64 && CountCancelled() > calls.Count / 2) calls.RemoveAll(static c => !c.IsPending);
         if (incomingCalls.Count > 0)
         {
             for (int i = 0; i < incomingCalls.Count; i++) Insert(incomingCalls[i]);
@@ -171,15 +171,6 @@ public sealed class Scheduler
             routine.Finish();
             return false;
         }
-    }
-
-    /// <summary>Stops every routine and drops every call, when the host shuts down.</summary>
-    internal void Clear()
-    {
-        for (int i = 0; i < routines.Count; i++) routines[i]?.Finish();
-        routines.Clear();
-        calls.Clear();
-        incomingCalls.Clear();
     }
 }
 
