@@ -206,7 +206,7 @@ public sealed class ReflectionCache
         Type[] parameters = withInt ? [typeof(int)] : Type.EmptyTypes;
         for (var t = type; t is not null && found is null; t = t.BaseType)
             found = t.GetMethod(name, InstanceMethods | System.Reflection.BindingFlags.DeclaredOnly, null, parameters, null);
-        if (found is null || !returnType.IsAssignableFrom(found.ReturnType) && !(returnType == typeof(void) && found.ReturnType == typeof(void)))
+        if (found is null || !returnType.IsAssignableFrom(found.ReturnType))
         {
             string shape = returnType == typeof(void) ? "a method without parameters" : withInt ? "a routine method taking one int" : "a routine method without parameters";
             throw new ArgumentException($"{type.Name} has no {shape} named '{name}'.", nameof(name));
