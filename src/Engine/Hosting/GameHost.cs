@@ -125,17 +125,18 @@ public sealed partial class GameHost
     /// <summary>Adds a detached object tree to the active scene (or under <paramref name="parent"/>) at this pose.</summary>
     public SceneObject Place(SceneObject root, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
-        root.Transform.LocalPosition = position;
-        root.Transform.LocalRotation = rotation;
+        // The local pose is set before the tree joins, so its creation and enable hooks already see where it stands.
         if (parent is null)
         {
+            root.Transform.LocalPosition = position;
+            root.Transform.LocalRotation = rotation;
             Scene.Add(root);
         }
         else
         {
+            root.Transform.LocalPosition = parent.Transform.InverseTransformPoint(position);
+            root.Transform.LocalRotation = Quaternion.Inverse(parent.Transform.Rotation) * rotation;
             root.SetParent(parent, keepWorldPose: false);
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
         }
         return root;
     }
