@@ -26,6 +26,7 @@ public sealed partial class GameHost
     readonly List<IInputStage> inputStages = new();
     readonly List<IPhysicsStage> physicsStages = new();
     readonly List<ILateStage> lateStages = new();
+    readonly Stack<List<SceneObject>> objectLists = new();
     bool inFrame;
 
     public GameHost(int seed = 1, IPreferenceStore? preferences = null, AdService? ads = null, DiagnosticLog? log = null)
@@ -220,6 +221,15 @@ public sealed partial class GameHost
             Frame(delta);
         }
         return condition();
+    }
+
+    /// <summary>A cleared list for a pass over objects; a hook inside the pass that starts another gets its own.</summary>
+    internal List<SceneObject> RentObjectList() => objectLists.Count > 0 ? objectLists.Pop() : new List<SceneObject>();
+
+    internal void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        objectLists.Push(list);
     }
 
     internal void Register(Component c)
