@@ -39,6 +39,42 @@ public class LifecycleTests
         Assert.NotSame(bot.Children[0], second.Children[0]);
     }
 
+    sealed class PoseAtCreate : Component
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+
+        protected internal override void OnCreate()
+        {
+            Position = Transform.Position;
+            Rotation = Transform.Rotation;
+        }
+    }
+
+    [Fact]
+    public void InstantiatedUnderAParentTheCreationHookSeesTheWorldPoseAsked()
+    {
+        var host = new GameHost();
+        var parent = host.Scene.CreateObject("Truck", new Vector3(10, 0, -4));
+        parent.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 90, 0));
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var template = new Template("Crate", () =>
+        {
+            var root = new SceneObject("Crate");
+            root.AddComponent<PoseAtCreate>();
+            return root;
+        });
+
+        var position = new Vector3(3, 1, 2);
+        var rotation = MathUtil.FromEulerDegrees(new Vector3(0, 30, 0));
+        var crate = host.Instantiate(template, position, rotation, parent);
+
+        var seen = crate.GetComponent<PoseAtCreate>()!;
+        Assert.True(Vector3.Distance(position, seen.Position) < 1e-4f, $"created at {seen.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, seen.Rotation)) > 0.9999f, $"created turned {seen.Rotation}");
+        Assert.True(Vector3.Distance(position, crate.Transform.Position) < 1e-4f);
+    }
+
     [Fact]
     public void ParentDeactivationStopsChildRoutinesButNotDelayedCalls()
     {

@@ -140,7 +140,8 @@ public abstract class Component : EngineObject
         if (reportedProblems.Add(message)) Host.Log.Error(this, message);
     }
 
-    public override string ToString() => $"{GetType().Name} on '{Object?.Name}'";
+    /// <summary>"Type on 'object'", as log lines name a component.</summary>
+    public sealed override string ToString() => $"{GetType().Name} on '{Object?.Name}'";
 
     internal void RemoveRoutine(Routine routine) => routines?.Remove(routine);
 

@@ -25,5 +25,5 @@ public abstract class EngineObject
 /// <summary>Shorthand for <see cref="EngineObject.Exists"/> that reads well on a field: <c>target.Exists()</c>.</summary>
 public static class EngineObjectExtensions
 {
-    public static bool Exists([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] this EngineObject? obj) => EngineObject.Exists(obj);
 }

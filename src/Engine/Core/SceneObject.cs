@@ -256,9 +256,18 @@ public sealed class SceneObject : EngineObject
             RunActivationHooks(now);
             return;
         }
-        var changed = new List<SceneObject>();
-        CollectActiveChanges(changed);
-        RunActivationHooks(changed, now);
+        // Turning a tree on or off takes a list from the host's pool, so toggling a panel or a pickup allocates nothing.
+        var host = Host;
+        var changed = host?.RentObjectList() ?? new List<SceneObject>();
+        try
+        {
+            CollectActiveChanges(changed);
+            RunActivationHooks(changed, now);
+        }
+        finally
+        {
+            host?.ReturnObjectList(changed);
+        }
     }
 
     /// <summary>Brings several trees to life together, as when a scene has been built.</summary>

@@ -47,13 +47,13 @@ public sealed class DiagnosticLog
     public void Error(string message) => Write(LogLevel.Error, "error: " + message);
 
     /// <summary>An error line naming the component's type and its object.</summary>
-    public void Error(Component component, string message) => Error($"{Describe(component)}: {message}");
+    public void Error(Component component, string message) => Error($"{component}: {message}");
 
-    public void Warning(Component component, string message) => Warning($"{Describe(component)}: {message}");
+    public void Warning(Component component, string message) => Warning($"{component}: {message}");
 
     /// <summary>An exception thrown from a hook, a routine or a call, written as one line.</summary>
     public void Exception(Component component, Exception e, string where) =>
-        Error($"{Describe(component)}: {e.GetType().Name} in {where}: {e.Message}");
+        Error($"{component}: {e.GetType().Name} in {where}: {e.Message}");
 
     /// <summary>True when a recent line contains <paramref name="text"/>.</summary>
     public bool Contains(string text)
@@ -68,8 +68,6 @@ public sealed class DiagnosticLog
         recent.Clear();
         ErrorCount = 0;
     }
-
-    static string Describe(Component component) => $"{component.GetType().Name} on '{component.Object?.Name}'";
 
     void Write(LogLevel level, string line)
     {

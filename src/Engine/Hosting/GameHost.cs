@@ -26,6 +26,7 @@ public sealed partial class GameHost
     readonly List<IInputStage> inputStages = new();
     readonly List<IPhysicsStage> physicsStages = new();
     readonly List<ILateStage> lateStages = new();
+    readonly Stack<List<SceneObject>> objectLists = new();
     bool inFrame;
 
     public GameHost(int seed = 1, IPreferenceStore? preferences = null, AdService? ads = null, DiagnosticLog? log = null)
@@ -125,17 +126,18 @@ public sealed partial class GameHost
     /// <summary>Adds a detached object tree to the active scene (or under <paramref name="parent"/>) at this pose.</summary>
     public SceneObject Place(SceneObject root, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
-        root.Transform.LocalPosition = position;
-        root.Transform.LocalRotation = rotation;
+        // The local pose is set before the tree joins, so its creation and enable hooks already see where it stands.
         if (parent is null)
         {
+            root.Transform.LocalPosition = position;
+            root.Transform.LocalRotation = rotation;
             Scene.Add(root);
         }
         else
         {
+            root.Transform.LocalPosition = parent.Transform.InverseTransformPoint(position);
+            root.Transform.LocalRotation = Quaternion.Inverse(parent.Transform.Rotation) * rotation;
             root.SetParent(parent, keepWorldPose: false);
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
         }
         return root;
     }
@@ -219,6 +221,15 @@ public sealed partial class GameHost
             Frame(delta);
         }
         return condition();
+    }
+
+    /// <summary>A cleared list for a pass over objects; a hook inside the pass that starts another gets its own.</summary>
+    internal List<SceneObject> RentObjectList() => objectLists.Count > 0 ? objectLists.Pop() : new List<SceneObject>();
+
+    internal void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        objectLists.Push(list);
     }
 
     internal void Register(Component c)

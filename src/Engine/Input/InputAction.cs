@@ -103,7 +103,7 @@ public sealed class InputAction
     public bool IsPressed()
     {
         if (!Enabled) return false;
-        float point = ActionMap.Asset.System?.Settings.DefaultPressPoint ?? InputSettings.StandardPressPoint;
+        float point = Settings.DefaultPressPoint;
         for (int i = 0; i < drivers.Length; i++)
             if (drivers[i].Actuation >= point) return true;
         return false;

@@ -57,7 +57,7 @@ public sealed class SceneManager
     public SceneLoadOperation LoadInBackground(string name) => Queue(Resolve(name), background: true);
 
     /// <summary>True when a scene of this name is in the build list.</summary>
-    public bool Contains(string name) => buildList.Exists(s => s.Name == name);
+    public bool Contains(string name) => Find(name) is not null;
 
     SceneDefinition Resolve(int buildIndex)
     {
@@ -69,9 +69,14 @@ public sealed class SceneManager
     SceneDefinition Resolve(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        foreach (var s in buildList)
-            if (s.Name == name) return s;
-        throw new ArgumentException($"No scene named '{name}' is in the build list.", nameof(name));
+        return Find(name) ?? throw new ArgumentException($"No scene named '{name}' is in the build list.", nameof(name));
+    }
+
+    SceneDefinition? Find(string name)
+    {
+        for (int i = 0; i < buildList.Count; i++)
+            if (buildList[i].Name == name) return buildList[i];
+        return null;
     }
 
     SceneLoadOperation Queue(SceneDefinition scene, bool background)

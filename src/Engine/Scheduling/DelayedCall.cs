@@ -3,13 +3,12 @@ namespace PaperChase.Engine;
 /// <summary>An operation of a component scheduled to run once after some game time.</summary>
 public sealed class DelayedCall
 {
-    internal DelayedCall(Component owner, string operation, Action action, double dueTime, long order)
+    internal DelayedCall(Component owner, string operation, Action action, double dueTime)
     {
         Owner = owner;
         Operation = operation;
         Action = action;
         DueTime = dueTime;
-        Order = order;
     }
 
     public Component Owner { get; }
@@ -21,8 +20,6 @@ public sealed class DelayedCall
 
     /// <summary>The game time at which the call runs.</summary>
     public double DueTime { get; }
-
-    internal long Order { get; }
 
     /// <summary>True until the call has run or was cancelled.</summary>
     public bool IsPending { get; internal set; } = true;

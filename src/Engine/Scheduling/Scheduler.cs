@@ -13,7 +13,6 @@ public sealed class Scheduler
     readonly List<DelayedCall> calls = new();        // kept sorted by due time, then by order of scheduling
     readonly List<DelayedCall> incomingCalls = new(); // scheduled while calls are running
     bool runningCalls;
-    long nextOrder;
 
     internal Scheduler(GameHost host) => this.host = host;
 
@@ -51,7 +50,7 @@ public sealed class Scheduler
     internal DelayedCall ScheduleCall(Component owner, string operation, Action action, float seconds)
     {
         if (!float.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay must be a finite number of seconds.");
-        var call = new DelayedCall(owner, operation, action, host.Clock.TimePrecise + Math.Max(0f, seconds), nextOrder++);
+        var call = new DelayedCall(owner, operation, action, host.Clock.TimePrecise + Math.Max(0f, seconds));
         if (runningCalls) incomingCalls.Add(call);
         else Insert(call);
         return call;
@@ -132,7 +131,7 @@ public sealed class Scheduler
             runningCalls = false;
         }
         if (ran > 0) calls.RemoveRange(0, ran);
-        if (calls.Count > 0 && calls.Count > 64 && CountCancelled() > calls.Count / 2) calls.RemoveAll(static c => !c.IsPending);
+        if (calls.Count > 64 && CountCancelled() > calls.Count / 2) calls.RemoveAll(static c => !c.IsPending);
         if (incomingCalls.Count > 0)
         {
             for (int i = 0; i < incomingCalls.Count; i++) Insert(incomingCalls[i]);
@@ -173,15 +172,6 @@ public sealed class Scheduler
             return false;
         }
     }
-
-    /// <summary>Stops every routine and drops every call, when the host shuts down.</summary>
-    internal void Clear()
-    {
-        for (int i = 0; i < routines.Count; i++) routines[i]?.Finish();
-        routines.Clear();
-        calls.Clear();
-        incomingCalls.Clear();
-    }
 }
 
 /// <summary>
@@ -216,7 +206,7 @@ public sealed class ReflectionCache
         Type[] parameters = withInt ? [typeof(int)] : Type.EmptyTypes;
         for (var t = type; t is not null && found is null; t = t.BaseType)
             found = t.GetMethod(name, InstanceMethods | System.Reflection.BindingFlags.DeclaredOnly, null, parameters, null);
-        if (found is null || !returnType.IsAssignableFrom(found.ReturnType) && !(returnType == typeof(void) && found.ReturnType == typeof(void)))
+        if (found is null || !returnType.IsAssignableFrom(found.ReturnType))
         {
             string shape = returnType == typeof(void) ? "a method without parameters" : withInt ? "a routine method taking one int" : "a routine method without parameters";
             throw new ArgumentException($"{type.Name} has no {shape} named '{name}'.", nameof(name));
