@@ -36,7 +36,7 @@ public sealed class Allies : AI
         else
         {
             if (animator.Exists()) animator.SetBool("Attack", true);
-            var enemy = target.GetComponent<AI>();
+            var enemy = TargetAgent;
             if (enemy.Exists()) enemy.GetHit(1);
             Transform.LookAt(target.Transform.Position);
             GameStartTime = now;

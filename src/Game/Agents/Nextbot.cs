@@ -58,7 +58,7 @@ public sealed class Nextbot : AI, ITriggerHandler
     {
         if (!other.Exists() || !other.Object.CompareTag("Player") || HasTarget) return;
         Tager = other.Object;
-        var agentThere = Tager.GetComponent<AI>();
+        var agentThere = TargetAgent;
         if (agentThere.Exists()) agentThere.Tager = Object;
     }
 
@@ -102,7 +102,7 @@ public sealed class Nextbot : AI, ITriggerHandler
             return;
         }
         var target = Tager!;
-        var targetAgent = target.GetComponent<AI>();
+        var targetAgent = TargetAgent;
         if (DistanceTo(target) >= GiveUpDistance)
         {
             if (targetAgent.Exists()) targetAgent.Tager = null;
@@ -129,7 +129,7 @@ public sealed class Nextbot : AI, ITriggerHandler
         if (DistanceTo(target) <= AttackRange)
         {
             if (animator.Exists()) animator.Play("Attack");
-            var targetAgent = target.GetComponent<AI>();
+            var targetAgent = TargetAgent;
             if (targetAgent.Exists()) targetAgent.GetHit(1);
             GameStartTime = now;
         }
