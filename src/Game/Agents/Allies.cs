@@ -20,7 +20,7 @@ public sealed class Allies : AI
     protected override void UpdateCheckup()
     {
         if (roleState != RoleState.Attack) return;
-        if (CallPickEnemy.HasHandlers && !HasTarget) CallPickEnemy.Invoke(this);
+        if (!HasTarget) CallPickEnemy.Invoke(this);
         float now = Clock.Time;
         if (now - GameStartTime < AttackCooldown || !HasTarget) return;
         var target = Tager!;
@@ -48,10 +48,10 @@ public sealed class Allies : AI
         switch (roleState)
         {
             case RoleState.Attack:
-                if (CallPickEnemy.HasHandlers) CallPickEnemy.Invoke(this);
+                CallPickEnemy.Invoke(this);
                 break;
             case RoleState.Dead:
-                if (CallReviveNextBot.HasHandlers) CallReviveNextBot.Invoke(this);
+                CallReviveNextBot.Invoke(this);
                 break;
             case RoleState.SandboxNone:
                 if (animator.Exists()) animator.SetFloat("Move", 0f);

@@ -120,7 +120,7 @@ public sealed class Humman : AI, IContactHandler
                 if (BoolObj is not null) Host.Instantiate(BoolObj, at, Quaternion.Identity);
                 IsAttack = false;
                 if (Weapon.Exists()) Weapon.SetActive(false);
-                if (CallReviveNextBot.HasHandlers) CallReviveNextBot.Invoke(this);
+                CallReviveNextBot.Invoke(this);
                 break;
         }
     }

@@ -123,7 +123,7 @@ public sealed class Nextbot : AI, ITriggerHandler
 
     void CheckAttack(float now)
     {
-        if (CallPickEnemy.HasHandlers && !HasTarget) CallPickEnemy.Invoke(this);
+        if (!HasTarget) CallPickEnemy.Invoke(this);
         if (now - GameStartTime < AttackCooldown || !HasTarget) return;
         var target = Tager!;
         if (DistanceTo(target) <= AttackRange)
@@ -155,11 +155,11 @@ public sealed class Nextbot : AI, ITriggerHandler
             case RoleState.Dead:
                 IsAttack = false;
                 if (BoolObj is not null) Host.Instantiate(BoolObj, Transform.Position, Quaternion.Identity);
-                if (CallReviveNextBot.HasHandlers) CallReviveNextBot.Invoke(this);
+                CallReviveNextBot.Invoke(this);
                 break;
             case RoleState.Attack:
                 IsAttack = true;
-                if (CallPickEnemy.HasHandlers) CallPickEnemy.Invoke(this);
+                CallPickEnemy.Invoke(this);
                 break;
         }
     }
