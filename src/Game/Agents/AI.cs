@@ -77,8 +77,25 @@ public class AI : Component, IDamageable
     /// <summary>True when the agent has a target that still exists.</summary>
     protected bool HasTarget => Tager.Exists();
 
+    // The target's agent, kept while the target stays the same so a chase does not look it up every frame.
+    SceneObject? targetAgentOf;
+    AI? targetAgent;
+
     /// <summary>The agent component on the target, or none.</summary>
-    protected AI? TargetAgent => Tager.Exists() ? Tager.GetComponent<AI>() : null;
+    protected AI? TargetAgent
+    {
+        get
+        {
+            var target = Tager;
+            if (!target.Exists()) return null;
+            if (!ReferenceEquals(target, targetAgentOf) || !targetAgent.Exists())
+            {
+                targetAgentOf = target;
+                targetAgent = target.GetComponent<AI>();
+            }
+            return targetAgent;
+        }
+    }
 
     /// <summary>Straight-line distance to <paramref name="other"/> in all three axes.</summary>
     protected float DistanceTo(SceneObject other) => System.Numerics.Vector3.Distance(Transform.Position, other.Transform.Position);

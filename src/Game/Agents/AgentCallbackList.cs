@@ -2,15 +2,13 @@ namespace PaperChase.Game.Agents;
 
 /// <summary>
 /// Handlers that a level controller installs on an agent: each one is called with the agent,
-/// in the order they were added. An empty list is simply not invoked.
+/// in the order they were added. An empty list calls nothing, so callers invoke it without asking first.
 /// </summary>
 public sealed class AgentCallbackList
 {
     readonly List<Action<AI>> handlers = new();
 
     public int Count => handlers.Count;
-
-    public bool HasHandlers => handlers.Count > 0;
 
     public void Add(Action<AI> handler) => handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
 

@@ -20,7 +20,7 @@ public sealed class Allies : AI
     protected override void UpdateCheckup()
     {
         if (roleState != RoleState.Attack) return;
-        if (CallPickEnemy.HasHandlers && !HasTarget) CallPickEnemy.Invoke(this);
+        if (!HasTarget) CallPickEnemy.Invoke(this);
         float now = Clock.Time;
         if (now - GameStartTime < AttackCooldown || !HasTarget) return;
         var target = Tager!;
@@ -36,7 +36,7 @@ public sealed class Allies : AI
         else
         {
             if (animator.Exists()) animator.SetBool("Attack", true);
-            var enemy = target.GetComponent<AI>();
+            var enemy = TargetAgent;
             if (enemy.Exists()) enemy.GetHit(1);
             Transform.LookAt(target.Transform.Position);
             GameStartTime = now;
@@ -48,10 +48,10 @@ public sealed class Allies : AI
         switch (roleState)
         {
             case RoleState.Attack:
-                if (CallPickEnemy.HasHandlers) CallPickEnemy.Invoke(this);
+                CallPickEnemy.Invoke(this);
                 break;
             case RoleState.Dead:
-                if (CallReviveNextBot.HasHandlers) CallReviveNextBot.Invoke(this);
+                CallReviveNextBot.Invoke(this);
                 break;
             case RoleState.SandboxNone:
                 if (animator.Exists()) animator.SetFloat("Move", 0f);

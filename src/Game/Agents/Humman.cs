@@ -120,7 +120,7 @@ public sealed class Humman : AI, IContactHandler
                 if (BoolObj is not null) Host.Instantiate(BoolObj, at, Quaternion.Identity);
                 IsAttack = false;
                 if (Weapon.Exists()) Weapon.SetActive(false);
-                if (CallReviveNextBot.HasHandlers) CallReviveNextBot.Invoke(this);
+                CallReviveNextBot.Invoke(this);
                 break;
         }
     }
@@ -133,7 +133,7 @@ public sealed class Humman : AI, IContactHandler
         if (BoolObj is not null) Host.Instantiate(BoolObj, Transform.Position, Quaternion.Identity);
         var p = target.Transform.Position;
         Transform.LookAt(new Vector3(p.X, Transform.Position.Y, p.Z));
-        var chaser = target.GetComponent<AI>();
+        var chaser = TargetAgent;
         if (chaser.Exists()) chaser.Dead();
         Tager = null;
         ChangeState(RoleState.Idle);

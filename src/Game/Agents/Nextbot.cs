@@ -58,7 +58,7 @@ public sealed class Nextbot : AI, ITriggerHandler
     {
         if (!other.Exists() || !other.Object.CompareTag("Player") || HasTarget) return;
         Tager = other.Object;
-        var agentThere = Tager.GetComponent<AI>();
+        var agentThere = TargetAgent;
         if (agentThere.Exists()) agentThere.Tager = Object;
     }
 
@@ -102,7 +102,7 @@ public sealed class Nextbot : AI, ITriggerHandler
             return;
         }
         var target = Tager!;
-        var targetAgent = target.GetComponent<AI>();
+        var targetAgent = TargetAgent;
         if (DistanceTo(target) >= GiveUpDistance)
         {
             if (targetAgent.Exists()) targetAgent.Tager = null;
@@ -123,13 +123,13 @@ public sealed class Nextbot : AI, ITriggerHandler
 
     void CheckAttack(float now)
     {
-        if (CallPickEnemy.HasHandlers && !HasTarget) CallPickEnemy.Invoke(this);
+        if (!HasTarget) CallPickEnemy.Invoke(this);
         if (now - GameStartTime < AttackCooldown || !HasTarget) return;
         var target = Tager!;
         if (DistanceTo(target) <= AttackRange)
         {
             if (animator.Exists()) animator.Play("Attack");
-            var targetAgent = target.GetComponent<AI>();
+            var targetAgent = TargetAgent;
             if (targetAgent.Exists()) targetAgent.GetHit(1);
             GameStartTime = now;
         }
@@ -155,11 +155,11 @@ public sealed class Nextbot : AI, ITriggerHandler
             case RoleState.Dead:
                 IsAttack = false;
                 if (BoolObj is not null) Host.Instantiate(BoolObj, Transform.Position, Quaternion.Identity);
-                if (CallReviveNextBot.HasHandlers) CallReviveNextBot.Invoke(this);
+                CallReviveNextBot.Invoke(this);
                 break;
             case RoleState.Attack:
                 IsAttack = true;
-                if (CallPickEnemy.HasHandlers) CallPickEnemy.Invoke(this);
+                CallPickEnemy.Invoke(this);
                 break;
         }
     }

@@ -55,67 +55,47 @@ public readonly struct PlayerActions
     public void SetCallbacks(IPlayerActions? instance)
     {
         var old = m_Wrapper.m_PlayerActionsCallbackInterface;
-        if (old is not null)
-        {
-            Detach(Look, old.OnLook);
-            Detach(Movement, old.OnMovement);
-            Detach(Fire, old.OnFire);
-            Detach(Aim, old.OnAim);
-            Detach(Reload, old.OnReload);
-            Detach(Holster, old.OnHolster);
-            Detach(LowerWeapon, old.OnLowerWeapon);
-            Detach(Jump, old.OnJump);
-            Detach(Grenade, old.OnGrenade);
-            Detach(Melee, old.OnMelee);
-            Detach(Run, old.OnRun);
-            Detach(Inspect, old.OnInspect);
-            Detach(LockCursor, old.OnLockCursor);
-            Detach(InventoryNext, old.OnInventoryNext);
-            Detach(InventoryNextWheel, old.OnInventoryNextWheel);
-            Detach(TimeSpeedUp, old.OnTimeSpeedUp);
-            Detach(TimeSpeedDown, old.OnTimeSpeedDown);
-            Detach(TimeSpeedToggle, old.OnTimeSpeedToggle);
-            Detach(Tutorial, old.OnTutorial);
-            Detach(Crouch, old.OnCrouch);
-            Detach(Leaning, old.OnLeaning);
-            Detach(ToggleLaser, old.OnToggleLaser);
-            Detach(Interact, old.OnInteract);
-            Detach(Throttle, old.OnThrottle);
-            Detach(Right, old.OnRight);
-            Detach(Light, old.OnLight);
-            Detach(Break, old.OnBreak);
-        }
+        if (old is not null) Wire(old, attach: false);
         m_Wrapper.m_PlayerActionsCallbackInterface = instance;
-        if (instance is not null)
-        {
-            Attach(Look, instance.OnLook);
-            Attach(Movement, instance.OnMovement);
-            Attach(Fire, instance.OnFire);
-            Attach(Aim, instance.OnAim);
-            Attach(Reload, instance.OnReload);
-            Attach(Holster, instance.OnHolster);
-            Attach(LowerWeapon, instance.OnLowerWeapon);
-            Attach(Jump, instance.OnJump);
-            Attach(Grenade, instance.OnGrenade);
-            Attach(Melee, instance.OnMelee);
-            Attach(Run, instance.OnRun);
-            Attach(Inspect, instance.OnInspect);
-            Attach(LockCursor, instance.OnLockCursor);
-            Attach(InventoryNext, instance.OnInventoryNext);
-            Attach(InventoryNextWheel, instance.OnInventoryNextWheel);
-            Attach(TimeSpeedUp, instance.OnTimeSpeedUp);
-            Attach(TimeSpeedDown, instance.OnTimeSpeedDown);
-            Attach(TimeSpeedToggle, instance.OnTimeSpeedToggle);
-            Attach(Tutorial, instance.OnTutorial);
-            Attach(Crouch, instance.OnCrouch);
-            Attach(Leaning, instance.OnLeaning);
-            Attach(ToggleLaser, instance.OnToggleLaser);
-            Attach(Interact, instance.OnInteract);
-            Attach(Throttle, instance.OnThrottle);
-            Attach(Right, instance.OnRight);
-            Attach(Light, instance.OnLight);
-            Attach(Break, instance.OnBreak);
-        }
+        if (instance is not null) Wire(instance, attach: true);
+    }
+
+    /// <summary>Attaches or detaches every handler of <paramref name="target"/>, each on its own action.</summary>
+    void Wire(IPlayerActions target, bool attach)
+    {
+        Hook(Look, target.OnLook, attach);
+        Hook(Movement, target.OnMovement, attach);
+        Hook(Fire, target.OnFire, attach);
+        Hook(Aim, target.OnAim, attach);
+        Hook(Reload, target.OnReload, attach);
+        Hook(Holster, target.OnHolster, attach);
+        Hook(LowerWeapon, target.OnLowerWeapon, attach);
+        Hook(Jump, target.OnJump, attach);
+        Hook(Grenade, target.OnGrenade, attach);
+        Hook(Melee, target.OnMelee, attach);
+        Hook(Run, target.OnRun, attach);
+        Hook(Inspect, target.OnInspect, attach);
+        Hook(LockCursor, target.OnLockCursor, attach);
+        Hook(InventoryNext, target.OnInventoryNext, attach);
+        Hook(InventoryNextWheel, target.OnInventoryNextWheel, attach);
+        Hook(TimeSpeedUp, target.OnTimeSpeedUp, attach);
+        Hook(TimeSpeedDown, target.OnTimeSpeedDown, attach);
+        Hook(TimeSpeedToggle, target.OnTimeSpeedToggle, attach);
+        Hook(Tutorial, target.OnTutorial, attach);
+        Hook(Crouch, target.OnCrouch, attach);
+        Hook(Leaning, target.OnLeaning, attach);
+        Hook(ToggleLaser, target.OnToggleLaser, attach);
+        Hook(Interact, target.OnInteract, attach);
+        Hook(Throttle, target.OnThrottle, attach);
+        Hook(Right, target.OnRight, attach);
+        Hook(Light, target.OnLight, attach);
+        Hook(Break, target.OnBreak, attach);
+    }
+
+    static void Hook(InputAction action, Action<CallbackContext> handler, bool attach)
+    {
+        if (attach) Attach(action, handler);
+        else Detach(action, handler);
     }
 
     static void Attach(InputAction action, Action<CallbackContext> handler)

@@ -7,32 +7,30 @@ namespace PaperChase.Game.Player;
 
 public sealed partial class Character
 {
-    bool CanPlayAnimationFire() =>
-        !(holstered || holstering || meleeing || throwingGrenade || reloading || bolting || inspecting);
+    /// <summary>A knife, throw, reload, bolt or inspection is under way.</summary>
+    bool InAction => meleeing || throwingGrenade || reloading || bolting || inspecting;
+
+    /// <summary>The hands are free: the weapon is out, and no holster or other action is under way.</summary>
+    bool HandsFree => !(holstered || holstering || InAction);
+
+    bool CanPlayAnimationFire() => HandsFree;
 
     bool CanPlayAnimationReload()
     {
-        if (reloading || meleeing || bolting || throwingGrenade || inspecting) return false;
-        if (!equippedWeapon.Exists()) return false;
+        if (InAction || !equippedWeapon.Exists()) return false;
         return equippedWeapon.CanReloadWhenFull() || !equippedWeapon.IsFull();
     }
 
-    bool CanPlayAnimationGrenadeThrow()
-    {
-        if (holstered || holstering || meleeing || throwingGrenade || reloading || bolting || inspecting) return false;
-        return grenadesUnlimited || grenadeCount != 0;
-    }
+    bool CanPlayAnimationGrenadeThrow() => HandsFree && (grenadesUnlimited || grenadeCount != 0);
 
-    bool CanPlayAnimationMelee() =>
-        !(holstered || holstering || meleeing || throwingGrenade || reloading || bolting || inspecting);
+    bool CanPlayAnimationMelee() => HandsFree;
 
-    bool CanPlayAnimationHolster() => !(meleeing || throwingGrenade || reloading || bolting || inspecting);
+    bool CanPlayAnimationHolster() => !InAction;
 
     /// <summary>No holster, knife, throw, reload, bolt or inspection under way.</summary>
-    public bool CanChangeWeapon() => !(holstering || meleeing || throwingGrenade || reloading || bolting || inspecting);
+    public bool CanChangeWeapon() => !(holstering || InAction);
 
-    bool CanPlayAnimationInspect() =>
-        !(holstered || holstering || meleeing || throwingGrenade || reloading || bolting || inspecting);
+    bool CanPlayAnimationInspect() => HandsFree;
 
     bool CanAim()
     {

@@ -15,8 +15,8 @@ namespace PaperChase.Game.Player;
 /// </summary>
 public sealed partial class Character : CharacterBase
 {
-    public const int FallbackWeaponIndex = 18;
-    public const int TutorialWeaponIndex = 4;
+    public const int FallbackWeaponIndex = Inventory.FallbackWeaponIndex;
+    public const int TutorialWeaponIndex = Inventory.StartWeaponIndex;
     /// <summary>Flying energy used per second of flight: a full bar lasts ten seconds.</summary>
     public const float FlyEnergyPerSecond = 0.1f;
 
