@@ -15,7 +15,10 @@ namespace PaperChase.Game.Input;
 /// </summary>
 public class MyJoystick : Component
 {
-    const float tapTimeDelta = 0.3f;
+    // The registry is shared by every joystick: the first to run its frame builds it.
+    static MyJoystick[] joysticks = [];
+    static bool enumeratedJoysticks;
+    static readonly float tapTimeDelta = 0.3f;
 
     public bool touchPad;
 
@@ -66,8 +69,12 @@ public class MyJoystick : Component
         }
     }
 
-    /// <summary>Hides the joystick's object. For a UI control.</summary>
-    public virtual void Disable() => Object.SetActive(false);
+    /// <summary>Hides the joystick's object and has the registry rebuilt on the next frame. For a UI control.</summary>
+    public virtual void Disable()
+    {
+        Object.SetActive(false);
+        enumeratedJoysticks = false;
+    }
 
     /// <summary>Lets go of the finger and centres the stick.</summary>
     public virtual void ResetJoystick()
@@ -87,6 +94,12 @@ public class MyJoystick : Component
 
     protected override void OnFrame()
     {
+        if (!enumeratedJoysticks)
+        {
+            joysticks = Host.FindAll<MyJoystick>().ToArray();
+            enumeratedJoysticks = true;
+        }
+
         var devices = Host.Input.Devices;
         int count = devices.TouchCount;
 
@@ -121,13 +134,13 @@ public class MyJoystick : Component
                 tapCount = 1;
                 tapTimeWindow = tapTimeDelta;
             }
-            // A claim is rare (a finger landing or crossing into the zone), so the joysticks of
-            // this scene are looked up then rather than kept in a list that must follow them.
-            var others = Host.FindAll<MyJoystick>();
-            for (int j = 0; j < others.Count; j++)
+            var registry = joysticks;
+            for (int j = 0; j < registry.Length; j++)
             {
-                var other = others[j];
-                if (other != this) other.LatchedFinger(touch.FingerId);
+                var other = registry[j];
+                // Joysticks of another host or already gone are not ours to tell.
+                if (other == this || !other.Exists() || other.Object.Host != Object.Host) continue;
+                other.LatchedFinger(touch.FingerId);
             }
         }
 
@@ -151,4 +164,8 @@ public class MyJoystick : Component
         float sign = value >= 0f ? 1f : -1f;
         return sign * (magnitude - dead) / (1f - dead);
     }
+
+    protected override void OnEnable() => enumeratedJoysticks = false;
+
+    protected override void OnDestroyed() => enumeratedJoysticks = false;
 }
