@@ -86,11 +86,7 @@ public static class ChaseMaps
         var roster = new WeaponRoster();
         var hud = PlayerHud.Build();
         scene.Add(hud.Root);
-        var playerObject = PlayerTemplate.Build(roster, hud.Ads, hud.Hard);
-        playerObject.Transform.Position = map.PlayerSpawn;
-        scene.Add(playerObject);
-        var character = playerObject.GetComponent<Character>()!;
-        hud.Wire(character);
+        var character = hud.AddPlayer(scene, roster, map.PlayerSpawn);
 
         var target = BotTemplates.BuildTutorialTarget();
         target.SetActive(false);
@@ -112,7 +108,7 @@ public static class ChaseMaps
         });
         scene.Add(ChaseLevelUi.Build(level, character, texts));
         scene.Add(levelObject);
-        PlayerBodyKit.Attach(scene, playerObject, level);
+        PlayerBodyKit.Attach(scene, character.Object, level);
         Pickups.Pickups.Furnish(scene, wander, RoofLayer);
     }
 

@@ -96,12 +96,9 @@ public static class RangeScene
             Text = "WASD move   SHIFT run   SPACE jump (hold: fly)   LMB fire   RMB aim   R reload   X / wheel next weapon   G grenade   V knife   ESC free mouse",
         });
 
-        var player = PlayerTemplate.Build(roster, hud.Ads, hud.Hard);
-        scene.Add(player);
-        var character = player.GetComponent<Character>()!;
+        var character = hud.AddPlayer(scene, roster, Vector3.Zero);
         // The range is for trying things: a full flight bar whatever has been bought.
         character.FlyEnergy = 1f;
-        hud.Wire(character);
         hud.Root.AddComponent(new RangeBoard { targets = targets.ToArray(), character = character, text = boardText });
     }
 
