@@ -40,13 +40,16 @@ public static class BotTemplates
 
     public static Template Ally { get; } = new("Ally", BuildAlly);
 
-    /// <summary>The tutorial's target: a chaser that stands still in the tutorial state and only waits to be shot.</summary>
-    public static SceneObject BuildTutorialTarget()
+    /// <summary>
+    /// The tutorial's target: a chaser that stands still in the tutorial state and only waits to
+    /// be shot, wearing the face and hum of <paramref name="look"/> (the map's first skin, already drawn).
+    /// </summary>
+    public static SceneObject BuildTutorialTarget(NextSkin look)
     {
         var target = BuildNextbot(RoleState.Tutorial);
         target.Name = "Tutorial Target";
         var info = target.GetComponent<NextBotInfo>()!;
-        info.nextSkin = new NextSkin("Target", NextbotFaces.Draw(NextbotFaces.Looks[0]), NextbotSounds.Make(NextbotSounds.Voices[0]));
+        info.nextSkin = new NextSkin("Target", look.spr, look.audioClip);
         return target;
     }
 

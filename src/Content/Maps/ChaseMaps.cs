@@ -88,7 +88,8 @@ public static class ChaseMaps
         scene.Add(hud.Root);
         var character = hud.AddPlayer(scene, roster, map.PlayerSpawn);
 
-        var target = BotTemplates.BuildTutorialTarget();
+        var skins = NextbotSkins.Create();
+        var target = BotTemplates.BuildTutorialTarget(skins[0]);
         target.SetActive(false);
         target.Transform.Position = map.TutorialTarget;
         scene.Add(target);
@@ -99,7 +100,7 @@ public static class ChaseMaps
             PlayerSpawnPoint = scene.CreateObject("PlayerSpawnPoint", map.PlayerSpawn),
             NextbotsSpawnPoint = scene.CreateObject("NextbotsSpawnPoint", map.NextbotsSpawn),
             MovePos = wander,
-            nextSkins = NextbotSkins.Create(),
+            nextSkins = skins,
             NextbotTemplate = BotTemplates.Nextbot,
             Humman = BotTemplates.Humman,
             FlyImage = hud.View.flyFill,
