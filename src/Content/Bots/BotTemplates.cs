@@ -89,7 +89,7 @@ public static class BotTemplates
         root.AddComponent(new NavMeshAgent { Speed = Game.Agents.Humman.WalkSpeed, Acceleration = 20f, AngularSpeed = 480f, Radius = 0.4f, Height = 1.8f });
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
-        var shirt = new Color(0.25f + 0.1f * 0f, 0.45f, 0.75f);
+        var shirt = new Color(0.25f, 0.45f, 0.75f);
         Figure(root, shirt, out var weapon);
         root.AddComponent(new Animator { Controller = HumanAnimation.Controller });
         root.AddComponent(new Game.Agents.Humman { Weapon = weapon, BoolObj = DeathEffect, Ragdoll = Ragdoll });
