@@ -115,17 +115,8 @@ public static class ChaseMaps
 
     static void Ramp(SceneObject parent, MapRamp ramp, Material material)
     {
-        float radians = ramp.Degrees * MathUtil.Deg2Rad;
-        float length = ramp.Rise / MathF.Sin(radians);
-        const float thickness = 0.3f;
-        var size = new Vector3(ramp.Width, thickness, length);
-        var center = ramp.Foot + ramp.Direction * (MathF.Cos(radians) * length * 0.5f) + Vector3.UnitY * (ramp.Rise * 0.5f - thickness * 0.5f);
-        var obj = parent.AddChild(ramp.Name, center);
+        var obj = parent.AddChild(ramp.Name);
         obj.Layer = AgentLayers.Level;
-        // The slab lies along -z and tilts up towards its far end; then it turns to face its direction.
-        float yaw = MathF.Atan2(-ramp.Direction.X, -ramp.Direction.Z);
-        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);
-        obj.AddComponent<MeshDisplay>().Set(MeshShape.Box, size, material);
-        obj.AddComponent(new BoxCollider { Size = size });
+        RampSlab.Shape(obj, ramp.Foot, ramp.Rise, ramp.Degrees, ramp.Width, ramp.Direction, material);
     }
 }
