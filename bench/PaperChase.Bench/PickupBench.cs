@@ -1,11 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PaperChase.Content.Pickups;
-using PaperChase.Content.Player;
-using PaperChase.Content.Weapons;
 using PaperChase.Engine;
 using PaperChase.Engine.Input;
-using PaperChase.Engine.Physics;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Bench;
@@ -25,17 +22,9 @@ public class PickupBench
 
     static GameHost Build(bool pickups)
     {
-        var preferences = new MemoryPreferenceStore();
-        preferences.SetInt("Tutorial", 1);
-        var host = new GameHost(seed: 1, preferences: preferences);
-        var floor = host.Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
-        floor.AddComponent(new BoxCollider { Size = new Vector3(400, 1, 400) });
-        var hud = PlayerHud.Build();
-        host.Scene.Add(hud.Root);
-        var player = PlayerTemplate.Build(new WeaponRoster(), hud.Ads, hud.Hard);
-        host.Scene.Add(player);
-        hud.Wire(player.GetComponent<Character>()!);
-        PlayerBodyKit.Attach(host.Scene, player, level: null);
+        var host = PlayerWorld.Floor();
+        var character = PlayerWorld.AddPlayer(host);
+        PlayerBodyKit.Attach(host.Scene, character.Object, level: null);
         if (pickups)
             for (int i = 0; i < 12; i++)
                 Pickups.Place(host.Scene, i % 4 == 0 ? Loot.Type.Jump : Pickups.FreeWeapons[i % Pickups.FreeWeapons.Count],

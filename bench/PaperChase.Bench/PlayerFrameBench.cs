@@ -1,11 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using PaperChase.Content.Player;
-using PaperChase.Content.Weapons;
 using PaperChase.Engine;
 using PaperChase.Engine.Input;
-using PaperChase.Engine.Physics;
-using PaperChase.Game.Player;
 
 namespace PaperChase.Bench;
 
@@ -27,22 +23,13 @@ public class PlayerFrameBench
 
     static GameHost Build(bool withPlayer = true)
     {
-        var preferences = new MemoryPreferenceStore();
-        preferences.SetInt("Tutorial", 1);
-        var host = new GameHost(seed: 1, preferences: preferences);
-        var floor = host.Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
-        floor.AddComponent(new BoxCollider { Size = new Vector3(400, 1, 400) });
+        var host = PlayerWorld.Floor();
         if (!withPlayer)
         {
             for (int i = 0; i < 120; i++) host.Frame(Dt);
             return host;
         }
-        var roster = new WeaponRoster();
-        var hud = PlayerHud.Build();
-        host.Scene.Add(hud.Root);
-        var player = PlayerTemplate.Build(roster, hud.Ads, hud.Hard);
-        host.Scene.Add(player);
-        hud.Wire(player.GetComponent<Character>()!);
+        PlayerWorld.AddPlayer(host);
         host.Input.CursorCaptured = true;
         for (int i = 0; i < 120; i++) host.Frame(Dt); // past start-up and the unholster
         return host;

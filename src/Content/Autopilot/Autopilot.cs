@@ -344,12 +344,9 @@ public sealed class Autopilot : IInputStage
         devices.PointerDelta = new Vector2(x, y);
     }
 
-    static float AngleTo(Vector3 a, Vector3 b)
-    {
-        if (a.LengthSquared() < 1e-8f || b.LengthSquared() < 1e-8f) return 180f;
-        float cos = Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b));
-        return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * MathUtil.Rad2Deg;
-    }
+    /// <summary>Degrees between two directions; a direction too short to have one counts as wholly off (180), so nothing fires or walks on it.</summary>
+    static float AngleTo(Vector3 a, Vector3 b) =>
+        a.LengthSquared() < 1e-8f || b.LengthSquared() < 1e-8f ? 180f : MathUtil.Angle(a, b);
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 

@@ -40,13 +40,16 @@ public static class BotTemplates
 
     public static Template Ally { get; } = new("Ally", BuildAlly);
 
-    /// <summary>The tutorial's target: a chaser that stands still in the tutorial state and only waits to be shot.</summary>
-    public static SceneObject BuildTutorialTarget()
+    /// <summary>
+    /// The tutorial's target: a chaser that stands still in the tutorial state and only waits to
+    /// be shot, wearing the face and hum of <paramref name="look"/> (the map's first skin, already drawn).
+    /// </summary>
+    public static SceneObject BuildTutorialTarget(NextSkin look)
     {
         var target = BuildNextbot(RoleState.Tutorial);
         target.Name = "Tutorial Target";
         var info = target.GetComponent<NextBotInfo>()!;
-        info.nextSkin = new NextSkin("Target", NextbotFaces.Draw(NextbotFaces.Looks[0]), NextbotSounds.Make(NextbotSounds.Voices[0]));
+        info.nextSkin = new NextSkin("Target", look.spr, look.audioClip);
         return target;
     }
 
@@ -86,7 +89,7 @@ public static class BotTemplates
         root.AddComponent(new NavMeshAgent { Speed = Game.Agents.Humman.WalkSpeed, Acceleration = 20f, AngularSpeed = 480f, Radius = 0.4f, Height = 1.8f });
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
-        var shirt = new Color(0.25f + 0.1f * 0f, 0.45f, 0.75f);
+        var shirt = new Color(0.25f, 0.45f, 0.75f);
         Figure(root, shirt, out var weapon);
         root.AddComponent(new Animator { Controller = HumanAnimation.Controller });
         root.AddComponent(new Game.Agents.Humman { Weapon = weapon, BoolObj = DeathEffect, Ragdoll = Ragdoll });

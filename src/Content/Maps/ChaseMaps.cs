@@ -86,13 +86,10 @@ public static class ChaseMaps
         var roster = new WeaponRoster();
         var hud = PlayerHud.Build();
         scene.Add(hud.Root);
-        var playerObject = PlayerTemplate.Build(roster, hud.Ads, hud.Hard);
-        playerObject.Transform.Position = map.PlayerSpawn;
-        scene.Add(playerObject);
-        var character = playerObject.GetComponent<Character>()!;
-        hud.Wire(character);
+        var character = hud.AddPlayer(scene, roster, map.PlayerSpawn);
 
-        var target = BotTemplates.BuildTutorialTarget();
+        var skins = NextbotSkins.Create();
+        var target = BotTemplates.BuildTutorialTarget(skins[0]);
         target.SetActive(false);
         target.Transform.Position = map.TutorialTarget;
         scene.Add(target);
@@ -103,7 +100,7 @@ public static class ChaseMaps
             PlayerSpawnPoint = scene.CreateObject("PlayerSpawnPoint", map.PlayerSpawn),
             NextbotsSpawnPoint = scene.CreateObject("NextbotsSpawnPoint", map.NextbotsSpawn),
             MovePos = wander,
-            nextSkins = NextbotSkins.Create(),
+            nextSkins = skins,
             NextbotTemplate = BotTemplates.Nextbot,
             Humman = BotTemplates.Humman,
             FlyImage = hud.View.flyFill,
@@ -112,23 +109,14 @@ public static class ChaseMaps
         });
         scene.Add(ChaseLevelUi.Build(level, character, texts));
         scene.Add(levelObject);
-        PlayerBodyKit.Attach(scene, playerObject, level);
+        PlayerBodyKit.Attach(scene, character.Object, level);
         Pickups.Pickups.Furnish(scene, wander, RoofLayer);
     }
 
     static void Ramp(SceneObject parent, MapRamp ramp, Material material)
     {
-        float radians = ramp.Degrees * MathUtil.Deg2Rad;
-        float length = ramp.Rise / MathF.Sin(radians);
-        const float thickness = 0.3f;
-        var size = new Vector3(ramp.Width, thickness, length);
-        var center = ramp.Foot + ramp.Direction * (MathF.Cos(radians) * length * 0.5f) + Vector3.UnitY * (ramp.Rise * 0.5f - thickness * 0.5f);
-        var obj = parent.AddChild(ramp.Name, center);
+        var obj = parent.AddChild(ramp.Name);
         obj.Layer = AgentLayers.Level;
-        // The slab lies along -z and tilts up towards its far end; then it turns to face its direction.
-        float yaw = MathF.Atan2(-ramp.Direction.X, -ramp.Direction.Z);
-        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);
-        obj.AddComponent<MeshDisplay>().Set(MeshShape.Box, size, material);
-        obj.AddComponent(new BoxCollider { Size = size });
+        RampSlab.Shape(obj, ramp.Foot, ramp.Rise, ramp.Degrees, ramp.Width, ramp.Direction, material);
     }
 }

@@ -44,7 +44,10 @@ public static class MenuScene
     {
         scene.CreateObject("TimeGame").AddComponent<TimeGame>();
 
-        var views = BuildStage(scene);
+        // The coin and the chaser each show in several places; each picture is drawn once.
+        var coin = MenuPictures.Coin();
+        var chaser = MenuPictures.Chaser();
+        var views = BuildStage(scene, chaser);
         var skies = new[]
         {
             ("白天 Day", Sky.DefaultMaterial()),
@@ -67,17 +70,17 @@ public static class MenuScene
         screens.ShopView = views[1];
         screens.StartView = views[2];
 
-        BuildHeader(canvasObject, menu);
+        BuildHeader(canvasObject, menu, coin);
         screens.Home = BuildHome(canvasObject, menu, screens, views[0], skies);
-        screens.Shop = BuildShop(canvasObject, menu, screens);
+        screens.Shop = BuildShop(canvasObject, menu, screens, coin);
         screens.Maps = BuildMaps(canvasObject, menu, screens, maps);
         screens.NoMoney = menu.NoMoneyPanl = BuildNoMoney(canvasObject, menu, screens);
         screens.Bought = menu.BuyScuPanl = BuildBought(canvasObject, screens);
-        BuildLoading(canvasObject, menu, scene.Host.Random);
+        BuildLoading(canvasObject, menu, scene.Host.Random, chaser);
     }
 
     /// <summary>The stage, the chaser, the lights and the three cameras (sky, shop, start).</summary>
-    static MyCamera[] BuildStage(Scene scene)
+    static MyCamera[] BuildStage(Scene scene, Image chaserPicture)
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(-48, 30, 0);
@@ -105,7 +108,7 @@ public static class MenuScene
 
         var chaser = scene.CreateObject("Chaser", new Vector3(0, 0.6f, 0));
         var sprite = chaser.AddComponent<SpriteDisplay>();
-        sprite.Sprite = MenuPictures.Chaser();
+        sprite.Sprite = chaserPicture;
         sprite.Size = new Vector2(3f, 3f);
         sprite.Pivot = new Vector2(0.5f, 0f);
         var lookPoint = chaser.AddChild("LookPoint", new Vector3(0, 1.6f, 0));
@@ -139,7 +142,7 @@ public static class MenuScene
         return [skyView, View("ShopCamera", CamearStat.Shop, shopLook), View("StartCamera", CamearStat.Start, lookPoint)];
     }
 
-    static void BuildHeader(SceneObject canvas, MenuManager menu)
+    static void BuildHeader(SceneObject canvas, MenuManager menu, Image coinPicture)
     {
         var title = Text(canvas, "Title", Title, new Vector2(0, 0), new Vector2(36, 20), new Vector2(520, 64), 56f, Color.White);
         title.Alignment = TextAlignment.MiddleLeft;
@@ -148,7 +151,7 @@ public static class MenuScene
         var bar = Panel(canvas, "MoneyBar", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(400, 64), Ink);
         var coin = bar.AddChild("Coin");
         coin.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(44, 44));
-        coin.AddComponent(new UIImage { Sprite = MenuPictures.Coin(), RaycastTarget = false });
+        coin.AddComponent(new UIImage { Sprite = coinPicture, RaycastTarget = false });
         var money = Text(bar, "MoneyText", "0", new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(140, 44), 34f, Gold);
         money.Alignment = TextAlignment.MiddleLeft;
         menu.MoneyText = money;
@@ -176,7 +179,7 @@ public static class MenuScene
         return home;
     }
 
-    static SceneObject BuildShop(SceneObject canvas, MenuManager menu, MenuScreens screens)
+    static SceneObject BuildShop(SceneObject canvas, MenuManager menu, MenuScreens screens, Image coinPicture)
     {
         // The shop sits to the right, so the shop view can show the chaser beside it.
         var shop = Panel(canvas, "Shop", new Vector2(1, 0.5f), new Vector2(-24, 30), new Vector2(840, 500), Ink);
@@ -200,7 +203,7 @@ public static class MenuScene
             price.AddComponent<UIRect>().Place(new Vector2(0, 1), new Vector2(14, -20), new Vector2(104, 48));
             var coin = price.AddChild("Coin");
             coin.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(32, 32));
-            coin.AddComponent(new UIImage { Sprite = MenuPictures.Coin(), RaycastTarget = false });
+            coin.AddComponent(new UIImage { Sprite = coinPicture, RaycastTarget = false });
             Text(price, "Amount", MenuManager.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 40), 28f, Gold).Alignment = TextAlignment.MiddleLeft;
             Button(card, "Buy", "购买 Buy", new Vector2(1, 1), new Vector2(-14, -18), new Vector2(118, 50), Accent, 22f)
                 .OnClick.AddOperation(menu, item.Operation);
@@ -262,7 +265,7 @@ public static class MenuScene
         return layer;
     }
 
-    static void BuildLoading(SceneObject canvas, MenuManager menu, GameRandom random)
+    static void BuildLoading(SceneObject canvas, MenuManager menu, GameRandom random, Image chaserPicture)
     {
         var screen = canvas.AddChild("LoadingScreen");
         screen.AddComponent<UIRect>().Stretch();
@@ -270,7 +273,7 @@ public static class MenuScene
         // Everything sits above the bottom strip, where a phone's banner advert goes.
         var picture = screen.AddChild("LoadingImagle");
         picture.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(768, 432));
-        var image = picture.AddComponent(new UIImage { Sprite = MenuPictures.Chaser(), PreserveAspect = true, RaycastTarget = false });
+        var image = picture.AddComponent(new UIImage { Sprite = chaserPicture, PreserveAspect = true, RaycastTarget = false });
         Text(screen, "Loading", "加载中…  Loading…", new Vector2(0.5f, 0), new Vector2(0, 488), new Vector2(600, 36), 22f, Color.White).Alignment = TextAlignment.MiddleCenter;
         var track = Panel(screen, "BarTrack", new Vector2(0.5f, 0), new Vector2(0, 532), new Vector2(900, 28), new Color(0.2f, 0.22f, 0.28f));
         var fill = track.AddChild("LoadingBar");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Content.Weapons;
 using PaperChase.Engine;
 using PaperChase.Game.Player;
 using PaperChase.Kit;
@@ -92,6 +93,21 @@ public sealed class PlayerHud
         hud.AdsButton = adsButton;
         hud.HardButton = hardButton;
         return hud;
+    }
+
+    /// <summary>
+    /// Builds the player with this HUD's advert buttons handed to its inventory, puts it in
+    /// <paramref name="scene"/> with its feet at <paramref name="position"/>, wires the HUD to it
+    /// and returns its character. Add <see cref="Root"/> to the scene first.
+    /// </summary>
+    public Character AddPlayer(Scene scene, WeaponRoster roster, Vector3 position)
+    {
+        var player = PlayerTemplate.Build(roster, Ads, Hard);
+        player.Transform.Position = position;
+        scene.Add(player);
+        var character = player.GetComponent<Character>()!;
+        Wire(character);
+        return character;
     }
 
     /// <summary>Points the gauge and the advert buttons at the player's character.</summary>

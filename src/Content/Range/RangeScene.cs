@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Content.Maps;
 using PaperChase.Content.Player;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine;
@@ -96,12 +97,9 @@ public static class RangeScene
             Text = "WASD move   SHIFT run   SPACE jump (hold: fly)   LMB fire   RMB aim   R reload   X / wheel next weapon   G grenade   V knife   ESC free mouse",
         });
 
-        var player = PlayerTemplate.Build(roster, hud.Ads, hud.Hard);
-        scene.Add(player);
-        var character = player.GetComponent<Character>()!;
+        var character = hud.AddPlayer(scene, roster, Vector3.Zero);
         // The range is for trying things: a full flight bar whatever has been bought.
         character.FlyEnergy = 1f;
-        hud.Wire(character);
         hud.Root.AddComponent(new RangeBoard { targets = targets.ToArray(), character = character, text = boardText });
     }
 
@@ -113,21 +111,7 @@ public static class RangeScene
         return obj;
     }
 
-    /// <summary>A slab tilted by <paramref name="degrees"/> whose top edge meets a height of <paramref name="rise"/>.</summary>
-    static void Ramp(Scene scene, string name, Vector3 foot, float rise, float degrees, float width, Material material, bool sideways = false)
-    {
-        float radians = degrees * MathUtil.Deg2Rad;
-        float length = rise / MathF.Sin(radians);
-        const float thickness = 0.3f;
-        var size = new Vector3(width, thickness, length);
-        // Along −z (or +x when sideways) the slab climbs from the foot to the platform's edge.
-        var along = sideways ? Vector3.UnitX : -Vector3.UnitZ;
-        var center = foot + along * (MathF.Cos(radians) * length * 0.5f) + Vector3.UnitY * (rise * 0.5f - thickness * 0.5f);
-        var obj = scene.CreateObject(name, center);
-        obj.Transform.Rotation = sideways
-            ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians)
-            : Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);
-        obj.AddComponent<MeshDisplay>().Set(MeshShape.Box, size, material);
-        obj.AddComponent(new BoxCollider { Size = size });
-    }
+    /// <summary>A slab tilted by <paramref name="degrees"/> whose top edge meets a height of <paramref name="rise"/>, climbing along −z (or +x when sideways).</summary>
+    static void Ramp(Scene scene, string name, Vector3 foot, float rise, float degrees, float width, Material material, bool sideways = false) =>
+        RampSlab.Shape(scene.CreateObject(name), foot, rise, degrees, width, sideways ? Vector3.UnitX : -Vector3.UnitZ, material);
 }

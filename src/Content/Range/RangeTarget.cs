@@ -13,6 +13,8 @@ public sealed class RangeTarget : Component, IDamageable
     public float flashTime = 0.25f;
 
     float flashedAt = float.NegativeInfinity;
+    // The idle colour is on and no flash is fading: nothing to paint until the next hit.
+    bool settled;
 
     public int Hits { get; private set; }
 
@@ -20,15 +22,17 @@ public sealed class RangeTarget : Component, IDamageable
     {
         Hits += hits;
         flashedAt = Clock.Time;
+        settled = false;
     }
 
     protected override void OnFrame()
     {
-        if (!display.Exists()) return;
+        if (settled || !display.Exists()) return;
         float k = Math.Clamp((Clock.Time - flashedAt) / flashTime, 0f, 1f);
         display.Color = new Color(
             colorHit.R + (colorIdle.R - colorHit.R) * k,
             colorHit.G + (colorIdle.G - colorHit.G) * k,
             colorHit.B + (colorIdle.B - colorHit.B) * k);
+        settled = k >= 1f;
     }
 }
