@@ -17,7 +17,9 @@ public static class SceneCatalog
         var scenes = new List<SceneDefinition>();
         // The menu at 0, the chase maps at 1 (office maze) and 2 (container yard, the one the
         // start button loads when no map is chosen); the sandbox takes 3 when it comes.
-        var maps = PaperChase.Content.Maps.ChaseMaps.Definitions();
+        // One roster for every scene that holds the player: built at the first such load, kept after.
+        var roster = PaperChase.Content.Weapons.WeaponRoster.Shared();
+        var maps = PaperChase.Content.Maps.ChaseMaps.Definitions(roster: roster);
         // The office's south-east meeting room has a gate to the container yard, by the south wall.
         maps = [PortalGate.Into(maps[0], new Vector3(18, 0, 22.6f), 0f, maps[1].Name, "集装箱场  Container yard"), maps[1]];
         // Roofs are left out of the maps' pictures, so the rooms under them show.
@@ -29,8 +31,8 @@ public static class SceneCatalog
         ]));
         scenes.AddRange(maps);
         scenes.Add(DemoScene.Definition(scenes.Count));
-        scenes.Add(PaperChase.Content.Weapons.ArmoryScene.Definition(scenes.Count));
-        scenes.Add(PaperChase.Content.Range.RangeScene.Definition(scenes.Count));
+        scenes.Add(PaperChase.Content.Weapons.ArmoryScene.Definition(scenes.Count, roster));
+        scenes.Add(PaperChase.Content.Range.RangeScene.Definition(scenes.Count, roster));
         return scenes;
     }
 

@@ -29,14 +29,16 @@ public static class ChaseMaps
     public static readonly (int Index, string File)[] Files = [(OfficeIndex, "office.map.json"), (YardIndex, "yard.map.json")];
 
     /// <summary>Both maps' scene definitions, read and checked now so a bad file fails before any frame runs.</summary>
-    public static IReadOnlyList<SceneDefinition> Definitions(CultureInfo? culture = null)
+    /// <remarks>Both maps share one <paramref name="roster"/>, built on the first load and kept for every later one.</remarks>
+    public static IReadOnlyList<SceneDefinition> Definitions(CultureInfo? culture = null, Lazy<WeaponRoster>? roster = null)
     {
+        roster ??= WeaponRoster.Shared();
         var texts = LevelTexts.For(culture ?? CultureInfo.CurrentUICulture);
         var list = new List<SceneDefinition>();
         foreach (var (index, file) in Files)
         {
             var data = MapLoader.LoadEmbedded(file);
-            list.Add(new SceneDefinition(index, data.Name, scene => Build(scene, data, texts)));
+            list.Add(new SceneDefinition(index, data.Name, scene => Build(scene, data, texts, roster.Value)));
         }
         return list;
     }
@@ -52,7 +54,7 @@ public static class ChaseMaps
         return null;
     }
 
-    public static void Build(Scene scene, MapData map, LevelTexts texts)
+    public static void Build(Scene scene, MapData map, LevelTexts texts, WeaponRoster roster)
     {
         scene.Host.Navigation.Settings = new NavMeshSettings { LayerMask = ~(1 << RoofLayer) };
         AgentLayers.Configure(scene.Host.Physics);
@@ -83,7 +85,6 @@ public static class ChaseMaps
         var wander = new List<SceneObject>(map.WanderPoints.Count);
         for (int i = 0; i < map.WanderPoints.Count; i++) wander.Add(points.AddChild($"Point {i}", map.WanderPoints[i]));
 
-        var roster = new WeaponRoster();
         var hud = PlayerHud.Build();
         scene.Add(hud.Root);
         var character = hud.AddPlayer(scene, roster, map.PlayerSpawn);

@@ -29,11 +29,15 @@ public static class RangeScene
 
     public static readonly Vector3 RoofCenter = new(-12f, 0f, -8f);
 
-    public static SceneDefinition Definition(int buildIndex) => new(buildIndex, Name, Build);
-
-    public static void Build(Scene scene)
+    /// <summary>The scene's definition; scenes given the same <paramref name="roster"/> build the weapons once between them.</summary>
+    public static SceneDefinition Definition(int buildIndex, Lazy<WeaponRoster>? roster = null)
     {
-        var roster = new WeaponRoster();
+        roster ??= WeaponRoster.Shared();
+        return new(buildIndex, Name, scene => Build(scene, roster.Value));
+    }
+
+    public static void Build(Scene scene, WeaponRoster roster)
+    {
         var sun = scene.CreateObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(-55, 35, 0);
         sun.AddComponent<DirectionalLight>();

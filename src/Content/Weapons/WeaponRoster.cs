@@ -51,6 +51,12 @@ public sealed class WeaponRoster
     readonly Dictionary<Color, Material> materials = new();
     readonly Dictionary<Color, Material> glows = new();
 
+    /// <summary>
+    /// A roster built on first use, for scene definitions to share: building the weapons' sounds,
+    /// pictures and models takes tens of milliseconds, too much to repeat on every level load.
+    /// </summary>
+    public static Lazy<WeaponRoster> Shared() => new(() => new WeaponRoster());
+
     public WeaponRoster()
     {
         Arms = ArmsAnimation.CreateBase();
