@@ -135,7 +135,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             case CameraClear.Sky:
                 // The gradient is painted after the opaque meshes, where they left the far plane showing.
-                Raylib.ClearBackground(ToRl((world.Sky?.Material ?? DefaultSky).HorizonColor ?? (world.Sky?.Material ?? DefaultSky).Color));
+                var skyMaterial = world.Sky?.Material ?? DefaultSky;
+                Raylib.ClearBackground(ToRl(skyMaterial.HorizonColor ?? skyMaterial.Color));
                 break;
             case CameraClear.SolidColor:
                 Raylib.ClearBackground(ToRl(cam.BackgroundColor));
@@ -143,7 +144,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             case CameraClear.DepthOnly:
                 overlay = true;
                 if (first) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-                else if (!GlDepth.Clear()) { }
+                else GlDepth.Clear();
                 break;
         }
 
@@ -314,7 +315,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var s = all[i];
             if (!s.Visible || s.Sprite is null || !cam.Draws(s.Object)) continue;
             var p = s.Transform.Position;
-            float r = MathF.Max(s.Size.X, s.Size.Y) * MathF.Max(MathF.Abs(s.Transform.LossyScale.X), MathF.Abs(s.Transform.LossyScale.Y));
+            var scale = s.Transform.LossyScale;
+            float r = MathF.Max(s.Size.X, s.Size.Y) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
             if (!Visible(p, r)) continue;
             sprites.Add(new SpriteItem { Display = s, Distance = Vector3.DistanceSquared(p, eye) });
         }
