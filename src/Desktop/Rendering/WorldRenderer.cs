@@ -70,6 +70,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly Comparison<Batch> frontToBack = (a, b) => a.DrawKey.CompareTo(b.DrawKey);
     readonly Vector3[] corners = new Vector3[4];
     readonly Plane[] frustum = new Plane[6];
+    readonly GlDepth depth = new();
     readonly bool depthClearable;
     int frame;
 
@@ -100,7 +101,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
-        depthClearable = GlDepth.Available;
+        depthClearable = depth.Available;
     }
 
     /// <summary>True when both programs compiled (a driver without GLSL 330 falls back to raylib's default and draws flat).</summary>
@@ -135,7 +136,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             case CameraClear.Sky:
                 // The gradient is painted after the opaque meshes, where they left the far plane showing.
-                var skyMaterial = world.Sky?.Material ?? DefaultSky;
+                var skyMaterial = world.Sky?.Material ?? defaultSky;
                 Raylib.ClearBackground(ToRl(skyMaterial.HorizonColor ?? skyMaterial.Color));
                 break;
             case CameraClear.SolidColor:
@@ -144,7 +145,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             case CameraClear.DepthOnly:
                 overlay = true;
                 if (first) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-                else GlDepth.Clear();
+                else depth.Clear();
                 break;
         }
 
@@ -168,7 +169,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         BuildFrustum(cam);
         CollectMeshes(world, cam, eye);
         DrawBatches();
-        if (cam.Clear == CameraClear.Sky && sky?.Texture is null) DrawSkyGradient(sky ?? DefaultSky, cam);
+        if (cam.Clear == CameraClear.Sky && sky?.Texture is null) DrawSkyGradient(sky ?? defaultSky, cam);
 
         Raylib.BeginShaderMode(unlit);
         Rlgl.DisableBackfaceCulling();
@@ -183,7 +184,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    static readonly EngineMaterial DefaultSky = Sky.DefaultMaterial();
+    readonly EngineMaterial defaultSky = Sky.DefaultMaterial();
 
     void SetLighting(RenderWorld world, Vector3 eye, bool fogOn)
     {
