@@ -71,7 +71,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly Vector3[] corners = new Vector3[4];
     readonly Plane[] frustum = new Plane[6];
     readonly GlDepth depth = new();
-    readonly bool depthClearable;
     int frame;
 
     readonly int locLightDir, locLightColor, locAmbient, locLit, locViewPos, locFogParams, locFogColor, locUv;
@@ -101,7 +100,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
-        depthClearable = depth.Available;
     }
 
     /// <summary>True when both programs compiled (a driver without GLSL 330 falls back to raylib's default and draws flat).</summary>
@@ -159,7 +157,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         Raylib.BeginMode3D(rc);
-        bool noDepth = overlay && !first && !depthClearable;
+        bool noDepth = overlay && !first && !depth.Available;
         if (noDepth) Rlgl.DisableDepthTest();
 
         var sky = world.Sky?.Material;
