@@ -224,12 +224,7 @@ internal sealed class DesktopGame : IDisposable
         if (ReferenceEquals(textsRequiredFor, host.Scene)) return;
         textsRequiredFor = host.Scene;
         var roots = host.Scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var text = roots[i].GetComponentInChildren<UIText>(includeInactive: true);
-            if (text is null) continue;
-            Collect(roots[i]);
-        }
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
 
         void Collect(SceneObject obj)
         {

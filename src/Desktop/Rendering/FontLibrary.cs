@@ -40,24 +40,16 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         if (given is not null && path is null) log.Warning($"font '{given}' does not exist; using the system's font");
         if (path is not null)
         {
-            data = FontFiles.Read(path, out fileType, out var problem);
-            if (data is null)
-            {
-                log.Warning($"cannot use the font {path}: {problem}; using the system's font");
-                path = null;
-            }
+            data = ReadOrWarn(path, log, "; using the system's font", out fileType);
+            if (data is null) path = null;
         }
         if (data is null)
         {
             path = FontFiles.Discover(null, log.Warning);
             if (path is not null)
             {
-                data = FontFiles.Read(path, out fileType, out var problem);
-                if (data is null)
-                {
-                    log.Warning($"cannot use the font {path}: {problem}");
-                    path = null;
-                }
+                data = ReadOrWarn(path, log, "", out fileType);
+                if (data is null) path = null;
             }
         }
         if (data is null)
@@ -71,6 +63,13 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             Path = null;
             IsFallback = true;
         }
+    }
+
+    static byte[]? ReadOrWarn(string path, DiagnosticLog log, string fallbackNote, out string fileType)
+    {
+        var bytes = FontFiles.Read(path, out fileType, out var problem);
+        if (bytes is null) log.Warning($"cannot use the font {path}: {problem}{fallbackNote}");
+        return bytes;
     }
 
     /// <summary>The font file in use, or null.</summary>
@@ -93,9 +92,14 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         {
             Rune.DecodeFromUtf16(span, out var rune, out int used);
             span = span[used..];
-            int cp = rune.Value;
-            if (cp >= 32 && !loaded.Contains(cp) && wanted.Add(cp)) dirty = true;
+            Want(rune.Value);
         }
+    }
+
+    /// <summary>Notes a character the atlas lacks, for the next rebuild.</summary>
+    void Want(int cp)
+    {
+        if (!IsFallback && cp >= 32 && !loaded.Contains(cp) && wanted.Add(cp)) dirty = true;
     }
 
     /// <summary>Rebuilds the atlas when new characters were met; call between frames.</summary>
@@ -160,9 +164,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         {
             Rune.DecodeFromUtf16(text, out var rune, out int used);
             text = text[used..];
-            int cp = rune.Value;
-            if (!IsFallback && cp >= 32 && !loaded.Contains(cp) && wanted.Add(cp)) dirty = true;
-            width += Advance(cp, fontSize);
+            Want(rune.Value);
+            width += Advance(rune.Value, fontSize);
             glyphs++;
         }
         return glyphs > 0 ? width + Spacing(fontSize) * (glyphs - 1) : 0f;

@@ -8,36 +8,13 @@ namespace PaperChase.Desktop.Rendering;
 /// over the world without sinking into it. Uses OpenGL's glClear from the system's GL library;
 /// where that cannot be found the weapon pass draws with the depth test off instead.
 /// </summary>
-internal static unsafe class GlDepth
+internal sealed unsafe class GlDepth
 {
     const uint DepthBufferBit = 0x00000100;
-    static delegate* unmanaged<uint, void> glClear;
-    static bool resolved;
+    readonly delegate* unmanaged<uint, void> glClear;
 
-    /// <summary>True when the depth buffer can be cleared on its own.</summary>
-    public static bool Available
+    public GlDepth()
     {
-        get
-        {
-            Resolve();
-            return glClear != null;
-        }
-    }
-
-    /// <summary>Flushes raylib's batch and clears depth; false when not available.</summary>
-    public static bool Clear()
-    {
-        Resolve();
-        if (glClear == null) return false;
-        Rlgl.DrawRenderBatchActive();
-        glClear(DepthBufferBit);
-        return true;
-    }
-
-    static void Resolve()
-    {
-        if (resolved) return;
-        resolved = true;
         string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libOpenGL.so.0", "libGL.so"];
@@ -50,5 +27,17 @@ internal static unsafe class GlDepth
                 return;
             }
         }
+    }
+
+    /// <summary>True when the depth buffer can be cleared on its own.</summary>
+    public bool Available => glClear != null;
+
+    /// <summary>Flushes raylib's batch and clears depth; false when not available.</summary>
+    public bool Clear()
+    {
+        if (glClear == null) return false;
+        Rlgl.DrawRenderBatchActive();
+        glClear(DepthBufferBit);
+        return true;
     }
 }

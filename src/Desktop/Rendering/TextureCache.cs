@@ -46,17 +46,10 @@ internal sealed unsafe class TextureCache : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(raw);
         }
-        if (mipmaps && IsPowerOfTwo(image.Width) && IsPowerOfTwo(image.Height))
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            // Bilinear within the nearest mip level: no shimmer on distant floors, and much
-            // cheaper than trilinear under a software renderer.
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
+        if (mipmaps && IsPowerOfTwo(image.Width) && IsPowerOfTwo(image.Height)) Raylib.GenTextureMipmaps(ref texture);
+        // Bilinear within the nearest mip level when there are mips: no shimmer on distant
+        // floors, and much cheaper than trilinear under a software renderer.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         textures[image] = (texture, image.Version);
         return texture;

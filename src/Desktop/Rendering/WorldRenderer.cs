@@ -70,7 +70,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly Comparison<Batch> frontToBack = (a, b) => a.DrawKey.CompareTo(b.DrawKey);
     readonly Vector3[] corners = new Vector3[4];
     readonly Plane[] frustum = new Plane[6];
-    readonly bool depthClearable;
+    readonly GlDepth depth = new();
     int frame;
 
     readonly int locLightDir, locLightColor, locAmbient, locLit, locViewPos, locFogParams, locFogColor, locUv;
@@ -100,7 +100,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
-        depthClearable = GlDepth.Available;
     }
 
     /// <summary>True when both programs compiled (a driver without GLSL 330 falls back to raylib's default and draws flat).</summary>
@@ -135,7 +134,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             case CameraClear.Sky:
                 // The gradient is painted after the opaque meshes, where they left the far plane showing.
-                Raylib.ClearBackground(ToRl((world.Sky?.Material ?? DefaultSky).HorizonColor ?? (world.Sky?.Material ?? DefaultSky).Color));
+                var skyMaterial = world.Sky?.Material ?? defaultSky;
+                Raylib.ClearBackground(ToRl(skyMaterial.HorizonColor ?? skyMaterial.Color));
                 break;
             case CameraClear.SolidColor:
                 Raylib.ClearBackground(ToRl(cam.BackgroundColor));
@@ -143,7 +143,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             case CameraClear.DepthOnly:
                 overlay = true;
                 if (first) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-                else if (!GlDepth.Clear()) { }
+                else depth.Clear();
                 break;
         }
 
@@ -157,7 +157,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         Raylib.BeginMode3D(rc);
-        bool noDepth = overlay && !first && !depthClearable;
+        bool noDepth = overlay && !first && !depth.Available;
         if (noDepth) Rlgl.DisableDepthTest();
 
         var sky = world.Sky?.Material;
@@ -167,7 +167,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         BuildFrustum(cam);
         CollectMeshes(world, cam, eye);
         DrawBatches();
-        if (cam.Clear == CameraClear.Sky && sky?.Texture is null) DrawSkyGradient(sky ?? DefaultSky, cam);
+        if (cam.Clear == CameraClear.Sky && sky?.Texture is null) DrawSkyGradient(sky ?? defaultSky, cam);
 
         Raylib.BeginShaderMode(unlit);
         Rlgl.DisableBackfaceCulling();
@@ -182,7 +182,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    static readonly EngineMaterial DefaultSky = Sky.DefaultMaterial();
+    readonly EngineMaterial defaultSky = Sky.DefaultMaterial();
 
     void SetLighting(RenderWorld world, Vector3 eye, bool fogOn)
     {
@@ -314,7 +314,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var s = all[i];
             if (!s.Visible || s.Sprite is null || !cam.Draws(s.Object)) continue;
             var p = s.Transform.Position;
-            float r = MathF.Max(s.Size.X, s.Size.Y) * MathF.Max(MathF.Abs(s.Transform.LossyScale.X), MathF.Abs(s.Transform.LossyScale.Y));
+            var scale = s.Transform.LossyScale;
+            float r = MathF.Max(s.Size.X, s.Size.Y) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
             if (!Visible(p, r)) continue;
             sprites.Add(new SpriteItem { Display = s, Distance = Vector3.DistanceSquared(p, eye) });
         }

@@ -530,7 +530,7 @@ public sealed class Animator : Component
 
         sealed class Binding
         {
-            public SceneObject? Target;
+            public required SceneObject Target;
             public Vector3 RestPosition;
             public Quaternion RestRotation;
         }
@@ -583,13 +583,19 @@ public sealed class Animator : Component
         {
             if (byPath.TryGetValue(path, out int index)) return index;
             var target = path.Length == 0 ? animator.Object : animator.Object.FindChild(path);
-            if (target is null) animator.ReportName(path, "animates a missing child");
+            if (target is null)
+            {
+                // Remembered as missing, so its track is skipped from now on without another search.
+                animator.ReportName(path, "animates a missing child");
+                byPath[path] = -1;
+                return -1;
+            }
             index = bindings.Count;
             bindings.Add(new Binding
             {
                 Target = target,
-                RestPosition = target?.Transform.LocalPosition ?? Vector3.Zero,
-                RestRotation = target?.Transform.LocalRotation ?? Quaternion.Identity,
+                RestPosition = target.Transform.LocalPosition,
+                RestRotation = target.Transform.LocalRotation,
             });
             byPath[path] = index;
             if (offsets.Length < bindings.Count)
@@ -597,7 +603,7 @@ public sealed class Animator : Component
                 Array.Resize(ref offsets, offsets.Length * 2);
                 Array.Resize(ref angles, angles.Length * 2);
             }
-            return target is null ? -1 : index;
+            return index;
         }
     }
 }

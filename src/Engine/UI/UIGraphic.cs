@@ -36,7 +36,4 @@ public abstract class UIGraphic : Component
             return c with { A = c.A * GroupAlpha };
         }
     }
-
-    internal bool GroupBlocksRaycasts = true;
-    internal bool GroupInteractable = true;
 }

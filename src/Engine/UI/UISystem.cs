@@ -153,8 +153,6 @@ public sealed class UISystem : IInputStage
                 g.ScreenRect = rect.Scaled(scale);
                 g.Scale = scale;
                 g.GroupAlpha = alpha;
-                g.GroupBlocksRaycasts = blocks;
-                g.GroupInteractable = interactable;
                 items.Add(new UIDrawItem(g, rect, scale, alpha, blocks && g.RaycastTarget, control));
                 if (g is UIPanel { Modal: true } && alpha > 0f) IsModalShown = true;
             }

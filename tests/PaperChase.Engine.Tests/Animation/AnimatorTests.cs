@@ -205,6 +205,24 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void ATrackForAMissingChildIsReportedOnceAndTheOthersStillMove()
+    {
+        var c = new AnimatorController("kick");
+        c.Layer("L").State("Kick", new AnimationClip("kick", 1f)
+            .Track("Scope", new PoseKey(0f, Vector3.Zero, Vector3.Zero), new PoseKey(1f, Vector3.UnitY, Vector3.Zero))
+            .Track("Gun", new PoseKey(0f, Vector3.Zero, Vector3.Zero), new PoseKey(1f, new Vector3(0, 0, 0.2f), Vector3.Zero)));
+        var host = new GameHost();
+        var arms = host.Scene.CreateObject("Arms");
+        var gun = arms.AddChild("Gun", Vector3.Zero);
+        arms.AddComponent<Animator>().Controller = c.Validate();
+        host.RunFor(2f, Dt);
+        Assert.Equal(0.2f, gun.Transform.LocalPosition.Z, 4);
+        Assert.Equal(0f, gun.Transform.LocalPosition.Y, 4);
+        Assert.Equal(1, host.Log.ErrorCount);
+        Assert.True(host.Log.Contains("'Scope'"), "the missing child should be named in the error");
+    }
+
+    [Fact]
     public void TimeScaleZeroHoldsTheAnimation()
     {
         var (host, animator, receiver) = Build(Reloads());
