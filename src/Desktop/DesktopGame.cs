@@ -147,6 +147,7 @@ internal sealed class DesktopGame : IDisposable
                 done = true;
             }
             Raylib.EndDrawing();
+            textures.EndFrame();
 
             if (frameTimes is not null)
             {

@@ -5,11 +5,25 @@ namespace PaperChase.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's in-memory images, uploaded on first use and again whenever an
-/// image's version changes. A 1 × 1 white texture stands in for "no texture".
+/// image's version changes. A 1 × 1 white texture stands in for "no texture". Each level
+/// load makes its own faces, skins and pictures, so a texture not drawn for ten seconds or so is
+/// let go; one that is needed again is simply uploaded again.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    readonly Dictionary<EngineImage, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Frames a texture may go undrawn before it is unloaded.</summary>
+    const int UnusedFrames = 600;
+
+    sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version;
+        public long LastUsedFrame;
+    }
+
+    readonly Dictionary<EngineImage, Entry> textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<EngineImage> stale = new();
+    long frame;
 
     public TextureCache()
     {
@@ -26,12 +40,12 @@ internal sealed unsafe class TextureCache : IDisposable
         if (image is null) return White;
         if (textures.TryGetValue(image, out var entry))
         {
+            entry.LastUsedFrame = frame;
             if (entry.Version == image.Version) return entry.Texture;
             fixed (PaperChase.Engine.Color32* pixels = image.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
-            var updated = entry.Texture;
-            if (updated.Mipmaps > 1) Raylib.GenTextureMipmaps(ref updated);
-            textures[image] = (updated, image.Version);
-            return updated;
+            if (entry.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref entry.Texture);
+            entry.Version = image.Version;
+            return entry.Texture;
         }
         Texture2D texture;
         fixed (PaperChase.Engine.Color32* pixels = image.Pixels)
@@ -51,15 +65,30 @@ internal sealed unsafe class TextureCache : IDisposable
         // floors, and much cheaper than trilinear under a software renderer.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        textures[image] = (texture, image.Version);
+        textures[image] = new Entry { Texture = texture, Version = image.Version, LastUsedFrame = frame };
         return texture;
+    }
+
+    /// <summary>Call once a drawn frame; every few seconds it unloads the textures nothing has drawn lately.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if ((frame & 255) != 0) return;
+        foreach (var (image, entry) in textures)
+            if (frame - entry.LastUsedFrame > UnusedFrames) stale.Add(image);
+        for (int i = 0; i < stale.Count; i++)
+        {
+            Raylib.UnloadTexture(textures[stale[i]].Texture);
+            textures.Remove(stale[i]);
+        }
+        stale.Clear();
     }
 
     static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
 
     public void Dispose()
     {
-        foreach (var (texture, _) in textures.Values) Raylib.UnloadTexture(texture);
+        foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Texture);
         textures.Clear();
         Raylib.UnloadTexture(White);
     }
