@@ -8,7 +8,7 @@ namespace PaperChase.Engine;
 /// voice on by the real frame time, ends the clips that ran out, and hands each playing voice
 /// its loudness and pan to the backend. Reach it through <see cref="GameHost.Audio"/>.
 /// </summary>
-public sealed class AudioSystem : ILateStage
+public sealed class AudioSystem
 {
     struct OneShot
     {
@@ -28,7 +28,6 @@ public sealed class AudioSystem : ILateStage
     internal AudioSystem(GameHost host)
     {
         this.host = host;
-        host.AddLateStage(this);
     }
 
     public DisplayList<AudioSource> Sources { get; } = new();
@@ -108,7 +107,7 @@ public sealed class AudioSystem : ILateStage
         return (minDistance / distance - atMax) / (1f - atMax);
     }
 
-    void ILateStage.RunLate(GameHost h)
+    internal void RunLate(GameHost h)
     {
         float dt = paused ? 0f : h.Clock.UnscaledDelta;
         bool hasListener = TryGetListener(out var ear, out var earRight);

@@ -12,8 +12,10 @@ namespace PaperChase.Engine;
 /// 4 fixed physics steps (physics-step hooks, then the physics stages) while the accumulator holds a step;
 /// 5 per-frame hooks;
 /// 6 routines, then due delayed calls;
-/// 7 late-frame hooks and late stages;
-/// 8 removal of objects destroyed during the frame.
+/// 7 late-frame hooks, late stages, then the animators;
+/// 8 post-animation stages (what reads this frame's animated poses);
+/// 9 audio;
+/// 10 removal of objects destroyed during the frame.
 /// Creation and enable hooks run at the moment an object becomes active.
 /// </summary>
 public sealed partial class GameHost
@@ -26,6 +28,7 @@ public sealed partial class GameHost
     readonly List<IInputStage> inputStages = new();
     readonly List<IPhysicsStage> physicsStages = new();
     readonly List<ILateStage> lateStages = new();
+    readonly List<IPostAnimationStage> postAnimationStages = new();
     readonly Stack<List<SceneObject>> objectLists = new();
     bool inFrame;
 
@@ -72,6 +75,10 @@ public sealed partial class GameHost
 
     public void AddLateStage(ILateStage stage) => lateStages.Add(stage);
 
+    public void AddPostAnimationStage(IPostAnimationStage stage) => postAnimationStages.Add(stage);
+
+    public void RemovePostAnimationStage(IPostAnimationStage stage) => postAnimationStages.Remove(stage);
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Frame(float realDelta)
     {
@@ -103,8 +110,15 @@ public sealed partial class GameHost
             FrameStep = 7;
             RunHooks(lateHooks, HookKind.LateFrame);
             for (int i = 0; i < lateStages.Count; i++) lateStages[i].RunLate(this);
+            animation?.RunLate(this);
 
             FrameStep = 8;
+            for (int i = 0; i < postAnimationStages.Count; i++) postAnimationStages[i].RunPostAnimation(this);
+
+            FrameStep = 9;
+            audio?.RunLate(this);
+
+            FrameStep = 10;
             RemoveDestroyed();
         }
         finally

@@ -15,8 +15,18 @@ public interface IPhysicsStage
     void AfterPhysicsSteps(GameHost host) { }
 }
 
-/// <summary>Runs after the late-frame hooks and before destroyed objects are removed, for systems that settle each frame (audio, animation, cameras).</summary>
+/// <summary>Runs after the late-frame hooks, before the animators evaluate, for systems that settle each frame.</summary>
 public interface ILateStage
 {
     void RunLate(GameHost host);
+}
+
+/// <summary>
+/// Runs after the animators have evaluated and relayed their events, before audio: for what must
+/// read this frame's animated poses (view motion, following cameras, the laser and the gun beam,
+/// HUD pieces that track the world).
+/// </summary>
+public interface IPostAnimationStage
+{
+    void RunPostAnimation(GameHost host);
 }
