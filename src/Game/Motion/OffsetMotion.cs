@@ -10,8 +10,8 @@ namespace PaperChase.Game.Motion;
 /// scope's own aiming offsets, so each sight lines up on the crosshair), "Crouching", else
 /// standing. To it are added the action pose times the arms' float "Alpha Action Offset" (a
 /// reload, an inspection) and the state's own offset, each through springs tuned by the state.
-/// The weapon's pose offsets move the weapon only: the camera takes just its state offset, so
-/// the eye stays where it looks from (the crouch drop, the aim lean).
+/// The weapon's pose offsets move the weapon only: the camera takes just its state offset (the
+/// crouch drop), so the eye stays where it looks from, and stays down when aiming from a crouch.
 /// </summary>
 public sealed class OffsetMotion : MotionBase
 {
@@ -53,6 +53,7 @@ public sealed class OffsetMotion : MotionBase
 
         HandlingState? state;
         Vector3 location, rotation;
+        bool crouching = characterAnimator.GetBool("Crouching");
         if (characterAnimator.GetBool("Running"))
         {
             state = profile.Running;
@@ -65,7 +66,7 @@ public sealed class OffsetMotion : MotionBase
             location = pose.AimingLocation + scope.GetOffsetAimingLocation();
             rotation = pose.AimingRotation + scope.GetOffsetAimingRotation();
         }
-        else if (characterAnimator.GetBool("Crouching"))
+        else if (crouching)
         {
             state = profile.Crouching;
             location = pose.CrouchingLocation;
@@ -85,6 +86,8 @@ public sealed class OffsetMotion : MotionBase
         {
             location = Vector3.Zero;
             rotation = Vector3.Zero;
+            // The eye stays down while crouched, whichever state wins (aiming from a crouch).
+            if (crouching && state != profile.Crouching && profile.Crouching?.StateOffset is { } low) location = low.OffsetLocation;
         }
         springLocation.SetTarget(location + a * pose.ActionLocation + offset.OffsetLocation);
         springRotation.SetTarget(rotation + a * pose.ActionRotation + offset.OffsetRotation);

@@ -79,6 +79,12 @@ public class OffsetMotionTests
         rig.Arms.SetBool("Crouching", true);
         rig.Frame();
         Assert.Equal(new Vector3(0, 0.4f, 0), motion.SpringLocation.Target);
+
+        // Aiming from a crouch takes the aiming state, but the eye stays down.
+        rig.Arms.SetBool("Aim", true);
+        rig.Frame();
+        Assert.Same(Profile.Aiming, motion.FeelState);
+        Assert.Equal(new Vector3(0, 0.6f, 0), motion.SpringLocation.Target, new Vector3Comparer(1e-5f));
     }
 
     [Fact]
