@@ -30,7 +30,7 @@ public static class ScopePicture
         float quad = screenHeight * 0.9f * Size / (2f * Radius);
         var glass = new Material("Scope Reticle", Color.White, reticle) { Lit = false, Transparent = true };
         Quad(root, "Reticle", Vector3.Zero, new Vector2(quad, quad), glass);
-        var black = new Material("Scope Body", new Color(0.01f, 0.01f, 0.01f)) { Lit = false };
+        var black = new Material("Scope Body", new Color(0f, 0f, 0f)) { Lit = false };
         // Far wider than any screen: the scope body round the glass.
         float wide = 1f, half = quad * 0.5f;
         Quad(root, "Body Left", new Vector3(-half - wide * 0.5f, 0f, 0f), new Vector2(wide, wide), black);

@@ -70,7 +70,7 @@ public static class WeaponMotion
         var onAxis = -(MountPosition + sight);
         bool handgun = data.Kind is WeaponKind.Pistol or WeaponKind.Revolver;
         // Long guns come back to the cheek; handguns are already held out at arm's length.
-        float pull = handgun ? 0.03f : data.Kind == WeaponKind.RocketLauncher ? 0.02f : 0.07f;
+        float pull = handgun ? 0f : data.Kind == WeaponKind.RocketLauncher ? 0.01f : 0.025f;
         return new ItemPoseOffsets
         {
             AimingLocation = new Vector3(onAxis.X, onAxis.Y, pull),
@@ -93,8 +93,8 @@ public static class WeaponMotion
     {
         // The eye moves a quarter metre out and a little down, rolling into the lean; it stays
         // inside the body's radius, so it never looks through a wall the body touches.
-        CameraStanding = LeanSet(0.25f, -0.04f, 12f, new SpringTuning(16f, 110f, 1f, 1f)),
-        CameraAiming = LeanSet(0.25f, -0.04f, 9f, new SpringTuning(16f, 110f, 1f, 1f)),
+        CameraStanding = LeanSet(0.25f, -0.04f, 10f, new SpringTuning(16f, 110f, 1f, 1f)),
+        CameraAiming = LeanSet(0.25f, -0.04f, 7f, new SpringTuning(16f, 110f, 1f, 1f)),
         // The weapon cants a little further than the view when held low, not at all when aimed.
         ItemStanding = new CurveSet
         {
@@ -123,13 +123,13 @@ public static class WeaponMotion
 
     /// <summary>
     /// The view's kick: the muzzle climbs with each shot of a burst and drifts a little from side
-    /// to side, flattening out after twenty shots; aimed, it kicks a little over half as much.
+    /// to side, flattening out after twenty shots; aimed, it kicks seven tenths as much.
     /// </summary>
     static RecoilProfile CameraRecoil(WeaponData data)
     {
         float k = data.Kick;
         bool heavy = data.Kind is WeaponKind.SniperRifle or WeaponKind.Shotgun or WeaponKind.RocketLauncher or WeaponKind.GrenadeLauncher or WeaponKind.Revolver;
-        float first = (data.Automatic ? 0.9f : heavy ? 2.6f : 1.8f) * k;
+        float first = (data.Automatic ? 1.3f : heavy ? 3f : 2.2f) * k;
         var curves = new CurveSet
         {
             LocationSpring = new SpringTuning(18f, 260f, 1f, 1f),
@@ -137,12 +137,12 @@ public static class WeaponMotion
             RotationSpring = new SpringTuning(heavy ? 13f : 16f, heavy ? 170f : 240f, 1f, 1f),
             RotationCurves =
             [
-                MotionCurve.Smooth((0f, 0f), (1f, first), (5f, first + 1.6f * k), (10f, first + 2.6f * k), (20f, first + 3.2f * k), (30f, first + 3.4f * k)),
-                MotionCurve.Smooth((0f, 0f), (3f, 0.25f * k), (7f, -0.3f * k), (12f, 0.35f * k), (18f, -0.2f * k), (25f, 0.15f * k)),
+                MotionCurve.Smooth((0f, 0f), (1f, first), (5f, first + 2.6f * k), (10f, first + 4.2f * k), (20f, first + 5.2f * k), (30f, first + 5.5f * k)),
+                MotionCurve.Smooth((0f, 0f), (3f, 0.4f * k), (7f, -0.5f * k), (12f, 0.6f * k), (18f, -0.4f * k), (25f, 0.3f * k)),
                 Flat,
             ],
         };
-        return new RecoilProfile { StandingMultiplier = 1f, StandingCurves = curves, AimingMultiplier = 0.6f, AimingCurves = curves };
+        return new RecoilProfile { StandingMultiplier = 1f, StandingCurves = curves, AimingMultiplier = 0.7f, AimingCurves = curves };
     }
 
     /// <summary>The weapon's kick in the hands: pushed back and up, more so as a burst goes on; aimed, half as much.</summary>

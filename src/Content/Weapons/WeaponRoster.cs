@@ -148,14 +148,18 @@ public sealed class WeaponRoster
         Scope? optic = null;
         if (assets.SpriteScope is not null && data.Kind != WeaponKind.RocketLauncher)
         {
-            optic = groups[PartGroup.Scope].AddComponent(new Scope
+            // A magnifying scope hides the model while aiming, so its component lives beside the
+            // model rather than in it (hiding its own object would end the aim at once).
+            bool magnifying = data.Sight is SightKind.Sniper or SightKind.Marksman;
+            var holder = magnifying ? Child(root, "Optic") : groups[PartGroup.Scope];
+            optic = holder.AddComponent(new Scope
             {
                 sprite = assets.SpriteScope,
                 multiplierSpread = data.Sight == SightKind.Sniper ? 0.02f : data.Sight == SightKind.Marksman ? 0.1f : 0.3f,
                 multiplierSway = data.Sight == SightKind.Sniper ? 0.4f : data.Sight == SightKind.Marksman ? 0.6f : 0.8f,
                 offsetAimingLocation = WeaponMotion.OpticAimingOffset(data, assets.Parts),
             });
-            if (data.Sight is SightKind.Sniper or SightKind.Marksman)
+            if (magnifying)
             {
                 // A magnifying scope: its picture while aiming, the weapon out of the way.
                 if (!reticles.TryGetValue(data.Sight, out var reticle)) reticles[data.Sight] = reticle = ScopePicture.Reticle(data.Sight);
