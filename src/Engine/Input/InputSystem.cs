@@ -87,7 +87,7 @@ public sealed class InputSystem : IInputStage
     /// <summary>One frame of input: the touch-control axes, then every enabled action. The host calls it at frame step 1.</summary>
     public void Update()
     {
-        TouchControls.Update(Devices, CursorCaptured, host.Rendering.ScreenWidth);
+        TouchControls.Update(Devices, CursorCaptured, host.Rendering.ScreenWidth, host.Settings, host.Clock.UnscaledDelta);
         // Handlers may add or dispose assets; a disposed one leaves the list and is skipped.
         for (int i = 0; i < assets.Count; i++) assets[i].Update(this);
     }
