@@ -90,7 +90,7 @@ public sealed class InputSystem : IInputStage
     public void Update()
     {
         Devices.ReleaseClaims();
-        host.UIIfMade?.ClaimPresses(Devices);
+        host.UI.ClaimPresses(Devices);
         TouchControls.Update(Devices, CursorCaptured, host.Rendering.ScreenWidth);
         // Handlers may add or dispose assets; a disposed one leaves the list and is skipped.
         for (int i = 0; i < assets.Count; i++) assets[i].Update(this);

@@ -34,7 +34,6 @@ public sealed class UISystem : IInputStage
     internal UISystem(GameHost host)
     {
         this.host = host;
-        host.AddInputStage(this);
     }
 
     public DisplayList<Canvas> Canvases { get; } = new();
