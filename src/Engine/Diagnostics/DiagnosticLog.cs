@@ -55,6 +55,13 @@ public sealed class DiagnosticLog
     public void Exception(Component component, Exception e, string where) =>
         Error($"{component}: {e.GetType().Name} in {where}: {e.Message}");
 
+    /// <summary>An exception thrown from a system or a stage that may not be a component; a component is named with its object.</summary>
+    public void Exception(object source, Exception e, string where)
+    {
+        if (source is Component c) Exception(c, e, where);
+        else Error($"{source.GetType().Name}: {e.GetType().Name} in {where}: {e.Message}");
+    }
+
     /// <summary>True when a recent line contains <paramref name="text"/>.</summary>
     public bool Contains(string text)
     {
