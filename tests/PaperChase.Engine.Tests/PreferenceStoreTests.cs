@@ -61,14 +61,14 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void EverySetAsideCopyKeepsItsOwnNameAndTheNewestFewAreKept()
     {
-        int runs = FilePreferenceStore.KeptSetAsideCopies + 2;
+        int runs = SafeFile.KeptSetAsideCopies + 2;
         for (int run = 0; run < runs; run++)
         {
             File.WriteAllText(PathOf(), $"broken {run}");
             using var store = new FilePreferenceStore(PathOf(), new DiagnosticLog());
         }
         var kept = SetAsideCopies().Select(File.ReadAllText).ToList();
-        Assert.Equal(FilePreferenceStore.KeptSetAsideCopies, kept.Count);
+        Assert.Equal(SafeFile.KeptSetAsideCopies, kept.Count);
         Assert.Contains($"broken {runs - 1}", kept);
         Assert.Contains($"broken {runs - 2}", kept);
         Assert.DoesNotContain("broken 0", kept);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace PaperChase.Engine;
@@ -22,11 +21,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
     /// <summary>Larger than any preference file the game writes by far; a bigger one is not ours.</summary>
     public const long MaxFileBytes = 1 << 20;
-
-    /// <summary>How many set-aside copies are kept; older ones are deleted.</summary>
-    public const int KeptSetAsideCopies = 5;
-
-    const string SetAsideMark = ".corrupt";
 
     readonly DiagnosticLog? log;
     readonly FileLock? fileLock;
@@ -113,7 +107,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
         // The other keys (the money) are worth more than the file's exact bytes: keep them, keep a copy of the original.
         string names = string.Join(", ", dropped.Select(k => $"'{k}'"));
-        string? copy = KeepCopy(move: false, out string? copyProblem);
+        string? copy = SafeFile.SetAside(Path, move: false, out string? copyProblem);
         log?.Warning(copy is not null
             ? $"preferences: {names} in '{Path}' {(dropped.Count == 1 ? "is" : "are")} not an integer and {(dropped.Count == 1 ? "was" : "were")} dropped; the other keys are kept and the original is kept as '{copy}'"
             : $"preferences: {names} in '{Path}' {(dropped.Count == 1 ? "is" : "are")} not an integer and {(dropped.Count == 1 ? "was" : "were")} dropped; the other keys are kept (the original could not be copied: {copyProblem})");
@@ -121,55 +115,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     void SetAside(string problem)
     {
-        string? aside = KeepCopy(move: true, out string? moveProblem);
+        string? aside = SafeFile.SetAside(Path, move: true, out string? moveProblem);
         if (aside is not null)
             log?.Warning($"preferences: '{Path}' could not be read ({problem}); kept it as '{aside}' and started from defaults");
         else
             GoMemoryOnly($"'{Path}' could not be read ({problem}) nor set aside ({moveProblem}); left it untouched and keeping progress in memory");
-    }
-
-    /// <summary>Moves or copies the file to a set-aside name no earlier copy has, then trims old copies. Null when that failed.</summary>
-    string? KeepCopy(bool move, out string? problem)
-    {
-        problem = null;
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (int attempt = 1; attempt < 100; attempt++)
-        {
-            string aside = Path + SetAsideMark + "-" + stamp + (attempt == 1 ? "" : "-" + attempt.ToString(CultureInfo.InvariantCulture));
-            if (SafeFile.KindOf(aside) != FileKind.Missing) continue;
-            try
-            {
-                if (move) File.Move(Path, aside, overwrite: false);
-                else File.Copy(Path, aside, overwrite: false);
-                TrimSetAsideCopies();
-                return aside;
-            }
-            catch (IOException) when (SafeFile.KindOf(aside) != FileKind.Missing)
-            {
-                // Taken between the look and the move: try the next name.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = e.Message;
-                return null;
-            }
-        }
-        problem = "every set-aside name is taken";
-        return null;
-    }
-
-    void TrimSetAsideCopies()
-    {
-        try
-        {
-            string folder = System.IO.Path.GetDirectoryName(Path)!;
-            var copies = new DirectoryInfo(folder).GetFiles(System.IO.Path.GetFileName(Path) + SetAsideMark + "*")
-                .Where(f => SafeFile.KindOf(f.FullName) == FileKind.Regular)
-                .OrderByDescending(f => f.LastWriteTimeUtc).ThenByDescending(f => f.Name, StringComparer.Ordinal)
-                .Skip(KeptSetAsideCopies);
-            foreach (var old in copies) old.Delete();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* old copies stay; nothing is lost */ }
     }
 
     /// <summary>

@@ -130,6 +130,61 @@ public static class SafeFile
         }
     }
 
+    /// <summary>How many set-aside copies of one file are kept; older ones are deleted.</summary>
+    public const int KeptSetAsideCopies = 5;
+
+    /// <summary>What a set-aside copy's name adds to the file's name, before its timestamp.</summary>
+    public const string SetAsideMark = ".corrupt";
+
+    /// <summary>
+    /// Keeps <paramref name="path"/> under a name no earlier copy has, such as
+    /// <c>preferences.json.corrupt-20261224-101500</c> (UTC; <c>-2</c>, <c>-3</c> added within one
+    /// second), moving it out of the way or copying it; then deletes all but the newest
+    /// <see cref="KeptSetAsideCopies"/>. Returns the copy's path, or null with the reason.
+    /// </summary>
+    public static string? SetAside(string path, bool move, out string? problem)
+    {
+        problem = null;
+        string full = Path.GetFullPath(path);
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int attempt = 1; attempt < 100; attempt++)
+        {
+            string aside = full + SetAsideMark + "-" + stamp + (attempt == 1 ? "" : "-" + attempt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (KindOf(aside) != FileKind.Missing) continue;
+            try
+            {
+                if (move) File.Move(full, aside, overwrite: false);
+                else File.Copy(full, aside, overwrite: false);
+                TrimSetAsideCopies(full);
+                return aside;
+            }
+            catch (IOException) when (KindOf(aside) != FileKind.Missing)
+            {
+                // Taken between the look and the move: try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+                return null;
+            }
+        }
+        problem = "every set-aside name is taken";
+        return null;
+    }
+
+    static void TrimSetAsideCopies(string full)
+    {
+        try
+        {
+            var copies = new DirectoryInfo(Path.GetDirectoryName(full)!).GetFiles(Path.GetFileName(full) + SetAsideMark + "*")
+                .Where(f => KindOf(f.FullName) == FileKind.Regular)
+                .OrderByDescending(f => f.LastWriteTimeUtc).ThenByDescending(f => f.Name, StringComparer.Ordinal)
+                .Skip(KeptSetAsideCopies);
+            foreach (var old in copies) old.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* old copies stay; nothing is lost */ }
+    }
+
     /// <summary>
     /// Deletes temporary files that <see cref="WriteAtomic"/> left beside <paramref name="path"/>
     /// when a process was killed mid-write. Call it only while holding the file's lock, so no
