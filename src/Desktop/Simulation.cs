@@ -37,6 +37,7 @@ public static class Simulation
             if (i + 1 == settledFrame && frames > settledFrame) figures.Settled = MemorySample.Take();
             if (restarter is not null && restarter.Update(host)) figures.RoundsRestarted++;
         }
+        host.Log.Flush(); // the counts of lines still repeating go into the report
         figures.Start ??= before;
         figures.End = MemorySample.Take();
         figures.Collections = [
