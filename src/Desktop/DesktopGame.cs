@@ -45,7 +45,6 @@ internal sealed class DesktopGame : IDisposable
         host = Program.CreateHost(options, prefs, ads, log, scenes, scene);
         if (audio is not null) host.Audio.Backend = audio;
         host.Rendering.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _ = host.UI; // the UI's pointer stage runs from the first frame
 
         textures = new TextureCache();
         fonts = new FontLibrary(options.FontFile, log);

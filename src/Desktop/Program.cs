@@ -76,6 +76,10 @@ public static class Program
             Console.Error.WriteLine($"PaperChase stopped: {e.GetType().Name}: {e.Message} (details in {logPath})");
             return ExitFailed;
         }
+        finally
+        {
+            log.Flush(); // the counts of lines that were still repeating, before the file closes
+        }
     }
 
     /// <summary>A host with the build list, about to load <paramref name="scene"/> on its first frame.</summary>

@@ -18,6 +18,7 @@ public static class Simulation
         int frames = (int)MathF.Round(seconds * FramesPerSecond);
         const float delta = 1f / FramesPerSecond;
         for (int i = 0; i < frames; i++) host.Frame(delta);
+        host.Log.Flush(); // the counts of lines still repeating go into the report
         return Report(host, sceneName, frames, pilot);
     }
 

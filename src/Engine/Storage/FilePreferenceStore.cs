@@ -54,16 +54,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             return;
         }
 
-        string aside = Path + ".corrupt";
-        try
-        {
-            File.Move(Path, aside, overwrite: true);
+        if (AtomicFile.SetAside(Path, out string? moveProblem) is { } aside)
             log?.Warning($"preferences: '{Path}' could not be read ({problem}); kept it as '{aside}' and started from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Warning($"preferences: '{Path}' could not be read ({problem}) nor set aside ({e.Message}); starting from defaults");
-        }
+        else
+            log?.Warning($"preferences: '{Path}' could not be read ({problem}) nor set aside ({moveProblem}); starting from defaults");
     }
 
     /// <summary>Reads a flat JSON object of integers; anything else is a problem.</summary>
@@ -98,17 +92,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     void Save()
     {
         dirty = true;
-        string temp = Path + ".tmp";
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            var bytes = Serialize();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
+            AtomicFile.WriteAllBytes(Path, Serialize());
             dirty = false;
             if (writeFailed)
             {
@@ -120,7 +106,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         {
             if (!writeFailed) log?.Warning($"preferences: cannot write '{Path}' ({e.Message}); keeping values in memory");
             writeFailed = true;
-            try { File.Delete(temp); } catch (Exception) { /* best effort */ }
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using PaperChase.Engine.Input;
 
 namespace PaperChase.Engine;
 
@@ -9,6 +10,14 @@ namespace PaperChase.Engine;
 /// during the frame's input step the UI lays itself out, finds what the pointer is over (in
 /// reverse draw order, so the topmost element wins), and delivers hover, press, drag and click
 /// (buttons call their operations). Reach it through <see cref="GameHost.UI"/>.
+/// <para>
+/// The pointer is shared with the action layer, and a press belongs to one of them: a mouse
+/// button pressed over an element that stops the pointer, or any mouse button or the gamepad's
+/// confirm (south) button pressed while a modal panel is shown, is the UI's. Just before the
+/// actions run, the UI claims such a press on the device state
+/// (<see cref="DeviceState.ClaimForUI(MouseButton)"/>), so the game sees neither the press nor
+/// its release: clicking NEXT on a tutorial page does not also fire the weapon.
+/// </para>
 /// </summary>
 public sealed class UISystem : IInputStage
 {
@@ -19,11 +28,12 @@ public sealed class UISystem : IInputStage
     bool pointerDown;
     bool pointerWasDown;
     bool pointerPresent;
+    readonly bool[] mouseWasDown = new bool[3];
+    bool confirmWasDown;
 
     internal UISystem(GameHost host)
     {
         this.host = host;
-        host.AddInputStage(this);
     }
 
     public DisplayList<Canvas> Canvases { get; } = new();
@@ -53,6 +63,35 @@ public sealed class UISystem : IInputStage
         pointer = screenPosition;
         pointerDown = down && present;
         pointerPresent = present;
+    }
+
+    /// <summary>
+    /// Claims the presses that begin this frame and belong to the UI (see the class notes).
+    /// The input layer calls it before it runs the actions.
+    /// </summary>
+    internal void ClaimPresses(DeviceState devices)
+    {
+        Span<bool> mousePressed = stackalloc bool[3];
+        bool any = false;
+        for (int b = 0; b < 3; b++)
+        {
+            bool down = devices.IsMouseButtonDown((MouseButton)b);
+            mousePressed[b] = down && !mouseWasDown[b];
+            mouseWasDown[b] = down;
+            any |= mousePressed[b];
+        }
+        bool confirmDown = devices.IsGamepadButtonDown(GamepadButton.South);
+        bool confirmPressed = confirmDown && !confirmWasDown;
+        confirmWasDown = confirmDown;
+        if (!any && !confirmPressed) return;
+
+        // What is on screen now: a panel shown or hidden since the last frame counts.
+        Layout();
+        bool modal = IsModalShown;
+        bool overUI = pointerPresent && HitTest(pointer) is not null;
+        for (int b = 0; b < 3; b++)
+            if (mousePressed[b] && (overUI || modal)) devices.ClaimForUI((MouseButton)b);
+        if (confirmPressed && modal) devices.ClaimForUI(GamepadButton.South);
     }
 
     void IInputStage.RunInput(GameHost h)
