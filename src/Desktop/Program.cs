@@ -64,7 +64,7 @@ public static class Program
                     pilot = new Content.Autopilot.Autopilot(options.Seed);
                     host.AddInputStage(pilot);
                 }
-                Console.Out.WriteLine(Simulation.Run(host, scene.Name, seconds, pilot));
+                Console.Out.WriteLine(Simulation.Run(host, scene.Name, seconds, pilot, options.Soak));
                 return ExitOk;
             }
 
