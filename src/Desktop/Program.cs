@@ -51,7 +51,7 @@ public static class Program
             string prefsPath = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
             if (prefsNote is not null) log.Info(prefsNote);
             log.Info($"PaperChase starting: scene '{scene.Name}', seed {options.Seed}, preferences {prefsPath}, log {logPath}");
-            var prefs = new FilePreferenceStore(prefsPath, log);
+            using var prefs = new FilePreferenceStore(prefsPath, log);
 
             if (options.SimulateSeconds is { } seconds)
             {
@@ -64,7 +64,7 @@ public static class Program
                     pilot = new Content.Autopilot.Autopilot(options.Seed);
                     host.AddInputStage(pilot);
                 }
-                Console.Out.WriteLine(Simulation.Run(host, scene.Name, seconds, pilot));
+                Console.Out.WriteLine(Simulation.Run(host, scene.Name, seconds, pilot, options.Soak));
                 return ExitOk;
             }
 
@@ -75,6 +75,10 @@ public static class Program
             log.Error($"PaperChase stopped: {e}");
             Console.Error.WriteLine($"PaperChase stopped: {e.GetType().Name}: {e.Message} (details in {logPath})");
             return ExitFailed;
+        }
+        finally
+        {
+            log.Flush(); // the counts of lines that were still repeating, before the file closes
         }
     }
 

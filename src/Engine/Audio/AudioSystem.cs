@@ -153,7 +153,9 @@ public sealed class AudioSystem
 
     void Mix(AudioSource s, float volumeScale, bool hasListener, Vector3 ear, Vector3 earRight, out float gain, out float pan)
     {
-        gain = s.Mute ? 0f : s.Volume * volumeScale * masterVolume;
+        // Every sound of the game is a world effect, so the player's effects volume applies to all of them.
+        var settings = host.Settings;
+        gain = s.Mute ? 0f : s.Volume * volumeScale * masterVolume * settings.MasterVolume * settings.EffectsVolume;
         pan = 0f;
         if (!hasListener || s.SpatialBlend <= 0f) return;
         var offset = s.Transform.Position - ear;

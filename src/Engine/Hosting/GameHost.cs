@@ -72,6 +72,19 @@ public sealed partial class GameHost
 
     public AdService Ads { get; set; }
 
+    /// <summary>
+    /// The player's settings (look sensitivity, field of view, volumes, keys, ...), read where
+    /// they apply, so a change counts from the next frame. Defaults until the desktop gives the
+    /// ones kept in the settings file.
+    /// </summary>
+    public GameSettings Settings
+    {
+        get => settings;
+        set => settings = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    GameSettings settings = new();
+
     public SceneManager Scenes { get; }
 
     /// <summary>The scene running now.</summary>
@@ -146,6 +159,7 @@ public sealed partial class GameHost
 
             FrameStep = 11;
             RemoveDestroyed();
+            Log.EndFrame();
         }
         finally
         {

@@ -91,7 +91,7 @@ public sealed class InputSystem : IInputStage
     {
         Devices.ReleaseClaims();
         host.UI.ClaimPresses(Devices);
-        TouchControls.Update(Devices, CursorCaptured, host.Rendering.ScreenWidth);
+        TouchControls.Update(Devices, CursorCaptured, host.Rendering.ScreenWidth, host.Settings, host.Clock.UnscaledDelta);
         // Handlers may add or dispose assets; a disposed one leaves the list and is skipped.
         for (int i = 0; i < assets.Count; i++) assets[i].Update(this);
     }
@@ -100,7 +100,6 @@ public sealed class InputSystem : IInputStage
 
     internal void ReportHandlerFailure(InputAction action, Delegate handler, Exception e)
     {
-        if (handler.Target is Component component) host.Log.Exception(component, e, $"the handler of '{action.Name}'");
-        else host.Log.Error($"input: {e.GetType().Name} in the handler of '{action.Name}': {e.Message}");
+        host.Log.Exception(handler.Target as Component ?? (object)"input", e, $"the handler of '{action.Name}'");
     }
 }
