@@ -18,7 +18,7 @@ public sealed class AngleSlider : Component
     {
         _slider = GetComponent<UISlider>();
         _sliderText = GetComponentInChildren<UIText>();
-        _guncontroller = GunLookup.FindActive(Host);
+        _guncontroller = Host.FindFirst<PhysicsGunInteractionBehavior>();
         if (!_slider.Exists())
         {
             ReportProblem("has no slider on its object");

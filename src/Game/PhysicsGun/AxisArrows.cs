@@ -22,7 +22,7 @@ public sealed class AxisArrows : Component
     protected override void OnStart()
     {
         EnableArrows(false);
-        _gun = GunLookup.FindActive(Host);
+        _gun = Host.FindFirst<PhysicsGunInteractionBehavior>();
         if (_gun.Exists()) _gun.OnRotation.Add(EnableArrows);
     }
 

@@ -16,7 +16,7 @@ public sealed class FPSControllerBridge : Component
 
     protected override void OnStart()
     {
-        gun = GetComponent<PhysicsGunInteractionBehavior>() ?? GunLookup.FindActive(Host);
+        gun = GetComponent<PhysicsGunInteractionBehavior>() ?? Host.FindFirst<PhysicsGunInteractionBehavior>();
         if (gun.Exists()) gun.OnRotation.Add(OnRotation);
     }
 

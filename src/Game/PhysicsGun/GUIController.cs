@@ -16,7 +16,7 @@ public sealed class GUIController : Component
 
     protected override void OnStart()
     {
-        _gun = GunLookup.FindActive(Host);
+        _gun = Host.FindFirst<PhysicsGunInteractionBehavior>();
         if (!_gun.Exists()) return;
         _gun.OnRotationSnapped.Add(OnRotationSnapped);
         _gun.OnAxisChanged.Add(OnAxisChange);

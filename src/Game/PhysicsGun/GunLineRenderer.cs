@@ -57,7 +57,7 @@ public sealed class GunLineRenderer : Component, IPostAnimationStage
         _inputPoints = new Vector3[Math.Max(2, _arcResolution)];
         _lineRenderer.PositionCount = _inputPoints.Length;
         _lineRenderer.Visible = false;
-        _physicsGun = GunLookup.FindActive(Host);
+        _physicsGun = Host.FindFirst<PhysicsGunInteractionBehavior>();
         if (_physicsGun is null)
         {
             Host.Log.Error("GunLineRenderer is missng a PhysicsGunInteractionBehavior");

@@ -151,8 +151,10 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
         }
     }
 
-    /// <summary>The camera ray through the centre of the screen.</summary>
-    public Ray CenterRay() => _camera!.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0.5f));
+    /// <summary>The camera ray through the centre of the screen (without a camera, along the gun's own forward).</summary>
+    public Ray CenterRay() => _camera.Exists()
+        ? _camera.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0.5f))
+        : new Ray(Transform.Position, Transform.Forward);
 
     /// <summary>Fire pressed: grabs the rigid body under the crosshair, unless one is held already.</summary>
     public void OtherFire()
