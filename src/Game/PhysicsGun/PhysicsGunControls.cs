@@ -47,6 +47,7 @@ public sealed class PhysicsGunControls : Component
         snap = map.FindAction("Snap", throwIfNotFound: true)!;
         objectAxis = map.FindAction("Object Axis", throwIfNotFound: true)!;
         snapAngle = map.FindAction("Snap Angle", throwIfNotFound: true)!;
+        rotate.Performed += OnRotatePressed;
         rotate.Canceled += OnRotateReleased;
         snap.Performed += OnSnap;
         objectAxis.Performed += OnObjectAxis;
@@ -71,8 +72,9 @@ public sealed class PhysicsGunControls : Component
     /// <summary>
     /// While "Rotate" is held with a body in the gun, free rotation is on and this frame's look
     /// input becomes rotation input: right turns the body about the up axis, up about the right.
+    /// Late in the frame, once the character has read this frame's look.
     /// </summary>
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
         if (!gun.Exists() || rotate is null) return;
         bool holding = gun.CurrentGrabbedTransform is not null;
@@ -81,6 +83,12 @@ public sealed class PhysicsGunControls : Component
         if (!wanted) return;
         var look = Character()?.GetInputLook() ?? Vector2.Zero;
         gun.AddRotationInput(new Vector3(look.X * degreesPerLook, look.Y * degreesPerLook, 0f));
+    }
+
+    // Turned on in the input step, before the view's late step: the view does not turn that frame.
+    void OnRotatePressed(CallbackContext context)
+    {
+        if (gun.Exists() && gun.CurrentGrabbedTransform is not null && InputAllowed()) gun._userRotation = true;
     }
 
     void OnRotateReleased(CallbackContext context)
