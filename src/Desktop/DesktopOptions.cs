@@ -34,6 +34,8 @@ public sealed class DesktopOptions
     public float? SimulateSeconds { get; private set; }
     /// <summary>With <see cref="SimulateSeconds"/>: a scripted player plays the run.</summary>
     public bool Autopilot { get; private set; }
+    /// <summary>With <see cref="SimulateSeconds"/>: each round that ends is started again, so a long run is all play.</summary>
+    public bool Soak { get; private set; }
     /// <summary>Seconds of frame-time measurement, for the render benchmark.</summary>
     public float? FrameReportSeconds { get; private set; }
     public bool NoVsync { get; private set; }
@@ -58,6 +60,7 @@ public sealed class DesktopOptions
           --after <seconds>      when to take the screenshot (default 2)
           --simulate <seconds>   no window: run that long at 60 frames a second and print a JSON report
           --autopilot            with --simulate: a scripted player walks, shoots, picks up and respawns
+          --soak                 with --simulate: restart each round that ends, so the whole run is play
           --frame-report <secs>  draw that long without vsync and print frame times as JSON
           --no-vsync             do not wait for the display between frames
           --help                 show this text
@@ -95,6 +98,7 @@ public sealed class DesktopOptions
                 case "--fullscreen": o.Fullscreen = true; o.WindowGiven = true; break;
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--soak": o.Soak = true; break;
                 case "--scene":
                     o.Scene = Value();
                     if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene index or name");
@@ -158,6 +162,7 @@ public sealed class DesktopOptions
             }
         }
         if (o.Autopilot && o.SimulateSeconds is null) return Fail(out error, "--autopilot plays a --simulate run; give --simulate <seconds> too");
+        if (o.Soak && o.SimulateSeconds is null) return Fail(out error, "--soak restarts the rounds of a --simulate run; give --simulate <seconds> too");
         return o;
     }
 

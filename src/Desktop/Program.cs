@@ -68,7 +68,7 @@ public static class Program
                     pilot = new Content.Autopilot.Autopilot(options.Seed);
                     host.AddInputStage(pilot);
                 }
-                Console.Out.WriteLine(Simulation.Run(host, scene.Name, seconds, pilot));
+                Console.Out.WriteLine(Simulation.Run(host, scene.Name, seconds, pilot, options.Soak));
                 return ExitOk;
             }
 
@@ -79,6 +79,10 @@ public static class Program
             log.Error($"PaperChase stopped: {e}");
             Console.Error.WriteLine($"PaperChase stopped: {e.GetType().Name}: {e.Message} (details in {logPath})");
             return ExitFailed;
+        }
+        finally
+        {
+            log.Flush(); // the counts of lines that were still repeating, before the file closes
         }
     }
 

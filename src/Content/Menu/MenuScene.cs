@@ -224,7 +224,7 @@ public static class MenuScene
         for (int i = 0; i < maps.Count; i++)
         {
             var map = maps[i];
-            var picture = map.Picture;
+            var picture = map.PictureFor(canvas.Host?.Log);
             var card = page.AddChild("Map" + i);
             card.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2((980f - rowWidth) / 2f + i * (cardWidth + 20f), 80), new Vector2(cardWidth, 300));
             frames[i] = card.AddComponent(new UIPanel { Color = screens.FrameColor, CornerRadius = 10f });

@@ -159,6 +159,7 @@ public sealed partial class GameHost
 
             FrameStep = 11;
             RemoveDestroyed();
+            Log.EndFrame();
         }
         finally
         {

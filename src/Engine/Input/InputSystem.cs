@@ -100,7 +100,6 @@ public sealed class InputSystem : IInputStage
 
     internal void ReportHandlerFailure(InputAction action, Delegate handler, Exception e)
     {
-        if (handler.Target is Component component) host.Log.Exception(component, e, $"the handler of '{action.Name}'");
-        else host.Log.Error($"input: {e.GetType().Name} in the handler of '{action.Name}': {e.Message}");
+        host.Log.Exception(handler.Target as Component ?? (object)"input", e, $"the handler of '{action.Name}'");
     }
 }
