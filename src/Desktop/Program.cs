@@ -51,7 +51,7 @@ public static class Program
             string prefsPath = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
             if (prefsNote is not null) log.Info(prefsNote);
             log.Info($"PaperChase starting: scene '{scene.Name}', seed {options.Seed}, preferences {prefsPath}, log {logPath}");
-            var prefs = new FilePreferenceStore(prefsPath, log);
+            using var prefs = new FilePreferenceStore(prefsPath, log);
             string settingsPath = string.IsNullOrWhiteSpace(options.SettingsFile) ? SettingsFile.BesidePreferences(prefsPath) : Path.GetFullPath(options.SettingsFile);
             using var settings = SettingsFile.Open(settingsPath, log);
             log.Info($"settings {settings.Path}");
