@@ -3,8 +3,10 @@ using PaperChase.Engine;
 namespace PaperChase.Desktop;
 
 /// <summary>
-/// Writes the log to a file, one line each, flushed as it goes so a crash keeps what came
-/// before. The previous run's log is kept beside it as <c>.old</c>.
+/// Writes the log to a file, flushed as it goes so a crash keeps what came before. Each entry's
+/// first line starts with the time it was written, in UTC to the millisecond
+/// ("2026-12-24T03:50:01.123Z error: …"); an exception's stack trace follows on indented lines
+/// without one. The previous run's log is kept beside it as <c>.old</c>.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -33,9 +35,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string line)
     {
-        try { writer.WriteLine(line); }
+        try { writer.WriteLine(Stamped(DateTimeOffset.UtcNow, line)); }
         catch (IOException) { } // a full disk must not stop the game
     }
+
+    /// <summary>The entry as the file holds it: the time, a space, the entry.</summary>
+    public static string Stamped(DateTimeOffset time, string line) =>
+        time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture) + " " + line;
 
     public void Dispose() => writer.Dispose();
 }

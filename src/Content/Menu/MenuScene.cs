@@ -57,10 +57,7 @@ public static class MenuScene
 
         var canvasObject = scene.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
-        // The menu wants the mouse: a modal layer under everything releases the cursor.
-        var cover = canvasObject.AddChild("Cover");
-        cover.AddComponent<UIRect>().Stretch();
-        cover.AddComponent(new UIPanel { Color = Color.Clear, Modal = true, RaycastTarget = false });
+        // The menu keeps the mouse free without a panel of its own: nothing in it has the player's actions.
 
         var menuObject = scene.CreateObject("MenuManager");
         var menu = menuObject.AddComponent<MenuManager>();
@@ -224,7 +221,7 @@ public static class MenuScene
         for (int i = 0; i < maps.Count; i++)
         {
             var map = maps[i];
-            var picture = map.Picture;
+            var picture = map.PictureFor(canvas.Host?.Log);
             var card = page.AddChild("Map" + i);
             card.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2((980f - rowWidth) / 2f + i * (cardWidth + 20f), 80), new Vector2(cardWidth, 300));
             frames[i] = card.AddComponent(new UIPanel { Color = screens.FrameColor, CornerRadius = 10f });

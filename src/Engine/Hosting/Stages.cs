@@ -30,3 +30,17 @@ public interface IPostAnimationStage
 {
     void RunPostAnimation(GameHost host);
 }
+
+/// <summary>
+/// Orders of the post-animation stages: view motion moves the cameras and the held weapon
+/// first, cameras that follow something come next, then what is aimed from a pose that has
+/// settled (the laser, the gun's beam), and last the HUD pieces that track the world.
+/// </summary>
+public static class PostAnimationOrder
+{
+    public const int ViewMotion = -100;
+    public const int Default = 0;
+    public const int FollowCamera = 100;
+    public const int Sight = 200;
+    public const int WorldHud = 300;
+}

@@ -20,6 +20,7 @@ public sealed class DeviceState
     readonly Vector2[] values = new Vector2[ControlPaths.Count];
     readonly Vector2[] onScreen = new Vector2[ControlPaths.Count];
     readonly Touch[] touches = new Touch[MaxTouches];
+    readonly bool[] claimed = new bool[ControlPaths.Count];
 
     /// <summary>Pointer position in pixels from the lower left corner.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -117,15 +118,46 @@ public sealed class DeviceState
     public void ReleaseAll()
     {
         Array.Clear(values);
+        Array.Clear(claimed);
         TouchCount = 0;
     }
 
     /// <summary>
+    /// Hands a held button to the UI: until the device reports it released, the action layer
+    /// reads it as up, so neither its press nor its release reaches a game action. Claiming a
+    /// button that is not held does nothing. The UI claims the presses that land on it (see
+    /// <see cref="UISystem"/>); a press the game already has is never taken away from it.
+    /// </summary>
+    public void ClaimForUI(MouseButton button) => Claim(ControlPaths.OfMouse(button));
+
+    /// <inheritdoc cref="ClaimForUI(MouseButton)"/>
+    public void ClaimForUI(GamepadButton button) => Claim(ControlPaths.OfGamepad(button));
+
+    /// <summary>Whether the button is held and belongs to the UI, out of the game's reach.</summary>
+    public bool IsClaimedByUI(MouseButton button) => claimed[ControlPaths.OfMouse(button)];
+
+    /// <inheritdoc cref="IsClaimedByUI(MouseButton)"/>
+    public bool IsClaimedByUI(GamepadButton button) => claimed[ControlPaths.OfGamepad(button)];
+
+    void Claim(int control)
+    {
+        if (values[control].X > 0f) claimed[control] = true;
+    }
+
+    /// <summary>Gives the game back every claimed button the device no longer holds. The input layer calls it each frame.</summary>
+    internal void ReleaseClaims()
+    {
+        for (int i = 0; i < claimed.Length; i++)
+            if (claimed[i] && values[i].X <= 0f) claimed[i] = false;
+    }
+
+    /// <summary>
     /// A control's value: the device's own, or what an on-screen control standing for it says,
-    /// whichever is pushed further.
+    /// whichever is pushed further. A button the UI has claimed reads as up.
     /// </summary>
     internal Vector2 Read(int control)
     {
+        if (claimed[control]) return onScreen[control];
         var real = values[control];
         var screen = onScreen[control];
         return screen.LengthSquared() > real.LengthSquared() ? screen : real;

@@ -333,6 +333,8 @@ public sealed partial class Character
         aimingAlpha = characterAnimator!.GetFloat("Aiming");
         runningAlpha += ((running ? 1f : 0f) - runningAlpha) * Math.Clamp(dt * runningInterpolationSpeed, 0f, 1f);
 
+        // The player's chosen field of view is the one base every change of the world camera works from.
+        fieldOfView = Host.Settings.FieldOfView;
         float aimWorld = equippedWeapon.Exists() ? equippedWeapon.GetFieldOfViewMultiplierAim() : 1f;
         float aimWeapon = equippedWeapon.Exists() ? equippedWeapon.GetFieldOfViewMultiplierAimWeapon() : 1f;
         float aim = Math.Clamp(aimingAlpha, 0f, 1f);
