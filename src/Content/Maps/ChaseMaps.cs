@@ -28,17 +28,21 @@ public static class ChaseMaps
 
     public static readonly (int Index, string File)[] Files = [(OfficeIndex, "office.map.json"), (YardIndex, "yard.map.json")];
 
-    /// <summary>Both maps' scene definitions, read and checked now so a bad file fails before any frame runs.</summary>
+    /// <summary>
+    /// Both maps' scene definitions, read and checked now so a bad file fails before any frame runs.
+    /// The texts are in <paramref name="culture"/>, or, without one, in the player's language
+    /// setting at the time the map loads.
+    /// </summary>
     /// <remarks>Both maps share one <paramref name="roster"/>, built on the first load and kept for every later one.</remarks>
     public static IReadOnlyList<SceneDefinition> Definitions(CultureInfo? culture = null, Lazy<WeaponRoster>? roster = null)
     {
         roster ??= WeaponRoster.Shared();
-        var texts = LevelTexts.For(culture ?? CultureInfo.CurrentUICulture);
+        var fixedTexts = culture is null ? null : LevelTexts.For(culture);
         var list = new List<SceneDefinition>();
         foreach (var (index, file) in Files)
         {
             var data = MapLoader.LoadEmbedded(file);
-            list.Add(new SceneDefinition(index, data.Name, scene => Build(scene, data, texts, roster.Value)));
+            list.Add(new SceneDefinition(index, data.Name, scene => Build(scene, data, fixedTexts ?? LevelTexts.For(scene.Host.Settings.Culture()), roster.Value)));
         }
         return list;
     }
