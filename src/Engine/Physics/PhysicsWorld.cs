@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         world = new World { SubstepCount = 2, AllowDeactivation = true };
         world.Gravity = new JVector(0f, -9.81f, 0f);
         world.BroadPhaseFilter = new LayerFilter(this);
+        world.DynamicTree.Filter = KeepsPair;
         for (int i = 0; i < 32; i++) layerCollisions[i] = uint.MaxValue;
         onBeginCollide = OnBeginCollide;
         rayPre = RayPre;
@@ -268,9 +269,10 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
 
     void AddShape(Collider c, JBody body, RigidBodyShape shape)
     {
-        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        c.Shapes.Add(shape);
+        // Owned before it enters the tree, so the pair filter already knows a trigger.
         shapeOwners[shape.ShapeId] = c;
+        c.Shapes.Add(shape);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
     }
 
     static RigidBodyShape Offset(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
@@ -333,9 +335,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
             var rb = bodies[i];
             var t = rb.Transform;
             if (t.Version == rb.TransformVersion) continue;
-            var body = rb.Body!;
-            body.Position = t.Position.ToJ();
-            body.Orientation = t.Rotation.ToJ();
+            MoveBody(rb.Body!, t.Position, t.Rotation, turns: true);
             rb.TransformVersion = t.Version;
             rb.HasPreviousPose = false;
         }
@@ -344,11 +344,30 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
             var c = ownBodyColliders[i];
             var t = c.Transform;
             if (t.Version == c.TransformVersion) continue;
-            var body = c.Body!;
-            body.Position = t.Position.ToJ();
-            if (c is not CharacterController) body.Orientation = t.Rotation.ToJ();
+            MoveBody(c.Body!, t.Position, t.Rotation, turns: c is not CharacterController);
             c.TransformVersion = t.Version;
         }
+    }
+
+    /// <summary>
+    /// Teleports a body to a pose moved by code. Each of Jitter's pose setters refits the body's
+    /// shapes in the broad phase, so a body that moved and turned writes its turn straight into
+    /// its data and lets the position setter refit once; what did not change is not written.
+    /// </summary>
+    static void MoveBody(JBody body, Vector3 position, Quaternion rotation, bool turns)
+    {
+        var p = position.ToJ();
+        bool moved = body.Position != p;
+        if (turns)
+        {
+            var q = rotation.ToJ();
+            if (body.Orientation != q)
+            {
+                if (!moved) { body.Orientation = q; return; }
+                body.Data.Orientation = q;
+            }
+        }
+        if (moved) body.Position = p;
     }
 
     void PushPoses()
@@ -385,6 +404,33 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
     }
 
     public void Dispose() => world.Dispose();
+
+    /// <summary>
+    /// Which overlapping shapes Jitter keeps as a pair at all. Triggers, shapes on one body and
+    /// bodies neither of which moves by physics (static, kinematic and controllers among
+    /// themselves) never make a contact, so they stay out of the pair set: a crowd of kinematic
+    /// bots with wide sense spheres would otherwise add and drop thousands of pairs each step.
+    /// Layers are left to <see cref="LayerFilter"/>, which reads them every step. A body that
+    /// changes its motion type has its shapes put back in the tree so its pairs are found again.
+    /// </summary>
+    bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA is null || bodyB is null) return true;
+        if (bodyA == bodyB) return false;
+        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
+        var ownerA = OwnerOf(a);
+        var ownerB = OwnerOf(b);
+        return ownerA is null || ownerB is null || (!ownerA.IsTrigger && !ownerB.IsTrigger);
+    }
+
+    /// <summary>A body turned kinematic or dynamic: its colliders are attached again so the broad phase weighs their pairs anew.</summary>
+    internal void RefreshPairs(RigidBody rb)
+    {
+        for (int i = 0; i < rb.Colliders.Count; i++) MarkDirty(rb.Colliders[i]);
+    }
 
     /// <summary>Keeps triggers and layers that do not touch from ever making contacts.</summary>
     sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter

@@ -84,8 +84,9 @@ public sealed class MenuManager : Component
     public void UpdateMoney(int i)
     {
         var store = Preferences;
-        // Saturate rather than wrap, so a hand-edited file near the limit cannot turn rich into broke.
-        long sum = (long)store.GetInt(PreferenceKeys.Money) + i;
+        // Saturate rather than wrap, so a hand-edited file near the limit cannot turn rich into broke;
+        // a debt nobody could have run up in the shop reads as no money.
+        long sum = (long)Math.Max(0, store.GetInt(PreferenceKeys.Money)) + i;
         int money = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
         store.SetInt(PreferenceKeys.Money, money);
         // A reward can arrive after the menu has gone; the money is kept all the same.
