@@ -41,10 +41,12 @@ public static class Program
 
         var log = new DiagnosticLog();
         log.AddSink(new ConsoleWarnings());
-        string logPath = DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable);
-        using var logFile = FileLogSink.TryOpen(logPath, out var logProblem);
+        using var logFile = FileLogSink.OpenOrFallBack(
+            DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable),
+            DesktopPaths.LogFile(null, Environment.GetEnvironmentVariable),
+            out string logPath, out var logLines);
         if (logFile is not null) log.AddSink(logFile);
-        else log.Warning($"cannot write the log to {logPath}: {logProblem}");
+        foreach (var line in logLines) log.Warning(line);
 
         try
         {
