@@ -38,6 +38,11 @@ public static class Program
             Console.Error.Write(SceneCatalog.Describe(scenes));
             return ExitUsage;
         }
+        if (scene.CheckProblem() is { } sceneProblem)
+        {
+            Console.Error.WriteLine($"PaperChase: scene '{scene.Name}' cannot be played: {sceneProblem}");
+            return ExitFailed;
+        }
 
         var log = new DiagnosticLog();
         log.AddSink(new ConsoleWarnings());
