@@ -57,10 +57,7 @@ public static class MenuScene
 
         var canvasObject = scene.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
-        // The menu wants the mouse: a modal layer under everything releases the cursor.
-        var cover = canvasObject.AddChild("Cover");
-        cover.AddComponent<UIRect>().Stretch();
-        cover.AddComponent(new UIPanel { Color = Color.Clear, Modal = true, RaycastTarget = false });
+        // The menu keeps the mouse free without a panel of its own: nothing in it has the player's actions.
 
         var menuObject = scene.CreateObject("MenuManager");
         var menu = menuObject.AddComponent<MenuManager>();
