@@ -18,6 +18,9 @@ public sealed class DesktopOptions
 {
     public string? Scene { get; private set; }
     public bool Fullscreen { get; private set; }
+    /// <summary>--windowed or --fullscreen was given: it chooses the window mode, as the settings screen would.</summary>
+    public bool WindowGiven { get; private set; }
+    public string? SettingsFile { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public string? PrefsFile { get; private set; }
@@ -48,6 +51,7 @@ public sealed class DesktopOptions
           --width <pixels>       window width (default 1280)
           --height <pixels>      window height (default 720)
           --prefs <file>         keep progress in this file (also PAPERCHASE_PREFS)
+          --settings <file>      keep the settings in this file (default: settings.json beside the progress)
           --ads <mode>           simulated (default), instant or decline
           --seed <number>        seed of the game's random numbers
           --font <file>          a .ttf, .otf or .ttc font with Chinese characters
@@ -90,8 +94,8 @@ public sealed class DesktopOptions
             {
                 case "--help" or "-h" or "-?": o.Help = true; break;
                 case "--version": o.Version = true; break;
-                case "--windowed": o.Fullscreen = false; break;
-                case "--fullscreen": o.Fullscreen = true; break;
+                case "--windowed": o.Fullscreen = false; o.WindowGiven = true; break;
+                case "--fullscreen": o.Fullscreen = true; o.WindowGiven = true; break;
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--soak": o.Soak = true; break;
@@ -109,6 +113,10 @@ public sealed class DesktopOptions
                 case "--prefs":
                     o.PrefsFile = Value();
                     if (string.IsNullOrWhiteSpace(o.PrefsFile)) return Fail(out error, "--prefs needs a file");
+                    break;
+                case "--settings":
+                    o.SettingsFile = Value();
+                    if (string.IsNullOrWhiteSpace(o.SettingsFile)) return Fail(out error, "--settings needs a file");
                     break;
                 case "--ads":
                     switch (Value()?.ToLowerInvariant())

@@ -38,26 +38,37 @@ public static class Program
             Console.Error.Write(SceneCatalog.Describe(scenes));
             return ExitUsage;
         }
+        if (scene.CheckProblem() is { } sceneProblem)
+        {
+            Console.Error.WriteLine($"PaperChase: scene '{scene.Name}' cannot be played: {sceneProblem}");
+            return ExitFailed;
+        }
 
         var log = new DiagnosticLog();
         log.AddSink(new ConsoleWarnings());
-        string logPath = DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable);
-        using var logFile = FileLogSink.TryOpen(logPath, out var logProblem);
+        using var logFile = FileLogSink.OpenOrFallBack(
+            DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable),
+            DesktopPaths.LogFile(null, Environment.GetEnvironmentVariable),
+            out string logPath, out var logLines);
         if (logFile is not null) log.AddSink(logFile);
-        else log.Warning($"cannot write the log to {logPath}: {logProblem}");
+        foreach (var line in logLines) log.Warning(line);
 
         try
         {
             string prefsPath = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
             if (prefsNote is not null) log.Info(prefsNote);
             log.Info($"PaperChase starting: scene '{scene.Name}', seed {options.Seed}, preferences {prefsPath}, log {logPath}");
-            var prefs = new FilePreferenceStore(prefsPath, log);
+            using var prefs = new FilePreferenceStore(prefsPath, log);
+            string settingsPath = string.IsNullOrWhiteSpace(options.SettingsFile) ? SettingsFile.BesidePreferences(prefsPath) : Path.GetFullPath(options.SettingsFile);
+            using var settings = SettingsFile.Open(settingsPath, log);
+            log.Info($"settings {settings.Path}");
+            if (options.WindowGiven) settings.Settings.WindowMode = options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed;
 
             if (options.SimulateSeconds is { } seconds)
             {
                 // Nobody watches a headless run, so a simulated advert is watched through at once.
                 var ads = options.Ads == AdMode.Decline ? (AdService)new NoAdService() : new InstantAdService();
-                var host = CreateHost(options, prefs, ads, log, scenes, scene);
+                var host = CreateHost(options, prefs, ads, log, scenes, scene, settings.Settings);
                 Content.Autopilot.Autopilot? pilot = null;
                 if (options.Autopilot)
                 {
@@ -68,7 +79,7 @@ public static class Program
                 return ExitOk;
             }
 
-            return DesktopGame.Run(options, log, logPath, prefs, scenes, scene);
+            return DesktopGame.Run(options, log, logPath, prefs, settings, scenes, scene);
         }
         catch (Exception e)
         {
@@ -83,9 +94,10 @@ public static class Program
     }
 
     /// <summary>A host with the build list, about to load <paramref name="scene"/> on its first frame.</summary>
-    public static GameHost CreateHost(DesktopOptions options, IPreferenceStore prefs, AdService ads, DiagnosticLog log, List<SceneDefinition> scenes, SceneDefinition scene)
+    public static GameHost CreateHost(DesktopOptions options, IPreferenceStore prefs, AdService ads, DiagnosticLog log, List<SceneDefinition> scenes, SceneDefinition scene, GameSettings? settings = null)
     {
         var host = new GameHost(options.Seed, prefs, ads, log);
+        if (settings is not null) host.Settings = settings;
         host.MaxFrameDelta = 1f / 3f;
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load(scene.Index);

@@ -47,6 +47,13 @@ internal sealed class UIRenderer
             var item = items[i];
             var r = item.ScreenRect;
             if (r.Width <= 0f || r.Height <= 0f) continue;
+            if (item.IsBackdrop)
+            {
+                var panel = (UIPanel)item.Element;
+                var shade = WorldRenderer.ToRl(panel.Backdrop with { A = panel.Backdrop.A * item.Alpha });
+                if (shade.A > 0) Raylib.DrawRectangleRec(ToRect(r), shade);
+                continue;
+            }
             switch (item.Element)
             {
                 case UIPanel panel: DrawPanel(panel, r, item.Scale); break;

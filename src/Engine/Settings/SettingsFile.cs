@@ -19,6 +19,9 @@ public sealed class SettingsFile : IDisposable
     /// <summary>Shortest real time between two writes while values keep changing.</summary>
     public const double WriteInterval = 0.25;
 
+    /// <summary>A settings file is a few hundred bytes; anything past this is not one.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     readonly DiagnosticLog? log;
     bool dirty;
     bool writeFailed;
@@ -83,17 +86,19 @@ public sealed class SettingsFile : IDisposable
 
     static void Read(string path, GameSettings settings, DiagnosticLog? log)
     {
-        byte[] bytes;
-        try
+        var read = SafeFile.Read(path, MaxFileBytes);
+        switch (read.Status)
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            case FileReadStatus.Missing:
+                return;
+            case FileReadStatus.NotRegular or FileReadStatus.Unreadable:
+                log?.Warning($"settings: cannot read '{path}' ({read.Problem}); left it untouched and using the defaults");
+                return;
+            case FileReadStatus.TooLarge:
+                SetAside(path, read.Problem!, log);
+                return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Warning($"settings: cannot read '{path}' ({e.Message}); using the defaults");
-            return;
-        }
+        var bytes = read.Bytes;
 
         JsonDocument doc;
         try

@@ -105,15 +105,64 @@ public sealed class UISystem : IInputStage
     public void Layout()
     {
         items.Clear();
-        IsModalShown = false;
         float sw = host.Rendering.ScreenWidth, sh = host.Rendering.ScreenHeight;
         SortCanvases();
+
+        Modals.BeginRefresh();
+        for (int i = 0; i < sorted.Count; i++) FindModals(sorted[i].Object, 1f);
+        Modals.EndRefresh();
+        IsModalShown = Modals.Count > 0;
+
+        deferred = null;
         for (int i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
             float scale = canvas.ScaleFor(sw, sh);
             Visit(canvas.Object, canvas.LayoutFor(sw, sh), scale, 1f, true, true, null, isRoot: true);
         }
+
+        // The top modal panel goes above everything, on its backdrop, which stops the pointer
+        // for all that lies beneath.
+        if (deferred is { } top)
+        {
+            var panel = Modals.TopPanel!;
+            var screen = new Rect(0f, 0f, sw / top.Scale, sh / top.Scale);
+            items.Add(new UIDrawItem(panel, screen, top.Scale, top.Alpha, blocksPointer: true, control: null, isBackdrop: true));
+            drawingTop = true;
+            Visit(top.Object, top.ParentRect, top.Scale, top.Alpha, top.Interactable, top.Blocks, top.Control, isRoot: false);
+            drawingTop = false;
+        }
+    }
+
+    /// <summary>The modal panels and their order; see <see cref="ModalStack"/>.</summary>
+    public ModalStack Modals { get; } = new();
+
+    readonly record struct DeferredVisit(SceneObject Object, Rect ParentRect, float Scale, float Alpha, bool Interactable, bool Blocks, UISelectable? Control);
+
+    DeferredVisit? deferred;
+    bool drawingTop;
+
+    /// <summary>Whether the top modal panel sits inside <paramref name="obj"/> (a dialog opened from a waiting one).</summary>
+    bool HoldsTop(SceneObject obj)
+    {
+        for (var o = Modals.Top?.Parent; o is not null; o = o.Parent)
+            if (o == obj) return true;
+        return false;
+    }
+
+    void FindModals(SceneObject obj, float alpha)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        UIPanel? modal = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled) alpha *= g.Alpha;
+            else if (comps[i] is UIPanel { Modal: true } p && p.IsActiveAndEnabled) modal = p;
+        }
+        if (modal is not null && alpha > 0f) Modals.Report(modal);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) FindModals(children[i], alpha);
     }
 
     /// <summary>The topmost element under a screen point that stops the pointer, or null.</summary>
@@ -149,8 +198,21 @@ public sealed class UISystem : IInputStage
     void Visit(SceneObject obj, Rect parentRect, float scale, float alpha, bool interactable, bool blocks, UISelectable? control, bool isRoot)
     {
         if (!obj.ActiveInHierarchy) return;
-        var rect = parentRect;
         var comps = obj.Components;
+        if (Modals.Count > 0)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not UIPanel { Modal: true } p || !p.IsActiveAndEnabled) continue;
+                if (Modals.IsWaiting(p) && !HoldsTop(obj)) return;
+                if (p == Modals.TopPanel && !drawingTop)
+                {
+                    deferred = new DeferredVisit(obj, parentRect, scale, alpha, interactable, blocks, control);
+                    return;
+                }
+            }
+        }
+        var rect = parentRect;
         UISelectable? own = null;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -193,7 +255,6 @@ public sealed class UISystem : IInputStage
                 g.Scale = scale;
                 g.GroupAlpha = alpha;
                 items.Add(new UIDrawItem(g, rect, scale, alpha, blocks && g.RaycastTarget, control));
-                if (g is UIPanel { Modal: true } && alpha > 0f) IsModalShown = true;
             }
             else if (c is UISlider s)
             {

@@ -40,6 +40,22 @@ public class NavigationTests
             Assert.True(mesh.IsLineWalkable(path.Corners[i - 1], path.Corners[i]), $"segment {i} crosses blocked floor");
     }
 
+    [Theory]
+    [InlineData(8, 0, 8f)]
+    [InlineData(0, 5, 5f)]
+    [InlineData(4, 4, 5.656854f)]   // four diagonal steps
+    [InlineData(6, 3, 7.242641f)]   // three diagonal, three straight
+    [InlineData(-7, 2, 7.828427f)]
+    public void ADiagonalStepCostsTheSquareRootOfTwo(int dx, int dz, float cells)
+    {
+        var host = WallScene();
+        var mesh = host.Navigation.Mesh!;
+        mesh.HeuristicWeight = 1f; // the exact search, so the cost found is the least there is
+        var (x, z) = mesh.CellOf(new Vector3(-3, 0, -8));
+
+        Assert.Equal(cells, mesh.SearchCost(x, z, x + dx, z + dz), 4);
+    }
+
     [Fact]
     public void AgentsPutOnOneSpotStepApartAndThenStand()
     {

@@ -57,7 +57,8 @@ public class SettingsFileTests : IDisposable
         var (file, log) = Open(path);
         Assert.Equal(1f, file.Settings.MouseSensitivity);
         Assert.Equal(GameSettings.DefaultFieldOfView, file.Settings.FieldOfView);
-        Assert.Equal(text, File.ReadAllText(path + ".corrupt"));
+        string aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".corrupt-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
         Assert.False(File.Exists(path), "the unreadable file should have been moved aside");
         Assert.Contains(log.Lines, l => l.Contains("could not be read") && l.Contains(".corrupt"));
 
@@ -83,7 +84,7 @@ public class SettingsFileTests : IDisposable
         Assert.Equal(75f, s.FieldOfView);
         Assert.Equal((1f, false, WindowMode.Windowed, 0), (s.MouseSensitivity, s.InvertY, s.WindowMode, s.FrameCap));
         Assert.Contains(log.Lines, l => l.Contains($"'{name}'") && l.Contains(logged));
-        Assert.False(File.Exists(path + ".corrupt"), "a readable file with one bad value is not set aside");
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".corrupt*"));
     }
 
     [Theory]
