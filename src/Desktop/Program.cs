@@ -38,13 +38,20 @@ public static class Program
             Console.Error.Write(SceneCatalog.Describe(scenes));
             return ExitUsage;
         }
+        if (scene.CheckProblem() is { } sceneProblem)
+        {
+            Console.Error.WriteLine($"PaperChase: scene '{scene.Name}' cannot be played: {sceneProblem}");
+            return ExitFailed;
+        }
 
         var log = new DiagnosticLog();
         log.AddSink(new ConsoleWarnings());
-        string logPath = DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable);
-        using var logFile = FileLogSink.TryOpen(logPath, out var logProblem);
+        using var logFile = FileLogSink.OpenOrFallBack(
+            DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable),
+            DesktopPaths.LogFile(null, Environment.GetEnvironmentVariable),
+            out string logPath, out var logLines);
         if (logFile is not null) log.AddSink(logFile);
-        else log.Warning($"cannot write the log to {logPath}: {logProblem}");
+        foreach (var line in logLines) log.Warning(line);
 
         try
         {

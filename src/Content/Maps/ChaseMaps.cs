@@ -26,25 +26,45 @@ public static class ChaseMaps
     /// <summary>Layer of roofs and ceilings: solid and drawn, but not walked on by the navigation mesh.</summary>
     public const int RoofLayer = AgentLayers.Roof;
 
-    public static readonly (int Index, string File)[] Files = [(OfficeIndex, "office.map.json"), (YardIndex, "yard.map.json")];
+    /// <summary>The maps in build order: index, data file, and the scene's name (the file's <c>name</c> must match).</summary>
+    public static readonly (int Index, string File, string Name)[] Files = [(OfficeIndex, "office.map.json", "office"), (YardIndex, "yard.map.json", "yard")];
 
     /// <summary>
-    /// Both maps' scene definitions, read and checked now so a bad file fails before any frame runs.
-    /// The texts are in <paramref name="culture"/>, or, without one, in the player's language
-    /// setting at the time the map loads.
+    /// Both maps' scene definitions. Each map's file is read and checked the first time the map
+    /// is loaded or asked about (<see cref="SceneDefinition.Problem"/>), so a broken file costs
+    /// only its own map: it says what is wrong in one line naming the file and the field, and the
+    /// other scenes run. The texts are in <paramref name="culture"/>, or, without one, in the
+    /// player's language setting at the time the map loads.
     /// </summary>
-    /// <remarks>Both maps share one <paramref name="roster"/>, built on the first load and kept for every later one.</remarks>
-    public static IReadOnlyList<SceneDefinition> Definitions(CultureInfo? culture = null, Lazy<WeaponRoster>? roster = null)
+    /// <remarks>
+    /// Both maps share one <paramref name="roster"/>, built on the first load and kept for every later one.
+    /// <paramref name="read"/> gives a map file's text by name (the embedded files when null).
+    /// </remarks>
+    public static IReadOnlyList<SceneDefinition> Definitions(CultureInfo? culture = null, Lazy<WeaponRoster>? roster = null, Func<string, string>? read = null)
     {
         roster ??= WeaponRoster.Shared();
         var fixedTexts = culture is null ? null : LevelTexts.For(culture);
         var list = new List<SceneDefinition>();
-        foreach (var (index, file) in Files)
+        foreach (var (index, file, name) in Files)
         {
-            var data = MapLoader.LoadEmbedded(file);
-            list.Add(new SceneDefinition(index, data.Name, scene => Build(scene, data, fixedTexts ?? LevelTexts.For(scene.Host.Settings.Culture()), roster.Value)));
+            var data = new Lazy<MapData>(() => Load(file, name, read));
+            list.Add(new SceneDefinition(index, name, scene => Build(scene, data.Value, fixedTexts ?? LevelTexts.For(scene.Host.Settings.Culture()), roster.Value))
+            {
+                Problem = () =>
+                {
+                    try { _ = data.Value; return null; }
+                    catch (MapFormatException e) { return e.Message; }
+                },
+            });
         }
         return list;
+    }
+
+    static MapData Load(string file, string name, Func<string, string>? read)
+    {
+        var data = read is null ? MapLoader.LoadEmbedded(file) : MapLoader.Parse(file, read(file));
+        if (data.Name != name) throw new MapFormatException(file, "name", $"must be '{name}', the map's name in the game, not '{data.Name}'");
+        return data;
     }
 
     /// <summary>The chase level in the built scene.</summary>

@@ -47,10 +47,17 @@ public sealed partial class Character
         return axisMovement.Y > 0f && MathF.Abs(MathF.Abs(axisMovement.X) - 1f) >= 0.01f;
     }
 
+    /// <summary>
+    /// While input is off ("Lock Cursor") a press is ignored, but a release still ends what its
+    /// press began: fire, aim, run or flight held when input went off would otherwise stay
+    /// held, and an automatic weapon would go on shooting once input is back.
+    /// </summary>
+    bool IgnoredWhileUnlocked(CallbackContext context) => !cursorLocked && !context.canceled;
+
     /// <summary>"Fire": started holds the trigger, performed shoots (semi-automatic) or arms the burst, canceled lets go.</summary>
     public void OnTryFire(CallbackContext context)
     {
-        if (!cursorLocked) return;
+        if (IgnoredWhileUnlocked(context)) return;
         switch (context.Phase)
         {
             case InputActionPhase.Started:
@@ -131,7 +138,7 @@ public sealed partial class Character
 
     public void OnTryAiming(CallbackContext context)
     {
-        if (!cursorLocked) return;
+        if (IgnoredWhileUnlocked(context)) return;
         switch (context.Phase)
         {
             case InputActionPhase.Started:
@@ -185,7 +192,7 @@ public sealed partial class Character
 
     public void OnTryRun(CallbackContext context)
     {
-        if (!cursorLocked) return;
+        if (IgnoredWhileUnlocked(context)) return;
         switch (context.Phase)
         {
             case InputActionPhase.Started:
@@ -203,7 +210,7 @@ public sealed partial class Character
     /// <summary>"Jump": a press jumps; held for the hold time it flies while there is energy; the release ends the flight.</summary>
     public void OnTryJump(CallbackContext context)
     {
-        if (!cursorLocked) return;
+        if (IgnoredWhileUnlocked(context)) return;
         bool hold = context.Interaction is { Kind: InteractionKind.Hold };
         switch (context.Phase)
         {

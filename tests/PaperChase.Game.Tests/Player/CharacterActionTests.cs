@@ -324,6 +324,44 @@ public class CharacterActionTests
     }
 
     [Fact]
+    public void AReleaseWhileInputIsOffStillEndsWhatThePressBegan()
+    {
+        var rig = new PlayerRig();
+        rig.EquipNow(PlayerRig.Auto);
+        var weapon = rig.Weapons[PlayerRig.Auto];
+        rig.Host.Input.CursorCaptured = true;
+        rig.Settle();
+        // Fire, aim, run and fly held down, then "Lock Cursor" (P) turns input off.
+        rig.Key(Key.W, true);
+        rig.Key(Key.LeftShift, true);
+        rig.Mouse(MouseButton.Right, true);
+        rig.Mouse(MouseButton.Left, true);
+        rig.Key(Key.Space, true);
+        rig.Host.RunFor(0.5f, Dt);
+        Assert.True(rig.Character.Flying);
+        rig.Tap(Key.P);
+        Assert.False(rig.Character.IsCursorLocked());
+
+        // Everything is let go while input is off, then P again takes input back.
+        rig.Mouse(MouseButton.Left, false);
+        rig.Mouse(MouseButton.Right, false);
+        rig.Key(Key.LeftShift, false);
+        rig.Key(Key.Space, false);
+        Assert.False(rig.Character.Flying, "letting go of jump ends the flight even with input off");
+        Assert.False(rig.Movement.Flying);
+        rig.Tap(Key.P);
+        Assert.True(rig.Character.IsCursorLocked());
+        int shots = weapon.ShotsFiredTotal;
+        rig.Host.RunFor(1f, Dt);
+
+        Assert.Equal(shots, weapon.ShotsFiredTotal);
+        Assert.False(rig.Character.IsHoldingButtonFire(), "the trigger was let go");
+        Assert.False(rig.Character.IsAiming(), "the aim button was let go");
+        Assert.True(rig.Character.GetInputMovement().Y > 0f, "W is still held");
+        Assert.False(rig.Character.IsRunning(), "the run button was let go");
+    }
+
+    [Fact]
     public void TakingTheMouseBackResumesInput()
     {
         var rig = new PlayerRig();
