@@ -273,6 +273,30 @@ public class CharacterActionTests
         Assert.Equal(PlayerRig.Semi, rig.Inventory.GetEquippedIndex());
     }
 
+    /// <summary>Each notch is one step: several in one frame, one a frame for several frames, and notches that come while a swap runs.</summary>
+    [Theory]
+    [InlineData(new[] { 3f }, PlayerRig.Semi + 3)]
+    [InlineData(new[] { 1f, 1f, 1f, 1f }, PlayerRig.Semi + 4)]
+    [InlineData(new[] { -2f, 0f, -1f }, PlayerRig.Semi - 3)]
+    [InlineData(new[] { 1f, 1f, 0f, 1f, -1f }, PlayerRig.Semi + 2)]
+    public void EveryWheelNotchIsOneStep(float[] frames, int expected)
+    {
+        var rig = new PlayerRig();
+        Assert.Equal(PlayerRig.Semi, rig.Inventory.GetEquippedIndex());
+        foreach (float notches in frames)
+        {
+            rig.Devices.Scroll = new Vector2(0, notches);
+            rig.Frames();
+        }
+        rig.Devices.Scroll = Vector2.Zero;
+        for (int i = 0; i < 10 && rig.Inventory.GetEquippedIndex() != expected; i++)
+        {
+            rig.Character.AnimationEndedHolster();
+            rig.Frames(2);
+        }
+        Assert.Equal(expected, rig.Inventory.GetEquippedIndex());
+    }
+
     [Fact]
     public void LockCursorDropsWeaponAndMovementInputUntilPressedAgain()
     {
