@@ -57,6 +57,23 @@ public class NavigationTests
     }
 
     [Fact]
+    public void AgentsPutOnOneSpotStepApartAndThenStand()
+    {
+        var host = WallScene();
+        var agents = new NavMeshAgent[3];
+        for (int i = 0; i < 3; i++) agents[i] = host.Scene.CreateObject($"Agent {i}", new Vector3(-10, 0, -8)).AddComponent(new NavMeshAgent { Radius = 0.5f });
+        host.RunFor(1f);
+        var spread = agents.Select(a => a.Transform.Position).ToArray();
+        host.RunFor(3f);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(Vector3.Distance(spread[i], new Vector3(-10, 0, -8)) < 2f, $"stepping apart is a nudge, not a walk: agent {i} went to {spread[i]}");
+            Assert.True(Vector3.Distance(spread[i], agents[i].Transform.Position) < 0.01f, $"apart, agent {i} stands still");
+        }
+        Assert.True(Vector3.Distance(spread[0], spread[1]) > 0.9f && Vector3.Distance(spread[1], spread[2]) > 0.9f, "they no longer overlap");
+    }
+
+    [Fact]
     public void OpenFloorGivesOneStraightSegment()
     {
         var host = WallScene();
