@@ -172,7 +172,7 @@ public static class GameMenus
             for (int e = 0; e < keys.Entries.Count; e++) if (keys.Entries[e].Action == action.Name) mine.Add(e);
             // The movement keys read as a player says them: W A S D.
             static int PartOrder(string? part) => part switch { "up" => 0, "left" => 1, "down" => 2, "right" => 3, _ => 4 };
-            mine.Sort((p, q) => PartOrder(keys.Entries[p].Part).CompareTo(PartOrder(keys.Entries[q].Part)));
+            mine = [.. mine.OrderBy(e => PartOrder(keys.Entries[e].Part))];
             var fixedKeys = new List<string>();
             var pad = new List<string>();
             foreach (var b in action.Bindings)

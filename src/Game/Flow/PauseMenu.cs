@@ -100,8 +100,19 @@ public sealed class PauseMenu : Component
     /// <summary>Button: closes the game.</summary>
     public void Quit() => Host.RequestQuit();
 
-    /// <summary>Whether the scene running now has a player, which makes it a level that can pause.</summary>
-    public bool InLevel() => Host.FindFirst<PlayerInput>() is not null;
+    Scene? levelChecked;
+    bool isLevel;
+
+    /// <summary>Whether the scene running now has a player (alive or waiting to respawn), which makes it a level that can pause.</summary>
+    public bool InLevel()
+    {
+        if (ReferenceEquals(levelChecked, Host.Scene) && isLevel) return true;
+        levelChecked = Host.Scene;
+        isLevel = false;
+        foreach (var root in Host.Scene.Roots)
+            if (root.GetComponentInChildren<PlayerInput>(includeInactive: true) is not null) isLevel = true;
+        return isLevel;
+    }
 
     void Poll()
     {

@@ -140,7 +140,7 @@ public sealed class SettingsScreen : Component
     {
         if ((uint)cell >= (uint)Cells.Length) return;
         listening = cell;
-        waitForRelease = true; // the click that chose the cell is not the new key
+        waitForRelease = AnyDown(); // a button still held from choosing the cell is not the new key
         var entry = Keys.Entries[Cells[cell].Entry];
         string zh = ActionNames.Chinese(entry.Action), en = ActionNames.English(entry.Action);
         SetStatus($"按下“{zh}”的新按键……（Esc 取消）", $"Press the new key for {en}... (Escape cancels)");
@@ -206,6 +206,14 @@ public sealed class SettingsScreen : Component
     }
 
     void MarkDirty() => dirty = true;
+
+    bool AnyDown()
+    {
+        var devices = Host.Input.Devices;
+        foreach (var key in AllKeys) if (devices.IsKeyDown(key)) return true;
+        foreach (var button in AllMouseButtons) if (devices.IsMouseButtonDown(button)) return true;
+        return false;
+    }
 
     void PollForKey()
     {
