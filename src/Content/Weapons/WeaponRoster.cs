@@ -155,6 +155,7 @@ public sealed class WeaponRoster
         var front = WeaponModel.FrontOf(assets.Parts);
         var socket = Child(groups[PartGroup.Muzzle], "Socket");
         socket.Transform.LocalPosition = front;
+        if (data.Kind == WeaponKind.PhysicsGun) PhysicsGun.PhysicsGunContent.Fit(root, socket);
         var flash = Child(socket, "Flash");
         flash.Transform.LocalPosition = new Vector3(0, 0, -0.06f);
         if (data.Ammunition is AmmunitionKind.Bullet or AmmunitionKind.Pellet && !data.Suppressor)
