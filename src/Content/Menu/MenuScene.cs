@@ -160,13 +160,19 @@ public static class MenuScene
     {
         var home = canvas.AddChild("Home");
         home.AddComponent<UIRect>().Stretch();
-        var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 280), Ink);
+        var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 424), Ink);
         Button(column, "PlayButton", "开始游戏  Play", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowMaps));
         Button(column, "ShopButton", "商店  Shop", new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowShop));
         Button(column, "AdvertButton", "广告  Advert", new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Quiet, 24f)
             .OnClick.AddOperation(menu, nameof(MenuManager.ShowYS));
+        // Settings and Quit belong to the menus that live across scenes.
+        var host = canvas.Host!;
+        Button(column, "SettingsButton", "设置  Settings", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(292, 60), Quiet, 24f)
+            .OnClick.Add(() => GameMenus.Of(host)?.OpenSettings());
+        Button(column, "QuitButton", "退出  Quit", new Vector2(0.5f, 0), new Vector2(0, 336), new Vector2(292, 60), Quiet, 24f)
+            .OnClick.Add(host.RequestQuit);
 
         var skyBar = Panel(home, "SkyButtons", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(470, 64), Ink);
         Text(skyBar, "Label", "天空 Sky", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(110, 40), 22f, Pale).Alignment = TextAlignment.MiddleLeft;
