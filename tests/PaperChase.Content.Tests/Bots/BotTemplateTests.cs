@@ -23,6 +23,28 @@ public class BotTemplateTests
     }
 
     [Fact]
+    public void ASpawnedDeathEffectGoesBackToItsPoolAndPlaysTheSameWhenReused()
+    {
+        var host = new GameHost(1);
+        var effect = host.Spawn(BotTemplates.DeathEffect, Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var bit = effect.Children[0];
+        var start = bit.Transform.LocalPosition;
+        host.RunFor(0.5f);
+        var flown = bit.Transform.LocalPosition;
+        Assert.NotEqual(start, flown);
+        host.RunFor(BotTemplates.EffectSeconds);
+        Assert.True(effect.Exists() && !effect.ActiveInHierarchy, "the effect should wait in its pool when its time is up");
+
+        var again = host.Spawn(BotTemplates.DeathEffect, new Vector3(3, 0, 0), System.Numerics.Quaternion.Identity);
+        Assert.Same(effect, again);
+        Assert.Equal(start, bit.Transform.LocalPosition);
+        host.RunFor(0.5f);
+        Assert.True(Vector3.Distance(flown, bit.Transform.LocalPosition) < 0.05f, "a reused effect should fly as the first one did");
+        host.RunFor(BotTemplates.EffectSeconds);
+        Assert.False(again.ActiveInHierarchy, "it should go back after its full time again");
+    }
+
+    [Fact]
     public void TemplatesCarryWhatTheAgentsNeed()
     {
         var chaser = BotTemplates.Nextbot.Build();
