@@ -243,7 +243,8 @@ public static class MenuScene
             {
                 // A map whose file is broken is shown, says so, and cannot be chosen; the others play.
                 button.Interactable = false;
-                Text(card, "CannotPlay", "无法游玩  Cannot be played", new Vector2(0.5f, 0), new Vector2(0, 10 + (cardWidth - 20f) * 9f / 32f - 20f), new Vector2(cardWidth - 20f, 40), 26f, new Color(1f, 0.45f, 0.4f)).Alignment = TextAlignment.MiddleCenter;
+                var band = Panel(card, "CannotPlay", new Vector2(0.5f, 0), new Vector2(0, 10 + (cardWidth - 20f) * 9f / 32f - 28f), new Vector2(cardWidth - 20f, 56), new Color(0.08f, 0.08f, 0.1f, 0.85f));
+                Text(band, "Text", "无法游玩  Cannot be played", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - 20f, 56), 28f, new Color(1f, 0.5f, 0.45f)).Alignment = TextAlignment.MiddleCenter;
                 canvas.Host?.Log.Warning($"the map '{map.DisplayName}' cannot be played: {problem}");
             }
         }
