@@ -105,6 +105,7 @@ internal sealed class DesktopGame : IDisposable
 
     int Loop()
     {
+        int exitCode = Program.ExitOk;
         var frameTimes = options.FrameReportSeconds is not null ? new List<double>(100_000) : null;
         double reportStart = -1, last = clock.Elapsed.TotalSeconds;
         long allocatedAtStart = 0;
@@ -155,7 +156,16 @@ internal sealed class DesktopGame : IDisposable
             if (options.ScreenshotFile is { } shot && ScreenshotDue())
             {
                 Rlgl.DrawRenderBatchActive();
-                SaveScreenshot(shot);
+                try
+                {
+                    SaveScreenshot(shot);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // A full disk, most often: the file is not left half written, and the player gets one line.
+                    log.Error($"cannot save the screenshot to {Path.GetFullPath(shot)}: {e.Message}");
+                    exitCode = Program.ExitFailed;
+                }
                 done = true;
             }
             Raylib.EndDrawing();
@@ -180,7 +190,7 @@ internal sealed class DesktopGame : IDisposable
             }
             if (done) break;
         }
-        return Program.ExitOk;
+        return exitCode;
     }
 
     bool ScreenshotDue()
@@ -204,7 +214,7 @@ internal sealed class DesktopGame : IDisposable
                 var full = Path.GetFullPath(path);
                 var folder = Path.GetDirectoryName(full);
                 if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size).ToArray());
+                SafeFile.WriteAtomic(full, new ReadOnlySpan<byte>(png, size));
                 log.Info($"screenshot saved to {full} ({image.Width}×{image.Height})");
             }
             finally

@@ -145,11 +145,11 @@ public sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(o.ScreenshotFile)) return Fail(out error, "--screenshot needs a file");
                     break;
                 case "--after":
-                    if (!TrySeconds(Value(), out float after)) return Fail(out error, "--after needs a number of seconds (0 or more)");
+                    if (!TrySeconds(Value(), out float after) || after > MaxRunSeconds) return Fail(out error, "--after needs a number of seconds (0 to 86400)");
                     o.ScreenshotAfter = after;
                     break;
                 case "--simulate":
-                    if (!TrySeconds(Value(), out float sim) || sim > 24 * 3600) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
+                    if (!TrySeconds(Value(), out float sim) || sim > MaxRunSeconds) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
                     o.SimulateSeconds = sim;
                     break;
                 case "--frame-report":
@@ -165,6 +165,9 @@ public sealed class DesktopOptions
         if (o.Soak && o.SimulateSeconds is null) return Fail(out error, "--soak restarts the rounds of a --simulate run; give --simulate <seconds> too");
         return o;
     }
+
+    /// <summary>The longest run <c>--simulate</c> and <c>--after</c> take: a day.</summary>
+    public const float MaxRunSeconds = 24 * 3600;
 
     static bool TrySeconds(string? text, out float seconds) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds) && seconds >= 0f;

@@ -38,17 +38,36 @@ public static class Program
             Console.Error.Write(SceneCatalog.Describe(scenes));
             return ExitUsage;
         }
+        if (scene.CheckProblem() is { } sceneProblem)
+        {
+            Console.Error.WriteLine($"PaperChase: scene '{scene.Name}' cannot be played: {sceneProblem}");
+            return ExitFailed;
+        }
+        // What can be known to fail is refused now, in one line, not after the window opens.
+        if (options.ScreenshotFile is { } shot && DesktopPaths.WritableFileProblem(shot) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"PaperChase: cannot save the screenshot to {Path.GetFullPath(shot)}: {shotProblem}");
+            return ExitFailed;
+        }
+        string prefsFile = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
+        if (SafeFile.KindOf(prefsFile) is FileKind.Directory or FileKind.Special)
+        {
+            Console.Error.WriteLine($"PaperChase: cannot keep progress in {prefsFile}: it is {(SafeFile.KindOf(prefsFile) == FileKind.Directory ? "a folder" : "not a regular file")}; give --prefs a file");
+            return ExitFailed;
+        }
 
         var log = new DiagnosticLog();
         log.AddSink(new ConsoleWarnings());
-        string logPath = DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable);
-        using var logFile = FileLogSink.TryOpen(logPath, out var logProblem);
+        using var logFile = FileLogSink.OpenOrFallBack(
+            DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable),
+            DesktopPaths.LogFile(null, Environment.GetEnvironmentVariable),
+            out string logPath, out var logLines);
         if (logFile is not null) log.AddSink(logFile);
-        else log.Warning($"cannot write the log to {logPath}: {logProblem}");
+        foreach (var line in logLines) log.Warning(line);
 
         try
         {
-            string prefsPath = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
+            string prefsPath = prefsFile;
             if (prefsNote is not null) log.Info(prefsNote);
             log.Info($"PaperChase starting: scene '{scene.Name}', seed {options.Seed}, preferences {prefsPath}, log {logPath}");
             using var prefs = new FilePreferenceStore(prefsPath, log);
@@ -76,8 +95,8 @@ public static class Program
         }
         catch (Exception e)
         {
-            log.Error($"PaperChase stopped: {e}");
-            Console.Error.WriteLine($"PaperChase stopped: {e.GetType().Name}: {e.Message} (details in {logPath})");
+            // One line for the player (the console shows an entry's first line); the stack trace goes to the log file.
+            log.Exception("PaperChase stopped", e, $"the game (details in {logPath})");
             return ExitFailed;
         }
         finally
@@ -97,12 +116,14 @@ public static class Program
         return host;
     }
 
-    /// <summary>Shows warnings and errors on standard error; the log file has everything.</summary>
+    /// <summary>Shows warnings and errors on standard error, one line each (never a stack trace); the log file has everything.</summary>
     sealed class ConsoleWarnings : ILogSink
     {
         public void Write(LogLevel level, string line)
         {
-            if (level != LogLevel.Info) Console.Error.WriteLine(line);
+            if (level == LogLevel.Info) return;
+            int end = line.IndexOf('\n');
+            Console.Error.WriteLine(end < 0 ? line : line[..end].TrimEnd('\r'));
         }
     }
 }

@@ -9,6 +9,9 @@ namespace PaperChase.Desktop;
 /// <summary>The scenes the desktop can start, in build order, and how <c>--scene</c> names one.</summary>
 public static class SceneCatalog
 {
+    /// <summary>Environment variable naming a folder whose map files replace the game's own of the same name.</summary>
+    public const string MapFolderVariable = "PAPERCHASE_MAP_FOLDER";
+
     /// <summary>
     /// The build list: the game's own scenes first (menu at index 0, maps after it), then the demo.
     /// </summary>
@@ -19,7 +22,10 @@ public static class SceneCatalog
         // start button loads when no map is chosen); the sandbox takes 3 when it comes.
         // One roster for every scene that holds the player: built at the first such load, kept after.
         var roster = PaperChase.Content.Weapons.WeaponRoster.Shared();
-        var maps = PaperChase.Content.Maps.ChaseMaps.Definitions(roster: roster);
+        // Map authors can try changed map files from a folder without a rebuild.
+        var mapFolder = Environment.GetEnvironmentVariable(MapFolderVariable);
+        var maps = PaperChase.Content.Maps.ChaseMaps.Definitions(roster: roster,
+            read: string.IsNullOrWhiteSpace(mapFolder) ? null : PaperChase.Content.Maps.MapLoader.FromFolder(mapFolder));
         // The office's south-east meeting room has a gate to the container yard, by the south wall.
         maps = [PortalGate.Into(maps[0], new Vector3(18, 0, 22.6f), 0f, maps[1].Name, "集装箱场  Container yard"), maps[1]];
         // Roofs are left out of the maps' pictures, so the rooms under them show.

@@ -78,6 +78,7 @@ public static class ChaseLevelUi
         level.TutorialPanl = tutorial;
         level.TutorialPanls = pages;
         tutorial.SetActive(false);
+        TutorialHelp.Build(root, character, texts, pages);
 
         var over = Panel(root, "GameOver", new Vector2(0.5f, 0.5f), new Vector2(640, 300), new Color(0.04f, 0.04f, 0.06f, 0.97f), modal: true);
         Label(over, "Title", texts.GameOverTitle, new Vector2(0, -95), new Vector2(600, 56), 46f);

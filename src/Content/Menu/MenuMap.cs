@@ -23,6 +23,9 @@ public sealed class MenuMap
 
     public string DisplayName { get; }
 
+    /// <summary>Why the map cannot be played (one line naming its file and field), or null; its card says so and cannot be chosen.</summary>
+    public Func<string?> Problem { get; init; } = () => null;
+
     /// <summary>The map's picture, drawn on first use and kept; a picture that cannot be drawn writes why to <paramref name="log"/>.</summary>
     public Image PictureFor(DiagnosticLog? log) => picture ??= drawPicture(log);
 
@@ -31,5 +34,10 @@ public sealed class MenuMap
     /// the shapes <paramref name="include"/> lets through (all when null).
     /// </summary>
     public static MenuMap Of(string displayName, SceneDefinition map, Func<MeshDisplay, bool>? include = null) =>
-        new(displayName, log => MapPicture.Draw(map.Name, map.Build, () => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index), include, log));
+        new(displayName, log => map.CheckProblem() is null
+            ? MapPicture.Draw(map.Name, map.Build, () => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index), include, log)
+            : MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index))
+        {
+            Problem = map.CheckProblem,
+        };
 }

@@ -233,6 +233,13 @@ public static class MenuScene
             image.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(cardWidth - 20f, (cardWidth - 20f) * 9f / 16f));
             image.AddComponent(new UIImage { Sprite = picture, PreserveAspect = true, RaycastTarget = false });
             Text(card, "Name", map.DisplayName, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(cardWidth - 20f, 40), 26f, Color.White).Alignment = TextAlignment.MiddleCenter;
+            if (map.Problem() is { } problem)
+            {
+                // A map whose file is broken is shown, says so, and cannot be chosen; the others play.
+                button.Interactable = false;
+                Text(card, "CannotPlay", "无法游玩  Cannot be played", new Vector2(0.5f, 0), new Vector2(0, 10 + (cardWidth - 20f) * 9f / 32f - 20f), new Vector2(cardWidth - 20f, 40), 26f, new Color(1f, 0.45f, 0.4f)).Alignment = TextAlignment.MiddleCenter;
+                canvas.Host?.Log.Warning($"the map '{map.DisplayName}' cannot be played: {problem}");
+            }
         }
         screens.MapFrames = frames;
         Button(page, "Back", "返回  Back", new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)

@@ -154,7 +154,7 @@ public sealed class Nextbot : AI, ITriggerHandler
                 break;
             case RoleState.Dead:
                 IsAttack = false;
-                if (BoolObj is not null) Host.Instantiate(BoolObj, Transform.Position, Quaternion.Identity);
+                if (BoolObj is not null) Host.Spawn(BoolObj, Transform.Position, Quaternion.Identity);
                 CallReviveNextBot.Invoke(this);
                 break;
             case RoleState.Attack:

@@ -142,6 +142,13 @@ public sealed class MenuManager : Component
             yield break;
         }
 
+        if (Host.Scenes.ProblemOf(SceneID) is { } problem)
+        {
+            // Its card already says so; the default choice can still land here.
+            Host.Log.Warning($"{this}: scene {SceneID} cannot be played ({problem}); staying in the menu");
+            yield break;
+        }
+
         loadingScreen.SetActive(true);
         LoadingBar.FillAmount = 0f;
         if (LoadingBG is not null) LoadingImagle.Sprite = LoadingBG;

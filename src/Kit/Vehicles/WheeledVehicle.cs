@@ -120,6 +120,9 @@ public sealed class WheeledVehicle : Component
     /// <summary>Speed in any direction, units per second.</summary>
     public float Speed => body.Exists() ? body.Velocity.Length() : 0f;
 
+    /// <summary>Roughly how high the centre of mass stands above the road when the car rests on its springs.</summary>
+    public float RideHeight => WheelRadius + SuspensionTravel * 0.8f - (Wheels.Length > 0 ? Wheels[0].Mount.Y : 0f);
+
     /// <summary>How many wheels touched the ground in the last step.</summary>
     public int GroundedWheels
     {

@@ -63,7 +63,8 @@ public class ChaseMapTests
         for (int i = 0; i < 7; i++)
         {
             var bot = level.CurrNextbot[i];
-            Assert.True(bot.IsAttack, "awake after 5 s");
+            // Human bots shoot chasers down now and then; one revived in the last 5 s is still asleep.
+            Assert.True(bot.IsAttack || host.Clock.Time - bot.GameStartTime < 5f, $"awake 5 s after its spawn or revive: chaser {i} is {bot.roleState}, started {bot.GameStartTime}");
             Assert.True(mesh.IsOnMesh(bot.Transform.Position, 0.5f), $"chaser {i} stands on the mesh at {bot.Transform.Position}");
             if (Vector3.Distance(start[i], bot.Transform.Position) > 3f) moved++;
             Assert.NotNull(bot.GetComponent<NextBotInfo>()!.spriteRenderer!.Sprite);
