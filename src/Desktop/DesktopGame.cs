@@ -54,6 +54,7 @@ internal sealed class DesktopGame : IDisposable
             _ => simulatedAds = new SimulatedAdService(AdTexts.For(settings.Culture())),
         };
         host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
+        Content.Menu.GameMenus.Create(host);
         if (audio is not null) host.Audio.Backend = audio;
         host.Rendering.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
@@ -139,7 +140,7 @@ internal sealed class DesktopGame : IDisposable
                 host.UI.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), present: !cursorCaptured);
             }
             simulatedAds?.Update(delta);
-            host.Audio.Paused = simulatedAds?.CoversGame ?? false;
+            host.Audio.Paused = (simulatedAds?.CoversGame ?? false) || host.Paused;
 
             // An advert on screen holds the world still, as a phone's advert does.
             if (!(simulatedAds?.CoversGame ?? false)) host.Frame(delta);
@@ -188,7 +189,7 @@ internal sealed class DesktopGame : IDisposable
                     done = true;
                 }
             }
-            if (done) break;
+            if (done || host.QuitRequested) break;
         }
         return exitCode;
     }
@@ -197,7 +198,7 @@ internal sealed class DesktopGame : IDisposable
     {
         var c = host.Clock;
         // Game time, or real time if the game has stopped its clock (a paused game still gets its picture).
-        return c.Time >= options.ScreenshotAfter || c.TimeScale == 0f && c.UnscaledTime >= options.ScreenshotAfter;
+        return c.Time >= options.ScreenshotAfter || (c.TimeScale == 0f || host.Paused) && c.UnscaledTime >= options.ScreenshotAfter;
     }
 
     unsafe void SaveScreenshot(string path)

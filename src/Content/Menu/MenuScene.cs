@@ -160,13 +160,19 @@ public static class MenuScene
     {
         var home = canvas.AddChild("Home");
         home.AddComponent<UIRect>().Stretch();
-        var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 280), Ink);
+        var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 424), Ink);
         Button(column, "PlayButton", "开始游戏  Play", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowMaps));
         Button(column, "ShopButton", "商店  Shop", new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowShop));
         Button(column, "AdvertButton", "广告  Advert", new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Quiet, 24f)
             .OnClick.AddOperation(menu, nameof(MenuManager.ShowYS));
+        // Settings and Quit belong to the menus that live across scenes.
+        var host = canvas.Host!;
+        Button(column, "SettingsButton", "设置  Settings", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(292, 60), Quiet, 24f)
+            .OnClick.Add(() => GameMenus.Of(host)?.OpenSettings());
+        Button(column, "QuitButton", "退出  Quit", new Vector2(0.5f, 0), new Vector2(0, 336), new Vector2(292, 60), Quiet, 24f)
+            .OnClick.Add(host.RequestQuit);
 
         var skyBar = Panel(home, "SkyButtons", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(470, 64), Ink);
         Text(skyBar, "Label", "天空 Sky", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(110, 40), 22f, Pale).Alignment = TextAlignment.MiddleLeft;
@@ -237,7 +243,8 @@ public static class MenuScene
             {
                 // A map whose file is broken is shown, says so, and cannot be chosen; the others play.
                 button.Interactable = false;
-                Text(card, "CannotPlay", "无法游玩  Cannot be played", new Vector2(0.5f, 0), new Vector2(0, 10 + (cardWidth - 20f) * 9f / 32f - 20f), new Vector2(cardWidth - 20f, 40), 26f, new Color(1f, 0.45f, 0.4f)).Alignment = TextAlignment.MiddleCenter;
+                var band = Panel(card, "CannotPlay", new Vector2(0.5f, 0), new Vector2(0, 10 + (cardWidth - 20f) * 9f / 32f - 28f), new Vector2(cardWidth - 20f, 56), new Color(0.08f, 0.08f, 0.1f, 0.85f));
+                Text(band, "Text", "无法游玩  Cannot be played", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - 20f, 56), 28f, new Color(1f, 0.5f, 0.45f)).Alignment = TextAlignment.MiddleCenter;
                 canvas.Host?.Log.Warning($"the map '{map.DisplayName}' cannot be played: {problem}");
             }
         }

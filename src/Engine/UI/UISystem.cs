@@ -19,7 +19,7 @@ namespace PaperChase.Engine;
 /// its release: clicking NEXT on a tutorial page does not also fire the weapon.
 /// </para>
 /// </summary>
-public sealed class UISystem : IInputStage
+public sealed class UISystem : IPausedInputStage
 {
     readonly GameHost host;
     readonly List<Canvas> sorted = new();
