@@ -83,7 +83,7 @@ public class Projectile : Component
         if (hit.Object.CompareTag(HitZones.Tag))
         {
             if (agentImpactTemplates.Length > 0) Host.Instantiate(agentImpactTemplates[0], Transform.Position, facing);
-            HitZones.Resolve(hit.Object)?.GetHit(1);
+            if (HitZones.Resolve(hit.Object) is { } target) HitZones.Deal(target, 1, IgnoreRoot);
             return;
         }
         if (impactTemplates.Length > 0) Host.Instantiate(impactTemplates[0], hit.Point + hit.Normal * 0.01f, facing);

@@ -45,7 +45,8 @@ public sealed class Knife : Component
         Sweep(t.Position + forward * (reach * 0.45f), forward);
         Sweep(t.Position + forward * (reach - radius), forward);
         LastHits = cut.Count;
-        for (int i = 0; i < cut.Count; i++) cut[i].GetHit(1);
+        var own = KitPhysics.RootOf(Object);
+        for (int i = 0; i < cut.Count; i++) HitZones.Deal(cut[i], 1, own);
         cut.Clear();
     }
 
