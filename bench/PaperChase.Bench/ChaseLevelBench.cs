@@ -10,7 +10,7 @@ namespace PaperChase.Bench;
 
 /// <summary>
 /// One frame of a running round on the container yard with the player standing at its spawn:
-/// the game's own 7 chasers and 5 human bots, and a crowded 100 and 100. The crowd gets extra
+/// the game's own 7 chasers and 5 human bots, and crowds of 25, 50, 100 and 200 of each. The crowd gets extra
 /// wander points on a grid and copies of the skins so each bot has its own. The round clock's
 /// carry and the weapon-panel timer are held back each frame so the round never stops.
 /// </summary>
@@ -21,7 +21,7 @@ public class ChaseLevelBench
     GameHost host = null!;
     Game.Flow.Level level = null!;
 
-    [Params(7, 100)]
+    [Params(7, 25, 50, 100, 200)]
     public int Chasers;
 
     /// <summary>Human bots: 5 beside the game's 7 chasers, as many as the chasers in the crowd.</summary>

@@ -28,24 +28,35 @@ internal sealed class DesktopGame : IDisposable
     readonly AdOverlayView? adView;
     readonly DeviceFeed devices;
     readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly SettingsFile settingsFile;
+    readonly GameSettings settings;
     Scene? textsRequiredFor;
     bool cursorCaptured;
+    // What the window was last given, so a settings change is applied once.
+    WindowMode? windowApplied;
+    bool? vsyncApplied;
+    int frameCapApplied = -1;
+    LanguageSetting? languageApplied;
+    int fpsShown = -1;
+    string fpsText = "";
 
-    DesktopGame(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, List<SceneDefinition> scenes, SceneDefinition scene)
+    DesktopGame(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, SettingsFile settingsFile, List<SceneDefinition> scenes, SceneDefinition scene)
     {
         this.options = options;
         this.log = log;
+        this.settingsFile = settingsFile;
+        settings = settingsFile.Settings;
         audio = RaylibAudioBackend.TryOpen(log);
         AdService ads = options.Ads switch
         {
             AdMode.Instant => new InstantAdService(),
             AdMode.Decline => new NoAdService(),
-            _ => simulatedAds = new SimulatedAdService(AdTexts.For(CultureInfo.CurrentUICulture)),
+            _ => simulatedAds = new SimulatedAdService(AdTexts.For(settings.Culture())),
         };
-        host = Program.CreateHost(options, prefs, ads, log, scenes, scene);
+        host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
+        Content.Menu.GameMenus.Create(host);
         if (audio is not null) host.Audio.Backend = audio;
         host.Rendering.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _ = host.UI; // the UI's pointer stage runs from the first frame
 
         textures = new TextureCache();
         fonts = new FontLibrary(options.FontFile, log);
@@ -58,7 +69,7 @@ internal sealed class DesktopGame : IDisposable
     }
 
     /// <summary>Opens the window and plays until it is closed; returns the process exit code.</summary>
-    public static int Run(DesktopOptions options, DiagnosticLog log, string logPath, IPreferenceStore prefs, List<SceneDefinition> scenes, SceneDefinition scene)
+    public static int Run(DesktopOptions options, DiagnosticLog log, string logPath, IPreferenceStore prefs, SettingsFile settings, List<SceneDefinition> scenes, SceneDefinition scene)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return CannotOpen(log, "no display (DISPLAY is not set); run it on a desktop or under Xvfb, or use --simulate");
@@ -69,7 +80,7 @@ internal sealed class DesktopGame : IDisposable
         // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
-        if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
+        if (!options.NoVsync && settings.Settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "PaperChase");
         if (!Raylib.IsWindowReady())
@@ -77,9 +88,8 @@ internal sealed class DesktopGame : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.MaxFps is int maxFps) Raylib.SetTargetFPS(maxFps);
         Raylib.SetWindowMinSize(320, 180);
-        if (options.Fullscreen) ToggleFullscreen();
 
-        using var game = new DesktopGame(options, log, prefs, scenes, scene);
+        using var game = new DesktopGame(options, log, prefs, settings, scenes, scene);
         int code = game.Loop();
         log.Info($"PaperChase closed (log {logPath})");
         return code;
@@ -97,6 +107,7 @@ internal sealed class DesktopGame : IDisposable
 
     int Loop()
     {
+        int exitCode = Program.ExitOk;
         var frameTimes = options.FrameReportSeconds is not null ? new List<double>(100_000) : null;
         double reportStart = -1, last = clock.Elapsed.TotalSeconds;
         long allocatedAtStart = 0;
@@ -108,7 +119,9 @@ internal sealed class DesktopGame : IDisposable
             last = now;
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter))
-                ToggleFullscreen();
+                settings.WindowMode = settings.WindowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
+            ApplySettings();
+            settingsFile.Update(now);
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             host.Rendering.SetScreenSize(width, height);
@@ -128,7 +141,7 @@ internal sealed class DesktopGame : IDisposable
                 host.UI.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), present: !cursorCaptured);
             }
             simulatedAds?.Update(delta);
-            host.Audio.Paused = simulatedAds?.CoversGame ?? false;
+            host.Audio.Paused = (simulatedAds?.CoversGame ?? false) || host.Paused;
 
             // An advert on screen holds the world still, as a phone's advert does.
             if (!(simulatedAds?.CoversGame ?? false)) host.Frame(delta);
@@ -139,12 +152,22 @@ internal sealed class DesktopGame : IDisposable
             Raylib.BeginDrawing();
             world.Draw(host.Rendering);
             ui.Draw(host.UI);
+            if (settings.ShowFps) DrawFps(width);
             adView?.Draw(width, height, now);
             bool done = false;
             if (options.ScreenshotFile is { } shot && ScreenshotDue())
             {
                 Rlgl.DrawRenderBatchActive();
-                SaveScreenshot(shot);
+                try
+                {
+                    SaveScreenshot(shot);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // A full disk, most often: the file is not left half written, and the player gets one line.
+                    log.Error($"cannot save the screenshot to {Path.GetFullPath(shot)}: {e.Message}");
+                    exitCode = Program.ExitFailed;
+                }
                 done = true;
             }
             Raylib.EndDrawing();
@@ -167,16 +190,16 @@ internal sealed class DesktopGame : IDisposable
                     done = true;
                 }
             }
-            if (done) break;
+            if (done || host.QuitRequested) break;
         }
-        return Program.ExitOk;
+        return exitCode;
     }
 
     bool ScreenshotDue()
     {
         var c = host.Clock;
         // Game time, or real time if the game has stopped its clock (a paused game still gets its picture).
-        return c.Time >= options.ScreenshotAfter || c.TimeScale == 0f && c.UnscaledTime >= options.ScreenshotAfter;
+        return c.Time >= options.ScreenshotAfter || (c.TimeScale == 0f || host.Paused) && c.UnscaledTime >= options.ScreenshotAfter;
     }
 
     unsafe void SaveScreenshot(string path)
@@ -193,7 +216,7 @@ internal sealed class DesktopGame : IDisposable
                 var full = Path.GetFullPath(path);
                 var folder = Path.GetDirectoryName(full);
                 if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size).ToArray());
+                SafeFile.WriteAtomic(full, new ReadOnlySpan<byte>(png, size));
                 log.Info($"screenshot saved to {full} ({image.Width}×{image.Height})");
             }
             finally
@@ -217,7 +240,7 @@ internal sealed class DesktopGame : IDisposable
         foreach (var t in sorted) sum += t;
         var s = world.Stats;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"width\": {width}, \"height\": {height}, \"frames\": {sorted.Length}, \"allocatedBytesPerFrame\": {(sorted.Length > 0 ? allocated / (double)sorted.Length : 0):0.0}, \"gen0Collections\": {collections}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"meanFps\": {(sum > 0 ? sorted.Length / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
+            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {settings.FrameCap}, \"frames\": {sorted.Length}, \"allocatedBytesPerFrame\": {(sorted.Length > 0 ? allocated / (double)sorted.Length : 0):0.0}, \"gen0Collections\": {collections}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"meanFps\": {(sum > 0 ? sorted.Length / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
     }
 
     /// <summary>Lets the font know every character the new scene's texts hold, before they are first drawn.</summary>
@@ -255,11 +278,81 @@ internal sealed class DesktopGame : IDisposable
         }
     }
 
-    /// <summary>Full screen as a borderless window the size of the monitor, which leaves the monitor's mode alone.</summary>
-    static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    /// <summary>Gives the window what the settings say, once per change: its mode, vsync, the frame cap, the adverts' language.</summary>
+    void ApplySettings()
+    {
+        if (windowApplied != settings.WindowMode)
+        {
+            SetWindowMode(settings.WindowMode);
+            windowApplied = settings.WindowMode;
+            log.Info($"window: {settings.WindowMode.ToString().ToLowerInvariant()}, {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}");
+        }
+        bool vsync = settings.VSync && !options.NoVsync;
+        if (vsyncApplied != vsync)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            vsyncApplied = vsync;
+        }
+        if (frameCapApplied != settings.FrameCap)
+        {
+            Raylib.SetTargetFPS(settings.FrameCap);
+            frameCapApplied = settings.FrameCap;
+            log.Info(settings.FrameCap > 0 ? $"frame cap: {settings.FrameCap} a second" : "frame cap: none");
+        }
+        if (languageApplied != settings.Language)
+        {
+            if (simulatedAds is not null) simulatedAds.Texts = AdTexts.For(settings.Culture());
+            languageApplied = settings.Language;
+            log.Info($"language: {(settings.IsChinese() ? "Chinese" : "English")} ({settings.Language.ToString().ToLowerInvariant()})");
+        }
+    }
+
+    /// <summary>
+    /// Windowed at the size asked for on the command line; borderless, a window the size of the
+    /// monitor that leaves the monitor's mode alone; or full screen, which takes the monitor over
+    /// at its own resolution.
+    /// </summary>
+    void SetWindowMode(WindowMode mode)
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        switch (mode)
+        {
+            case WindowMode.Borderless:
+                Raylib.ToggleBorderlessWindowed();
+                break;
+            case WindowMode.Fullscreen:
+                int monitor = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                Raylib.ToggleFullscreen();
+                break;
+            default:
+                if (windowApplied is not null && windowApplied != WindowMode.Windowed) Raylib.SetWindowSize(options.Width, options.Height);
+                break;
+        }
+    }
+
+    /// <summary>The frame rate in the top right corner, when the player asked for it.</summary>
+    void DrawFps(int width)
+    {
+        int fps = Raylib.GetFPS();
+        if (fps != fpsShown)
+        {
+            fpsShown = fps;
+            fpsText = fps.ToString(CultureInfo.InvariantCulture) + " FPS";
+        }
+        float k = MathF.Max(1f, Raylib.GetRenderHeight() / 720f);
+        float size = 20f * k;
+        float w = fonts.Measure(fpsText, size);
+        var at = new Vector2(width - w - 14f * k, 8f * k);
+        Raylib.DrawRectangleRec(new Rectangle(at.X - 6f * k, at.Y - 2f * k, w + 12f * k, size + 4f * k), new Raylib_cs.Color(0, 0, 0, 140));
+        fonts.Draw(fpsText, at, size, fps >= 55 ? new Raylib_cs.Color(140, 255, 140, 255) : fps >= 30 ? new Raylib_cs.Color(255, 220, 120, 255) : new Raylib_cs.Color(255, 120, 110, 255));
+    }
 
     public void Dispose()
     {
+        settingsFile.Flush();
         world.Dispose();
         fonts.Dispose();
         textures.Dispose();

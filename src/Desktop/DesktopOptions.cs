@@ -18,6 +18,9 @@ public sealed class DesktopOptions
 {
     public string? Scene { get; private set; }
     public bool Fullscreen { get; private set; }
+    /// <summary>--windowed or --fullscreen was given: it chooses the window mode, as the settings screen would.</summary>
+    public bool WindowGiven { get; private set; }
+    public string? SettingsFile { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public string? PrefsFile { get; private set; }
@@ -31,6 +34,8 @@ public sealed class DesktopOptions
     public float? SimulateSeconds { get; private set; }
     /// <summary>With <see cref="SimulateSeconds"/>: a scripted player plays the run.</summary>
     public bool Autopilot { get; private set; }
+    /// <summary>With <see cref="SimulateSeconds"/>: each round that ends is started again, so a long run is all play.</summary>
+    public bool Soak { get; private set; }
     /// <summary>Seconds of frame-time measurement, for the render benchmark.</summary>
     public float? FrameReportSeconds { get; private set; }
     public bool NoVsync { get; private set; }
@@ -48,6 +53,7 @@ public sealed class DesktopOptions
           --width <pixels>       window width (default 1280)
           --height <pixels>      window height (default 720)
           --prefs <file>         keep progress in this file (also PAPERCHASE_PREFS)
+          --settings <file>      keep the settings in this file (default: settings.json beside the progress)
           --ads <mode>           simulated (default), instant or decline
           --seed <number>        seed of the game's random numbers
           --font <file>          a .ttf, .otf or .ttc font with Chinese characters
@@ -56,6 +62,7 @@ public sealed class DesktopOptions
           --after <seconds>      when to take the screenshot (default 2)
           --simulate <seconds>   no window: run that long at 60 frames a second and print a JSON report
           --autopilot            with --simulate: a scripted player walks, shoots, picks up and respawns
+          --soak                 with --simulate: restart each round that ends, so the whole run is play
           --frame-report <secs>  draw that long without vsync and print frame times as JSON
           --no-vsync             do not wait for the display between frames
           --max-fps <number>     draw at most this many frames a second (to try 30 or 144)
@@ -90,10 +97,11 @@ public sealed class DesktopOptions
             {
                 case "--help" or "-h" or "-?": o.Help = true; break;
                 case "--version": o.Version = true; break;
-                case "--windowed": o.Fullscreen = false; break;
-                case "--fullscreen": o.Fullscreen = true; break;
+                case "--windowed": o.Fullscreen = false; o.WindowGiven = true; break;
+                case "--fullscreen": o.Fullscreen = true; o.WindowGiven = true; break;
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--soak": o.Soak = true; break;
                 case "--scene":
                     o.Scene = Value();
                     if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene index or name");
@@ -108,6 +116,10 @@ public sealed class DesktopOptions
                 case "--prefs":
                     o.PrefsFile = Value();
                     if (string.IsNullOrWhiteSpace(o.PrefsFile)) return Fail(out error, "--prefs needs a file");
+                    break;
+                case "--settings":
+                    o.SettingsFile = Value();
+                    if (string.IsNullOrWhiteSpace(o.SettingsFile)) return Fail(out error, "--settings needs a file");
                     break;
                 case "--ads":
                     switch (Value()?.ToLowerInvariant())
@@ -136,11 +148,11 @@ public sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(o.ScreenshotFile)) return Fail(out error, "--screenshot needs a file");
                     break;
                 case "--after":
-                    if (!TrySeconds(Value(), out float after)) return Fail(out error, "--after needs a number of seconds (0 or more)");
+                    if (!TrySeconds(Value(), out float after) || after > MaxRunSeconds) return Fail(out error, "--after needs a number of seconds (0 to 86400)");
                     o.ScreenshotAfter = after;
                     break;
                 case "--simulate":
-                    if (!TrySeconds(Value(), out float sim) || sim > 24 * 3600) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
+                    if (!TrySeconds(Value(), out float sim) || sim > MaxRunSeconds) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
                     o.SimulateSeconds = sim;
                     break;
                 case "--max-fps":
@@ -158,8 +170,12 @@ public sealed class DesktopOptions
             }
         }
         if (o.Autopilot && o.SimulateSeconds is null) return Fail(out error, "--autopilot plays a --simulate run; give --simulate <seconds> too");
+        if (o.Soak && o.SimulateSeconds is null) return Fail(out error, "--soak restarts the rounds of a --simulate run; give --simulate <seconds> too");
         return o;
     }
+
+    /// <summary>The longest run <c>--simulate</c> and <c>--after</c> take: a day.</summary>
+    public const float MaxRunSeconds = 24 * 3600;
 
     static bool TrySeconds(string? text, out float seconds) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds) && seconds >= 0f;

@@ -38,62 +38,95 @@ public static class Program
             Console.Error.Write(SceneCatalog.Describe(scenes));
             return ExitUsage;
         }
+        if (scene.CheckProblem() is { } sceneProblem)
+        {
+            Console.Error.WriteLine($"PaperChase: scene '{scene.Name}' cannot be played: {sceneProblem}");
+            return ExitFailed;
+        }
+        // What can be known to fail is refused now, in one line, not after the window opens.
+        if (options.ScreenshotFile is { } shot && DesktopPaths.WritableFileProblem(shot) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"PaperChase: cannot save the screenshot to {Path.GetFullPath(shot)}: {shotProblem}");
+            return ExitFailed;
+        }
+        string prefsFile = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
+        // A place given on purpose that cannot hold a file is a mistake to point out; something odd at
+        // the usual place is not the player's doing, and the game runs with its progress in memory.
+        bool prefsGiven = !string.IsNullOrWhiteSpace(options.PrefsFile) || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(DesktopPaths.PrefsVariable));
+        if (prefsGiven && SafeFile.KindOf(prefsFile) is FileKind.Directory or FileKind.Special)
+        {
+            Console.Error.WriteLine($"PaperChase: cannot keep progress in {prefsFile}: it is {(SafeFile.KindOf(prefsFile) == FileKind.Directory ? "a folder" : "not a regular file")}; give --prefs a file");
+            return ExitFailed;
+        }
 
         var log = new DiagnosticLog();
         log.AddSink(new ConsoleWarnings());
-        string logPath = DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable);
-        using var logFile = FileLogSink.TryOpen(logPath, out var logProblem);
+        using var logFile = FileLogSink.OpenOrFallBack(
+            DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable),
+            DesktopPaths.LogFile(null, Environment.GetEnvironmentVariable),
+            out string logPath, out var logLines);
         if (logFile is not null) log.AddSink(logFile);
-        else log.Warning($"cannot write the log to {logPath}: {logProblem}");
+        foreach (var line in logLines) log.Warning(line);
 
         try
         {
-            string prefsPath = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
+            string prefsPath = prefsFile;
             if (prefsNote is not null) log.Info(prefsNote);
             log.Info($"PaperChase starting: scene '{scene.Name}', seed {options.Seed}, preferences {prefsPath}, log {logPath}");
-            var prefs = new FilePreferenceStore(prefsPath, log);
+            using var prefs = new FilePreferenceStore(prefsPath, log);
+            string settingsPath = string.IsNullOrWhiteSpace(options.SettingsFile) ? SettingsFile.BesidePreferences(prefsPath) : Path.GetFullPath(options.SettingsFile);
+            using var settings = SettingsFile.Open(settingsPath, log);
+            log.Info($"settings {settings.Path}");
+            if (options.WindowGiven) settings.Settings.WindowMode = options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed;
 
             if (options.SimulateSeconds is { } seconds)
             {
                 // Nobody watches a headless run, so a simulated advert is watched through at once.
                 var ads = options.Ads == AdMode.Decline ? (AdService)new NoAdService() : new InstantAdService();
-                var host = CreateHost(options, prefs, ads, log, scenes, scene);
+                var host = CreateHost(options, prefs, ads, log, scenes, scene, settings.Settings);
                 Content.Autopilot.Autopilot? pilot = null;
                 if (options.Autopilot)
                 {
                     pilot = new Content.Autopilot.Autopilot(options.Seed);
                     host.AddInputStage(pilot);
                 }
-                Console.Out.WriteLine(Simulation.Run(host, scene.Name, seconds, pilot));
+                Console.Out.WriteLine(Simulation.Run(host, scene.Name, seconds, pilot, options.Soak));
                 return ExitOk;
             }
 
-            return DesktopGame.Run(options, log, logPath, prefs, scenes, scene);
+            return DesktopGame.Run(options, log, logPath, prefs, settings, scenes, scene);
         }
         catch (Exception e)
         {
-            log.Error($"PaperChase stopped: {e}");
-            Console.Error.WriteLine($"PaperChase stopped: {e.GetType().Name}: {e.Message} (details in {logPath})");
+            // One line for the player (the console shows an entry's first line); the stack trace goes to the log file.
+            log.Exception("PaperChase stopped", e, $"the game (details in {logPath})");
             return ExitFailed;
+        }
+        finally
+        {
+            log.Flush(); // the counts of lines that were still repeating, before the file closes
         }
     }
 
     /// <summary>A host with the build list, about to load <paramref name="scene"/> on its first frame.</summary>
-    public static GameHost CreateHost(DesktopOptions options, IPreferenceStore prefs, AdService ads, DiagnosticLog log, List<SceneDefinition> scenes, SceneDefinition scene)
+    public static GameHost CreateHost(DesktopOptions options, IPreferenceStore prefs, AdService ads, DiagnosticLog log, List<SceneDefinition> scenes, SceneDefinition scene, GameSettings? settings = null)
     {
         var host = new GameHost(options.Seed, prefs, ads, log);
+        if (settings is not null) host.Settings = settings;
         host.MaxFrameDelta = 1f / 3f;
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load(scene.Index);
         return host;
     }
 
-    /// <summary>Shows warnings and errors on standard error; the log file has everything.</summary>
+    /// <summary>Shows warnings and errors on standard error, one line each (never a stack trace); the log file has everything.</summary>
     sealed class ConsoleWarnings : ILogSink
     {
         public void Write(LogLevel level, string line)
         {
-            if (level != LogLevel.Info) Console.Error.WriteLine(line);
+            if (level == LogLevel.Info) return;
+            int end = line.IndexOf('\n');
+            Console.Error.WriteLine(end < 0 ? line : line[..end].TrimEnd('\r'));
         }
     }
 }

@@ -6,23 +6,97 @@ namespace PaperChase.Desktop;
 /// <summary>
 /// The headless run of <c>--simulate</c>: no window, no sound, a fixed 60 frames a second of
 /// 1/60 s each, so the run always ends after the same number of frames whatever the game does
-/// to the time scale; then one JSON report on standard output.
+/// to the time scale; then one JSON report on standard output. With <c>--soak</c> the restart
+/// button of each game-over panel is pressed a moment after it shows, so an hour's run is an
+/// hour of rounds; the report's memory figures then tell whether anything piles up.
 /// </summary>
 public static class Simulation
 {
     public const int FramesPerSecond = 60;
 
+    /// <summary>Seconds a soak run lets the game-over panel show before it presses "Restart".</summary>
+    public const float RestartAfterSeconds = 2f;
+
+    /// <summary>Seconds into a run at which the settled memory figure is taken (when the run is longer).</summary>
+    public const float SettledAfterSeconds = 600f;
+
     /// <summary>Runs the host for <paramref name="seconds"/> worth of frames and returns the report.</summary>
-    public static string Run(GameHost host, string sceneName, float seconds, Content.Autopilot.Autopilot? pilot = null)
+    public static string Run(GameHost host, string sceneName, float seconds, Content.Autopilot.Autopilot? pilot = null, bool soak = false)
     {
         int frames = (int)MathF.Round(seconds * FramesPerSecond);
+        int settledFrame = (int)(SettledAfterSeconds * FramesPerSecond);
         const float delta = 1f / FramesPerSecond;
-        for (int i = 0; i < frames; i++) host.Frame(delta);
-        return Report(host, sceneName, frames, pilot);
+        var figures = new RunFigures { Soak = soak };
+        var restarter = soak ? new RoundRestarter() : null;
+        var before = MemorySample.Take();
+        for (int i = 0; i < frames; i++)
+        {
+            host.Frame(delta);
+            // The first frame loads the scene: the start figure is the loaded game, not the empty process.
+            if (i == 0) figures.Start = MemorySample.Take();
+            if (i + 1 == settledFrame && frames > settledFrame) figures.Settled = MemorySample.Take();
+            if (restarter is not null && restarter.Update(host)) figures.RoundsRestarted++;
+        }
+        host.Log.Flush(); // the counts of lines still repeating go into the report
+        figures.Start ??= before;
+        figures.End = MemorySample.Take();
+        figures.Collections = [
+            figures.End.Value.Gen0 - before.Gen0,
+            figures.End.Value.Gen1 - before.Gen1,
+            figures.End.Value.Gen2 - before.Gen2,
+        ];
+        figures.AllocatedBytes = figures.End.Value.Allocated - figures.Start.Value.Allocated;
+        return Report(host, sceneName, frames, pilot, figures);
+    }
+
+    /// <summary>The process's memory at one moment.</summary>
+    public readonly record struct MemorySample(long WorkingSet, long ManagedHeap, long Allocated, int Gen0, int Gen1, int Gen2)
+    {
+        public static MemorySample Take() => new(
+            Environment.WorkingSet,
+            GC.GetTotalMemory(forceFullCollection: false),
+            GC.GetTotalAllocatedBytes(precise: false),
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+    }
+
+    /// <summary>What a run measured beside the game's own figures.</summary>
+    public sealed class RunFigures
+    {
+        public bool Soak;
+        public int RoundsRestarted;
+        public MemorySample? Start, Settled, End;
+        public int[] Collections = [0, 0, 0];
+        public long AllocatedBytes;
+    }
+
+    /// <summary>Presses the game-over panel's "Restart" a moment after the round ends, as a player would.</summary>
+    sealed class RoundRestarter
+    {
+        Scene? scene;
+        Game.Flow.Level? level;
+        int overFrames;
+
+        /// <summary>True on the frame it pressed the button.</summary>
+        public bool Update(GameHost host)
+        {
+            if (!ReferenceEquals(scene, host.Scene))
+            {
+                scene = host.Scene;
+                level = Content.Maps.ChaseMaps.LevelOf(scene);
+                overFrames = 0;
+            }
+            if (!level.Exists() || !level.IsRoundOver) { overFrames = 0; return false; }
+            if (++overFrames < RestartAfterSeconds * FramesPerSecond) return false;
+            overFrames = 0;
+            var restart = level.GameOver.Exists() ? level.GameOver.FindChild("Restart")?.GetComponent<UIButton>() : null;
+            if (restart.Exists() && restart.IsInteractable) restart.Click();
+            else level.LoadScene();
+            return true;
+        }
     }
 
     /// <summary>The report: frames, game time, time scale, objects by kind, the log's errors and the scene's own figures.</summary>
-    public static string Report(GameHost host, string sceneName, int frames, Content.Autopilot.Autopilot? pilot = null)
+    public static string Report(GameHost host, string sceneName, int frames, Content.Autopilot.Autopilot? pilot = null, RunFigures? figures = null)
     {
         var kinds = new SortedDictionary<string, int>(StringComparer.Ordinal);
         int total = 0, active = 0;
@@ -75,9 +149,42 @@ public static class Simulation
                 json.WriteNumber("firingFrames", pilot.FiringFrames);
                 json.WriteEndObject();
             }
+            if (figures is not null) WriteFigures(json, figures);
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    static void WriteFigures(Utf8JsonWriter json, RunFigures figures)
+    {
+        json.WriteStartObject("memory");
+        WriteSample(json, "start", figures.Start);
+        if (figures.Settled is not null) WriteSample(json, "after10Minutes", figures.Settled);
+        WriteSample(json, "end", figures.End);
+        if (figures.Settled is { } settled && figures.End is { } end && settled.WorkingSet > 0)
+            json.WriteNumber("workingSetChangeSince10MinutesPercent", Math.Round(100.0 * (end.WorkingSet - settled.WorkingSet) / settled.WorkingSet, 2));
+        json.WriteNumber("allocatedMB", Math.Round(figures.AllocatedBytes / 1048576.0, 3));
+        json.WriteStartObject("gcCollections");
+        json.WriteNumber("gen0", figures.Collections[0]);
+        json.WriteNumber("gen1", figures.Collections[1]);
+        json.WriteNumber("gen2", figures.Collections[2]);
+        json.WriteEndObject();
+        json.WriteEndObject();
+        if (figures.Soak)
+        {
+            json.WriteStartObject("soak");
+            json.WriteNumber("roundsRestarted", figures.RoundsRestarted);
+            json.WriteEndObject();
+        }
+    }
+
+    static void WriteSample(Utf8JsonWriter json, string name, MemorySample? sample)
+    {
+        if (sample is not { } s) return;
+        json.WriteStartObject(name);
+        json.WriteNumber("workingSetMB", Math.Round(s.WorkingSet / 1048576.0, 2));
+        json.WriteNumber("managedHeapMB", Math.Round(s.ManagedHeap / 1048576.0, 2));
+        json.WriteEndObject();
     }
 
     static void Count(SceneObject obj, SortedDictionary<string, int> kinds, ref int total, ref int active)

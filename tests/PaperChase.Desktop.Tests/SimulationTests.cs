@@ -49,4 +49,28 @@ public class SimulationTests
         Assert.Equal("error: something went wrong", root.GetProperty("errors")[0].GetString());
         Assert.Equal(1, root.GetProperty("objects").GetProperty("byKind").GetProperty("Pauser").GetInt32());
     }
+
+    [Fact]
+    public void ASoakRunRestartsTheRoundItEndsAndReportsMemory()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("Tutorial", 1);
+        var scenes = SceneCatalog.BuildList();
+        var yard = SceneCatalog.Find(scenes, "yard")!;
+        var options = DesktopOptions.Parse(["--seed", "4"], out _)!;
+        var host = Program.CreateHost(options, prefs, new InstantAdService(), new DiagnosticLog(), scenes, yard);
+        var pilot = new Content.Autopilot.Autopilot(4);
+        host.AddInputStage(pilot);
+
+        // One round is a six-second countdown and 250 s of clock, with the weapon panels' pauses; then the restart is pressed.
+        using var json = JsonDocument.Parse(Simulation.Run(host, yard.Name, 290f, pilot, soak: true));
+        var root = json.RootElement;
+
+        Assert.Equal(1, root.GetProperty("soak").GetProperty("roundsRestarted").GetInt32());
+        Assert.NotEqual("round over", root.GetProperty("controller").GetProperty("Level").GetProperty("phase").GetString());
+        var memory = root.GetProperty("memory");
+        Assert.True(memory.GetProperty("end").GetProperty("workingSetMB").GetDouble() > 0, "the report should give the working set");
+        Assert.True(memory.GetProperty("gcCollections").GetProperty("gen2").GetInt32() >= 0);
+        Assert.Equal(0, root.GetProperty("errorCount").GetInt32());
+    }
 }

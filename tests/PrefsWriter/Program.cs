@@ -1,5 +1,6 @@
 // Writes preferences in a tight loop until it is killed, so a test can kill it mid-write
-// and check that the file always reads back whole.
+// and check that the file always reads back whole. It says whether it owns the file
+// ("ready persisting") or another copy does ("ready memory").
 using PaperChase.Engine;
 
 if (args.Length != 1)
@@ -8,9 +9,9 @@ if (args.Length != 1)
     return 2;
 }
 
-var store = new FilePreferenceStore(args[0]);
+using var store = new FilePreferenceStore(args[0]);
 int value = store.GetInt("Counter");
-Console.WriteLine("ready");
+Console.WriteLine(store.IsPersisting ? "ready persisting" : "ready memory");
 Console.Out.Flush();
 while (true)
 {

@@ -3,7 +3,11 @@ using PaperChase.Engine;
 
 namespace PaperChase.Content.Bots;
 
-/// <summary>The human bots' and allies' animation: a walk cycle that swings arms and legs, and "Fire" with the gun arm raised.</summary>
+/// <summary>
+/// The human bots' and allies' animation: a walk cycle that swings arms and legs, and "Fire"
+/// with the gun arm raised, which hands back to the walk once played, as the bot walks on
+/// after its shot.
+/// </summary>
 public static class HumanAnimation
 {
     public const string LegLeft = "Leg Left";
@@ -27,7 +31,7 @@ public static class HumanAnimation
         var controller = new AnimatorController("Human").Float("Move").Bool("Attack");
         var layer = controller.Layer("Base");
         layer.State("Walk", walk);
-        layer.State("Fire", fire);
+        layer.State("Fire", fire).To("Walk").AtExit(1f).Fade(0.15f);
         layer.State("Attack", attack);
         return controller.Validate();
     }

@@ -20,27 +20,29 @@ public static class ChaseLevelUi
         var root = new SceneObject(CanvasName);
         root.AddComponent(new Canvas { SortOrder = 10 });
 
-        var start = Panel(root, "StartTimerPanl", new Vector2(0.5f, 0.3f), new Vector2(320, 190), new Color(0.05f, 0.05f, 0.08f, 0.6f));
+        var start = Panel(root, "StartTimerPanl", new Vector2(0.5f, 0.3f), new Vector2(320, 190), new Color(0.05f, 0.05f, 0.08f, 0.88f));
         Label(start, "Label", texts.CountdownLabel, new Vector2(0, -60), new Vector2(300, 40), 26f);
         level.TimeTitle = Label(start, "TimeTitle", "5", new Vector2(0, 20), new Vector2(300, 110), 96f);
         level.TimeTitle.Color = new Color(1f, 0.85f, 0.3f);
         level.StartTimerPanl = start;
         start.SetActive(false);
 
-        var round = Panel(root, "RoundTimerPanl", new Vector2(0.5f, 0f), new Vector2(220, 76), new Color(0.05f, 0.05f, 0.08f, 0.55f), new Vector2(0, 50));
+        var round = Panel(root, "RoundTimerPanl", new Vector2(0.5f, 0f), new Vector2(220, 76), new Color(0.05f, 0.05f, 0.08f, 0.85f), new Vector2(0, 50));
         Label(round, "Label", texts.RoundClockLabel, new Vector2(0, -20), new Vector2(200, 24), 16f);
         level.RoundTimeTitle = Label(round, "RoundTimeTitle", "4:10", new Vector2(0, 10), new Vector2(200, 44), 38f);
         level.RoundTimerPanl = round;
         round.SetActive(false);
 
-        var respawn = Panel(root, "RespawnPanl", new Vector2(0.5f, 0.5f), new Vector2(560, 260), new Color(0.25f, 0.04f, 0.05f, 0.88f), modal: true);
+        var respawn = Panel(root, "RespawnPanl", new Vector2(0.5f, 0.5f), new Vector2(560, 260), new Color(0.25f, 0.04f, 0.05f, 0.96f), modal: true);
         Label(respawn, "Title", texts.RespawnTitle, new Vector2(0, -80), new Vector2(520, 50), 40f);
         Label(respawn, "Hint", texts.RespawnHint, new Vector2(0, -20), new Vector2(520, 40), 20f);
         Button(respawn, "Respawn", texts.Respawn, new Vector2(0, 60), level, nameof(Game.Flow.Level.PlayerSpawan));
         level.RespawnPanl = respawn;
         respawn.SetActive(false);
 
-        var weapon = Panel(root, "WeaponPanl", new Vector2(0.5f, 0.5f), new Vector2(640, 330), new Color(0.06f, 0.08f, 0.14f, 0.92f), modal: true);
+        var weapon = Panel(root, "WeaponPanl", new Vector2(0.5f, 0.5f), new Vector2(640, 330), new Color(0.06f, 0.08f, 0.14f, 0.97f), modal: true);
+        // It stops the game, so it comes first: above a page, a death or the end of a round.
+        weapon.GetComponent<UIPanel>()!.ModalLayer = 2;
         Label(weapon, "Title", texts.WeaponPanelTitle, new Vector2(0, -120), new Vector2(600, 50), 40f);
         Label(weapon, "Hint", texts.WeaponPanelHint, new Vector2(0, -65), new Vector2(600, 40), 20f);
         var random = Button(weapon, "RandomWeapon", texts.RandomWeapon, new Vector2(-150, 10), null, null);
@@ -61,7 +63,9 @@ public static class ChaseLevelUi
         for (int i = 0; i < pages.Length; i++)
         {
             var (title, body) = texts.TutorialPages[i];
-            var page = Panel(tutorial, $"Page {i}", new Vector2(0.5f, 0f), new Vector2(720, 190), new Color(0.05f, 0.1f, 0.16f, 0.85f), new Vector2(0, 130), modal: true);
+            var page = Panel(tutorial, $"Page {i}", new Vector2(0.5f, 0f), new Vector2(720, 190), new Color(0.05f, 0.1f, 0.16f, 0.96f), new Vector2(0, 130), modal: true);
+            // A page stays above the end of the tutorial, so FINISH is pressed before RESTART.
+            page.GetComponent<UIPanel>()!.ModalLayer = 1;
             Label(page, "Step", $"{i + 1} / {pages.Length}", new Vector2(-300, -70), new Vector2(100, 30), 18f);
             Label(page, "Title", title, new Vector2(0, -62), new Vector2(680, 44), 32f);
             var bodyText = Label(page, "Body", body, new Vector2(0, -5), new Vector2(660, 70), 20f);
@@ -74,11 +78,16 @@ public static class ChaseLevelUi
         level.TutorialPanl = tutorial;
         level.TutorialPanls = pages;
         tutorial.SetActive(false);
+        TutorialHelp.Build(root, character, texts, pages);
 
-        var over = Panel(root, "GameOver", new Vector2(0.5f, 0.5f), new Vector2(640, 300), new Color(0.04f, 0.04f, 0.06f, 0.92f), modal: true);
+        var over = Panel(root, "GameOver", new Vector2(0.5f, 0.5f), new Vector2(640, 300), new Color(0.04f, 0.04f, 0.06f, 0.97f), modal: true);
         Label(over, "Title", texts.GameOverTitle, new Vector2(0, -95), new Vector2(600, 56), 46f);
         level.NumNextBottxt = Label(over, "NumNextBottxt", "", new Vector2(0, -20), new Vector2(600, 50), 28f);
         level.NumNextBottxt.Color = new Color(1f, 0.85f, 0.35f);
+        // Built holding its format, so the font learns its letters with the scene's other texts.
+        level.RoundStatsTxt = Label(over, "RoundStatsTxt", texts.RoundStats, new Vector2(0, 22), new Vector2(600, 30), 18f);
+        level.RoundStatsTxt.Color = new Color(0.85f, 0.88f, 0.95f);
+        level.RoundStatsFormat = texts.RoundStats;
         Button(over, "Restart", texts.Restart, new Vector2(-140, 80), level, nameof(Game.Flow.Level.LoadScene));
         Button(over, "Menu", texts.Menu, new Vector2(140, 80), level, nameof(Game.Flow.Level.MenuBtn));
         level.GameOver = over;
@@ -86,11 +95,14 @@ public static class ChaseLevelUi
         return root;
     }
 
+    /// <summary>The shade across the game while one of the level's panels is on top.</summary>
+    static readonly Color Backdrop = new(0f, 0f, 0f, 0.45f);
+
     static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 size, Color color, Vector2? offset = null, bool modal = false)
     {
         var panel = parent.AddChild(name);
         panel.AddComponent(new UIRect()).Place(anchor, offset ?? Vector2.Zero, size);
-        panel.AddComponent(new UIPanel { Color = color, CornerRadius = 12f, Modal = modal });
+        panel.AddComponent(new UIPanel { Color = color, CornerRadius = 12f, Modal = modal, Backdrop = modal ? Backdrop : Color.Clear });
         return panel;
     }
 

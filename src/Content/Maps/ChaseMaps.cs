@@ -26,21 +26,45 @@ public static class ChaseMaps
     /// <summary>Layer of roofs and ceilings: solid and drawn, but not walked on by the navigation mesh.</summary>
     public const int RoofLayer = AgentLayers.Roof;
 
-    public static readonly (int Index, string File)[] Files = [(OfficeIndex, "office.map.json"), (YardIndex, "yard.map.json")];
+    /// <summary>The maps in build order: index, data file, and the scene's name (the file's <c>name</c> must match).</summary>
+    public static readonly (int Index, string File, string Name)[] Files = [(OfficeIndex, "office.map.json", "office"), (YardIndex, "yard.map.json", "yard")];
 
-    /// <summary>Both maps' scene definitions, read and checked now so a bad file fails before any frame runs.</summary>
-    /// <remarks>Both maps share one <paramref name="roster"/>, built on the first load and kept for every later one.</remarks>
-    public static IReadOnlyList<SceneDefinition> Definitions(CultureInfo? culture = null, Lazy<WeaponRoster>? roster = null)
+    /// <summary>
+    /// Both maps' scene definitions. Each map's file is read and checked the first time the map
+    /// is loaded or asked about (<see cref="SceneDefinition.Problem"/>), so a broken file costs
+    /// only its own map: it says what is wrong in one line naming the file and the field, and the
+    /// other scenes run. The texts are in <paramref name="culture"/>, or, without one, in the
+    /// player's language setting at the time the map loads.
+    /// </summary>
+    /// <remarks>
+    /// Both maps share one <paramref name="roster"/>, built on the first load and kept for every later one.
+    /// <paramref name="read"/> gives a map file's text by name (the embedded files when null).
+    /// </remarks>
+    public static IReadOnlyList<SceneDefinition> Definitions(CultureInfo? culture = null, Lazy<WeaponRoster>? roster = null, Func<string, string>? read = null)
     {
         roster ??= WeaponRoster.Shared();
-        var texts = LevelTexts.For(culture ?? CultureInfo.CurrentUICulture);
+        var fixedTexts = culture is null ? null : LevelTexts.For(culture);
         var list = new List<SceneDefinition>();
-        foreach (var (index, file) in Files)
+        foreach (var (index, file, name) in Files)
         {
-            var data = MapLoader.LoadEmbedded(file);
-            list.Add(new SceneDefinition(index, data.Name, scene => Build(scene, data, texts, roster.Value)));
+            var data = new Lazy<MapData>(() => Load(file, name, read));
+            list.Add(new SceneDefinition(index, name, scene => Build(scene, data.Value, fixedTexts ?? LevelTexts.For(scene.Host.Settings.Culture()), roster.Value))
+            {
+                Problem = () =>
+                {
+                    try { _ = data.Value; return null; }
+                    catch (MapFormatException e) { return e.Message; }
+                },
+            });
         }
         return list;
+    }
+
+    static MapData Load(string file, string name, Func<string, string>? read)
+    {
+        var data = read is null ? MapLoader.LoadEmbedded(file) : MapLoader.Parse(file, read(file));
+        if (data.Name != name) throw new MapFormatException(file, "name", $"must be '{name}', the map's name in the game, not '{data.Name}'");
+        return data;
     }
 
     /// <summary>The chase level in the built scene.</summary>
@@ -80,6 +104,7 @@ public static class ChaseMaps
             obj.AddComponent(new BoxCollider { Size = block.Size });
         }
         foreach (var ramp in map.Ramps) Ramp(geometry, ramp, materials[ramp.Material]);
+        Bounds(scene, map);
 
         var points = scene.CreateObject("MovePos");
         var wander = new List<SceneObject>(map.WanderPoints.Count);
@@ -108,10 +133,47 @@ public static class ChaseMaps
             player = character,
             TutorialAI = target.GetComponent<Game.Agents.Nextbot>(),
         });
+        hud.Cues.level = level;
         scene.Add(ChaseLevelUi.Build(level, character, texts));
         scene.Add(levelObject);
         PlayerBodyKit.Attach(scene, character.Object, level);
         Pickups.Pickups.Furnish(scene, wander, RoofLayer);
+    }
+
+    /// <summary>How high above the floor the map's invisible ceiling is; well over every roof, under where flight would take a player.</summary>
+    public const float CeilingHeight = 24f;
+
+    /// <summary>
+    /// Invisible walls around the outside of the map's blocks, up to an invisible ceiling, so
+    /// a flying player cannot cross over the map's own walls and fall off the world. They lie
+    /// on the roof layer: solid for the player, left out of the navigation mesh, and the bots
+    /// never reach them. The kill surface below stays for whatever falls through anyway.
+    /// </summary>
+    static void Bounds(Scene scene, MapData map)
+    {
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var b in map.Blocks)
+        {
+            minX = MathF.Min(minX, b.Center.X - b.Size.X / 2f);
+            maxX = MathF.Max(maxX, b.Center.X + b.Size.X / 2f);
+            minZ = MathF.Min(minZ, b.Center.Z - b.Size.Z / 2f);
+            maxZ = MathF.Max(maxZ, b.Center.Z + b.Size.Z / 2f);
+        }
+        const float thick = 2f;
+        float h = CeilingHeight, midX = (minX + maxX) / 2f, midZ = (minZ + maxZ) / 2f, spanX = maxX - minX + 2f * thick, spanZ = maxZ - minZ + 2f * thick;
+        var bounds = scene.CreateObject("Map Bounds");
+        Side("North", new Vector3(midX, h / 2f, minZ - thick / 2f), new Vector3(spanX, h, thick));
+        Side("South", new Vector3(midX, h / 2f, maxZ + thick / 2f), new Vector3(spanX, h, thick));
+        Side("West", new Vector3(minX - thick / 2f, h / 2f, midZ), new Vector3(thick, h, spanZ));
+        Side("East", new Vector3(maxX + thick / 2f, h / 2f, midZ), new Vector3(thick, h, spanZ));
+        Side("Ceiling", new Vector3(midX, h + thick / 2f, midZ), new Vector3(spanX, thick, spanZ));
+
+        void Side(string name, Vector3 center, Vector3 size)
+        {
+            var side = bounds.AddChild(name, center);
+            side.Layer = RoofLayer;
+            side.AddComponent(new BoxCollider { Size = size });
+        }
     }
 
     static void Ramp(SceneObject parent, MapRamp ramp, Material material)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -19,13 +20,34 @@ public static class MapLoader
     public const float MaxExtent = 500f;
 
     /// <summary>The map shipped inside the game under <paramref name="fileName"/> (e.g. "yard.map.json").</summary>
-    public static MapData LoadEmbedded(string fileName)
+    public static MapData LoadEmbedded(string fileName) => Parse(fileName, EmbeddedText(fileName));
+
+    /// <summary>Largest map file read from a folder; the game's own are a few tens of kilobytes.</summary>
+    public const long MaxFileBytes = 8 << 20;
+
+    /// <summary>
+    /// Map texts from <paramref name="folder"/> (for map authors trying a change without a rebuild):
+    /// a file there replaces the game's own of the same name; a file not there is the game's own.
+    /// Only a regular file is read; anything else there fails as the map's one line.
+    /// </summary>
+    public static Func<string, string> FromFolder(string folder) => fileName =>
     {
-        var assembly = typeof(MapLoader).Assembly;
-        using var stream = assembly.GetManifestResourceStream("PaperChase.Content.Maps." + fileName)
+        string path = Path.Combine(folder, fileName);
+        var read = SafeFile.Read(path, MaxFileBytes);
+        return read.Status switch
+        {
+            FileReadStatus.Read => System.Text.Encoding.UTF8.GetString(read.Bytes),
+            FileReadStatus.Missing => EmbeddedText(fileName),
+            _ => throw new MapFormatException(path, "(file)", $"cannot be read: {read.Problem}"),
+        };
+    };
+
+    static string EmbeddedText(string fileName)
+    {
+        using var stream = typeof(MapLoader).Assembly.GetManifestResourceStream("PaperChase.Content.Maps." + fileName)
             ?? throw new MapFormatException(fileName, "(file)", "is not among the game's maps");
         using var reader = new StreamReader(stream);
-        return Parse(fileName, reader.ReadToEnd());
+        return reader.ReadToEnd();
     }
 
     public static MapData Parse(string file, string json)
@@ -164,8 +186,11 @@ public static class MapLoader
 
         float Check(JsonElement value, string path, float min, float max)
         {
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float f) || !float.IsFinite(f)) throw new MapFormatException(file, path, "must be a number");
-            if (f < min || f > max) throw new MapFormatException(file, path, $"must lie between {min} and {max}, not {f}");
+            if (value.ValueKind != JsonValueKind.Number) throw new MapFormatException(file, path, "must be a number");
+            string range = string.Create(CultureInfo.InvariantCulture, $"must lie between {min} and {max}");
+            if (!value.TryGetDouble(out double d) || !double.IsFinite(d) || d < min || d > max)
+                throw new MapFormatException(file, path, $"is out of range: it {range}, not {value.GetRawText()}");
+            float f = (float)d;
             return f;
         }
 

@@ -15,16 +15,20 @@ public static class MapPicture
     public const int Width = 320;
     public const int Height = 180;
 
-    /// <summary>Draws the map built by <paramref name="build"/>; a map that fails to build gets <paramref name="fallback"/>.</summary>
-    public static Image Draw(string name, Action<Scene> build, Func<Image> fallback, Func<MeshDisplay, bool>? include = null)
+    /// <summary>
+    /// Draws the map built by <paramref name="build"/>. A map that fails to build, or shows
+    /// nothing, gets <paramref name="fallback"/>, and one line in <paramref name="log"/> says why.
+    /// </summary>
+    public static Image Draw(string name, Action<Scene> build, Func<Image> fallback, Func<MeshDisplay, bool>? include = null, DiagnosticLog? log = null)
     {
         var host = new GameHost(seed: 1);
         try
         {
             build(host.Scene);
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            log?.Warning($"the picture of map '{name}' could not be drawn ({e.GetType().Name}: {e.Message}); its button shows a plain card");
             return fallback();
         }
         var meshes = new List<MeshDisplay>();
@@ -35,7 +39,12 @@ public static class MapPicture
             if (include is not null && !include(mesh)) continue;
             meshes.Add(mesh);
         }
-        return meshes.Count == 0 ? fallback() : Paint(name, meshes);
+        if (meshes.Count == 0)
+        {
+            log?.Warning($"the picture of map '{name}' has nothing to draw; its button shows a plain card");
+            return fallback();
+        }
+        return Paint(name, meshes);
     }
 
     static Image Paint(string name, List<MeshDisplay> meshes)

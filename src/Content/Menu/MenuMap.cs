@@ -7,19 +7,37 @@ namespace PaperChase.Content.Menu;
 /// code that draws its picture, run once the first time the menu shows it. Map button i
 /// loads build index i + 1, so the maps are listed in build order straight after the menu.
 /// </summary>
-public sealed class MenuMap(string displayName, Func<Image> drawPicture)
+public sealed class MenuMap
 {
+    readonly Func<DiagnosticLog?, Image> drawPicture;
     Image? picture;
 
-    public string DisplayName { get; } = displayName;
+    public MenuMap(string displayName, Func<Image> drawPicture) : this(displayName, _ => drawPicture()) { }
 
-    /// <summary>The map's picture, drawn on first use and kept.</summary>
-    public Image Picture => picture ??= drawPicture();
+    /// <summary>A map whose picture code writes to the log of the menu that first shows it.</summary>
+    public MenuMap(string displayName, Func<DiagnosticLog?, Image> drawPicture)
+    {
+        DisplayName = displayName;
+        this.drawPicture = drawPicture;
+    }
+
+    public string DisplayName { get; }
+
+    /// <summary>Why the map cannot be played (one line naming its file and field), or null; its card says so and cannot be chosen.</summary>
+    public Func<string?> Problem { get; init; } = () => null;
+
+    /// <summary>The map's picture, drawn on first use and kept; a picture that cannot be drawn writes why to <paramref name="log"/>.</summary>
+    public Image PictureFor(DiagnosticLog? log) => picture ??= drawPicture(log);
 
     /// <summary>
     /// A map whose picture is drawn from the map itself (see <see cref="MapPicture"/>), showing
     /// the shapes <paramref name="include"/> lets through (all when null).
     /// </summary>
     public static MenuMap Of(string displayName, SceneDefinition map, Func<MeshDisplay, bool>? include = null) =>
-        new(displayName, () => MapPicture.Draw(map.Name, map.Build, () => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index), include));
+        new(displayName, log => map.CheckProblem() is null
+            ? MapPicture.Draw(map.Name, map.Build, () => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index), include, log)
+            : MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index))
+        {
+            Problem = map.CheckProblem,
+        };
 }

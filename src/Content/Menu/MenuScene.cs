@@ -57,10 +57,7 @@ public static class MenuScene
 
         var canvasObject = scene.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
-        // The menu wants the mouse: a modal layer under everything releases the cursor.
-        var cover = canvasObject.AddChild("Cover");
-        cover.AddComponent<UIRect>().Stretch();
-        cover.AddComponent(new UIPanel { Color = Color.Clear, Modal = true, RaycastTarget = false });
+        // The menu keeps the mouse free without a panel of its own: nothing in it has the player's actions.
 
         var menuObject = scene.CreateObject("MenuManager");
         var menu = menuObject.AddComponent<MenuManager>();
@@ -163,13 +160,19 @@ public static class MenuScene
     {
         var home = canvas.AddChild("Home");
         home.AddComponent<UIRect>().Stretch();
-        var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 280), Ink);
+        var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 424), Ink);
         Button(column, "PlayButton", "开始游戏  Play", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowMaps));
         Button(column, "ShopButton", "商店  Shop", new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowShop));
         Button(column, "AdvertButton", "广告  Advert", new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Quiet, 24f)
             .OnClick.AddOperation(menu, nameof(MenuManager.ShowYS));
+        // Settings and Quit belong to the menus that live across scenes.
+        var host = canvas.Host!;
+        Button(column, "SettingsButton", "设置  Settings", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(292, 60), Quiet, 24f)
+            .OnClick.Add(() => GameMenus.Of(host)?.OpenSettings());
+        Button(column, "QuitButton", "退出  Quit", new Vector2(0.5f, 0), new Vector2(0, 336), new Vector2(292, 60), Quiet, 24f)
+            .OnClick.Add(host.RequestQuit);
 
         var skyBar = Panel(home, "SkyButtons", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(470, 64), Ink);
         Text(skyBar, "Label", "天空 Sky", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(110, 40), 22f, Pale).Alignment = TextAlignment.MiddleLeft;
@@ -224,7 +227,7 @@ public static class MenuScene
         for (int i = 0; i < maps.Count; i++)
         {
             var map = maps[i];
-            var picture = map.Picture;
+            var picture = map.PictureFor(canvas.Host?.Log);
             var card = page.AddChild("Map" + i);
             card.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2((980f - rowWidth) / 2f + i * (cardWidth + 20f), 80), new Vector2(cardWidth, 300));
             frames[i] = card.AddComponent(new UIPanel { Color = screens.FrameColor, CornerRadius = 10f });
@@ -236,6 +239,14 @@ public static class MenuScene
             image.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(cardWidth - 20f, (cardWidth - 20f) * 9f / 16f));
             image.AddComponent(new UIImage { Sprite = picture, PreserveAspect = true, RaycastTarget = false });
             Text(card, "Name", map.DisplayName, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(cardWidth - 20f, 40), 26f, Color.White).Alignment = TextAlignment.MiddleCenter;
+            if (map.Problem() is { } problem)
+            {
+                // A map whose file is broken is shown, says so, and cannot be chosen; the others play.
+                button.Interactable = false;
+                var band = Panel(card, "CannotPlay", new Vector2(0.5f, 0), new Vector2(0, 10 + (cardWidth - 20f) * 9f / 32f - 28f), new Vector2(cardWidth - 20f, 56), new Color(0.08f, 0.08f, 0.1f, 0.85f));
+                Text(band, "Text", "无法游玩  Cannot be played", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - 20f, 56), 28f, new Color(1f, 0.5f, 0.45f)).Alignment = TextAlignment.MiddleCenter;
+                canvas.Host?.Log.Warning($"the map '{map.DisplayName}' cannot be played: {problem}");
+            }
         }
         screens.MapFrames = frames;
         Button(page, "Back", "返回  Back", new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)

@@ -32,6 +32,18 @@ public sealed class MenuScreens : Component
 
     protected override void OnStart() => ShowHome();
 
+    bool escapeWasDown;
+
+    /// <summary>Escape goes back: from the shop or the map choice to the home page (the settings screen closes itself first).</summary>
+    protected override void OnFrame()
+    {
+        bool down = Host.Input.Devices.IsKeyDown(Engine.Input.Key.Escape);
+        bool pressed = down && !escapeWasDown;
+        escapeWasDown = down;
+        if (!pressed || GameMenus.Of(Host) is { } menus && (menus.EscapeUsedFrame == Clock.FrameCount || menus.Settings.Exists() && menus.Settings.IsShown)) return;
+        if (Shop.Exists() && Shop.ActiveSelf || Maps.Exists() && Maps.ActiveSelf) ShowHome();
+    }
+
     public void ShowHome() => Show(Home, SkyView);
 
     public void ShowShop() => Show(Shop, ShopView);

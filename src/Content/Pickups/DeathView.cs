@@ -12,7 +12,7 @@ namespace PaperChase.Content.Pickups;
 /// view goes away as soon as the body is back. Watch it with <c>--scene</c> on a chase map and
 /// walk into a chaser.
 /// </summary>
-public sealed class DeathView : Component, IDeathView
+public sealed class DeathView : Component, IDeathView, IPostAnimationStage
 {
     public const string TemplateName = "PlayerRoll";
 
@@ -68,7 +68,12 @@ public sealed class DeathView : Component, IDeathView
         Place(0f);
     }
 
-    protected override void OnLateFrame()
+    // The view follows a killer whose pose the animators may have moved this frame.
+    protected override void OnEnable() => Host.AddPostAnimationStage(this, PostAnimationOrder.FollowCamera);
+
+    protected override void OnDisable() => Host.RemovePostAnimationStage(this);
+
+    void IPostAnimationStage.RunPostAnimation(GameHost host)
     {
         if (!begun) return;
         if (body.Exists() && body.Object.ActiveInHierarchy)

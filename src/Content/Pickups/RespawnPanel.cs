@@ -38,6 +38,10 @@ public sealed class RespawnPanel
         var panel = root.AddChild(PanelName);
         panel.AddComponent(new UIRect()).Stretch();
         panel.AddComponent(new UIPanel { Color = new Color(0.25f, 0.02f, 0.03f, 0.45f), Modal = true });
+        // The words sit on a card, so the world moving behind does not show through them.
+        var card = panel.AddChild("Card");
+        card.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 330));
+        card.AddComponent(new UIPanel { Color = new Color(0.16f, 0.03f, 0.04f, 0.96f), CornerRadius = 16f });
         Text(panel, "Title", new Vector2(0, -110), new Vector2(900, 90), 72f).Text = Title;
         Text(panel, "Title Chinese", new Vector2(0, -40), new Vector2(900, 50), 34f).Text = TitleChinese;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Content.PhysicsGun;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine;
 using PaperChase.Engine.Physics;
@@ -26,7 +27,7 @@ public static class PlayerTemplate
 
     public static SceneObject Build(WeaponRoster roster, SceneObject? ads = null, SceneObject? hard = null)
     {
-        var body = new SceneObject(Name) { Tag = HitZones.PlayerTag };
+        var body = new SceneObject(Name) { Tag = Tags.Player };
         body.AddComponent(new CharacterController
         {
             Height = PlayerTuning.Height,
@@ -99,7 +100,7 @@ public static class PlayerTemplate
         var laser = body.AddComponent(new LaserToggleInput { characterBehaviour = character });
         var timeScale = body.AddComponent(new TimeScaleInput());
         var interactor = body.AddComponent(new Interactor { origin = mount, characterBehaviour = character });
-        body.AddComponent(new CameraLook
+        var look = body.AddComponent(new CameraLook
         {
             characterBehaviour = character,
             body = body,
@@ -120,6 +121,8 @@ public static class PlayerTemplate
             laserToggleInput = laser,
             interactor = interactor,
         });
+        if (RosterData.PhysicsGun < weapons.Children.Count)
+            PhysicsGunContent.Wire(weapons.Children[RosterData.PhysicsGun], cameraWorld, cameraDepth, body, look, PlayerTuning.LookSensitivity);
         return body;
     }
 

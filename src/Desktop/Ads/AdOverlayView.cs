@@ -13,12 +13,19 @@ internal sealed class AdOverlayView
     readonly string[] countdownTexts = new string[7];
     readonly string[] closeTexts = new string[5];
     Rectangle claimButton, closeButton;
+    AdTexts? textsMade;
 
     public AdOverlayView(SimulatedAdService ads, FontLibrary fonts)
     {
         this.ads = ads;
         this.fonts = fonts;
-        var t = ads.Texts;
+        MakeTexts();
+    }
+
+    /// <summary>The countdown and close texts in the language the adverts speak now (the player may switch it).</summary>
+    void MakeTexts()
+    {
+        var t = textsMade = ads.Texts;
         for (int i = 0; i < countdownTexts.Length; i++) countdownTexts[i] = string.Format(CultureInfo.InvariantCulture, t.RewardIn, i);
         for (int i = 0; i < closeTexts.Length; i++) closeTexts[i] = i == 0 ? t.Close : $"{t.Close} ({i})";
         foreach (var s in new[] { t.Advert, t.Claim, t.Close, t.Sponsored, t.Reward, "PaperChase", "纸片追逐" }) fonts.Require(s);
@@ -36,6 +43,7 @@ internal sealed class AdOverlayView
 
     public void Draw(int width, int height, double realTime)
     {
+        if (!ReferenceEquals(textsMade, ads.Texts)) MakeTexts();
         float k = MathF.Min(width / 1280f, height / 720f);
         if (ads.BannerLeft > 0f) DrawBanner(width, height, k);
         if (ads.Overlay == AdOverlay.None) return;

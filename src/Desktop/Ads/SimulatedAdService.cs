@@ -43,7 +43,8 @@ public sealed class SimulatedAdService : AdService
 
     public SimulatedAdService(AdTexts texts) => Texts = texts;
 
-    public AdTexts Texts { get; }
+    /// <summary>The texts the overlays show; set again when the player changes the language.</summary>
+    public AdTexts Texts { get; set; }
 
     public AdOverlay Overlay { get; private set; }
 

@@ -47,6 +47,13 @@ internal sealed class UIRenderer
             var item = items[i];
             var r = item.ScreenRect;
             if (r.Width <= 0f || r.Height <= 0f) continue;
+            if (item.IsBackdrop)
+            {
+                var panel = (UIPanel)item.Element;
+                var shade = WorldRenderer.ToRl(panel.Backdrop with { A = panel.Backdrop.A * item.Alpha });
+                if (shade.A > 0) Raylib.DrawRectangleRec(ToRect(r), shade);
+                continue;
+            }
             switch (item.Element)
             {
                 case UIPanel panel: DrawPanel(panel, r, item.Scale); break;
@@ -54,6 +61,13 @@ internal sealed class UIRenderer
                 case UIText text: DrawText(text, r, item.Scale); break;
                 case UISlider slider: DrawSlider(slider, r, item.Alpha); break;
             }
+        }
+        if (ui.FocusScreenRect is { } focus)
+        {
+            // The keys' focus: a bright ring a little outside the control.
+            float k = MathF.Max(1f, focus.Height / 40f);
+            var ring = new Rectangle(focus.X - 4f, focus.Y - 4f, focus.Width + 8f, focus.Height + 8f);
+            Raylib.DrawRectangleRoundedLinesEx(ring, 0.25f, 8, MathF.Min(4f, 2f + k), new Raylib_cs.Color(255, 236, 140, 255));
         }
         if ((frame & 255) == 0) Prune();
     }

@@ -69,7 +69,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly Comparison<SpriteItem> farthestSpriteFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     readonly Comparison<Batch> frontToBack = (a, b) => a.DrawKey.CompareTo(b.DrawKey);
     readonly Vector3[] corners = new Vector3[4];
-    readonly Plane[] frustum = new Plane[6];
+    readonly ViewFrustum frustum = new();
     readonly GlDepth depth = new();
     int frame;
 
@@ -164,7 +164,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (cam.Clear == CameraClear.Sky && sky?.Texture is not null) DrawSkyDome(sky, cam);
 
         SetLighting(world, eye, fogOn: !overlay);
-        BuildFrustum(cam);
+        frustum.Set(cam);
         CollectMeshes(world, cam, eye);
         DrawBatches();
         if (cam.Clear == CameraClear.Sky && sky?.Texture is null) DrawSkyGradient(sky ?? defaultSky, cam);
@@ -205,24 +205,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetVec3(unlit, locUnlitFogColor, fogColor);
     }
 
-    void BuildFrustum(EngineCamera cam)
-    {
-        var m = cam.ViewMatrix * cam.ProjectionMatrix;
-        frustum[0] = Plane.Normalize(new Plane(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41));
-        frustum[1] = Plane.Normalize(new Plane(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41));
-        frustum[2] = Plane.Normalize(new Plane(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42));
-        frustum[3] = Plane.Normalize(new Plane(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42));
-        frustum[4] = Plane.Normalize(new Plane(m.M13, m.M23, m.M33, m.M43));
-        frustum[5] = Plane.Normalize(new Plane(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43));
-    }
-
-    bool Visible(Vector3 center, float radius)
-    {
-        for (int i = 0; i < 6; i++)
-            if (Plane.DotCoordinate(frustum[i], center) < -radius) return false;
-        return true;
-    }
-
     void CollectMeshes(RenderWorld world, EngineCamera cam, Vector3 eye)
     {
         for (int i = 0; i < activeBatches.Count; i++) activeBatches[i].Count = 0;
@@ -234,7 +216,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var d = meshes[i];
             if (!d.Visible || !cam.Draws(d.Object)) continue;
             var (center, radius) = d.WorldBounds();
-            if (!Visible(center, radius))
+            if (!frustum.Sees(center, radius))
             {
                 Stats.MeshesCulled++;
                 continue;
@@ -316,7 +298,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var p = s.Transform.Position;
             var scale = s.Transform.LossyScale;
             float r = MathF.Max(s.Size.X, s.Size.Y) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            if (!Visible(p, r)) continue;
+            if (!frustum.Sees(p, r)) continue;
             sprites.Add(new SpriteItem { Display = s, Distance = Vector3.DistanceSquared(p, eye) });
         }
         if (sprites.Count == 0) return;

@@ -3,10 +3,10 @@ using System.Reflection;
 namespace PaperChase.Engine;
 
 /// <summary>
-/// Advances the host's live animators once a frame, after the late-frame hooks, in the order
+/// Advances the host's live animators once a frame, after the late stages, in the order
 /// they came alive, and keeps the operations that animation events name, per type and name.
 /// </summary>
-public sealed class AnimationSystem : ILateStage
+public sealed class AnimationSystem
 {
     readonly List<Animator?> animators = new();
     readonly Dictionary<(Type, string), Action<Component, int>?> invokers = new();
@@ -30,7 +30,8 @@ public sealed class AnimationSystem : ILateStage
         else animators.RemoveAt(i);
     }
 
-    public void RunLate(GameHost host)
+    /// <summary>Advances every live animator by the frame's delta; the host calls it once a frame.</summary>
+    internal void Run(GameHost host)
     {
         float dt = host.Clock.FrameDelta;
         advancing = true;

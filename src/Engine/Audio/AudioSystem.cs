@@ -4,7 +4,7 @@ namespace PaperChase.Engine;
 
 /// <summary>
 /// The host's sound: the live audio sources and listeners, the voices they play, and the
-/// backend that makes them heard. Each frame, after the late-frame hooks, it moves every
+/// backend that makes them heard. Each frame, after the post-animation stages, it moves every
 /// voice on by the real frame time, ends the clips that ran out, and hands each playing voice
 /// its loudness and pan to the backend. Reach it through <see cref="GameHost.Audio"/>.
 /// </summary>
@@ -107,7 +107,7 @@ public sealed class AudioSystem
         return (minDistance / distance - atMax) / (1f - atMax);
     }
 
-    internal void RunLate(GameHost h)
+    internal void Run(GameHost h)
     {
         float dt = paused ? 0f : h.Clock.UnscaledDelta;
         bool hasListener = TryGetListener(out var ear, out var earRight);
@@ -153,7 +153,9 @@ public sealed class AudioSystem
 
     void Mix(AudioSource s, float volumeScale, bool hasListener, Vector3 ear, Vector3 earRight, out float gain, out float pan)
     {
-        gain = s.Mute ? 0f : s.Volume * volumeScale * masterVolume;
+        // Every sound of the game is a world effect, so the player's effects volume applies to all of them.
+        var settings = host.Settings;
+        gain = s.Mute ? 0f : s.Volume * volumeScale * masterVolume * settings.MasterVolume * settings.EffectsVolume;
         pan = 0f;
         if (!hasListener || s.SpatialBlend <= 0f) return;
         var offset = s.Transform.Position - ear;

@@ -4,23 +4,10 @@ namespace PaperChase.Engine;
 
 public sealed partial class GameHost
 {
-    InputSystem? input;
-
     /// <summary>
     /// The input layer: write <see cref="InputSystem.Devices"/> and set
-    /// <see cref="InputSystem.CursorCaptured"/> before each <see cref="Frame"/>. It runs as the
-    /// first input stage, so actions are dispatched before UI pointer events.
+    /// <see cref="InputSystem.CursorCaptured"/> before each <see cref="Frame"/>. It is the first
+    /// input stage, so actions are dispatched before UI pointer events.
     /// </summary>
-    public InputSystem Input
-    {
-        get
-        {
-            if (input is null)
-            {
-                input = new InputSystem(this);
-                inputStages.Insert(0, input);
-            }
-            return input;
-        }
-    }
+    public InputSystem Input { get; }
 }

@@ -1,21 +1,27 @@
 using System.Numerics;
+using PaperChase.Engine.Input;
+using PaperChase.Engine.Navigation;
+using PaperChase.Engine.Physics;
 
 namespace PaperChase.Engine;
 
 /// <summary>
 /// Owns a running game: the clock, the scenes, the hooks of every live component, the
 /// scheduler, the log, the random source, the preferences and the advertising service.
+/// Its systems are built when it is made, each for its own stage of the frame; nothing comes
+/// into being, or moves to another stage, because some code touched it first.
 /// <see cref="Frame"/> runs one frame in this order:
-/// 1 input stages, earned advert rewards;
+/// 1 input stages (the input layer, then the UI pointer, then stages added), earned advert rewards;
 /// 2 scene switches;
 /// 3 first-frame hooks of components that have not started;
-/// 4 fixed physics steps (physics-step hooks, then the physics stages) while the accumulator holds a step;
+/// 4 fixed physics steps (physics-step hooks, then the physics stages, the world first) while the accumulator holds a step;
 /// 5 per-frame hooks;
 /// 6 routines, then due delayed calls;
-/// 7 late-frame hooks, late stages, then the animators;
-/// 8 post-animation stages (what reads this frame's animated poses);
-/// 9 audio;
-/// 10 removal of objects destroyed during the frame.
+/// 7 late-frame hooks, then late stages;
+/// 8 the animators;
+/// 9 post-animation stages (what reads this frame's animated poses);
+/// 10 audio;
+/// 11 removal of objects destroyed during the frame.
 /// Creation and enable hooks run at the moment an object becomes active.
 /// </summary>
 public sealed partial class GameHost
@@ -28,7 +34,7 @@ public sealed partial class GameHost
     readonly List<IInputStage> inputStages = new();
     readonly List<IPhysicsStage> physicsStages = new();
     readonly List<ILateStage> lateStages = new();
-    readonly List<IPostAnimationStage> postAnimationStages = new();
+    readonly PostAnimationStageList postAnimationStages = new();
     readonly Stack<List<SceneObject>> objectLists = new();
     bool inFrame;
 
@@ -42,6 +48,18 @@ public sealed partial class GameHost
         Reflection = new ReflectionCache();
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
+
+        // The systems, in the order their stages run in a frame.
+        Rendering = new RenderWorld();
+        Input = new InputSystem(this);
+        inputStages.Add(Input);
+        UI = new UISystem(this);
+        inputStages.Add(UI);
+        Physics = new PhysicsWorld(this);
+        physicsStages.Add(Physics);
+        Navigation = new NavigationSystem(this);
+        Animation = new AnimationSystem();
+        Audio = new AudioSystem(this);
     }
 
     public GameClock Clock { get; }
@@ -53,6 +71,19 @@ public sealed partial class GameHost
     public IPreferenceStore Preferences { get; }
 
     public AdService Ads { get; set; }
+
+    /// <summary>
+    /// The player's settings (look sensitivity, field of view, volumes, keys, ...), read where
+    /// they apply, so a change counts from the next frame. Defaults until the desktop gives the
+    /// ones kept in the settings file.
+    /// </summary>
+    public GameSettings Settings
+    {
+        get => settings;
+        set => settings = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    GameSettings settings = new();
 
     public SceneManager Scenes { get; }
 
@@ -71,19 +102,58 @@ public sealed partial class GameHost
 
     public void AddInputStage(IInputStage stage) => inputStages.Add(stage);
 
+    public void RemoveInputStage(IInputStage stage) => inputStages.Remove(stage);
+
     public void AddPhysicsStage(IPhysicsStage stage) => physicsStages.Add(stage);
 
     public void AddLateStage(ILateStage stage) => lateStages.Add(stage);
 
-    public void AddPostAnimationStage(IPostAnimationStage stage) => postAnimationStages.Add(stage);
+    /// <summary>
+    /// Adds a stage that runs after the animators, each frame, until it is removed. Stages run by
+    /// <paramref name="order"/> (see <see cref="PostAnimationOrder"/>), then in the order added;
+    /// adding one twice does nothing. A stage added or removed during the pass counts from the
+    /// next frame; an exception from a stage is logged and the pass goes on.
+    /// </summary>
+    public void AddPostAnimationStage(IPostAnimationStage stage, int order = PostAnimationOrder.Default) => postAnimationStages.Add(stage, order);
 
     public void RemovePostAnimationStage(IPostAnimationStage stage) => postAnimationStages.Remove(stage);
+
+    /// <summary>
+    /// The pause menu is up: the world stands still as it does under an advert. A frame then
+    /// runs only the input stages that serve the menu (<see cref="IPausedInputStage"/>: the UI
+    /// and the menu's keys); game time, physics, hooks, routines, delayed calls, animation and
+    /// the action layer wait, and the time scale is left as it was, so the weapon panel, the
+    /// time keys and the round clock keep their own rules. Real time still runs.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Set by <see cref="RequestQuit"/>: the desktop closes the game after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the program to close (the pause menu's and the main menu's Quit).</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Frame(float realDelta)
     {
         if (inFrame) throw new InvalidOperationException("Frame cannot be called from inside a frame.");
         inFrame = true;
+        if (Paused)
+        {
+            try
+            {
+                Clock.BeginPausedFrame(MathF.Min(realDelta, MaxFrameDelta));
+                FrameStep = 1;
+                for (int i = 0; i < inputStages.Count; i++)
+                    if (inputStages[i] is IPausedInputStage) inputStages[i].RunInput(this);
+            }
+            finally
+            {
+                FrameStep = 0;
+                inFrame = false;
+            }
+            return;
+        }
         try
         {
             Clock.BeginFrame(MathF.Min(realDelta, MaxFrameDelta));
@@ -110,16 +180,19 @@ public sealed partial class GameHost
             FrameStep = 7;
             RunHooks(lateHooks, HookKind.LateFrame);
             for (int i = 0; i < lateStages.Count; i++) lateStages[i].RunLate(this);
-            animation?.RunLate(this);
 
             FrameStep = 8;
-            for (int i = 0; i < postAnimationStages.Count; i++) postAnimationStages[i].RunPostAnimation(this);
+            Animation.Run(this);
 
             FrameStep = 9;
-            audio?.RunLate(this);
+            postAnimationStages.Run(this);
 
             FrameStep = 10;
+            Audio.Run(this);
+
+            FrameStep = 11;
             RemoveDestroyed();
+            Log.EndFrame();
         }
         finally
         {

@@ -6,6 +6,15 @@ public interface IInputStage
     void RunInput(GameHost host);
 }
 
+/// <summary>
+/// An input stage that also runs while the host is <see cref="GameHost.Paused"/>: the UI (so the
+/// pause menu can be clicked) and the pause menu's own keys. Other input stages, the action
+/// layer among them, wait with the world.
+/// </summary>
+public interface IPausedInputStage : IInputStage
+{
+}
+
 /// <summary>Runs inside each fixed physics step, after the components' physics-step hooks: the world step, the transform sync, the contact callbacks.</summary>
 public interface IPhysicsStage
 {
@@ -29,4 +38,18 @@ public interface ILateStage
 public interface IPostAnimationStage
 {
     void RunPostAnimation(GameHost host);
+}
+
+/// <summary>
+/// Orders of the post-animation stages: view motion moves the cameras and the held weapon
+/// first, cameras that follow something come next, then what is aimed from a pose that has
+/// settled (the laser, the gun's beam), and last the HUD pieces that track the world.
+/// </summary>
+public static class PostAnimationOrder
+{
+    public const int ViewMotion = -100;
+    public const int Default = 0;
+    public const int FollowCamera = 100;
+    public const int Sight = 200;
+    public const int WorldHud = 300;
 }

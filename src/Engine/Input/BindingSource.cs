@@ -26,10 +26,10 @@ internal sealed class BindingSource
     /// <summary>Index of the binding in its action's binding list.</summary>
     public int BindingIndex { get; }
 
-    public InputBinding Binding { get; }
+    public InputBinding Binding { get; private set; }
 
     /// <summary>The control of a plain binding; -1 for a composite.</summary>
-    public int Control { get; }
+    public int Control { get; private set; }
 
     public CompositeKind Composite { get; }
 
@@ -39,6 +39,25 @@ internal sealed class BindingSource
 
     /// <summary>False while the asset's binding mask or device list rules the binding out.</summary>
     public bool Active { get; set; } = true;
+
+    /// <summary>Points the binding with identifier <paramref name="id"/> (this one or one of its parts) at another control; false when it is not here.</summary>
+    public bool Rebind(string id, InputBinding binding, int control)
+    {
+        if (Composite == CompositeKind.None)
+        {
+            if (!string.Equals(Binding.Id, id, StringComparison.Ordinal)) return false;
+            Binding = binding;
+            Control = control;
+            return true;
+        }
+        for (int i = 0; i < Parts.Length; i++)
+        {
+            if (!string.Equals(Parts[i].Binding.Id, id, StringComparison.Ordinal)) continue;
+            Parts[i] = Parts[i] with { Control = control, Binding = binding };
+            return true;
+        }
+        return false;
+    }
 
     public Vector2 Read(DeviceState devices)
     {

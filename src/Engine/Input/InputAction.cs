@@ -53,8 +53,65 @@ public sealed class InputAction
     /// <summary>Whether the value is a 2D vector (else a float in x).</summary>
     public bool IsVector { get; }
 
+    InputBinding[] bindings = [];
+
     /// <summary>The action's bindings in asset order, composites followed by their parts.</summary>
-    public IReadOnlyList<InputBinding> Bindings { get; internal set; } = [];
+    public IReadOnlyList<InputBinding> Bindings
+    {
+        get => bindings;
+        internal set => bindings = [.. value];
+    }
+
+    /// <summary>
+    /// Makes binding <paramref name="bindingIndex"/> read the control at <paramref name="path"/>
+    /// instead of its own, at once (a key then held counts only after it is let go). Only the
+    /// control changes: the action, its interactions and processors, and the binding's own, stay.
+    /// A composite has no control; override its parts. Giving the binding's own path removes the override.
+    /// </summary>
+    public void ApplyBindingOverride(int bindingIndex, string path)
+    {
+        if ((uint)bindingIndex >= (uint)bindings.Length) throw new ArgumentOutOfRangeException(nameof(bindingIndex), bindingIndex, $"'{Name}' has {bindings.Length} bindings.");
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var binding = bindings[bindingIndex];
+        if (binding.IsComposite) throw new InvalidOperationException($"binding {bindingIndex} of '{Name}' is a composite; override its parts");
+        int control = ControlPaths.Find(path);
+        if (control < 0) throw new ArgumentException($"unknown control path '{path}'", nameof(path));
+        bool own = string.Equals(path.Trim(), binding.Path, StringComparison.OrdinalIgnoreCase);
+        Rebind(bindingIndex, binding with { OverridePath = own ? null : path.Trim() }, control);
+    }
+
+    /// <summary>Binding <paramref name="bindingIndex"/> reads its own control again.</summary>
+    public void RemoveBindingOverride(int bindingIndex)
+    {
+        if ((uint)bindingIndex >= (uint)bindings.Length) throw new ArgumentOutOfRangeException(nameof(bindingIndex), bindingIndex, $"'{Name}' has {bindings.Length} bindings.");
+        var binding = bindings[bindingIndex];
+        if (binding.OverridePath is null) return;
+        Rebind(bindingIndex, binding with { OverridePath = null }, ControlPaths.Find(binding.Path!));
+    }
+
+    /// <summary>Every binding of the action reads its own control again.</summary>
+    public void RemoveAllBindingOverrides()
+    {
+        for (int i = 0; i < bindings.Length; i++) RemoveBindingOverride(i);
+    }
+
+    void Rebind(int bindingIndex, InputBinding binding, int control)
+    {
+        bindings[bindingIndex] = binding;
+        for (int i = 0; i < sources.Length; i++)
+            if (sources[i].Rebind(binding.Id!, binding, control)) break;
+        ActionMap.ReplaceBinding(binding);
+        ActionMap.Asset.RefreshActiveBindings();
+        if (!Enabled || ActionMap.Asset.System is not { } system) return;
+        // A press under way on the old control ends; the new control, if held, counts from its next press.
+        double now = system.Now;
+        for (int i = 0; i < drivers.Length; i++)
+        {
+            drivers[i].CancelInProgress(now);
+            drivers[i].Reset(system.Devices, system.Settings, now, checkInitialState: false);
+        }
+        if (phase != InputActionPhase.Disabled) phase = InputActionPhase.Waiting;
+    }
 
     public InputActionPhase Phase => phase;
 

@@ -162,7 +162,7 @@ public sealed partial class InputActionAsset : EngineObject, IInputActionCollect
         }
     }
 
-    void RefreshActiveBindings()
+    internal void RefreshActiveBindings()
     {
         foreach (var map in maps)
         {

@@ -71,4 +71,14 @@ public sealed class InputActionMap : IEnumerable<InputAction>
     internal void AddAction(InputAction action) => actions.Add(action);
 
     internal void AddBinding(InputBinding binding) => bindings.Add(binding);
+
+    internal void ReplaceBinding(InputBinding binding)
+    {
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            if (!string.Equals(bindings[i].Id, binding.Id, StringComparison.Ordinal)) continue;
+            bindings[i] = binding;
+            return;
+        }
+    }
 }

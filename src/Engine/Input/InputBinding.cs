@@ -9,6 +9,12 @@ public readonly record struct InputBinding
     public string? Name { get; init; }
     public string? Id { get; init; }
     public string? Path { get; init; }
+
+    /// <summary>The control the player put in place of <see cref="Path"/>, or null; see <see cref="InputAction.ApplyBindingOverride"/>.</summary>
+    public string? OverridePath { get; init; }
+
+    /// <summary>The control the binding reads: the override when there is one, else the path.</summary>
+    public string? EffectivePath => OverridePath ?? Path;
     public string? Interactions { get; init; }
     public string? Processors { get; init; }
 
@@ -32,7 +38,8 @@ public readonly record struct InputBinding
     {
         if (Name is not null && !string.Equals(Name, binding.Name, StringComparison.OrdinalIgnoreCase)) return false;
         if (Id is not null && !string.Equals(Id, binding.Id, StringComparison.OrdinalIgnoreCase)) return false;
-        if (Path is not null && !string.Equals(Path, binding.Path, StringComparison.OrdinalIgnoreCase)) return false;
+        // A mask's path matches what the binding reads now, overridden or not.
+        if (Path is not null && !string.Equals(Path, binding.EffectivePath, StringComparison.OrdinalIgnoreCase)) return false;
         if (Action is not null && !string.Equals(Action, binding.Action, StringComparison.Ordinal)) return false;
         if (Groups is not null && !HasAllGroups(binding.Groups, Groups)) return false;
         return true;
@@ -55,5 +62,5 @@ public readonly record struct InputBinding
         return true;
     }
 
-    public override string ToString() => IsComposite ? $"{Name} ({Path})" : Path ?? Name ?? "(mask)";
+    public override string ToString() => IsComposite ? $"{Name} ({Path})" : EffectivePath ?? Name ?? "(mask)";
 }

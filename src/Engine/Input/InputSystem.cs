@@ -6,7 +6,9 @@ namespace PaperChase.Engine.Input;
 /// The host's input layer, reached as <c>host.Input</c>. Each frame, before
 /// <see cref="GameHost.Frame"/>, the desktop writes <see cref="Devices"/> and sets
 /// <see cref="CursorCaptured"/>; at frame step 1 the layer works out the touch-control axes and
-/// then runs every enabled action of every added asset, calling their handlers.
+/// then runs every enabled action of every added asset, calling their handlers. Before the
+/// actions run, the UI claims the presses that are its own (a button pressed over a UI element
+/// or while a modal panel is shown): those never reach an action, on press or on release.
 /// </summary>
 public sealed class InputSystem : IInputStage
 {
@@ -33,6 +35,15 @@ public sealed class InputSystem : IInputStage
     /// sets it when it captures or releases the cursor; while false, pointer motion does not look.
     /// </summary>
     public bool CursorCaptured { get; set; }
+
+    /// <summary>
+    /// Set by <see cref="RequestCursorCapture"/> (the pause menu's Resume): the desktop takes the
+    /// mouse back for looking around as a click in the view would, and clears it.
+    /// </summary>
+    public bool CursorCaptureRequested { get; set; }
+
+    /// <summary>Asks the window to capture the mouse again for looking around.</summary>
+    public void RequestCursorCapture() => CursorCaptureRequested = true;
 
     /// <summary>The assets whose enabled actions run each frame.</summary>
     public IReadOnlyList<InputActionAsset> Assets => assets;
@@ -87,7 +98,9 @@ public sealed class InputSystem : IInputStage
     /// <summary>One frame of input: the touch-control axes, then every enabled action. The host calls it at frame step 1.</summary>
     public void Update()
     {
-        TouchControls.Update(Devices, CursorCaptured, host.Rendering.ScreenWidth);
+        Devices.ReleaseClaims();
+        host.UI.ClaimPresses(Devices);
+        TouchControls.Update(Devices, CursorCaptured, host.Rendering.ScreenWidth, host.Settings, host.Clock.UnscaledDelta);
         // Handlers may add or dispose assets; a disposed one leaves the list and is skipped.
         for (int i = 0; i < assets.Count; i++) assets[i].Update(this);
     }
@@ -96,7 +109,6 @@ public sealed class InputSystem : IInputStage
 
     internal void ReportHandlerFailure(InputAction action, Delegate handler, Exception e)
     {
-        if (handler.Target is Component component) host.Log.Exception(component, e, $"the handler of '{action.Name}'");
-        else host.Log.Error($"input: {e.GetType().Name} in the handler of '{action.Name}': {e.Message}");
+        host.Log.Exception(handler.Target as Component ?? (object)"input", e, $"the handler of '{action.Name}'");
     }
 }

@@ -6,8 +6,11 @@ namespace PaperChase.Engine.Input;
 /// The touch-controls layer's named axes. "Mouse X" and "Mouse Y" are worked out once per
 /// frame: the pointer delta while the cursor is captured, plus the motion of one finger that
 /// went down on the look side of the screen (the right part, from <see cref="LookSideStart"/>
-/// of the width). Both are scaled by <see cref="Sensitivity"/>; <see cref="InvertY"/> flips
-/// the vertical axis. Units are pixels times sensitivity, y up.
+/// of the width), plus the gamepad's right stick as a turn rate. The pointer and the finger are
+/// scaled by <see cref="Sensitivity"/> times the player's mouse sensitivity, the stick by
+/// <see cref="StickSpeed"/> times their gamepad sensitivity; <see cref="InvertY"/> or the
+/// player's invert setting flips the vertical axis (both together cancel). Units are pixels
+/// times sensitivity, y up.
 /// </summary>
 public sealed class TouchControls
 {
@@ -22,6 +25,9 @@ public sealed class TouchControls
 
     /// <summary>Axis units per pixel of motion; 0.1 by default.</summary>
     public float Sensitivity { get; set; } = 0.1f;
+
+    /// <summary>Axis units per second of the right stick pushed all the way, at a gamepad sensitivity of 1.</summary>
+    public float StickSpeed { get; set; } = 150f;
 
     /// <summary>When set, moving up looks down.</summary>
     public bool InvertY { get; set; }
@@ -46,12 +52,14 @@ public sealed class TouchControls
         _ => 0f,
     };
 
-    internal void Update(DeviceState devices, bool cursorCaptured, int screenWidth)
+    internal void Update(DeviceState devices, bool cursorCaptured, int screenWidth, GameSettings settings, float realDelta)
     {
         var motion = cursorCaptured ? devices.PointerDelta : Vector2.Zero;
         motion += LookDrag(devices, screenWidth);
-        AxisX = motion.X * Sensitivity;
-        AxisY = motion.Y * Sensitivity * (InvertY ? -1f : 1f);
+        var look = motion * (Sensitivity * settings.MouseSensitivity)
+            + devices.RightStick * (StickSpeed * settings.GamepadSensitivity * realDelta);
+        AxisX = look.X;
+        AxisY = look.Y * (InvertY != settings.InvertY ? -1f : 1f);
     }
 
     Vector2 LookDrag(DeviceState devices, int screenWidth)

@@ -70,6 +70,16 @@ public sealed partial class NavMesh
         return best;
     }
 
+    /// <summary>
+    /// The cost of the way the search finds between two cells, in cells walked (a straight step
+    /// costs 1, a diagonal one √2); NaN when it does not get there. For tests of the search.
+    /// </summary>
+    internal float SearchCost(int fromX, int fromZ, int toX, int toZ)
+    {
+        int from = fromZ * Width + fromX, to = toZ * Width + toX;
+        return Search(from, to) == to ? gScore[to] : float.NaN;
+    }
+
     static float Heuristic(int x, int z, int tx, int tz)
     {
         int dx = Math.Abs(x - tx), dz = Math.Abs(z - tz);

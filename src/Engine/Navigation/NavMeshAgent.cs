@@ -173,12 +173,15 @@ public sealed class NavMeshAgent : Component
         var flatVelocity = Flat(velocity);
         flatVelocity = MathUtil.MoveTowards(flatVelocity, desired, MathF.Max(0f, Acceleration) * dt);
         var next = feet + flatVelocity * dt;
-        if (KeepApart) next += Separation(nav, feet);
+        var apart = KeepApart ? Separation(nav, feet) : Vector3.Zero;
+        next += apart;
         next = StayOnMesh(mesh, feet, next);
 
         float h = mesh.HeightAt(next);
         if (!float.IsNaN(h)) next.Y = h;
-        velocity = (next - feet) / dt;
+        // Stepping apart is a nudge, not a walk: it must not carry into the next frame's speed,
+        // or agents spawned on one spot fly dozens of units apart.
+        velocity = (next - apart - feet) / dt;
         if (!UpdatePosition) return;
         Transform.Position = next + new Vector3(0f, BaseOffset, 0f);
         if (UpdateRotation) TurnTowards(Flat(velocity), dt);

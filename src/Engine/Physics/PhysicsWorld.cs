@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         world = new World { SubstepCount = 2, AllowDeactivation = true };
         world.Gravity = new JVector(0f, -9.81f, 0f);
         world.BroadPhaseFilter = new LayerFilter(this);
+        world.DynamicTree.Filter = KeepsPair;
         for (int i = 0; i < 32; i++) layerCollisions[i] = uint.MaxValue;
         onBeginCollide = OnBeginCollide;
         rayPre = RayPre;
@@ -221,6 +222,11 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
     {
         var rb = c.AlwaysOwnBody ? null : FindBody(c.Object);
         var scale = c.Transform.LossyScale;
+        if (c.IsTrigger && c is not MeshCollider && !c.AlwaysOwnBody)
+        {
+            AttachLoose(c, rb, scale);
+            return;
+        }
         if (rb is null)
         {
             var body = world.CreateRigidBody();
@@ -266,11 +272,54 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         if (c.IsTrigger) triggers.Add(c);
     }
 
+    /// <summary>
+    /// A trigger stays out of Jitter's tree: a crowd's wide sense spheres would otherwise be
+    /// refitted and paired with everything near them on every step. It rides with the body
+    /// above it (without adding to its shape or mass), or stands where its object stands, and
+    /// the world poses it and looks for what it overlaps after each step.
+    /// </summary>
+    void AttachLoose(Collider c, RigidBody? rb, Vector3 scale)
+    {
+        c.Loose = true;
+        c.Shapes.Add(Offset(c.CreateShape(scale), c.Center * scale, Quaternion.Identity));
+        c.OwnsBody = false;
+        c.AttachedRigidBody = rb;
+        c.Body = rb?.Body;
+        if (rb is not null)
+        {
+            var inverse = Quaternion.Inverse(rb.Transform.Rotation);
+            c.LoosePosition = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse);
+            c.LooseRotation = Quaternion.Normalize(inverse * c.Transform.Rotation);
+            rb.Colliders.Add(c);
+        }
+        c.TransformVersion = c.Transform.Version;
+        triggers.Add(c);
+        PoseLoose(c);
+    }
+
+    /// <summary>Where a loose trigger is now: on its body's physics pose, else on its transform.</summary>
+    static void PoseLoose(Collider c)
+    {
+        if (c.AttachedRigidBody?.Body is { } body)
+        {
+            var bodyRotation = body.Orientation.ToQ();
+            c.PosePosition = (body.Position.ToV() + Vector3.Transform(c.LoosePosition, bodyRotation)).ToJ();
+            c.PoseRotation = Quaternion.Normalize(bodyRotation * c.LooseRotation).ToJ();
+        }
+        else
+        {
+            c.PosePosition = c.Transform.Position.ToJ();
+            c.PoseRotation = c.Transform.Rotation.ToJ();
+        }
+        c.Shapes[0].CalculateBoundingBox(c.PoseRotation, c.PosePosition, out c.PoseBox);
+    }
+
     void AddShape(Collider c, JBody body, RigidBodyShape shape)
     {
-        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        c.Shapes.Add(shape);
+        // Owned before it enters the tree, so the pair filter already knows a trigger.
         shapeOwners[shape.ShapeId] = c;
+        c.Shapes.Add(shape);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
     }
 
     static RigidBodyShape Offset(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
@@ -285,6 +334,15 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
     void Detach(Collider c)
     {
         triggers.Remove(c);
+        if (c.Loose)
+        {
+            c.Loose = false;
+            c.Shapes.Clear();
+            c.AttachedRigidBody?.Colliders.Remove(c);
+            c.Body = null;
+            c.AttachedRigidBody = null;
+            return;
+        }
         var body = c.Body;
         if (body is null) { ForgetShapes(c); return; }
         if (c.OwnsBody)
@@ -333,9 +391,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
             var rb = bodies[i];
             var t = rb.Transform;
             if (t.Version == rb.TransformVersion) continue;
-            var body = rb.Body!;
-            body.Position = t.Position.ToJ();
-            body.Orientation = t.Rotation.ToJ();
+            MoveBody(rb.Body!, t.Position, t.Rotation, turns: true);
             rb.TransformVersion = t.Version;
             rb.HasPreviousPose = false;
         }
@@ -344,11 +400,30 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
             var c = ownBodyColliders[i];
             var t = c.Transform;
             if (t.Version == c.TransformVersion) continue;
-            var body = c.Body!;
-            body.Position = t.Position.ToJ();
-            if (c is not CharacterController) body.Orientation = t.Rotation.ToJ();
+            MoveBody(c.Body!, t.Position, t.Rotation, turns: c is not CharacterController);
             c.TransformVersion = t.Version;
         }
+    }
+
+    /// <summary>
+    /// Teleports a body to a pose moved by code. Each of Jitter's pose setters refits the body's
+    /// shapes in the broad phase, so a body that moved and turned writes its turn straight into
+    /// its data and lets the position setter refit once; what did not change is not written.
+    /// </summary>
+    static void MoveBody(JBody body, Vector3 position, Quaternion rotation, bool turns)
+    {
+        var p = position.ToJ();
+        bool moved = body.Position != p;
+        if (turns)
+        {
+            var q = rotation.ToJ();
+            if (body.Orientation != q)
+            {
+                if (!moved) { body.Orientation = q; return; }
+                body.Data.Orientation = q;
+            }
+        }
+        if (moved) body.Position = p;
     }
 
     void PushPoses()
@@ -385,6 +460,33 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
     }
 
     public void Dispose() => world.Dispose();
+
+    /// <summary>
+    /// Which overlapping shapes Jitter keeps as a pair at all. Triggers, shapes on one body and
+    /// bodies neither of which moves by physics (static, kinematic and controllers among
+    /// themselves) never make a contact, so they stay out of the pair set: a crowd of kinematic
+    /// bots with wide sense spheres would otherwise add and drop thousands of pairs each step.
+    /// Layers are left to <see cref="LayerFilter"/>, which reads them every step. A body that
+    /// changes its motion type has its shapes put back in the tree so its pairs are found again.
+    /// </summary>
+    bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA is null || bodyB is null) return true;
+        if (bodyA == bodyB) return false;
+        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
+        var ownerA = OwnerOf(a);
+        var ownerB = OwnerOf(b);
+        return ownerA is null || ownerB is null || (!ownerA.IsTrigger && !ownerB.IsTrigger);
+    }
+
+    /// <summary>A body turned kinematic or dynamic: its colliders are attached again so the broad phase weighs their pairs anew.</summary>
+    internal void RefreshPairs(RigidBody rb)
+    {
+        for (int i = 0; i < rb.Colliders.Count; i++) MarkDirty(rb.Colliders[i]);
+    }
 
     /// <summary>Keeps triggers and layers that do not touch from ever making contacts.</summary>
     sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter

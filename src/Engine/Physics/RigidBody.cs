@@ -53,6 +53,7 @@ public sealed class RigidBody : Component
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (!value) World?.RefreshMass(this);
             Body.SetActivationState(true);
+            World?.RefreshPairs(this);
         }
     }
 

@@ -2,8 +2,6 @@ namespace PaperChase.Engine;
 
 public sealed partial class GameHost
 {
-    RenderWorld? rendering;
-
     /// <summary>The displays, cameras, sky, light and fog of the running game, for the renderer.</summary>
-    public RenderWorld Rendering => rendering ??= new RenderWorld();
+    public RenderWorld Rendering { get; }
 }

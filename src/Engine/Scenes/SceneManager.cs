@@ -1,7 +1,18 @@
 namespace PaperChase.Engine;
 
 /// <summary>One entry of the build list: the index and name a scene is loaded by, and the code that builds it.</summary>
-public sealed record SceneDefinition(int Index, string Name, Action<Scene> Build);
+public sealed record SceneDefinition(int Index, string Name, Action<Scene> Build)
+{
+    /// <summary>
+    /// Asked before a load: why the scene cannot be built (a broken data file, in one line naming
+    /// the file and the field), or null when it can. Checked when first asked, so one broken scene
+    /// costs the others nothing.
+    /// </summary>
+    public Func<string?>? Problem { get; init; }
+
+    /// <summary>Why the scene cannot be built, or null.</summary>
+    public string? CheckProblem() => Problem?.Invoke();
+}
 
 /// <summary>
 /// Loads scenes from the build list, one at a time. A load asked for during a frame takes
@@ -56,6 +67,9 @@ public sealed class SceneManager
 
     public SceneLoadOperation LoadInBackground(string name) => Queue(Resolve(name), background: true);
 
+    /// <summary>Why the scene at this build index cannot be played (one line), or null; also null for an index not in the list.</summary>
+    public string? ProblemOf(int buildIndex) => buildIndex >= 0 && buildIndex < buildList.Count ? buildList[buildIndex].CheckProblem() : null;
+
     /// <summary>True when a scene of this name is in the build list.</summary>
     public bool Contains(string name) => Find(name) is not null;
 
@@ -103,6 +117,12 @@ public sealed class SceneManager
 
     void SwitchTo(SceneDefinition definition)
     {
+        if (definition.CheckProblem() is { } problem)
+        {
+            // The scene running now stays: better the menu than a half-built map.
+            host.Log.Error($"scene '{definition.Name}' cannot be played: {problem}");
+            return;
+        }
         var old = Active;
         var kept = new List<SceneObject>();
         var leaving = new List<SceneObject>(old.RootList);

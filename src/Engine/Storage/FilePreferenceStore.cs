@@ -4,15 +4,26 @@ namespace PaperChase.Engine;
 
 /// <summary>
 /// Preferences in one JSON file, a flat object of integers such as <c>{"Money": 100}</c>.
-/// Every change is written through at once: a temporary file beside it is written and flushed
-/// to disk, then renamed over the old one, so a crash leaves either the old file or the new
-/// one, never a torn one. A file that cannot be read is set aside with a <c>.corrupt</c> suffix
-/// and the game starts from defaults. When the folder cannot be written the values stay in
-/// memory; one line goes to the log and the game runs on.
+/// Every change is written through at once with <see cref="SafeFile.WriteAtomic"/>, so a crash
+/// leaves either the old file or the new one, never a torn one.
+/// <para>
+/// The store holds a lock (<c>preferences.json.lock</c>) while it lives; a second copy of the game
+/// on the same file reads the values but keeps its changes in memory, so it never writes over
+/// the first. A file that exists but cannot be read (no permission, locked, not a regular file)
+/// is left untouched and the game runs with its progress in memory. A file whose content cannot
+/// be understood is set aside under a timestamped name (<c>preferences.json.corrupt-20261224-101500</c>,
+/// the newest few kept) and the game starts from defaults; a single key whose value is not an
+/// integer is dropped alone and the original is kept the same way. Each of these is one line in
+/// the log. When the folder cannot be written the values stay in memory and the game runs on.
+/// </para>
 /// </summary>
-public sealed class FilePreferenceStore : MemoryPreferenceStore
+public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
+    /// <summary>Larger than any preference file the game writes by far; a bigger one is not ours.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     readonly DiagnosticLog? log;
+    readonly FileLock? fileLock;
     bool writeFailed;
     bool dirty;
 
@@ -21,71 +32,120 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
         this.log = log;
-        Load();
+
+        var kind = SafeFile.KindOf(Path);
+        if (kind is FileKind.Directory or FileKind.Special)
+        {
+            GoMemoryOnly($"'{Path}' is {(kind == FileKind.Directory ? "a folder" : "not a regular file")}; left it alone and keeping progress in memory");
+            return;
+        }
+        switch (FileLock.TryAcquire(Path + ".lock", out fileLock, out _))
+        {
+            case FileLockStatus.InUse:
+                Load(announce: false);
+                GoMemoryOnly($"'{Path}' is in use by another copy of the game; this one keeps its progress in memory");
+                return;
+            case FileLockStatus.Failed:
+                // Most often the folder cannot be written, and the first save says so.
+                break;
+            default:
+                SafeFile.DeleteStaleTemps(Path);
+                break;
+        }
+        Load(announce: true);
     }
 
     /// <summary>The file the values live in.</summary>
     public string Path { get; }
 
-    /// <summary>False after a write failed; the values are then only in memory.</summary>
-    public bool IsPersisting => !writeFailed;
+    /// <summary>False while the values are only in memory: the file could not be read or written, or another copy of the game holds it.</summary>
+    public bool IsPersisting => !writeFailed && !MemoryOnly;
+
+    /// <summary>True when this store never writes: the file is held by another copy, cannot be read, or is not a regular file.</summary>
+    public bool MemoryOnly { get; private set; }
 
     protected override bool OnDisk => !dirty;
 
-    protected override void Changed() => Save();
-
-    void Load()
+    protected override void Changed()
     {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(Path)) return;
-            bytes = File.ReadAllBytes(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Warning($"preferences: cannot read '{Path}' ({e.Message}); starting from defaults");
-            return;
-        }
-
-        if (TryParse(bytes, out var values, out string? problem))
-        {
-            foreach (var (key, value) in values) Values[key] = value;
-            return;
-        }
-
-        string aside = Path + ".corrupt";
-        try
-        {
-            File.Move(Path, aside, overwrite: true);
-            log?.Warning($"preferences: '{Path}' could not be read ({problem}); kept it as '{aside}' and started from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Warning($"preferences: '{Path}' could not be read ({problem}) nor set aside ({e.Message}); starting from defaults");
-        }
+        if (MemoryOnly) dirty = true;
+        else Save();
     }
 
-    /// <summary>Reads a flat JSON object of integers; anything else is a problem.</summary>
-    internal static bool TryParse(byte[] bytes, out Dictionary<string, int> values, out string? problem)
+    public void Dispose() => fileLock?.Dispose();
+
+    void GoMemoryOnly(string message)
+    {
+        MemoryOnly = true;
+        log?.Warning("preferences: " + message);
+    }
+
+    void Load(bool announce)
+    {
+        var read = SafeFile.Read(Path, MaxFileBytes);
+        switch (read.Status)
+        {
+            case FileReadStatus.Missing:
+                return;
+            case FileReadStatus.NotRegular or FileReadStatus.Unreadable:
+                if (announce) GoMemoryOnly($"cannot read '{Path}' ({read.Problem}); left it untouched and keeping progress in memory");
+                else MemoryOnly = true;
+                return;
+            case FileReadStatus.TooLarge:
+                if (announce) SetAside(read.Problem!);
+                return;
+        }
+
+        var bytes = read.Bytes;
+        if (!TryParse(bytes, out var values, out string? problem, out var dropped))
+        {
+            if (announce) SetAside(problem!);
+            return;
+        }
+        foreach (var (key, value) in values) Values[key] = value;
+        if (dropped.Count == 0 || !announce) return;
+
+        // The other keys (the money) are worth more than the file's exact bytes: keep them, keep a copy of the original.
+        string names = string.Join(", ", dropped.Select(k => $"'{k}'"));
+        string? copy = SafeFile.SetAside(Path, move: false, out string? copyProblem);
+        log?.Warning(copy is not null
+            ? $"preferences: {names} in '{Path}' {(dropped.Count == 1 ? "is" : "are")} not an integer and {(dropped.Count == 1 ? "was" : "were")} dropped; the other keys are kept and the original is kept as '{copy}'"
+            : $"preferences: {names} in '{Path}' {(dropped.Count == 1 ? "is" : "are")} not an integer and {(dropped.Count == 1 ? "was" : "were")} dropped; the other keys are kept (the original could not be copied: {copyProblem})");
+    }
+
+    void SetAside(string problem)
+    {
+        string? aside = SafeFile.SetAside(Path, move: true, out string? moveProblem);
+        if (aside is not null)
+            log?.Warning($"preferences: '{Path}' could not be read ({problem}); kept it as '{aside}' and started from defaults");
+        else
+            GoMemoryOnly($"'{Path}' could not be read ({problem}) nor set aside ({moveProblem}); left it untouched and keeping progress in memory");
+    }
+
+    /// <summary>
+    /// Reads a flat JSON object of integers, as a person or an older version may have written it:
+    /// a UTF-8 byte-order mark is skipped and an integral number written as <c>700.0</c> or <c>7e2</c>
+    /// is read as 700. A key whose value is not an integer (a string, 1.5, a number out of range)
+    /// is left out and named in <paramref name="dropped"/>; false when the file as a whole is not such an object.
+    /// </summary>
+    internal static bool TryParse(byte[] bytes, out Dictionary<string, int> values, out string? problem, out List<string> dropped)
     {
         values = new Dictionary<string, int>(StringComparer.Ordinal);
+        dropped = new List<string>();
         problem = null;
-        if (bytes.Length == 0) { problem = "the file is empty"; return false; }
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+        if (text.IsEmpty) { problem = "the file is empty"; return false; }
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(text.ToArray());
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "it is not a JSON object"; return false; }
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                if (property.Name.Length == 0) { problem = "it has an empty key"; return false; }
-                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
-                {
-                    problem = $"'{property.Name}' is not an integer";
-                    return false;
-                }
-                values[property.Name] = value;
+                if (property.Name.Length > 0 && TryReadInteger(property.Value, out int value)) values[property.Name] = value;
+                else dropped.Add(property.Name);
             }
+            foreach (var key in dropped) values.Remove(key);
             return true;
         }
         catch (JsonException e)
@@ -95,20 +155,24 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
+    static bool TryReadInteger(JsonElement element, out int value)
+    {
+        value = 0;
+        if (element.ValueKind != JsonValueKind.Number) return false;
+        if (element.TryGetInt32(out value)) return true;
+        // 700.0 and 7e2 are whole numbers in another spelling.
+        if (!element.TryGetDouble(out double number) || !double.IsFinite(number) || number != Math.Floor(number)) return false;
+        if (number < int.MinValue || number > int.MaxValue) return false;
+        value = (int)number;
+        return true;
+    }
+
     void Save()
     {
         dirty = true;
-        string temp = Path + ".tmp";
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            var bytes = Serialize();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
+            SafeFile.WriteAtomic(Path, Serialize());
             dirty = false;
             if (writeFailed)
             {
@@ -120,7 +184,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         {
             if (!writeFailed) log?.Warning($"preferences: cannot write '{Path}' ({e.Message}); keeping values in memory");
             writeFailed = true;
-            try { File.Delete(temp); } catch (Exception) { /* best effort */ }
         }
     }
 

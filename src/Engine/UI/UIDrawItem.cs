@@ -3,8 +3,9 @@ namespace PaperChase.Engine;
 /// <summary>One element to draw this frame, in draw order: a graphic or a slider, with its place and fade.</summary>
 public readonly struct UIDrawItem
 {
-    internal UIDrawItem(Component element, Rect layoutRect, float scale, float alpha, bool blocksPointer, UISelectable? control)
+    internal UIDrawItem(Component element, Rect layoutRect, float scale, float alpha, bool blocksPointer, UISelectable? control, bool isBackdrop = false)
     {
+        IsBackdrop = isBackdrop;
         Element = element;
         LayoutRect = layoutRect;
         Scale = scale;
@@ -30,6 +31,12 @@ public readonly struct UIDrawItem
 
     /// <summary>Whether the pointer stops here.</summary>
     public bool BlocksPointer { get; }
+
+    /// <summary>
+    /// The screen-wide backdrop beneath the top modal panel (<see cref="Element"/> is that
+    /// <see cref="UIPanel"/>): draw its rectangle in the panel's <see cref="UIPanel.Backdrop"/>.
+    /// </summary>
+    public bool IsBackdrop { get; }
 
     /// <summary>The button or slider that handles the pointer here: on the element's object or the nearest above it.</summary>
     public UISelectable? Control { get; }

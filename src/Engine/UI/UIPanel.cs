@@ -3,7 +3,8 @@ namespace PaperChase.Engine;
 /// <summary>
 /// A plain rectangle of colour behind other elements: a dialog's body, a bar's track, a
 /// dimmed backdrop. A <see cref="Modal"/> panel asks for the mouse: while one is shown the
-/// desktop releases the captured cursor so the player can click.
+/// desktop releases the captured cursor so the player can click, and the shown modal panels
+/// take turns on the UI's <see cref="ModalStack"/>.
 /// </summary>
 public sealed class UIPanel : UIGraphic
 {
@@ -12,4 +13,17 @@ public sealed class UIPanel : UIGraphic
 
     /// <summary>While shown, the mouse is released for the UI (menus, the respawn and game-over panels).</summary>
     public bool Modal { get; set; }
+
+    /// <summary>
+    /// Where a modal panel stacks: a panel on a higher layer stays above the panels of lower
+    /// layers whenever it is shown; within a layer the panel shown last is on top.
+    /// </summary>
+    public int ModalLayer { get; set; }
+
+    /// <summary>
+    /// The colour laid across the whole screen beneath a modal panel while it is on top, dimming
+    /// the game and the HUD behind it (clear by default). Whatever its colour, nothing beneath
+    /// the top panel takes the pointer.
+    /// </summary>
+    public Color Backdrop { get; set; } = Color.Clear;
 }

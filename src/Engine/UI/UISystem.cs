@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using PaperChase.Engine.Input;
 
 namespace PaperChase.Engine;
 
@@ -9,8 +10,16 @@ namespace PaperChase.Engine;
 /// during the frame's input step the UI lays itself out, finds what the pointer is over (in
 /// reverse draw order, so the topmost element wins), and delivers hover, press, drag and click
 /// (buttons call their operations). Reach it through <see cref="GameHost.UI"/>.
+/// <para>
+/// The pointer is shared with the action layer, and a press belongs to one of them: a mouse
+/// button pressed over an element that stops the pointer, or any mouse button or the gamepad's
+/// confirm (south) button pressed while a modal panel is shown, is the UI's. Just before the
+/// actions run, the UI claims such a press on the device state
+/// (<see cref="DeviceState.ClaimForUI(MouseButton)"/>), so the game sees neither the press nor
+/// its release: clicking NEXT on a tutorial page does not also fire the weapon.
+/// </para>
 /// </summary>
-public sealed class UISystem : IInputStage
+public sealed partial class UISystem : IPausedInputStage
 {
     readonly GameHost host;
     readonly List<Canvas> sorted = new();
@@ -19,11 +28,12 @@ public sealed class UISystem : IInputStage
     bool pointerDown;
     bool pointerWasDown;
     bool pointerPresent;
+    readonly bool[] mouseWasDown = new bool[3];
+    bool confirmWasDown;
 
     internal UISystem(GameHost host)
     {
         this.host = host;
-        host.AddInputStage(this);
     }
 
     public DisplayList<Canvas> Canvases { get; } = new();
@@ -55,10 +65,40 @@ public sealed class UISystem : IInputStage
         pointerPresent = present;
     }
 
+    /// <summary>
+    /// Claims the presses that begin this frame and belong to the UI (see the class notes).
+    /// The input layer calls it before it runs the actions.
+    /// </summary>
+    internal void ClaimPresses(DeviceState devices)
+    {
+        Span<bool> mousePressed = stackalloc bool[3];
+        bool any = false;
+        for (int b = 0; b < 3; b++)
+        {
+            bool down = devices.IsMouseButtonDown((MouseButton)b);
+            mousePressed[b] = down && !mouseWasDown[b];
+            mouseWasDown[b] = down;
+            any |= mousePressed[b];
+        }
+        bool confirmDown = devices.IsGamepadButtonDown(GamepadButton.South);
+        bool confirmPressed = confirmDown && !confirmWasDown;
+        confirmWasDown = confirmDown;
+        if (!any && !confirmPressed) return;
+
+        // What is on screen now: a panel shown or hidden since the last frame counts.
+        Layout();
+        bool modal = IsModalShown;
+        bool overUI = pointerPresent && HitTest(pointer) is not null;
+        for (int b = 0; b < 3; b++)
+            if (mousePressed[b] && (overUI || modal)) devices.ClaimForUI((MouseButton)b);
+        if (confirmPressed && modal) devices.ClaimForUI(GamepadButton.South);
+    }
+
     void IInputStage.RunInput(GameHost h)
     {
         Layout();
         DeliverPointer();
+        MoveFocus();
         ApplyTints();
     }
 
@@ -66,15 +106,64 @@ public sealed class UISystem : IInputStage
     public void Layout()
     {
         items.Clear();
-        IsModalShown = false;
         float sw = host.Rendering.ScreenWidth, sh = host.Rendering.ScreenHeight;
         SortCanvases();
+
+        Modals.BeginRefresh();
+        for (int i = 0; i < sorted.Count; i++) FindModals(sorted[i].Object, 1f);
+        Modals.EndRefresh();
+        IsModalShown = Modals.Count > 0;
+
+        deferred = null;
         for (int i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
             float scale = canvas.ScaleFor(sw, sh);
             Visit(canvas.Object, canvas.LayoutFor(sw, sh), scale, 1f, true, true, null, isRoot: true);
         }
+
+        // The top modal panel goes above everything, on its backdrop, which stops the pointer
+        // for all that lies beneath.
+        if (deferred is { } top)
+        {
+            var panel = Modals.TopPanel!;
+            var screen = new Rect(0f, 0f, sw / top.Scale, sh / top.Scale);
+            items.Add(new UIDrawItem(panel, screen, top.Scale, top.Alpha, blocksPointer: true, control: null, isBackdrop: true));
+            drawingTop = true;
+            Visit(top.Object, top.ParentRect, top.Scale, top.Alpha, top.Interactable, top.Blocks, top.Control, isRoot: false);
+            drawingTop = false;
+        }
+    }
+
+    /// <summary>The modal panels and their order; see <see cref="ModalStack"/>.</summary>
+    public ModalStack Modals { get; } = new();
+
+    readonly record struct DeferredVisit(SceneObject Object, Rect ParentRect, float Scale, float Alpha, bool Interactable, bool Blocks, UISelectable? Control);
+
+    DeferredVisit? deferred;
+    bool drawingTop;
+
+    /// <summary>Whether the top modal panel sits inside <paramref name="obj"/> (a dialog opened from a waiting one).</summary>
+    bool HoldsTop(SceneObject obj)
+    {
+        for (var o = Modals.Top?.Parent; o is not null; o = o.Parent)
+            if (o == obj) return true;
+        return false;
+    }
+
+    void FindModals(SceneObject obj, float alpha)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        UIPanel? modal = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled) alpha *= g.Alpha;
+            else if (comps[i] is UIPanel { Modal: true } p && p.IsActiveAndEnabled) modal = p;
+        }
+        if (modal is not null && alpha > 0f) Modals.Report(modal);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) FindModals(children[i], alpha);
     }
 
     /// <summary>The topmost element under a screen point that stops the pointer, or null.</summary>
@@ -110,8 +199,21 @@ public sealed class UISystem : IInputStage
     void Visit(SceneObject obj, Rect parentRect, float scale, float alpha, bool interactable, bool blocks, UISelectable? control, bool isRoot)
     {
         if (!obj.ActiveInHierarchy) return;
-        var rect = parentRect;
         var comps = obj.Components;
+        if (Modals.Count > 0)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not UIPanel { Modal: true } p || !p.IsActiveAndEnabled) continue;
+                if (Modals.IsWaiting(p) && !HoldsTop(obj)) return;
+                if (p == Modals.TopPanel && !drawingTop)
+                {
+                    deferred = new DeferredVisit(obj, parentRect, scale, alpha, interactable, blocks, control);
+                    return;
+                }
+            }
+        }
+        var rect = parentRect;
         UISelectable? own = null;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -154,7 +256,6 @@ public sealed class UISystem : IInputStage
                 g.Scale = scale;
                 g.GroupAlpha = alpha;
                 items.Add(new UIDrawItem(g, rect, scale, alpha, blocks && g.RaycastTarget, control));
-                if (g is UIPanel { Modal: true } && alpha > 0f) IsModalShown = true;
             }
             else if (c is UISlider s)
             {

@@ -84,8 +84,9 @@ public sealed class MenuManager : Component
     public void UpdateMoney(int i)
     {
         var store = Preferences;
-        // Saturate rather than wrap, so a hand-edited file near the limit cannot turn rich into broke.
-        long sum = (long)store.GetInt(PreferenceKeys.Money) + i;
+        // Saturate rather than wrap, so a hand-edited file near the limit cannot turn rich into broke;
+        // a debt nobody could have run up in the shop reads as no money.
+        long sum = (long)Math.Max(0, store.GetInt(PreferenceKeys.Money)) + i;
         int money = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
         store.SetInt(PreferenceKeys.Money, money);
         // A reward can arrive after the menu has gone; the money is kept all the same.
@@ -138,6 +139,13 @@ public sealed class MenuManager : Component
         if (SceneID < 0 || SceneID >= Host.Scenes.BuildList.Count)
         {
             ReportProblem($"no scene has build index {SceneID}; nothing is loaded");
+            yield break;
+        }
+
+        if (Host.Scenes.ProblemOf(SceneID) is { } problem)
+        {
+            // Its card already says so; the default choice can still land here.
+            Host.Log.Warning($"{this}: scene {SceneID} cannot be played ({problem}); staying in the menu");
             yield break;
         }
 

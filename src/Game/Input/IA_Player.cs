@@ -139,7 +139,7 @@ public sealed class IA_Player : IInputActionCollection
         }
     }
 
-    static string AssetText()
+    internal static string AssetText()
     {
         using var stream = typeof(IA_Player).Assembly.GetManifestResourceStream(ResourceName)
             ?? throw new InputNotFoundException($"The game assembly does not carry '{ResourceName}'");

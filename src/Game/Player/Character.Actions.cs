@@ -47,10 +47,17 @@ public sealed partial class Character
         return axisMovement.Y > 0f && MathF.Abs(MathF.Abs(axisMovement.X) - 1f) >= 0.01f;
     }
 
+    /// <summary>
+    /// While input is off ("Lock Cursor") a press is ignored, but a release still ends what its
+    /// press began: fire, aim, run or flight held when input went off would otherwise stay
+    /// held, and an automatic weapon would go on shooting once input is back.
+    /// </summary>
+    bool IgnoredWhileUnlocked(CallbackContext context) => !cursorLocked && !context.canceled;
+
     /// <summary>"Fire": started holds the trigger, performed shoots (semi-automatic) or arms the burst, canceled lets go.</summary>
     public void OnTryFire(CallbackContext context)
     {
-        if (!cursorLocked) return;
+        if (IgnoredWhileUnlocked(context)) return;
         switch (context.Phase)
         {
             case InputActionPhase.Started:
@@ -131,7 +138,7 @@ public sealed partial class Character
 
     public void OnTryAiming(CallbackContext context)
     {
-        if (!cursorLocked) return;
+        if (IgnoredWhileUnlocked(context)) return;
         switch (context.Phase)
         {
             case InputActionPhase.Started:
@@ -185,7 +192,7 @@ public sealed partial class Character
 
     public void OnTryRun(CallbackContext context)
     {
-        if (!cursorLocked) return;
+        if (IgnoredWhileUnlocked(context)) return;
         switch (context.Phase)
         {
             case InputActionPhase.Started:
@@ -203,7 +210,7 @@ public sealed partial class Character
     /// <summary>"Jump": a press jumps; held for the hold time it flies while there is energy; the release ends the flight.</summary>
     public void OnTryJump(CallbackContext context)
     {
-        if (!cursorLocked) return;
+        if (IgnoredWhileUnlocked(context)) return;
         bool hold = context.Interaction is { Kind: InteractionKind.Hold };
         switch (context.Phase)
         {
@@ -232,10 +239,54 @@ public sealed partial class Character
     {
         if (!cursorLocked || !inventory.Exists()) return;
         if (!context.performed) return;
-        bool previous = context.Action.IsVector && context.ReadValue<Vector2>().Y < 0f;
-        int index = previous ? inventory.GetLastIndex() : inventory.GetNextIndex();
+        if (context.Action.IsVector)
+        {
+            WheelSteps(context.ReadValue<Vector2>().Y);
+            return;
+        }
+        int index = inventory.GetNextIndex();
         // Stepping onto index 0 refills the flying energy and keeps the weapon (see Equip).
         if (index != inventory.GetEquippedIndex() && CanChangeWeapon()) StartRoutine(nameof(Equip), index);
+    }
+
+    /// <summary>The weapon the wheel has asked for and the character has not equipped yet; -1 for none.</summary>
+    int wheelTarget = -1;
+
+    /// <summary>
+    /// Each notch of the wheel is one step, however many arrive in one frame and whether or
+    /// not a swap is still running: the steps add up on the weapon asked for last, and the
+    /// character swaps to it as soon as it can (<see cref="EquipWheelTarget"/>, every frame).
+    /// Rolled away (y ≥ 0) is the next weapon, towards the player the previous one.
+    /// </summary>
+    void WheelSteps(float y)
+    {
+        int count = inventory is Inventory concrete ? concrete.Weapons.Count : 0;
+        if (count <= 0)
+        {
+            wheelTarget = y < 0f ? inventory!.GetLastIndex() : inventory!.GetNextIndex();
+            EquipWheelTarget();
+            return;
+        }
+        int steps = Math.Max(1, (int)MathF.Round(MathF.Abs(y)));
+        int from = wheelTarget >= 0 ? wheelTarget : inventory!.GetEquippedIndex();
+        int to = y < 0f ? from - steps : from + steps;
+        wheelTarget = ((to % count) + count) % count;
+        EquipWheelTarget();
+    }
+
+    void EquipWheelTarget()
+    {
+        if (wheelTarget < 0 || !inventory.Exists()) return;
+        if (wheelTarget == inventory.GetEquippedIndex())
+        {
+            wheelTarget = -1;
+            return;
+        }
+        if (!CanChangeWeapon()) return;
+        int index = wheelTarget;
+        // Index 0 only refills the flying energy and keeps the weapon, so it is done at once.
+        if (index == 0) wheelTarget = -1;
+        StartRoutine(nameof(Equip), index);
     }
 
     /// <summary>"Lock Cursor": flips whether the character takes input at all.</summary>
@@ -309,6 +360,7 @@ public sealed partial class Character
 
         aiming = holdingButtonAim && CanAim();
         running = holdingButtonRun && CanRun();
+        EquipWheelTarget();
 
         if (equippedWeaponScope.Exists())
         {
@@ -333,6 +385,8 @@ public sealed partial class Character
         aimingAlpha = characterAnimator!.GetFloat("Aiming");
         runningAlpha += ((running ? 1f : 0f) - runningAlpha) * Math.Clamp(dt * runningInterpolationSpeed, 0f, 1f);
 
+        // The player's chosen field of view is the one base every change of the world camera works from.
+        fieldOfView = Host.Settings.FieldOfView;
         float aimWorld = equippedWeapon.Exists() ? equippedWeapon.GetFieldOfViewMultiplierAim() : 1f;
         float aimWeapon = equippedWeapon.Exists() ? equippedWeapon.GetFieldOfViewMultiplierAimWeapon() : 1f;
         float aim = Math.Clamp(aimingAlpha, 0f, 1f);

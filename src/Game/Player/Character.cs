@@ -38,7 +38,10 @@ public sealed partial class Character : CharacterBase
     public float runningInterpolationSpeed = 12f;
     public float aimingSpeedMultiplier = 1f;
     public Animator? characterAnimator;
-    /// <summary>World camera field of view in degrees.</summary>
+    /// <summary>
+    /// World camera field of view in degrees, the base that aiming, running and a scope narrow or
+    /// widen. It follows the player's field-of-view setting every frame.
+    /// </summary>
     public float fieldOfView = 100f;
     /// <summary>World field-of-view factor at full run.</summary>
     public float fieldOfViewRunningMultiplier = 1.05f;

@@ -34,6 +34,17 @@ public sealed class PlayerInput : Component, IPlayerActions
     {
         actions = new IA_Player(Host.Input);
         actions.Player.SetCallbacks(this);
+        // The player's own keys count at once, here and whenever they change them.
+        settings = Host.Settings;
+        settings.Changed += ApplyBindings;
+        ApplyBindings();
+    }
+
+    GameSettings? settings;
+
+    void ApplyBindings()
+    {
+        if (actions is not null && settings is not null) PlayerBindings.ApplyTo(actions.Player.Get(), settings, Host.Log);
     }
 
     protected override void OnEnable()
@@ -58,6 +69,8 @@ public sealed class PlayerInput : Component, IPlayerActions
 
     protected override void OnDestroyed()
     {
+        if (settings is not null) settings.Changed -= ApplyBindings;
+        settings = null;
         if (actions is null) return;
         actions.Player.SetCallbacks(null);
         actions.Dispose();

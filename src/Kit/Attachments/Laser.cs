@@ -6,9 +6,11 @@ namespace PaperChase.Kit;
 
 /// <summary>
 /// A laser sight: toggled on and off, its beam drawn from the emitter to the first surface in
-/// front of it (or to its full length), with a dot where it lands.
+/// front of it (or to its full length), with a dot where it lands. The beam is laid after the
+/// animators and the view motion have placed the weapon, so it leaves the muzzle where the
+/// weapon is drawn this frame, not where it was a frame ago.
 /// </summary>
-public sealed class Laser : Attachment
+public sealed class Laser : Attachment, IPostAnimationStage
 {
     /// <summary>Starts on.</summary>
     public bool active = true;
@@ -52,9 +54,15 @@ public sealed class Laser : Attachment
         if (dot.Exists()) dot.SetActive(false);
     }
 
-    protected override void OnEnable() => Reapply();
+    protected override void OnEnable()
+    {
+        Reapply();
+        Host.AddPostAnimationStage(this, PostAnimationOrder.Sight);
+    }
 
-    protected override void OnLateFrame()
+    protected override void OnDisable() => Host.RemovePostAnimationStage(this);
+
+    void IPostAnimationStage.RunPostAnimation(GameHost host)
     {
         if (!active) return;
         var start = Transform.Position;
@@ -62,7 +70,7 @@ public sealed class Laser : Attachment
         var end = start + forward * beamMaxDistance;
         bool hitSomething = false;
         // The beam passes out of the carrier's own body, as the shots do.
-        if (Host.HasPhysics && KitPhysics.Raycast(Host, start, forward, beamMaxDistance, KitPhysics.RootOf(Object), layerMask, hits, out var hit))
+        if (KitPhysics.Raycast(Host, start, forward, beamMaxDistance, KitPhysics.RootOf(Object), layerMask, hits, out var hit))
         {
             end = hit.Point;
             hitSomething = true;

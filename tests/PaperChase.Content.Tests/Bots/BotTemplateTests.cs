@@ -23,18 +23,40 @@ public class BotTemplateTests
     }
 
     [Fact]
+    public void ASpawnedDeathEffectGoesBackToItsPoolAndPlaysTheSameWhenReused()
+    {
+        var host = new GameHost(1);
+        var effect = host.Spawn(BotTemplates.DeathEffect, Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var bit = effect.Children[0];
+        var start = bit.Transform.LocalPosition;
+        host.RunFor(0.5f);
+        var flown = bit.Transform.LocalPosition;
+        Assert.NotEqual(start, flown);
+        host.RunFor(BotTemplates.EffectSeconds);
+        Assert.True(effect.Exists() && !effect.ActiveInHierarchy, "the effect should wait in its pool when its time is up");
+
+        var again = host.Spawn(BotTemplates.DeathEffect, new Vector3(3, 0, 0), System.Numerics.Quaternion.Identity);
+        Assert.Same(effect, again);
+        Assert.Equal(start, bit.Transform.LocalPosition);
+        host.RunFor(0.5f);
+        Assert.True(Vector3.Distance(flown, bit.Transform.LocalPosition) < 0.05f, "a reused effect should fly as the first one did");
+        host.RunFor(BotTemplates.EffectSeconds);
+        Assert.False(again.ActiveInHierarchy, "it should go back after its full time again");
+    }
+
+    [Fact]
     public void TemplatesCarryWhatTheAgentsNeed()
     {
         var chaser = BotTemplates.Nextbot.Build();
-        Assert.Equal(HitZones.Tag, chaser.Tag);
+        Assert.Equal(Tags.HitZone, chaser.Tag);
         Assert.Same(chaser.GetComponent<Nextbot>(), chaser.GetComponent<HitZoneTrigger>()!.aI);
         float speed = chaser.GetComponent<NavMeshAgent>()!.Speed;
         Assert.InRange(speed, 4.01f, 6.79f);
         Assert.Equal(BotTemplates.NextbotHeight, chaser.FindChild("Face")!.GetComponent<SpriteDisplay>()!.Size.Y);
-        Assert.False(chaser.FindChild("Sense")!.CompareTag(HitZones.Tag), "the sense volume is no hit zone: bullets and blasts pass through it");
+        Assert.False(chaser.FindChild("Sense")!.CompareTag(Tags.HitZone), "the sense volume is no hit zone: bullets and blasts pass through it");
 
         var human = BotTemplates.Humman.Build();
-        Assert.Equal(HitZones.PlayerTag, human.Tag);
+        Assert.Equal(Tags.Player, human.Tag);
         Assert.False(human.ActiveSelf, "stored inactive; the level activates it");
         Assert.True(human.GetComponent<Animator>()!.HasState("Fire"));
         var host = new GameHost(1);
@@ -46,5 +68,33 @@ public class BotTemplateTests
         Assert.True(ally.GetComponent<Animator>()!.HasParameter("Move"));
         Assert.True(ally.GetComponent<Animator>()!.HasParameter("Attack"));
         Assert.Same(ally.GetComponent<Allies>(), ally.GetComponent<HitZoneTrigger>()!.aI);
+    }
+
+    [Fact]
+    public void AnArmedHumanBotWalksWithItsWalkCycleAgainAfterItsShot()
+    {
+        var host = new GameHost(1);
+        var human = host.Instantiate(BotTemplates.Humman, Vector3.Zero);
+        human.SetActive(true);
+        var bot = human.GetComponent<Humman>()!;
+        var animator = human.GetComponent<Animator>()!;
+        var leg = human.FindChild(HumanAnimation.LegLeft)!;
+        host.RunFor(0.5f);
+
+        bot.IsAttack = true;
+        bot.Tager = host.Scene.CreateObject("Chaser", new Vector3(0, 0, -10));
+        bot.ChangeState(RoleState.Attack); // the shot: "Fire", then on to walking
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Fire"));
+        Assert.Equal(RoleState.Walk, bot.roleState);
+
+        host.RunFor(1.5f); // the half-second shot at the walk's half speed, then the blend
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Walk"), "the shot's animation hands back to the walk");
+        var swings = new HashSet<float>();
+        for (int i = 0; i < 24; i++)
+        {
+            host.Frame(1f / 60f);
+            swings.Add(MathF.Round(leg.Transform.LocalEulerAngles.X, 1));
+        }
+        Assert.True(swings.Count > 10, "the legs swing as it walks");
     }
 }

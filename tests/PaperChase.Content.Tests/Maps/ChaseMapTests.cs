@@ -10,16 +10,14 @@ namespace PaperChase.Content.Tests.Maps;
 
 public class ChaseMapTests
 {
-    /// <summary>A host whose build list holds a stand-in menu at 0 and the two maps, with the given map loaded and "Tutorial" set.</summary>
+    /// <summary>A host with the game's build list, the given map loaded and "Tutorial" set.</summary>
     internal static (GameHost Host, Game.Flow.Level Level, RecordingAdService Ads) Load(int index, int tutorial = 1, int seed = 5)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", tutorial);
         var ads = new RecordingAdService();
         var host = new GameHost(seed, prefs, ads);
-        var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
-        scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
-        host.Scenes.SetBuildList(scenes);
+        host.Scenes.SetBuildList(BuildList.Scenes(culture: CultureInfo.InvariantCulture));
         host.Scenes.Load(index);
         host.Frame(1f / 60f);
         return (host, ChaseMaps.LevelOf(host.Scene)!, ads);
@@ -63,7 +61,8 @@ public class ChaseMapTests
         for (int i = 0; i < 7; i++)
         {
             var bot = level.CurrNextbot[i];
-            Assert.True(bot.IsAttack, "awake after 5 s");
+            // Human bots shoot chasers down now and then; one revived in the last 5 s is still asleep.
+            Assert.True(bot.IsAttack || host.Clock.Time - bot.GameStartTime < 5f, $"awake 5 s after its spawn or revive: chaser {i} is {bot.roleState}, started {bot.GameStartTime}");
             Assert.True(mesh.IsOnMesh(bot.Transform.Position, 0.5f), $"chaser {i} stands on the mesh at {bot.Transform.Position}");
             if (Vector3.Distance(start[i], bot.Transform.Position) > 3f) moved++;
             Assert.NotNull(bot.GetComponent<NextBotInfo>()!.spriteRenderer!.Sprite);

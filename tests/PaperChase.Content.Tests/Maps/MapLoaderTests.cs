@@ -50,6 +50,10 @@ public class MapLoaderTests
     [InlineData("ramps[0].direction", "\"up\"", "ramps[0].direction", "north, south")]
     [InlineData("ramps[0].degrees", "80", "ramps[0].degrees", "between 1 and 45")]
     [InlineData("title.zh", "\"\"", "title.zh", "non-empty")]
+    [InlineData("sun.intensity", "1e39", "sun.intensity", "out of range")]
+    [InlineData("playerSpawn", "[0, 1e400, 0]", "playerSpawn[1]", "out of range")]
+    [InlineData("wanderPoints[0]", "[9000, 0, 0]", "wanderPoints[0][0]", "out of range")]
+    [InlineData("sun.pitch", "\"high\"", "sun.pitch", "must be a number")]
     public void ABadFieldFailsWithOneMessageNamingFileAndField(string path, string? value, string field, string problem)
     {
         var root = JsonNode.Parse(Shipped("yard.map.json"))!;

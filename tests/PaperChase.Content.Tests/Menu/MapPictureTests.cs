@@ -37,8 +37,15 @@ public class MapPictureTests
     public void AMapThatCannotBeBuiltOrShowsNothingGetsTheFallback()
     {
         var fallback = new Image(4, 4, "fallback");
-        Assert.Same(fallback, MapPicture.Draw("broken", _ => throw new InvalidOperationException("no"), () => fallback));
-        Assert.Same(fallback, MapPicture.Draw("empty", scene => scene.CreateObject("Nothing"), () => fallback));
+        var log = new DiagnosticLog();
+        Assert.Same(fallback, MapPicture.Draw("broken", _ => throw new InvalidOperationException("no"), () => fallback, log: log));
+        Assert.Same(fallback, MapPicture.Draw("empty", scene => scene.CreateObject("Nothing"), () => fallback, log: log));
+        Assert.Equal(
+            [
+                "warning: the picture of map 'broken' could not be drawn (InvalidOperationException: no); its button shows a plain card",
+                "warning: the picture of map 'empty' has nothing to draw; its button shows a plain card",
+            ],
+            log.Lines);
     }
 
     [Fact]

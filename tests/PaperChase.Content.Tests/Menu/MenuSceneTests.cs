@@ -118,6 +118,7 @@ public sealed class MenuSceneTests : IDisposable
         host.RunFor(0.2f, Dt);
         Assert.Equal(Inventory.FallbackWeaponIndex, host.FindFirst<Inventory>()!.GetEquippedIndex());
 
+        ((FilePreferenceStore)host.Preferences).Dispose(); // the first run ends
         var (second, _) = Run(new FilePreferenceStore(file));
         Assert.Equal("100", Money(second));
         Assert.Equal(0, second.Log.ErrorCount);

@@ -70,6 +70,7 @@ public sealed class MenuToLevelTests : IDisposable
         Assert.Equal("100", host.FindFirst<MenuManager>()!.MoneyText!.Text);
         Assert.Single(host.FindAll<TimeGame>());
 
+        ((FilePreferenceStore)host.Preferences).Dispose(); // the first run ends
         var second = Run(new FilePreferenceStore(file), new RecordingAdService());
         Assert.Equal("100", second.FindFirst<MenuManager>()!.MoneyText!.Text);
         Assert.Equal(1, second.Preferences.GetInt(PreferenceKeys.Tutorial));

@@ -45,7 +45,9 @@ public class RosterTests
             if (i > 0) Assert.NotNull(w.GetSpriteBody());
         }
         host.RunFrames(3, Dt);
-        Assert.Equal(0, host.Log.ErrorCount);
+        // Outside a player the physics gun has no camera to aim with, and says so once.
+        Assert.True(host.Log.Contains("PhysicsGunInteractionBehavior missing Camera"));
+        Assert.Equal(1, host.Log.ErrorCount);
     }
 
     public static TheoryData<string, string> ArmsStates => new()

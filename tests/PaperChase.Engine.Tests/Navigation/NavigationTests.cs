@@ -40,6 +40,39 @@ public class NavigationTests
             Assert.True(mesh.IsLineWalkable(path.Corners[i - 1], path.Corners[i]), $"segment {i} crosses blocked floor");
     }
 
+    [Theory]
+    [InlineData(8, 0, 8f)]
+    [InlineData(0, 5, 5f)]
+    [InlineData(4, 4, 5.656854f)]   // four diagonal steps
+    [InlineData(6, 3, 7.242641f)]   // three diagonal, three straight
+    [InlineData(-7, 2, 7.828427f)]
+    public void ADiagonalStepCostsTheSquareRootOfTwo(int dx, int dz, float cells)
+    {
+        var host = WallScene();
+        var mesh = host.Navigation.Mesh!;
+        mesh.HeuristicWeight = 1f; // the exact search, so the cost found is the least there is
+        var (x, z) = mesh.CellOf(new Vector3(-3, 0, -8));
+
+        Assert.Equal(cells, mesh.SearchCost(x, z, x + dx, z + dz), 4);
+    }
+
+    [Fact]
+    public void AgentsPutOnOneSpotStepApartAndThenStand()
+    {
+        var host = WallScene();
+        var agents = new NavMeshAgent[3];
+        for (int i = 0; i < 3; i++) agents[i] = host.Scene.CreateObject($"Agent {i}", new Vector3(-10, 0, -8)).AddComponent(new NavMeshAgent { Radius = 0.5f });
+        host.RunFor(1f);
+        var spread = agents.Select(a => a.Transform.Position).ToArray();
+        host.RunFor(3f);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(Vector3.Distance(spread[i], new Vector3(-10, 0, -8)) < 2f, $"stepping apart is a nudge, not a walk: agent {i} went to {spread[i]}");
+            Assert.True(Vector3.Distance(spread[i], agents[i].Transform.Position) < 0.01f, $"apart, agent {i} stands still");
+        }
+        Assert.True(Vector3.Distance(spread[0], spread[1]) > 0.9f && Vector3.Distance(spread[1], spread[2]) > 0.9f, "they no longer overlap");
+    }
+
     [Fact]
     public void OpenFloorGivesOneStraightSegment()
     {

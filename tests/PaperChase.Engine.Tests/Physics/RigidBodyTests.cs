@@ -53,6 +53,46 @@ public class RigidBodyTests
         Assert.True(box.Transform.Position.Y < 4f, $"the box should fall once dynamic, it is at {box.Transform.Position.Y}");
     }
 
+    [Fact]
+    public void KinematicBodyRestingOnTheFloorStaysOnItOnceMadeDynamic()
+    {
+        // The broad phase keeps no pair of a kinematic body and the floor; turning it dynamic must find it again.
+        var host = PhysicsScenes.WithFloor(out _);
+        var box = PhysicsScenes.DynamicBox(host, "Box", new Vector3(0, 0.5f, 0));
+        var body = box.GetComponent<RigidBody>()!;
+        body.IsKinematic = true;
+        host.RunFor(1.5f);
+
+        body.IsKinematic = false;
+        host.RunFor(2f);
+
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void BodyMovedAndTurnedByCodeIsFoundWhereItNowLies()
+    {
+        var host = PhysicsScenes.WithFloor(out _);
+        var bar = host.Scene.CreateObject("Bar", new Vector3(0, 2, 0));
+        bar.AddComponent(new BoxCollider { Size = new Vector3(10, 1, 1) });
+        bar.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        host.RunFor(0.1f);
+
+        bar.Transform.SetPositionAndRotation(new Vector3(0, 2, 5), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        host.RunFor(0.05f);
+
+        var physics = host.Physics;
+        Assert.True(physics.Raycast(new Vector3(0, 6, 9), -Vector3.UnitY, out var hit, 10f) && hit.Collider.Object == bar,
+            "the turned bar should reach z = 9");
+        Assert.False(physics.Raycast(new Vector3(4, 6, 5), -Vector3.UnitY, out hit, 4.2f),
+            "the turned bar should no longer reach x = 4");
+        host.Frame(0.02f);
+        bar.Transform.Rotation = Quaternion.Identity;
+        host.RunFor(0.05f);
+        Assert.True(physics.Raycast(new Vector3(4, 6, 5), -Vector3.UnitY, out hit, 10f) && hit.Collider.Object == bar,
+            "turned back in place, the bar should reach x = 4 again");
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 2f, 1.0f)]        // 2 N·s on 2 kg
     [InlineData(ForceMode.VelocityChange, 2f, 2.0f)]

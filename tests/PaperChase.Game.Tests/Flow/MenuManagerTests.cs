@@ -244,4 +244,17 @@ public class MenuManagerTests
         Assert.Equal(int.MaxValue, store.GetInt("Money"));
         Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), f.LiveMenu.MoneyText!.Text);
     }
+
+    [Fact]
+    public void NegativeStoredMoneyReadsAsNoneAndEarningStartsFromThere()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("Money", -500);
+        var f = new MenuFixture(store);
+        Assert.Equal("0", f.LiveMenu.MoneyText!.Text);
+        Assert.Equal(0, store.GetInt("Money"));
+
+        Earn(f, 1);
+        Assert.Equal(100, store.GetInt("Money"));
+    }
 }

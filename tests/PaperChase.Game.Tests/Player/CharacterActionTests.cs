@@ -186,6 +186,23 @@ public class CharacterActionTests
     }
 
     [Fact]
+    public void OneInfiniteStickReadingDoesNotFreezeThePlayer()
+    {
+        var rig = new PlayerRig();
+        rig.Settle();
+        rig.Devices.LeftStick = new Vector2(float.PositiveInfinity, 1f);
+        rig.Devices.RightStick = new Vector2(float.PositiveInfinity, float.NaN);
+        rig.Frames(2);
+        rig.Devices.LeftStick = new Vector2(0f, 1f);
+        rig.Devices.RightStick = Vector2.Zero;
+        var before = rig.Character.Object.Transform.Position;
+        rig.Frames(30);
+        var after = rig.Character.Object.Transform.Position;
+        Assert.True(float.IsFinite(after.X) && float.IsFinite(after.Z), $"the player is at {after}");
+        Assert.True(Vector2.Distance(new Vector2(before.X, before.Z), new Vector2(after.X, after.Z)) > 1f, $"the player should walk on: {before} to {after}");
+    }
+
+    [Fact]
     public void RunIsRefusedWhileAimingOrFiringWithAmmunition()
     {
         var rig = new PlayerRig();
@@ -273,6 +290,30 @@ public class CharacterActionTests
         Assert.Equal(PlayerRig.Semi, rig.Inventory.GetEquippedIndex());
     }
 
+    /// <summary>Each notch is one step: several in one frame, one a frame for several frames, and notches that come while a swap runs.</summary>
+    [Theory]
+    [InlineData(new[] { 3f }, PlayerRig.Semi + 3)]
+    [InlineData(new[] { 1f, 1f, 1f, 1f }, PlayerRig.Semi + 4)]
+    [InlineData(new[] { -2f, 0f, -1f }, PlayerRig.Semi - 3)]
+    [InlineData(new[] { 1f, 1f, 0f, 1f, -1f }, PlayerRig.Semi + 2)]
+    public void EveryWheelNotchIsOneStep(float[] frames, int expected)
+    {
+        var rig = new PlayerRig();
+        Assert.Equal(PlayerRig.Semi, rig.Inventory.GetEquippedIndex());
+        foreach (float notches in frames)
+        {
+            rig.Devices.Scroll = new Vector2(0, notches);
+            rig.Frames();
+        }
+        rig.Devices.Scroll = Vector2.Zero;
+        for (int i = 0; i < 10 && rig.Inventory.GetEquippedIndex() != expected; i++)
+        {
+            rig.Character.AnimationEndedHolster();
+            rig.Frames(2);
+        }
+        Assert.Equal(expected, rig.Inventory.GetEquippedIndex());
+    }
+
     [Fact]
     public void LockCursorDropsWeaponAndMovementInputUntilPressedAgain()
     {
@@ -297,6 +338,44 @@ public class CharacterActionTests
         Assert.Equal(new Vector2(0, 1), rig.Character.GetInputMovement());
         rig.Click();
         Assert.Equal(1, rig.Weapons[PlayerRig.Semi].ShotsFiredTotal);
+    }
+
+    [Fact]
+    public void AReleaseWhileInputIsOffStillEndsWhatThePressBegan()
+    {
+        var rig = new PlayerRig();
+        rig.EquipNow(PlayerRig.Auto);
+        var weapon = rig.Weapons[PlayerRig.Auto];
+        rig.Host.Input.CursorCaptured = true;
+        rig.Settle();
+        // Fire, aim, run and fly held down, then "Lock Cursor" (P) turns input off.
+        rig.Key(Key.W, true);
+        rig.Key(Key.LeftShift, true);
+        rig.Mouse(MouseButton.Right, true);
+        rig.Mouse(MouseButton.Left, true);
+        rig.Key(Key.Space, true);
+        rig.Host.RunFor(0.5f, Dt);
+        Assert.True(rig.Character.Flying);
+        rig.Tap(Key.P);
+        Assert.False(rig.Character.IsCursorLocked());
+
+        // Everything is let go while input is off, then P again takes input back.
+        rig.Mouse(MouseButton.Left, false);
+        rig.Mouse(MouseButton.Right, false);
+        rig.Key(Key.LeftShift, false);
+        rig.Key(Key.Space, false);
+        Assert.False(rig.Character.Flying, "letting go of jump ends the flight even with input off");
+        Assert.False(rig.Movement.Flying);
+        rig.Tap(Key.P);
+        Assert.True(rig.Character.IsCursorLocked());
+        int shots = weapon.ShotsFiredTotal;
+        rig.Host.RunFor(1f, Dt);
+
+        Assert.Equal(shots, weapon.ShotsFiredTotal);
+        Assert.False(rig.Character.IsHoldingButtonFire(), "the trigger was let go");
+        Assert.False(rig.Character.IsAiming(), "the aim button was let go");
+        Assert.True(rig.Character.GetInputMovement().Y > 0f, "W is still held");
+        Assert.False(rig.Character.IsRunning(), "the run button was let go");
     }
 
     [Fact]

@@ -1,0 +1,353 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+
+namespace PaperChase.Engine;
+
+/// <summary>What a path names on disk, links followed.</summary>
+public enum FileKind
+{
+    /// <summary>Nothing is there (or a folder on the way is missing).</summary>
+    Missing,
+    /// <summary>A regular file: the only kind the game reads or writes its own files as.</summary>
+    Regular,
+    Directory,
+    /// <summary>A FIFO, a device node, a socket: opening one can hang or never end.</summary>
+    Special,
+    /// <summary>The path could not be looked at (no permission on a folder on the way).</summary>
+    Unknown,
+}
+
+/// <summary>How <see cref="SafeFile.Read"/> went.</summary>
+public enum FileReadStatus
+{
+    Read,
+    Missing,
+    /// <summary>Something is there, but it is not a regular file; it was not opened.</summary>
+    NotRegular,
+    /// <summary>A regular file larger than the cap; nothing was kept of it.</summary>
+    TooLarge,
+    /// <summary>It exists but could not be opened or read (permission, a lock held by another program).</summary>
+    Unreadable,
+}
+
+/// <summary>The outcome of <see cref="SafeFile.Read"/>: the bytes when <see cref="Status"/> is <see cref="FileReadStatus.Read"/>, else why not.</summary>
+public readonly record struct FileRead(FileReadStatus Status, byte[] Bytes, string? Problem);
+
+/// <summary>
+/// Reading and writing the game's own small files (preferences, settings) so that nothing is
+/// lost and nothing outside them is touched: only regular files are read, never more than a cap;
+/// a write goes to a new temporary file made exclusively under an unpredictable name in the same
+/// folder, is flushed to disk, then renamed over the old file, so a crash leaves the old file or
+/// the new one, never a torn one, and a link planted at a temporary name is never followed.
+/// </summary>
+public static class SafeFile
+{
+    /// <summary>Suffix of the temporary files <see cref="WriteAtomic"/> makes beside the target.</summary>
+    public const string TempSuffix = ".tmp";
+
+    const int TempTokenLength = 12;
+
+    /// <summary>What <paramref name="path"/> names, following links. Never opens it, so a FIFO cannot block.</summary>
+    public static FileKind KindOf(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (OperatingSystem.IsWindows())
+        {
+            var info = new FileInfo(full);
+            if (Directory.Exists(full)) return FileKind.Directory;
+            if (!info.Exists) return FileKind.Missing;
+            return (info.Attributes & FileAttributes.Device) != 0 ? FileKind.Special : FileKind.Regular;
+        }
+        return UnixFileKind.Of(full);
+    }
+
+    /// <summary>
+    /// Reads <paramref name="path"/> whole when it is a regular file of at most
+    /// <paramref name="maxBytes"/> bytes; anything else is reported and left as it is.
+    /// </summary>
+    public static FileRead Read(string path, long maxBytes)
+    {
+        var kind = KindOf(path);
+        switch (kind)
+        {
+            case FileKind.Missing: return new FileRead(FileReadStatus.Missing, [], null);
+            case FileKind.Directory: return new FileRead(FileReadStatus.NotRegular, [], "it is a folder");
+            case FileKind.Special: return new FileRead(FileReadStatus.NotRegular, [], "it is not a regular file");
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var buffer = new MemoryStream();
+            var chunk = new byte[16 * 1024];
+            while (true)
+            {
+                int n = stream.Read(chunk, 0, chunk.Length);
+                if (n == 0) break;
+                if (buffer.Length + n > maxBytes)
+                    return new FileRead(FileReadStatus.TooLarge, [], $"it is larger than {maxBytes} bytes");
+                buffer.Write(chunk, 0, n);
+            }
+            return new FileRead(FileReadStatus.Read, buffer.ToArray(), null);
+        }
+        catch (FileNotFoundException) { return new FileRead(FileReadStatus.Missing, [], null); }
+        catch (DirectoryNotFoundException) { return new FileRead(FileReadStatus.Missing, [], null); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new FileRead(FileReadStatus.Unreadable, [], e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> atomically, making its folder
+    /// if needed. Refuses (with an <see cref="IOException"/>) when something other than a regular
+    /// file is at the path, so a device node or a FIFO there is never replaced or written into.
+    /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the write
+    /// fails; the old file is then as it was.
+    /// </summary>
+    public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
+    {
+        string full = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(full) ?? throw new IOException($"'{full}' is not a file");
+        Directory.CreateDirectory(folder);
+        var kind = KindOf(full);
+        if (kind is FileKind.Directory or FileKind.Special) throw new IOException($"'{full}' is not a regular file");
+
+        string temp = full + "." + RandomNumberGenerator.GetHexString(TempTokenLength, lowercase: true) + TempSuffix;
+        try
+        {
+            // CreateNew is an exclusive create: it fails on anything already there, a link included.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (Exception) { /* best effort: a stray temporary is cleared by the next owner */ }
+            throw;
+        }
+    }
+
+    /// <summary>How many set-aside copies of one file are kept; older ones are deleted.</summary>
+    public const int KeptSetAsideCopies = 5;
+
+    /// <summary>What a set-aside copy's name adds to the file's name, before its timestamp.</summary>
+    public const string SetAsideMark = ".corrupt";
+
+    /// <summary>
+    /// Keeps <paramref name="path"/> under a name no earlier copy has, such as
+    /// <c>preferences.json.corrupt-20261224-101500</c> (UTC; <c>-2</c>, <c>-3</c> added within one
+    /// second), moving it out of the way or copying it; then deletes all but the newest
+    /// <see cref="KeptSetAsideCopies"/>. Returns the copy's path, or null with the reason.
+    /// </summary>
+    public static string? SetAside(string path, bool move, out string? problem)
+    {
+        problem = null;
+        string full = Path.GetFullPath(path);
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int attempt = 1; attempt < 100; attempt++)
+        {
+            string aside = full + SetAsideMark + "-" + stamp + (attempt == 1 ? "" : "-" + attempt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (KindOf(aside) != FileKind.Missing) continue;
+            try
+            {
+                if (move) File.Move(full, aside, overwrite: false);
+                else File.Copy(full, aside, overwrite: false);
+                TrimSetAsideCopies(full);
+                return aside;
+            }
+            catch (IOException) when (KindOf(aside) != FileKind.Missing)
+            {
+                // Taken between the look and the move: try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+                return null;
+            }
+        }
+        problem = "every set-aside name is taken";
+        return null;
+    }
+
+    static void TrimSetAsideCopies(string full)
+    {
+        try
+        {
+            var copies = new DirectoryInfo(Path.GetDirectoryName(full)!).GetFiles(Path.GetFileName(full) + SetAsideMark + "*")
+                .Where(f => KindOf(f.FullName) == FileKind.Regular)
+                .OrderByDescending(f => f.LastWriteTimeUtc).ThenByDescending(f => f.Name, StringComparer.Ordinal)
+                .Skip(KeptSetAsideCopies);
+            foreach (var old in copies) old.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* old copies stay; nothing is lost */ }
+    }
+
+    /// <summary>
+    /// Deletes temporary files that <see cref="WriteAtomic"/> left beside <paramref name="path"/>
+    /// when a process was killed mid-write. Call it only while holding the file's lock, so no
+    /// other writer is between its write and its rename.
+    /// </summary>
+    public static void DeleteStaleTemps(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder)) return;
+        string prefix = Path.GetFileName(full) + ".";
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, prefix + "*" + TempSuffix))
+            {
+                string token = Path.GetFileName(file)[prefix.Length..^TempSuffix.Length];
+                if (token.Length != TempTokenLength || !token.All(Uri.IsHexDigit)) continue;
+                if (KindOf(file) != FileKind.Regular) continue;
+                try { File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>How <see cref="FileLock.TryAcquire"/> went.</summary>
+public enum FileLockStatus
+{
+    Acquired,
+    /// <summary>Another process (another copy of the game) holds it.</summary>
+    InUse,
+    /// <summary>The lock file could not be made (an unwritable folder, something odd at its path).</summary>
+    Failed,
+}
+
+/// <summary>
+/// An exclusive lock on a small lock file, held for as long as this object lives. The operating
+/// system drops it when the process ends, killed or not, so a crash never leaves a stale lock.
+/// Advisory on Unix: it keeps out other copies of the game, not other programs.
+/// </summary>
+public sealed class FileLock : IDisposable
+{
+    readonly FileStream stream;
+
+    FileLock(FileStream stream, string path)
+    {
+        this.stream = stream;
+        Path = path;
+    }
+
+    /// <summary>The lock file.</summary>
+    public string Path { get; }
+
+    /// <summary>Takes the lock at <paramref name="lockPath"/> (made if missing), or says why not.</summary>
+    public static FileLockStatus TryAcquire(string lockPath, out FileLock? held, out string? problem)
+    {
+        held = null;
+        problem = null;
+        string full = System.IO.Path.GetFullPath(lockPath);
+        var kind = SafeFile.KindOf(full);
+        if (kind is FileKind.Directory or FileKind.Special)
+        {
+            problem = $"'{full}' is not a regular file";
+            return FileLockStatus.Failed;
+        }
+        try
+        {
+            string? folder = System.IO.Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // FileShare.None is an exclusive lock: LockFileEx on Windows, flock on Unix.
+            var stream = new FileStream(full, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            held = new FileLock(stream, full);
+            return FileLockStatus.Acquired;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            problem = e.Message;
+            return FileLockStatus.Failed;
+        }
+        catch (IOException e) when (IsSharingViolation(e))
+        {
+            problem = "it is in use by another program";
+            return FileLockStatus.InUse;
+        }
+        catch (IOException e)
+        {
+            problem = e.Message;
+            return FileLockStatus.Failed;
+        }
+    }
+
+    static bool IsSharingViolation(IOException e)
+    {
+        const int sharingViolation = 32, lockViolation = 33;
+        int code = e.HResult & 0xffff;
+        return code is sharingViolation or lockViolation || e.HResult == 11 /* EWOULDBLOCK, raw on some runtimes */;
+    }
+
+    public void Dispose() => stream.Dispose();
+}
+
+/// <summary>The file type of a path on Linux and macOS, asked of the C library without opening the file.</summary>
+static class UnixFileKind
+{
+    const int AtFdCwd = -100;
+    const uint StatxType = 0x1;
+    const int FormatMask = 0xF000, RegularBits = 0x8000, DirectoryBits = 0x4000;
+    const int ENOENT = 2, ENOTDIR = 20;
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    static extern int LinuxStatx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "stat", SetLastError = true)]
+    static extern int MacStatArm([MarshalAs(UnmanagedType.LPUTF8Str)] string path, [Out] byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "stat$INODE64", SetLastError = true)]
+    static extern int MacStatIntel([MarshalAs(UnmanagedType.LPUTF8Str)] string path, [Out] byte[] buffer);
+
+    public static FileKind Of(string path)
+    {
+        var buffer = new byte[512];
+        int result, modeOffset;
+        try
+        {
+            if (OperatingSystem.IsLinux())
+            {
+                // struct statx: stx_mode is the 16-bit field at byte 28 on every architecture.
+                result = LinuxStatx(AtFdCwd, path, 0, StatxType, buffer);
+                modeOffset = 28;
+            }
+            else if (OperatingSystem.IsMacOS())
+            {
+                // The 64-bit-inode struct stat: st_dev (4 bytes), then the 16-bit st_mode.
+                result = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? MacStatIntel(path, buffer) : MacStatArm(path, buffer);
+                modeOffset = 4;
+            }
+            else
+            {
+                return Fallback(path);
+            }
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return Fallback(path);
+        }
+        if (result != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            return errno is ENOENT or ENOTDIR ? FileKind.Missing : FileKind.Unknown;
+        }
+        int mode = BitConverter.ToUInt16(buffer, modeOffset) & FormatMask;
+        return mode switch
+        {
+            RegularBits => FileKind.Regular,
+            DirectoryBits => FileKind.Directory,
+            _ => FileKind.Special,
+        };
+    }
+
+    /// <summary>Without the C library's help: folders are told apart, special files are not.</summary>
+    static FileKind Fallback(string path)
+    {
+        if (Directory.Exists(path)) return FileKind.Directory;
+        return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+    }
+}

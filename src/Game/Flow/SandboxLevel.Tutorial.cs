@@ -1,0 +1,34 @@
+using System.Collections;
+using PaperChase.Engine;
+using PaperChase.Game.Agents;
+
+namespace PaperChase.Game.Flow;
+
+public sealed partial class SandboxLevel
+{
+    /// <summary>"Next" button of tutorial page <paramref name="i"/>: the player gets 5 s to try it, then the next page.</summary>
+    public void BtnTuorial(int i) => StartRoutine(BtnNextTutorBtn(i));
+
+    /// <summary>Finish button of the last page: the tutorial is done for good.</summary>
+    public void EndTutorBtn()
+    {
+        Show(TutorialPanl, false);
+        Host.Preferences.SetInt(PreferenceKeys.Tutorial, 1);
+    }
+
+    IEnumerator BtnNextTutorBtn(int obj)
+    {
+        Show(TutorialPanl, false);
+        if (obj >= 0 && obj < TutorialPanls.Length) Show(TutorialPanls[obj], false);
+        yield return Wait.Seconds(5f);
+        Show(TutorialPanl, true);
+        if (obj + 1 >= 0 && obj + 1 < TutorialPanls.Length) Show(TutorialPanls[obj + 1], true);
+        else ReportProblem($"tutorial page {obj + 1} does not exist");
+    }
+
+    /// <summary>The tutorial target was killed: it only goes away; the sandbox has no end screen.</summary>
+    void CallTutorialAI(AI nextbot)
+    {
+        if (TutorialAI.Exists()) TutorialAI.Object.SetActive(false);
+    }
+}

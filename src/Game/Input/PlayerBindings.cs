@@ -1,0 +1,201 @@
+using PaperChase.Engine;
+using PaperChase.Engine.Input;
+
+namespace PaperChase.Game.Input;
+
+/// <summary>One keyboard or mouse binding of the "Player" map that the player may change.</summary>
+/// <param name="Action">The action's name.</param>
+/// <param name="Index">The binding's index among the action's bindings.</param>
+/// <param name="DefaultPath">The control the map gives it.</param>
+/// <param name="Part">The part of a composite ("up", "negative", ...), or null.</param>
+public readonly record struct RebindableBinding(string Action, int Index, string DefaultPath, string? Part);
+
+/// <summary>What became of a request to bind a new control.</summary>
+public enum RebindResult
+{
+    /// <summary>The binding reads the new control.</summary>
+    Bound,
+    /// <summary>The control was another binding's: the two changed places.</summary>
+    Swapped,
+    /// <summary>The control is kept for the game itself (Escape opens the pause menu) or cannot be bound here.</summary>
+    Refused,
+    /// <summary>The binding already reads that control.</summary>
+    Unchanged,
+}
+
+/// <summary>
+/// The player's own keys for the "Player" map. The settings hold them (for an action and a
+/// binding's default control, the control the player chose), so they survive a restart; a live
+/// map takes them with <see cref="ApplyTo"/>, at creation and after every change. Only the
+/// keyboard and mouse buttons of the map can be changed: the look and the wheel stay, the
+/// gamepad stays, and so do the actions, their interactions and processors. A control another
+/// binding already uses is swapped with it; Escape and F11 are refused, as the pause menu and
+/// full screen need them.
+/// </summary>
+public sealed class PlayerBindings
+{
+    /// <summary>Controls the game keeps for itself.</summary>
+    public static readonly IReadOnlyList<string> Reserved = ["<Keyboard>/escape", "<Keyboard>/f11"];
+
+    readonly GameSettings settings;
+    readonly InputActionMap defaults;
+    readonly RebindableBinding[] entries;
+
+    public PlayerBindings(GameSettings settings)
+    {
+        this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        defaults = InputActionAsset.FromJson(IA_Player.AssetText()).FindActionMap("Player", throwIfNotFound: true)!;
+        entries = List(defaults);
+    }
+
+    /// <summary>Every binding the player may change, in the map's action order.</summary>
+    public IReadOnlyList<RebindableBinding> Entries => entries;
+
+    /// <summary>The "Player" map as it comes, for listing every action with all its bindings.</summary>
+    public InputActionMap Defaults => defaults;
+
+    /// <summary>The control the binding reads now: the player's choice, else its default.</summary>
+    public string CurrentPath(in RebindableBinding b) => settings.BindingOverride(b.Action, b.DefaultPath) ?? b.DefaultPath;
+
+    /// <summary>The changeable bindings of <paramref name="map"/>: keyboard keys and mouse buttons, composite parts included.</summary>
+    public static RebindableBinding[] List(InputActionMap map)
+    {
+        var list = new List<RebindableBinding>();
+        foreach (var action in map.Actions)
+        {
+            var bindings = action.Bindings;
+            for (int i = 0; i < bindings.Count; i++)
+            {
+                var b = bindings[i];
+                // Escape stays on "Lock Cursor": it is the pause menu's key.
+                if (b.IsComposite || !IsBindableButton(b.Path!) || IsReserved(b.Path!)) continue;
+                list.Add(new RebindableBinding(action.Name, i, b.Path!, b.IsPartOfComposite ? b.Name : null));
+            }
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Whether <paramref name="path"/> names a keyboard key or a mouse button (not the pointer's motion or the wheel).</summary>
+    public static bool IsBindableButton(string path)
+    {
+        int control = ControlPaths.Find(path);
+        if (control < 0 || ControlPaths.IsVector(control)) return false;
+        return ControlPaths.DeviceOf(control) is InputDeviceKind.Keyboard or InputDeviceKind.Mouse;
+    }
+
+    /// <summary>
+    /// Binds <paramref name="path"/> to <paramref name="target"/>. Bindings that read that control
+    /// now take the target's current control instead (listed in <paramref name="swappedWith"/>).
+    /// </summary>
+    public RebindResult Rebind(in RebindableBinding target, string path, out IReadOnlyList<RebindableBinding> swappedWith)
+    {
+        swappedWith = [];
+        path = path.Trim();
+        if (!IsBindableButton(path) || IsReserved(path)) return RebindResult.Refused;
+        string current = CurrentPath(target);
+        int control = ControlPaths.Find(path);
+        if (ControlPaths.Find(current) == control) return RebindResult.Unchanged;
+
+        // Paths are compared by the control they name: "<Keyboard>/9" and "<Keyboard>/digit9" are one key.
+        var clashes = new List<RebindableBinding>();
+        foreach (var other in entries)
+            if (other != target && ControlPaths.Find(CurrentPath(other)) == control) clashes.Add(other);
+        foreach (var other in clashes) settings.SetBindingOverride(other.Action, other.DefaultPath, current);
+        settings.SetBindingOverride(target.Action, target.DefaultPath, path);
+        swappedWith = clashes;
+        return clashes.Count > 0 ? RebindResult.Swapped : RebindResult.Bound;
+    }
+
+    /// <summary>Every binding back to the map's own.</summary>
+    public void ResetAll() => settings.ResetBindings();
+
+    static bool IsReserved(string path)
+    {
+        foreach (var r in Reserved)
+            if (string.Equals(r, path, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Makes the bindings of a live map read what the settings say; a control the settings name
+    /// that does not exist, or that may not be bound, leaves the binding at its default (one log line).
+    /// </summary>
+    public static void ApplyTo(InputActionMap map, GameSettings settings, DiagnosticLog? log = null)
+    {
+        foreach (var action in map.Actions)
+        {
+            var bindings = action.Bindings;
+            for (int i = 0; i < bindings.Count; i++)
+            {
+                var b = bindings[i];
+                if (b.IsComposite || !IsBindableButton(b.Path!)) continue;
+                string? wanted = settings.BindingOverride(action.Name, b.Path!);
+                if (wanted is not null && (!IsBindableButton(wanted) || IsReserved(wanted)))
+                {
+                    log?.Warning($"settings: '{action.Name}' cannot be bound to '{wanted}'; it keeps '{b.Path}'");
+                    wanted = null;
+                }
+                string want = wanted ?? b.Path!;
+                if (string.Equals(b.EffectivePath, want, StringComparison.OrdinalIgnoreCase)) continue;
+                if (wanted is null) action.RemoveBindingOverride(i);
+                else action.ApplyBindingOverride(i, wanted);
+            }
+        }
+    }
+
+    /// <summary>The path of a key as the map writes it: "<Keyboard>/k", "<Keyboard>/5", "<Keyboard>/leftShift".</summary>
+    public static string PathOf(Key key)
+    {
+        string name = key.ToString();
+        if (name.StartsWith("Digit", StringComparison.Ordinal)) return "<Keyboard>/" + name[5..];
+        return "<Keyboard>/" + char.ToLowerInvariant(name[0]) + name[1..];
+    }
+
+    /// <summary>The path of a mouse button: "<Mouse>/leftButton".</summary>
+    public static string PathOf(MouseButton button) => "<Mouse>/" + char.ToLowerInvariant(button.ToString()[0]) + button.ToString()[1..] + "Button";
+
+    /// <summary>A control path as the player reads it: "Space", "J", "Left Button".</summary>
+    public static string DisplayName(string path, bool chinese = false)
+    {
+        int slash = path.IndexOf('/');
+        string device = slash > 0 ? path[..slash] : "";
+        string name = slash >= 0 ? path[(slash + 1)..] : path;
+        if (device.Equals("<Mouse>", StringComparison.OrdinalIgnoreCase) || device.Equals("<Pointer>", StringComparison.OrdinalIgnoreCase))
+        {
+            return name.ToLowerInvariant() switch
+            {
+                "leftbutton" => chinese ? "鼠标左键" : "Left Mouse",
+                "rightbutton" => chinese ? "鼠标右键" : "Right Mouse",
+                "middlebutton" => chinese ? "鼠标中键" : "Middle Mouse",
+                "delta" => chinese ? "鼠标移动" : "Mouse Move",
+                "scroll" => chinese ? "鼠标滚轮" : "Mouse Wheel",
+                _ => name,
+            };
+        }
+        if (device.Equals("<Gamepad>", StringComparison.OrdinalIgnoreCase))
+        {
+            return name.ToLowerInvariant() switch
+            {
+                "buttonsouth" => "Pad A", "buttoneast" => "Pad B", "buttonwest" => "Pad X", "buttonnorth" => "Pad Y",
+                "leftshoulder" => "Pad LB", "rightshoulder" => "Pad RB", "lefttrigger" => "Pad LT", "righttrigger" => "Pad RT",
+                "leftstick" => "Pad L-Stick", "rightstick" => "Pad R-Stick", "leftstickpress" => "Pad L3", "rightstickpress" => "Pad R3",
+                "dpad/up" => "Pad Up", "dpad/down" => "Pad Down", "dpad/left" => "Pad Left", "dpad/right" => "Pad Right",
+                "start" => "Pad Start", "select" => "Pad Select",
+                _ => "Pad " + name,
+            };
+        }
+        string lower = name.ToLowerInvariant();
+        if (lower.StartsWith("digit", StringComparison.Ordinal)) return lower[5..];
+        return lower switch
+        {
+            "space" => chinese ? "空格" : "Space",
+            "leftshift" => "Left Shift", "rightshift" => "Right Shift",
+            "leftctrl" => "Left Ctrl", "rightctrl" => "Right Ctrl", "ctrl" => "Ctrl",
+            "leftalt" => "Left Alt", "rightalt" => "Right Alt",
+            "uparrow" => "↑", "downarrow" => "↓", "leftarrow" => "←", "rightarrow" => "→",
+            "escape" => "Esc", "enter" => "Enter", "tab" => "Tab", "backspace" => "Backspace",
+            "backquote" => "`", "minus" => "-", "equals" => "=",
+            _ => lower.Length == 1 ? lower.ToUpperInvariant() : char.ToUpperInvariant(lower[0]) + lower[1..],
+        };
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using PaperChase.Content.Maps;
+using PaperChase.Content.Tests.Maps;
+using PaperChase.Engine;
+using PaperChase.Engine.Input;
+
+namespace PaperChase.Content.Tests.Level;
+
+/// <summary>The level's panels take turns on the modal stack, clicked with the real pointer.</summary>
+public class PanelTurnTests
+{
+    const float Dt = 1f / 60f;
+
+    static void Click(GameHost host, SceneObject button)
+    {
+        var at = button.GetComponent<UIRect>()!.ScreenRect.Center;
+        foreach (bool down in new[] { false, true, false })
+        {
+            host.Input.CursorCaptured = false;
+            host.Input.Devices.SetMouseButton(MouseButton.Left, down);
+            host.UI.SetPointer(at, down);
+            host.Frame(Dt);
+        }
+    }
+
+    [Fact]
+    public void TheWeaponPanelComesFirstThenTheTutorialPageComesBack()
+    {
+        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 0);
+        host.RunFor(61f);
+        var modals = host.UI.Modals;
+        Assert.True(level.WeaponPanl!.ActiveSelf);
+        Assert.Same(level.WeaponPanl, modals.Top);
+        var page = level.TutorialPanls[0];
+        Assert.True(modals.IsWaiting(page), "the page waits beneath the weapon panel");
+
+        Click(host, page.FindChild("Next")!); // where NEXT would be, under the panel
+        Assert.True(level.TutorialPanl!.ActiveSelf, "a waiting page takes no click");
+
+        Click(host, level.WeaponPanl.FindChild("Close")!);
+        Assert.False(level.WeaponPanl.ActiveSelf);
+        host.Frame(Dt);
+        Assert.Same(page, modals.Top);
+        Click(host, page.FindChild("Next")!);
+        Assert.False(level.TutorialPanl.ActiveSelf, "the page came back and NEXT works");
+    }
+
+    [Fact]
+    public void AWeaponPanelDuringADeathTakesItsTurnThenTheRespawnPanelReturns()
+    {
+        var (host, level, ads) = ChaseMapTests.Load(ChaseMaps.YardIndex, tutorial: 1);
+        host.RunFor(56f);
+        if (level.player!.Object.ActiveSelf) level.player.Object.GetComponent<Game.Player.Player>()!.PlayerDead(); // else a chaser was first
+        host.RunFor(2f);
+        Assert.True(level.RespawnPanl!.ActiveInHierarchy);
+        Assert.Same(level.RespawnPanl, host.UI.Modals.Top);
+
+        host.RunUntil(() => level.WeaponPanl!.ActiveSelf, 30f);
+        host.Frame(Dt);
+        Assert.Same(level.WeaponPanl, host.UI.Modals.Top);
+        Assert.True(host.UI.Modals.IsWaiting(level.RespawnPanl));
+
+        Click(host, level.WeaponPanl!.FindChild("Close")!);
+        host.Frame(Dt);
+        Assert.Same(level.RespawnPanl, host.UI.Modals.Top);
+    }
+}

@@ -1,0 +1,36 @@
+using PaperChase.Content.Level;
+using PaperChase.Content.Maps;
+using PaperChase.Engine;
+
+namespace PaperChase.Content.Tests.Maps;
+
+public class LanguageTests
+{
+    static List<string> TextsOf(LanguageSetting language)
+    {
+        var host = new GameHost(seed: 1) { Settings = { Language = language } };
+        host.Scenes.SetBuildList([new SceneDefinition(0, "menu stand-in", _ => { }), .. ChaseMaps.Definitions()]);
+        host.Scenes.Load(ChaseMaps.OfficeIndex);
+        host.Frame(1f / 60f);
+        var texts = new List<string>();
+        void Walk(SceneObject o)
+        {
+            foreach (var c in o.Components) if (c is UIText t) texts.Add(t.Text);
+            foreach (var child in o.Children) Walk(child);
+        }
+        foreach (var root in host.Scene.Roots) Walk(root);
+        return texts;
+    }
+
+    [Theory]
+    [InlineData(LanguageSetting.English)]
+    [InlineData(LanguageSetting.Chinese)]
+    public void TheLevelSpeaksTheChosenLanguage(LanguageSetting language)
+    {
+        var texts = TextsOf(language);
+        var want = language == LanguageSetting.Chinese ? LevelTexts.Chinese : LevelTexts.English;
+        var other = language == LanguageSetting.Chinese ? LevelTexts.English : LevelTexts.Chinese;
+        Assert.Contains(want.Respawn, texts);
+        Assert.DoesNotContain(other.Respawn, texts);
+    }
+}

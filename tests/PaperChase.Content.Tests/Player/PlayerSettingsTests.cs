@@ -1,0 +1,166 @@
+using System.Numerics;
+using PaperChase.Content.Player;
+using PaperChase.Content.Weapons;
+using PaperChase.Engine;
+using PaperChase.Engine.Input;
+using PaperChase.Engine.Physics;
+using PaperChase.Game.Input;
+using PaperChase.Game.Player;
+using PaperChase.Kit;
+
+namespace PaperChase.Content.Tests.Player;
+
+/// <summary>The player's settings reach the real player: the look, the field of view and the keys.</summary>
+public class PlayerSettingsTests
+{
+    const float Dt = 1f / 60f;
+    static readonly WeaponRoster Roster = new();
+
+    static (GameHost Host, SceneObject Player) Spawn(GameSettings settings)
+    {
+        var preferences = new MemoryPreferenceStore();
+        preferences.SetInt("Tutorial", 1);
+        var host = new GameHost(seed: 2, preferences: preferences) { Settings = settings };
+        host.Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0)).AddComponent(new BoxCollider { Size = new Vector3(60, 1, 60) });
+        var player = host.Instantiate(PlayerTemplate.Create(Roster), Vector3.Zero);
+        host.Input.CursorCaptured = true;
+        host.RunFor(0.5f, Dt);
+        return (host, player);
+    }
+
+    /// <summary>Turns the view with the same mouse motion, frame by frame, and returns how far yaw and pitch moved.</summary>
+    static Vector2 Turn(GameSettings settings, Vector2 pixelsPerFrame, int frames = 10)
+    {
+        var (host, player) = Spawn(settings);
+        var look = player.GetComponentInChildren<CameraLook>()!;
+        float yaw = look.Yaw, pitch = look.Pitch;
+        for (int i = 0; i < frames; i++)
+        {
+            host.Input.SetPointerFromWindow(new Vector2(640, 360), pixelsPerFrame);
+            host.Frame(Dt);
+        }
+        host.Input.SetPointerFromWindow(new Vector2(640, 360), Vector2.Zero);
+        return new Vector2(look.Yaw - yaw, look.Pitch - pitch);
+    }
+
+    [Fact]
+    public void ASensitivityOfTwoTurnsTheViewTwiceAsFar()
+    {
+        var once = Turn(new GameSettings(), new Vector2(6, 0));
+        var twice = Turn(new GameSettings { MouseSensitivity = 2f }, new Vector2(6, 0));
+        Assert.True(MathF.Abs(once.X) > 1f, $"six pixels a frame for ten frames should turn the view, turned {once.X}°");
+        Assert.Equal(2f * once.X, twice.X, 2);
+    }
+
+    [Fact]
+    public void InvertYTurnsTheMouseUpIntoLookingDown()
+    {
+        // The window's y runs down: a negative delta is the mouse moving up.
+        var normal = Turn(new GameSettings(), new Vector2(0, -4));
+        var inverted = Turn(new GameSettings { InvertY = true }, new Vector2(0, -4));
+        Assert.True(normal.Y > 1f, $"moving the mouse up should look up, pitch moved {normal.Y}°");
+        Assert.Equal(-normal.Y, inverted.Y, 2);
+    }
+
+    [Fact]
+    public void TheRightStickTurnsByTheGamepadSensitivity()
+    {
+        static float StickTurn(float sensitivity)
+        {
+            var (host, player) = Spawn(new GameSettings { GamepadSensitivity = sensitivity });
+            var look = player.GetComponentInChildren<CameraLook>()!;
+            float yaw = look.Yaw;
+            host.Input.Devices.RightStick = new Vector2(1, 0);
+            host.RunFrames(30, Dt);
+            host.Input.Devices.RightStick = Vector2.Zero;
+            return look.Yaw - yaw;
+        }
+        float normal = StickTurn(1f), fast = StickTurn(2f);
+        Assert.True(normal < -20f, $"half a second of full right stick should turn right a good way, turned {normal}°");
+        Assert.Equal(2f * normal, fast, 1);
+    }
+
+    [Fact]
+    public void TheFieldOfViewReachesTheWorldCameraAtOnceAndAimingNarrowsFromIt()
+    {
+        var settings = new GameSettings { FieldOfView = 80f };
+        var (host, player) = Spawn(settings);
+        var character = player.GetComponent<Character>()!;
+        var camera = character.GetCameraWorld()!;
+        Assert.Equal(80f, camera.FieldOfView, 1);
+        Assert.Equal(55f, character.GetCameraDepth()!.FieldOfView, 1); // the weapon's own camera is not the player's setting
+
+        settings.FieldOfView = 110f;
+        host.Frame(Dt);
+        Assert.Equal(110f, camera.FieldOfView, 1);
+
+        host.Input.Devices.SetMouseButton(MouseButton.Right, true);
+        host.RunFor(1f, Dt);
+        Assert.True(camera.FieldOfView < 105f, $"aiming should narrow the view from the player's 110°, it is {camera.FieldOfView}°");
+    }
+}
+
+public class PlayerRebindingTests : IDisposable
+{
+    const float Dt = 1f / 60f;
+    static readonly WeaponRoster Roster = new();
+    readonly string folder = Directory.CreateTempSubdirectory("paperchase-keys-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    static (GameHost Host, SceneObject Player) Spawn(GameSettings settings)
+    {
+        var preferences = new MemoryPreferenceStore();
+        preferences.SetInt("Tutorial", 1);
+        var host = new GameHost(seed: 3, preferences: preferences) { Settings = settings };
+        host.Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0)).AddComponent(new BoxCollider { Size = new Vector3(60, 1, 60) });
+        var player = host.Instantiate(PlayerTemplate.Create(Roster), Vector3.Zero);
+        host.Input.CursorCaptured = true;
+        host.RunFor(1f, Dt);
+        return (host, player);
+    }
+
+    /// <summary>Taps <paramref name="key"/> and reports how high the player got within half a second.</summary>
+    static float JumpHeight(GameHost host, SceneObject player, Key key)
+    {
+        host.RunFor(1f, Dt); // land first
+        float start = player.Transform.Position.Y, top = start;
+        host.Input.Devices.SetKey(key, true);
+        host.Frame(Dt);
+        host.Input.Devices.SetKey(key, false);
+        for (int i = 0; i < 30; i++)
+        {
+            host.Frame(Dt);
+            top = MathF.Max(top, player.Transform.Position.Y);
+        }
+        return top - start;
+    }
+
+    [Fact]
+    public void JumpOnAnotherKeyWorksAtOnceSurvivesARestartAndResets()
+    {
+        string path = Path.Combine(folder, SettingsFile.FileName);
+        using (var file = SettingsFile.Open(path))
+        {
+            var (host, player) = Spawn(file.Settings);
+            Assert.True(JumpHeight(host, player, Key.Space) > 0.3f, "Space should jump before anything is changed");
+
+            var keys = new PlayerBindings(file.Settings);
+            var jump = keys.Entries.Single(e => e.Action == "Jump");
+            Assert.Equal(RebindResult.Bound, keys.Rebind(jump, "<Keyboard>/k", out _));
+            Assert.True(JumpHeight(host, player, Key.K) > 0.3f, "K should jump as soon as it is bound, without a restart");
+            Assert.True(JumpHeight(host, player, Key.Space) < 0.05f, "Space should no longer jump");
+        }
+
+        // The program starts again: a new settings file read from disk, a new player.
+        using (var file = SettingsFile.Open(path))
+        {
+            var (host, player) = Spawn(file.Settings);
+            Assert.True(JumpHeight(host, player, Key.K) > 0.3f, "K should still jump after a restart");
+
+            new PlayerBindings(file.Settings).ResetAll();
+            Assert.True(JumpHeight(host, player, Key.Space) > 0.3f, "after a reset Space jumps again");
+            Assert.True(JumpHeight(host, player, Key.K) < 0.05f, "after a reset K does nothing");
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace PaperChase.Engine.Tests.UI;
+
+public class ModalStackTests
+{
+    sealed class Counter : Component
+    {
+        public int Clicks;
+        public void Press() => Clicks++;
+    }
+
+    /// <summary>A modal panel with one button: the panel is 400 × 300 at the screen's centre plus an offset, the button its centre.</summary>
+    static (SceneObject Panel, Counter Counter) Dialog(UITestScene ui, string name, Vector2 offset, int layer = 0, SceneObject? parent = null)
+    {
+        var panel = ui.Element(name, new(0.5f, 0.5f), offset, new(400, 300), parent);
+        panel.AddComponent(new UIPanel { Modal = true, ModalLayer = layer });
+        var button = ui.Element("Button", new(0.5f, 0.5f), Vector2.Zero, new(200, 60), panel);
+        button.AddComponent<UIPanel>();
+        button.AddChild("Label").AddComponent(new UIText { Text = name });
+        var counter = ui.Host.Scene.CreateObject(name + " Counter").AddComponent<Counter>();
+        button.AddComponent<UIButton>().OnClick.AddOperation(counter, nameof(Counter.Press));
+        return (panel, counter);
+    }
+
+    static bool Draws(UITestScene ui, SceneObject obj)
+    {
+        foreach (var item in ui.Host.UI.DrawItems)
+            if (item.Element.Object == obj || item.Element.Object.Parent == obj || item.Element.Object.Parent?.Parent == obj) return true;
+        return false;
+    }
+
+    [Fact]
+    public void TheLastShownTakesTheClicksAndTheOtherWaitsUnseenUntilItCloses()
+    {
+        var ui = new UITestScene();
+        var (first, firstClicks) = Dialog(ui, "First", new(-300, 0));   // button at 340, 360
+        var (second, secondClicks) = Dialog(ui, "Second", new(300, 0)); // button at 940, 360
+        second.SetActive(false);
+        ui.Pointer(0, 0, false);
+        Assert.True(ui.Host.UI.Modals.IsOnTop(first));
+
+        second.SetActive(true);
+        ui.Pointer(0, 0, false);
+        var modals = ui.Host.UI.Modals;
+        Assert.Equal(2, modals.Count);
+        Assert.Same(second, modals.Top);
+        Assert.True(modals.IsWaiting(first));
+        Assert.False(Draws(ui, first), "a waiting panel is not drawn, nor its words");
+
+        ui.ClickAt(340, 360); // where the waiting panel's button would be
+        Assert.Equal(0, firstClicks.Clicks);
+        ui.ClickAt(940, 360);
+        Assert.Equal(1, secondClicks.Clicks);
+
+        second.SetActive(false);
+        ui.Pointer(0, 0, false);
+        Assert.Same(first, modals.Top);
+        Assert.True(Draws(ui, first), "it comes back when the top one closes");
+        ui.ClickAt(340, 360);
+        Assert.Equal(1, firstClicks.Clicks);
+    }
+
+    [Fact]
+    public void AHigherLayerStaysOnTopWhateverCameLater()
+    {
+        var ui = new UITestScene();
+        var (pause, _) = Dialog(ui, "Pause", Vector2.Zero, layer: 5);
+        ui.Pointer(0, 0, false);
+        var (late, _) = Dialog(ui, "Late", Vector2.Zero);
+        ui.Pointer(0, 0, false);
+        Assert.Same(pause, ui.Host.UI.Modals.Top);
+        Assert.Same(late, ui.Host.UI.Modals[0]);
+    }
+
+    [Fact]
+    public void TheTopPanelDrawsAboveEveryCanvasAndItsBackdropStopsThePointerBeneath()
+    {
+        var ui = new UITestScene();
+        // A HUD canvas sorted above the panel's canvas, with a button beside the panel.
+        var hud = ui.Host.Scene.CreateObject("HUD");
+        hud.AddComponent(new Canvas { SortOrder = 50 });
+        var hudButton = hud.AddChild("HUD Button");
+        hudButton.AddComponent<UIRect>().Place(new(0f, 0f), new(100, 100), new(120, 60));
+        hudButton.AddComponent<UIPanel>();
+        var hudClicks = ui.Host.Scene.CreateObject("HUD Counter").AddComponent<Counter>();
+        hudButton.AddComponent<UIButton>().OnClick.AddOperation(hudClicks, nameof(Counter.Press));
+
+        var (panel, _) = Dialog(ui, "Dialog", Vector2.Zero);
+        panel.GetComponent<UIPanel>()!.Backdrop = new Color(0, 0, 0, 0.5f);
+        ui.Pointer(0, 0, false);
+        var items = ui.Host.UI.DrawItems;
+        int backdrop = -1, hudAt = -1, panelAt = -1;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (items[i].IsBackdrop) backdrop = i;
+            else if (items[i].Element.Object == hudButton) hudAt = i;
+            else if (items[i].Element.Object == panel) panelAt = i;
+        }
+        Assert.True(hudAt < backdrop && backdrop < panelAt, $"HUD {hudAt}, then the backdrop {backdrop}, then the panel {panelAt}");
+        ui.ClickAt(160, 130);
+        Assert.Equal(0, hudClicks.Clicks);
+
+        panel.SetActive(false);
+        ui.ClickAt(160, 130);
+        Assert.Equal(1, hudClicks.Clicks);
+    }
+
+    [Fact]
+    public void ADialogOpenedInsideAWaitingPanelStillShows()
+    {
+        var ui = new UITestScene();
+        var (outer, _) = Dialog(ui, "Outer", Vector2.Zero);
+        ui.Pointer(0, 0, false);
+        var (inner, innerClicks) = Dialog(ui, "Inner", Vector2.Zero, parent: outer);
+        ui.Pointer(0, 0, false);
+        Assert.Same(inner, ui.Host.UI.Modals.Top);
+        ui.ClickAt(640, 360);
+        Assert.Equal(1, innerClicks.Clicks);
+    }
+}

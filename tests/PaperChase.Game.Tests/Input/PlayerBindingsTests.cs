@@ -1,0 +1,136 @@
+using PaperChase.Engine;
+using PaperChase.Engine.Input;
+using PaperChase.Game.Input;
+
+namespace PaperChase.Game.Tests.Input;
+
+public class PlayerBindingsTests
+{
+    const float Dt = 1f / 60f;
+
+    sealed class Fixture
+    {
+        public readonly GameHost Host = new();
+        public readonly IA_Player Actions;
+        public readonly PlayerBindings Keys;
+
+        public Fixture()
+        {
+            Actions = new IA_Player(Host.Input);
+            Keys = new PlayerBindings(Host.Settings);
+            Host.Settings.Changed += () => PlayerBindings.ApplyTo(Actions.Player.Get(), Host.Settings);
+            Actions.Enable();
+        }
+
+        public RebindableBinding Entry(string action, string path) => Keys.Entries.Single(e => e.Action == action && e.DefaultPath == path);
+
+        public List<string> Record(InputAction action)
+        {
+            var phases = new List<string>();
+            action.Started += c => phases.Add("started");
+            action.Performed += c => phases.Add("performed");
+            action.Canceled += c => phases.Add("canceled");
+            return phases;
+        }
+
+        public void Hold(Key key, float seconds)
+        {
+            Host.Input.Devices.SetKey(key, true);
+            Host.RunFor(seconds, Dt);
+            Host.Input.Devices.SetKey(key, false);
+            Host.Frame(Dt);
+        }
+    }
+
+    [Fact]
+    public void OnlyKeyboardAndMouseButtonsCanBeChanged()
+    {
+        var f = new Fixture();
+        var paths = f.Keys.Entries.Select(e => e.DefaultPath).ToList();
+        Assert.Contains("<Keyboard>/space", paths);
+        Assert.Contains("<Mouse>/leftButton", paths);
+        Assert.Contains("<Keyboard>/w", paths); // a part of the movement keys
+        Assert.DoesNotContain(paths, p => p.StartsWith("<Gamepad>", StringComparison.Ordinal));
+        Assert.DoesNotContain("<Pointer>/delta", paths);
+        Assert.DoesNotContain("<Mouse>/scroll", paths);
+    }
+
+    [Fact]
+    public void AReboundJumpKeepsItsHoldSoFlyingStillWorks()
+    {
+        var f = new Fixture();
+        var jump = f.Actions.Player.Jump;
+        string interactions = jump.Interactions, processors = jump.Processors;
+        var phases = f.Record(jump);
+
+        Assert.Equal(RebindResult.Bound, f.Keys.Rebind(f.Entry("Jump", "<Keyboard>/space"), "<Keyboard>/k", out _));
+        f.Hold(Key.K, 0.5f);
+        Assert.Equal(["started", "performed", "canceled"], phases);
+        Assert.Equal((interactions, processors), (jump.Interactions, jump.Processors));
+        Assert.Equal("<Keyboard>/space", jump.Bindings.Single(b => b.EffectivePath == "<Keyboard>/k").Path);
+
+        phases.Clear();
+        f.Hold(Key.Space, 0.1f);
+        Assert.Empty(phases);
+    }
+
+    [Fact]
+    public void AClashSwapsTheTwoKeys()
+    {
+        var f = new Fixture();
+        Assert.Equal(RebindResult.Swapped, f.Keys.Rebind(f.Entry("Jump", "<Keyboard>/space"), "<Keyboard>/j", out var swapped));
+        Assert.Equal("Toggle Laser", Assert.Single(swapped).Action);
+        Assert.Equal("<Keyboard>/space", f.Keys.CurrentPath(f.Entry("Toggle Laser", "<Keyboard>/j")));
+
+        var laser = f.Record(f.Actions.Player.ToggleLaser);
+        var jump = f.Record(f.Actions.Player.Jump);
+        f.Hold(Key.Space, 0.05f);
+        Assert.Contains("performed", laser);
+        Assert.Empty(jump);
+    }
+
+    [Fact]
+    public void AKeyTwoActionsShareMovesTogetherWhenTaken()
+    {
+        // H holsters when held and lowers the weapon when tapped: taking H for Jump gives both of them Space.
+        var f = new Fixture();
+        Assert.Equal(RebindResult.Swapped, f.Keys.Rebind(f.Entry("Jump", "<Keyboard>/space"), "<Keyboard>/h", out var swapped));
+        Assert.Equal(["Holster", "Lower Weapon"], swapped.Select(s => s.Action).Order());
+    }
+
+    [Theory]
+    [InlineData("<Keyboard>/escape")]
+    [InlineData("<Keyboard>/f11")]
+    [InlineData("<Mouse>/scroll")]
+    [InlineData("<Gamepad>/buttonSouth")]
+    [InlineData("<Keyboard>/nosuchkey")]
+    public void KeysTheGameNeedsAndNonButtonsAreRefused(string path)
+    {
+        var f = new Fixture();
+        Assert.Equal(RebindResult.Refused, f.Keys.Rebind(f.Entry("Jump", "<Keyboard>/space"), path, out _));
+        Assert.Empty(f.Host.Settings.BindingOverrides);
+    }
+
+    [Fact]
+    public void ResetPutsEveryKeyBack()
+    {
+        var f = new Fixture();
+        f.Keys.Rebind(f.Entry("Jump", "<Keyboard>/space"), "<Keyboard>/k", out _);
+        f.Keys.Rebind(f.Entry("Movement", "<Keyboard>/w"), "<Keyboard>/i", out _);
+        f.Keys.ResetAll();
+        Assert.All(f.Actions.Player.Get().Bindings, b => Assert.Null(b.OverridePath));
+        var jump = f.Record(f.Actions.Player.Jump);
+        f.Hold(Key.Space, 0.05f);
+        Assert.Contains("started", jump);
+    }
+
+    [Fact]
+    public void AMovementPartCanBeRebound()
+    {
+        var f = new Fixture();
+        f.Keys.Rebind(f.Entry("Movement", "<Keyboard>/w"), "<Keyboard>/i", out _);
+        f.Host.Input.Devices.SetKey(Key.I, true);
+        f.Host.Frame(Dt);
+        Assert.Equal(1f, f.Actions.Player.Movement.ReadValue<System.Numerics.Vector2>().Y);
+    }
+}
