@@ -5,7 +5,8 @@ namespace PaperChase.Game.Motion;
 
 /// <summary>
 /// Sums the motions subscribed to it onto the pivot it sits on, once a frame after the
-/// animators have run: each motion ticks, then its location and angles, weighted by its alpha,
+/// animators have run and before what follows the camera or the weapon (the laser, the gun's
+/// beam, world HUD pieces) reads their poses: each motion ticks, then its location and angles, weighted by its alpha,
 /// are added up. <see cref="StackMode.Replace"/> makes the sum the pivot's local pose;
 /// <see cref="StackMode.Add"/> adds it to whatever pose the pivot holds at that moment.
 /// </summary>
@@ -36,7 +37,7 @@ public sealed class MotionStack : Component, IPostAnimationStage
     protected override void OnEnable()
     {
         registeredWith = Host;
-        registeredWith.AddPostAnimationStage(this);
+        registeredWith.AddPostAnimationStage(this, PostAnimationOrder.ViewMotion);
     }
 
     protected override void OnDisable()

@@ -70,10 +70,12 @@ public class JumpMotionTests
         rig.Run(0.5f);
         var target = motion.SpringLocation.Target;
         motion.feelManager = null;
-        rig.Host.Log.Clear();
+        int errors = rig.Host.Log.ErrorCount;
         rig.Movement.Grounded = true;
         rig.Host.RunFrames(5);
         Assert.Equal(target, motion.SpringLocation.Target);
-        Assert.Equal(5, rig.Host.Log.Lines.Count(l => l.Contains("JumpMotion on 'Pivot'")));
+        // Reported every frame; the log writes the line once and counts the repeats.
+        Assert.Equal(errors + 5, rig.Host.Log.ErrorCount);
+        Assert.Contains(rig.Host.Log.Lines, l => l.Contains("JumpMotion on 'Pivot'"));
     }
 }

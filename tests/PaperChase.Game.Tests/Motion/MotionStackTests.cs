@@ -8,12 +8,13 @@ namespace PaperChase.Game.Tests.Motion;
 public sealed class FixedMotion : MotionBase
 {
     public Vector3 Location, Angles;
-    public int Ticks, Locations, AngleCalls;
+    public int Ticks, Locations, AngleCalls, StepAtTick;
     public readonly VectorSpring Spring = new();
 
     public override void Tick()
     {
         Ticks++;
+        StepAtTick = Host.FrameStep;
         Spring.SetTarget(Vector3.One);
     }
 
@@ -83,6 +84,7 @@ public class MotionStackTests
         var elsewhere = rig.Body.AddChild("Elsewhere").AddComponent(new FixedMotion { stack = rig.Stack });
         rig.Frame();
         Assert.Equal([first, second, elsewhere], rig.Stack.Motions);
+        Assert.Equal(9, first.StepAtTick); // after the animators, with the post-animation stages
 
         // A motion with no stack to find subscribes nowhere and is never ticked.
         var loose = rig.Body.AddChild("Loose").AddComponent(new FixedMotion());
