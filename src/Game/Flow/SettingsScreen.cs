@@ -167,6 +167,7 @@ public sealed class SettingsScreen : Component
 
     void CancelListening()
     {
+        Host.UI.FocusHeld = false;
         if (listening < 0) return;
         listening = -1;
         dirty = true;
@@ -183,6 +184,7 @@ public sealed class SettingsScreen : Component
             keys = null;
             dirty = true;
         }
+        Host.UI.FocusHeld = listening >= 0;
         if (listening >= 0) PollForKey();
         bool chinese = Host.Settings.IsChinese();
         if (chineseShown != chinese)
@@ -273,6 +275,7 @@ public sealed class SettingsScreen : Component
                 break;
         }
         listening = -1;
+        Host.UI.FocusHeld = false;
         dirty = true;
     }
 
