@@ -118,15 +118,4 @@ public static class Program
         host.Scenes.Load(scene.Index);
         return host;
     }
-
-    /// <summary>Shows warnings and errors on standard error, one line each (never a stack trace); the log file has everything.</summary>
-    sealed class ConsoleWarnings : ILogSink
-    {
-        public void Write(LogLevel level, string line)
-        {
-            if (level == LogLevel.Info) return;
-            int end = line.IndexOf('\n');
-            Console.Error.WriteLine(end < 0 ? line : line[..end].TrimEnd('\r'));
-        }
-    }
 }
