@@ -50,7 +50,10 @@ public static class Program
             return ExitFailed;
         }
         string prefsFile = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
-        if (SafeFile.KindOf(prefsFile) is FileKind.Directory or FileKind.Special)
+        // A place given on purpose that cannot hold a file is a mistake to point out; something odd at
+        // the usual place is not the player's doing, and the game runs with its progress in memory.
+        bool prefsGiven = !string.IsNullOrWhiteSpace(options.PrefsFile) || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(DesktopPaths.PrefsVariable));
+        if (prefsGiven && SafeFile.KindOf(prefsFile) is FileKind.Directory or FileKind.Special)
         {
             Console.Error.WriteLine($"PaperChase: cannot keep progress in {prefsFile}: it is {(SafeFile.KindOf(prefsFile) == FileKind.Directory ? "a folder" : "not a regular file")}; give --prefs a file");
             return ExitFailed;
@@ -114,16 +117,5 @@ public static class Program
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load(scene.Index);
         return host;
-    }
-
-    /// <summary>Shows warnings and errors on standard error, one line each (never a stack trace); the log file has everything.</summary>
-    sealed class ConsoleWarnings : ILogSink
-    {
-        public void Write(LogLevel level, string line)
-        {
-            if (level == LogLevel.Info) return;
-            int end = line.IndexOf('\n');
-            Console.Error.WriteLine(end < 0 ? line : line[..end].TrimEnd('\r'));
-        }
     }
 }

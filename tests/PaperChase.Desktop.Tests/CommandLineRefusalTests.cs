@@ -37,4 +37,33 @@ public class CommandLineRefusalTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void AFifoAtTheUsualPreferencePlaceNeitherHangsTheStartNorIsReplaced()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string folder = GameProcess.TempFolder();
+        try
+        {
+            string prefs = Path.Combine(folder, "paperchase", "preferences.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", prefs)!) mkfifo.WaitForExit();
+            var env = new Dictionary<string, string?>
+            {
+                ["XDG_CONFIG_HOME"] = folder,
+                ["XDG_STATE_HOME"] = folder,
+                ["PAPERCHASE_PREFS"] = null,
+                ["PAPERCHASE_CONFIG_DIR"] = null,
+            };
+            var run = GameProcess.Run(["--scene", "0", "--simulate", "1"], env, timeoutSeconds: 60);
+
+            Assert.True(run.ExitCode == 0, run.Errors);
+            Assert.Contains(run.Errors.Split('\n'), l => l.Contains("preferences.json") && l.Contains("memory"));
+            Assert.Equal(PaperChase.Engine.FileKind.Special, PaperChase.Engine.SafeFile.KindOf(prefs));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

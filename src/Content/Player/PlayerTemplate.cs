@@ -25,7 +25,7 @@ public static class PlayerTemplate
 
     public static SceneObject Build(WeaponRoster roster, SceneObject? ads = null, SceneObject? hard = null)
     {
-        var body = new SceneObject(Name) { Tag = HitZones.PlayerTag };
+        var body = new SceneObject(Name) { Tag = Tags.Player };
         body.AddComponent(new CharacterController
         {
             Height = PlayerTuning.Height,

@@ -13,13 +13,16 @@ public sealed class WeaponAssets
         Data = data;
         Parts = WeaponModel.Parts(data);
         string n = data.Name;
-        SpriteBody = WeaponPictures.Draw(n, Parts, PartGroup.Body, PartGroup.Slide);
-        SpriteMagazine = WeaponPictures.Draw(n + " magazine", Parts, PartGroup.Magazine);
-        SpriteIronSights = WeaponPictures.Draw(n + " iron sights", Parts, PartGroup.IronSights);
-        SpriteScope = WeaponPictures.Draw(n + " scope", Parts, PartGroup.Scope);
-        SpriteMuzzle = WeaponPictures.Draw(n + " muzzle", Parts, PartGroup.Muzzle);
-        SpriteLaser = WeaponPictures.Draw(n + " laser", Parts, PartGroup.Laser);
-        SpriteGrip = WeaponPictures.Draw(n + " grip", Parts, PartGroup.Grip);
+        // The physics gun is short and its sleeves long: framed with the hands its picture is a
+        // speck, so its pictures are framed on the gun alone.
+        var framed = data.Kind == WeaponKind.PhysicsGun ? Parts.FindAll(p => p.Group != PartGroup.Hands) : Parts;
+        SpriteBody = WeaponPictures.Draw(n, framed, PartGroup.Body, PartGroup.Slide);
+        SpriteMagazine = WeaponPictures.Draw(n + " magazine", framed, PartGroup.Magazine);
+        SpriteIronSights = WeaponPictures.Draw(n + " iron sights", framed, PartGroup.IronSights);
+        SpriteScope = WeaponPictures.Draw(n + " scope", framed, PartGroup.Scope);
+        SpriteMuzzle = WeaponPictures.Draw(n + " muzzle", framed, PartGroup.Muzzle);
+        SpriteLaser = WeaponPictures.Draw(n + " laser", framed, PartGroup.Laser);
+        SpriteGrip = WeaponPictures.Draw(n + " grip", framed, PartGroup.Grip);
         Sounds = WeaponSounds.Make(data, index);
         ArmsController = ArmsAnimation.ForWeapon(arms, data);
         ModelController = WeaponAnimation.Create(data);

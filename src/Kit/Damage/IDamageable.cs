@@ -28,11 +28,11 @@ public interface IHitListener
 /// <summary>Finds the damage receiver behind a hit zone.</summary>
 public static class HitZones
 {
-    /// <summary>The tag of every hittable agent's body.</summary>
-    public const string Tag = "HitZone";
+    /// <summary>The same as <see cref="Tags.HitZone"/>, which callers use.</summary>
+    public const string Tag = Tags.HitZone;
 
-    /// <summary>The tag of the player's body and the human bots, which blasts leave alone.</summary>
-    public const string PlayerTag = "Player";
+    /// <summary>The same as <see cref="Tags.Player"/>, which callers use.</summary>
+    public const string PlayerTag = Tags.Player;
 
     /// <summary>
     /// The receiver of a hit on <paramref name="obj"/>: a component on the object itself, else on
@@ -41,7 +41,7 @@ public static class HitZones
     /// </summary>
     public static IDamageable? Resolve(SceneObject? obj)
     {
-        if (!obj.Exists() || !obj.CompareTag(Tag)) return null;
+        if (!obj.Exists() || !obj.CompareTag(Tags.HitZone)) return null;
         return obj.GetComponent<IDamageable>() ?? obj.GetComponentInParent<IDamageable>();
     }
 

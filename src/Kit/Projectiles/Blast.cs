@@ -46,8 +46,8 @@ public static class Blast
         {
             var collider = colliders[i];
             if (!collider.Exists() || !collider.Object.Exists()) continue;
-            if (collider.Object.CompareTag(HitZones.PlayerTag)) continue;
-            if (collider.Object.CompareTag(HitZones.Tag))
+            if (collider.Object.CompareTag(Tags.Player)) continue;
+            if (collider.Object.CompareTag(Tags.HitZone))
             {
                 var agent = HitZones.Resolve(collider.Object);
                 if (agent is not null && !damaged.Contains(agent)) damaged.Add(agent);

@@ -55,7 +55,7 @@ public class PhysicsGunInteractionBehaviorTests
         rig.Gun.OtherFireOver();
         Assert.True(box.IsKinematic, "the body should be kinematic again after the release");
         Assert.Equal(RigidBodyInterpolation.None, box.Interpolation);
-        Assert.True(box.FreezeRotation, "the rotation freeze stays after the release");
+        Assert.False(box.FreezeRotation, "physics may turn the body again after the release");
         var at = box.Position;
         rig.Steps(5);
         Assert.True(Vector3.Distance(at, box.Position) < 1e-4f, "a kinematic body stays where it was let go");
