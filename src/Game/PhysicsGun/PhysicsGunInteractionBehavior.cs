@@ -178,6 +178,7 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
         _initialInterpolationSetting = body.Interpolation;
 
         var player = Player();
+        TakeOverAgent(body);
         _rotationDifference = Quaternion.Normalize(Quaternion.Inverse(player.Transform.Rotation) * body.Rotation);
         _hitOffsetLocal = ToBodyLocal(body, hit.Point - body.Position);
         _currentGrabDistance = hit.Distance;
@@ -209,6 +210,7 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
         }
         body.Interpolation = _initialInterpolationSetting;
         body.FreezeRotation = _wasRotationFrozen;
+        HandBackAgent(body);
         _grabbedBody = null;
         _grabbedTransform = null;
         _userRotation = false;
@@ -311,6 +313,7 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
         if (_grabbedBody.Exists()) return;
         _grabbedBody = null;
         _grabbedTransform = null;
+        _heldAgent = null;
     }
 
     SceneObject Player() => PlayerTransform.Exists() ? PlayerTransform : Object;
