@@ -86,6 +86,7 @@ internal sealed class DesktopGame : IDisposable
         if (!Raylib.IsWindowReady())
             return CannotOpen(log, $"no OpenGL 3.3 context could be created on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.MaxFps is int maxFps) Raylib.SetTargetFPS(maxFps);
         Raylib.SetWindowMinSize(320, 180);
 
         using var game = new DesktopGame(options, log, prefs, settings, scenes, scene);

@@ -39,6 +39,8 @@ public sealed class DesktopOptions
     /// <summary>Seconds of frame-time measurement, for the render benchmark.</summary>
     public float? FrameReportSeconds { get; private set; }
     public bool NoVsync { get; private set; }
+    /// <summary>A cap on the frame rate (to try the game at 30 or 144 frames a second), none by default.</summary>
+    public int? MaxFps { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -63,6 +65,7 @@ public sealed class DesktopOptions
           --soak                 with --simulate: restart each round that ends, so the whole run is play
           --frame-report <secs>  draw that long without vsync and print frame times as JSON
           --no-vsync             do not wait for the display between frames
+          --max-fps <number>     draw at most this many frames a second (to try 30 or 144)
           --help                 show this text
           --version              show the version
         """;
@@ -151,6 +154,11 @@ public sealed class DesktopOptions
                 case "--simulate":
                     if (!TrySeconds(Value(), out float sim) || sim > MaxRunSeconds) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
                     o.SimulateSeconds = sim;
+                    break;
+                case "--max-fps":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps) || fps < 10 || fps > 1000)
+                        return Fail(out error, "--max-fps needs a number of frames a second (10 to 1000)");
+                    o.MaxFps = fps;
                     break;
                 case "--frame-report":
                     if (!TrySeconds(Value(), out float fr) || fr <= 0f) return Fail(out error, "--frame-report needs a positive number of seconds");
