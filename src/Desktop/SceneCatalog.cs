@@ -19,7 +19,7 @@ public static class SceneCatalog
     {
         var scenes = new List<SceneDefinition>();
         // The menu at 0, the chase maps at 1 (office maze) and 2 (container yard, the one the
-        // start button loads when no map is chosen); the sandbox takes 3 when it comes.
+        // start button loads when no map is chosen), the sandbox at 3.
         // One roster for every scene that holds the player: built at the first such load, kept after.
         var roster = PaperChase.Content.Weapons.WeaponRoster.Shared();
         // Map authors can try changed map files from a folder without a rebuild.
@@ -30,12 +30,15 @@ public static class SceneCatalog
         maps = [PortalGate.Into(maps[0], new Vector3(18, 0, 22.6f), 0f, maps[1].Name, "集装箱场  Container yard"), maps[1]];
         // Roofs are left out of the maps' pictures, so the rooms under them show.
         static bool NoRoof(MeshDisplay mesh) => mesh.Object.Layer != PaperChase.Content.Maps.ChaseMaps.RoofLayer;
+        var sandbox = PaperChase.Content.Sandbox.SandboxScene.Definition(PaperChase.Content.Sandbox.SandboxScene.BuildIndex, roster);
         scenes.Add(MenuScene.Definition(0,
         [
             MenuMap.Of("办公室迷宫  Office maze", maps[0], NoRoof),
             MenuMap.Of("集装箱场  Container yard", maps[1], NoRoof),
+            MenuMap.Of(PaperChase.Content.Sandbox.SandboxScene.DisplayName, sandbox, NoRoof),
         ]));
         scenes.AddRange(maps);
+        scenes.Add(sandbox);
         scenes.Add(DemoScene.Definition(scenes.Count));
         scenes.Add(PaperChase.Content.Weapons.ArmoryScene.Definition(scenes.Count, roster));
         scenes.Add(PaperChase.Content.Range.RangeScene.Definition(scenes.Count, roster));
