@@ -28,6 +28,9 @@ public sealed class DesktopOptions
     public bool AdsGiven { get; private set; }
     public int Seed { get; private set; } = Environment.TickCount & 0x7fffffff;
     public string? FontFile { get; private set; }
+
+    /// <summary>Forgets a <c>--font</c> that was found unusable before the game started, so the system's font is used.</summary>
+    public void DropFont() => FontFile = null;
     public string? LogFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public float ScreenshotAfter { get; private set; } = 2f;
@@ -39,6 +42,8 @@ public sealed class DesktopOptions
     /// <summary>Seconds of frame-time measurement, for the render benchmark.</summary>
     public float? FrameReportSeconds { get; private set; }
     public bool NoVsync { get; private set; }
+    /// <summary>A cap on the frame rate (to try the game at 30 or 144 frames a second), none by default.</summary>
+    public int? MaxFps { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -63,8 +68,16 @@ public sealed class DesktopOptions
           --soak                 with --simulate: restart each round that ends, so the whole run is play
           --frame-report <secs>  draw that long without vsync and print frame times as JSON
           --no-vsync             do not wait for the display between frames
+          --max-fps <number>     draw at most this many frames a second (to try 30 or 144)
           --help                 show this text
           --version              show the version
+
+        Environment:
+          PAPERCHASE_PREFS       the progress file, as --prefs (which wins)
+          PAPERCHASE_CONFIG_DIR  the folder for the progress and settings files
+          PAPERCHASE_MAP_FOLDER  a folder whose map files replace the game's own of the same name
+          XDG_CONFIG_HOME        on Linux, where the config folder lies (default ~/.config)
+          XDG_STATE_HOME         on Linux, where the log lies (default ~/.local/state)
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
@@ -145,12 +158,17 @@ public sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(o.ScreenshotFile)) return Fail(out error, "--screenshot needs a file");
                     break;
                 case "--after":
-                    if (!TrySeconds(Value(), out float after)) return Fail(out error, "--after needs a number of seconds (0 or more)");
+                    if (!TrySeconds(Value(), out float after) || after > MaxRunSeconds) return Fail(out error, "--after needs a number of seconds (0 to 86400)");
                     o.ScreenshotAfter = after;
                     break;
                 case "--simulate":
-                    if (!TrySeconds(Value(), out float sim) || sim > 24 * 3600) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
+                    if (!TrySeconds(Value(), out float sim) || sim > MaxRunSeconds) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
                     o.SimulateSeconds = sim;
+                    break;
+                case "--max-fps":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps) || fps < 10 || fps > 1000)
+                        return Fail(out error, "--max-fps needs a number of frames a second (10 to 1000)");
+                    o.MaxFps = fps;
                     break;
                 case "--frame-report":
                     if (!TrySeconds(Value(), out float fr) || fr <= 0f) return Fail(out error, "--frame-report needs a positive number of seconds");
@@ -165,6 +183,9 @@ public sealed class DesktopOptions
         if (o.Soak && o.SimulateSeconds is null) return Fail(out error, "--soak restarts the rounds of a --simulate run; give --simulate <seconds> too");
         return o;
     }
+
+    /// <summary>The longest run <c>--simulate</c> and <c>--after</c> take: a day.</summary>
+    public const float MaxRunSeconds = 24 * 3600;
 
     static bool TrySeconds(string? text, out float seconds) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds) && seconds >= 0f;

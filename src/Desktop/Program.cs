@@ -43,6 +43,21 @@ public static class Program
             Console.Error.WriteLine($"PaperChase: scene '{scene.Name}' cannot be played: {sceneProblem}");
             return ExitFailed;
         }
+        // What can be known to fail is refused now, in one line, not after the window opens.
+        if (options.ScreenshotFile is { } shot && DesktopPaths.WritableFileProblem(shot) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"PaperChase: cannot save the screenshot to {Path.GetFullPath(shot)}: {shotProblem}");
+            return ExitFailed;
+        }
+        string prefsFile = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
+        // A place given on purpose that cannot hold a file is a mistake to point out; something odd at
+        // the usual place is not the player's doing, and the game runs with its progress in memory.
+        bool prefsGiven = !string.IsNullOrWhiteSpace(options.PrefsFile) || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(DesktopPaths.PrefsVariable));
+        if (prefsGiven && SafeFile.KindOf(prefsFile) is FileKind.Directory or FileKind.Special)
+        {
+            Console.Error.WriteLine($"PaperChase: cannot keep progress in {prefsFile}: it is {(SafeFile.KindOf(prefsFile) == FileKind.Directory ? "a folder" : "not a regular file")}; give --prefs a file");
+            return ExitFailed;
+        }
 
         var log = new DiagnosticLog();
         log.AddSink(new ConsoleWarnings());
@@ -55,13 +70,20 @@ public static class Program
 
         try
         {
-            string prefsPath = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
+            string prefsPath = prefsFile;
             if (prefsNote is not null) log.Info(prefsNote);
             log.Info($"PaperChase starting: scene '{scene.Name}', seed {options.Seed}, preferences {prefsPath}, log {logPath}");
             using var prefs = new FilePreferenceStore(prefsPath, log);
             string settingsPath = string.IsNullOrWhiteSpace(options.SettingsFile) ? SettingsFile.BesidePreferences(prefsPath) : Path.GetFullPath(options.SettingsFile);
             using var settings = SettingsFile.Open(settingsPath, log);
             log.Info($"settings {settings.Path}");
+            if (options.FontFile is { } font && options.SimulateSeconds is null
+                && Rendering.FontFiles.Read(font, out _, out var fontProblem) is null)
+            {
+                // Said now, before the window opens; the system's font draws instead.
+                log.Warning($"cannot use the font {Path.GetFullPath(font)}: {fontProblem}; using the system's font");
+                options.DropFont();
+            }
             if (options.WindowGiven) settings.Settings.WindowMode = options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed;
 
             if (options.SimulateSeconds is { } seconds)
@@ -83,8 +105,8 @@ public static class Program
         }
         catch (Exception e)
         {
-            log.Error($"PaperChase stopped: {e}");
-            Console.Error.WriteLine($"PaperChase stopped: {e.GetType().Name}: {e.Message} (details in {logPath})");
+            // One line for the player (the console shows an entry's first line); the stack trace goes to the log file.
+            log.Exception("PaperChase stopped", e, $"the game (details in {logPath})");
             return ExitFailed;
         }
         finally
@@ -102,14 +124,5 @@ public static class Program
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load(scene.Index);
         return host;
-    }
-
-    /// <summary>Shows warnings and errors on standard error; the log file has everything.</summary>
-    sealed class ConsoleWarnings : ILogSink
-    {
-        public void Write(LogLevel level, string line)
-        {
-            if (level != LogLevel.Info) Console.Error.WriteLine(line);
-        }
     }
 }

@@ -26,7 +26,7 @@ public static class BotTemplates
     /// <summary>How far a chaser notices someone: a sphere of this radius round its middle.</summary>
     public const float SenseRadius = 7f;
 
-    /// <summary>Seconds a death effect and a limp body stay before they clean themselves up.</summary>
+    /// <summary>Seconds a death effect and a limp body stay before they go back to their pools.</summary>
     public const float EffectSeconds = 1.2f;
     public const float RagdollSeconds = 6f;
 
@@ -55,7 +55,7 @@ public static class BotTemplates
 
     public static SceneObject BuildNextbot(RoleState initial)
     {
-        var root = new SceneObject("Nextbot") { Tag = HitZones.Tag, Layer = AgentLayers.Chasers };
+        var root = new SceneObject("Nextbot") { Tag = Tags.HitZone, Layer = AgentLayers.Chasers };
         root.AddComponent(new NavMeshAgent
         {
             Speed = NextbotSpeed,
@@ -84,7 +84,7 @@ public static class BotTemplates
 
     static SceneObject BuildHumman()
     {
-        var root = new SceneObject("Humman") { Tag = HitZones.PlayerTag, Layer = AgentLayers.People };
+        var root = new SceneObject("Humman") { Tag = Tags.Player, Layer = AgentLayers.People };
         root.SetActive(false);
         root.AddComponent(new NavMeshAgent { Speed = Game.Agents.Humman.WalkSpeed, Acceleration = 20f, AngularSpeed = 480f, Radius = 0.4f, Height = 1.8f });
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
@@ -98,7 +98,7 @@ public static class BotTemplates
 
     static SceneObject BuildAlly()
     {
-        var root = new SceneObject("Ally") { Tag = HitZones.Tag, Layer = AgentLayers.People };
+        var root = new SceneObject("Ally") { Tag = Tags.HitZone, Layer = AgentLayers.People };
         root.AddComponent(new NavMeshAgent { Speed = 4.5f, Acceleration = 20f, AngularSpeed = 480f, Radius = 0.4f, Height = 1.8f, StoppingDistance = 2f });
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
@@ -164,16 +164,39 @@ public static class BotTemplates
     }
 }
 
-/// <summary>Flings a bit of a death effect outward and lets it fall, spinning.</summary>
+/// <summary>
+/// Flings a bit of a death effect outward and lets it fall, spinning. Each time it turns on it
+/// starts again from where it was built, so a pooled effect plays the same every time.
+/// </summary>
 public sealed class Scatter : Component
 {
     public Vector3 direction;
 
+    Vector3 velocity, startPosition;
+    Quaternion startRotation = Quaternion.Identity;
+    bool placed;
+
+    protected override void OnEnable()
+    {
+        if (!placed)
+        {
+            startPosition = Transform.LocalPosition;
+            startRotation = Transform.LocalRotation;
+            placed = true;
+        }
+        else
+        {
+            Transform.LocalPosition = startPosition;
+            Transform.LocalRotation = startRotation;
+        }
+        velocity = direction;
+    }
+
     protected override void OnFrame()
     {
         float dt = Clock.FrameDelta;
-        direction.Y -= 12f * dt;
-        Transform.LocalPosition += direction * dt;
+        velocity.Y -= 12f * dt;
+        Transform.LocalPosition += velocity * dt;
         Transform.LocalRotation *= Quaternion.CreateFromYawPitchRoll(6f * dt, 4f * dt, 0f);
     }
 }

@@ -67,7 +67,7 @@ public static class SandboxCar
 
         // The entry volume follows the chassis on its own, so it takes no part in the car's mass.
         var entry = root.AddChild("CarIn");
-        entry.Tag = Game.Player.Player.CarEntryTag;
+        entry.Tag = Kit.Tags.CarIn;
         entry.Layer = AgentLayers.Sense;
         entry.AddComponent(new BoxCollider { Size = new Vector3(3.8f, 2.4f, 5.6f), Center = new Vector3(0, 0.6f, 0), IsTrigger = true });
         entry.AddComponent(new FollowPose { target = chassis });

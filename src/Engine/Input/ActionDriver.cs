@@ -141,6 +141,8 @@ internal sealed class ActionDriver
         }
     }
 
+    static bool IsDelta(int control) => control == ControlPaths.Scroll || control == ControlPaths.PointerDelta;
+
     void UpdateValue(int control, double now)
     {
         if (state == State.Waiting)
@@ -158,8 +160,10 @@ internal sealed class ActionDriver
             lastValue = Vector2.Zero;
             Report(InputActionPhase.Canceled, Vector2.Zero, control, now);
         }
-        else if (Value != lastValue)
+        else if (Value != lastValue || IsDelta(control))
         {
+            // A delta (the wheel's notches, the pointer's motion) is new every frame it is not
+            // zero, even when it equals the last frame's: two single notches are two steps.
             lastValue = Value;
             Report(InputActionPhase.Performed, Value, control, now);
         }

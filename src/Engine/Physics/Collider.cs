@@ -25,6 +25,13 @@ public abstract class Collider : Component
     internal int TransformVersion = -1;
     internal int Id;
     internal bool Dirty;
+    // A trigger is kept out of the broad phase: it is posed and tested by the world itself each step.
+    internal bool Loose;
+    internal Vector3 LoosePosition;              // its pose in its body's frame (or the world's, without a body)
+    internal Quaternion LooseRotation = Quaternion.Identity;
+    internal Jitter2.LinearMath.JVector PosePosition;
+    internal Jitter2.LinearMath.JQuaternion PoseRotation = Jitter2.LinearMath.JQuaternion.Identity;
+    internal Jitter2.LinearMath.JBoundingBox PoseBox;
 
     /// <summary>Offset of the shape from the object's origin, in the object's local space.</summary>
     public Vector3 Center { get => center; set { center = value; MarkDirty(); } }
@@ -50,6 +57,7 @@ public abstract class Collider : Component
         get
         {
             if (Shapes.Count == 0) return (Transform.Position, Transform.Position);
+            if (Loose) return (PoseBox.Min.ToV(), PoseBox.Max.ToV());
             var min = Shapes[0].WorldBoundingBox.Min.ToV();
             var max = Shapes[0].WorldBoundingBox.Max.ToV();
             for (int i = 1; i < Shapes.Count; i++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace PaperChase.Engine.Physics;
 
@@ -67,8 +68,19 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
+            if (trigger.Loose)
+            {
+                if (trigger.Shapes.Count == 0) continue;
+                PoseLoose(trigger);
+                FindOverlaps(trigger, trigger.Shapes[0], trigger.PoseBox, trigger.PosePosition, trigger.PoseRotation);
+                continue;
+            }
             if (trigger.Body is null) continue;
-            for (int s = 0; s < trigger.Shapes.Count; s++) FindOverlaps(trigger, trigger.Shapes[s]);
+            for (int s = 0; s < trigger.Shapes.Count; s++)
+            {
+                var shape = trigger.Shapes[s];
+                FindOverlaps(trigger, shape, shape.WorldBoundingBox, trigger.Body.Position, trigger.Body.Orientation);
+            }
         }
         if (triggerPairs.Count == touchedPairs.Count) return;
         stalePairs.Clear();
@@ -146,19 +158,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void FindOverlaps(Collider trigger, RigidBodyShape shape)
+    void FindOverlaps(Collider trigger, RigidBodyShape shape, in JBoundingBox box, in JVector posA, in JQuaternion rotA)
     {
         candidates.Clear();
-        var box = shape.WorldBoundingBox;
         world.DynamicTree.Query(candidates, box);
-        var bodyA = trigger.Body!;
-        var posA = bodyA.Position;
-        var rotA = bodyA.Orientation;
+        var bodyA = trigger.Body;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not RigidBodyShape other) continue;
             var owner = OwnerOf(other);
-            if (owner is null || owner == trigger || owner.IsTrigger || owner.Body == bodyA) continue;
+            if (owner is null || owner == trigger || owner.IsTrigger || (bodyA is not null && owner.Body == bodyA)) continue;
             if (!GetLayerCollision(trigger.Layer, owner.Layer)) continue;
             long key = PairKey(trigger.Id, owner.Id);
             if (touchedPairs.Contains(key)) continue;

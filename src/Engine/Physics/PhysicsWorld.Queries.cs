@@ -34,12 +34,62 @@ public sealed partial class PhysicsWorld
         Sync();
         BeginQuery(layerMask, hitTriggers, null);
         float limit = RayLimit(maxDistance);
-        if (!world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, rayPre, null, out var proxy, out var normal, out float lambda)) return false;
-        var owner = OwnerOf(proxy);
-        if (owner is null) return false;
-        hit = new RaycastHit(origin + dir * lambda, SafeNormal(normal.ToV(), -dir), lambda, owner);
+        bool found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, rayPre, null, out var proxy, out var normal, out float lambda);
+        var owner = found ? OwnerOf(proxy) : null;
+        if (owner is not null) hit = new RaycastHit(origin + dir * lambda, SafeNormal(normal.ToV(), -dir), lambda, owner);
+        if (hitTriggers)
+        {
+            float nearest = owner is not null ? lambda : limit;
+            for (int i = 0; i < triggers.Count; i++)
+            {
+                var t = triggers[i];
+                if (!RayHitsLoose(t, origin, dir, nearest, layerMask, out float d, out var n)) continue;
+                nearest = d;
+                owner = t;
+                hit = new RaycastHit(origin + dir * d, SafeNormal(n, -dir), d, t);
+            }
+        }
+        return owner is not null;
+    }
+
+    /// <summary>A ray against a loose trigger (one kept out of the tree), nearer than <paramref name="limit"/>.</summary>
+    bool RayHitsLoose(Collider t, Vector3 origin, Vector3 dir, float limit, int layerMask, out float distance, out Vector3 normal)
+    {
+        distance = 0f; normal = default;
+        if (!t.Loose || t.Shapes.Count == 0 || (layerMask & (1 << t.Layer)) == 0) return false;
+        if (!RayMeetsBox(t.PoseBox, origin, dir, limit)) return false;
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        if (!NarrowPhase.RayCast(t.Shapes[0], t.PoseRotation, t.PosePosition, o, d, out float lambda, out var n) || lambda >= limit) return false;
+        distance = lambda;
+        normal = n.ToV();
         return true;
     }
+
+    static bool RayMeetsBox(in JBoundingBox box, Vector3 origin, Vector3 dir, float limit)
+    {
+        float enter = 0f, exit = limit;
+        var min = box.Min.ToV();
+        var max = box.Max.ToV();
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = origin[axis], d = dir[axis], lo = min[axis], hi = max[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            enter = MathF.Max(enter, t1);
+            exit = MathF.Min(exit, t2);
+            if (enter > exit) return false;
+        }
+        return true;
+    }
+
+    static bool BoxesMeet(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, hitTriggers);
@@ -63,6 +113,15 @@ public sealed partial class PhysicsWorld
         finally
         {
             allHits = null;
+        }
+        if (hitTriggers)
+        {
+            for (int i = 0; i < triggers.Count; i++)
+            {
+                var t = triggers[i];
+                if (RayHitsLoose(t, origin, dir, limit, layerMask, out float d, out var n))
+                    results.Add(new RaycastHit(origin + dir * d, SafeNormal(n, -dir), d, t));
+            }
         }
         results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return results.Count;
@@ -95,6 +154,15 @@ public sealed partial class PhysicsWorld
             results.Add(owner);
         }
         overlapSeen.Clear();
+        if (hitTriggers)
+        {
+            for (int i = 0; i < triggers.Count; i++)
+            {
+                var t = triggers[i];
+                if (!t.Loose || t.Shapes.Count == 0 || (layerMask & (1 << t.Layer)) == 0 || !BoxesMeet(box, t.PoseBox)) continue;
+                if (NarrowPhase.Overlap(sphere, t.Shapes[0], sphereRot, t.PoseRotation, sphereCenter, t.PosePosition)) results.Add(t);
+            }
+        }
         return results.Count;
     }
 
@@ -108,11 +176,28 @@ public sealed partial class PhysicsWorld
         float limit = RayLimit(maxDistance);
         var o = origin.ToJ();
         var d = dir.ToJ();
-        if (!world.DynamicTree.SweepCastSphere(radius, o, d, limit, sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
-        var owner = OwnerOf(proxy);
-        if (owner is null) return false;
-        hit = new RaycastHit(pointB.ToV(), SafeNormal(normal.ToV(), -dir), lambda, owner);
-        return true;
+        bool found = world.DynamicTree.SweepCastSphere(radius, o, d, limit, sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda);
+        var owner = found ? OwnerOf(proxy) : null;
+        if (owner is not null) hit = new RaycastHit(pointB.ToV(), SafeNormal(normal.ToV(), -dir), lambda, owner);
+        if (hitTriggers)
+        {
+            float nearest = owner is not null ? lambda : limit;
+            var sphere = SupportPrimitives.CreateSphere(radius);
+            var rot = JQuaternion.Identity;
+            var zero = JVector.Zero;
+            for (int i = 0; i < triggers.Count; i++)
+            {
+                var t = triggers[i];
+                if (!t.Loose || t.Shapes.Count == 0 || (layerMask & (1 << t.Layer)) == 0) continue;
+                var grown = new JBoundingBox(t.PoseBox.Min - new JVector(radius), t.PoseBox.Max + new JVector(radius));
+                if (!RayMeetsBox(grown, origin, dir, nearest)) continue;
+                if (!NarrowPhase.Sweep(sphere, t.Shapes[0], rot, t.PoseRotation, o, t.PosePosition, d, zero, out _, out var pb, out var n, out float l) || l >= nearest) continue;
+                nearest = l;
+                owner = t;
+                hit = new RaycastHit(pb.ToV(), SafeNormal(n.ToV(), -dir), l, t);
+            }
+        }
+        return owner is not null;
     }
 
     /// <summary>Sweeps an upright capsule (centre, radius, cylinder half length) for the character controller.</summary>

@@ -222,6 +222,11 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
     {
         var rb = c.AlwaysOwnBody ? null : FindBody(c.Object);
         var scale = c.Transform.LossyScale;
+        if (c.IsTrigger && c is not MeshCollider && !c.AlwaysOwnBody)
+        {
+            AttachLoose(c, rb, scale);
+            return;
+        }
         if (rb is null)
         {
             var body = world.CreateRigidBody();
@@ -267,6 +272,48 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         if (c.IsTrigger) triggers.Add(c);
     }
 
+    /// <summary>
+    /// A trigger stays out of Jitter's tree: a crowd's wide sense spheres would otherwise be
+    /// refitted and paired with everything near them on every step. It rides with the body
+    /// above it (without adding to its shape or mass), or stands where its object stands, and
+    /// the world poses it and looks for what it overlaps after each step.
+    /// </summary>
+    void AttachLoose(Collider c, RigidBody? rb, Vector3 scale)
+    {
+        c.Loose = true;
+        c.Shapes.Add(Offset(c.CreateShape(scale), c.Center * scale, Quaternion.Identity));
+        c.OwnsBody = false;
+        c.AttachedRigidBody = rb;
+        c.Body = rb?.Body;
+        if (rb is not null)
+        {
+            var inverse = Quaternion.Inverse(rb.Transform.Rotation);
+            c.LoosePosition = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse);
+            c.LooseRotation = Quaternion.Normalize(inverse * c.Transform.Rotation);
+            rb.Colliders.Add(c);
+        }
+        c.TransformVersion = c.Transform.Version;
+        triggers.Add(c);
+        PoseLoose(c);
+    }
+
+    /// <summary>Where a loose trigger is now: on its body's physics pose, else on its transform.</summary>
+    static void PoseLoose(Collider c)
+    {
+        if (c.AttachedRigidBody?.Body is { } body)
+        {
+            var bodyRotation = body.Orientation.ToQ();
+            c.PosePosition = (body.Position.ToV() + Vector3.Transform(c.LoosePosition, bodyRotation)).ToJ();
+            c.PoseRotation = Quaternion.Normalize(bodyRotation * c.LooseRotation).ToJ();
+        }
+        else
+        {
+            c.PosePosition = c.Transform.Position.ToJ();
+            c.PoseRotation = c.Transform.Rotation.ToJ();
+        }
+        c.Shapes[0].CalculateBoundingBox(c.PoseRotation, c.PosePosition, out c.PoseBox);
+    }
+
     void AddShape(Collider c, JBody body, RigidBodyShape shape)
     {
         // Owned before it enters the tree, so the pair filter already knows a trigger.
@@ -287,6 +334,15 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
     void Detach(Collider c)
     {
         triggers.Remove(c);
+        if (c.Loose)
+        {
+            c.Loose = false;
+            c.Shapes.Clear();
+            c.AttachedRigidBody?.Colliders.Remove(c);
+            c.Body = null;
+            c.AttachedRigidBody = null;
+            return;
+        }
         var body = c.Body;
         if (body is null) { ForgetShapes(c); return; }
         if (c.OwnsBody)

@@ -1,37 +1,6 @@
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
 namespace PaperChase.Engine;
-
-/// <summary>What a path names on disk, links followed.</summary>
-public enum FileKind
-{
-    /// <summary>Nothing is there (or a folder on the way is missing).</summary>
-    Missing,
-    /// <summary>A regular file: the only kind the game reads or writes its own files as.</summary>
-    Regular,
-    Directory,
-    /// <summary>A FIFO, a device node, a socket: opening one can hang or never end.</summary>
-    Special,
-    /// <summary>The path could not be looked at (no permission on a folder on the way).</summary>
-    Unknown,
-}
-
-/// <summary>How <see cref="SafeFile.Read"/> went.</summary>
-public enum FileReadStatus
-{
-    Read,
-    Missing,
-    /// <summary>Something is there, but it is not a regular file; it was not opened.</summary>
-    NotRegular,
-    /// <summary>A regular file larger than the cap; nothing was kept of it.</summary>
-    TooLarge,
-    /// <summary>It exists but could not be opened or read (permission, a lock held by another program).</summary>
-    Unreadable,
-}
-
-/// <summary>The outcome of <see cref="SafeFile.Read"/>: the bytes when <see cref="Status"/> is <see cref="FileReadStatus.Read"/>, else why not.</summary>
-public readonly record struct FileRead(FileReadStatus Status, byte[] Bytes, string? Problem);
 
 /// <summary>
 /// Reading and writing the game's own small files (preferences, settings) so that nothing is
@@ -84,7 +53,7 @@ public static class SafeFile
                 int n = stream.Read(chunk, 0, chunk.Length);
                 if (n == 0) break;
                 if (buffer.Length + n > maxBytes)
-                    return new FileRead(FileReadStatus.TooLarge, [], $"it is larger than {maxBytes} bytes");
+                    return new FileRead(FileReadStatus.TooLarge, [], $"it is larger than {Size(maxBytes)}");
                 buffer.Write(chunk, 0, n);
             }
             return new FileRead(FileReadStatus.Read, buffer.ToArray(), null);
@@ -96,6 +65,10 @@ public static class SafeFile
             return new FileRead(FileReadStatus.Unreadable, [], e.Message);
         }
     }
+
+    static string Size(long bytes) => bytes >= 1 << 20 && bytes % (1 << 20) == 0
+        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes >> 20} MB")
+        : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes} bytes");
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> atomically, making its folder
@@ -207,147 +180,5 @@ public static class SafeFile
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-}
-
-/// <summary>How <see cref="FileLock.TryAcquire"/> went.</summary>
-public enum FileLockStatus
-{
-    Acquired,
-    /// <summary>Another process (another copy of the game) holds it.</summary>
-    InUse,
-    /// <summary>The lock file could not be made (an unwritable folder, something odd at its path).</summary>
-    Failed,
-}
-
-/// <summary>
-/// An exclusive lock on a small lock file, held for as long as this object lives. The operating
-/// system drops it when the process ends, killed or not, so a crash never leaves a stale lock.
-/// Advisory on Unix: it keeps out other copies of the game, not other programs.
-/// </summary>
-public sealed class FileLock : IDisposable
-{
-    readonly FileStream stream;
-
-    FileLock(FileStream stream, string path)
-    {
-        this.stream = stream;
-        Path = path;
-    }
-
-    /// <summary>The lock file.</summary>
-    public string Path { get; }
-
-    /// <summary>Takes the lock at <paramref name="lockPath"/> (made if missing), or says why not.</summary>
-    public static FileLockStatus TryAcquire(string lockPath, out FileLock? held, out string? problem)
-    {
-        held = null;
-        problem = null;
-        string full = System.IO.Path.GetFullPath(lockPath);
-        var kind = SafeFile.KindOf(full);
-        if (kind is FileKind.Directory or FileKind.Special)
-        {
-            problem = $"'{full}' is not a regular file";
-            return FileLockStatus.Failed;
-        }
-        try
-        {
-            string? folder = System.IO.Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            // FileShare.None is an exclusive lock: LockFileEx on Windows, flock on Unix.
-            var stream = new FileStream(full, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            held = new FileLock(stream, full);
-            return FileLockStatus.Acquired;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            problem = e.Message;
-            return FileLockStatus.Failed;
-        }
-        catch (IOException e) when (IsSharingViolation(e))
-        {
-            problem = "it is in use by another program";
-            return FileLockStatus.InUse;
-        }
-        catch (IOException e)
-        {
-            problem = e.Message;
-            return FileLockStatus.Failed;
-        }
-    }
-
-    static bool IsSharingViolation(IOException e)
-    {
-        const int sharingViolation = 32, lockViolation = 33;
-        int code = e.HResult & 0xffff;
-        return code is sharingViolation or lockViolation || e.HResult == 11 /* EWOULDBLOCK, raw on some runtimes */;
-    }
-
-    public void Dispose() => stream.Dispose();
-}
-
-/// <summary>The file type of a path on Linux and macOS, asked of the C library without opening the file.</summary>
-static class UnixFileKind
-{
-    const int AtFdCwd = -100;
-    const uint StatxType = 0x1;
-    const int FormatMask = 0xF000, RegularBits = 0x8000, DirectoryBits = 0x4000;
-    const int ENOENT = 2, ENOTDIR = 20;
-
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    static extern int LinuxStatx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
-
-    [DllImport("libc", EntryPoint = "stat", SetLastError = true)]
-    static extern int MacStatArm([MarshalAs(UnmanagedType.LPUTF8Str)] string path, [Out] byte[] buffer);
-
-    [DllImport("libc", EntryPoint = "stat$INODE64", SetLastError = true)]
-    static extern int MacStatIntel([MarshalAs(UnmanagedType.LPUTF8Str)] string path, [Out] byte[] buffer);
-
-    public static FileKind Of(string path)
-    {
-        var buffer = new byte[512];
-        int result, modeOffset;
-        try
-        {
-            if (OperatingSystem.IsLinux())
-            {
-                // struct statx: stx_mode is the 16-bit field at byte 28 on every architecture.
-                result = LinuxStatx(AtFdCwd, path, 0, StatxType, buffer);
-                modeOffset = 28;
-            }
-            else if (OperatingSystem.IsMacOS())
-            {
-                // The 64-bit-inode struct stat: st_dev (4 bytes), then the 16-bit st_mode.
-                result = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? MacStatIntel(path, buffer) : MacStatArm(path, buffer);
-                modeOffset = 4;
-            }
-            else
-            {
-                return Fallback(path);
-            }
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-        {
-            return Fallback(path);
-        }
-        if (result != 0)
-        {
-            int errno = Marshal.GetLastPInvokeError();
-            return errno is ENOENT or ENOTDIR ? FileKind.Missing : FileKind.Unknown;
-        }
-        int mode = BitConverter.ToUInt16(buffer, modeOffset) & FormatMask;
-        return mode switch
-        {
-            RegularBits => FileKind.Regular,
-            DirectoryBits => FileKind.Directory,
-            _ => FileKind.Special,
-        };
-    }
-
-    /// <summary>Without the C library's help: folders are told apart, special files are not.</summary>
-    static FileKind Fallback(string path)
-    {
-        if (Directory.Exists(path)) return FileKind.Directory;
-        return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
 }

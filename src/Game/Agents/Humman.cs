@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaperChase.Engine;
+using PaperChase.Kit;
 using PaperChase.Engine.Physics;
 
 namespace PaperChase.Game.Agents;
@@ -45,7 +46,7 @@ public sealed class Humman : AI, IContactHandler
     public void OnContactBegin(Contact contact)
     {
         var other = contact.OtherObject;
-        if (!other.Exists() || !other.CompareTag("HitZone")) return;
+        if (!other.Exists() || !other.CompareTag(Tags.HitZone)) return;
         var zone = other.GetComponent<HitZoneTrigger>();
         if (!zone.Exists() || !zone.aI.Exists() || !zone.aI.IsAttack) return;
         Die();
@@ -116,8 +117,8 @@ public sealed class Humman : AI, IContactHandler
                 break;
             case RoleState.Dead:
                 var at = Transform.Position + BodyOffset;
-                if (Ragdoll is not null) Host.Instantiate(Ragdoll, at, Quaternion.Identity);
-                if (BoolObj is not null) Host.Instantiate(BoolObj, at, Quaternion.Identity);
+                if (Ragdoll is not null) Host.Spawn(Ragdoll, at, Quaternion.Identity);
+                if (BoolObj is not null) Host.Spawn(BoolObj, at, Quaternion.Identity);
                 IsAttack = false;
                 if (Weapon.Exists()) Weapon.SetActive(false);
                 CallReviveNextBot.Invoke(this);
@@ -130,7 +131,7 @@ public sealed class Humman : AI, IContactHandler
         if (!HasTarget) return;
         var target = Tager!;
         if (animator.Exists()) animator.Play("Fire");
-        if (BoolObj is not null) Host.Instantiate(BoolObj, Transform.Position, Quaternion.Identity);
+        if (BoolObj is not null) Host.Spawn(BoolObj, Transform.Position, Quaternion.Identity);
         var p = target.Transform.Position;
         Transform.LookAt(new Vector3(p.X, Transform.Position.Y, p.Z));
         var chaser = TargetAgent;

@@ -239,10 +239,54 @@ public sealed partial class Character
     {
         if (!cursorLocked || !inventory.Exists()) return;
         if (!context.performed) return;
-        bool previous = context.Action.IsVector && context.ReadValue<Vector2>().Y < 0f;
-        int index = previous ? inventory.GetLastIndex() : inventory.GetNextIndex();
+        if (context.Action.IsVector)
+        {
+            WheelSteps(context.ReadValue<Vector2>().Y);
+            return;
+        }
+        int index = inventory.GetNextIndex();
         // Stepping onto index 0 refills the flying energy and keeps the weapon (see Equip).
         if (index != inventory.GetEquippedIndex() && CanChangeWeapon()) StartRoutine(nameof(Equip), index);
+    }
+
+    /// <summary>The weapon the wheel has asked for and the character has not equipped yet; -1 for none.</summary>
+    int wheelTarget = -1;
+
+    /// <summary>
+    /// Each notch of the wheel is one step, however many arrive in one frame and whether or
+    /// not a swap is still running: the steps add up on the weapon asked for last, and the
+    /// character swaps to it as soon as it can (<see cref="EquipWheelTarget"/>, every frame).
+    /// Rolled away (y ≥ 0) is the next weapon, towards the player the previous one.
+    /// </summary>
+    void WheelSteps(float y)
+    {
+        int count = inventory is Inventory concrete ? concrete.Weapons.Count : 0;
+        if (count <= 0)
+        {
+            wheelTarget = y < 0f ? inventory!.GetLastIndex() : inventory!.GetNextIndex();
+            EquipWheelTarget();
+            return;
+        }
+        int steps = Math.Max(1, (int)MathF.Round(MathF.Abs(y)));
+        int from = wheelTarget >= 0 ? wheelTarget : inventory!.GetEquippedIndex();
+        int to = y < 0f ? from - steps : from + steps;
+        wheelTarget = ((to % count) + count) % count;
+        EquipWheelTarget();
+    }
+
+    void EquipWheelTarget()
+    {
+        if (wheelTarget < 0 || !inventory.Exists()) return;
+        if (wheelTarget == inventory.GetEquippedIndex())
+        {
+            wheelTarget = -1;
+            return;
+        }
+        if (!CanChangeWeapon()) return;
+        int index = wheelTarget;
+        // Index 0 only refills the flying energy and keeps the weapon, so it is done at once.
+        if (index == 0) wheelTarget = -1;
+        StartRoutine(nameof(Equip), index);
     }
 
     /// <summary>"Lock Cursor": flips whether the character takes input at all.</summary>
@@ -316,6 +360,7 @@ public sealed partial class Character
 
         aiming = holdingButtonAim && CanAim();
         running = holdingButtonRun && CanRun();
+        EquipWheelTarget();
 
         if (equippedWeaponScope.Exists())
         {

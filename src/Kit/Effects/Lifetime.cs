@@ -2,17 +2,19 @@ using PaperChase.Engine;
 
 namespace PaperChase.Kit;
 
-/// <summary>Removes its object a number of seconds of game time after it appeared (impact effects, flashes).</summary>
+/// <summary>Takes its object away a number of seconds of game time after it appeared (impact effects, flashes): back to its pool when it was spawned from one, destroyed otherwise.</summary>
 public sealed class Lifetime : Component
 {
     public float seconds = 1f;
 
     float bornAt;
 
-    protected override void OnStart() => bornAt = Clock.Time;
+    // Counted from each time it turns on, so a pooled copy lives its full time again.
+    protected override void OnEnable() => bornAt = Clock.Time;
 
+    /// <summary>When the time is up the object goes back to its pool (a spawned copy) or is destroyed.</summary>
     protected override void OnFrame()
     {
-        if (Clock.Time - bornAt >= seconds) Object.Destroy();
+        if (Clock.Time - bornAt >= seconds) Host.Despawn(Object);
     }
 }

@@ -23,18 +23,40 @@ public class BotTemplateTests
     }
 
     [Fact]
+    public void ASpawnedDeathEffectGoesBackToItsPoolAndPlaysTheSameWhenReused()
+    {
+        var host = new GameHost(1);
+        var effect = host.Spawn(BotTemplates.DeathEffect, Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var bit = effect.Children[0];
+        var start = bit.Transform.LocalPosition;
+        host.RunFor(0.5f);
+        var flown = bit.Transform.LocalPosition;
+        Assert.NotEqual(start, flown);
+        host.RunFor(BotTemplates.EffectSeconds);
+        Assert.True(effect.Exists() && !effect.ActiveInHierarchy, "the effect should wait in its pool when its time is up");
+
+        var again = host.Spawn(BotTemplates.DeathEffect, new Vector3(3, 0, 0), System.Numerics.Quaternion.Identity);
+        Assert.Same(effect, again);
+        Assert.Equal(start, bit.Transform.LocalPosition);
+        host.RunFor(0.5f);
+        Assert.True(Vector3.Distance(flown, bit.Transform.LocalPosition) < 0.05f, "a reused effect should fly as the first one did");
+        host.RunFor(BotTemplates.EffectSeconds);
+        Assert.False(again.ActiveInHierarchy, "it should go back after its full time again");
+    }
+
+    [Fact]
     public void TemplatesCarryWhatTheAgentsNeed()
     {
         var chaser = BotTemplates.Nextbot.Build();
-        Assert.Equal(HitZones.Tag, chaser.Tag);
+        Assert.Equal(Tags.HitZone, chaser.Tag);
         Assert.Same(chaser.GetComponent<Nextbot>(), chaser.GetComponent<HitZoneTrigger>()!.aI);
         float speed = chaser.GetComponent<NavMeshAgent>()!.Speed;
         Assert.InRange(speed, 4.01f, 6.79f);
         Assert.Equal(BotTemplates.NextbotHeight, chaser.FindChild("Face")!.GetComponent<SpriteDisplay>()!.Size.Y);
-        Assert.False(chaser.FindChild("Sense")!.CompareTag(HitZones.Tag), "the sense volume is no hit zone: bullets and blasts pass through it");
+        Assert.False(chaser.FindChild("Sense")!.CompareTag(Tags.HitZone), "the sense volume is no hit zone: bullets and blasts pass through it");
 
         var human = BotTemplates.Humman.Build();
-        Assert.Equal(HitZones.PlayerTag, human.Tag);
+        Assert.Equal(Tags.Player, human.Tag);
         Assert.False(human.ActiveSelf, "stored inactive; the level activates it");
         Assert.True(human.GetComponent<Animator>()!.HasState("Fire"));
         var host = new GameHost(1);

@@ -99,6 +99,43 @@ public class EventTests
     }
 
     [Fact]
+    public void SenseSphereOnAKinematicBotEntersAndLeavesEachVisitorOnceAndIgnoresItsOwnBody()
+    {
+        // A bot as the chase spawns them: a kinematic body with a capsule and a wide sense sphere on a child.
+        var host = PhysicsScenes.WithFloor(out _);
+        var bot = host.Scene.CreateObject("Bot", new Vector3(-12, 0, 0));
+        bot.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        bot.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 2f, Center = new Vector3(0, 1, 0) });
+        var sense = bot.AddChild("Sense", new Vector3(0, 1, 0));
+        sense.AddComponent(new SphereCollider { Radius = 3f, IsTrigger = true });
+        var seen = sense.AddComponent<PhysicsRecorder>();
+        var other = host.Scene.CreateObject("Other Bot", new Vector3(0, 0, 0));
+        other.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        other.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 2f, Center = new Vector3(0, 1, 0) });
+        var crate = PhysicsScenes.DynamicBox(host, "Crate", new Vector3(0, 0.5f, 6));
+        host.RunFor(0.5f);
+        Assert.DoesNotContain(seen.Entered, c => c.Object == other);
+
+        // Walk past the other bot, turning as it goes, and back out of reach.
+        for (int i = 0; i < 120; i++)
+        {
+            bot.Transform.SetPositionAndRotation(bot.Transform.Position + new Vector3(0.2f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.05f));
+            host.Frame(1f / 60f);
+        }
+        host.RunFor(0.2f);
+
+        Assert.Single(seen.Entered, c => c.Object == other);
+        Assert.Single(seen.Exited, c => c.Object == other);
+        Assert.DoesNotContain(seen.Entered, c => c.Object == bot || c.Object == crate);
+
+        // Without its body the sphere stands on its own, and still sees what comes to it.
+        bot.GetComponent<RigidBody>()!.Enabled = false;
+        crate.Transform.Position = bot.Transform.Position + new Vector3(0, 1, 0);
+        host.RunFor(0.1f);
+        Assert.Single(seen.Entered, c => c.Object == crate);
+    }
+
+    [Fact]
     public void ContactBeginsOnceWithPointNormalAndImpactSpeed()
     {
         var host = PhysicsScenes.WithFloor(out var floor);

@@ -107,4 +107,42 @@ public class QueryTests
         Assert.Equal(9.5f, hit.Distance, 2);
         Assert.False(host.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitX, out _, 9f));
     }
+
+    [Theory]
+    [InlineData("ray")]
+    [InlineData("rayAll")]
+    [InlineData("sphereCast")]
+    [InlineData("overlap")]
+    public void QueriesFindTriggersOnlyWhenAskedWhereverTheyAreCarried(string query)
+    {
+        var host = new GameHost();
+        // A static trigger box whose near face is at x = 3, and a sphere trigger carried by a kinematic body at x = 8.
+        var box = host.Scene.CreateObject("Box Trigger", new Vector3(4, 0, 0));
+        box.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2), IsTrigger = true });
+        var carrier = host.Scene.CreateObject("Carrier", new Vector3(8, -5, 0));
+        carrier.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        carrier.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f) });
+        var sense = carrier.AddChild("Sense", new Vector3(0, 5, 0));
+        sense.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
+        host.RunFor(0.1f);
+        box.Transform.Position = new Vector3(4, 20, 0); // moved out of the way: only the carried sphere is left on the line
+        host.RunFor(0.05f);
+        var physics = host.Physics;
+        var hits = new List<RaycastHit>();
+        var touched = new List<Collider>();
+
+        Collider? Find(bool triggers) => query switch
+        {
+            "ray" => physics.Raycast(Vector3.Zero, Vector3.UnitX, out var h, 50f, hitTriggers: triggers) ? h.Collider : null,
+            "rayAll" => physics.RaycastAll(Vector3.Zero, Vector3.UnitX, hits, 50f, hitTriggers: triggers) > 0 ? hits[0].Collider : null,
+            "sphereCast" => physics.SphereCast(Vector3.Zero, 0.25f, Vector3.UnitX, out var h, 50f, hitTriggers: triggers) ? h.Collider : null,
+            _ => physics.OverlapSphere(new Vector3(6.5f, 0, 0), 0.6f, touched, hitTriggers: triggers) > 0 ? touched[0] : null,
+        };
+
+        Assert.Null(Find(false));
+        Assert.Equal(sense, Find(true)?.Object);
+        if (query == "ray") Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 50f, hitTriggers: true) && MathF.Abs(hit.Distance - 7f) < 0.01f, "the ray should meet the sphere's near side at x = 7");
+        if (query == "sphereCast") Assert.True(physics.SphereCast(Vector3.Zero, 0.25f, Vector3.UnitX, out var hit, 50f, hitTriggers: true) && MathF.Abs(hit.Distance - 6.75f) < 0.02f, "the swept ball should touch the sphere after 6.75");
+        Assert.Null(Find(true) is { } c && c.Object == box ? c : null);
+    }
 }

@@ -186,6 +186,23 @@ public class CharacterActionTests
     }
 
     [Fact]
+    public void OneInfiniteStickReadingDoesNotFreezeThePlayer()
+    {
+        var rig = new PlayerRig();
+        rig.Settle();
+        rig.Devices.LeftStick = new Vector2(float.PositiveInfinity, 1f);
+        rig.Devices.RightStick = new Vector2(float.PositiveInfinity, float.NaN);
+        rig.Frames(2);
+        rig.Devices.LeftStick = new Vector2(0f, 1f);
+        rig.Devices.RightStick = Vector2.Zero;
+        var before = rig.Character.Object.Transform.Position;
+        rig.Frames(30);
+        var after = rig.Character.Object.Transform.Position;
+        Assert.True(float.IsFinite(after.X) && float.IsFinite(after.Z), $"the player is at {after}");
+        Assert.True(Vector2.Distance(new Vector2(before.X, before.Z), new Vector2(after.X, after.Z)) > 1f, $"the player should walk on: {before} to {after}");
+    }
+
+    [Fact]
     public void RunIsRefusedWhileAimingOrFiringWithAmmunition()
     {
         var rig = new PlayerRig();
@@ -271,6 +288,30 @@ public class CharacterActionTests
         rig.Character.AnimationEndedHolster();
         rig.Frames(2);
         Assert.Equal(PlayerRig.Semi, rig.Inventory.GetEquippedIndex());
+    }
+
+    /// <summary>Each notch is one step: several in one frame, one a frame for several frames, and notches that come while a swap runs.</summary>
+    [Theory]
+    [InlineData(new[] { 3f }, PlayerRig.Semi + 3)]
+    [InlineData(new[] { 1f, 1f, 1f, 1f }, PlayerRig.Semi + 4)]
+    [InlineData(new[] { -2f, 0f, -1f }, PlayerRig.Semi - 3)]
+    [InlineData(new[] { 1f, 1f, 0f, 1f, -1f }, PlayerRig.Semi + 2)]
+    public void EveryWheelNotchIsOneStep(float[] frames, int expected)
+    {
+        var rig = new PlayerRig();
+        Assert.Equal(PlayerRig.Semi, rig.Inventory.GetEquippedIndex());
+        foreach (float notches in frames)
+        {
+            rig.Devices.Scroll = new Vector2(0, notches);
+            rig.Frames();
+        }
+        rig.Devices.Scroll = Vector2.Zero;
+        for (int i = 0; i < 10 && rig.Inventory.GetEquippedIndex() != expected; i++)
+        {
+            rig.Character.AnimationEndedHolster();
+            rig.Frames(2);
+        }
+        Assert.Equal(expected, rig.Inventory.GetEquippedIndex());
     }
 
     [Fact]
