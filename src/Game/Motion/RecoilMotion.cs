@@ -18,7 +18,7 @@ public sealed class RecoilMotion : MotionBase
     public MotionTarget motionType;
 
     /// <summary>Seconds of game time a shot's count stays in the curves after the count drops.</summary>
-    public float kickHoldTime = 0.06f;
+    public float kickHoldTime = 0.1f;
 
     readonly VectorSpring recoilSpringLocation = new();
     readonly VectorSpring recoilSpringRotation = new();

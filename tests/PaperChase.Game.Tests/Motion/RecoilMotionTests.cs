@@ -61,14 +61,10 @@ public class RecoilMotionTests
         Assert.Equal(1f, motion.SpringRotation.Target.X, 4);
     }
 
-    [Theory]
-    [InlineData(30f)]
-    [InlineData(60f)]
-    [InlineData(144f)]
-    public void OneShotKicksAlikeAtEveryFrameRate(float fps)
+    static float SingleShotPeak(float fps)
     {
-        // The count of a single shot lasts one frame; the kick holds it a few hundredths of a second.
-        var (rig, motion) = Build();
+        // The count of a single shot lasts one frame; the kick holds it a tenth of a second.
+        var (rig, _) = Build();
         rig.Character.Shots = 1;
         rig.Frame(1f / fps);
         rig.Character.Shots = 0;
@@ -78,7 +74,16 @@ public class RecoilMotionTests
             rig.Frame(1f / fps);
             peak = MathF.Max(peak, rig.Angles.X);
         }
-        Assert.InRange(peak, 0.35f, 0.6f);
+        return peak;
+    }
+
+    [Fact]
+    public void OneShotKicksAlikeAtThirtySixtyAndOneHundredFortyFourFramesPerSecond()
+    {
+        float at60 = SingleShotPeak(60f);
+        Assert.InRange(at60, 0.4f, 0.9f);
+        Assert.InRange(SingleShotPeak(30f), at60 * 0.85f, at60 * 1.15f);
+        Assert.InRange(SingleShotPeak(144f), at60 * 0.85f, at60 * 1.15f);
     }
 
     [Fact]
