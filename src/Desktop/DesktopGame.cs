@@ -172,7 +172,7 @@ internal sealed class DesktopGame : IDisposable
                 done = true;
             }
             Raylib.EndDrawing();
-            textures.EndFrame();
+            textures.EndFrame(clock.Elapsed.TotalSeconds);
 
             if (frameTimes is not null)
             {

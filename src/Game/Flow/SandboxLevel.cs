@@ -245,7 +245,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         if (vehicle.Exists())
         {
             var spot = Car.Transform.Position;
-            spot.Y = GroundUnder(spot) + vehicle.RideHeight + 0.05f;
+            spot.Y = GroundUnder(spot, vehicle.GroundMask) + vehicle.RideHeight + 0.05f;
             Car.Transform.Position = spot;
         }
         Car.SetActive(true);
@@ -254,12 +254,12 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
 
     readonly List<Engine.Physics.RaycastHit> groundHits = new(8);
 
-    /// <summary>The height of the highest solid surface under <paramref name="spot"/> that is not part of the car; the spot's own height when there is none.</summary>
-    float GroundUnder(Vector3 spot)
+    /// <summary>The height of the highest surface the car's wheels could stand on under <paramref name="spot"/> (not the car, not the bots); the spot's own height when there is none.</summary>
+    float GroundUnder(Vector3 spot, int layerMask)
     {
         // From head height, so a roof or a platform overhead is not taken for the ground.
         const float above = 2.5f;
-        int count = Host.Physics.RaycastAll(spot + Vector3.UnitY * above, -Vector3.UnitY, groundHits, above + 20f);
+        int count = Host.Physics.RaycastAll(spot + Vector3.UnitY * above, -Vector3.UnitY, groundHits, above + 20f, layerMask);
         float ground = spot.Y;
         for (int i = 0; i < count; i++)
         {
