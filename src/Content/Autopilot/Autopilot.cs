@@ -80,6 +80,8 @@ public sealed partial class Autopilot : IInputStage
     /// <summary>Times the body came back after a death.</summary>
     public int Revivals { get; private set; }
 
+    bool revivalPending, respawnPanelWentAway;
+
     /// <summary>Times it closed the weapon panel.</summary>
     public int PanelsClosed { get; private set; }
 
@@ -104,6 +106,30 @@ public sealed partial class Autopilot : IInputStage
         }
         float now = (float)host.Clock.UnscaledTimePrecise;
 
+        // Deaths and revivals are counted before anything else, so one in the round's last
+        // moment, or under a panel, is not missed.
+        bool alive = body.ActiveInHierarchy;
+        if (wasAlive && !alive) Deaths++;
+        if (!wasAlive && alive)
+        {
+            Revivals++;
+            revivalPending = false;
+        }
+        wasAlive = alive;
+        if (revivalPending && !alive)
+        {
+            // Brought back and caught again within the frame of the respawn, between two looks:
+            // the panel went away and came back without the body ever showing.
+            bool panelShown = level.RespawnPanl.Exists() && level.RespawnPanl.ActiveInHierarchy;
+            if (!panelShown) respawnPanelWentAway = true;
+            else if (respawnPanelWentAway)
+            {
+                Revivals++;
+                Deaths++;
+                revivalPending = false;
+            }
+        }
+
         if (level.IsRoundOver)
         {
             ReleaseAll(devices);
@@ -113,13 +139,14 @@ public sealed partial class Autopilot : IInputStage
         if (weaponPanel == PanelState.Pressed) PanelsClosed++;
         if (weaponPanel != PanelState.Hidden) return;
         var respawnPanel = PressPanelButton(level.RespawnPanl, null, now, devices);
-        if (respawnPanel == PanelState.Pressed) RespawnPresses++;
+        if (respawnPanel == PanelState.Pressed)
+        {
+            RespawnPresses++;
+            revivalPending = true;
+            respawnPanelWentAway = false;
+        }
         if (respawnPanel != PanelState.Hidden) return;
 
-        bool alive = body.ActiveInHierarchy;
-        if (wasAlive && !alive) Deaths++;
-        if (!wasAlive && alive) Revivals++;
-        wasAlive = alive;
         if (!alive || host.Clock.TimeScale <= 0f)
         {
             ReleaseAll(devices);
