@@ -107,8 +107,8 @@ internal sealed class DesktopGame : IDisposable
     {
         var frameTimes = options.FrameReportSeconds is not null ? new List<double>(100_000) : null;
         double reportStart = -1, last = clock.Elapsed.TotalSeconds;
-        long allocatedAtStart = 0;
-        int collectionsAtStart = 0;
+        long allocatedAtStart = 0, processAllocatedAtStart = 0;
+        int gen0AtStart = 0, gen1AtStart = 0, gen2AtStart = 0;
         while (!Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -167,14 +167,19 @@ internal sealed class DesktopGame : IDisposable
                 {
                     reportStart = now; // the scene has settled: bodies dropping, batches and caches grown
                     allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-                    collectionsAtStart = GC.CollectionCount(0);
+                    processAllocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+                    gen0AtStart = GC.CollectionCount(0);
+                    gen1AtStart = GC.CollectionCount(1);
+                    gen2AtStart = GC.CollectionCount(2);
                 }
                 else if (reportStart >= 0) frameTimes.Add(delta);
                 if (reportStart >= 0 && now - reportStart >= options.FrameReportSeconds!.Value)
                 {
-                    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
-                    int collections = GC.CollectionCount(0) - collectionsAtStart;
-                    Console.Out.WriteLine(FrameReport(frameTimes, width, height, allocated, collections));
+                    var figures = new FrameReportFigures(
+                        GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart,
+                        GC.GetTotalAllocatedBytes(precise: true) - processAllocatedAtStart,
+                        GC.CollectionCount(0) - gen0AtStart, GC.CollectionCount(1) - gen1AtStart, GC.CollectionCount(2) - gen2AtStart);
+                    Console.Out.WriteLine(FrameReport(frameTimes, width, height, figures));
                     done = true;
                 }
             }
@@ -218,17 +223,28 @@ internal sealed class DesktopGame : IDisposable
         }
     }
 
-    string FrameReport(List<double> times, int width, int height, long allocated, int collections)
+    /// <summary>What the frame report counts beside the frame times: managed allocations (the main thread's and the whole process's) and collections by generation.</summary>
+    readonly record struct FrameReportFigures(long MainThreadBytes, long ProcessBytes, int Gen0, int Gen1, int Gen2);
+
+    /// <summary>A frame slower than this misses a 60 Hz display's refresh (16.7 ms, as the report's field says).</summary>
+    const double SlowFrameSeconds = 0.0167;
+
+    string FrameReport(List<double> times, int width, int height, in FrameReportFigures figures)
     {
         var sorted = times.ToArray();
         Array.Sort(sorted);
-        double median = sorted.Length > 0 ? sorted[sorted.Length / 2] : 0;
-        double p95 = sorted.Length > 0 ? sorted[(int)(sorted.Length * 0.95)] : 0;
+        int n = sorted.Length;
+        double median = FrameStats.Percentile(sorted, 0.50);
+        double p95 = FrameStats.Percentile(sorted, 0.95);
+        double p99 = FrameStats.Percentile(sorted, 0.99);
+        double worst = n > 0 ? sorted[n - 1] : 0;
+        int slow = FrameStats.CountOver(sorted, SlowFrameSeconds);
         double sum = 0;
         foreach (var t in sorted) sum += t;
         var s = world.Stats;
+        double perFrame(long bytes) => n > 0 ? bytes / (double)n : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {settings.FrameCap}, \"frames\": {sorted.Length}, \"allocatedBytesPerFrame\": {(sorted.Length > 0 ? allocated / (double)sorted.Length : 0):0.0}, \"gen0Collections\": {collections}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"meanFps\": {(sum > 0 ? sorted.Length / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
+            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {settings.FrameCap}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
     }
 
     /// <summary>Lets the font know every character the new scene's texts hold, before they are first drawn.</summary>

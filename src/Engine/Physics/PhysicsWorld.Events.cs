@@ -174,11 +174,63 @@ public sealed partial class PhysicsWorld
             var bodyB = other.RigidBody;
             var posB = bodyB.Position;
             var rotB = bodyB.Orientation;
-            if (!NarrowPhase.Overlap(shape, other, rotA, rotB, posA, posB)) continue;
+            if (!(TrySphereOverlap(shape, posA, rotA, other, posB, rotB, out bool overlap) ? overlap : NarrowPhase.Overlap(shape, other, rotA, rotB, posA, posB))) continue;
             touchedPairs.Add(key);
             if (triggerPairs.TryAdd(key, new TriggerPair(trigger, owner)))
                 triggerEvents.Add(new TriggerEvent(new TriggerPair(trigger, owner), enter: true));
         }
+    }
+
+    /// <summary>
+    /// A sphere against a sphere, an upright capsule or a box, worked out in closed form: a
+    /// crowd's sense spheres overlap a good many bodies at once, and the general convex test
+    /// costs far more than this. False when either shape is of another kind (or turned or
+    /// scaled inside its body), so the caller runs the general test.
+    /// </summary>
+    static bool TrySphereOverlap(RigidBodyShape sphereShape, in JVector posA, in JQuaternion rotA, RigidBodyShape other, in JVector posB, in JQuaternion rotB, out bool overlap)
+    {
+        overlap = false;
+        if (!Unwrap(sphereShape, out var inner, out var offsetA) || inner is not SphereShape sphere) return false;
+        if (!Unwrap(other, out var target, out var offsetB)) return false;
+        var center = posA.ToV() + Vector3.Transform(offsetA, rotA.ToQ());
+        // The sphere's centre in the other shape's own frame.
+        var local = Vector3.Transform(center - posB.ToV(), Quaternion.Conjugate(rotB.ToQ())) - offsetB;
+        float r = sphere.Radius;
+        switch (target)
+        {
+            case SphereShape s:
+                overlap = local.LengthSquared() <= (r + s.Radius) * (r + s.Radius);
+                return true;
+            case CapsuleShape c:
+            {
+                float half = c.Length * 0.5f;
+                var onAxis = new Vector3(0f, Math.Clamp(local.Y, -half, half), 0f);
+                float reach = r + c.Radius;
+                overlap = Vector3.DistanceSquared(local, onAxis) <= reach * reach;
+                return true;
+            }
+            case BoxShape b:
+            {
+                var half = b.Size.ToV() * 0.5f;
+                var nearest = Vector3.Clamp(local, -half, half);
+                overlap = Vector3.DistanceSquared(local, nearest) <= r * r;
+                return true;
+            }
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>A shape with at most a shift inside its body: the plain shape and the shift.</summary>
+    static bool Unwrap(RigidBodyShape shape, out RigidBodyShape inner, out Vector3 offset)
+    {
+        offset = Vector3.Zero;
+        inner = shape;
+        if (shape is not TransformedShape t) return true;
+        if (t.Transformation != JMatrix.Identity || t.OriginalShape is not RigidBodyShape original) return false;
+        offset = t.Translation.ToV();
+        inner = original;
+        return true;
     }
 
     /// <summary>A collider going away ends its overlaps; the exits are told at the next step.</summary>

@@ -135,6 +135,42 @@ public class EventTests
         Assert.Single(seen.Entered, c => c.Object == crate);
     }
 
+    [Theory]
+    [InlineData("box", 2.3f, 0f, true)]      // the turned box's corner reaches to 1.41 on x
+    [InlineData("box", 2.5f, 0f, false)]
+    [InlineData("capsule", 0f, 3.9f, true)]  // past the capsule's top end, 1.4 from its axis's end
+    [InlineData("capsule", 0f, 4.1f, false)]
+    [InlineData("capsule", 1.4f, 1.5f, true)]
+    [InlineData("capsule", 1.6f, 1.5f, false)]
+    [InlineData("sphere", 1.45f, 0f, true)]
+    [InlineData("sphere", 1.55f, 0f, false)]
+    public void SphereTriggerMeetsShapesExactlyAtTheirSurface(string kind, float x, float y, bool meets)
+    {
+        var host = new GameHost();
+        var target = host.Scene.CreateObject("Target", Vector3.Zero);
+        switch (kind)
+        {
+            case "box":
+                target.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+                target.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2) });
+                break;
+            case "capsule":
+                target.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+                target.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 3f, Center = new Vector3(0, 1.5f, 0) });
+                break;
+            default:
+                target.AddComponent(new SphereCollider { Radius = 0.5f });
+                break;
+        }
+        var sense = host.Scene.CreateObject("Sense", new Vector3(x, y, 0));
+        sense.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
+        var seen = sense.AddComponent<PhysicsRecorder>();
+
+        host.RunFor(0.05f);
+
+        Assert.Equal(meets, seen.Entered.Exists(c => c.Object == target));
+    }
+
     [Fact]
     public void ContactBeginsOnceWithPointNormalAndImpactSpeed()
     {
