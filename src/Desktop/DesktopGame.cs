@@ -28,6 +28,7 @@ internal sealed class DesktopGame : IDisposable
     readonly AdOverlayView? adView;
     readonly DeviceFeed devices;
     readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly StartupTimes? startup;
     readonly SettingsFile settingsFile;
     readonly GameSettings settings;
     Scene? textsRequiredFor;
@@ -40,26 +41,22 @@ internal sealed class DesktopGame : IDisposable
     int fpsShown = -1;
     string fpsText = "";
 
-    DesktopGame(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, SettingsFile settingsFile, List<SceneDefinition> scenes, SceneDefinition scene)
+    DesktopGame(DesktopOptions options, DiagnosticLog log, SettingsFile settingsFile, Prepared prepared, FontLibrary.Source fontSource, StartupTimes? startup)
     {
         this.options = options;
+        this.startup = startup;
         this.log = log;
         this.settingsFile = settingsFile;
         settings = settingsFile.Settings;
-        audio = RaylibAudioBackend.TryOpen(log);
-        AdService ads = options.Ads switch
-        {
-            AdMode.Instant => new InstantAdService(),
-            AdMode.Decline => new NoAdService(),
-            _ => simulatedAds = new SimulatedAdService(AdTexts.For(settings.Culture())),
-        };
-        host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
-        if (audio is not null) host.Audio.Backend = audio;
+        audio = prepared.Audio;
+        simulatedAds = prepared.SimulatedAds;
+        host = prepared.Host;
         host.Rendering.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         textures = new TextureCache();
-        fonts = new FontLibrary(options.FontFile, log);
+        fonts = new FontLibrary(fontSource, log);
         if (fonts.Path is not null) log.Info($"font: {fonts.Path}");
+        startup?.Mark("fonts");
         world = new WorldRenderer(textures);
         if (!world.ShadersReady) log.Warning("the renderer's shaders did not compile; the world draws unlit");
         ui = new UIRenderer(textures, fonts);
@@ -67,27 +64,79 @@ internal sealed class DesktopGame : IDisposable
         devices = new DeviceFeed(host);
     }
 
+    /// <summary>What is made while the window opens: the adverts and the host with its first scene built.</summary>
+    sealed class Prepared(GameHost host, RaylibAudioBackend? audio, SimulatedAdService? simulatedAds)
+    {
+        public readonly GameHost Host = host;
+        public readonly RaylibAudioBackend? Audio = audio;
+        public readonly SimulatedAdService? SimulatedAds = simulatedAds;
+
+        /// <summary>
+        /// Makes the host and runs a first frame of no time, which builds the first scene: none
+        /// of it needs the window (nor raylib), so it is done while the window probe runs.
+        /// </summary>
+        public static Prepared Make(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, GameSettings settings, List<SceneDefinition> scenes, SceneDefinition scene, RaylibAudioBackend? audio)
+        {
+            SimulatedAdService? simulated = null;
+            AdService ads = options.Ads switch
+            {
+                AdMode.Instant => new InstantAdService(),
+                AdMode.Decline => new NoAdService(),
+                _ => simulated = new SimulatedAdService(AdTexts.For(settings.Culture())),
+            };
+            var host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
+            if (audio is not null) host.Audio.Backend = audio;
+            host.Rendering.SetScreenSize(options.Width, options.Height);
+            host.Frame(0f);
+            return new Prepared(host, audio, simulated);
+        }
+    }
+
     /// <summary>Opens the window and plays until it is closed; returns the process exit code.</summary>
-    public static int Run(DesktopOptions options, DiagnosticLog log, string logPath, IPreferenceStore prefs, SettingsFile settings, List<SceneDefinition> scenes, SceneDefinition scene)
+    public static int Run(DesktopOptions options, DiagnosticLog log, string logPath, IPreferenceStore prefs, SettingsFile settings, List<SceneDefinition> scenes, SceneDefinition scene, StartupTimes? startup = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return CannotOpen(log, "no display (DISPLAY is not set); run it on a desktop or under Xvfb, or use --simulate");
 
         // raylib takes the whole process down when it gets no display or no OpenGL 3.3, so ask first.
-        if (!WindowProbe.CanOpen(out var reason)) return CannotOpen(log, reason);
-
+        // A copy of the program asks, and fontconfig is asked for a font, while this one builds
+        // the game, which needs no window; the window opens only once the copy has said yes.
+        // The host is built on a worker while this thread waits for the answer and opens the
+        // window; nothing else touches the host until it is handed over.
+        startup?.Mark("settings");
+        var probe = Task.Run(() => WindowProbe.CanOpen(out var why) ? null : why);
+        var fontSource = Task.Run(() => FontLibrary.Find(options.FontFile));
         // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var audio = RaylibAudioBackend.TryOpen(log);
+        var making = Task.Run(() => Prepared.Make(options, log, prefs, settings.Settings, scenes, scene, audio));
+        string? reason = probe.Result;
+        startup?.Mark("probe");
+        if (reason is not null)
+        {
+            making.Wait();
+            audio?.Dispose();
+            return CannotOpen(log, reason);
+        }
+
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync && settings.Settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "PaperChase");
         if (!Raylib.IsWindowReady())
+        {
+            making.Wait();
+            audio?.Dispose();
             return CannotOpen(log, $"no OpenGL 3.3 context could be created on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        startup?.Mark("window");
+        var prepared = making.Result;
+        startup?.Mark("host");
 
-        using var game = new DesktopGame(options, log, prefs, settings, scenes, scene);
+        using var game = new DesktopGame(options, log, settings, prepared, fontSource.Result, startup);
+        startup?.Mark("game");
         int code = game.Loop();
         log.Info($"PaperChase closed (log {logPath})");
         return code;
@@ -142,9 +191,11 @@ internal sealed class DesktopGame : IDisposable
 
             // An advert on screen holds the world still, as a phone's advert does.
             if (!(simulatedAds?.CoversGame ?? false)) host.Frame(delta);
+            if (options.StartupReport) startup?.Mark("hostFrame");
 
             RequireSceneTexts();
             fonts.RebuildIfNeeded();
+            if (options.StartupReport) startup?.Mark("atlas");
 
             Raylib.BeginDrawing();
             world.Draw(host.Rendering);
@@ -160,6 +211,12 @@ internal sealed class DesktopGame : IDisposable
             }
             Raylib.EndDrawing();
             textures.EndFrame();
+            if (options.StartupReport)
+            {
+                startup?.Mark("firstFrame");
+                Console.Out.WriteLine(startup?.Report() ?? "{}");
+                break;
+            }
 
             if (frameTimes is not null)
             {

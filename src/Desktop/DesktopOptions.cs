@@ -38,6 +38,8 @@ public sealed class DesktopOptions
     public bool Soak { get; private set; }
     /// <summary>Seconds of frame-time measurement, for the render benchmark.</summary>
     public float? FrameReportSeconds { get; private set; }
+    /// <summary>Draw the first frame, print how long each step of start-up took as JSON, and exit.</summary>
+    public bool StartupReport { get; private set; }
     public bool NoVsync { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -62,6 +64,7 @@ public sealed class DesktopOptions
           --autopilot            with --simulate: a scripted player walks, shoots, picks up and respawns
           --soak                 with --simulate: restart each round that ends, so the whole run is play
           --frame-report <secs>  draw that long without vsync and print frame times as JSON
+          --startup-report       draw the first frame, print the seconds each start-up step took as JSON, exit
           --no-vsync             do not wait for the display between frames
           --help                 show this text
           --version              show the version
@@ -152,6 +155,7 @@ public sealed class DesktopOptions
                     if (!TrySeconds(Value(), out float sim) || sim > 24 * 3600) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
                     o.SimulateSeconds = sim;
                     break;
+                case "--startup-report": o.StartupReport = true; break;
                 case "--frame-report":
                     if (!TrySeconds(Value(), out float fr) || fr <= 0f) return Fail(out error, "--frame-report needs a positive number of seconds");
                     o.FrameReportSeconds = fr;
