@@ -85,6 +85,7 @@ internal sealed class DesktopGame : IDisposable
                 _ => simulated = new SimulatedAdService(AdTexts.For(settings.Culture())),
             };
             var host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
+            Content.Menu.GameMenus.Create(host);
             if (audio is not null) host.Audio.Backend = audio;
             host.Rendering.SetScreenSize(options.Width, options.Height);
             host.Frame(0f);
@@ -130,6 +131,7 @@ internal sealed class DesktopGame : IDisposable
             return CannotOpen(log, $"no OpenGL 3.3 context could be created on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.MaxFps is int maxFps) Raylib.SetTargetFPS(maxFps);
         Raylib.SetWindowMinSize(320, 180);
         startup?.Mark("window");
         var prepared = making.Result;
@@ -154,6 +156,7 @@ internal sealed class DesktopGame : IDisposable
 
     int Loop()
     {
+        int exitCode = Program.ExitOk;
         var frameTimes = options.FrameReportSeconds is not null ? new List<double>(100_000) : null;
         double reportStart = -1, last = clock.Elapsed.TotalSeconds;
         long allocatedAtStart = 0, processAllocatedAtStart = 0;
@@ -187,7 +190,7 @@ internal sealed class DesktopGame : IDisposable
                 host.UI.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), present: !cursorCaptured);
             }
             simulatedAds?.Update(delta);
-            host.Audio.Paused = simulatedAds?.CoversGame ?? false;
+            host.Audio.Paused = (simulatedAds?.CoversGame ?? false) || host.Paused;
 
             // An advert on screen holds the world still, as a phone's advert does.
             if (!(simulatedAds?.CoversGame ?? false)) host.Frame(delta);
@@ -206,7 +209,16 @@ internal sealed class DesktopGame : IDisposable
             if (options.ScreenshotFile is { } shot && ScreenshotDue())
             {
                 Rlgl.DrawRenderBatchActive();
-                SaveScreenshot(shot);
+                try
+                {
+                    SaveScreenshot(shot);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // A full disk, most often: the file is not left half written, and the player gets one line.
+                    log.Error($"cannot save the screenshot to {Path.GetFullPath(shot)}: {e.Message}");
+                    exitCode = Program.ExitFailed;
+                }
                 done = true;
             }
             Raylib.EndDrawing();
@@ -240,16 +252,16 @@ internal sealed class DesktopGame : IDisposable
                     done = true;
                 }
             }
-            if (done) break;
+            if (done || host.QuitRequested) break;
         }
-        return Program.ExitOk;
+        return exitCode;
     }
 
     bool ScreenshotDue()
     {
         var c = host.Clock;
         // Game time, or real time if the game has stopped its clock (a paused game still gets its picture).
-        return c.Time >= options.ScreenshotAfter || c.TimeScale == 0f && c.UnscaledTime >= options.ScreenshotAfter;
+        return c.Time >= options.ScreenshotAfter || (c.TimeScale == 0f || host.Paused) && c.UnscaledTime >= options.ScreenshotAfter;
     }
 
     unsafe void SaveScreenshot(string path)
@@ -266,7 +278,7 @@ internal sealed class DesktopGame : IDisposable
                 var full = Path.GetFullPath(path);
                 var folder = Path.GetDirectoryName(full);
                 if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size).ToArray());
+                SafeFile.WriteAtomic(full, new ReadOnlySpan<byte>(png, size));
                 log.Info($"screenshot saved to {full} ({image.Width}×{image.Height})");
             }
             finally

@@ -41,6 +41,8 @@ public sealed class DesktopOptions
     /// <summary>Draw the first frame, print how long each step of start-up took as JSON, and exit.</summary>
     public bool StartupReport { get; private set; }
     public bool NoVsync { get; private set; }
+    /// <summary>A cap on the frame rate (to try the game at 30 or 144 frames a second), none by default.</summary>
+    public int? MaxFps { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -66,6 +68,7 @@ public sealed class DesktopOptions
           --frame-report <secs>  draw that long without vsync and print frame times as JSON
           --startup-report       draw the first frame, print the seconds each start-up step took as JSON, exit
           --no-vsync             do not wait for the display between frames
+          --max-fps <number>     draw at most this many frames a second (to try 30 or 144)
           --help                 show this text
           --version              show the version
         """;
@@ -148,14 +151,19 @@ public sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(o.ScreenshotFile)) return Fail(out error, "--screenshot needs a file");
                     break;
                 case "--after":
-                    if (!TrySeconds(Value(), out float after)) return Fail(out error, "--after needs a number of seconds (0 or more)");
+                    if (!TrySeconds(Value(), out float after) || after > MaxRunSeconds) return Fail(out error, "--after needs a number of seconds (0 to 86400)");
                     o.ScreenshotAfter = after;
                     break;
                 case "--simulate":
-                    if (!TrySeconds(Value(), out float sim) || sim > 24 * 3600) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
+                    if (!TrySeconds(Value(), out float sim) || sim > MaxRunSeconds) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
                     o.SimulateSeconds = sim;
                     break;
                 case "--startup-report": o.StartupReport = true; break;
+                case "--max-fps":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps) || fps < 10 || fps > 1000)
+                        return Fail(out error, "--max-fps needs a number of frames a second (10 to 1000)");
+                    o.MaxFps = fps;
+                    break;
                 case "--frame-report":
                     if (!TrySeconds(Value(), out float fr) || fr <= 0f) return Fail(out error, "--frame-report needs a positive number of seconds");
                     o.FrameReportSeconds = fr;
@@ -169,6 +177,9 @@ public sealed class DesktopOptions
         if (o.Soak && o.SimulateSeconds is null) return Fail(out error, "--soak restarts the rounds of a --simulate run; give --simulate <seconds> too");
         return o;
     }
+
+    /// <summary>The longest run <c>--simulate</c> and <c>--after</c> take: a day.</summary>
+    public const float MaxRunSeconds = 24 * 3600;
 
     static bool TrySeconds(string? text, out float seconds) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds) && seconds >= 0f;

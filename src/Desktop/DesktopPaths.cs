@@ -54,4 +54,32 @@ public static class DesktopPaths
         }
         return Path.Combine(folder, "paperchase.log");
     }
+
+    /// <summary>
+    /// Why a file could not be written at <paramref name="path"/> (a folder or a device there, a
+    /// folder that cannot be made or written), or null when it can; the folder is made if missing.
+    /// A full disk shows only when the file is written.
+    /// </summary>
+    public static string? WritableFileProblem(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            switch (SafeFile.KindOf(full))
+            {
+                case FileKind.Directory: return "it is a folder";
+                case FileKind.Special: return "it is not a regular file";
+            }
+            string? folder = Path.GetDirectoryName(full);
+            if (folder is null) return "it is not a file";
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".probe");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
 }

@@ -88,6 +88,11 @@ internal sealed class DeviceFeed
         hadFocus = true;
 
         if (cursorCaptured && Raylib.IsKeyPressed(KeyboardKey.Escape)) releasedByPlayer = true;
+        if (input.CursorCaptureRequested)
+        {
+            input.CursorCaptureRequested = false;
+            releasedByPlayer = false;
+        }
         if (!cursorCaptured && releasedByPlayer && Raylib.IsMouseButtonPressed(RlMouseButton.Left) && !host.UI.IsPointerOverUI)
         {
             releasedByPlayer = false;

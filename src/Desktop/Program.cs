@@ -44,6 +44,21 @@ public static class Program
             Console.Error.WriteLine($"PaperChase: scene '{scene.Name}' cannot be played: {sceneProblem}");
             return ExitFailed;
         }
+        // What can be known to fail is refused now, in one line, not after the window opens.
+        if (options.ScreenshotFile is { } shot && DesktopPaths.WritableFileProblem(shot) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"PaperChase: cannot save the screenshot to {Path.GetFullPath(shot)}: {shotProblem}");
+            return ExitFailed;
+        }
+        string prefsFile = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
+        // A place given on purpose that cannot hold a file is a mistake to point out; something odd at
+        // the usual place is not the player's doing, and the game runs with its progress in memory.
+        bool prefsGiven = !string.IsNullOrWhiteSpace(options.PrefsFile) || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(DesktopPaths.PrefsVariable));
+        if (prefsGiven && SafeFile.KindOf(prefsFile) is FileKind.Directory or FileKind.Special)
+        {
+            Console.Error.WriteLine($"PaperChase: cannot keep progress in {prefsFile}: it is {(SafeFile.KindOf(prefsFile) == FileKind.Directory ? "a folder" : "not a regular file")}; give --prefs a file");
+            return ExitFailed;
+        }
 
         var log = new DiagnosticLog();
         log.AddSink(new ConsoleWarnings());
@@ -56,7 +71,7 @@ public static class Program
 
         try
         {
-            string prefsPath = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
+            string prefsPath = prefsFile;
             if (prefsNote is not null) log.Info(prefsNote);
             log.Info($"PaperChase starting: scene '{scene.Name}', seed {options.Seed}, preferences {prefsPath}, log {logPath}");
             using var prefs = new FilePreferenceStore(prefsPath, log);
@@ -84,8 +99,8 @@ public static class Program
         }
         catch (Exception e)
         {
-            log.Error($"PaperChase stopped: {e}");
-            Console.Error.WriteLine($"PaperChase stopped: {e.GetType().Name}: {e.Message} (details in {logPath})");
+            // One line for the player (the console shows an entry's first line); the stack trace goes to the log file.
+            log.Exception("PaperChase stopped", e, $"the game (details in {logPath})");
             return ExitFailed;
         }
         finally
@@ -103,14 +118,5 @@ public static class Program
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load(scene.Index);
         return host;
-    }
-
-    /// <summary>Shows warnings and errors on standard error; the log file has everything.</summary>
-    sealed class ConsoleWarnings : ILogSink
-    {
-        public void Write(LogLevel level, string line)
-        {
-            if (level != LogLevel.Info) Console.Error.WriteLine(line);
-        }
     }
 }

@@ -80,4 +80,60 @@ public class FontFilesTests
         Assert.Contains("/no/such/font.ttf", warnings[0]);
         Assert.NotEqual("/no/such/font.ttf", found);
     }
+
+    /// <summary>What <c>--font</c> may be given; none of it may crash, hang or take the memory, and only a font with Chinese is used.</summary>
+    [Theory]
+    [InlineData("chinese font", null)]
+    [InlineData("latin font", "no Chinese characters")]
+    [InlineData("right header, junk after", "damaged")]
+    [InlineData("huge", "larger than")]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("missing", "does not exist")]
+    public void AFontFileIsUsedOnlyWhenItIsAWholeFontWithChinese(string what, string? problem)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string folder = GameProcess.TempFolder();
+        try
+        {
+            string path = Path.Combine(folder, "font.ttf");
+            switch (what)
+            {
+                case "chinese font":
+                    path = "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc";
+                    if (!File.Exists(path)) return;
+                    break;
+                case "latin font":
+                    path = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+                    if (!File.Exists(path)) return;
+                    break;
+                case "right header, junk after":
+                    var junk = new byte[4096];
+                    new Random(1).NextBytes(junk);
+                    "true"u8.CopyTo(junk);
+                    File.WriteAllBytes(path, junk);
+                    break;
+                case "huge":
+                    using (var big = File.Create(path)) big.SetLength(FontFiles.MaxFontBytes + 1);
+                    break;
+                case "fifo":
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!) mkfifo.WaitForExit();
+                    break;
+            }
+            var font = FontFiles.Read(path, out _, out var said);
+            if (problem is null)
+            {
+                Assert.True(font is not null, said);
+                Assert.True(FontFiles.HasGlyph(font, '中'));
+            }
+            else
+            {
+                Assert.Null(font);
+                Assert.Contains(problem, said);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -45,4 +45,19 @@ public class LogFileFormatTests
         var time = new DateTimeOffset(2026, 12, 24, 5, 30, 1, 7, TimeSpan.FromHours(2));
         Assert.Equal("2026-12-24T03:30:01.007Z warning: x", FileLogSink.Stamped(time, "warning: x"));
     }
+
+    [Fact]
+    public void TheConsoleShowsOneLinePerEntryAndNoStackTrace()
+    {
+        var console = new StringWriter();
+        var log = new DiagnosticLog();
+        log.AddSink(new ConsoleWarnings(console));
+        log.Info("quiet");
+        try { throw new InvalidOperationException("boom"); }
+        catch (InvalidOperationException e) { log.Exception("PaperChase stopped", e, "the game"); }
+        log.Warning("one more");
+
+        var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["error: PaperChase stopped: InvalidOperationException in the game: boom", "warning: one more"], lines.Select(l => l.TrimEnd('\r')));
+    }
 }

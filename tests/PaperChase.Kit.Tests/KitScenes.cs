@@ -73,7 +73,7 @@ public static class KitScenes
     /// <summary>A 1 × 2 × 1 hit zone with its counting agent.</summary>
     public static CountingAgent HitZone(GameHost host, Vector3 center, string name = "Chaser")
     {
-        var obj = StaticBox(host, name, center, new Vector3(1, 2, 1), HitZones.Tag);
+        var obj = StaticBox(host, name, center, new Vector3(1, 2, 1), Tags.HitZone);
         return obj.AddComponent<CountingAgent>();
     }
 

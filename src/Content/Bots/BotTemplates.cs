@@ -55,7 +55,7 @@ public static class BotTemplates
 
     public static SceneObject BuildNextbot(RoleState initial)
     {
-        var root = new SceneObject("Nextbot") { Tag = HitZones.Tag, Layer = AgentLayers.Chasers };
+        var root = new SceneObject("Nextbot") { Tag = Tags.HitZone, Layer = AgentLayers.Chasers };
         root.AddComponent(new NavMeshAgent
         {
             Speed = NextbotSpeed,
@@ -84,7 +84,7 @@ public static class BotTemplates
 
     static SceneObject BuildHumman()
     {
-        var root = new SceneObject("Humman") { Tag = HitZones.PlayerTag, Layer = AgentLayers.People };
+        var root = new SceneObject("Humman") { Tag = Tags.Player, Layer = AgentLayers.People };
         root.SetActive(false);
         root.AddComponent(new NavMeshAgent { Speed = Game.Agents.Humman.WalkSpeed, Acceleration = 20f, AngularSpeed = 480f, Radius = 0.4f, Height = 1.8f });
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
@@ -98,7 +98,7 @@ public static class BotTemplates
 
     static SceneObject BuildAlly()
     {
-        var root = new SceneObject("Ally") { Tag = HitZones.Tag, Layer = AgentLayers.People };
+        var root = new SceneObject("Ally") { Tag = Tags.HitZone, Layer = AgentLayers.People };
         root.AddComponent(new NavMeshAgent { Speed = 4.5f, Acceleration = 20f, AngularSpeed = 480f, Radius = 0.4f, Height = 1.8f, StoppingDistance = 2f });
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });

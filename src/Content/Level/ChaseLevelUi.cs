@@ -84,6 +84,10 @@ public static class ChaseLevelUi
         Label(over, "Title", texts.GameOverTitle, new Vector2(0, -95), new Vector2(600, 56), 46f);
         level.NumNextBottxt = Label(over, "NumNextBottxt", "", new Vector2(0, -20), new Vector2(600, 50), 28f);
         level.NumNextBottxt.Color = new Color(1f, 0.85f, 0.35f);
+        // Built holding its format, so the font learns its letters with the scene's other texts.
+        level.RoundStatsTxt = Label(over, "RoundStatsTxt", texts.RoundStats, new Vector2(0, 22), new Vector2(600, 30), 18f);
+        level.RoundStatsTxt.Color = new Color(0.85f, 0.88f, 0.95f);
+        level.RoundStatsFormat = texts.RoundStats;
         Button(over, "Restart", texts.Restart, new Vector2(-140, 80), level, nameof(Game.Flow.Level.LoadScene));
         Button(over, "Menu", texts.Menu, new Vector2(140, 80), level, nameof(Game.Flow.Level.MenuBtn));
         level.GameOver = over;

@@ -8,8 +8,9 @@ namespace PaperChase.Content.Level;
 /// <summary>
 /// The help the "Tutorial" action (Tab, or select on a pad) shows while it is held: during
 /// the tutorial, the page the player is on (also while its page is put away for the five
-/// seconds of trying it out); in a round, every page, one line each. In the level's language,
-/// from the same texts as the tutorial pages. It lets the pointer through and frees no mouse,
+/// seconds of trying it out, when the page itself is off screen); in a round, every page, one
+/// line each. In the level's language, from the same texts as the tutorial pages. It sits
+/// below the tutorial's page and the countdown, lets the pointer through and frees no mouse,
 /// so play goes on under it. Hold Tab on any chase map to see it.
 /// </summary>
 public sealed class TutorialHelp : Component
@@ -19,6 +20,7 @@ public sealed class TutorialHelp : Component
     public SceneObject[] pages = [];
     public SceneObject? panel;
     public UIText? text;
+    public UIRect? frame;
     public IReadOnlyList<(string Title, string Body)> texts = [];
 
     int current = -1;
@@ -28,17 +30,29 @@ public sealed class TutorialHelp : Component
     {
         if (!panel.Exists() || !text.Exists()) return;
         // The page on screen is the current one; while none is, the last one shown still is.
+        bool pageOnScreen = false;
         for (int i = 0; i < pages.Length; i++)
-            if (pages[i].Exists() && pages[i].ActiveInHierarchy) current = i;
-        bool held = character.Exists() && character.IsTutorialTextVisible();
-        if (panel.ActiveSelf != held) panel.SetActive(held);
-        if (!held) return;
+        {
+            if (!pages[i].Exists() || !pages[i].ActiveInHierarchy) continue;
+            current = i;
+            pageOnScreen = true;
+        }
         // The tutorial runs until its finish button stores the flag; after that the help is the whole list.
         bool inTutorial = Host.Preferences.GetInt(PreferenceKeys.Tutorial) == 0;
         int page = inTutorial && current >= 0 && current < texts.Count ? current : -1;
-        if (page == shownPage) return;
+        // A page on screen already says what the help would.
+        bool shown = character.Exists() && character.IsTutorialTextVisible() && !(page >= 0 && pageOnScreen);
+        if (panel.ActiveSelf != shown) panel.SetActive(shown);
+        if (!shown || page == shownPage) return;
         shownPage = page;
         text.Text = page >= 0 ? $"{texts[page].Title}\n{texts[page].Body}" : AllPages();
+        // Its top edge stays put below the countdown; it is as tall as what it says.
+        float height = page >= 0 ? 110f : 200f;
+        if (frame.Exists())
+        {
+            frame.SizeDelta = new Vector2(frame.SizeDelta.X, height);
+            frame.AnchoredPosition = new Vector2(0f, -20f + height / 2f);
+        }
     }
 
     string AllPages()
@@ -56,13 +70,16 @@ public sealed class TutorialHelp : Component
     public static TutorialHelp Build(SceneObject canvas, Character? character, LevelTexts texts, SceneObject[] pages)
     {
         var panel = canvas.AddChild("TutorialHelp");
-        panel.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(820, 330));
+        var frame = panel.AddComponent(new UIRect());
+        frame.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(820, 200));
         panel.AddComponent(new UIPanel { Color = new Color(0.04f, 0.08f, 0.12f, 0.82f), CornerRadius = 12f, RaycastTarget = false });
         var label = panel.AddChild("Text");
-        label.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 300));
+        var inset = label.AddComponent(new UIRect());
+        inset.Stretch();
+        inset.SizeDelta = new Vector2(-40f, -24f);
         var text = label.AddComponent(new UIText { FontSize = 20f, Alignment = TextAlignment.MiddleLeft, Wrap = true, Color = Color.White, RaycastTarget = false });
         panel.SetActive(false);
         // The help sits on the canvas root, which stays active, so it sees the action even while the panel is hidden.
-        return canvas.AddComponent(new TutorialHelp { character = character, pages = pages, panel = panel, text = text, texts = texts.TutorialPages });
+        return canvas.AddComponent(new TutorialHelp { character = character, pages = pages, panel = panel, frame = frame, text = text, texts = texts.TutorialPages });
     }
 }

@@ -133,6 +133,7 @@ public static class ChaseMaps
             player = character,
             TutorialAI = target.GetComponent<Game.Agents.Nextbot>(),
         });
+        hud.Cues.level = level;
         scene.Add(ChaseLevelUi.Build(level, character, texts));
         scene.Add(levelObject);
         PlayerBodyKit.Attach(scene, character.Object, level);

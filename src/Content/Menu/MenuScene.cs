@@ -48,11 +48,18 @@ public static class MenuScene
         var coin = MenuPictures.Coin();
         var chaser = MenuPictures.Chaser();
         var views = BuildStage(scene, chaser);
+        // Each sky brings its light: the sun's colour and strength and the ambient, so night is dark on the ground too.
         var skies = new[]
         {
             ("白天 Day", Sky.DefaultMaterial()),
             ("黄昏 Dusk", new Material("Dusk", new Color(0.3f, 0.22f, 0.45f)) { Lit = false, HorizonColor = new Color(1f, 0.6f, 0.35f), GroundColor = new Color(0.3f, 0.22f, 0.25f) }),
             ("夜晚 Night", new Material("Night", new Color(0.02f, 0.03f, 0.1f)) { Lit = false, HorizonColor = new Color(0.12f, 0.16f, 0.32f), GroundColor = new Color(0.05f, 0.05f, 0.08f) }),
+        };
+        var lights = new MenuScreens.SkyLight[]
+        {
+            new(new Color(1f, 0.96f, 0.9f), 0.72f, new Color(0.36f, 0.38f, 0.44f)),
+            new(new Color(1f, 0.62f, 0.4f), 0.5f, new Color(0.3f, 0.24f, 0.34f)),
+            new(new Color(0.55f, 0.62f, 0.9f), 0.16f, new Color(0.08f, 0.09f, 0.16f)),
         };
 
         var canvasObject = scene.CreateObject("Canvas");
@@ -69,6 +76,9 @@ public static class MenuScene
 
         BuildHeader(canvasObject, menu, coin);
         screens.Home = BuildHome(canvasObject, menu, screens, views[0], skies);
+        foreach (var root in scene.Roots) screens.Sun ??= root.GetComponent<DirectionalLight>();
+        screens.SkyLights = lights;
+        screens.Menu = menu;
         screens.Shop = BuildShop(canvasObject, menu, screens, coin);
         screens.Maps = BuildMaps(canvasObject, menu, screens, maps);
         screens.NoMoney = menu.NoMoneyPanl = BuildNoMoney(canvasObject, menu, screens);
@@ -160,19 +170,33 @@ public static class MenuScene
     {
         var home = canvas.AddChild("Home");
         home.AddComponent<UIRect>().Stretch();
-        var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 280), Ink);
+        var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 424), Ink);
         Button(column, "PlayButton", "开始游戏  Play", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowMaps));
         Button(column, "ShopButton", "商店  Shop", new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowShop));
         Button(column, "AdvertButton", "广告  Advert", new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Quiet, 24f)
             .OnClick.AddOperation(menu, nameof(MenuManager.ShowYS));
+        // Settings and Quit belong to the menus that live across scenes.
+        var host = canvas.Host!;
+        Button(column, "SettingsButton", "设置  Settings", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(292, 60), Quiet, 24f)
+            .OnClick.Add(() => GameMenus.Of(host)?.OpenSettings());
+        Button(column, "QuitButton", "退出  Quit", new Vector2(0.5f, 0), new Vector2(0, 336), new Vector2(292, 60), Quiet, 24f)
+            .OnClick.Add(host.RequestQuit);
 
-        var skyBar = Panel(home, "SkyButtons", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(470, 64), Ink);
+        // Above the bottom strip, where the banner advert goes.
+        var skyBar = Panel(home, "SkyButtons", new Vector2(1, 1), new Vector2(-24, -BannerStrip), new Vector2(470, 64), Ink);
         Text(skyBar, "Label", "天空 Sky", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(110, 40), 22f, Pale).Alignment = TextAlignment.MiddleLeft;
+        var skyButtons = new UIPanel[skies.Length];
         for (int i = 0; i < skies.Length; i++)
-            Button(skyBar, "Sky" + i, skies[i].Label, new Vector2(0, 0.5f), new Vector2(124 + i * 114, 0), new Vector2(106, 44), Quiet, 19f)
-                .OnClick.AddOperation(skyView, nameof(MyCamera.SetSkyBox), skies[i].Material);
+        {
+            var button = Button(skyBar, "Sky" + i, skies[i].Label, new Vector2(0, 0.5f), new Vector2(124 + i * 114, 0), new Vector2(106, 44), Quiet, 19f);
+            button.OnClick.AddOperation(skyView, nameof(MyCamera.SetSkyBox), skies[i].Material);
+            button.OnClick.AddOperation(screens, nameof(MenuScreens.SelectSky), i);
+            skyButtons[i] = button.Object.GetComponent<UIPanel>()!;
+        }
+        screens.SkyButtons = skyButtons;
+        screens.SkyButtonColor = Quiet;
         return home;
     }
 
@@ -237,7 +261,8 @@ public static class MenuScene
             {
                 // A map whose file is broken is shown, says so, and cannot be chosen; the others play.
                 button.Interactable = false;
-                Text(card, "CannotPlay", "无法游玩  Cannot be played", new Vector2(0.5f, 0), new Vector2(0, 10 + (cardWidth - 20f) * 9f / 32f - 20f), new Vector2(cardWidth - 20f, 40), 26f, new Color(1f, 0.45f, 0.4f)).Alignment = TextAlignment.MiddleCenter;
+                var band = Panel(card, "CannotPlay", new Vector2(0.5f, 0), new Vector2(0, 10 + (cardWidth - 20f) * 9f / 32f - 28f), new Vector2(cardWidth - 20f, 56), new Color(0.08f, 0.08f, 0.1f, 0.85f));
+                Text(band, "Text", "无法游玩  Cannot be played", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - 20f, 56), 28f, new Color(1f, 0.5f, 0.45f)).Alignment = TextAlignment.MiddleCenter;
                 canvas.Host?.Log.Warning($"the map '{map.DisplayName}' cannot be played: {problem}");
             }
         }
@@ -304,6 +329,9 @@ public static class MenuScene
         layer.SetActive(false);
         return (layer, box);
     }
+
+    /// <summary>The height kept free at the bottom of the screen for a banner advert.</summary>
+    public const float BannerStrip = 104f;
 
     static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
     {

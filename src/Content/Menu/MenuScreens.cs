@@ -24,19 +24,77 @@ public sealed class MenuScreens : Component
     /// <summary>One frame per map button, in button order.</summary>
     public UIPanel[] MapFrames = [];
 
+    /// <summary>What a sky brings to the stage's light.</summary>
+    public readonly record struct SkyLight(Color Sun, float Intensity, Color Ambient);
+
+    /// <summary>One panel per sky button, in button order; the chosen one is lit.</summary>
+    public UIPanel[] SkyButtons = [];
+
+    /// <summary>The light of each sky, in button order.</summary>
+    public SkyLight[] SkyLights = [];
+
+    /// <summary>The stage's sun, which follows the chosen sky.</summary>
+    public DirectionalLight? Sun;
+
+    /// <summary>Read for the map that is chosen when the map choice opens.</summary>
+    public Game.Flow.MenuManager? Menu;
+
+    public Color SkyButtonColor = new(0.3f, 0.32f, 0.4f);
+    public Color ChosenSkyColor = new(1f, 0.62f, 0.15f);
+
+    /// <summary>The sky button chosen last; the day sky (0) until another is.</summary>
+    public int ChosenSky { get; private set; }
+
     public Color FrameColor = new(0.16f, 0.18f, 0.24f);
     public Color ChosenFrameColor = new(1f, 0.78f, 0.2f);
 
     /// <summary>The map button chosen last, or -1.</summary>
     public int ChosenMap { get; private set; } = -1;
 
-    protected override void OnStart() => ShowHome();
+    protected override void OnStart()
+    {
+        ShowHome();
+        SelectSky(ChosenSky);
+    }
+
+    bool escapeWasDown;
+
+    /// <summary>Escape goes back: from the shop or the map choice to the home page (the settings screen closes itself first).</summary>
+    protected override void OnFrame()
+    {
+        bool down = Host.Input.Devices.IsKeyDown(Engine.Input.Key.Escape);
+        bool pressed = down && !escapeWasDown;
+        escapeWasDown = down;
+        if (!pressed || GameMenus.Of(Host) is { } menus && (menus.EscapeUsedFrame == Clock.FrameCount || menus.Settings.Exists() && menus.Settings.IsShown)) return;
+        if (Shop.Exists() && Shop.ActiveSelf || Maps.Exists() && Maps.ActiveSelf) ShowHome();
+    }
 
     public void ShowHome() => Show(Home, SkyView);
 
     public void ShowShop() => Show(Shop, ShopView);
 
-    public void ShowMaps() => Show(Maps, StartView);
+    /// <summary>Opens the map choice with the map that will load lit: the one chosen, or the default one.</summary>
+    public void ShowMaps()
+    {
+        Show(Maps, StartView);
+        int map = ChosenMap >= 0 ? ChosenMap : Menu.Exists() ? Menu.ChosenScene - 1 : -1;
+        if (map >= 0 && map < MapFrames.Length) SelectMap(map);
+    }
+
+    /// <summary>Lights sky button <paramref name="i"/> and sets the stage's light to its sky's.</summary>
+    public void SelectSky(int i)
+    {
+        ChosenSky = i;
+        for (int k = 0; k < SkyButtons.Length; k++)
+            if (SkyButtons[k].Exists()) SkyButtons[k].Color = k == i ? ChosenSkyColor : SkyButtonColor;
+        if (Sun.Exists() && (uint)i < (uint)SkyLights.Length)
+        {
+            var light = SkyLights[i];
+            Sun.Color = light.Sun;
+            Sun.Intensity = light.Intensity;
+            Sun.Ambient = light.Ambient;
+        }
+    }
 
     /// <summary>Lights the frame of map button <paramref name="i"/>.</summary>
     public void SelectMap(int i)

@@ -23,8 +23,8 @@ public static class PhysicsGunContent
     public static readonly Color BeamColor = new(0.45f, 0.85f, 1f, 0.95f);
 
     /// <summary>Beam width at the muzzle and at the body: wider far away, so it stays visible across the yard.</summary>
-    public const float BeamStartWidth = 0.018f;
-    public const float BeamEndWidth = 0.07f;
+    public const float BeamStartWidth = 0.035f;
+    public const float BeamEndWidth = 0.16f;
 
     /// <summary>Texture repeats per unit of beam length, and how fast the pattern runs toward the body.</summary>
     public const float BeamTextureRepeat = 0.8f;
@@ -57,13 +57,15 @@ public static class PhysicsGunContent
         for (int y = 0; y < h; y++)
         {
             float across = MathF.Abs((y + 0.5f) / h * 2f - 1f); // 0 at the core, 1 at the edge
-            float core = MathF.Pow(1f - across, 1.6f);
+            float halo = MathF.Pow(1f - across, 1.3f);            // soft glow out to the edge
+            float core = across < 0.35f ? 1f : MathF.Max(0f, 1f - (across - 0.35f) * 4f);
             for (int x = 0; x < w; x++)
             {
-                float along = 0.55f + 0.45f * MathF.Cos((x + 0.5f) / w * MathF.PI * 4f);
-                float a = Math.Clamp(core * (0.45f + 0.55f * along) + (across < 0.2f ? 0.35f : 0f), 0f, 1f);
-                float white = Math.Clamp(1f - across * 2.2f, 0f, 1f) * along;
-                var c = new Color(0.55f + 0.45f * white, 0.85f + 0.15f * white, 1f, a);
+                // Bright pulses along the beam, so its flow toward the body shows.
+                float along = 0.6f + 0.4f * MathF.Cos((x + 0.5f) / w * MathF.PI * 4f);
+                float a = Math.Clamp(0.35f * halo + 0.75f * core * along, 0f, 1f);
+                float white = core * along;
+                var c = new Color(0.35f + 0.65f * white, 0.75f + 0.25f * white, 1f, a);
                 px[y * w + x] = c.ToColor32();
             }
         }
@@ -151,14 +153,15 @@ public static class PhysicsGunContent
         return arrow;
     }
 
-    /// <summary>The gun's HUD: bottom centre, over the world, with the slider, its value, the axis line and the keys.</summary>
+    /// <summary>The gun's HUD: bottom left, over the world, with the slider, its value, the axis line and the keys.</summary>
     static SceneObject BuildHud(SceneObject gunRoot, out UISlider slider)
     {
         var root = gunRoot.AddChild(HudName);
         root.AddComponent(new Canvas { SortOrder = 1 });
 
         var plate = root.AddChild("Plate");
-        plate.AddComponent(new UIRect()).Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(560, 96));
+        // Bottom left, over the fly gauge, clear of the gun in the hands and the rounds plate.
+        plate.AddComponent(new UIRect()).Place(new Vector2(0f, 1f), new Vector2(24, -92), new Vector2(560, 96));
         plate.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.08f, 0.6f), CornerRadius = 10f, RaycastTarget = false });
         Text(plate, "Title", "PHYSICS GUN", new Vector2(16, 10), new Vector2(160, 22), 16f, new Color(0.55f, 0.88f, 1f), TextAlignment.UpperLeft);
         Text(plate, "Snap Label", "SNAP ANGLE", new Vector2(180, 10), new Vector2(110, 22), 16f, new Color(1f, 1f, 1f, 0.8f), TextAlignment.UpperLeft);

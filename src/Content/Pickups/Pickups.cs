@@ -124,7 +124,7 @@ public static class Pickups
     public static SceneObject KillSurface(Scene scene, string name, Vector3 center, Vector3 size, bool visible = true)
     {
         var obj = scene.CreateObject(name, center);
-        obj.Tag = Game.Player.Player.KillSurfaceTag;
+        obj.Tag = Kit.Tags.DeadPanl;
         obj.AddComponent(new BoxCollider { Size = size });
         if (visible) obj.AddComponent<MeshDisplay>().Set(MeshShape.Box, size, new Material($"Kill {name}", new Color(0.35f, 0.04f, 0.05f)));
         return obj;

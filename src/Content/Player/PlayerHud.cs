@@ -25,6 +25,7 @@ public sealed class PlayerHud
     public UIButton AdsButton { get; private set; } = null!;
     public UIButton HardButton { get; private set; } = null!;
     public PlayerHudView View { get; private set; } = null!;
+    public PlayerCues Cues { get; private set; } = null!;
 
     /// <summary>Builds the HUD as a detached root.</summary>
     public static PlayerHud Build()
@@ -52,6 +53,24 @@ public sealed class PlayerHud
         var dot = crosshairObject.AddChild("Dot");
         dot.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2, 2));
         view.dot = dot.AddComponent(new UIImage { Color = new Color(1f, 1f, 1f, 0.8f), RaycastTarget = false });
+
+        // The hit marker: an X of small squares round the crosshair, and the edge glows of a chaser behind.
+        var cues = root.AddComponent(new PlayerCues());
+        hud.Cues = cues;
+        const int piecesPerArm = 3;
+        cues.markerPieces = new UIRect[4 * piecesPerArm];
+        cues.markerImages = new UIImage[4 * piecesPerArm];
+        var marker = root.AddChild("Hit Marker");
+        marker.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2, 2));
+        for (int i = 0; i < cues.markerPieces.Length; i++)
+        {
+            var piece = marker.AddChild($"Piece {i}");
+            cues.markerPieces[i] = piece.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3.5f, 3.5f));
+            cues.markerImages[i] = piece.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
+        }
+        cues.edgeLeft = Edge(root, "Warning Left", new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(90, 720));
+        cues.edgeRight = Edge(root, "Warning Right", new Vector2(1, 0.5f), new Vector2(-45, 0), new Vector2(90, 720));
+        cues.edgeBehind = Edge(root, "Warning Behind", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1280, 80));
 
         // Rounds and grenades, bottom right, on a dark plate so they read over a bright sky.
         var plate = root.AddChild("Ammunition");
@@ -95,6 +114,13 @@ public sealed class PlayerHud
         return hud;
     }
 
+    static UIImage Edge(SceneObject root, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var edge = root.AddChild(name);
+        edge.AddComponent(new UIRect()).Place(anchor, offset, size);
+        return edge.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
+    }
+
     /// <summary>
     /// Builds the player with this HUD's advert buttons handed to its inventory, puts it in
     /// <paramref name="scene"/> with its feet at <paramref name="position"/>, wires the HUD to it
@@ -114,6 +140,7 @@ public sealed class PlayerHud
     public void Wire(Character character)
     {
         View.character = character;
+        Cues.character = character;
         AdsButton.OnClick.Add(character.AdsRanmanWeapon);
         HardButton.OnClick.Add(character.AdsReload);
     }

@@ -3,6 +3,7 @@ using PaperChase.Content.PhysicsGun;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine;
 using PaperChase.Engine.Physics;
+using PaperChase.Game.Motion;
 using PaperChase.Game.Player;
 using PaperChase.Kit;
 using PaperChase.Kit.Input;
@@ -11,9 +12,10 @@ namespace PaperChase.Content.Player;
 
 /// <summary>
 /// The player: a capsule tagged "Player" carrying the character, the movement and the kit's
-/// input components, the camera mount at eye height (world camera at 100°, weapon camera at
-/// 55° drawing only the weapon layer), the arms under it with every roster weapon in
-/// inventory order, and the action map wired to all of them. <see cref="Build"/> makes one
+/// input components, the camera mount at eye height with the camera pivot under it (world
+/// camera at 100°, weapon camera at 55° drawing only the weapon layer), the weapon pivot at the
+/// grip with the arms and every roster weapon in inventory order, the view motions on both
+/// pivots with the handling preset, and the action map wired to all of them. <see cref="Build"/> makes one
 /// detached tree; the HUD's <c>Ads</c> and <c>Hard</c> objects are handed in by the scene.
 /// </summary>
 public static class PlayerTemplate
@@ -25,7 +27,7 @@ public static class PlayerTemplate
 
     public static SceneObject Build(WeaponRoster roster, SceneObject? ads = null, SceneObject? hard = null)
     {
-        var body = new SceneObject(Name) { Tag = HitZones.PlayerTag };
+        var body = new SceneObject(Name) { Tag = Tags.Player };
         body.AddComponent(new CharacterController
         {
             Height = PlayerTuning.Height,
@@ -35,20 +37,33 @@ public static class PlayerTemplate
         });
         var humanEye = body.AddChild("Eye Hunman", new Vector3(0, PlayerTuning.EyeHeight, 0));
         var nextbotEye = body.AddChild("Eye Nextbots", new Vector3(0, PlayerTuning.NextbotEyeHeight, 0));
+        // The mount turns with the mouse; the camera pivot under it carries the view's motions, and
+        // the weapon pivot under that (at the grip) the weapon's, so a kick turns the gun about its grip.
         var mount = body.AddChild("Camera Mount", new Vector3(0, PlayerTuning.EyeHeight, 0));
-        var cameraWorld = mount.AddComponent(new Camera { FieldOfView = 100f, NearClip = 0.05f, CullingMask = RenderLayers.WorldOnly });
-        mount.AddComponent<AudioListener>();
-        var cameraDepth = Camera.AddWeaponCamera(mount);
+        var cameraPivot = mount.AddChild(CameraPivot);
+        var cameraStack = cameraPivot.AddComponent(new MotionStack { mode = StackMode.Replace });
+        var cameraWorld = cameraPivot.AddComponent(new Camera { FieldOfView = 100f, NearClip = 0.05f, CullingMask = RenderLayers.WorldOnly });
+        cameraPivot.AddComponent<AudioListener>();
+        var cameraDepth = Camera.AddWeaponCamera(cameraPivot, WeaponRoster.WeaponCameraFieldOfView);
+        var weaponMount = cameraPivot.AddChild("Weapon Mount", WeaponMotion.MountPosition);
+        var weaponPivot = weaponMount.AddChild(WeaponPivot);
+        var weaponStack = weaponPivot.AddComponent(new MotionStack { mode = StackMode.Replace });
 
         var arms = ArmsRig.Build(roster, body, mount);
-        arms.SetParent(mount, keepWorldPose: false);
-        arms.Transform.LocalPosition = ArmsRig.HoldPosition;
+        arms.SetParent(weaponPivot, keepWorldPose: false);
         var armsAnimator = arms.GetComponent<Animator>()!;
         var pose = arms.FindChild(ArmsAnimation.WeaponPose)!;
         var weapons = roster.BuildInventory("Inventory");
         weapons.Layer = RenderLayers.Weapon;
         weapons.SetParent(pose, keepWorldPose: false);
         var inventory = weapons.AddComponent(new Inventory { Ads = ads, Hard = hard });
+        // Scope pictures hang fixed in front of the eye, so the reticle marks where the shot goes.
+        foreach (var scope in weapons.GetComponentsInChildren<Scope>())
+        {
+            if (!scope.showWhileAiming.Exists()) continue;
+            scope.showWhileAiming.SetParent(cameraPivot, keepWorldPose: false);
+            scope.showWhileAiming.Transform.LocalPosition = new Vector3(0f, 0f, -ScopePicture.Distance);
+        }
 
         var lowering = new WeaponLowering { characterAnimator = armsAnimator };
         var character = new Character
@@ -66,7 +81,7 @@ public static class PlayerTemplate
         };
         // The character runs its frame before the movement reads it.
         body.AddComponent(character);
-        body.AddComponent(new Movement
+        var movement = body.AddComponent(new Movement
         {
             CamTrans = mount,
             HunmanCamTrans = humanEye,
@@ -93,6 +108,9 @@ public static class PlayerTemplate
             sensitivity = new Vector2(PlayerTuning.LookSensitivity, PlayerTuning.LookSensitivity),
             smoothing = PlayerTuning.LookSmoothing,
         });
+        var feel = body.AddComponent(new HandlingSource { preset = PlayerHandling.Create() });
+        AddMotions(cameraStack, MotionTarget.View, feel, character, movement, inventory, armsAnimator, lowering: null);
+        AddMotions(weaponStack, MotionTarget.Item, feel, character, movement, inventory, armsAnimator, lowering);
         body.AddComponent(new PlayerInput
         {
             character = character,
@@ -106,5 +124,28 @@ public static class PlayerTemplate
         if (RosterData.PhysicsGun < weapons.Children.Count)
             PhysicsGunContent.Wire(weapons.Children[RosterData.PhysicsGun], cameraWorld, cameraDepth, body, look, PlayerTuning.LookSensitivity);
         return body;
+    }
+
+    /// <summary>The camera mount's child that the view's motions move.</summary>
+    public const string CameraPivot = "Camera Pivot";
+
+    /// <summary>The child at the grip that the weapon's motions move.</summary>
+    public const string WeaponPivot = "Weapon Pivot";
+
+    /// <summary>
+    /// The motions of one pivot, in the order they add up: jump, landing, leaning, sway, pose,
+    /// recoil, and for the weapon the lowering. Both pivots' stacks replace their pivot's pose.
+    /// </summary>
+    static void AddMotions(MotionStack stack, MotionTarget target, HandlingSource feel, Character character, Movement movement,
+        Inventory inventory, Animator arms, WeaponLowering? lowering)
+    {
+        var pivot = stack.Object;
+        pivot.AddComponent(new JumpMotion { feelManager = feel, movementBehaviour = movement, characterAnimator = arms, motionType = target });
+        pivot.AddComponent(new LandingMotion { feelManager = feel, movementBehaviour = movement, characterAnimator = arms, motionType = target });
+        pivot.AddComponent(new LeaningMotion { inventoryBehaviour = inventory, characterBehaviour = character, characterAnimator = arms, motionType = target });
+        if (lowering is not null) pivot.AddComponent(new LoweredMotion { lowerWeapon = lowering, characterBehaviour = character, inventoryBehaviour = inventory });
+        pivot.AddComponent(new SwayMotion { feelManager = feel, characterAnimator = arms, inventoryBehaviour = inventory, characterBehaviour = character, motionType = target });
+        pivot.AddComponent(new OffsetMotion { feelManager = feel, characterAnimator = arms, characterBehaviour = character, inventoryBehaviour = inventory, motionType = target });
+        pivot.AddComponent(new RecoilMotion { inventoryBehaviour = inventory, characterBehaviour = character, motionType = target });
     }
 }

@@ -82,7 +82,7 @@ public static class RangeScene
             var x = TargetX[i];
             Box(scene, $"Target Stand {i}", new Vector3(x, 0.15f, TargetZ), new Vector3(1.2f, 0.3f, 0.6f), stand);
             var target = Box(scene, $"Target {i}", new Vector3(x, 1.25f, TargetZ), new Vector3(0.8f, 1.9f, 0.25f), new Material($"Target {i}", new Color(0.92f, 0.9f, 0.85f)));
-            target.Tag = HitZones.Tag;
+            target.Tag = Tags.HitZone;
             targets.Add(target.AddComponent(new RangeTarget { display = target.GetComponent<MeshDisplay>() }));
         }
 

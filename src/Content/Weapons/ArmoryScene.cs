@@ -42,7 +42,7 @@ public static class ArmoryScene
         for (int i = 0; i < 5; i++)
         {
             var target = Box(scene, $"Target {i}", new Vector3(-4 + i * 2f, 1.2f, -18), new Vector3(0.8f, 1.6f, 0.2f), targetPaint);
-            target.Tag = HitZones.Tag;
+            target.Tag = Tags.HitZone;
         }
 
         var eye = scene.CreateObject("Eye", new Vector3(0, 1.6f, 0));

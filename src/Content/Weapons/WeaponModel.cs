@@ -32,6 +32,9 @@ public static class WeaponModel
 {
     static readonly Color Dark = new(0.15f, 0.15f, 0.16f);
     static readonly Color Glass = new(0.25f, 0.45f, 0.6f);
+    /// <summary>A reflex sight's window: the world shows through it round the dot.</summary>
+    static readonly Color ClearGlass = new(0.45f, 0.65f, 0.8f, 0.18f);
+    static readonly Color Dot = new(1f, 0.1f, 0.05f);
     static readonly Color Brass = new(0.78f, 0.6f, 0.25f);
 
     public static List<ModelPart> Parts(WeaponData data)
@@ -232,8 +235,13 @@ public static class WeaponModel
         {
             case SightKind.RedDot:
                 Box(p, PartGroup.Scope, new(0, top + 0.012f, -0.06f), new(0.03f, 0.012f, 0.07f), Dark);
-                Box(p, PartGroup.Scope, new(0, top + 0.036f, -0.07f), new(0.03f, 0.034f, 0.04f), Dark);
-                Box(p, PartGroup.Scope, new(0, top + 0.038f, -0.049f), new(0.022f, 0.022f, 0.004f), Glass);
+                // The housing is a frame round the window, so the eye looks through it at the dot.
+                Box(p, PartGroup.Scope, new(-0.013f, top + 0.036f, -0.07f), new(0.004f, 0.034f, 0.04f), Dark);
+                Box(p, PartGroup.Scope, new(0.013f, top + 0.036f, -0.07f), new(0.004f, 0.034f, 0.04f), Dark);
+                Box(p, PartGroup.Scope, new(0, top + 0.051f, -0.07f), new(0.03f, 0.004f, 0.04f), Dark);
+                Box(p, PartGroup.Scope, new(0, top + 0.022f, -0.07f), new(0.03f, 0.006f, 0.04f), Dark);
+                Box(p, PartGroup.Scope, new(0, top + 0.038f, -0.049f), new(0.022f, 0.022f, 0.004f), ClearGlass);
+                Box(p, PartGroup.Scope, new(0, top + 0.038f, -0.0515f), new(0.0016f, 0.0016f, 0.0008f), Dot);
                 break;
             case SightKind.Marksman:
                 Cyl(p, PartGroup.Scope, new(0, top + 0.04f, -0.06f), 0.036f, 0.2f, Dark);

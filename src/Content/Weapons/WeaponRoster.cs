@@ -13,13 +13,16 @@ public sealed class WeaponAssets
         Data = data;
         Parts = WeaponModel.Parts(data);
         string n = data.Name;
-        SpriteBody = WeaponPictures.Draw(n, Parts, PartGroup.Body, PartGroup.Slide);
-        SpriteMagazine = WeaponPictures.Draw(n + " magazine", Parts, PartGroup.Magazine);
-        SpriteIronSights = WeaponPictures.Draw(n + " iron sights", Parts, PartGroup.IronSights);
-        SpriteScope = WeaponPictures.Draw(n + " scope", Parts, PartGroup.Scope);
-        SpriteMuzzle = WeaponPictures.Draw(n + " muzzle", Parts, PartGroup.Muzzle);
-        SpriteLaser = WeaponPictures.Draw(n + " laser", Parts, PartGroup.Laser);
-        SpriteGrip = WeaponPictures.Draw(n + " grip", Parts, PartGroup.Grip);
+        // The physics gun is short and its sleeves long: framed with the hands its picture is a
+        // speck, so its pictures are framed on the gun alone.
+        var framed = data.Kind == WeaponKind.PhysicsGun ? Parts.FindAll(p => p.Group != PartGroup.Hands) : Parts;
+        SpriteBody = WeaponPictures.Draw(n, framed, PartGroup.Body, PartGroup.Slide);
+        SpriteMagazine = WeaponPictures.Draw(n + " magazine", framed, PartGroup.Magazine);
+        SpriteIronSights = WeaponPictures.Draw(n + " iron sights", framed, PartGroup.IronSights);
+        SpriteScope = WeaponPictures.Draw(n + " scope", framed, PartGroup.Scope);
+        SpriteMuzzle = WeaponPictures.Draw(n + " muzzle", framed, PartGroup.Muzzle);
+        SpriteLaser = WeaponPictures.Draw(n + " laser", framed, PartGroup.Laser);
+        SpriteGrip = WeaponPictures.Draw(n + " grip", framed, PartGroup.Grip);
         Sounds = WeaponSounds.Make(data, index);
         ArmsController = ArmsAnimation.ForWeapon(arms, data);
         ModelController = WeaponAnimation.Create(data);
@@ -50,6 +53,7 @@ public sealed class WeaponRoster
 {
     readonly Dictionary<Color, Material> materials = new();
     readonly Dictionary<Color, Material> glows = new();
+    readonly Dictionary<SightKind, Image> reticles = new();
 
     /// <summary>
     /// A roster built on first use, for scene definitions to share: building the weapons' sounds,
@@ -82,6 +86,9 @@ public sealed class WeaponRoster
     }
 
     readonly Template[] templates;
+
+    /// <summary>The weapon camera's field of view before aiming narrows it, degrees.</summary>
+    public const float WeaponCameraFieldOfView = 55f;
 
     /// <summary>The arms' base controller that every weapon's arm controller overrides.</summary>
     public AnimatorController Arms { get; }
@@ -144,13 +151,26 @@ public sealed class WeaponRoster
         Scope? optic = null;
         if (assets.SpriteScope is not null && data.Kind != WeaponKind.RocketLauncher)
         {
-            optic = groups[PartGroup.Scope].AddComponent(new Scope
+            // A magnifying scope hides the model while aiming, so its component lives beside the
+            // model rather than in it (hiding its own object would end the aim at once).
+            bool magnifying = data.Sight is SightKind.Sniper or SightKind.Marksman;
+            var holder = magnifying ? Child(root, "Optic") : groups[PartGroup.Scope];
+            optic = holder.AddComponent(new Scope
             {
                 sprite = assets.SpriteScope,
                 multiplierSpread = data.Sight == SightKind.Sniper ? 0.02f : data.Sight == SightKind.Marksman ? 0.1f : 0.3f,
-                multiplierSway = data.Sight == SightKind.Sniper ? 0.4f : 0.8f,
-                offsetAimingLocation = new Vector3(0, data.Sight == SightKind.Sniper ? -0.02f : -0.012f, 0),
+                multiplierSway = data.Sight == SightKind.Sniper ? 0.4f : data.Sight == SightKind.Marksman ? 0.6f : 0.8f,
+                offsetAimingLocation = WeaponMotion.OpticAimingOffset(data, assets.Parts),
             });
+            if (magnifying)
+            {
+                // A magnifying scope: its picture while aiming, the weapon out of the way.
+                if (!reticles.TryGetValue(data.Sight, out var reticle)) reticles[data.Sight] = reticle = ScopePicture.Reticle(data.Sight);
+                var picture = ScopePicture.Build(reticle, WeaponCameraFieldOfView * data.AimFieldOfViewWeapon);
+                picture.SetParent(root, keepWorldPose: false);
+                optic.showWhileAiming = picture;
+                optic.hideWhileAiming = model;
+            }
         }
         var front = WeaponModel.FrontOf(assets.Parts);
         var socket = Child(groups[PartGroup.Muzzle], "Socket");
@@ -258,6 +278,7 @@ public sealed class WeaponRoster
             audioClipUnholster = s.Unholster,
         };
         root.AddComponent(weapon);
+        root.AddComponent(WeaponMotion.Create(data, assets.Parts));
         return root;
     }
 

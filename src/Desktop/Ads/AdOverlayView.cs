@@ -49,7 +49,7 @@ internal sealed class AdOverlayView
         if (ads.Overlay == AdOverlay.None) return;
 
         Raylib.DrawRectangle(0, 0, width, height, new Color(8, 10, 16, 235));
-        var card = new Rectangle(width * 0.5f - 480 * k, height * 0.5f - 250 * k, 960 * k, 440 * k);
+        var card = Card(width, height);
         Raylib.DrawRectangleGradientEx(card, new Color(255, 140, 60, 255), new Color(230, 60, 90, 255), new Color(90, 60, 200, 255), new Color(40, 140, 230, 255));
         // Something moving, so the video reads as a video.
         float t = (float)realTime;
@@ -84,19 +84,50 @@ internal sealed class AdOverlayView
         {
             if (ads.Placement.Length > 0) Label(ads.Placement, new Vector2(card.X + 20 * k, card.Y + card.Height - 40 * k), 22 * k, new Color(255, 255, 255, 200));
             int locked = Math.Clamp((int)MathF.Ceiling(SimulatedAdService.InterstitialLock - ads.OverlayAge), 0, closeTexts.Length - 1);
-            closeButton = new Rectangle(card.X + card.Width - 200 * k, card.Y + card.Height + 24 * k, 200 * k, 56 * k);
+            closeButton = InterstitialClose(width, height);
             claimButton = default;
             Button(closeButton, closeTexts[locked], ads.CanClose ? new Color(90, 96, 110, 255) : new Color(60, 62, 70, 255), k);
         }
     }
 
-    void DrawBanner(int width, int height, float k)
+    static float Scale(int width, int height) => MathF.Min(width / 1280f, height / 720f);
+
+    /// <summary>The advert's card in the middle of the screen.</summary>
+    internal static Rectangle Card(int width, int height)
     {
-        var bar = new Rectangle(width * 0.5f - 320 * k, height - 96 * k, 640 * k, 72 * k);
+        float k = Scale(width, height);
+        return new Rectangle(width * 0.5f - 480 * k, height * 0.5f - 250 * k, 960 * k, 440 * k);
+    }
+
+    /// <summary>The interstitial's close button: inside the card's lower right corner, so it covers nothing of the game's screens below the card.</summary>
+    internal static Rectangle InterstitialClose(int width, int height)
+    {
+        float k = Scale(width, height);
+        var card = Card(width, height);
+        return new Rectangle(card.X + card.Width - 220 * k, card.Y + card.Height - 76 * k, 200 * k, 56 * k);
+    }
+
+    /// <summary>
+    /// The banner: bottom centre, in the strip the menu and the loading screen keep free, and
+    /// narrow enough to pass between the menu's button column and the HUD's corners.
+    /// </summary>
+    internal static Rectangle Banner(int width, int height)
+    {
+        float k = BannerScale(width, height);
+        return new Rectangle(width * 0.5f - 175 * k, height - 88 * k, 350 * k, 68 * k);
+    }
+
+    /// <summary>The game's canvases' own scale (half width, half height), so the banner keeps to the strip they leave free on any shape of window.</summary>
+    static float BannerScale(int width, int height) => MathF.Sqrt(MathF.Max(1, width) / 1280f * (MathF.Max(1, height) / 720f));
+
+    void DrawBanner(int width, int height, float _)
+    {
+        var bar = Banner(width, height);
+        float k = BannerScale(width, height);
         Raylib.DrawRectangleRounded(bar, 0.3f, 6, new Color(250, 250, 250, 235));
         Raylib.DrawRectangleRounded(new Rectangle(bar.X + 12 * k, bar.Y + 12 * k, 48 * k, 48 * k), 0.3f, 6, new Color(255, 140, 60, 255));
         Label(ads.Texts.Sponsored, new Vector2(bar.X + 76 * k, bar.Y + 10 * k), 20 * k, new Color(110, 110, 120, 255));
-        Label("PaperChase · 纸片追逐", new Vector2(bar.X + 76 * k, bar.Y + 34 * k), 28 * k, new Color(30, 30, 40, 255));
+        Label("PaperChase · 纸片追逐", new Vector2(bar.X + 76 * k, bar.Y + 32 * k), 25 * k, new Color(30, 30, 40, 255));
     }
 
     void Button(Rectangle r, string text, Color color, float k)

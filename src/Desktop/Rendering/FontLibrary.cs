@@ -48,11 +48,14 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         }
         if (data is null)
         {
-            path = FontFiles.Discover(null, warnings.Add);
-            if (path is not null)
+            // A font that turns out unusable (damaged, no Chinese in it) is warned about and the next is tried.
+            path = null;
+            foreach (var candidate in FontFiles.SystemCandidates())
             {
-                data = ReadOrWarn(path, warnings, "", out fileType);
-                if (data is null) path = null;
+                data = ReadOrWarn(candidate, warnings, "; trying the next font", out fileType);
+                if (data is null) continue;
+                path = candidate;
+                break;
             }
         }
         if (data is null)

@@ -62,6 +62,13 @@ internal sealed class UIRenderer
                 case UISlider slider: DrawSlider(slider, r, item.Alpha); break;
             }
         }
+        if (ui.FocusScreenRect is { } focus)
+        {
+            // The keys' focus: a bright ring a little outside the control.
+            float k = MathF.Max(1f, focus.Height / 40f);
+            var ring = new Rectangle(focus.X - 4f, focus.Y - 4f, focus.Width + 8f, focus.Height + 8f);
+            Raylib.DrawRectangleRoundedLinesEx(ring, 0.25f, 8, MathF.Min(4f, 2f + k), new Raylib_cs.Color(255, 236, 140, 255));
+        }
         if ((frame & 255) == 0) Prune();
     }
 

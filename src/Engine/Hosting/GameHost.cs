@@ -102,6 +102,8 @@ public sealed partial class GameHost
 
     public void AddInputStage(IInputStage stage) => inputStages.Add(stage);
 
+    public void RemoveInputStage(IInputStage stage) => inputStages.Remove(stage);
+
     public void AddPhysicsStage(IPhysicsStage stage) => physicsStages.Add(stage);
 
     public void AddLateStage(ILateStage stage) => lateStages.Add(stage);
@@ -116,11 +118,42 @@ public sealed partial class GameHost
 
     public void RemovePostAnimationStage(IPostAnimationStage stage) => postAnimationStages.Remove(stage);
 
+    /// <summary>
+    /// The pause menu is up: the world stands still as it does under an advert. A frame then
+    /// runs only the input stages that serve the menu (<see cref="IPausedInputStage"/>: the UI
+    /// and the menu's keys); game time, physics, hooks, routines, delayed calls, animation and
+    /// the action layer wait, and the time scale is left as it was, so the weapon panel, the
+    /// time keys and the round clock keep their own rules. Real time still runs.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Set by <see cref="RequestQuit"/>: the desktop closes the game after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the program to close (the pause menu's and the main menu's Quit).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Frame(float realDelta)
     {
         if (inFrame) throw new InvalidOperationException("Frame cannot be called from inside a frame.");
         inFrame = true;
+        if (Paused)
+        {
+            try
+            {
+                Clock.BeginPausedFrame(MathF.Min(realDelta, MaxFrameDelta));
+                FrameStep = 1;
+                for (int i = 0; i < inputStages.Count; i++)
+                    if (inputStages[i] is IPausedInputStage) inputStages[i].RunInput(this);
+            }
+            finally
+            {
+                FrameStep = 0;
+                inFrame = false;
+            }
+            return;
+        }
         try
         {
             Clock.BeginFrame(MathF.Min(realDelta, MaxFrameDelta));

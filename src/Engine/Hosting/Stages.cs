@@ -6,6 +6,15 @@ public interface IInputStage
     void RunInput(GameHost host);
 }
 
+/// <summary>
+/// An input stage that also runs while the host is <see cref="GameHost.Paused"/>: the UI (so the
+/// pause menu can be clicked) and the pause menu's own keys. Other input stages, the action
+/// layer among them, wait with the world.
+/// </summary>
+public interface IPausedInputStage : IInputStage
+{
+}
+
 /// <summary>Runs inside each fixed physics step, after the components' physics-step hooks: the world step, the transform sync, the contact callbacks.</summary>
 public interface IPhysicsStage
 {

@@ -17,52 +17,64 @@ public sealed class DeviceState
 {
     const int MaxTouches = 10;
 
+    /// <summary>Farther than any screen or any one frame's mouse motion: a reading beyond it is a fault, not a gesture.</summary>
+    const float MaxPixels = 1_000_000f;
+
+    /// <summary>How far past full deflection a stick or trigger may read before the reading counts as broken.</summary>
+    const float RangeSlack = 0.05f;
+
+    Vector2 pointerPosition;
+
     readonly Vector2[] values = new Vector2[ControlPaths.Count];
     readonly Vector2[] onScreen = new Vector2[ControlPaths.Count];
     readonly Touch[] touches = new Touch[MaxTouches];
     readonly bool[] claimed = new bool[ControlPaths.Count];
 
-    /// <summary>Pointer position in pixels from the lower left corner.</summary>
-    public Vector2 PointerPosition { get; set; }
+    /// <summary>Pointer position in pixels from the lower left corner. A non-finite position is dropped (the last one stays).</summary>
+    public Vector2 PointerPosition
+    {
+        get => pointerPosition;
+        set { if (IsFinite(value) && MathF.Abs(value.X) <= MaxPixels && MathF.Abs(value.Y) <= MaxPixels) pointerPosition = value; }
+    }
 
     /// <summary>How far the pointer moved this frame, in pixels, y up.</summary>
     public Vector2 PointerDelta
     {
         get => values[ControlPaths.PointerDelta];
-        set => values[ControlPaths.PointerDelta] = value;
+        set => values[ControlPaths.PointerDelta] = Motion(value);
     }
 
     /// <summary>The scroll wheel's motion this frame; y is positive when rolled away from you.</summary>
     public Vector2 Scroll
     {
         get => values[ControlPaths.Scroll];
-        set => values[ControlPaths.Scroll] = value;
+        set => values[ControlPaths.Scroll] = Motion(value);
     }
 
     /// <summary>Left stick, each axis in -1..1, y up; dead zone already applied by the device reader.</summary>
     public Vector2 LeftStick
     {
         get => values[ControlPaths.LeftStick];
-        set => values[ControlPaths.LeftStick] = value;
+        set => values[ControlPaths.LeftStick] = Stick(value);
     }
 
     public Vector2 RightStick
     {
         get => values[ControlPaths.RightStick];
-        set => values[ControlPaths.RightStick] = value;
+        set => values[ControlPaths.RightStick] = Stick(value);
     }
 
     /// <summary>Left trigger, 0 released to 1 fully pulled.</summary>
     public float LeftTrigger
     {
         get => values[ControlPaths.LeftTrigger].X;
-        set => values[ControlPaths.LeftTrigger] = new Vector2(value, 0f);
+        set => values[ControlPaths.LeftTrigger] = new Vector2(Trigger(value), 0f);
     }
 
     public float RightTrigger
     {
         get => values[ControlPaths.RightTrigger].X;
-        set => values[ControlPaths.RightTrigger] = new Vector2(value, 0f);
+        set => values[ControlPaths.RightTrigger] = new Vector2(Trigger(value), 0f);
     }
 
     /// <summary>Number of touches listed for this frame.</summary>
@@ -96,15 +108,17 @@ public sealed class DeviceState
     /// <summary>Empties the touch list; the desktop calls it before listing this frame's touches.</summary>
     public void ClearTouches() => TouchCount = 0;
 
-    /// <summary>Lists one touch for this frame. Touches beyond ten are dropped.</summary>
+    /// <summary>Lists one touch for this frame. Touches beyond ten, and touches at no finite place, are dropped.</summary>
     public void AddTouch(Touch touch)
     {
+        if (!IsFinite(touch.Position)) return;
         if (TouchCount < MaxTouches) touches[TouchCount++] = touch;
     }
 
     /// <summary>Replaces the listed touch that has the same finger, or adds it.</summary>
     public void SetTouch(Touch touch)
     {
+        if (!IsFinite(touch.Position)) return;
         for (int i = 0; i < TouchCount; i++)
         {
             if (touches[i].FingerId != touch.FingerId) continue;
@@ -163,5 +177,24 @@ public sealed class DeviceState
         return screen.LengthSquared() > real.LengthSquared() ? screen : real;
     }
 
-    internal void SetOnScreen(int control, Vector2 value) => onScreen[control] = value;
+    internal void SetOnScreen(int control, Vector2 value) => onScreen[control] = IsFinite(value) ? value : Vector2.Zero;
+
+    // Devices are cleaned here, where they come in: one +∞ on a stick would otherwise reach the
+    // character's velocity and freeze the player for good. A broken reading is dropped (the
+    // control reads as at rest); a hair past full deflection is kept at full deflection.
+
+    static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    static Vector2 Stick(Vector2 v) => new(Axis(v.X, -1f), Axis(v.Y, -1f));
+
+    static float Trigger(float value) => Axis(value, 0f);
+
+    static float Axis(float value, float min)
+    {
+        if (!float.IsFinite(value) || value < min - RangeSlack || value > 1f + RangeSlack) return 0f;
+        return Math.Clamp(value, min, 1f);
+    }
+
+    static Vector2 Motion(Vector2 v) =>
+        IsFinite(v) && MathF.Abs(v.X) <= MaxPixels && MathF.Abs(v.Y) <= MaxPixels ? v : Vector2.Zero;
 }

@@ -36,6 +36,15 @@ public sealed class InputSystem : IInputStage
     /// </summary>
     public bool CursorCaptured { get; set; }
 
+    /// <summary>
+    /// Set by <see cref="RequestCursorCapture"/> (the pause menu's Resume): the desktop takes the
+    /// mouse back for looking around as a click in the view would, and clears it.
+    /// </summary>
+    public bool CursorCaptureRequested { get; set; }
+
+    /// <summary>Asks the window to capture the mouse again for looking around.</summary>
+    public void RequestCursorCapture() => CursorCaptureRequested = true;
+
     /// <summary>The assets whose enabled actions run each frame.</summary>
     public IReadOnlyList<InputActionAsset> Assets => assets;
 

@@ -48,6 +48,7 @@ public sealed class GameSettings
     int frameCap;
     bool showFps;
     LanguageSetting language = LanguageSetting.System;
+    bool controlsHintShown;
 
     /// <summary>After any value changed (a binding included).</summary>
     public event Action? Changed;
@@ -80,6 +81,9 @@ public sealed class GameSettings
 
     /// <summary>The HUD shows the frame rate.</summary>
     public bool ShowFps { get => showFps; set => Set(ref showFps, value); }
+
+    /// <summary>The first level has shown the line that names the controls and Escape; it is not shown again.</summary>
+    public bool ControlsHintShown { get => controlsHintShown; set => Set(ref controlsHintShown, value); }
 
     public LanguageSetting Language { get => language; set => Set(ref language, Enum.IsDefined(value) ? value : LanguageSetting.System); }
 

@@ -146,6 +146,7 @@ public sealed class SettingsFile : IDisposable
             s.FrameCap = near;
         }
         if (r.Bool(root, "showFps") is { } fps) s.ShowFps = fps;
+        if (r.Bool(root, "controlsHintShown") is { } hint) s.ControlsHintShown = hint;
         if (r.Choice<LanguageSetting>(root, "language") is { } language) s.Language = language;
 
         if (!root.TryGetProperty("bindings", out var list)) return;
@@ -241,6 +242,7 @@ public sealed class SettingsFile : IDisposable
             w.WriteBoolean("vsync", s.VSync);
             w.WriteNumber("frameCap", s.FrameCap);
             w.WriteBoolean("showFps", s.ShowFps);
+            w.WriteBoolean("controlsHintShown", s.ControlsHintShown);
             w.WriteString("language", s.Language.ToString().ToLowerInvariant());
             w.WriteStartArray("bindings");
             foreach (var ((action, binding), path) in s.BindingOverrides.OrderBy(p => p.Key.Action, StringComparer.Ordinal).ThenBy(p => p.Key.Binding, StringComparer.Ordinal))

@@ -62,6 +62,16 @@ public sealed class GameClock
     }
 
     /// <summary>Starts a frame of <paramref name="realDelta"/> real seconds.</summary>
+    /// <summary>A frame of the pause menu: real time runs, game time does not.</summary>
+    internal void BeginPausedFrame(float realDelta)
+    {
+        if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
+        FrameCount++;
+        UnscaledDelta = realDelta;
+        FrameDelta = 0f;
+        unscaledTime += realDelta;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;

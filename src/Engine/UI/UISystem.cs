@@ -19,7 +19,7 @@ namespace PaperChase.Engine;
 /// its release: clicking NEXT on a tutorial page does not also fire the weapon.
 /// </para>
 /// </summary>
-public sealed class UISystem : IInputStage
+public sealed partial class UISystem : IPausedInputStage
 {
     readonly GameHost host;
     readonly List<Canvas> sorted = new();
@@ -98,6 +98,7 @@ public sealed class UISystem : IInputStage
     {
         Layout();
         DeliverPointer();
+        MoveFocus();
         ApplyTints();
     }
 

@@ -67,9 +67,13 @@ public class AI : Component, IDamageable
 
     public virtual void GetHit(int i) { }
 
+    /// <summary>How many times it has entered <see cref="RoleState.Dead"/>; a revive does not take one back.</summary>
+    public int Defeats { get; private set; }
+
     /// <summary>Stores <paramref name="role"/>, then runs its entry action.</summary>
     public void ChangeState(RoleState role)
     {
+        if (role == RoleState.Dead && roleState != RoleState.Dead) Defeats++;
         roleState = role;
         UpdateState();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaperChase.Engine;
+using PaperChase.Kit;
 using PaperChase.Engine.Physics;
 
 namespace PaperChase.Game.Agents;
@@ -45,7 +46,7 @@ public sealed class Humman : AI, IContactHandler
     public void OnContactBegin(Contact contact)
     {
         var other = contact.OtherObject;
-        if (!other.Exists() || !other.CompareTag("HitZone")) return;
+        if (!other.Exists() || !other.CompareTag(Tags.HitZone)) return;
         var zone = other.GetComponent<HitZoneTrigger>();
         if (!zone.Exists() || !zone.aI.Exists() || !zone.aI.IsAttack) return;
         Die();

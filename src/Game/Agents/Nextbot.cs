@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using PaperChase.Engine;
+using PaperChase.Kit;
 using PaperChase.Engine.Physics;
 
 namespace PaperChase.Game.Agents;
@@ -56,7 +57,7 @@ public sealed class Nextbot : AI, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.Exists() || !other.Object.CompareTag("Player") || HasTarget) return;
+        if (!other.Exists() || !other.Object.CompareTag(Tags.Player) || HasTarget) return;
         Tager = other.Object;
         var agentThere = TargetAgent;
         if (agentThere.Exists()) agentThere.Tager = Object;

@@ -37,5 +37,7 @@ public sealed partial class Level
         Show(GameOver, true);
         Show(RespawnPanl, false);
         if (NumNextBottxt.Exists()) NumNextBottxt.Text = TutorialDoneText;
+        // The tutorial has no round to tell of.
+        if (RoundStatsTxt.Exists()) RoundStatsTxt.Text = "";
     }
 }

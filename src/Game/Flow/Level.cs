@@ -60,6 +60,16 @@ public sealed partial class Level : Component, ISceneReporter
     public SceneObject[] TutorialPanls = [];
     bool IsGamoverPanl;
 
+    /// <summary>The player's own round, under the game-over line; none leaves it out.</summary>
+    public UIText? RoundStatsTxt;
+
+    /// <summary>
+    /// The player's round as a composite format: {0} chasers the player defeated, {1} times
+    /// caught, {2} time survived as minutes:seconds.
+    /// </summary>
+    public string RoundStatsFormat = "Chasers you defeated: {0}   Times caught: {1}   Time survived: {2}";
+    float aliveSeconds;
+
     // The clock's texts, made once so the per-frame display builds no string.
     string[] clockTexts = [];
     bool playerWasActive;
@@ -80,6 +90,13 @@ public sealed partial class Level : Component, ISceneReporter
 
     /// <summary>Times the player has died in this run.</summary>
     public int PlayerDeaths => playerDeaths;
+
+    /// <summary>Seconds of the round the player spent alive.</summary>
+    public float SecondsSurvived => aliveSeconds;
+
+    /// <summary>The player's round in <see cref="RoundStatsFormat"/>.</summary>
+    public string RoundStatsText() => string.Format(CultureInfo.CurrentCulture, RoundStatsFormat,
+        player.Exists() ? player.ChasersDefeated : 0, playerDeaths, FormatClock((int)aliveSeconds));
 
     protected override void OnStart()
     {
@@ -132,6 +149,7 @@ public sealed partial class Level : Component, ISceneReporter
 
         if (!StartGame) return;
 
+        if (!IsGamoverPanl && playerWasActive) aliveSeconds += Clock.FrameDelta;
         Timer += Clock.FrameDelta;
         if (Timer >= 1f)
         {
@@ -147,6 +165,7 @@ public sealed partial class Level : Component, ISceneReporter
             Show(GameOver, true);
             Show(RespawnPanl, false);
             if (NumNextBottxt.Exists()) NumNextBottxt.Text = GameOverPrefix + NumNextBot.ToString(CultureInfo.InvariantCulture) + GameOverSuffix;
+            if (RoundStatsTxt.Exists()) RoundStatsTxt.Text = RoundStatsText();
             Host.Ads.ShowNativeAd();
         }
 

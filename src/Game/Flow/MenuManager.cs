@@ -47,6 +47,9 @@ public sealed class MenuManager : Component
 
     int CurrMap = 2;
 
+    /// <summary>The build index the start button loads: the chosen map's, 2 until one is chosen.</summary>
+    public int ChosenScene => CurrMap;
+
     Image? CurrMapImg;
 
     /// <summary>Not used: the money lives in the preference store.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using PaperChase.Engine;
+using PaperChase.Kit;
 using PaperChase.Engine.Physics;
 
 namespace PaperChase.Game.Flow;
@@ -19,9 +20,6 @@ namespace PaperChase.Game.Flow;
 /// </remarks>
 public sealed class PortalTeleport : Component, ITriggerHandler
 {
-    /// <summary>The tag of the objects the portal takes.</summary>
-    public const string PlayerTag = "Player";
-
     /// <summary>The destination's name as the loading screen shows it.</summary>
     public string displayName = "";
 
@@ -61,7 +59,7 @@ public sealed class PortalTeleport : Component, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.Exists() || !other.Object.CompareTag(PlayerTag)) return;
+        if (!other.Exists() || !other.Object.CompareTag(Tags.Player)) return;
         if (IsLoading) return;
         if (!loadingScreen.Exists() || !fadeGroup.Exists() || !sceneText.Exists())
         {

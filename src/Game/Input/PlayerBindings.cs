@@ -67,7 +67,8 @@ public sealed class PlayerBindings
             for (int i = 0; i < bindings.Count; i++)
             {
                 var b = bindings[i];
-                if (b.IsComposite || !IsBindableButton(b.Path!)) continue;
+                // Escape stays on "Lock Cursor": it is the pause menu's key.
+                if (b.IsComposite || !IsBindableButton(b.Path!) || IsReserved(b.Path!)) continue;
                 list.Add(new RebindableBinding(action.Name, i, b.Path!, b.IsPartOfComposite ? b.Name : null));
             }
         }
@@ -92,11 +93,13 @@ public sealed class PlayerBindings
         path = path.Trim();
         if (!IsBindableButton(path) || IsReserved(path)) return RebindResult.Refused;
         string current = CurrentPath(target);
-        if (string.Equals(current, path, StringComparison.OrdinalIgnoreCase)) return RebindResult.Unchanged;
+        int control = ControlPaths.Find(path);
+        if (ControlPaths.Find(current) == control) return RebindResult.Unchanged;
 
+        // Paths are compared by the control they name: "<Keyboard>/9" and "<Keyboard>/digit9" are one key.
         var clashes = new List<RebindableBinding>();
         foreach (var other in entries)
-            if (other != target && string.Equals(CurrentPath(other), path, StringComparison.OrdinalIgnoreCase)) clashes.Add(other);
+            if (other != target && ControlPaths.Find(CurrentPath(other)) == control) clashes.Add(other);
         foreach (var other in clashes) settings.SetBindingOverride(other.Action, other.DefaultPath, current);
         settings.SetBindingOverride(target.Action, target.DefaultPath, path);
         swappedWith = clashes;
@@ -140,13 +143,24 @@ public sealed class PlayerBindings
         }
     }
 
+    /// <summary>The path of a key as the map writes it: "<Keyboard>/k", "<Keyboard>/5", "<Keyboard>/leftShift".</summary>
+    public static string PathOf(Key key)
+    {
+        string name = key.ToString();
+        if (name.StartsWith("Digit", StringComparison.Ordinal)) return "<Keyboard>/" + name[5..];
+        return "<Keyboard>/" + char.ToLowerInvariant(name[0]) + name[1..];
+    }
+
+    /// <summary>The path of a mouse button: "<Mouse>/leftButton".</summary>
+    public static string PathOf(MouseButton button) => "<Mouse>/" + char.ToLowerInvariant(button.ToString()[0]) + button.ToString()[1..] + "Button";
+
     /// <summary>A control path as the player reads it: "Space", "J", "Left Button".</summary>
     public static string DisplayName(string path, bool chinese = false)
     {
         int slash = path.IndexOf('/');
         string device = slash > 0 ? path[..slash] : "";
         string name = slash >= 0 ? path[(slash + 1)..] : path;
-        if (device.Equals("<Mouse>", StringComparison.OrdinalIgnoreCase))
+        if (device.Equals("<Mouse>", StringComparison.OrdinalIgnoreCase) || device.Equals("<Pointer>", StringComparison.OrdinalIgnoreCase))
         {
             return name.ToLowerInvariant() switch
             {

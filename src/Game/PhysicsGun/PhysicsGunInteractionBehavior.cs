@@ -13,7 +13,7 @@ namespace PaperChase.Game.PhysicsGun;
 /// ones) and turned to keep its orientation relative to <see cref="PlayerTransform"/>. Fire
 /// released (<see cref="OtherFireOver"/>): it is let go with the velocity the last step gave it,
 /// so a body swung round flies on. A kinematic body is made dynamic while held and kinematic
-/// again after; the grab freezes its rotation for good. While free rotation is on, the rotation
+/// again after; physics does not turn a held body, and turns it again once it is let go. While free rotation is on, the rotation
 /// input turns the body about the current axes, in steps of <see cref="SnapRotationDegrees"/>
 /// while snapping is on. Publishes the beam's three points for <see cref="GunLineRenderer"/>.
 /// Try it in the range (<c>PaperChase --scene range</c>, weapon 19).
@@ -57,6 +57,10 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
     public bool _justReleased;
 
     bool _wasKinematic;
+
+    // The body's own rotation freeze before the grab, put back on the release: left frozen, a
+    // car let go could never steer again and a thrown crate could never tumble.
+    bool _wasRotationFrozen;
 
     /// <summary>Raised with the new value when free rotation turns on or off.</summary>
     public UIEvent<bool> OnRotation { get; } = new();
@@ -169,10 +173,12 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
         _grabbedBody = body;
         _wasKinematic = body.IsKinematic;
         body.IsKinematic = false;
+        _wasRotationFrozen = body.FreezeRotation;
         body.FreezeRotation = true;
         _initialInterpolationSetting = body.Interpolation;
 
         var player = Player();
+        TakeOverAgent(body);
         _rotationDifference = Quaternion.Normalize(Quaternion.Inverse(player.Transform.Rotation) * body.Rotation);
         _hitOffsetLocal = ToBodyLocal(body, hit.Point - body.Position);
         _currentGrabDistance = hit.Distance;
@@ -203,6 +209,8 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
             body.IsKinematic = true;
         }
         body.Interpolation = _initialInterpolationSetting;
+        body.FreezeRotation = _wasRotationFrozen;
+        HandBackAgent(body);
         _grabbedBody = null;
         _grabbedTransform = null;
         _userRotation = false;
@@ -305,6 +313,7 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
         if (_grabbedBody.Exists()) return;
         _grabbedBody = null;
         _grabbedTransform = null;
+        _heldAgent = null;
     }
 
     SceneObject Player() => PlayerTransform.Exists() ? PlayerTransform : Object;

@@ -150,7 +150,8 @@ public sealed partial class Character
         if (grenadeTemplate is null || !cameraWorld.Exists()) return;
         if (!grenadesUnlimited) grenadeCount--;
         var eye = cameraWorld.Transform;
-        Host.Instantiate(grenadeTemplate, eye.Position + eye.Forward * grenadeSpawnOffset, eye.Rotation);
+        var grenade = Host.Instantiate(grenadeTemplate, eye.Position + eye.Forward * grenadeSpawnOffset, eye.Rotation);
+        if (grenade.GetComponent<ThrownGrenade>() is { } thrown) thrown.thrower = KitPhysics.RootOf(Object);
     }
 
     public override void SetActiveMagazine(int active)

@@ -215,8 +215,36 @@ public sealed class Movement : MovementBase, IControllerHitHandler
         controller.Center = Vector3.UnitY * (controller.Height * 0.5f);
     }
 
-    /// <summary>Crouching from input is switched off in this game: the request is dropped.</summary>
-    public override void TryCrouch(bool value) { }
+    /// <summary>
+    /// Crouching from input ("Crouch", C): down at once; back up only when there is room over the
+    /// head for the standing capsule, so the player never stands up into a roof.
+    /// </summary>
+    public override void TryCrouch(bool value)
+    {
+        if (value == crouching) return;
+        if (value || HasHeadroom()) Crouch(value);
+    }
+
+    readonly List<Collider> overhead = new();
+
+    bool HasHeadroom()
+    {
+        if (!controller.Exists()) controller = GetComponent<CharacterController>();
+        if (!controller.Exists()) return true;
+        float r = controller.Radius * 0.9f;
+        var feet = Transform.Position;
+        // Two spheres over the crouched capsule's top (clear of it) up to the standing height.
+        float low = controller.Height + r + 0.02f, high = MathF.Max(low, standingHeight - r);
+        for (int i = 0; i < 2; i++)
+        {
+            float y = i == 0 ? low : high;
+            Host.Physics.OverlapSphere(feet + new Vector3(0f, y, 0f), r, overhead);
+            for (int j = 0; j < overhead.Count; j++)
+                if (overhead[j] != controller) { overhead.Clear(); return false; }
+            overhead.Clear();
+        }
+        return true;
+    }
 
     public override void TryToggleCrouch() => TryCrouch(!crouching);
 }

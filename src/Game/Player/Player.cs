@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaperChase.Engine;
+using PaperChase.Kit;
 using PaperChase.Engine.Physics;
 using PaperChase.Game.Agents;
 
@@ -16,9 +17,6 @@ namespace PaperChase.Game.Player;
 /// </summary>
 public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITriggerHandler
 {
-    public const string HitZoneTag = "HitZone";
-    public const string KillSurfaceTag = "DeadPanl";
-    public const string CarEntryTag = "CarIn";
 
     /// <summary>Seconds of game time between the death and the respawn panel.</summary>
     public const float RespawnPanelDelay = 1f;
@@ -64,12 +62,12 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
         if (IsCarEntry(other) && CarInButton.Exists()) CarInButton.SetActive(false);
     }
 
-    static bool IsCarEntry(Collider other) => other.Exists() && other.IsTrigger && other.Object.CompareTag(CarEntryTag);
+    static bool IsCarEntry(Collider other) => other.Exists() && other.IsTrigger && other.Object.CompareTag(Tags.CarIn);
 
     void Touch(SceneObject? other)
     {
         if (!other.Exists() || IsDead || !Object.ActiveInHierarchy) return;
-        if (other.CompareTag(HitZoneTag))
+        if (other.CompareTag(Tags.HitZone))
         {
             // A hit zone without its agent, or a chaser still asleep, does not kill.
             var zone = other.GetComponent<HitZoneTrigger>();
@@ -79,7 +77,7 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
             LastKiller = zone.aI.Object;
             PlayerDead();
         }
-        else if (other.CompareTag(KillSurfaceTag))
+        else if (other.CompareTag(Tags.DeadPanl))
         {
             LastKiller = null;
             PlayerDead();

@@ -32,7 +32,7 @@ public static class KitPhysics
     public static bool Accepts(Collider collider, SceneObject? ignoreRoot)
     {
         if (!collider.Exists() || !collider.Object.Exists()) return false;
-        if (collider.IsTrigger && !collider.Object.CompareTag(HitZones.Tag)) return false;
+        if (collider.IsTrigger && !collider.Object.CompareTag(Tags.HitZone)) return false;
         return ignoreRoot is null || !IsUnder(collider.Object, ignoreRoot);
     }
 

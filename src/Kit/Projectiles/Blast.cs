@@ -33,8 +33,8 @@ public struct BlastSettings
 /// </summary>
 public static class Blast
 {
-    /// <summary>Sets the blast off at <paramref name="center"/>; returns how many agents it hit.</summary>
-    public static int Explode(GameHost host, Vector3 center, in BlastSettings settings)
+    /// <summary>Sets the blast off at <paramref name="center"/>; returns how many agents it hit. The hits are reported to <paramref name="source"/> (see <see cref="HitZones.Deal"/>).</summary>
+    public static int Explode(GameHost host, Vector3 center, in BlastSettings settings, SceneObject? source = null)
     {
         if (settings.Effect is not null) host.Instantiate(settings.Effect, center, Quaternion.Identity);
         if (!(settings.Radius > 0f)) return 0;
@@ -46,8 +46,8 @@ public static class Blast
         {
             var collider = colliders[i];
             if (!collider.Exists() || !collider.Object.Exists()) continue;
-            if (collider.Object.CompareTag(HitZones.PlayerTag)) continue;
-            if (collider.Object.CompareTag(HitZones.Tag))
+            if (collider.Object.CompareTag(Tags.Player)) continue;
+            if (collider.Object.CompareTag(Tags.HitZone))
             {
                 var agent = HitZones.Resolve(collider.Object);
                 if (agent is not null && !damaged.Contains(agent)) damaged.Add(agent);
@@ -57,7 +57,7 @@ public static class Blast
         }
         for (int i = 0; i < pushed.Count; i++) Push(pushed[i], center, settings);
         // Hits go last: a hit may kill an agent and move it away (a revive) or remove it.
-        for (int i = 0; i < damaged.Count; i++) damaged[i].GetHit(settings.Hits);
+        for (int i = 0; i < damaged.Count; i++) HitZones.Deal(damaged[i], settings.Hits, source);
         return damaged.Count;
     }
 

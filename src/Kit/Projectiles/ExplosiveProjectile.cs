@@ -13,6 +13,6 @@ public sealed class ExplosiveProjectile : Projectile
     protected override void OnImpact(in RaycastHit hit)
     {
         // Just off the surface, so the blast's sphere is not half inside a wall.
-        AgentsHit = Blast.Explode(Host, hit.Point + hit.Normal * 0.1f, blast);
+        AgentsHit = Blast.Explode(Host, hit.Point + hit.Normal * 0.1f, blast, IgnoreRoot);
     }
 }

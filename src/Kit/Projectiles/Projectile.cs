@@ -80,10 +80,10 @@ public class Projectile : Component
     protected virtual void OnImpact(in RaycastHit hit)
     {
         var facing = MathUtil.LookRotation(hit.Normal, MathF.Abs(hit.Normal.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
-        if (hit.Object.CompareTag(HitZones.Tag))
+        if (hit.Object.CompareTag(Tags.HitZone))
         {
             if (agentImpactTemplates.Length > 0) Host.Instantiate(agentImpactTemplates[0], Transform.Position, facing);
-            HitZones.Resolve(hit.Object)?.GetHit(1);
+            if (HitZones.Resolve(hit.Object) is { } target) HitZones.Deal(target, 1, IgnoreRoot);
             return;
         }
         if (impactTemplates.Length > 0) Host.Instantiate(impactTemplates[0], hit.Point + hit.Normal * 0.01f, facing);

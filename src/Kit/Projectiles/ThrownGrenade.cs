@@ -15,6 +15,9 @@ public sealed class ThrownGrenade : Component
     public float throwLift = 3f;
     public BlastSettings blast = new();
 
+    /// <summary>Who threw it (their root object), told about the hits of its blast.</summary>
+    public SceneObject? thrower;
+
     float thrownAt;
     bool exploded;
 
@@ -42,7 +45,7 @@ public sealed class ThrownGrenade : Component
     {
         if (exploded) return;
         exploded = true;
-        Blast.Explode(Host, Transform.Position, blast);
+        Blast.Explode(Host, Transform.Position, blast, thrower);
         Object.Destroy();
     }
 }

@@ -45,7 +45,8 @@ public sealed class Knife : Component
         Sweep(t.Position + forward * (reach * 0.45f), forward);
         Sweep(t.Position + forward * (reach - radius), forward);
         LastHits = cut.Count;
-        for (int i = 0; i < cut.Count; i++) cut[i].GetHit(1);
+        var own = KitPhysics.RootOf(Object);
+        for (int i = 0; i < cut.Count; i++) HitZones.Deal(cut[i], 1, own);
         cut.Clear();
     }
 
@@ -56,9 +57,9 @@ public sealed class Knife : Component
         for (int i = 0; i < touched.Count; i++)
         {
             var c = touched[i];
-            if (!c.Exists() || !c.Object.Exists() || c.Object.CompareTag(HitZones.PlayerTag)) continue;
+            if (!c.Exists() || !c.Object.Exists() || c.Object.CompareTag(Tags.Player)) continue;
             if (KitPhysics.IsUnder(c.Object, own)) continue;
-            if (c.Object.CompareTag(HitZones.Tag))
+            if (c.Object.CompareTag(Tags.HitZone))
             {
                 var agent = HitZones.Resolve(c.Object);
                 if (agent is not null && !cut.Contains(agent)) cut.Add(agent);

@@ -48,15 +48,15 @@ public class BotTemplateTests
     public void TemplatesCarryWhatTheAgentsNeed()
     {
         var chaser = BotTemplates.Nextbot.Build();
-        Assert.Equal(HitZones.Tag, chaser.Tag);
+        Assert.Equal(Tags.HitZone, chaser.Tag);
         Assert.Same(chaser.GetComponent<Nextbot>(), chaser.GetComponent<HitZoneTrigger>()!.aI);
         float speed = chaser.GetComponent<NavMeshAgent>()!.Speed;
         Assert.InRange(speed, 4.01f, 6.79f);
         Assert.Equal(BotTemplates.NextbotHeight, chaser.FindChild("Face")!.GetComponent<SpriteDisplay>()!.Size.Y);
-        Assert.False(chaser.FindChild("Sense")!.CompareTag(HitZones.Tag), "the sense volume is no hit zone: bullets and blasts pass through it");
+        Assert.False(chaser.FindChild("Sense")!.CompareTag(Tags.HitZone), "the sense volume is no hit zone: bullets and blasts pass through it");
 
         var human = BotTemplates.Humman.Build();
-        Assert.Equal(HitZones.PlayerTag, human.Tag);
+        Assert.Equal(Tags.Player, human.Tag);
         Assert.False(human.ActiveSelf, "stored inactive; the level activates it");
         Assert.True(human.GetComponent<Animator>()!.HasState("Fire"));
         var host = new GameHost(1);

@@ -21,25 +21,27 @@ public class TutorialHelpTests
     }
 
     [Fact]
-    public void HoldingTabInTheTutorialShowsThePageThePlayerIsOn()
+    public void HoldingTabInTheTutorialShowsThePageThePlayerIsTryingOut()
     {
         var (host, level, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 0);
         var pages = LevelTexts.English.TutorialPages;
-        Assert.False(HelpShown(host));
+        Tab(host, true);
+        Assert.False(HelpShown(host), "the first page is on screen and already says it");
+        Tab(host, false);
 
+        // The first page is put away while the player tries it: the help tells them what to try.
+        level.BtnTuorial(0);
+        host.RunFor(1f);
+        Assert.False(HelpShown(host));
         Tab(host, true);
         Assert.True(HelpShown(host), "the help shows while Tab is held");
         Assert.Equal($"{pages[0].Title}\n{pages[0].Body}", HelpText(host).Text);
         Tab(host, false);
         Assert.False(HelpShown(host), "and goes when it is let go");
 
-        // The first page is put away while the player tries it: the help still tells them what to try.
-        level.BtnTuorial(0);
+        host.RunFor(4.5f); // the second page comes up
+        level.BtnTuorial(1);
         host.RunFor(1f);
-        Tab(host, true);
-        Assert.Equal($"{pages[0].Title}\n{pages[0].Body}", HelpText(host).Text);
-        Tab(host, false);
-        host.RunFor(4.5f);
         Tab(host, true);
         Assert.Equal($"{pages[1].Title}\n{pages[1].Body}", HelpText(host).Text);
     }

@@ -10,16 +10,14 @@ namespace PaperChase.Content.Tests.Maps;
 
 public class ChaseMapTests
 {
-    /// <summary>A host whose build list holds a stand-in menu at 0 and the two maps, with the given map loaded and "Tutorial" set.</summary>
+    /// <summary>A host with the game's build list, the given map loaded and "Tutorial" set.</summary>
     internal static (GameHost Host, Game.Flow.Level Level, RecordingAdService Ads) Load(int index, int tutorial = 1, int seed = 5)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", tutorial);
         var ads = new RecordingAdService();
         var host = new GameHost(seed, prefs, ads);
-        var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
-        scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
-        host.Scenes.SetBuildList(scenes);
+        host.Scenes.SetBuildList(BuildList.Scenes(culture: CultureInfo.InvariantCulture));
         host.Scenes.Load(index);
         host.Frame(1f / 60f);
         return (host, ChaseMaps.LevelOf(host.Scene)!, ads);

@@ -18,13 +18,10 @@ public class OfficePortalTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(PreferenceKeys.Tutorial, 1);
         var host = new GameHost(seed: 5, preferences: prefs);
-        var maps = ChaseMaps.Definitions(CultureInfo.InvariantCulture);
-        host.Scenes.SetBuildList(
-        [
-            new SceneDefinition(0, "menu stand-in", _ => { }),
-            PortalGate.Into(maps[0], new Vector3(18, 0, 22.6f), 0f, maps[1].Name, "集装箱场  Container yard"),
-            maps[1],
-        ]);
+        // The build list the game runs, with the gate where the game has it.
+        var scenes = BuildList.Scenes(culture: CultureInfo.InvariantCulture);
+        host.Scenes.SetBuildList(scenes);
+        var yard = scenes[ChaseMaps.YardIndex];
         host.Scenes.Load(ChaseMaps.OfficeIndex);
         host.RunFor(1f, Dt);
         var portal = host.FindFirst<PortalTeleport>()!;
@@ -32,7 +29,7 @@ public class OfficePortalTests
 
         var player = host.FindByName("Player")!;
         var controller = player.GetComponent<CharacterController>()!;
-        player.Transform.Position = new Vector3(18, 0, 19.5f);
+        player.Transform.Position = BuildList.OfficeGatePosition - new Vector3(0, 0, 3.1f);
         Assert.True(host.RunUntil(() =>
         {
             controller.Move(new Vector3(0, 0, 3f * Dt));
@@ -40,7 +37,7 @@ public class OfficePortalTests
         }, maxSeconds: 3f, Dt), "walking south into the gate should set it off");
 
         Assert.Equal("集装箱场  Container yard", portal.sceneText!.Text);
-        Assert.True(host.RunUntil(() => host.Scene.Name == maps[1].Name, maxSeconds: 4f, Dt));
+        Assert.True(host.RunUntil(() => host.Scene.Name == yard.Name, maxSeconds: 4f, Dt));
         Assert.NotNull(ChaseMaps.LevelOf(host.Scene));
         Assert.Equal(0, host.Log.ErrorCount);
     }

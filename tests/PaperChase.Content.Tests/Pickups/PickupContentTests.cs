@@ -3,6 +3,7 @@ using PaperChase.Content.Maps;
 using PaperChase.Content.Pickups;
 using PaperChase.Content.Tests.Maps;
 using PaperChase.Engine;
+using PaperChase.Kit;
 using PaperChase.Engine.Physics;
 using PaperChase.Game.Player;
 using PlayerBody = PaperChase.Game.Player.Player;
@@ -33,7 +34,7 @@ public sealed class PickupContentTests
         Assert.True(kinds.Count >= 4, "weapons of several kinds");
 
         var kill = host.Scene.Find("Kill Surface Below")!;
-        Assert.Equal(PlayerBody.KillSurfaceTag, kill.Tag);
+        Assert.Equal(Tags.DeadPanl, kill.Tag);
         Assert.DoesNotContain(host.Log.Lines, l => l.Contains("navigation mesh covers", StringComparison.Ordinal));
         Assert.NotNull(level.player!.GetComponent<PlayerBody>());
     }
@@ -96,7 +97,7 @@ public sealed class PickupContentTests
         Assert.NotNull(parts.RespawnPanel.GetComponentInChildren<UIButton>());
 
         var pit = host.Scene.CreateObject("Pit");
-        pit.Tag = PlayerBody.KillSurfaceTag;
+        pit.Tag = Tags.DeadPanl;
         var collider = pit.AddComponent(new BoxCollider());
         parts.Body.OnContactBegin(new Contact(collider, collider, Vector3.Zero, Vector3.UnitY, Vector3.Zero));
         host.RunFor(1.1f);

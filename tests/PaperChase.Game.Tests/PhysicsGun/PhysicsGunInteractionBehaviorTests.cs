@@ -55,7 +55,7 @@ public class PhysicsGunInteractionBehaviorTests
         rig.Gun.OtherFireOver();
         Assert.True(box.IsKinematic, "the body should be kinematic again after the release");
         Assert.Equal(RigidBodyInterpolation.None, box.Interpolation);
-        Assert.True(box.FreezeRotation, "the rotation freeze stays after the release");
+        Assert.False(box.FreezeRotation, "physics may turn the body again after the release");
         var at = box.Position;
         rig.Steps(5);
         Assert.True(Vector3.Distance(at, box.Position) < 1e-4f, "a kinematic body stays where it was let go");
@@ -221,5 +221,35 @@ public class PhysicsGunInteractionBehaviorTests
         Assert.Equal([true, false], snapped);
         Assert.Equal([true], axes);
         Assert.True(rig.Gun._rotationAxis, "the release leaves the axis choice alone");
+    }
+}
+
+public class HeldAgentTests
+{
+    [Fact]
+    public void AHeldBotIsLiftedAgainstItsAgentAndPutBackOnTheMeshWhenLetGo()
+    {
+        var rig = new GunRig();
+        var floor = rig.Host.Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
+        floor.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 40) });
+        rig.Host.Navigation.Rebuild();
+        var bot = rig.Host.Scene.CreateObject("Bot", new Vector3(0, 0, -5));
+        bot.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 1.8f, 0.8f), Center = new Vector3(0, 0.9f, 0) });
+        var body = bot.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        var agent = bot.AddComponent(new PaperChase.Engine.Navigation.NavMeshAgent { Speed = 3f });
+        rig.Steps(2);
+        agent.SetDestination(new Vector3(5, 0, -5));
+        rig.Gun.OtherFire();
+        Assert.Same(bot, rig.Gun.CurrentGrabbedTransform);
+
+        rig.Player.Transform.Position += new Vector3(0, 2f, 0);
+        rig.Seconds(2f);
+        Assert.True(bot.Transform.Position.Y > 1.5f, $"the bot should hang where the gun holds it, is at {bot.Transform.Position}");
+        Assert.True(MathF.Abs(bot.Transform.Position.X) < 0.2f, "its agent does not walk it off meanwhile");
+
+        rig.Gun.OtherFireOver();
+        Assert.True(body.IsKinematic);
+        Assert.True(agent.UpdatePosition);
+        Assert.True(MathF.Abs(bot.Transform.Position.Y) < 0.05f, $"let go, the bot stands on the mesh again, is at {bot.Transform.Position}");
     }
 }

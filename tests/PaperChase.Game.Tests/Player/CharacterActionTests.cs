@@ -186,6 +186,23 @@ public class CharacterActionTests
     }
 
     [Fact]
+    public void OneInfiniteStickReadingDoesNotFreezeThePlayer()
+    {
+        var rig = new PlayerRig();
+        rig.Settle();
+        rig.Devices.LeftStick = new Vector2(float.PositiveInfinity, 1f);
+        rig.Devices.RightStick = new Vector2(float.PositiveInfinity, float.NaN);
+        rig.Frames(2);
+        rig.Devices.LeftStick = new Vector2(0f, 1f);
+        rig.Devices.RightStick = Vector2.Zero;
+        var before = rig.Character.Object.Transform.Position;
+        rig.Frames(30);
+        var after = rig.Character.Object.Transform.Position;
+        Assert.True(float.IsFinite(after.X) && float.IsFinite(after.Z), $"the player is at {after}");
+        Assert.True(Vector2.Distance(new Vector2(before.X, before.Z), new Vector2(after.X, after.Z)) > 1f, $"the player should walk on: {before} to {after}");
+    }
+
+    [Fact]
     public void RunIsRefusedWhileAimingOrFiringWithAmmunition()
     {
         var rig = new PlayerRig();

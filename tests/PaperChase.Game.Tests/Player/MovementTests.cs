@@ -234,17 +234,28 @@ public class MovementTests
     }
 
     [Fact]
-    public void CrouchRequestsFromInputAreIgnored()
+    public void CrouchFromInputTogglesAndStandsUpOnlyWithRoomOverhead()
     {
         var rig = new Rig(new Vector3(0, 0.1f, 0));
         rig.Settle();
+        var capsule = rig.Body.GetComponent<CharacterController>()!;
         rig.Movement.TryToggleCrouch();
-        rig.Movement.TryCrouch(true);
-        Assert.False(rig.Movement.IsCrouching());
-        Assert.Equal(2f, rig.Body.GetComponent<CharacterController>()!.Height);
-        rig.Movement.Crouch(true);
         Assert.True(rig.Movement.IsCrouching());
-        Assert.Equal(1f, rig.Body.GetComponent<CharacterController>()!.Height);
+        Assert.Equal(1f, capsule.Height);
+        rig.Movement.TryToggleCrouch();
+        Assert.False(rig.Movement.IsCrouching());
+        Assert.Equal(2f, capsule.Height);
+
+        // Under a roof at 1.5 m the crouch holds until the body is out from under it.
+        rig.Movement.TryCrouch(true);
+        rig.Box("Roof", new Vector3(0, 1.75f, 0), new Vector3(3, 0.5f, 3));
+        rig.Host.RunFor(0.1f, Dt);
+        rig.Movement.TryCrouch(false);
+        Assert.True(rig.Movement.IsCrouching(), "standing up into the roof is refused");
+        rig.Body.GetComponent<CharacterController>()!.Teleport(new Vector3(5, 0.1f, 0));
+        rig.Host.RunFor(0.1f, Dt);
+        rig.Movement.TryCrouch(false);
+        Assert.False(rig.Movement.IsCrouching());
     }
 
     [Theory]

@@ -42,7 +42,7 @@ public class ProjectileTests
     public void ABulletFliesOutOfItsShootersBodyAndPushesACrate()
     {
         var host = new GameHost();
-        var shooter = StaticBox(host, "Player", new Vector3(0, 1, 0), new Vector3(1, 2, 1), HitZones.PlayerTag);
+        var shooter = StaticBox(host, "Player", new Vector3(0, 1, 0), new Vector3(1, 2, 1), Tags.Player);
         var crate = Crate(host, new Vector3(0, 1, -10));
         var obj = host.Instantiate(Bullet(), new Vector3(0, 1, 0));
         obj.GetComponent<Projectile>()!.Launch(new Vector3(0, 0, -300), shooter);
@@ -68,7 +68,7 @@ public class ProjectileTests
         var host = new GameHost();
         var near = HitZone(host, new Vector3(3, 1, 0), "Near");
         var far = HitZone(host, new Vector3(12, 1, 0), "Far");
-        var playerBody = Crate(host, new Vector3(-2, 1, 0), HitZones.PlayerTag);
+        var playerBody = Crate(host, new Vector3(-2, 1, 0), Tags.Player);
         var crate = Crate(host, new Vector3(0, 1, 2.5f));
         host.RunFrames(1, Dt);
 
@@ -88,7 +88,7 @@ public class ProjectileTests
         var host = new GameHost();
         var agent = HitZone(host, new Vector3(2, 1, 0));
         var limb = agent.Object.AddChild("Arm", new Vector3(0.8f, 0, 0));
-        limb.Tag = HitZones.Tag;
+        limb.Tag = Tags.HitZone;
         limb.AddComponent(new PaperChase.Engine.Physics.BoxCollider { Size = new Vector3(0.3f) });
         Blast.Explode(host, Vector3.Zero, new BlastSettings { Radius = 6f });
         Assert.Equal(new[] { 3 }, agent.Hits);

@@ -24,7 +24,7 @@ public class InteractionTests
     public void InteractUsesWhatIsInReach(float distance, bool locked, bool cursorLocked, int opens)
     {
         var host = new GameHost();
-        var player = StaticBox(host, "Player", new Vector3(0, 1, 0), new Vector3(0.8f, 2, 0.8f), HitZones.PlayerTag);
+        var player = StaticBox(host, "Player", new Vector3(0, 1, 0), new Vector3(0.8f, 2, 0.8f), Tags.Player);
         var character = player.AddComponent<StubCharacter>();
         character.CursorLocked = cursorLocked;
         var eye = player.AddChild("Eye", new Vector3(0, 0.6f, 0));
@@ -67,7 +67,7 @@ public class InteractionTests
     public void TheLaserBeamStopsAtTheFirstWallNotAtItsCarrier()
     {
         var host = new GameHost();
-        var player = StaticBox(host, "Player", new Vector3(0, 1, 0), new Vector3(0.8f, 2, 0.8f), HitZones.PlayerTag);
+        var player = StaticBox(host, "Player", new Vector3(0, 1, 0), new Vector3(0.8f, 2, 0.8f), Tags.Player);
         var laser = player.AddChild("Laser", new Vector3(0.1f, 0.4f, -0.2f)).AddComponent(new Laser());
         StaticBox(host, "Wall", new Vector3(0, 1, -6), new Vector3(4, 4, 0.2f));
         host.RunFrames(1, Dt);

@@ -116,7 +116,7 @@ public class WeaponTests
     public void TheKnifeCutsHitZonesWithinReachOnlyAndNeverItsOwner()
     {
         var host = new GameHost();
-        var player = StaticBox(host, "Player", new Vector3(0, 1, 0), new Vector3(0.8f, 2, 0.8f), HitZones.PlayerTag);
+        var player = StaticBox(host, "Player", new Vector3(0, 1, 0), new Vector3(0.8f, 2, 0.8f), Tags.Player);
         var camera = player.AddChild("Camera", new Vector3(0, 0.6f, 0));
         var knife = player.AddComponent(new Knife { origin = camera });
         var close = HitZone(host, new Vector3(0, 1, -1.4f), "Close");

@@ -1,0 +1,247 @@
+using System.Numerics;
+using PaperChase.Engine;
+using PaperChase.Engine.Input;
+using PaperChase.Game.Flow;
+using PaperChase.Game.Input;
+
+namespace PaperChase.Content.Menu;
+
+/// <summary>
+/// The pause panel, the settings screen and the first-launch controls line, on one object
+/// "GameMenus" that the program makes once and that lives across every scene load. The main
+/// menu's Settings button opens the same screen (<see cref="Of"/>).
+/// </summary>
+public static class GameMenus
+{
+    /// <summary>Above every scene's own canvases.</summary>
+    public const int SortOrder = 1000;
+    public const int PauseLayer = 100, SettingsLayer = 110;
+
+    static readonly Color Ink = new(0.1f, 0.11f, 0.15f, 0.97f);
+    static readonly Color Row = new(0.16f, 0.18f, 0.24f, 1f);
+    static readonly Color Accent = new(1f, 0.62f, 0.18f);
+    static readonly Color Calm = new(0.28f, 0.52f, 0.9f);
+    static readonly Color Quiet = new(0.32f, 0.34f, 0.4f);
+    static readonly Color Danger = new(0.78f, 0.3f, 0.28f);
+    static readonly Color Pale = new(0.82f, 0.86f, 0.94f);
+    static readonly Color Dim = new(0.62f, 0.66f, 0.74f);
+    static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>The pause menu of <paramref name="host"/>, or null before <see cref="Create"/>.</summary>
+    public static PauseMenu? Of(GameHost host) => host.FindFirst<PauseMenu>();
+
+    /// <summary>Makes the menus in the host's scene; they keep themselves across loads from then on.</summary>
+    public static PauseMenu Create(GameHost host)
+    {
+        var root = host.Scene.CreateObject("GameMenus");
+        root.AddComponent(new Canvas { SortOrder = SortOrder });
+        var menu = root.AddComponent<PauseMenu>();
+        var settings = BuildSettings(root, menu);
+        menu.Settings = settings;
+        menu.PausePanel = BuildPause(root, menu, settings);
+        (menu.Hint, menu.HintText) = BuildHint(root);
+        return menu;
+    }
+
+    static SceneObject BuildPause(SceneObject root, PauseMenu menu, SettingsScreen settings)
+    {
+        // The whole screen is the panel: a click beside the card goes back to the game.
+        var pause = root.AddChild("PausePanel");
+        pause.AddComponent<UIRect>().Stretch();
+        pause.AddComponent(new UIPanel { Color = Color.Clear, Modal = true, ModalLayer = PauseLayer, Backdrop = Backdrop });
+        pause.AddComponent<UIButton>().OnClick.AddOperation(menu, nameof(PauseMenu.Resume));
+
+        var card = Panel(pause, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 420), Ink);
+        Words(settings, Text(card, "Title", "", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(380, 56), 40f, Color.White, TextAlignment.MiddleCenter), "已暂停", "Paused");
+        var items = new (string Name, string Chinese, string English, Color Color, string Operation)[]
+        {
+            ("Resume", "继续游戏", "Resume", Accent, nameof(PauseMenu.Resume)),
+            ("Settings", "设置", "Settings", Calm, nameof(PauseMenu.OpenSettings)),
+            ("MainMenu", "返回主菜单", "Main menu", Quiet, nameof(PauseMenu.MainMenu)),
+            ("Quit", "退出游戏", "Quit", Danger, nameof(PauseMenu.Quit)),
+        };
+        for (int i = 0; i < items.Length; i++)
+        {
+            var (name, zh, en, color, operation) = items[i];
+            var (button, label) = Button(card, name, new Vector2(0.5f, 0), new Vector2(0, 100 + i * 74), new Vector2(320, 60), color, 26f);
+            button.OnClick.AddOperation(menu, operation);
+            Words(settings, label, zh, en);
+        }
+        Words(settings, Text(card, "Hint", "", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(400, 24), 15f, Dim, TextAlignment.MiddleCenter),
+            "Esc 或点击画面继续", "Escape or a click in the view resumes");
+        pause.SetActive(false);
+        return pause;
+    }
+
+    static SettingsScreen BuildSettings(SceneObject root, PauseMenu menu)
+    {
+        var screen = root.AddChild("Settings");
+        screen.AddComponent<UIRect>().Stretch();
+        screen.AddComponent(new UIPanel { Color = Color.Clear, Modal = true, ModalLayer = SettingsLayer, Backdrop = Backdrop });
+        var settings = screen.AddComponent<SettingsScreen>();
+
+        var card = Panel(screen, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 660), Ink);
+        Words(settings, Text(card, "Title", "", new Vector2(0, 0), new Vector2(28, 16), new Vector2(300, 52), 38f, Color.White, TextAlignment.MiddleLeft), "设置", "Settings");
+
+        var (generalTab, generalLabel) = Button(card, "GeneralTab", new Vector2(0, 0), new Vector2(300, 20), new Vector2(170, 46), Quiet, 22f);
+        generalTab.OnClick.AddOperation(settings, nameof(SettingsScreen.ShowGeneral));
+        Words(settings, generalLabel, "常规", "General");
+        var (controlsTab, controlsLabel) = Button(card, "ControlsTab", new Vector2(0, 0), new Vector2(484, 20), new Vector2(170, 46), Quiet, 22f);
+        controlsTab.OnClick.AddOperation(settings, nameof(SettingsScreen.ShowControls));
+        Words(settings, controlsLabel, "按键", "Controls");
+        settings.GeneralTab = generalTab.Object.GetComponent<UIPanel>();
+        settings.ControlsTab = controlsTab.Object.GetComponent<UIPanel>();
+
+        var (back, backLabel) = Button(card, "Back", new Vector2(1, 0), new Vector2(-24, 20), new Vector2(170, 46), Accent, 22f);
+        back.OnClick.AddOperation(menu, nameof(PauseMenu.CloseSettings));
+        Words(settings, backLabel, "返回 (Esc)", "Back (Esc)");
+
+        settings.GeneralPage = BuildGeneral(card, settings);
+        settings.ControlsPage = BuildControls(card, settings);
+        settings.Status = Text(card, "Status", "", new Vector2(0, 1), new Vector2(28, -16), new Vector2(880, 40), 19f, Pale, TextAlignment.MiddleLeft);
+        screen.SetActive(false);
+        return settings;
+    }
+
+    static SceneObject BuildGeneral(SceneObject card, SettingsScreen settings)
+    {
+        var page = card.AddChild("General");
+        page.AddComponent<UIRect>().Stretch();
+        var rows = new (SettingId Id, string Chinese, string English, float Min, float Max, bool Whole)[]
+        {
+            (SettingId.MouseSensitivity, "鼠标灵敏度", "Mouse sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, false),
+            (SettingId.InvertY, "反转 Y 轴", "Invert Y", 0, 0, false),
+            (SettingId.GamepadSensitivity, "手柄视角灵敏度", "Gamepad look", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, false),
+            (SettingId.FieldOfView, "视野", "Field of view", GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView, true),
+            (SettingId.MasterVolume, "主音量", "Master volume", 0, 100, true),
+            (SettingId.EffectsVolume, "音效音量", "Effects volume", 0, 100, true),
+            (SettingId.WindowMode, "窗口模式", "Window mode", 0, 0, false),
+            (SettingId.VSync, "垂直同步", "Vsync", 0, 0, false),
+            (SettingId.FrameCap, "帧率上限", "Frame cap", 0, 0, false),
+            (SettingId.ShowFps, "显示帧率", "Show frame rate", 0, 0, false),
+            (SettingId.Language, "语言", "Language", 0, 0, false),
+        };
+        var made = new List<SettingRow>();
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (id, zh, en, min, max, whole) = rows[i];
+            int column = i < 6 ? 0 : 1, line = i < 6 ? i : i - 6;
+            var row = Panel(page, id.ToString(), new Vector2(0, 0), new Vector2(28 + column * 570, 90 + line * 76), new Vector2(550, 64), Row);
+            Words(settings, Text(row, "Label", "", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(220, 40), 22f, Color.White, TextAlignment.MiddleLeft), zh, en);
+            var entry = new SettingRow { Id = id };
+            if (max > min)
+            {
+                var obj = row.AddChild("Slider");
+                obj.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), new Vector2(240, 0), new Vector2(200, 26));
+                var slider = obj.AddComponent(new UISlider { MinValue = min, MaxValue = max, WholeNumbers = whole, FillColor = Accent });
+                slider.OnValueChanged.Add(v => settings.SliderChanged(id, v));
+                entry.Slider = slider;
+                entry.Value = Text(row, "Value", "", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(84, 40), 22f, Accent, TextAlignment.MiddleRight);
+            }
+            else
+            {
+                var (button, label) = Button(row, "Choice", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(290, 46), Quiet, 21f);
+                button.OnClick.Add(() => settings.Press(id));
+                entry.Button = button;
+                entry.Value = label;
+            }
+            made.Add(entry);
+        }
+        settings.Rows = made.ToArray();
+        return page;
+    }
+
+    static SceneObject BuildControls(SceneObject card, SettingsScreen settings)
+    {
+        var page = card.AddChild("Controls");
+        page.AddComponent<UIRect>().Stretch();
+        var keys = settings.Keys;
+        var cells = new List<BindingCell>();
+        var actions = keys.Defaults.Actions;
+        int perColumn = (actions.Count + 1) / 2;
+        for (int a = 0; a < actions.Count; a++)
+        {
+            var action = actions[a];
+            int column = a < perColumn ? 0 : 1, line = a < perColumn ? a : a - perColumn;
+            var row = Panel(page, action.Name, new Vector2(0, 0), new Vector2(28 + column * 570, 84 + line * 36), new Vector2(550, 32), Row);
+            Words(settings, Text(row, "Action", "", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(190, 30), 16f, Color.White, TextAlignment.MiddleLeft),
+                ActionNames.Chinese(action.Name), ActionNames.English(action.Name));
+
+            // The keyboard and mouse side: a button per binding the player may change, a plain word for the rest.
+            var mine = new List<int>();
+            for (int e = 0; e < keys.Entries.Count; e++) if (keys.Entries[e].Action == action.Name) mine.Add(e);
+            // The movement keys read as a player says them: W A S D.
+            static int PartOrder(string? part) => part switch { "up" => 0, "left" => 1, "down" => 2, "right" => 3, _ => 4 };
+            mine = [.. mine.OrderBy(e => PartOrder(keys.Entries[e].Part))];
+            var fixedKeys = new List<string>();
+            var pad = new List<string>();
+            foreach (var b in action.Bindings)
+            {
+                if (b.IsComposite || b.Path is null) continue;
+                bool gamepad = b.Path.StartsWith("<Gamepad>", StringComparison.OrdinalIgnoreCase);
+                if (gamepad) pad.Add(PlayerBindings.DisplayName(b.Path));
+                else if (!PlayerBindings.IsBindableButton(b.Path) || PlayerBindings.Reserved.Contains(b.Path, StringComparer.OrdinalIgnoreCase)) fixedKeys.Add(PlayerBindings.DisplayName(b.Path));
+            }
+            float x = 206f, width = mine.Count switch { 1 => 150f, 2 => 90f, _ => 54f };
+            foreach (int e in mine)
+            {
+                int index = cells.Count;
+                var (button, label) = Button(row, "Key" + index, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, 26), Quiet, 15f);
+                button.OnClick.Add(() => settings.Listen(index));
+                cells.Add(new BindingCell { Entry = e, Label = label, Panel = button.Object.GetComponent<UIPanel>() });
+                x += width + 4f;
+            }
+            if (fixedKeys.Count > 0)
+                Text(row, "Fixed", string.Join(" / ", fixedKeys), new Vector2(0, 0.5f), new Vector2(x + 4, 0), new Vector2(150, 26), 15f, Dim, TextAlignment.MiddleLeft);
+            Text(row, "Pad", string.Join(" / ", pad), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(120, 26), 13f, Dim, TextAlignment.MiddleRight);
+        }
+        settings.Cells = cells.ToArray();
+
+        var (reset, resetLabel) = Button(page, "ResetKeys", new Vector2(1, 1), new Vector2(-24, -14), new Vector2(230, 44), Danger, 20f);
+        reset.OnClick.AddOperation(settings, nameof(SettingsScreen.ResetKeys));
+        Words(settings, resetLabel, "恢复默认按键", "Reset keys");
+        page.SetActive(false);
+        return page;
+    }
+
+    static (SceneObject, UIText) BuildHint(SceneObject root)
+    {
+        var hint = root.AddChild("ControlsHint");
+        hint.AddComponent<UIRect>().Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(960, 44));
+        hint.AddComponent(new UIPanel { Color = new Color(0f, 0f, 0f, 0.6f), CornerRadius = 10f, RaycastTarget = false });
+        var text = Text(hint, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 40), 20f, Color.White, TextAlignment.MiddleCenter);
+        hint.SetActive(false);
+        return (hint, text);
+    }
+
+    static void Words(SettingsScreen settings, UIText text, string chinese, string english)
+    {
+        settings.Labels.Add(new Words(text, chinese, english));
+        text.Text = english;
+    }
+
+    static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
+    {
+        var obj = parent.AddChild(name);
+        obj.AddComponent<UIRect>().Place(anchor, offset, size);
+        obj.AddComponent(new UIPanel { Color = color, CornerRadius = 10f });
+        return obj;
+    }
+
+    static (UIButton, UIText) Button(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color, float fontSize)
+    {
+        var obj = parent.AddChild(name);
+        obj.AddComponent<UIRect>().Place(anchor, offset, size);
+        obj.AddComponent(new UIPanel { Color = color, CornerRadius = 8f });
+        var button = obj.AddComponent<UIButton>();
+        var label = Text(obj, "Label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, Color.White, TextAlignment.MiddleCenter);
+        return (button, label);
+    }
+
+    static UIText Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Color color, TextAlignment alignment)
+    {
+        var obj = parent.AddChild(name);
+        obj.AddComponent<UIRect>().Place(anchor, offset, size);
+        return obj.AddComponent(new UIText { Text = text, FontSize = fontSize, Color = color, Alignment = alignment, Wrap = false });
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using PaperChase.Engine;
+using PaperChase.Game.Agents;
+using PaperChase.Game.Player;
+
+namespace PaperChase.Content.Player;
+
+/// <summary>
+/// What the HUD tells a player beyond the numbers. A hit marker: an X round the crosshair that
+/// flashes white when a shot lands on a chaser and red, wider and longer when it was the
+/// defeating hit. A warning for a chaser close behind that is coming: the screen's edge on
+/// the chaser's side glows red, stronger the nearer it is, and that chaser's hum plays louder.
+/// Try it on either map (<c>--scene office</c>): let a chaser follow you.
+/// </summary>
+public sealed class PlayerCues : Component
+{
+    /// <summary>Seconds a hit's marker shows; a defeating hit's shows longer.</summary>
+    public const float HitMarkerSeconds = 0.22f, DefeatMarkerSeconds = 0.45f;
+
+    /// <summary>A chaser nearer than this, behind the player and coming, raises the warning.</summary>
+    public const float WarningDistance = 14f;
+
+    /// <summary>At the strongest warning the hum of the chaser that raises it plays at full volume out to this many times its own full-volume distance.</summary>
+    public const float HumBoost = 3.5f;
+
+    public Character? character;
+
+    /// <summary>The chase level whose chasers are watched; none shows no warning.</summary>
+    public Game.Flow.Level? level;
+
+    /// <summary>The marker's pieces, each a small square on one of the X's four arms (arm = index % 4).</summary>
+    public UIRect[] markerPieces = [];
+    public UIImage[] markerImages = [];
+
+    /// <summary>The edge glows: left, right and bottom (behind).</summary>
+    public UIImage? edgeLeft, edgeRight, edgeBehind;
+
+    static readonly Vector2[] ArmDirections = [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)];
+
+    AudioSource? boosted;
+    float boostedBaseVolume, boostedBaseMinDistance;
+
+    /// <summary>How strong the warning is now, 0 none … 1 a chaser at the player's back.</summary>
+    public float Warning { get; private set; }
+
+    /// <summary>The chaser that raises the warning, or none.</summary>
+    public Nextbot? Warner { get; private set; }
+
+    protected override void OnLateFrame()
+    {
+        UpdateMarker();
+        UpdateWarning();
+    }
+
+    void UpdateMarker()
+    {
+        if (markerPieces.Length == 0) return;
+        float since = character.Exists() && character.LastChaserHitTime >= 0f ? Clock.Time - character.LastChaserHitTime : float.PositiveInfinity;
+        bool defeat = character.Exists() && character.LastChaserHitDefeated;
+        float length = defeat ? DefeatMarkerSeconds : HitMarkerSeconds;
+        float alpha = since < length ? 1f - since / length : 0f;
+        var color = defeat ? new Color(1f, 0.2f, 0.15f, alpha) : new Color(1f, 1f, 1f, alpha * 0.95f);
+        float gap = defeat ? 14f : 10f, step = defeat ? 4.5f : 3.5f;
+        for (int i = 0; i < markerPieces.Length; i++)
+        {
+            int arm = i % 4, along = i / 4;
+            markerPieces[i].AnchoredPosition = ArmDirections[arm] * (gap + along * step) * 0.7071f;
+            markerImages[i].Color = color;
+        }
+    }
+
+    void UpdateWarning()
+    {
+        Nextbot? nearest = null;
+        float nearestDistance = WarningDistance;
+        Vector2 side = Vector2.Zero;
+        if (level.Exists() && character.Exists() && character.Object.ActiveInHierarchy)
+        {
+            var eye = character.cameraWorld.Exists() ? character.cameraWorld.Transform : character.Transform;
+            var forward = Flat(eye.Forward);
+            var right = Flat(eye.Right);
+            var at = eye.Position;
+            var bots = level.CurrNextbot;
+            for (int i = 0; i < bots.Count; i++)
+            {
+                var bot = bots[i];
+                if (!bot.Exists() || !bot.Object.ActiveInHierarchy || !bot.IsAttack || bot.IsDead) continue;
+                var offset = bot.Transform.Position - at;
+                var flat = new Vector2(offset.X, offset.Z);
+                float distance = flat.Length();
+                if (distance >= nearestDistance || distance < 1e-3f) continue;
+                var direction = flat / distance;
+                // Behind: outside the view's forward half-angle of about 65 degrees.
+                if (Vector2.Dot(direction, forward) > 0.42f) continue;
+                // Coming: it hunts the player, or it is already close.
+                if (bot.Tager != character.Object && distance > WarningDistance * 0.45f) continue;
+                nearest = bot;
+                nearestDistance = distance;
+                side = new Vector2(Vector2.Dot(direction, right), Vector2.Dot(direction, forward));
+            }
+        }
+        Warner = nearest;
+        Warning = nearest is null ? 0f : 1f - nearestDistance / WarningDistance;
+        float w = Warning * Warning * 0.9f + Warning * 0.1f;
+        SetEdge(edgeLeft, w * Math.Clamp(-side.X * 1.5f, 0f, 1f));
+        SetEdge(edgeRight, w * Math.Clamp(side.X * 1.5f, 0f, 1f));
+        SetEdge(edgeBehind, w * Math.Clamp(-side.Y * 1.5f + 0.3f, 0f, 1f));
+        Boost(nearest, Warning);
+    }
+
+    static Vector2 Flat(Vector3 v)
+    {
+        var flat = new Vector2(v.X, v.Z);
+        return flat.LengthSquared() > 1e-6f ? Vector2.Normalize(flat) : new Vector2(0, -1);
+    }
+
+    static void SetEdge(UIImage? edge, float strength)
+    {
+        if (edge.Exists()) edge.Color = new Color(0.9f, 0.05f, 0.05f, 0.55f * strength);
+    }
+
+    /// <summary>Raises the warner's hum and gives the last one back its own volume.</summary>
+    void Boost(Nextbot? warner, float warning)
+    {
+        var source = warner.Exists() ? warner.GetComponent<AudioSource>() : null;
+        if (boosted is not null && boosted != source) GiveBackHum();
+        if (source is null) return;
+        if (boosted is null)
+        {
+            boosted = source;
+            boostedBaseVolume = source.Volume;
+            boostedBaseMinDistance = source.MinDistance;
+        }
+        // Louder twice over: the full-volume distance grows past the chaser, and the volume rises to full.
+        source.MinDistance = boostedBaseMinDistance * (1f + (HumBoost - 1f) * warning);
+        source.Volume = boostedBaseVolume + (1f - boostedBaseVolume) * warning;
+    }
+
+    void GiveBackHum()
+    {
+        if (boosted.Exists())
+        {
+            boosted.Volume = boostedBaseVolume;
+            boosted.MinDistance = boostedBaseMinDistance;
+        }
+        boosted = null;
+    }
+
+    protected override void OnDisable() => GiveBackHum();
+}

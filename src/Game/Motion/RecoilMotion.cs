@@ -1,0 +1,84 @@
+using System.Numerics;
+using PaperChase.Engine;
+using PaperChase.Kit;
+
+namespace PaperChase.Game.Motion;
+
+/// <summary>
+/// The kick of a burst: the character's shot count runs through the weapon's recoil curves for
+/// this target (the aiming curves and multiplier while aiming), so the kick climbs shot by shot,
+/// and when the burst ends and the count goes back to 0 the spring carries the view home. A
+/// single shot's count lasts a frame or two; the curve input holds a shot's count for at least
+/// <see cref="kickHoldTime"/> of game time, so one shot kicks alike at any frame rate.
+/// </summary>
+public sealed class RecoilMotion : MotionBase
+{
+    public InventoryBase? inventoryBehaviour;
+    public CharacterBase? characterBehaviour;
+    public MotionTarget motionType;
+
+    /// <summary>Seconds of game time a shot's count stays in the curves after the count drops.</summary>
+    public float kickHoldTime = 0.06f;
+
+    readonly VectorSpring recoilSpringLocation = new();
+    readonly VectorSpring recoilSpringRotation = new();
+    CurveSet? recoilCurves;
+    int heldShots;
+    float heldSince = float.NegativeInfinity;
+
+    public CurveSet? RecoilCurves => recoilCurves;
+
+    public VectorSpring SpringLocation => recoilSpringLocation;
+
+    public VectorSpring SpringRotation => recoilSpringRotation;
+
+    public override void Tick()
+    {
+        if (!inventoryBehaviour.Exists() || !characterBehaviour.Exists())
+        {
+            ReportMissingReference();
+            return;
+        }
+        var data = EquippedMotionData(inventoryBehaviour);
+        if (data is null) return;
+        var recoil = data.GetRecoil(motionType);
+        if (recoil is null) return;
+        float n = ShotsForCurves(characterBehaviour.GetShotsFired());
+        float k = recoil.StandingMultiplier;
+        recoilCurves = recoil.StandingCurves;
+        if (characterBehaviour.IsAiming())
+        {
+            k = recoil.AimingMultiplier;
+            recoilCurves = recoil.AimingCurves;
+        }
+        if (recoilCurves is null)
+        {
+            recoilSpringLocation.SetTarget(Vector3.Zero);
+            recoilSpringRotation.SetTarget(Vector3.Zero);
+            return;
+        }
+        recoilSpringLocation.SetTarget(CurveSet.Triple(recoilCurves.LocationCurves, n) * (k * recoilCurves.LocationMultiplier));
+        recoilSpringRotation.SetTarget(CurveSet.Triple(recoilCurves.RotationCurves, n) * (k * recoilCurves.RotationMultiplier));
+    }
+
+    /// <summary>The shot count, or the last count of a burst that ended less than the hold time ago.</summary>
+    float ShotsForCurves(int shots)
+    {
+        float now = Clock.Time;
+        if (shots > 0)
+        {
+            if (shots != heldShots) heldSince = now;
+            heldShots = shots;
+            return shots;
+        }
+        if (heldShots > 0 && now - heldSince < kickHoldTime) return heldShots;
+        heldShots = 0;
+        return 0f;
+    }
+
+    public override Vector3 GetLocation() =>
+        recoilCurves is null ? Vector3.Zero : recoilSpringLocation.Evaluate(recoilCurves.LocationSpring, FrameDelta);
+
+    public override Vector3 GetEulerAngles() =>
+        recoilCurves is null ? Vector3.Zero : recoilSpringRotation.Evaluate(recoilCurves.RotationSpring, FrameDelta);
+}

@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Numerics;
+using PaperChase.Content.Maps;
+using PaperChase.Content.Menu;
+using PaperChase.Engine;
+using PaperChase.Engine.Input;
+using PaperChase.Game.Agents;
+using PaperChase.Game.Flow;
+
+namespace PaperChase.Content.Tests.Menu;
+
+public class PauseMenuTests
+{
+    const float Dt = 1f / 60f;
+
+    sealed class Round
+    {
+        public readonly GameHost Host;
+        public readonly Game.Flow.Level Level;
+        public readonly PauseMenu Menu;
+
+        public Round(GameSettings? settings = null)
+        {
+            var prefs = new MemoryPreferenceStore();
+            prefs.SetInt("Tutorial", 1);
+            Host = new GameHost(5, prefs, new RecordingAdService());
+            if (settings is not null) Host.Settings = settings;
+            Menu = GameMenus.Create(Host);
+            var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
+            scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
+            Host.Scenes.SetBuildList(scenes);
+            Host.Scenes.Load(ChaseMaps.YardIndex);
+            Host.RunFrames(2, Dt);
+            Level = ChaseMaps.LevelOf(Host.Scene)!;
+        }
+
+        public void Tap(Key key)
+        {
+            Host.Input.Devices.SetKey(key, true);
+            Host.Frame(Dt);
+            Host.Input.Devices.SetKey(key, false);
+            Host.Frame(Dt);
+        }
+
+        public Vector3[] ChaserPlaces() => Level.CurrNextbot.Select(n => n.Transform.Position).ToArray();
+    }
+
+    [Fact]
+    public void ThePausePanelHoldsTheWorldStillAndLeavesTheTimeScaleAlone()
+    {
+        var round = new Round();
+        var host = round.Host;
+        host.RunFor(20f, Dt); // the chasers are awake and walking
+        round.Tap(Key.Escape);
+        Assert.True(host.Paused && round.Menu.PausePanel!.ActiveSelf, "Escape in a level should open the pause panel");
+
+        var places = round.ChaserPlaces();
+        string clock = round.Level.RoundTimeTitle!.Text;
+        float time = host.Clock.Time;
+        host.RunFor(10f, Dt);
+        Assert.Equal(places, round.ChaserPlaces());
+        Assert.Equal(clock, round.Level.RoundTimeTitle.Text);
+        Assert.Equal(time, host.Clock.Time);
+        Assert.Equal(1f, host.Clock.TimeScale);
+        Assert.True(host.UI.IsModalShown, "the mouse is free for the panel");
+
+        round.Tap(Key.Escape);
+        Assert.False(host.Paused);
+        Assert.False(round.Menu.PausePanel.ActiveSelf);
+        Assert.True(host.Input.CursorCaptureRequested, "resuming takes the mouse back for looking");
+        host.RunFor(2f, Dt);
+        Assert.NotEqual(places, round.ChaserPlaces());
+        Assert.True(host.Clock.Time > time + 1.9f, "game time runs again");
+    }
+
+    [Fact]
+    public void PausingOverTheWeaponPanelKeepsItsStoppedClockAndClosingItStillRestarts()
+    {
+        var round = new Round();
+        var host = round.Host;
+        host.RunUntil(() => round.Level.WeaponPanl!.ActiveSelf, 70f, Dt);
+        Assert.Equal(0f, host.Clock.TimeScale);
+
+        round.Menu.Pause();
+        host.RunFor(3f, Dt);
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Assert.Equal(round.Menu.PausePanel, host.UI.Modals.Top);
+        Assert.True(host.UI.Modals.IsWaiting(round.Level.WeaponPanl!), "the weapon panel waits beneath the pause panel");
+
+        round.Menu.Resume();
+        host.Frame(Dt);
+        Assert.True(round.Level.WeaponPanl!.ActiveSelf);
+        Assert.Equal(0f, host.Clock.TimeScale);
+        round.Level.CloseWeaponPanl();
+        host.RunFor(1f, Dt);
+        Assert.Equal(1f, host.Clock.TimeScale);
+        Assert.False(host.Paused);
+    }
+
+    [Fact]
+    public void EscapeClosesTheSettingsBeforeItResumes()
+    {
+        var round = new Round();
+        round.Tap(Key.Escape);
+        round.Menu.OpenSettings();
+        round.Host.Frame(Dt);
+        Assert.True(round.Menu.Settings!.IsShown);
+
+        round.Tap(Key.Escape);
+        Assert.False(round.Menu.Settings.IsShown);
+        Assert.True(round.Host.Paused, "the first Escape only closes the settings");
+        round.Tap(Key.Escape);
+        Assert.False(round.Host.Paused);
+    }
+
+    [Fact]
+    public void MainMenuLeavesTheRoundUnpausedAndQuitAsksToClose()
+    {
+        var round = new Round();
+        round.Menu.Pause();
+        round.Host.Clock.TimeScale = 0.5f;
+        round.Menu.MainMenu();
+        round.Host.RunFor(0.2f, Dt);
+        Assert.Equal(0, round.Host.Scene.BuildIndex);
+        Assert.False(round.Host.Paused);
+        Assert.Equal(1f, round.Host.Clock.TimeScale);
+        Assert.True(GameMenus.Of(round.Host).Exists(), "the menus live on across the load");
+
+        round.Menu.Quit();
+        Assert.True(round.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void RebindingOnTheControlsPageWaitsForAKeyAndEscapeCancels()
+    {
+        var round = new Round();
+        var host = round.Host;
+        round.Tap(Key.Escape);
+        var screen = round.Menu.Settings!;
+        round.Menu.OpenSettings();
+        screen.ShowControls();
+        int jump = Array.FindIndex(screen.Cells, c => screen.Keys.Entries[c.Entry].Action == "Jump");
+
+        screen.Listen(jump);
+        round.Tap(Key.Escape);
+        Assert.Equal(-1, screen.ListeningCell);
+        Assert.True(screen.IsShown, "Escape cancels the wait and leaves the screen open");
+        Assert.Empty(host.Settings.BindingOverrides);
+
+        screen.Listen(jump);
+        round.Tap(Key.K);
+        Assert.Equal("<Keyboard>/k", host.Settings.BindingOverride("Jump", "<Keyboard>/space"));
+        Assert.Equal("K", screen.Cells[jump].Label!.Text);
+        Assert.False(host.Paused && host.Input.Devices.IsKeyDown(Key.K));
+    }
+
+    [Fact]
+    public void TheFirstLevelNamesTheControlsOnceWithThePlayersKeys()
+    {
+        var settings = new GameSettings();
+        settings.SetBindingOverride("Jump", "<Keyboard>/space", "<Keyboard>/k");
+        var round = new Round(settings);
+        Assert.True(round.Menu.Hint!.ActiveSelf, "the first level shows the controls line");
+        Assert.Contains("K jump", round.Menu.HintText!.Text);
+        Assert.Contains("Esc", round.Menu.HintText.Text);
+        Assert.True(settings.ControlsHintShown);
+        round.Host.RunFor(round.Menu.HintSeconds + 0.5f, Dt);
+        Assert.False(round.Menu.Hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheLanguageSettingSwitchesTheMenusAtOnce()
+    {
+        var round = new Round();
+        round.Menu.Pause();
+        round.Menu.OpenSettings();
+        var title = round.Menu.PausePanel!.FindChild("Card")!.FindChild("Title")!.GetComponent<UIText>()!;
+        round.Host.Settings.Language = LanguageSetting.Chinese;
+        round.Host.Frame(Dt);
+        Assert.Equal("已暂停", title.Text);
+        round.Host.Settings.Language = LanguageSetting.English;
+        round.Host.Frame(Dt);
+        Assert.Equal("Paused", title.Text);
+    }
+}
