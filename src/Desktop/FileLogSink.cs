@@ -75,7 +75,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var sink = TryOpen(wanted, out var problem, out var note);
         if (note is not null) lines.Add(note);
         if (sink is not null) return sink;
-        string first = $"cannot write the log to {wanted}: {problem}";
+        string first = $"cannot write the log to {wanted}: {problem?.TrimEnd('.')}";
         if (Path.GetFullPath(fallback) != Path.GetFullPath(wanted))
         {
             sink = TryOpen(fallback, out var fallbackProblem, out var fallbackNote);
@@ -86,7 +86,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 if (fallbackNote is not null) lines.Add(fallbackNote);
                 return sink;
             }
-            first += $"; nor to {fallback}: {fallbackProblem}";
+            first += $"; nor to {fallback}: {fallbackProblem?.TrimEnd('.')}";
         }
         lines.Add(first);
         return null;

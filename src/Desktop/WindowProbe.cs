@@ -78,9 +78,10 @@ public static class WindowProbe
         var name = Path.GetFileNameWithoutExtension(self);
         if (string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            // Started as "dotnet PaperChase.dll": start the copy the same way.
-            var dll = typeof(WindowProbe).Assembly.Location;
-            if (string.IsNullOrEmpty(dll)) return null;
+            // Started as "dotnet PaperChase.dll": start the copy the same way. (A single-file
+            // build is its own executable and never comes here; its assemblies have no path.)
+            var dll = Path.Combine(AppContext.BaseDirectory, typeof(WindowProbe).Assembly.GetName().Name + ".dll");
+            if (!File.Exists(dll)) return null;
             var start = new ProcessStartInfo(self);
             start.ArgumentList.Add(dll);
             return start;

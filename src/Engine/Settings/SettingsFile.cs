@@ -229,7 +229,12 @@ public sealed class SettingsFile : IDisposable
     internal static byte[] Serialize(GameSettings s)
     {
         var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions
+        {
+            Indented = true,
+            // Control paths such as "<Keyboard>/k" stay readable in a file the player may open; it is never served as HTML.
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        }))
         {
             w.WriteStartObject();
             w.WriteNumber("mouseSensitivity", MathF.Round(s.MouseSensitivity, 3));

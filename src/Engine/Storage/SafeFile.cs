@@ -53,7 +53,7 @@ public static class SafeFile
                 int n = stream.Read(chunk, 0, chunk.Length);
                 if (n == 0) break;
                 if (buffer.Length + n > maxBytes)
-                    return new FileRead(FileReadStatus.TooLarge, [], $"it is larger than {maxBytes} bytes");
+                    return new FileRead(FileReadStatus.TooLarge, [], $"it is larger than {Size(maxBytes)}");
                 buffer.Write(chunk, 0, n);
             }
             return new FileRead(FileReadStatus.Read, buffer.ToArray(), null);
@@ -65,6 +65,10 @@ public static class SafeFile
             return new FileRead(FileReadStatus.Unreadable, [], e.Message);
         }
     }
+
+    static string Size(long bytes) => bytes >= 1 << 20 && bytes % (1 << 20) == 0
+        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes >> 20} MB")
+        : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes} bytes");
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> atomically, making its folder

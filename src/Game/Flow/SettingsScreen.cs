@@ -268,7 +268,7 @@ public sealed class SettingsScreen : Component
                 var namesEn = string.Join(", ", swapped.Select(s => ActionNames.English(s.Action)).Distinct());
                 var namesZh = string.Join("、", swapped.Select(s => ActionNames.Chinese(s.Action)).Distinct());
                 SetStatus($"{keyZh} 原属于“{namesZh}”：两者已交换，“{namesZh}”现在是 {wasZh}。",
-                    $"{keyEn} was {namesEn}'s: the two swapped, {namesEn} is now on {was}.");
+                    $"{keyEn} was on {namesEn}: the keys swapped, {namesEn} is now on {was}.");
                 break;
             default:
                 SetStatus($"“{actionZh}”：{keyZh}", $"{ActionNames.English(entry.Action)}: {keyEn}");
