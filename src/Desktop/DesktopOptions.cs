@@ -28,6 +28,9 @@ public sealed class DesktopOptions
     public bool AdsGiven { get; private set; }
     public int Seed { get; private set; } = Environment.TickCount & 0x7fffffff;
     public string? FontFile { get; private set; }
+
+    /// <summary>Forgets a <c>--font</c> that was found unusable before the game started, so the system's font is used.</summary>
+    public void DropFont() => FontFile = null;
     public string? LogFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public float ScreenshotAfter { get; private set; } = 2f;

@@ -78,6 +78,13 @@ public static class Program
             string settingsPath = string.IsNullOrWhiteSpace(options.SettingsFile) ? SettingsFile.BesidePreferences(prefsPath) : Path.GetFullPath(options.SettingsFile);
             using var settings = SettingsFile.Open(settingsPath, log);
             log.Info($"settings {settings.Path}");
+            if (options.FontFile is { } font && options.SimulateSeconds is null
+                && Rendering.FontFiles.Read(font, out _, out var fontProblem) is null)
+            {
+                // Said now, before the window opens; the system's font draws instead.
+                log.Warning($"cannot use the font {Path.GetFullPath(font)}: {fontProblem}; using the system's font");
+                options.DropFont();
+            }
             if (options.WindowGiven) settings.Settings.WindowMode = options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed;
 
             if (options.SimulateSeconds is { } seconds)

@@ -66,4 +66,26 @@ public class CommandLineRefusalTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void AnUnusableFontIsSaidBeforeTheWindowOpens()
+    {
+        string folder = GameProcess.TempFolder();
+        try
+        {
+            string font = Path.Combine(folder, "font.ttf");
+            File.WriteAllBytes(font, [.. "true"u8, .. new byte[4000]]);
+            var env = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = folder, ["PAPERCHASE_PREFS"] = Path.Combine(folder, "p.json"), ["DISPLAY"] = null };
+            var run = GameProcess.Run(["--scene", "demo", "--font", font], env);
+
+            // Without a display the game cannot go on, but the font has had its one line first.
+            var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains(lines, l => l.Contains("cannot use the font") && l.Contains("damaged"));
+            Assert.DoesNotContain(lines, l => l.Contains("Exception") || l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
