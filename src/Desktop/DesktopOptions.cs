@@ -74,6 +74,13 @@ public sealed class DesktopOptions
           --max-fps <number>     draw at most this many frames a second (to try 30 or 144)
           --help                 show this text
           --version              show the version
+
+        Environment:
+          PAPERCHASE_PREFS       the progress file, as --prefs (which wins)
+          PAPERCHASE_CONFIG_DIR  the folder for the progress and settings files
+          PAPERCHASE_MAP_FOLDER  a folder whose map files replace the game's own of the same name
+          XDG_CONFIG_HOME        on Linux, where the config folder lies (default ~/.config)
+          XDG_STATE_HOME         on Linux, where the log lies (default ~/.local/state)
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>

@@ -78,4 +78,12 @@ public class DesktopOptionsTests
         Assert.Equal("/state/paperchase/paperchase.log", DesktopPaths.LogFile(null, n => n == "XDG_STATE_HOME" ? "/state" : null));
         Assert.EndsWith(Path.Combine(".local", "state", "paperchase", "paperchase.log"), DesktopPaths.LogFile(null, _ => null));
     }
+
+    [Fact]
+    public void HelpNamesTheVariablesTheGameReads()
+    {
+        foreach (var variable in new[] { DesktopPaths.PrefsVariable, PaperChase.Engine.PreferenceLocation.EnvironmentVariable, SceneCatalog.MapFolderVariable, "XDG_CONFIG_HOME", "XDG_STATE_HOME" })
+            Assert.Contains(variable, DesktopOptions.Usage, StringComparison.Ordinal);
+        Assert.Contains("--no-vsync", DesktopOptions.Usage, StringComparison.Ordinal);
+    }
 }
