@@ -12,7 +12,8 @@ namespace PaperChase.Content;
 /// <summary>
 /// The scenes the game runs, in build order: the menu at 0, then the chase maps (1 the office
 /// maze, 2 the container yard, the one the start button loads when no map is chosen), then
-/// the scenes made for looking at things (the renderer's demo, the armory, the range). The
+/// the renderer's demo (a viewer whose button leads back to the menu), the armory and the
+/// range (walked in, with the pause menu's way back). The
 /// desktop runs this list and the content tests load it, so what is set here is what is tested.
 /// </summary>
 public static class BuildList

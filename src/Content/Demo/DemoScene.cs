@@ -22,6 +22,7 @@ public static class DemoScene
     public const string WatchLabel = "看广告 Watch advert";
     public const string BannerLabel = "横幅 Banner";
     public const string VolumeLabel = "音量 Volume";
+    public const string MenuLabel = "菜单 Main menu";
 
     public static SceneDefinition Definition(int buildIndex) => new(buildIndex, Name, Build);
 
@@ -183,6 +184,16 @@ public static class DemoScene
         var slider = volume.AddComponent<UISlider>();
         slider.Value = 1f;
         slider.OnValueChanged.AddOperation(adverts, nameof(DemoAdverts.SetVolume));
+
+        // A viewer with a way out: back to the main menu.
+        var exit = canvas.Object.AddComponent<DemoExit>();
+        var back = canvas.Object.AddChild("MenuButton");
+        back.AddComponent<UIRect>().Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(200, 44));
+        back.AddComponent(new UIPanel { Color = new Color(0.32f, 0.34f, 0.4f, 0.95f), CornerRadius = 8f });
+        back.AddComponent<UIButton>().OnClick.AddOperation(exit, nameof(DemoExit.MenuBtn));
+        var backLabel = back.AddChild("Label");
+        backLabel.AddComponent<UIRect>().Stretch();
+        backLabel.AddComponent(new UIText { Text = MenuLabel, FontSize = 20f, Alignment = TextAlignment.MiddleCenter, Color = Color.White });
 
         var dial = canvas.Object.AddChild("Cooldown");
         dial.AddComponent<UIRect>().Place(new Vector2(1, 1), new Vector2(-32, -32), new Vector2(96, 96));

@@ -130,7 +130,8 @@ public static class Pickups
         return obj;
     }
 
-    static void BuildWeapon(SceneObject model, int index)
+    /// <summary>The roster weapon at <paramref name="index"/> as a pickup shows it, side on, under <paramref name="model"/>; past the roster, a box of ammunition.</summary>
+    public static void BuildWeapon(SceneObject model, int index)
     {
         var entries = RosterData.Entries;
         if (index <= 0 || index >= entries.Count)

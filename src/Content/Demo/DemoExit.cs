@@ -1,0 +1,9 @@
+using PaperChase.Engine;
+
+namespace PaperChase.Content.Demo;
+
+/// <summary>The demo's way out: its menu button loads the main menu.</summary>
+public sealed class DemoExit : Component
+{
+    public void MenuBtn() => Host.Scenes.Load(BuildList.MenuIndex);
+}
