@@ -172,6 +172,32 @@ public class EventTests
     }
 
     [Fact]
+    public void TriggersFarOutFindWhatIsBesideThemAndNotWhatSharesTheirGridSlot()
+    {
+        // The grid of moving colliders wraps every 256 units: x = 44 shares a slot with x = 300.
+        var host = new GameHost();
+        var sense = host.Scene.CreateObject("Sense", new Vector3(300, 0, 0));
+        sense.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
+        var seen = sense.AddComponent<PhysicsRecorder>();
+        SceneObject Body(string name, Vector3 at, Vector3 size)
+        {
+            var obj = host.Scene.CreateObject(name, at);
+            obj.AddComponent(new BoxCollider { Size = size });
+            obj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            return obj;
+        }
+        var beside = Body("Beside", new Vector3(301.2f, 0, 0), Vector3.One);
+        var alias = Body("Alias", new Vector3(44, 0, 0), Vector3.One);
+        var platform = Body("Platform", new Vector3(280, -1.4f, 0), new Vector3(80, 1, 80)); // wider than the grid takes per cell
+
+        host.RunFor(0.05f);
+
+        Assert.Contains(seen.Entered, c => c.Object == beside);
+        Assert.Contains(seen.Entered, c => c.Object == platform);
+        Assert.DoesNotContain(seen.Entered, c => c.Object == alias);
+    }
+
+    [Fact]
     public void ContactBeginsOnceWithPointNormalAndImpactSpeed()
     {
         var host = PhysicsScenes.WithFloor(out var floor);
