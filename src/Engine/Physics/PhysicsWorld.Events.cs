@@ -209,12 +209,20 @@ public sealed partial class PhysicsWorld
         var rotA = bodyA.Orientation;
         var posB = bodyB.Position;
         var rotB = bodyB.Orientation;
-        if (!NarrowPhase.Collision(shape, other, rotA, rotB, posA, posB, out var pointA, out var pointB, out var normal, out float penetration) || penetration < 0f) return;
+        Vector3 point, n;
+        if (TryUprightCapsules(shape, posA, rotA, other, posB, rotB, out point, out n, out float penetration))
+        {
+            if (penetration < 0f) return;
+        }
+        else
+        {
+            if (!NarrowPhase.Collision(shape, other, rotA, rotB, posA, posB, out var pointA, out var pointB, out var normal, out penetration) || penetration < 0f) return;
+            point = ((pointA + pointB) * 0.5f).ToV();
+            n = normal.ToV();
+        }
         kinematicTouched.Add(key);
         if (!kinematicPairs.Add(key)) return;
-        var point = ((pointA + pointB) * 0.5f).ToV();
         // The normal runs from the mover into the other shape.
-        var n = normal.ToV();
         var vA = bodyA.Velocity.ToV();
         var vB = bodyB.MotionType == MotionType.Static ? Vector3.Zero : bodyB.Velocity.ToV();
         TellContact(mover, new Contact(mover, owner, point, -n, vB - vA));
@@ -308,6 +316,56 @@ public sealed partial class PhysicsWorld
             default:
                 return false;
         }
+    }
+
+    /// <summary>
+    /// Two upright capsules (or spheres) in closed form: the nearest points of their axes, the
+    /// normal from the first into the second and how deep they overlap (negative when apart).
+    /// Bots turn only about the vertical, so their bodies stay upright and meet this way; false
+    /// for anything else, and the caller runs the general test.
+    /// </summary>
+    static bool TryUprightCapsules(RigidBodyShape shapeA, in JVector posA, in JQuaternion rotA, RigidBodyShape shapeB, in JVector posB, in JQuaternion rotB, out Vector3 point, out Vector3 normal, out float penetration)
+    {
+        point = default; normal = default; penetration = 0f;
+        if (!UprightAxis(shapeA, posA, rotA, out var centerA, out float halfA, out float radiusA)) return false;
+        if (!UprightAxis(shapeB, posB, rotB, out var centerB, out float halfB, out float radiusB)) return false;
+        // The nearest heights: the middle of where the two axes overlap in height, else their nearest ends.
+        float lowA = centerA.Y - halfA, highA = centerA.Y + halfA, lowB = centerB.Y - halfB, highB = centerB.Y + halfB;
+        float yA, yB;
+        if (highA < lowB) { yA = highA; yB = lowB; }
+        else if (highB < lowA) { yA = lowA; yB = highB; }
+        else yA = yB = 0.5f * (MathF.Max(lowA, lowB) + MathF.Min(highA, highB));
+        var onA = new Vector3(centerA.X, yA, centerA.Z);
+        var onB = new Vector3(centerB.X, yB, centerB.Z);
+        var between = onB - onA;
+        float distance = between.Length();
+        normal = distance > 1e-6f ? between / distance : Vector3.UnitX;
+        penetration = radiusA + radiusB - distance;
+        point = 0.5f * (onA + normal * radiusA + onB - normal * radiusB);
+        return true;
+    }
+
+    /// <summary>An upright capsule's (or a sphere's) axis in the world: its centre, half length and radius.</summary>
+    static bool UprightAxis(RigidBodyShape shape, in JVector pos, in JQuaternion rot, out Vector3 center, out float half, out float radius)
+    {
+        center = default; half = 0f; radius = 0f;
+        if (!Unwrap(shape, out var inner, out var offset)) return false;
+        var q = rot.ToQ();
+        switch (inner)
+        {
+            case CapsuleShape c:
+                if (Vector3.Transform(Vector3.UnitY, q).Y < 0.9999f) return false;
+                half = c.Length * 0.5f;
+                radius = c.Radius;
+                break;
+            case SphereShape s:
+                radius = s.Radius;
+                break;
+            default:
+                return false;
+        }
+        center = pos.ToV() + Vector3.Transform(offset, q);
+        return true;
     }
 
     /// <summary>A shape with at most a shift inside its body: the plain shape and the shift.</summary>

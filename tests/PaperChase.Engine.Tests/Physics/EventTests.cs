@@ -198,6 +198,38 @@ public class EventTests
     }
 
     [Fact]
+    public void UprightKinematicCapsulesTouchOnceWhenTheirSidesMeet()
+    {
+        var host = new GameHost();
+        SceneObject Walker(string name, float x, float height)
+        {
+            var obj = host.Scene.CreateObject(name, new Vector3(x, 0, 0));
+            obj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            obj.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = height, Center = new Vector3(0, height / 2f, 0) });
+            return obj;
+        }
+        var chaser = Walker("Chaser", -3f, 2.5f);
+        var person = Walker("Person", 0f, 1.8f);
+        var heard = chaser.AddComponent<PhysicsRecorder>();
+        host.RunFor(0.1f);
+
+        var gaps = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            chaser.Transform.SetPositionAndRotation(chaser.Transform.Position + new Vector3(0.05f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.1f));
+            host.Frame(0.02f);
+            if (heard.Contacts.Count > 0 && gaps.Count == 0) gaps.Add(-chaser.Transform.Position.X);
+        }
+
+        var contact = Assert.Single(heard.Contacts);
+        Assert.Same(person, contact.Other.Object);
+        Assert.True(gaps[0] <= 1.001f && gaps[0] > 0.9f, $"the touch should begin as the axes come within 1 unit, it began at {gaps[0]}");
+        Assert.True(contact.Normal.X < -0.99f, $"the chaser's normal should point back from the person, got {contact.Normal}");
+        Assert.InRange(contact.Point.X, -0.6f, -0.4f);
+        Assert.InRange(contact.Point.Y, 0f, 1.8f);
+    }
+
+    [Fact]
     public void ContactBeginsOnceWithPointNormalAndImpactSpeed()
     {
         var host = PhysicsScenes.WithFloor(out var floor);
