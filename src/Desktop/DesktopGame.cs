@@ -182,6 +182,7 @@ internal sealed class DesktopGame : IDisposable
             if (covered)
             {
                 adView!.HandleInput(mouse, Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Enter), Raylib.IsKeyPressed(KeyboardKey.Escape));
+                devices.HoldBackAdvertKeys();
                 host.UI.SetPointer(mouse, false, present: false);
             }
             else
@@ -222,7 +223,7 @@ internal sealed class DesktopGame : IDisposable
                 done = true;
             }
             Raylib.EndDrawing();
-            textures.EndFrame();
+            textures.EndFrame(clock.Elapsed.TotalSeconds);
             if (options.StartupReport)
             {
                 startup?.Mark("firstFrame");
@@ -313,7 +314,7 @@ internal sealed class DesktopGame : IDisposable
         var s = world.Stats;
         double perFrame(long bytes) => n > 0 ? bytes / (double)n : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {settings.FrameCap}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
+            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
     }
 
     /// <summary>Lets the font know every character the new scene's texts hold, before they are first drawn.</summary>
@@ -367,11 +368,13 @@ internal sealed class DesktopGame : IDisposable
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             vsyncApplied = vsync;
         }
-        if (frameCapApplied != settings.FrameCap)
+        // --max-fps tries a rate for this run only; otherwise the player's cap holds.
+        int cap = options.MaxFps ?? settings.FrameCap;
+        if (frameCapApplied != cap)
         {
-            Raylib.SetTargetFPS(settings.FrameCap);
-            frameCapApplied = settings.FrameCap;
-            log.Info(settings.FrameCap > 0 ? $"frame cap: {settings.FrameCap} a second" : "frame cap: none");
+            Raylib.SetTargetFPS(cap);
+            frameCapApplied = cap;
+            log.Info(cap > 0 ? $"frame cap: {cap} a second" : "frame cap: none");
         }
         if (languageApplied != settings.Language)
         {

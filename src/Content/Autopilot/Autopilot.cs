@@ -20,7 +20,7 @@ namespace PaperChase.Content.Autopilot;
 /// frame's devices for the next frame, as a hand on the mouse does. Run it with
 /// <c>--autopilot</c> beside <c>--simulate</c>.
 /// </summary>
-public sealed class Autopilot : IInputStage
+public sealed partial class Autopilot : IInputStage
 {
     /// <summary>Farthest a chaser is shot at.</summary>
     public const float ShootRange = 28f;
@@ -61,6 +61,7 @@ public sealed class Autopilot : IInputStage
     bool strafeLeft;
     int fireFrames;
     bool wasAlive = true;
+    bool deathSeen;
     SceneObject? seen;
     float seenSince;
     float distractionOffset;
@@ -92,12 +93,27 @@ public sealed class Autopilot : IInputStage
         host.Input.CursorCaptured = true;
         devices.PointerDelta = Vector2.Zero;
         if (!ReferenceEquals(scene, host.Scene)) Rescan(host);
+        if (sandbox.Exists())
+        {
+            PlaySandbox(host, devices);
+            return;
+        }
         if (!level.Exists() || !character.Exists() || !body.Exists())
         {
             ReleaseAll(devices);
             return;
         }
         float now = (float)host.Clock.UnscaledTimePrecise;
+
+        // Deaths and revivals are counted before any panel is read, so one at the round's end counts too.
+        bool alive = body.ActiveInHierarchy;
+        if (wasAlive && !alive)
+        {
+            Deaths++;
+            deathSeen = true;
+        }
+        if (!wasAlive && alive) Revivals++;
+        wasAlive = alive;
 
         if (level.IsRoundOver)
         {
@@ -108,13 +124,16 @@ public sealed class Autopilot : IInputStage
         if (weaponPanel == PanelState.Pressed) PanelsClosed++;
         if (weaponPanel != PanelState.Hidden) return;
         var respawnPanel = PressPanelButton(level.RespawnPanl, null, now, devices);
-        if (respawnPanel == PanelState.Pressed) RespawnPresses++;
+        if (respawnPanel == PanelState.Pressed)
+        {
+            RespawnPresses++;
+            // A body brought back and caught again before the next look never showed alive in
+            // between: its respawn panel is how that death is known.
+            if (!deathSeen) Deaths++;
+            deathSeen = false;
+        }
         if (respawnPanel != PanelState.Hidden) return;
 
-        bool alive = body.ActiveInHierarchy;
-        if (wasAlive && !alive) Deaths++;
-        if (!wasAlive && alive) Revivals++;
-        wasAlive = alive;
         if (!alive || host.Clock.TimeScale <= 0f)
         {
             ReleaseAll(devices);
@@ -127,7 +146,8 @@ public sealed class Autopilot : IInputStage
     {
         scene = host.Scene;
         level = host.FindFirst<GameLevel>();
-        character = level.Exists() ? level.player : host.FindFirst<Character>();
+        sandbox = level.Exists() ? null : host.FindFirst<Game.Flow.SandboxLevel>();
+        character = level.Exists() ? level.player : sandbox.Exists() ? sandbox.player : host.FindFirst<Character>();
         body = character.Exists() ? character.Object : null;
         look = body.Exists() ? body.GetComponent<CameraLook>() : null;
         loots.Clear();
@@ -136,6 +156,8 @@ public sealed class Autopilot : IInputStage
         hasGoal = false;
         panelSeen = -1f;
         wasAlive = true;
+        deathSeen = false;
+        if (sandbox.Exists()) StartSandbox(host);
     }
 
     /// <summary>Reads a shown panel for a moment, then presses its button (the named one, else the first).</summary>
