@@ -133,6 +133,7 @@ internal sealed class DesktopGame : IDisposable
             if (covered)
             {
                 adView!.HandleInput(mouse, Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Enter), Raylib.IsKeyPressed(KeyboardKey.Escape));
+                devices.HoldBackAdvertKeys();
                 host.UI.SetPointer(mouse, false, present: false);
             }
             else

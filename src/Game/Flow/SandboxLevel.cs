@@ -68,6 +68,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
     int cleanUps;
     int carCalls;
     int fightsStarted;
+    int chasersSpawned, alliesSpawned, boxesSpawned;
 
     public SandboxLevel()
     {
@@ -171,6 +172,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         nextbot.CallPickEnemy.Add(nextBotPickEnemy);
         StartPos(obj);
         NextBots.Add(nextbot);
+        chasersSpawned++;
     }
 
     /// <summary>Ally spawn button: ally <paramref name="SpawanNum"/> in front of the player; the one at index 2 after a rewarded advert.</summary>
@@ -205,6 +207,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         ally.CallPickEnemy.Add(alliesPickEnemy);
         StartPos(obj);
         Alliess.Add(ally);
+        alliesSpawned++;
     }
 
     /// <summary>Box spawn button: box <paramref name="SpawanNum"/> in front of the player.</summary>
@@ -219,6 +222,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         box.SetActive(true);
         StartPos(box);
         Items.Add(box);
+        boxesSpawned++;
     }
 
     /// <summary>Car button: once the rewarded advert has been watched, the one car stands in front of the player.</summary>
@@ -463,6 +467,12 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         int boxes = 0;
         for (int i = 0; i < Items.Count; i++) if (Items[i].Exists()) boxes++;
         values["boxes"] = boxes;
+        values["spawned"] = new SortedDictionary<string, int>(StringComparer.Ordinal)
+        {
+            ["chasers"] = chasersSpawned,
+            ["allies"] = alliesSpawned,
+            ["boxes"] = boxesSpawned,
+        };
         values["fightsStarted"] = fightsStarted;
         values["cleanUps"] = cleanUps;
         values["weaponPanelShown"] = WeaponPanl.Exists() && WeaponPanl.ActiveSelf;

@@ -87,6 +87,30 @@ public class RecoilMotionTests
     }
 
     [Fact]
+    public void ASemiAutomaticShotWhoseCountIsClearedWithinItsFrameStillKicks()
+    {
+        var (rig, motion) = Build();
+        rig.Run(0.2f);
+        rig.Weapon.FillAmmunition(-1);
+        rig.Frame();
+        Assert.Equal(1f, motion.SpringRotation.Target.X, 4);
+        float peak = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            rig.Frame();
+            peak = MathF.Max(peak, rig.Angles.X);
+        }
+        Assert.True(peak > 0.4f, $"the view kicks, at most {peak}");
+        Assert.Equal(0f, motion.SpringRotation.Target.X);
+
+        // A reload puts rounds back: no kick.
+        rig.Run(1f);
+        rig.Weapon.FillAmmunition(0);
+        rig.Frame();
+        Assert.Equal(0f, motion.SpringRotation.Target.X);
+    }
+
+    [Fact]
     public void AWeaponWithoutRecoilCurvesForTheStateSendsTheTargetsHome()
     {
         var (rig, motion) = Build();
