@@ -4,6 +4,7 @@ using PaperChase.Content.Demo;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
 using PaperChase.Content.Range;
+using PaperChase.Content.Sandbox;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine;
 
@@ -11,8 +12,8 @@ namespace PaperChase.Content;
 
 /// <summary>
 /// The scenes the game runs, in build order: the menu at 0, then the chase maps (1 the office
-/// maze, 2 the container yard, the one the start button loads when no map is chosen), then
-/// the renderer's demo (a viewer whose button leads back to the menu), the armory and the
+/// maze, 2 the container yard, the one the start button loads when no map is chosen), the
+/// sandbox at 3, then the renderer's demo (a viewer whose button leads back to the menu), the armory and the
 /// range (walked in, with the pause menu's way back). The
 /// desktop runs this list and the content tests load it, so what is set here is what is tested.
 /// </summary>
@@ -36,12 +37,15 @@ public static class BuildList
         maps = [PortalGate.Into(maps[0], OfficeGatePosition, 0f, maps[1].Name, "集装箱场  Container yard"), maps[1]];
         // Roofs are left out of the maps' pictures, so the rooms under them show.
         static bool NoRoof(MeshDisplay mesh) => mesh.Object.Layer != ChaseMaps.RoofLayer;
+        var sandbox = SandboxScene.Definition(SandboxScene.BuildIndex, roster, culture);
         scenes.Add(MenuScene.Definition(MenuIndex,
         [
             MenuMap.Of("办公室迷宫  Office maze", maps[0], NoRoof),
             MenuMap.Of("集装箱场  Container yard", maps[1], NoRoof),
+            MenuMap.Of(SandboxScene.DisplayName, sandbox, NoRoof),
         ]));
         scenes.AddRange(maps);
+        scenes.Add(sandbox);
         scenes.Add(DemoScene.Definition(scenes.Count));
         scenes.Add(ArmoryScene.Definition(scenes.Count, roster));
         scenes.Add(RangeScene.Definition(scenes.Count, roster));

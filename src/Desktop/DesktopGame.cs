@@ -133,6 +133,7 @@ internal sealed class DesktopGame : IDisposable
             if (covered)
             {
                 adView!.HandleInput(mouse, Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Enter), Raylib.IsKeyPressed(KeyboardKey.Escape));
+                devices.HoldBackAdvertKeys();
                 host.UI.SetPointer(mouse, false, present: false);
             }
             else
@@ -171,7 +172,7 @@ internal sealed class DesktopGame : IDisposable
                 done = true;
             }
             Raylib.EndDrawing();
-            textures.EndFrame();
+            textures.EndFrame(clock.Elapsed.TotalSeconds);
 
             if (frameTimes is not null)
             {
@@ -240,7 +241,7 @@ internal sealed class DesktopGame : IDisposable
         foreach (var t in sorted) sum += t;
         var s = world.Stats;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {settings.FrameCap}, \"frames\": {sorted.Length}, \"allocatedBytesPerFrame\": {(sorted.Length > 0 ? allocated / (double)sorted.Length : 0):0.0}, \"gen0Collections\": {collections}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"meanFps\": {(sum > 0 ? sorted.Length / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
+            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {sorted.Length}, \"allocatedBytesPerFrame\": {(sorted.Length > 0 ? allocated / (double)sorted.Length : 0):0.0}, \"gen0Collections\": {collections}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"meanFps\": {(sum > 0 ? sorted.Length / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
     }
 
     /// <summary>Lets the font know every character the new scene's texts hold, before they are first drawn.</summary>
@@ -294,11 +295,13 @@ internal sealed class DesktopGame : IDisposable
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             vsyncApplied = vsync;
         }
-        if (frameCapApplied != settings.FrameCap)
+        // --max-fps tries a rate for this run only; otherwise the player's cap holds.
+        int cap = options.MaxFps ?? settings.FrameCap;
+        if (frameCapApplied != cap)
         {
-            Raylib.SetTargetFPS(settings.FrameCap);
-            frameCapApplied = settings.FrameCap;
-            log.Info(settings.FrameCap > 0 ? $"frame cap: {settings.FrameCap} a second" : "frame cap: none");
+            Raylib.SetTargetFPS(cap);
+            frameCapApplied = cap;
+            log.Info(cap > 0 ? $"frame cap: {cap} a second" : "frame cap: none");
         }
         if (languageApplied != settings.Language)
         {

@@ -54,6 +54,14 @@ internal sealed class DeviceFeed
     /// <summary>The game has a player whose actions look around with the mouse, and the player has not let go of it.</summary>
     public bool GameWantsCursor => !releasedByPlayer && HasEnabledActions();
 
+    bool holdBackAdvertKeys;
+
+    /// <summary>
+    /// Escape and Enter answered an advert on screen: until they are let go, the game does not
+    /// see them, so closing an advert does not also open the pause menu or press a focused button.
+    /// </summary>
+    public void HoldBackAdvertKeys() => holdBackAdvertKeys = true;
+
     /// <summary>The first mouse movement after capturing can jump; it is thrown away.</summary>
     public void DropNextMouseDelta() => dropDelta = true;
 
@@ -101,6 +109,12 @@ internal sealed class DeviceFeed
         if (swallowClick && !Raylib.IsMouseButtonDown(RlMouseButton.Left)) swallowClick = false;
 
         foreach (var (key, rl) in Keys) devices.SetKey(key, Raylib.IsKeyDown(rl));
+        if (holdBackAdvertKeys)
+        {
+            if (!Raylib.IsKeyDown(KeyboardKey.Escape) && !Raylib.IsKeyDown(KeyboardKey.Enter)) holdBackAdvertKeys = false;
+            devices.SetKey(Key.Escape, false);
+            devices.SetKey(Key.Enter, false);
+        }
 
         devices.SetMouseButton(EngineMouseButton.Left, !swallowClick && Raylib.IsMouseButtonDown(RlMouseButton.Left));
         devices.SetMouseButton(EngineMouseButton.Right, Raylib.IsMouseButtonDown(RlMouseButton.Right));

@@ -147,6 +147,11 @@ public static class Simulation
                 json.WriteNumber("revivals", pilot.Revivals);
                 json.WriteNumber("weaponPanelsClosed", pilot.PanelsClosed);
                 json.WriteNumber("firingFrames", pilot.FiringFrames);
+                if (pilot.Sandbox is { } sandbox)
+                {
+                    json.WritePropertyName("sandbox");
+                    WriteValue(json, sandbox.Values());
+                }
                 json.WriteEndObject();
             }
             if (figures is not null) WriteFigures(json, figures);

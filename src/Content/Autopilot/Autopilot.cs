@@ -20,7 +20,7 @@ namespace PaperChase.Content.Autopilot;
 /// frame's devices for the next frame, as a hand on the mouse does. Run it with
 /// <c>--autopilot</c> beside <c>--simulate</c>.
 /// </summary>
-public sealed class Autopilot : IInputStage
+public sealed partial class Autopilot : IInputStage
 {
     /// <summary>Farthest a chaser is shot at.</summary>
     public const float ShootRange = 28f;
@@ -92,6 +92,11 @@ public sealed class Autopilot : IInputStage
         host.Input.CursorCaptured = true;
         devices.PointerDelta = Vector2.Zero;
         if (!ReferenceEquals(scene, host.Scene)) Rescan(host);
+        if (sandbox.Exists())
+        {
+            PlaySandbox(host, devices);
+            return;
+        }
         if (!level.Exists() || !character.Exists() || !body.Exists())
         {
             ReleaseAll(devices);
@@ -127,7 +132,8 @@ public sealed class Autopilot : IInputStage
     {
         scene = host.Scene;
         level = host.FindFirst<GameLevel>();
-        character = level.Exists() ? level.player : host.FindFirst<Character>();
+        sandbox = level.Exists() ? null : host.FindFirst<Game.Flow.SandboxLevel>();
+        character = level.Exists() ? level.player : sandbox.Exists() ? sandbox.player : host.FindFirst<Character>();
         body = character.Exists() ? character.Object : null;
         look = body.Exists() ? body.GetComponent<CameraLook>() : null;
         loots.Clear();
@@ -136,6 +142,7 @@ public sealed class Autopilot : IInputStage
         hasGoal = false;
         panelSeen = -1f;
         wasAlive = true;
+        if (sandbox.Exists()) StartSandbox(host);
     }
 
     /// <summary>Reads a shown panel for a moment, then presses its button (the named one, else the first).</summary>

@@ -111,7 +111,7 @@ public static class BotTemplates
     }
 
     /// <summary>A low-poly person: legs, body, head and arms, with a pistol in the right hand.</summary>
-    static void Figure(SceneObject root, Color shirt, out SceneObject weapon)
+    internal static void Figure(SceneObject root, Color shirt, out SceneObject weapon)
     {
         var skin = new Material("Skin", new Color(0.93f, 0.76f, 0.6f));
         var cloth = new Material("Shirt", shirt);

@@ -93,8 +93,8 @@ public static class PlayerHandling
     {
         // The weapon trails the mouse: turning right leaves it behind on the left, yawed and
         // canted; looking up leaves it low. Moving pushes it the other way and back.
-        var lookX = Sway(Three(x: Line(-0.014f)), Three(y: Line(2.2f), z: Line(2.4f)));
-        var lookY = Sway(Three(y: Line(-0.012f)), Three(x: Line(-2.2f)));
+        var lookX = Sway(Three(x: Line(-0.02f)), Three(y: Line(3.2f), z: Line(3.5f)));
+        var lookY = Sway(Three(y: Line(-0.018f)), Three(x: Line(-3.2f)));
         var moveX = Sway(Three(x: Line(-0.012f)), Three(z: Line(3f)));
         var moveY = Sway(Three(z: Line(0.014f)), Three(x: Line(-1f)));
         var sway = new SwaySettings

@@ -134,7 +134,7 @@ public static class WeaponMotion
         {
             LocationSpring = new SpringTuning(18f, 260f, 1f, 1f),
             LocationCurves = [Flat, Flat, MotionCurve.Linear((0f, 0f), (1f, 0.004f * k), (10f, 0.006f * k))],
-            RotationSpring = new SpringTuning(heavy ? 13f : 16f, heavy ? 170f : 240f, 1f, 1f),
+            RotationSpring = new SpringTuning(heavy ? 17f : 22f, heavy ? 170f : 240f, 1f, 1f),
             RotationCurves =
             [
                 MotionCurve.Smooth((0f, 0f), (1f, first), (5f, first + 2.6f * k), (10f, first + 4.2f * k), (20f, first + 5.2f * k), (30f, first + 5.5f * k)),
@@ -158,7 +158,7 @@ public static class WeaponMotion
                 MotionCurve.Smooth((0f, 0f), (1f, 0.004f * k), (10f, 0.008f * k)),
                 MotionCurve.Smooth((0f, 0f), (1f, 0.025f * k), (6f, 0.04f * k), (15f, 0.045f * k)),
             ],
-            RotationSpring = new SpringTuning(18f, 360f, 1f, 1f),
+            RotationSpring = new SpringTuning(22f, 360f, 1f, 1f),
             RotationCurves =
             [
                 MotionCurve.Smooth((0f, 0f), (1f, 2.5f * k), (6f, 4f * k), (15f, 4.5f * k)),

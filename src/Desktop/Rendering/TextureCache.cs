@@ -11,19 +11,22 @@ namespace PaperChase.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    /// <summary>Frames a texture may go undrawn before it is unloaded.</summary>
-    const int UnusedFrames = 600;
+    /// <summary>Real seconds a texture may go undrawn before it is unloaded.</summary>
+    public const double UnusedSeconds = 10.0;
+
+    /// <summary>Real seconds between two looks for textures to unload.</summary>
+    const double SweepSeconds = 4.0;
 
     sealed class Entry
     {
         public Texture2D Texture;
         public int Version;
-        public long LastUsedFrame;
+        public double LastUsed;
     }
 
     readonly Dictionary<EngineImage, Entry> textures = new(ReferenceEqualityComparer.Instance);
     readonly List<EngineImage> stale = new();
-    long frame;
+    double now, lastSweep;
 
     public TextureCache()
     {
@@ -40,7 +43,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (image is null) return White;
         if (textures.TryGetValue(image, out var entry))
         {
-            entry.LastUsedFrame = frame;
+            entry.LastUsed = now;
             if (entry.Version == image.Version) return entry.Texture;
             fixed (PaperChase.Engine.Color32* pixels = image.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
             if (entry.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref entry.Texture);
@@ -65,17 +68,21 @@ internal sealed unsafe class TextureCache : IDisposable
         // floors, and much cheaper than trilinear under a software renderer.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        textures[image] = new Entry { Texture = texture, Version = image.Version, LastUsedFrame = frame };
+        textures[image] = new Entry { Texture = texture, Version = image.Version, LastUsed = now };
         return texture;
     }
 
-    /// <summary>Call once a drawn frame; every few seconds it unloads the textures nothing has drawn lately.</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Call once a drawn frame with the real time in seconds; every few seconds it unloads the
+    /// textures nothing has drawn for <see cref="UnusedSeconds"/>.
+    /// </summary>
+    public void EndFrame(double realSeconds)
     {
-        frame++;
-        if ((frame & 255) != 0) return;
+        now = realSeconds;
+        if (now - lastSweep < SweepSeconds) return;
+        lastSweep = now;
         foreach (var (image, entry) in textures)
-            if (frame - entry.LastUsedFrame > UnusedFrames) stale.Add(image);
+            if (now - entry.LastUsed > UnusedSeconds) stale.Add(image);
         for (int i = 0; i < stale.Count; i++)
         {
             Raylib.UnloadTexture(textures[stale[i]].Texture);

@@ -132,7 +132,7 @@ public abstract class Component : EngineObject
 
     /// <summary>
     /// Writes one error line naming this component and its object, once per distinct message,
-    /// so a component missing an editor reference says so once and keeps quiet afterwards.
+    /// so a component whose wired references are missing says so once and keeps quiet afterwards.
     /// </summary>
     protected void ReportProblem(string message)
     {

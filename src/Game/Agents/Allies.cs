@@ -51,6 +51,8 @@ public sealed class Allies : AI
                 CallPickEnemy.Invoke(this);
                 break;
             case RoleState.Dead:
+                // The death effect stays where it fell: the sandbox destroys the ally itself.
+                if (BoolObj is not null) Host.Instantiate(BoolObj, Transform.Position, System.Numerics.Quaternion.Identity);
                 CallReviveNextBot.Invoke(this);
                 break;
             case RoleState.SandboxNone:

@@ -68,6 +68,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
     int cleanUps;
     int carCalls;
     int fightsStarted;
+    int chasersSpawned, alliesSpawned, boxesSpawned;
 
     public SandboxLevel()
     {
@@ -171,6 +172,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         nextbot.CallPickEnemy.Add(nextBotPickEnemy);
         StartPos(obj);
         NextBots.Add(nextbot);
+        chasersSpawned++;
     }
 
     /// <summary>Ally spawn button: ally <paramref name="SpawanNum"/> in front of the player; the one at index 2 after a rewarded advert.</summary>
@@ -205,6 +207,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         ally.CallPickEnemy.Add(alliesPickEnemy);
         StartPos(obj);
         Alliess.Add(ally);
+        alliesSpawned++;
     }
 
     /// <summary>Box spawn button: box <paramref name="SpawanNum"/> in front of the player.</summary>
@@ -219,6 +222,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         box.SetActive(true);
         StartPos(box);
         Items.Add(box);
+        boxesSpawned++;
     }
 
     /// <summary>Car button: once the rewarded advert has been watched, the one car stands in front of the player.</summary>
@@ -245,7 +249,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         if (vehicle.Exists())
         {
             var spot = Car.Transform.Position;
-            spot.Y = GroundUnder(spot) + vehicle.RideHeight + 0.05f;
+            spot.Y = GroundUnder(spot, vehicle.GroundMask) + vehicle.RideHeight + 0.05f;
             Car.Transform.Position = spot;
         }
         Car.SetActive(true);
@@ -254,12 +258,12 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
 
     readonly List<Engine.Physics.RaycastHit> groundHits = new(8);
 
-    /// <summary>The height of the highest solid surface under <paramref name="spot"/> that is not part of the car; the spot's own height when there is none.</summary>
-    float GroundUnder(Vector3 spot)
+    /// <summary>The height of the highest surface the car's wheels could stand on under <paramref name="spot"/> (not the car, not the bots); the spot's own height when there is none.</summary>
+    float GroundUnder(Vector3 spot, int layerMask)
     {
         // From head height, so a roof or a platform overhead is not taken for the ground.
         const float above = 2.5f;
-        int count = Host.Physics.RaycastAll(spot + Vector3.UnitY * above, -Vector3.UnitY, groundHits, above + 20f);
+        int count = Host.Physics.RaycastAll(spot + Vector3.UnitY * above, -Vector3.UnitY, groundHits, above + 20f, layerMask);
         float ground = spot.Y;
         for (int i = 0; i < count; i++)
         {
@@ -463,6 +467,12 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         int boxes = 0;
         for (int i = 0; i < Items.Count; i++) if (Items[i].Exists()) boxes++;
         values["boxes"] = boxes;
+        values["spawned"] = new SortedDictionary<string, int>(StringComparer.Ordinal)
+        {
+            ["chasers"] = chasersSpawned,
+            ["allies"] = alliesSpawned,
+            ["boxes"] = boxesSpawned,
+        };
         values["fightsStarted"] = fightsStarted;
         values["cleanUps"] = cleanUps;
         values["weaponPanelShown"] = WeaponPanl.Exists() && WeaponPanl.ActiveSelf;

@@ -9,7 +9,9 @@ namespace PaperChase.Game.Motion;
 /// this target (the aiming curves and multiplier while aiming), so the kick climbs shot by shot,
 /// and when the burst ends and the count goes back to 0 the spring carries the view home. A
 /// single shot's count lasts a frame or two; the curve input holds a shot's count for at least
-/// <see cref="kickHoldTime"/> of game time, so one shot kicks alike at any frame rate.
+/// <see cref="kickHoldTime"/> of game time, so one shot kicks alike at any frame rate. A
+/// semi-automatic's count is back at 0 before the motions run, within the frame of the shot,
+/// so a round gone from the magazine with no count to show for it kicks as one shot.
 /// </summary>
 public sealed class RecoilMotion : MotionBase
 {
@@ -18,13 +20,15 @@ public sealed class RecoilMotion : MotionBase
     public MotionTarget motionType;
 
     /// <summary>Seconds of game time a shot's count stays in the curves after the count drops.</summary>
-    public float kickHoldTime = 0.06f;
+    public float kickHoldTime = 0.1f;
 
     readonly VectorSpring recoilSpringLocation = new();
     readonly VectorSpring recoilSpringRotation = new();
     CurveSet? recoilCurves;
     int heldShots;
     float heldSince = float.NegativeInfinity;
+    WeaponBase? countedWeapon;
+    int countedRounds;
 
     public CurveSet? RecoilCurves => recoilCurves;
 
@@ -39,11 +43,12 @@ public sealed class RecoilMotion : MotionBase
             ReportMissingReference();
             return;
         }
-        var data = EquippedMotionData(inventoryBehaviour);
+        var weapon = inventoryBehaviour.GetEquipped();
+        var data = MotionDataOf(weapon);
         if (data is null) return;
         var recoil = data.GetRecoil(motionType);
         if (recoil is null) return;
-        float n = ShotsForCurves(characterBehaviour.GetShotsFired());
+        float n = ShotsForCurves(characterBehaviour.GetShotsFired(), RoundsGone(weapon!));
         float k = recoil.StandingMultiplier;
         recoilCurves = recoil.StandingCurves;
         if (characterBehaviour.IsAiming())
@@ -61,10 +66,27 @@ public sealed class RecoilMotion : MotionBase
         recoilSpringRotation.SetTarget(CurveSet.Triple(recoilCurves.RotationCurves, n) * (k * recoilCurves.RotationMultiplier));
     }
 
+    /// <summary>Rounds that left the weapon's magazine since the last tick; none after a change of weapon or a reload.</summary>
+    int RoundsGone(WeaponBase weapon)
+    {
+        int rounds = weapon.GetAmmunitionCurrent();
+        int gone = ReferenceEquals(weapon, countedWeapon) ? countedRounds - rounds : 0;
+        countedWeapon = weapon;
+        countedRounds = rounds;
+        return Math.Max(0, gone);
+    }
+
     /// <summary>The shot count, or the last count of a burst that ended less than the hold time ago.</summary>
-    float ShotsForCurves(int shots)
+    float ShotsForCurves(int shots, int roundsGone)
     {
         float now = Clock.Time;
+        // A shot whose count was already cleared this frame (a semi-automatic) counts as one.
+        if (shots == 0 && roundsGone > 0)
+        {
+            heldShots = 1;
+            heldSince = now;
+            return 1f;
+        }
         if (shots > 0)
         {
             if (shots != heldShots) heldSince = now;

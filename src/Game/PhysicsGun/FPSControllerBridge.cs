@@ -13,6 +13,7 @@ public sealed class FPSControllerBridge : Component
     public CameraLook? look;
 
     PhysicsGunInteractionBehavior? gun;
+    bool stopped; // whether the look is off because of us, so we never wake a look someone else stopped
 
     protected override void OnStart()
     {
@@ -31,6 +32,17 @@ public sealed class FPSControllerBridge : Component
     /// <summary>Listener of the gun's free rotation: the view stops turning while it is on.</summary>
     public void OnRotation(bool rotation)
     {
-        if (look.Exists()) look.Enabled = !rotation;
+        if (!look.Exists()) return;
+        if (rotation)
+        {
+            if (!look.Enabled) return;
+            look.Enabled = false;
+            stopped = true;
+        }
+        else if (stopped)
+        {
+            look.Enabled = true;
+            stopped = false;
+        }
     }
 }

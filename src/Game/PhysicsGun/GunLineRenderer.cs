@@ -7,7 +7,8 @@ namespace PaperChase.Game.PhysicsGun;
 /// The physics gun's beam: from a grab until the release, a curved line of
 /// <see cref="_arcResolution"/> points from the muzzle, bent toward the hold point, to the
 /// grabbed spot on the body, its texture flowing along it. The points are read after the
-/// animators have run (the muzzle moves with the arms), through the host's post-animation stage.
+/// animators have run (the muzzle moves with the arms), through the host's post-animation
+/// stage, from this frame's poses.
 /// </summary>
 public sealed class GunLineRenderer : Component, IPostAnimationStage
 {
@@ -121,7 +122,10 @@ public sealed class GunLineRenderer : Component, IPostAnimationStage
             StopLineRenderer();
             return;
         }
-        UpdateArcPoints(SeenFromView(_physicsGun.StartPoint), _physicsGun.MidPoint, _physicsGun.EndPoint);
+        if (_physicsGun.TryGetBeamPointsNow(out var start, out var mid, out var end))
+            UpdateArcPoints(SeenFromView(start), mid, end);
+        else
+            UpdateArcPoints(SeenFromView(_physicsGun.StartPoint), _physicsGun.MidPoint, _physicsGun.EndPoint);
         _uvOffset -= _uvAnimationRate * Clock.FrameDelta;
         _lineRenderer!.Material.SetTextureOffset(MainTex, _uvOffset);
         _lineRenderer.SetPositions(_inputPoints);

@@ -287,6 +287,24 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
         _rotationInput = Vector3.Zero;
     }
 
+    /// <summary>
+    /// The beam's points from this frame's poses, for drawing: the muzzle as the arms hold it
+    /// now, the hold point on this frame's centre ray, and the grabbed spot on the body where
+    /// it is drawn (blended between steps). The published points are a physics step old, which
+    /// shows as a beam that slips off the muzzle while the view turns. False while nothing is held
+    /// or the gun has no muzzle.
+    /// </summary>
+    public bool TryGetBeamPointsNow(out Vector3 start, out Vector3 mid, out Vector3 end)
+    {
+        start = mid = end = default;
+        if (!started || !_grabbedBody.Exists() || !_grabbedTransform.Exists() || !_laserStartPoint.Exists()) return false;
+        var ray = CenterRay();
+        start = _laserStartPoint.Transform.Position;
+        mid = ray.Origin + ray.Direction * _currentGrabDistance;
+        end = _grabbedTransform.Transform.TransformPoint(_hitOffsetLocal);
+        return true;
+    }
+
     /// <summary>The nearest solid collider on the grab layers along the ray, past the carrier's own body.</summary>
     bool CastGrabRay(Ray ray, out RaycastHit hit)
     {

@@ -136,15 +136,6 @@ public sealed class WheeledVehicle : Component
 
     protected override void OnCreate() => body = GetComponent<RigidBody>();
 
-    protected override void OnEnable()
-    {
-        if (EngineSound.Exists() && EngineSound.Clip is not null && !EngineSound.IsPlaying)
-        {
-            EngineSound.Loop = true;
-            EngineSound.Play();
-        }
-    }
-
     /// <summary>
     /// Sets the driving inputs the next physics steps use: steering (−1 full left … +1 full
     /// right), acceleration (0…1 drives), foot brake (−1…0 brakes, then reverses) and hand
@@ -305,7 +296,12 @@ public sealed class WheeledVehicle : Component
 
     void UpdateEngineSound(float forwardSpeed)
     {
-        if (!EngineSound.Exists()) return;
+        if (!EngineSound.Exists() || !EngineSound.IsActiveAndEnabled) return;
+        if (!EngineSound.IsPlaying && EngineSound.Clip is not null)
+        {
+            EngineSound.Loop = true;
+            EngineSound.Play();
+        }
         float share = Math.Clamp(MathF.Abs(forwardSpeed) / MathF.Max(1f, TopSpeed), 0f, 1f);
         float effort = MathF.Max(acceleration, -footBrake);
         // A rising tone through the speed range, with a little lift while the pedal is down.

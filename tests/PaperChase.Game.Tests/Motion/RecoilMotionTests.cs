@@ -61,14 +61,10 @@ public class RecoilMotionTests
         Assert.Equal(1f, motion.SpringRotation.Target.X, 4);
     }
 
-    [Theory]
-    [InlineData(30f)]
-    [InlineData(60f)]
-    [InlineData(144f)]
-    public void OneShotKicksAlikeAtEveryFrameRate(float fps)
+    static float SingleShotPeak(float fps)
     {
-        // The count of a single shot lasts one frame; the kick holds it a few hundredths of a second.
-        var (rig, motion) = Build();
+        // The count of a single shot lasts one frame; the kick holds it a tenth of a second.
+        var (rig, _) = Build();
         rig.Character.Shots = 1;
         rig.Frame(1f / fps);
         rig.Character.Shots = 0;
@@ -78,7 +74,40 @@ public class RecoilMotionTests
             rig.Frame(1f / fps);
             peak = MathF.Max(peak, rig.Angles.X);
         }
-        Assert.InRange(peak, 0.35f, 0.6f);
+        return peak;
+    }
+
+    [Fact]
+    public void OneShotKicksAlikeAtThirtySixtyAndOneHundredFortyFourFramesPerSecond()
+    {
+        float at60 = SingleShotPeak(60f);
+        Assert.InRange(at60, 0.4f, 0.9f);
+        Assert.InRange(SingleShotPeak(30f), at60 * 0.85f, at60 * 1.15f);
+        Assert.InRange(SingleShotPeak(144f), at60 * 0.85f, at60 * 1.15f);
+    }
+
+    [Fact]
+    public void ASemiAutomaticShotWhoseCountIsClearedWithinItsFrameStillKicks()
+    {
+        var (rig, motion) = Build();
+        rig.Run(0.2f);
+        rig.Weapon.FillAmmunition(-1);
+        rig.Frame();
+        Assert.Equal(1f, motion.SpringRotation.Target.X, 4);
+        float peak = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            rig.Frame();
+            peak = MathF.Max(peak, rig.Angles.X);
+        }
+        Assert.True(peak > 0.4f, $"the view kicks, at most {peak}");
+        Assert.Equal(0f, motion.SpringRotation.Target.X);
+
+        // A reload puts rounds back: no kick.
+        rig.Run(1f);
+        rig.Weapon.FillAmmunition(0);
+        rig.Frame();
+        Assert.Equal(0f, motion.SpringRotation.Target.X);
     }
 
     [Fact]

@@ -47,8 +47,11 @@ public class GunGizmoTests
         rig.Host.Frame(0.25f);
         Assert.Equal(offset.X - 0.5f, beam.UvOffset.X, 4);
         Assert.Equal(beam.UvOffset, beam.Line!.Material.GetTextureOffset("_MainTex"));
-        Assert.Equal(rig.Gun.EndPoint, beam.Line.GetPosition(11));
-        Assert.Equal(rig.Gun.StartPoint, beam.Line.GetPosition(0));
+        Assert.True(rig.Gun.TryGetBeamPointsNow(out var start, out _, out var end));
+        Assert.Equal(end, beam.Line.GetPosition(11));
+        Assert.Equal(start, beam.Line.GetPosition(0));
+        Assert.True(Vector3.Distance(rig.Muzzle.Transform.Position, start) < 1e-5f, "the beam leaves the muzzle where it is this frame");
+        Assert.True(Vector3.Distance(box.Object.Transform.TransformPoint(Vector3.Zero), end) < 0.75f, "and ends on the body as drawn");
 
         rig.Gun.OtherFireOver();
         Assert.False(beam.IsShown);

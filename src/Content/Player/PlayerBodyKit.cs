@@ -3,7 +3,7 @@ using GameLevel = PaperChase.Game.Flow.Level;
 using PaperChase.Game.Player;
 using PlayerBody = PaperChase.Game.Player.Player;
 
-namespace PaperChase.Content.Pickups;
+namespace PaperChase.Content.Player;
 
 /// <summary>
 /// Gives a map's player its body in one call: the <see cref="PlayerBody"/> on the player's
@@ -19,9 +19,10 @@ public static class PlayerBodyKit
     /// Adds the body to <paramref name="player"/> (already in <paramref name="scene"/>) and
     /// points <paramref name="level"/>, when given, at the respawn panel and the player's character.
     /// </summary>
-    public static Parts Attach(Scene scene, SceneObject player, GameLevel? level, SceneObject? carButton = null)
+    /// <remarks>A scene without a chase level (the sandbox) passes its own <paramref name="respawnPanel"/>.</remarks>
+    public static Parts Attach(Scene scene, SceneObject player, GameLevel? level, SceneObject? carButton = null, SceneObject? respawnPanel = null)
     {
-        var panel = level?.RespawnPanl;
+        var panel = respawnPanel ?? level?.RespawnPanl;
         if (!panel.Exists())
         {
             var respawn = RespawnPanel.Build();

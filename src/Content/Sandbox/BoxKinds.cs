@@ -1,0 +1,57 @@
+using System.Numerics;
+using PaperChase.Engine;
+using PaperChase.Engine.Physics;
+
+namespace PaperChase.Content.Sandbox;
+
+/// <summary>
+/// The sandbox's boxes: a small crate a kick sends flying, a crate to stack and hide behind,
+/// and a steel box heavy enough to stop a car. All are plain dynamic bodies on the default
+/// layer, so everything solid (the player, the bots, the car, the physics gun) touches them.
+/// </summary>
+public static class BoxKinds
+{
+    public readonly record struct Kind(string Name, string Label, float Size, float Mass, Color Color, Color Trim);
+
+    public static IReadOnlyList<Kind> Kinds { get; } =
+    [
+        new("Small Crate", "小木箱 Small", 0.6f, 8f, new Color(0.82f, 0.64f, 0.38f), new Color(0.55f, 0.38f, 0.2f)),
+        new("Crate", "木箱 Crate", 1.1f, 35f, new Color(0.74f, 0.54f, 0.3f), new Color(0.45f, 0.3f, 0.15f)),
+        new("Steel Box", "铁箱 Steel", 1.6f, 220f, new Color(0.5f, 0.55f, 0.6f), new Color(0.28f, 0.3f, 0.34f)),
+    ];
+
+    /// <summary>The physics layer of the spawned boxes (the default layer).</summary>
+    public const int Layer = 0;
+
+    public static List<Template> Templates()
+    {
+        var list = new List<Template>(Kinds.Count);
+        for (int i = 0; i < Kinds.Count; i++)
+        {
+            var kind = Kinds[i];
+            list.Add(new Template(kind.Name, () => Build(kind)));
+        }
+        return list;
+    }
+
+    public static SceneObject Build(Kind kind)
+    {
+        var root = new SceneObject(kind.Name) { Layer = Layer };
+        var size = new Vector3(kind.Size);
+        root.AddComponent<MeshDisplay>().Set(MeshShape.Box, size, new Material(kind.Name, kind.Color));
+        // Darker bands round the edges, so the box reads as a crate and its spin shows.
+        var trim = new Material(kind.Name + " Trim", kind.Trim);
+        float h = kind.Size * 0.5f, band = kind.Size * 0.12f;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = i % 2 == 0 ? -h : h, z = i < 2 ? -h : h;
+            var edge = root.AddChild($"Edge {i}", new Vector3(x * 0.97f, 0, z * 0.97f));
+            edge.AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(band, kind.Size * 1.01f, band), trim);
+        }
+        var belt = root.AddChild("Belt");
+        belt.AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(kind.Size * 1.01f, band, kind.Size * 1.01f), trim);
+        root.AddComponent(new BoxCollider { Size = size, Friction = 0.6f });
+        root.AddComponent(new RigidBody { Mass = kind.Mass, AngularDamping = 0.05f, Interpolation = RigidBodyInterpolation.Interpolate });
+        return root;
+    }
+}

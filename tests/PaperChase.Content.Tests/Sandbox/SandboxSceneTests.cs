@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Numerics;
+using PaperChase.Content.Sandbox;
+using PaperChase.Engine;
+using PaperChase.Game.Agents;
+using PaperChase.Game.Flow;
+
+namespace PaperChase.Content.Tests.Sandbox;
+
+public class SandboxSceneTests
+{
+    internal static (GameHost Host, SandboxLevel Level, RecordingAdService Ads) Load(int tutorial = 1, int seed = 5)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("Tutorial", tutorial);
+        var ads = new RecordingAdService();
+        var host = new GameHost(seed, prefs, ads);
+        host.Scenes.SetBuildList(
+        [
+            new SceneDefinition(0, "menu stand-in", _ => { }),
+            SandboxScene.Definition(1, culture: CultureInfo.InvariantCulture),
+        ]);
+        host.Scenes.Load(SandboxScene.Name);
+        host.Frame(1f / 60f);
+        return (host, SandboxScene.LevelOf(host.Scene)!, ads);
+    }
+
+    static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    [Fact]
+    public void TheSandboxIsWiredAndSpawnsNothingByItself()
+    {
+        var (host, level, _) = Load();
+        Assert.Equal(SandboxScene.BuildIndex, SandboxScene.Definition().Index);
+        Assert.Equal(PaperChase.Content.Bots.NextbotSkins.Count, level.nextSkins.Count);
+        Assert.True(level.Monitor.Count >= 3);
+        Assert.True(level.BoxsObj.Count >= 3);
+        Assert.NotNull(level.CarControl);
+        Assert.NotNull(level.CarControl!.CatOut);
+        Assert.NotNull(level.CarControl.CarCamear);
+        Assert.True(host.Navigation.Mesh!.IsOnMesh(SandboxScene.PlayerSpawn, 0.5f), "the player starts on the navigation mesh");
+        host.RunFor(3f);
+        Assert.Empty(host.FindAll<Allies>());
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void ALoneChaserInTheFightComesForThePlayer()
+    {
+        var (host, level, _) = Load();
+        level.SpawanNextBots(3);
+        var chaser = level.NextBots[0];
+        level.AllAIStartGame();
+        float start = Flat(chaser.Transform.Position, level.player!.Transform.Position);
+        host.RunFor(5f);
+        float after = Flat(chaser.Transform.Position, level.player.Transform.Position);
+        Assert.True(after < start - 1.5f || !level.player.Object.ActiveSelf, $"the chaser should close in on the player: {start} -> {after}");
+    }
+
+    [Fact]
+    public void AChaserThatHasKilledTheLastAllyTurnsOnThePlayer()
+    {
+        var (host, level, _) = Load();
+        level.SpawanMonitor(0);
+        level.SpawanNextBots(1);
+        var chaser = level.NextBots[0];
+        var ally = level.Alliess[0];
+        level.AllAIStartGame();
+        Assert.True(host.RunUntil(() => !ally.Exists(), 30f), "the chaser should kill the lone ally");
+        Assert.True(chaser.Exists(), "the chaser should have won");
+        float start = Flat(chaser.Transform.Position, level.player!.Transform.Position);
+        host.RunFor(7f);
+        float after = Flat(chaser.Transform.Position, level.player.Transform.Position);
+        Assert.True(after < start - 1.5f || !level.player.Object.ActiveSelf, $"the chaser should come for the player: {start} -> {after}, target {chaser.Tager?.Name}, state {chaser.roleState}");
+    }
+
+    [Fact]
+    public void TwoAlliesWalkUpToAChaserAndStrikeIt()
+    {
+        var (host, level, _) = Load();
+        level.player!.Transform.Position = new Vector3(0, 0, 20);
+        level.SpawanMonitor(0);
+        level.SpawanMonitor(1);
+        level.player.Transform.Position = new Vector3(0, 0, 8);
+        level.SpawanNextBots(0);
+        var chaser = (Nextbot)level.NextBots[0];
+        level.AllAIStartGame();
+        Assert.True(host.RunUntil(() => chaser.CurrDamg > 0 || !chaser.Exists(), 20f), "the allies should reach the chaser and land a strike");
+    }
+
+    [Fact]
+    public void TheCarCalledUpStandsOnItsWheelsAndDrives()
+    {
+        var (host, level, ads) = Load();
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.RunFor(1.5f);
+        var driver = level.CarControl!;
+        var car = driver.m_Car!;
+        Assert.Equal(4, car.GroundedWheels);
+        level.InCar();
+        driver.Throttle = 1f;
+        host.RunFor(2f);
+        Assert.True(car.ForwardSpeed > 4f, $"full throttle should get it going, it does {car.ForwardSpeed}");
+        driver.Throttle = 0f;
+        level.OutCar();
+        Assert.True(level.player!.Object.ActiveSelf);
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+}
