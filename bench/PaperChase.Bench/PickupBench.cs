@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using PaperChase.Content.Player;
 using PaperChase.Content.Pickups;
 using PaperChase.Engine;
 using PaperChase.Engine.Input;

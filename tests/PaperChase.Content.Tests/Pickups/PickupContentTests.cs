@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Content.Player;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Pickups;
 using PaperChase.Content.Tests.Maps;

@@ -3,7 +3,7 @@ using GameLevel = PaperChase.Game.Flow.Level;
 using PaperChase.Game.Player;
 using PlayerBody = PaperChase.Game.Player.Player;
 
-namespace PaperChase.Content.Pickups;
+namespace PaperChase.Content.Player;
 
 /// <summary>
 /// Gives a map's player its body in one call: the <see cref="PlayerBody"/> on the player's
