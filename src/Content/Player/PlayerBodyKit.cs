@@ -1,6 +1,6 @@
 using PaperChase.Engine;
-using GameLevel = PaperChase.Game.Flow.Level;
 using PaperChase.Game.Player;
+using GameLevel = PaperChase.Game.Flow.Level;
 using PlayerBody = PaperChase.Game.Player.Player;
 
 namespace PaperChase.Content.Player;
