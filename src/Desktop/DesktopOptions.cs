@@ -120,12 +120,12 @@ public sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene index or name");
                     break;
                 case "--width" or "--height":
-                {
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384)
-                        return Fail(out error, $"{arg} needs a number of pixels from 64 to 16384");
-                    if (arg == "--width") o.Width = px; else o.Height = px;
-                    break;
-                }
+                    {
+                        if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384)
+                            return Fail(out error, $"{arg} needs a number of pixels from 64 to 16384");
+                        if (arg == "--width") o.Width = px; else o.Height = px;
+                        break;
+                    }
                 case "--prefs":
                     o.PrefsFile = Value();
                     if (string.IsNullOrWhiteSpace(o.PrefsFile)) return Fail(out error, "--prefs needs a file");
