@@ -110,7 +110,7 @@ public static class ChaseMaps
         var wander = new List<SceneObject>(map.WanderPoints.Count);
         for (int i = 0; i < map.WanderPoints.Count; i++) wander.Add(points.AddChild($"Point {i}", map.WanderPoints[i]));
 
-        var hud = PlayerHud.Build();
+        var hud = PlayerHud.Build(scene.Host.Settings.IsChinese());
         scene.Add(hud.Root);
         var character = hud.AddPlayer(scene, roster, map.PlayerSpawn);
 

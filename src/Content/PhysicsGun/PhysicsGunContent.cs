@@ -153,21 +153,22 @@ public static class PhysicsGunContent
         return arrow;
     }
 
-    /// <summary>The gun's HUD: bottom left, over the world, with the slider, its value, the axis line and the keys.</summary>
+    /// <summary>The gun's HUD: bottom centre, over the world, with the slider, its value, the axis line and the keys.</summary>
     static SceneObject BuildHud(SceneObject gunRoot, out UISlider slider)
     {
         var root = gunRoot.AddChild(HudName);
         root.AddComponent(new Canvas { SortOrder = 1 });
 
         var plate = root.AddChild("Plate");
-        // Bottom left, over the fly gauge, clear of the gun in the hands and the rounds plate.
-        plate.AddComponent(new UIRect()).Place(new Vector2(0f, 1f), new Vector2(24, -92), new Vector2(560, 96));
+        // Bottom centre, between the fly gauge and the rounds, a little left of the gun in the
+        // hands: the left of the screen belongs to the sandbox's spawn panel.
+        plate.AddComponent(new UIRect()).Place(new Vector2(0.5f, 1f), new Vector2(-40, -24), new Vector2(520, 86));
         plate.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.08f, 0.6f), CornerRadius = 10f, RaycastTarget = false });
-        Text(plate, "Title", "PHYSICS GUN", new Vector2(16, 10), new Vector2(160, 22), 16f, new Color(0.55f, 0.88f, 1f), TextAlignment.UpperLeft);
-        Text(plate, "Snap Label", "SNAP ANGLE", new Vector2(180, 10), new Vector2(110, 22), 16f, new Color(1f, 1f, 1f, 0.8f), TextAlignment.UpperLeft);
+        Text(plate, "Title", "PHYSICS GUN", new Vector2(14, 8), new Vector2(150, 22), 16f, new Color(0.55f, 0.88f, 1f), TextAlignment.UpperLeft);
+        Text(plate, "Snap Label", "SNAP ANGLE", new Vector2(164, 8), new Vector2(110, 22), 16f, new Color(1f, 1f, 1f, 0.8f), TextAlignment.UpperLeft);
 
         var sliderObject = plate.AddChild("Snap Angle");
-        sliderObject.AddComponent(new UIRect()).Place(Vector2.Zero, new Vector2(292, 12), new Vector2(190, 18));
+        sliderObject.AddComponent(new UIRect()).Place(Vector2.Zero, new Vector2(272, 10), new Vector2(180, 18));
         slider = sliderObject.AddComponent(new UISlider
         {
             MinValue = SnapAngleMin,
@@ -180,9 +181,9 @@ public static class PhysicsGunContent
         value.AddComponent(new UIText { FontSize = 18f, Alignment = TextAlignment.MiddleLeft, Wrap = false, Color = Color.White });
         sliderObject.AddComponent<AngleSlider>();
 
-        var axis = Text(plate, "Snap Axis", "", new Vector2(16, 38), new Vector2(528, 22), 17f, new Color(1f, 0.85f, 0.4f), TextAlignment.UpperLeft);
+        var axis = Text(plate, "Snap Axis", "", new Vector2(14, 34), new Vector2(492, 22), 17f, new Color(1f, 0.85f, 0.4f), TextAlignment.UpperLeft);
         plate.AddComponent(new GUIController { _rotationText = axis });
-        Text(plate, "Keys", KeysText, new Vector2(16, 66), new Vector2(528, 20), 14f, new Color(1f, 1f, 1f, 0.7f), TextAlignment.UpperLeft);
+        Text(plate, "Keys", KeysText, new Vector2(14, 60), new Vector2(492, 20), 14f, new Color(1f, 1f, 1f, 0.7f), TextAlignment.UpperLeft);
         return root;
     }
 

@@ -27,8 +27,8 @@ public sealed class PlayerHud
     public PlayerHudView View { get; private set; } = null!;
     public PlayerCues Cues { get; private set; } = null!;
 
-    /// <summary>Builds the HUD as a detached root.</summary>
-    public static PlayerHud Build()
+    /// <summary>Builds the HUD as a detached root, its words in Chinese when <paramref name="chinese"/>.</summary>
+    public static PlayerHud Build(bool chinese = false)
     {
         var root = new SceneObject(CanvasName);
         root.AddComponent(new Canvas { SortOrder = 0 });
@@ -60,13 +60,18 @@ public sealed class PlayerHud
         const int piecesPerArm = 3;
         cues.markerPieces = new UIRect[4 * piecesPerArm];
         cues.markerImages = new UIImage[4 * piecesPerArm];
+        cues.markerShadows = new UIImage[4 * piecesPerArm];
         var marker = root.AddChild("Hit Marker");
         marker.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2, 2));
         for (int i = 0; i < cues.markerPieces.Length; i++)
         {
+            // A dark square with the bright one inside it, so the marker reads over a pale face as over the sky.
             var piece = marker.AddChild($"Piece {i}");
-            cues.markerPieces[i] = piece.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3.5f, 3.5f));
-            cues.markerImages[i] = piece.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
+            cues.markerPieces[i] = piece.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 6f));
+            cues.markerShadows[i] = piece.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
+            var bright = piece.AddChild("Bright");
+            bright.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3.5f, 3.5f));
+            cues.markerImages[i] = bright.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
         }
         cues.edgeLeft = Edge(root, "Warning Left", new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(90, 720));
         cues.edgeRight = Edge(root, "Warning Right", new Vector2(1, 0.5f), new Vector2(-45, 0), new Vector2(90, 720));
@@ -78,7 +83,7 @@ public sealed class PlayerHud
         plate.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.08f, 0.55f), CornerRadius = 10f, RaycastTarget = false });
         view.ammunition = AddText(plate, "Rounds", new Vector2(-16, -12), new Vector2(200, 48), 40f, TextAlignment.LowerRight, new Vector2(1, 1));
         view.grenades = AddText(plate, "Grenades", new Vector2(16, -16), new Vector2(80, 30), 22f, TextAlignment.LowerLeft, new Vector2(0, 1));
-        AddText(plate, "Grenades Label", new Vector2(16, -44), new Vector2(120, 22), 16f, TextAlignment.LowerLeft, new Vector2(0, 1)).Text = "GRENADES";
+        AddText(plate, "Grenades Label", new Vector2(16, -44), new Vector2(120, 22), 16f, TextAlignment.LowerLeft, new Vector2(0, 1)).Text = chinese ? "手雷" : "GRENADES";
         view.counter = plate.AddComponent(new AmmunitionCounter());
 
         // The weapon's picture, above the rounds.
@@ -99,7 +104,7 @@ public sealed class PlayerHud
         var gauge = root.AddChild("Fly Gauge");
         gauge.AddComponent(new UIRect()).Place(new Vector2(0, 1), new Vector2(24, -24), new Vector2(300, 56));
         gauge.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.08f, 0.55f), CornerRadius = 10f, RaycastTarget = false });
-        AddText(gauge, "Label", new Vector2(14, 6), new Vector2(200, 20), 16f, TextAlignment.UpperLeft, new Vector2(0, 0)).Text = "FLY";
+        AddText(gauge, "Label", new Vector2(14, 6), new Vector2(200, 20), 16f, TextAlignment.UpperLeft, new Vector2(0, 0)).Text = chinese ? "飞行" : "FLY";
         var track = gauge.AddChild("Track");
         track.AddComponent(new UIRect()).Place(new Vector2(0, 1), new Vector2(14, -12), new Vector2(272, 14));
         track.AddComponent(new UIPanel { Color = new Color(0.2f, 0.22f, 0.28f, 0.9f), CornerRadius = 5f, RaycastTarget = false });
@@ -107,8 +112,8 @@ public sealed class PlayerHud
         fill.AddComponent(new UIRect()).Stretch(2f);
         view.flyFill = fill.AddComponent(new UIImage { Color = new Color(0.4f, 0.85f, 1f), Fill = FillMethod.Horizontal, RaycastTarget = false });
 
-        hud.Ads = AddButton(root, "Ads", "RANDOM WEAPON (AD)", new Vector2(-24, 24), out var adsButton);
-        hud.Hard = AddButton(root, "Hard", "RELOAD (AD)", new Vector2(-24, 84), out var hardButton);
+        hud.Ads = AddButton(root, "Ads", chinese ? "随机武器（广告）" : "RANDOM WEAPON (AD)", new Vector2(-24, 24), out var adsButton);
+        hud.Hard = AddButton(root, "Hard", chinese ? "补充弹药（广告）" : "RELOAD (AD)", new Vector2(-24, 84), out var hardButton);
         hud.AdsButton = adsButton;
         hud.HardButton = hardButton;
         return hud;

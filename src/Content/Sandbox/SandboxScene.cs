@@ -66,7 +66,7 @@ public static class SandboxScene
 
         BuildArena(scene);
 
-        var hud = PlayerHud.Build();
+        var hud = PlayerHud.Build(scene.Host.Settings.IsChinese());
         scene.Add(hud.Root);
         var character = hud.AddPlayer(scene, roster, PlayerSpawn);
 
