@@ -106,7 +106,7 @@ public class NavigationAgentsBench
         while (points.Count < 64)
         {
             var p = new Vector3((float)random.NextDouble() * 90 - 45, 0, (float)random.NextDouble() * 90 - 45);
-            if (mesh.SamplePosition(p, 2f, out var q) && mesh.FindPath(new Vector3(-46, 0, -46), q, new NavPath()) ) points.Add(q);
+            if (mesh.SamplePosition(p, 2f, out var q) && mesh.FindPath(new Vector3(-46, 0, -46), q, new NavPath())) points.Add(q);
         }
         var pointArray = points.ToArray();
         for (int i = 0; i < 200; i++)

@@ -71,10 +71,9 @@ public class DesktopOptionsTests
         Assert.EndsWith("preferences.json", DesktopPaths.PreferencesFile(null, _ => null, out _));
     }
 
-    [Fact]
+    [LinuxFact("the XDG state folder is where Linux keeps logs")]
     public void LogGoesToTheStateFolderOnLinux()
     {
-        if (!OperatingSystem.IsLinux()) return;
         Assert.Equal("/state/paperchase/paperchase.log", DesktopPaths.LogFile(null, n => n == "XDG_STATE_HOME" ? "/state" : null));
         Assert.EndsWith(Path.Combine(".local", "state", "paperchase", "paperchase.log"), DesktopPaths.LogFile(null, _ => null));
     }

@@ -75,11 +75,20 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     /// <summary>Ways a preference file can exist and still not be readable; the store must never write over one.</summary>
-    public static TheoryData<string> UnreadableKinds => new() { "locked by another program", "no permission", "fifo", "folder", "device" };
-
     [Theory]
-    [MemberData(nameof(UnreadableKinds))]
-    public void FileThatCannotBeReadIsLeftUntouchedAndProgressStaysInMemory(string kind)
+    [InlineData("locked by another program")]
+    [InlineData("folder")]
+    public void FileThatCannotBeReadIsLeftUntouchedAndProgressStaysInMemory(string kind) => LeftUntouched(kind);
+
+    [LinuxTheory("FIFOs and device links are made with Linux calls")]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    public void SpecialFileIsLeftUntouchedAndProgressStaysInMemory(string kind) => LeftUntouched(kind);
+
+    [LinuxFact("a file without read permission", notAsRoot: true)]
+    public void FileWithoutPermissionIsLeftUntouchedAndProgressStaysInMemory() => LeftUntouched("no permission");
+
+    void LeftUntouched(string kind)
     {
         const string saved = "{\"Money\": 700}";
         IDisposable? hold = null;
@@ -90,19 +99,16 @@ public sealed class PreferenceStoreTests : IDisposable
                 hold = new FileStream(PathOf(), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
                 break;
             case "no permission":
-                if (!OperatingSystem.IsLinux() || Environment.UserName == "root") return; // root reads everything
                 File.WriteAllText(PathOf(), saved);
-                File.SetUnixFileMode(PathOf(), UnixFileMode.None);
+                if (OperatingSystem.IsLinux()) File.SetUnixFileMode(PathOf(), UnixFileMode.None);
                 break;
             case "fifo":
-                if (!OperatingSystem.IsLinux()) return;
                 using (var mkfifo = Process.Start("mkfifo", PathOf())) mkfifo.WaitForExit();
                 break;
             case "folder":
                 Directory.CreateDirectory(PathOf());
                 break;
             case "device":
-                if (!OperatingSystem.IsLinux()) return;
                 File.CreateSymbolicLink(PathOf(), "/dev/zero");
                 break;
         }
@@ -122,7 +128,7 @@ public sealed class PreferenceStoreTests : IDisposable
             hold = null;
             if (kind is "locked by another program" or "no permission")
             {
-                File.SetUnixFileMode(PathOf(), UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                if (OperatingSystem.IsLinux()) File.SetUnixFileMode(PathOf(), UnixFileMode.UserRead | UnixFileMode.UserWrite);
                 Assert.Equal(saved, File.ReadAllText(PathOf()));
             }
             else if (kind == "device") Assert.Equal("/dev/zero", new FileInfo(PathOf()).LinkTarget);

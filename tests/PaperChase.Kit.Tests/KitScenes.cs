@@ -13,51 +13,6 @@ public sealed class CountingAgent : Component, IDamageable
     public void GetHit(int hits) => Hits.Add(hits);
 }
 
-/// <summary>A character whose state the test sets by hand.</summary>
-public sealed class StubCharacter : CharacterBase
-{
-    public bool Aiming, Running, Holstered, Inspecting, CursorLocked = true, HoldingFire, Lowered;
-    public Vector2 Look;
-    public Camera? CameraWorld;
-    public InventoryBase? Inventory;
-    public int Shots;
-
-    public override int GetShotsFired() => Shots;
-    public override bool IsLowered() => Lowered;
-    public override Camera? GetCameraWorld() => CameraWorld;
-    public override Camera? GetCameraDepth() => null;
-    public override InventoryBase? GetInventory() => Inventory;
-    public override int GetGrenadesCurrent() => 3;
-    public override int GetGrenadesTotal() => 10;
-    public override bool IsRunning() => Running;
-    public override bool IsHolstered() => Holstered;
-    public override bool IsCrouching() => false;
-    public override bool IsReloading() => false;
-    public override bool IsThrowingGrenade() => false;
-    public override bool IsMeleeing() => false;
-    public override bool IsAiming() => Aiming;
-    public override bool IsCursorLocked() => CursorLocked;
-    public override bool IsTutorialTextVisible() => false;
-    public override Vector2 GetInputMovement() => Vector2.Zero;
-    public override Vector2 GetInputLook() => Look;
-    public override AudioClip[] GetAudioClipsGrenadeThrow() => [];
-    public override AudioClip[] GetAudioClipsMelee() => [];
-    public override bool IsInspecting() => Inspecting;
-    public override bool IsHoldingButtonFire() => HoldingFire;
-    public override void EjectCasing() { }
-    public override void FillAmmunition(int amount) { }
-    public override void Grenade() { }
-    public override void SetActiveMagazine(int active) { }
-    public override void AnimationEndedBolt() { }
-    public override void AnimationEndedReload() { }
-    public override void AnimationEndedGrenadeThrow() { }
-    public override void AnimationEndedMelee() { }
-    public override void AnimationEndedInspect() { }
-    public override void AnimationEndedHolster() { }
-    public override void SetSlideBack(int back) { }
-    public override void SetActiveKnife(int active) { }
-}
-
 public static class KitScenes
 {
     public const float Dt = 1f / 60f;

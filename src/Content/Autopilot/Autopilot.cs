@@ -61,6 +61,7 @@ public sealed partial class Autopilot : IInputStage
     bool strafeLeft;
     int fireFrames;
     bool wasAlive = true;
+    bool deathSeen;
     SceneObject? seen;
     float seenSince;
     float distractionOffset;
@@ -79,8 +80,6 @@ public sealed partial class Autopilot : IInputStage
 
     /// <summary>Times the body came back after a death.</summary>
     public int Revivals { get; private set; }
-
-    bool revivalPending, respawnPanelWentAway;
 
     /// <summary>Times it closed the weapon panel.</summary>
     public int PanelsClosed { get; private set; }
@@ -106,29 +105,15 @@ public sealed partial class Autopilot : IInputStage
         }
         float now = (float)host.Clock.UnscaledTimePrecise;
 
-        // Deaths and revivals are counted before anything else, so one in the round's last
-        // moment, or under a panel, is not missed.
+        // Deaths and revivals are counted before any panel is read, so one at the round's end counts too.
         bool alive = body.ActiveInHierarchy;
-        if (wasAlive && !alive) Deaths++;
-        if (!wasAlive && alive)
+        if (wasAlive && !alive)
         {
-            Revivals++;
-            revivalPending = false;
+            Deaths++;
+            deathSeen = true;
         }
+        if (!wasAlive && alive) Revivals++;
         wasAlive = alive;
-        if (revivalPending && !alive)
-        {
-            // Brought back and caught again within the frame of the respawn, between two looks:
-            // the panel went away and came back without the body ever showing.
-            bool panelShown = level.RespawnPanl.Exists() && level.RespawnPanl.ActiveInHierarchy;
-            if (!panelShown) respawnPanelWentAway = true;
-            else if (respawnPanelWentAway)
-            {
-                Revivals++;
-                Deaths++;
-                revivalPending = false;
-            }
-        }
 
         if (level.IsRoundOver)
         {
@@ -142,8 +127,10 @@ public sealed partial class Autopilot : IInputStage
         if (respawnPanel == PanelState.Pressed)
         {
             RespawnPresses++;
-            revivalPending = true;
-            respawnPanelWentAway = false;
+            // A body brought back and caught again before the next look never showed alive in
+            // between: its respawn panel is how that death is known.
+            if (!deathSeen) Deaths++;
+            deathSeen = false;
         }
         if (respawnPanel != PanelState.Hidden) return;
 
@@ -169,6 +156,7 @@ public sealed partial class Autopilot : IInputStage
         hasGoal = false;
         panelSeen = -1f;
         wasAlive = true;
+        deathSeen = false;
         if (sandbox.Exists()) StartSandbox(host);
     }
 

@@ -1,4 +1,5 @@
 using PaperChase.Engine;
+using PaperChase.Game.Flow;
 using PaperChase.Game.Input;
 
 namespace PaperChase.Content.Menu;

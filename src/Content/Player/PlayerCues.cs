@@ -15,7 +15,7 @@ namespace PaperChase.Content.Player;
 public sealed class PlayerCues : Component
 {
     /// <summary>Seconds a hit's marker shows; a defeating hit's shows longer.</summary>
-    public const float HitMarkerSeconds = 0.22f, DefeatMarkerSeconds = 0.45f;
+    public const float HitMarkerSeconds = 0.28f, DefeatMarkerSeconds = 0.45f;
 
     /// <summary>A chaser nearer than this, behind the player and coming, raises the warning.</summary>
     public const float WarningDistance = 14f;
@@ -31,6 +31,9 @@ public sealed class PlayerCues : Component
     /// <summary>The marker's pieces, each a small square on one of the X's four arms (arm = index % 4).</summary>
     public UIRect[] markerPieces = [];
     public UIImage[] markerImages = [];
+
+    /// <summary>The dark square behind each piece, so the marker shows on pale faces too; may be empty.</summary>
+    public UIImage[] markerShadows = [];
 
     /// <summary>The edge glows: left, right and bottom (behind).</summary>
     public UIImage? edgeLeft, edgeRight, edgeBehind;
@@ -60,12 +63,13 @@ public sealed class PlayerCues : Component
         float length = defeat ? DefeatMarkerSeconds : HitMarkerSeconds;
         float alpha = since < length ? 1f - since / length : 0f;
         var color = defeat ? new Color(1f, 0.2f, 0.15f, alpha) : new Color(1f, 1f, 1f, alpha * 0.95f);
-        float gap = defeat ? 14f : 10f, step = defeat ? 4.5f : 3.5f;
+        float gap = defeat ? 15f : 11f, step = defeat ? 5f : 4f;
         for (int i = 0; i < markerPieces.Length; i++)
         {
             int arm = i % 4, along = i / 4;
             markerPieces[i].AnchoredPosition = ArmDirections[arm] * (gap + along * step) * 0.7071f;
             markerImages[i].Color = color;
+            if (i < markerShadows.Length) markerShadows[i].Color = new Color(0f, 0f, 0f, 0.7f * alpha);
         }
     }
 

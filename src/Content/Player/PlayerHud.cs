@@ -60,13 +60,18 @@ public sealed class PlayerHud
         const int piecesPerArm = 3;
         cues.markerPieces = new UIRect[4 * piecesPerArm];
         cues.markerImages = new UIImage[4 * piecesPerArm];
+        cues.markerShadows = new UIImage[4 * piecesPerArm];
         var marker = root.AddChild("Hit Marker");
         marker.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2, 2));
         for (int i = 0; i < cues.markerPieces.Length; i++)
         {
+            // A dark square with the bright one inside it, so the marker reads over a pale face as over the sky.
             var piece = marker.AddChild($"Piece {i}");
-            cues.markerPieces[i] = piece.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3.5f, 3.5f));
-            cues.markerImages[i] = piece.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
+            cues.markerPieces[i] = piece.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 6f));
+            cues.markerShadows[i] = piece.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
+            var bright = piece.AddChild("Bright");
+            bright.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3.5f, 3.5f));
+            cues.markerImages[i] = bright.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
         }
         cues.edgeLeft = Edge(root, "Warning Left", new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(90, 720));
         cues.edgeRight = Edge(root, "Warning Right", new Vector2(1, 0.5f), new Vector2(-45, 0), new Vector2(90, 720));

@@ -1,7 +1,7 @@
 using System.Numerics;
+using PaperChase.Content.Player;
 using PaperChase.Engine;
 using PaperChase.Engine.Physics;
-using PaperChase.Content.Player;
 using PaperChase.Kit;
 
 namespace PaperChase.Content.Weapons;

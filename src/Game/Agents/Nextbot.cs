@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using PaperChase.Engine;
-using PaperChase.Kit;
 using PaperChase.Engine.Physics;
+using PaperChase.Kit;
 
 namespace PaperChase.Game.Agents;
 

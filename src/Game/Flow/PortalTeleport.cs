@@ -1,7 +1,7 @@
 using System.Collections;
 using PaperChase.Engine;
-using PaperChase.Kit;
 using PaperChase.Engine.Physics;
+using PaperChase.Kit;
 
 namespace PaperChase.Game.Flow;
 

@@ -180,6 +180,9 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
         var player = Player();
         TakeOverAgent(body);
         _rotationDifference = Quaternion.Normalize(Quaternion.Inverse(player.Transform.Rotation) * body.Rotation);
+        // A click too short for a physics step lets go before any hold step has set a rotation:
+        // the body keeps its own instead of snapping to the last one held.
+        _desiredRotation = body.Rotation;
         _hitOffsetLocal = ToBodyLocal(body, hit.Point - body.Position);
         _currentGrabDistance = hit.Distance;
         _grabbedTransform = body.Object;

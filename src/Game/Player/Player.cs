@@ -1,8 +1,8 @@
 using System.Numerics;
 using PaperChase.Engine;
-using PaperChase.Kit;
 using PaperChase.Engine.Physics;
 using PaperChase.Game.Agents;
+using PaperChase.Kit;
 
 namespace PaperChase.Game.Player;
 

@@ -27,8 +27,6 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
 
         // 250 s of round, the countdown, and the weapon panel's stops, with room to spare.
         host.RunUntil(() => level.IsRoundOver, 400f, 1f / 60f);
-        // The autopilot reads the frame's outcome at the start of the next one.
-        host.Frame(1f / 60f);
 
         var ledger = new Dictionary<string, object?>();
         host.FindFirst<LootLedger>()!.Report(ledger);

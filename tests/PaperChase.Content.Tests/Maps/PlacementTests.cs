@@ -60,7 +60,7 @@ public class PlacementTests
         var face = level.TutorialAI!.Transform.Position + new Vector3(0, 1.5f, 0);
         var toFace = face - eye;
         float angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(toFace), camera.Forward)) * 180f / MathF.PI;
-        Assert.True(angle < 30f, $"{host.Scene.Name}: the target is {angle:0}° off the view at the start");
+        Assert.True(angle < 15f, $"{host.Scene.Name}: the target is {angle:0}° off the view at the start");
         Assert.True(toFace.Length() < 20f, $"{host.Scene.Name}: the target is {toFace.Length():0} m away, too far to be a face ahead");
         var hits = new List<RaycastHit>();
         host.Physics.RaycastAll(eye, toFace, hits, toFace.Length() + 1f);

@@ -4,9 +4,9 @@ using PaperChase.Content.Player;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine;
 using PaperChase.Engine.Physics;
-using PaperChase.Game.Player;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Input;
+using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Tests.Menu;
 

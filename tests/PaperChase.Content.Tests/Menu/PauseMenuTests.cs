@@ -183,3 +183,84 @@ public class PauseMenuTests
         Assert.Equal("Paused", title.Text);
     }
 }
+
+public class MainMenuKeysTests
+{
+    const float Dt = 1f / 60f;
+
+    static readonly MenuMap[] Maps =
+    [
+        new("北 North", () => MenuPictures.PlaceholderMap("north", new Color(0.6f, 0.6f, 0.55f), 1)),
+        new("南 South", () => MenuPictures.PlaceholderMap("south", new Color(0.5f, 0.6f, 0.7f), 2)),
+    ];
+
+    static (GameHost Host, PauseMenu Menu, MenuScreens Screens) Open()
+    {
+        var host = new GameHost(seed: 4);
+        host.Rendering.SetScreenSize(1280, 720);
+        var menu = GameMenus.Create(host);
+        host.Scenes.SetBuildList([MenuScene.Definition(0, Maps)]);
+        host.Scenes.Load(0);
+        host.RunFrames(2, Dt);
+        return (host, menu, host.FindFirst<MenuScreens>()!);
+    }
+
+    static void Tap(GameHost host, Key key)
+    {
+        host.Input.Devices.SetKey(key, true);
+        host.Frame(Dt);
+        host.Input.Devices.SetKey(key, false);
+        host.Frame(Dt);
+    }
+
+    static UIButton Button(GameHost host, string path) =>
+        host.Scene.Find("Canvas")!.FindChild(path)!.GetComponent<UIButton>()!;
+
+    [Fact]
+    public void EscapeGoesBackFromTheShopAndTheMapChoice()
+    {
+        var (host, menu, screens) = Open();
+        screens.ShowShop();
+        Tap(host, Key.Escape);
+        Assert.True(screens.Home!.ActiveSelf && !screens.Shop!.ActiveSelf, "Escape closes the shop");
+        screens.ShowMaps();
+        Tap(host, Key.Escape);
+        Assert.True(screens.Home.ActiveSelf && !screens.Maps!.ActiveSelf, "Escape closes the map choice");
+        Assert.False(host.Paused, "the menu has nothing to pause");
+    }
+
+    [Fact]
+    public void SettingsOpensFromTheMenuAndEscapeClosesOnlyIt()
+    {
+        var (host, menu, screens) = Open();
+        screens.ShowShop();
+        host.Frame(Dt);
+        screens.ShowHome();
+        Button(host, "Home/Buttons/SettingsButton").Click();
+        host.Frame(Dt);
+        Assert.True(menu.Settings!.IsShown, $"the menu's Settings button opens the settings (found {GameMenus.Of(host)?.Object.Name ?? "none"})");
+        screens.ShowShop(); // the shop behind, as if it had been left open
+        Tap(host, Key.Escape);
+        Assert.False(menu.Settings.IsShown);
+        Assert.True(screens.Shop!.ActiveSelf, "the Escape that closed the settings does not also close the page behind");
+
+        screens.ShowHome();
+        host.Frame(Dt);
+        Button(host, "Home/Buttons/QuitButton").Click();
+        Assert.True(host.QuitRequested);
+    }
+
+    [Fact]
+    public void TheArrowsAndEnterPlayTheMenuWithoutAMouse()
+    {
+        var (host, _, screens) = Open();
+        host.UI.SetPointer(new System.Numerics.Vector2(640, 360), false);
+        Tap(host, Key.DownArrow);
+        Assert.NotNull(host.UI.Focused);
+        host.UI.SetFocus(Button(host, "Home/Buttons/PlayButton"));
+        Tap(host, Key.DownArrow);
+        Assert.Equal(Button(host, "Home/Buttons/ShopButton"), host.UI.Focused);
+        Tap(host, Key.Enter);
+        Assert.True(screens.Shop!.ActiveSelf, "Enter on the focused shop button opens the shop");
+    }
+}

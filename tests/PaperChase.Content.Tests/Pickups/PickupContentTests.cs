@@ -1,13 +1,14 @@
 using System.Numerics;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Pickups;
+using PaperChase.Content.Player;
 using PaperChase.Content.Tests.Maps;
 using PaperChase.Engine;
-using PaperChase.Kit;
 using PaperChase.Engine.Physics;
 using PaperChase.Game.Player;
-using PlayerBody = PaperChase.Game.Player.Player;
+using PaperChase.Kit;
 using PickupKit = PaperChase.Content.Pickups.Pickups;
+using PlayerBody = PaperChase.Game.Player.Player;
 
 namespace PaperChase.Content.Tests.Pickups;
 

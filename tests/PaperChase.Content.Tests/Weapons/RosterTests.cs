@@ -71,12 +71,27 @@ public class RosterTests
     }
 
     [Theory]
-    [InlineData("Reloading")] [InlineData("Leaning Forward")] [InlineData("Movement")] [InlineData("Aiming Speed Multiplier")]
-    [InlineData("Turning")] [InlineData("Horizontal")] [InlineData("Vertical")] [InlineData("Aiming")]
-    [InlineData("Play Rate Locomotion")] [InlineData("Play Rate Locomotion Forward")] [InlineData("Play Rate Locomotion Sideways")]
-    [InlineData("Play Rate Locomotion Backwards")] [InlineData("Aim")] [InlineData("Running")] [InlineData("Crouching")]
-    [InlineData("Holstered")] [InlineData("Bolt Action")] [InlineData("Leaning Input")] [InlineData("Leaning")]
-    [InlineData("Lowered")] [InlineData("Alpha Action Offset")]
+    [InlineData("Reloading")]
+    [InlineData("Leaning Forward")]
+    [InlineData("Movement")]
+    [InlineData("Aiming Speed Multiplier")]
+    [InlineData("Turning")]
+    [InlineData("Horizontal")]
+    [InlineData("Vertical")]
+    [InlineData("Aiming")]
+    [InlineData("Play Rate Locomotion")]
+    [InlineData("Play Rate Locomotion Forward")]
+    [InlineData("Play Rate Locomotion Sideways")]
+    [InlineData("Play Rate Locomotion Backwards")]
+    [InlineData("Aim")]
+    [InlineData("Running")]
+    [InlineData("Crouching")]
+    [InlineData("Holstered")]
+    [InlineData("Bolt Action")]
+    [InlineData("Leaning Input")]
+    [InlineData("Leaning")]
+    [InlineData("Lowered")]
+    [InlineData("Alpha Action Offset")]
     public void TheArmsHaveTheParametersTheCharacterWrites(string parameter) =>
         Assert.True(Roster.Arms.FindParameter(parameter) >= 0, $"parameter '{parameter}'");
 

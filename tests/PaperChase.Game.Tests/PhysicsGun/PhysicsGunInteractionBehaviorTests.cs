@@ -122,6 +122,19 @@ public class PhysicsGunInteractionBehaviorTests
     }
 
     [Fact]
+    public void AReleaseBeforeAnyHoldStepLeavesTheBodyAsItWas()
+    {
+        var rig = new GunRig();
+        var box = rig.BoxAhead(3f);
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        box.Transform.Rotation = turned;
+        rig.Steps(1);
+        rig.Gun.OtherFire();
+        rig.Gun.OtherFireOver();
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, box.Rotation)) > 0.9999f, "a quick click must not turn the body");
+    }
+
+    [Fact]
     public void WhileJustReleasedIsSetAPressDoesNotGrabAndAFireReleaseClearsIt()
     {
         var rig = new GunRig();

@@ -42,9 +42,13 @@ public class ImageWeaponTests
         hud.Element = root.AddComponent(new ImageWeapon
         {
             imageColor = new Color(0.2f, 0.9f, 0.4f, 0.8f),
-            imageWeaponBody = hud.Body, imageWeaponGrip = hud.Grip, imageWeaponLaser = hud.Laser,
-            imageWeaponMuzzle = hud.Muzzle, imageWeaponMagazine = hud.Magazine,
-            imageWeaponScope = hud.Scope, imageWeaponScopeDefault = hud.ScopeDefault,
+            imageWeaponBody = hud.Body,
+            imageWeaponGrip = hud.Grip,
+            imageWeaponLaser = hud.Laser,
+            imageWeaponMuzzle = hud.Muzzle,
+            imageWeaponMagazine = hud.Magazine,
+            imageWeaponScope = hud.Scope,
+            imageWeaponScopeDefault = hud.ScopeDefault,
         });
         rig.Host.Scene.Add(root);
         rig.Frames(2);

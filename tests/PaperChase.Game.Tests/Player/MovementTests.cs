@@ -6,48 +6,6 @@ using PaperChase.Kit;
 
 namespace PaperChase.Game.Tests.Player;
 
-/// <summary>A character whose input and states the test sets by hand.</summary>
-public sealed class InputCharacter : CharacterBase
-{
-    public Vector2 Move;
-    public bool Running, Aiming;
-
-    public override Vector2 GetInputMovement() => Move;
-    public override bool IsRunning() => Running;
-    public override bool IsAiming() => Aiming;
-    public override int GetShotsFired() => 0;
-    public override bool IsLowered() => false;
-    public override Camera? GetCameraWorld() => null;
-    public override Camera? GetCameraDepth() => null;
-    public override InventoryBase? GetInventory() => null;
-    public override int GetGrenadesCurrent() => 0;
-    public override int GetGrenadesTotal() => 0;
-    public override bool IsHolstered() => false;
-    public override bool IsCrouching() => false;
-    public override bool IsReloading() => false;
-    public override bool IsThrowingGrenade() => false;
-    public override bool IsMeleeing() => false;
-    public override bool IsCursorLocked() => true;
-    public override bool IsTutorialTextVisible() => false;
-    public override Vector2 GetInputLook() => Vector2.Zero;
-    public override AudioClip[] GetAudioClipsGrenadeThrow() => [];
-    public override AudioClip[] GetAudioClipsMelee() => [];
-    public override bool IsInspecting() => false;
-    public override bool IsHoldingButtonFire() => false;
-    public override void EjectCasing() { }
-    public override void FillAmmunition(int amount) { }
-    public override void Grenade() { }
-    public override void SetActiveMagazine(int active) { }
-    public override void AnimationEndedBolt() { }
-    public override void AnimationEndedReload() { }
-    public override void AnimationEndedGrenadeThrow() { }
-    public override void AnimationEndedMelee() { }
-    public override void AnimationEndedInspect() { }
-    public override void AnimationEndedHolster() { }
-    public override void SetSlideBack(int back) { }
-    public override void SetActiveKnife(int active) { }
-}
-
 public class MovementTests
 {
     const float Dt = 1f / 60f;
@@ -55,7 +13,7 @@ public class MovementTests
     sealed class Rig
     {
         public readonly GameHost Host = new(seed: 3);
-        public readonly InputCharacter Character;
+        public readonly StubCharacter Character;
         public readonly Movement Movement;
         public readonly SceneObject Body;
         public SceneObject? Floor;
@@ -66,7 +24,7 @@ public class MovementTests
             Body = new SceneObject("Player") { Tag = "Player" };
             Body.Transform.Position = start;
             Body.AddComponent(new CharacterController { Height = 2f, Radius = 0.4f, Center = new Vector3(0, 1, 0) });
-            Character = Body.AddComponent(new InputCharacter());
+            Character = Body.AddComponent(new StubCharacter());
             var movement = new Movement();
             configure?.Invoke(movement);
             Movement = Body.AddComponent(movement);
@@ -266,7 +224,7 @@ public class MovementTests
         var host = new GameHost(seed: 1);
         var body = new SceneObject("Player");
         body.AddComponent(new CharacterController { Center = new Vector3(0, 1, 0) });
-        body.AddComponent(new InputCharacter());
+        body.AddComponent(new StubCharacter());
         var mount = body.AddChild("Mount", new Vector3(0, 1f, 0));
         var human = body.AddChild("Human Eye", new Vector3(0, 1.6f, 0));
         var nextbot = body.AddChild("Nextbot Eye", new Vector3(0, 2.8f, 0));

@@ -46,7 +46,10 @@ public sealed class PlayerBodyTests
                     view.AddComponent<RecordingDeathView>();
                     return view;
                 }),
-                Dead = DeathSound, source = Source, RespawnPanl = RespawnPanel, CarInButton = CarButton,
+                Dead = DeathSound,
+                source = Source,
+                RespawnPanl = RespawnPanel,
+                CarInButton = CarButton,
             });
             Rig.Settle();
         }

@@ -66,8 +66,12 @@ public sealed class PlayerRig
 
         var character = new Character
         {
-            inventory = Inventory, characterAnimator = Arms, cameraWorld = cameraWorld, cameraDepth = cameraDepth,
-            knife = knife, grenadeTemplate = new Template("Grenade", () => new SceneObject("Grenade")),
+            inventory = Inventory,
+            characterAnimator = Arms,
+            cameraWorld = cameraWorld,
+            cameraDepth = cameraDepth,
+            knife = knife,
+            grenadeTemplate = new Template("Grenade", () => new SceneObject("Grenade")),
         };
         configure?.Invoke(character);
         Character = Body.AddComponent(character);
@@ -91,9 +95,12 @@ public sealed class PlayerRig
         var obj = parent.AddChild($"Weapon {index}");
         var weapon = new Weapon
         {
-            weaponName = $"Weapon {index}", roundsPerMinutes = 60, ammunitionTotal = 10,
+            weaponName = $"Weapon {index}",
+            roundsPerMinutes = 60,
+            ammunitionTotal = 10,
             prefabProjectile = new Template("Shot", () => new SceneObject("Shot")),
-            fieldOfViewMultiplierAim = 0.8f, fieldOfViewMultiplierAimWeapon = 0.5f,
+            fieldOfViewMultiplierAim = 0.8f,
+            fieldOfViewMultiplierAimWeapon = 0.5f,
         };
         switch (index)
         {

@@ -1,4 +1,4 @@
-namespace PaperChase.Game.Input;
+namespace PaperChase.Game.Flow;
 
 /// <summary>What a <see cref="MyCamera"/> does each physics step.</summary>
 public enum CamearStat

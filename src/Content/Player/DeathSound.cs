@@ -1,6 +1,6 @@
 using PaperChase.Engine;
 
-namespace PaperChase.Content.Pickups;
+namespace PaperChase.Content.Player;
 
 /// <summary>
 /// The death sound, made from numbers: a thud, then a falling, wobbling "wah" that sinks an

@@ -1,9 +1,10 @@
 using System.Numerics;
 using PaperChase.Engine;
 using PaperChase.Engine.Physics;
+using PaperChase.Game.Flow;
 using PaperChase.Game.Input;
 
-namespace PaperChase.Game.Tests.Input;
+namespace PaperChase.Game.Tests.Flow;
 
 public class MyCameraTests
 {

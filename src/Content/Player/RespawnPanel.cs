@@ -1,7 +1,7 @@
 using System.Numerics;
 using PaperChase.Engine;
 
-namespace PaperChase.Content.Pickups;
+namespace PaperChase.Content.Player;
 
 /// <summary>
 /// The respawn panel on a canvas of its own above the HUD: the screen dimmed red, "CAUGHT!"

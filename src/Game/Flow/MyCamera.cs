@@ -2,7 +2,7 @@ using System.Numerics;
 using PaperChase.Engine;
 using PaperChase.Engine.Physics;
 
-namespace PaperChase.Game.Input;
+namespace PaperChase.Game.Flow;
 
 /// <summary>
 /// A scripted camera, not the player's own view. Each physics step it moves its object by

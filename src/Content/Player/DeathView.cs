@@ -3,7 +3,7 @@ using PaperChase.Engine;
 using PaperChase.Game.Player;
 using PlayerBody = PaperChase.Game.Player.Player;
 
-namespace PaperChase.Content.Pickups;
+namespace PaperChase.Content.Player;
 
 /// <summary>
 /// What the player sees after dying: the camera starts at their eyes, drops to the floor with

@@ -1,9 +1,9 @@
 using PaperChase.Engine;
-using GameLevel = PaperChase.Game.Flow.Level;
 using PaperChase.Game.Player;
+using GameLevel = PaperChase.Game.Flow.Level;
 using PlayerBody = PaperChase.Game.Player.Player;
 
-namespace PaperChase.Content.Pickups;
+namespace PaperChase.Content.Player;
 
 /// <summary>
 /// Gives a map's player its body in one call: the <see cref="PlayerBody"/> on the player's
