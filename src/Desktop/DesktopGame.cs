@@ -28,6 +28,7 @@ internal sealed class DesktopGame : IDisposable
     readonly AdOverlayView? adView;
     readonly DeviceFeed devices;
     readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly StartupTimes? startup;
     readonly SettingsFile settingsFile;
     readonly GameSettings settings;
     Scene? textsRequiredFor;
@@ -40,27 +41,22 @@ internal sealed class DesktopGame : IDisposable
     int fpsShown = -1;
     string fpsText = "";
 
-    DesktopGame(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, SettingsFile settingsFile, List<SceneDefinition> scenes, SceneDefinition scene)
+    DesktopGame(DesktopOptions options, DiagnosticLog log, SettingsFile settingsFile, Prepared prepared, FontLibrary.Source fontSource, StartupTimes? startup)
     {
         this.options = options;
+        this.startup = startup;
         this.log = log;
         this.settingsFile = settingsFile;
         settings = settingsFile.Settings;
-        audio = RaylibAudioBackend.TryOpen(log);
-        AdService ads = options.Ads switch
-        {
-            AdMode.Instant => new InstantAdService(),
-            AdMode.Decline => new NoAdService(),
-            _ => simulatedAds = new SimulatedAdService(AdTexts.For(settings.Culture())),
-        };
-        host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
-        Content.Menu.GameMenus.Create(host);
-        if (audio is not null) host.Audio.Backend = audio;
+        audio = prepared.Audio;
+        simulatedAds = prepared.SimulatedAds;
+        host = prepared.Host;
         host.Rendering.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         textures = new TextureCache();
-        fonts = new FontLibrary(options.FontFile, log);
+        fonts = new FontLibrary(fontSource, log);
         if (fonts.Path is not null) log.Info($"font: {fonts.Path}");
+        startup?.Mark("fonts");
         world = new WorldRenderer(textures);
         if (!world.ShadersReady) log.Warning("the renderer's shaders did not compile; the world draws unlit");
         ui = new UIRenderer(textures, fonts);
@@ -68,28 +64,81 @@ internal sealed class DesktopGame : IDisposable
         devices = new DeviceFeed(host);
     }
 
+    /// <summary>What is made while the window opens: the adverts and the host with its first scene built.</summary>
+    sealed class Prepared(GameHost host, RaylibAudioBackend? audio, SimulatedAdService? simulatedAds)
+    {
+        public readonly GameHost Host = host;
+        public readonly RaylibAudioBackend? Audio = audio;
+        public readonly SimulatedAdService? SimulatedAds = simulatedAds;
+
+        /// <summary>
+        /// Makes the host and runs a first frame of no time, which builds the first scene: none
+        /// of it needs the window (nor raylib), so it is done while the window probe runs.
+        /// </summary>
+        public static Prepared Make(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, GameSettings settings, List<SceneDefinition> scenes, SceneDefinition scene, RaylibAudioBackend? audio)
+        {
+            SimulatedAdService? simulated = null;
+            AdService ads = options.Ads switch
+            {
+                AdMode.Instant => new InstantAdService(),
+                AdMode.Decline => new NoAdService(),
+                _ => simulated = new SimulatedAdService(AdTexts.For(settings.Culture())),
+            };
+            var host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
+            Content.Menu.GameMenus.Create(host);
+            if (audio is not null) host.Audio.Backend = audio;
+            host.Rendering.SetScreenSize(options.Width, options.Height);
+            host.Frame(0f);
+            return new Prepared(host, audio, simulated);
+        }
+    }
+
     /// <summary>Opens the window and plays until it is closed; returns the process exit code.</summary>
-    public static int Run(DesktopOptions options, DiagnosticLog log, string logPath, IPreferenceStore prefs, SettingsFile settings, List<SceneDefinition> scenes, SceneDefinition scene)
+    public static int Run(DesktopOptions options, DiagnosticLog log, string logPath, IPreferenceStore prefs, SettingsFile settings, List<SceneDefinition> scenes, SceneDefinition scene, StartupTimes? startup = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return CannotOpen(log, "no display (DISPLAY is not set); run it on a desktop or under Xvfb, or use --simulate");
 
         // raylib takes the whole process down when it gets no display or no OpenGL 3.3, so ask first.
-        if (!WindowProbe.CanOpen(out var reason)) return CannotOpen(log, reason);
-
+        // A copy of the program asks, and fontconfig is asked for a font, while this one builds
+        // the game, which needs no window; the window opens only once the copy has said yes.
+        // The host is built on a worker while this thread waits for the answer and opens the
+        // window; nothing else touches the host until it is handed over.
+        startup?.Mark("settings");
+        var probe = Task.Run(() => WindowProbe.CanOpen(out var why) ? null : why);
+        var fontSource = Task.Run(() => FontLibrary.Find(options.FontFile));
         // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var audio = RaylibAudioBackend.TryOpen(log);
+        var making = Task.Run(() => Prepared.Make(options, log, prefs, settings.Settings, scenes, scene, audio));
+        string? reason = probe.Result;
+        startup?.Mark("probe");
+        if (reason is not null)
+        {
+            making.Wait();
+            audio?.Dispose();
+            return CannotOpen(log, reason);
+        }
+
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync && settings.Settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "PaperChase");
         if (!Raylib.IsWindowReady())
+        {
+            making.Wait();
+            audio?.Dispose();
             return CannotOpen(log, $"no OpenGL 3.3 context could be created on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.MaxFps is int maxFps) Raylib.SetTargetFPS(maxFps);
         Raylib.SetWindowMinSize(320, 180);
+        startup?.Mark("window");
+        var prepared = making.Result;
+        startup?.Mark("host");
 
-        using var game = new DesktopGame(options, log, prefs, settings, scenes, scene);
+        using var game = new DesktopGame(options, log, settings, prepared, fontSource.Result, startup);
+        startup?.Mark("game");
         int code = game.Loop();
         log.Info($"PaperChase closed (log {logPath})");
         return code;
@@ -110,8 +159,8 @@ internal sealed class DesktopGame : IDisposable
         int exitCode = Program.ExitOk;
         var frameTimes = options.FrameReportSeconds is not null ? new List<double>(100_000) : null;
         double reportStart = -1, last = clock.Elapsed.TotalSeconds;
-        long allocatedAtStart = 0;
-        int collectionsAtStart = 0;
+        long allocatedAtStart = 0, processAllocatedAtStart = 0;
+        int gen0AtStart = 0, gen1AtStart = 0, gen2AtStart = 0;
         while (!Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -146,9 +195,11 @@ internal sealed class DesktopGame : IDisposable
 
             // An advert on screen holds the world still, as a phone's advert does.
             if (!(simulatedAds?.CoversGame ?? false)) host.Frame(delta);
+            if (options.StartupReport) startup?.Mark("hostFrame");
 
             RequireSceneTexts();
             fonts.RebuildIfNeeded();
+            if (options.StartupReport) startup?.Mark("atlas");
 
             Raylib.BeginDrawing();
             world.Draw(host.Rendering);
@@ -173,6 +224,12 @@ internal sealed class DesktopGame : IDisposable
             }
             Raylib.EndDrawing();
             textures.EndFrame(clock.Elapsed.TotalSeconds);
+            if (options.StartupReport)
+            {
+                startup?.Mark("firstFrame");
+                Console.Out.WriteLine(startup?.Report() ?? "{}");
+                break;
+            }
 
             if (frameTimes is not null)
             {
@@ -180,14 +237,19 @@ internal sealed class DesktopGame : IDisposable
                 {
                     reportStart = now; // the scene has settled: bodies dropping, batches and caches grown
                     allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-                    collectionsAtStart = GC.CollectionCount(0);
+                    processAllocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+                    gen0AtStart = GC.CollectionCount(0);
+                    gen1AtStart = GC.CollectionCount(1);
+                    gen2AtStart = GC.CollectionCount(2);
                 }
                 else if (reportStart >= 0) frameTimes.Add(delta);
                 if (reportStart >= 0 && now - reportStart >= options.FrameReportSeconds!.Value)
                 {
-                    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
-                    int collections = GC.CollectionCount(0) - collectionsAtStart;
-                    Console.Out.WriteLine(FrameReport(frameTimes, width, height, allocated, collections));
+                    var figures = new FrameReportFigures(
+                        GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart,
+                        GC.GetTotalAllocatedBytes(precise: true) - processAllocatedAtStart,
+                        GC.CollectionCount(0) - gen0AtStart, GC.CollectionCount(1) - gen1AtStart, GC.CollectionCount(2) - gen2AtStart);
+                    Console.Out.WriteLine(FrameReport(frameTimes, width, height, figures));
                     done = true;
                 }
             }
@@ -231,17 +293,28 @@ internal sealed class DesktopGame : IDisposable
         }
     }
 
-    string FrameReport(List<double> times, int width, int height, long allocated, int collections)
+    /// <summary>What the frame report counts beside the frame times: managed allocations (the main thread's and the whole process's) and collections by generation.</summary>
+    readonly record struct FrameReportFigures(long MainThreadBytes, long ProcessBytes, int Gen0, int Gen1, int Gen2);
+
+    /// <summary>A frame slower than this misses a 60 Hz display's refresh (16.7 ms, as the report's field says).</summary>
+    const double SlowFrameSeconds = 0.0167;
+
+    string FrameReport(List<double> times, int width, int height, in FrameReportFigures figures)
     {
         var sorted = times.ToArray();
         Array.Sort(sorted);
-        double median = sorted.Length > 0 ? sorted[sorted.Length / 2] : 0;
-        double p95 = sorted.Length > 0 ? sorted[(int)(sorted.Length * 0.95)] : 0;
+        int n = sorted.Length;
+        double median = FrameStats.Percentile(sorted, 0.50);
+        double p95 = FrameStats.Percentile(sorted, 0.95);
+        double p99 = FrameStats.Percentile(sorted, 0.99);
+        double worst = n > 0 ? sorted[n - 1] : 0;
+        int slow = FrameStats.CountOver(sorted, SlowFrameSeconds);
         double sum = 0;
         foreach (var t in sorted) sum += t;
         var s = world.Stats;
+        double perFrame(long bytes) => n > 0 ? bytes / (double)n : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {sorted.Length}, \"allocatedBytesPerFrame\": {(sorted.Length > 0 ? allocated / (double)sorted.Length : 0):0.0}, \"gen0Collections\": {collections}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"meanFps\": {(sum > 0 ? sorted.Length / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
+            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
     }
 
     /// <summary>Lets the font know every character the new scene's texts hold, before they are first drawn.</summary>

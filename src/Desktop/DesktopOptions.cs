@@ -41,6 +41,8 @@ public sealed class DesktopOptions
     public bool Soak { get; private set; }
     /// <summary>Seconds of frame-time measurement, for the render benchmark.</summary>
     public float? FrameReportSeconds { get; private set; }
+    /// <summary>Draw the first frame, print how long each step of start-up took as JSON, and exit.</summary>
+    public bool StartupReport { get; private set; }
     public bool NoVsync { get; private set; }
     /// <summary>A cap on the frame rate (to try the game at 30 or 144 frames a second), none by default.</summary>
     public int? MaxFps { get; private set; }
@@ -67,6 +69,7 @@ public sealed class DesktopOptions
           --autopilot            with --simulate: a scripted player walks, shoots, picks up and respawns
           --soak                 with --simulate: restart each round that ends, so the whole run is play
           --frame-report <secs>  draw that long without vsync and print frame times as JSON
+          --startup-report       draw the first frame, print the seconds each start-up step took as JSON, exit
           --no-vsync             do not wait for the display between frames
           --max-fps <number>     draw at most this many frames a second (to try 30 or 144)
           --help                 show this text
@@ -165,6 +168,7 @@ public sealed class DesktopOptions
                     if (!TrySeconds(Value(), out float sim) || sim > MaxRunSeconds) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
                     o.SimulateSeconds = sim;
                     break;
+                case "--startup-report": o.StartupReport = true; break;
                 case "--max-fps":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps) || fps < 10 || fps > 1000)
                         return Fail(out error, "--max-fps needs a number of frames a second (10 to 1000)");

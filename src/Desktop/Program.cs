@@ -11,6 +11,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var startup = new StartupTimes();
         if (args.Length == 1 && args[0] == WindowProbe.Argument) return WindowProbe.RunChild();
 
         var options = DesktopOptions.Parse(args, out var error);
@@ -101,7 +102,7 @@ public static class Program
                 return ExitOk;
             }
 
-            return DesktopGame.Run(options, log, logPath, prefs, settings, scenes, scene);
+            return DesktopGame.Run(options, log, logPath, prefs, settings, scenes, scene, startup);
         }
         catch (Exception e)
         {

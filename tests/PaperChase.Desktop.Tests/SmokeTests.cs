@@ -81,6 +81,24 @@ public class SmokeTests
         Assert.Equal("", run.Output);
     }
 
+    [DisplayFact]
+    public void StartupReportTimesEachStepUpToTheFirstMenuFrame()
+    {
+        var folder = GameProcess.TempFolder();
+
+        var run = GameProcess.Run(["--startup-report", "--log", Path.Combine(folder, "s.log")], Environment(folder));
+
+        Assert.True(run.ExitCode == 0, $"the game should exit 0, got {run.ExitCode}: {run.Errors}");
+        using var json = JsonDocument.Parse(run.Output);
+        var steps = json.RootElement.EnumerateObject().Select(p => (p.Name, Seconds: p.Value.GetDouble())).ToList();
+        foreach (var step in new[] { "main", "probe", "window", "host", "fonts", "firstFrame" })
+            Assert.Contains(steps, s => s.Name == step);
+        Assert.Equal("firstFrame", steps[^1].Name);
+        for (int i = 1; i < steps.Count; i++)
+            Assert.True(steps[i].Seconds >= steps[i - 1].Seconds, $"'{steps[i].Name}' should come after '{steps[i - 1].Name}'");
+        Assert.True(steps[^1].Seconds < 30, "the first frame should be drawn within seconds");
+    }
+
     [Theory]
     [InlineData(null)]        // no DISPLAY at all
     [InlineData(":999")]     // a display nobody serves: raylib would crash, the game must not

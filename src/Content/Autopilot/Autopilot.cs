@@ -61,6 +61,7 @@ public sealed partial class Autopilot : IInputStage
     bool strafeLeft;
     int fireFrames;
     bool wasAlive = true;
+    bool deathSeen;
     SceneObject? seen;
     float seenSince;
     float distractionOffset;
@@ -104,6 +105,16 @@ public sealed partial class Autopilot : IInputStage
         }
         float now = (float)host.Clock.UnscaledTimePrecise;
 
+        // Deaths and revivals are counted before any panel is read, so one at the round's end counts too.
+        bool alive = body.ActiveInHierarchy;
+        if (wasAlive && !alive)
+        {
+            Deaths++;
+            deathSeen = true;
+        }
+        if (!wasAlive && alive) Revivals++;
+        wasAlive = alive;
+
         if (level.IsRoundOver)
         {
             ReleaseAll(devices);
@@ -113,13 +124,16 @@ public sealed partial class Autopilot : IInputStage
         if (weaponPanel == PanelState.Pressed) PanelsClosed++;
         if (weaponPanel != PanelState.Hidden) return;
         var respawnPanel = PressPanelButton(level.RespawnPanl, null, now, devices);
-        if (respawnPanel == PanelState.Pressed) RespawnPresses++;
+        if (respawnPanel == PanelState.Pressed)
+        {
+            RespawnPresses++;
+            // A body brought back and caught again before the next look never showed alive in
+            // between: its respawn panel is how that death is known.
+            if (!deathSeen) Deaths++;
+            deathSeen = false;
+        }
         if (respawnPanel != PanelState.Hidden) return;
 
-        bool alive = body.ActiveInHierarchy;
-        if (wasAlive && !alive) Deaths++;
-        if (!wasAlive && alive) Revivals++;
-        wasAlive = alive;
         if (!alive || host.Clock.TimeScale <= 0f)
         {
             ReleaseAll(devices);
@@ -142,6 +156,7 @@ public sealed partial class Autopilot : IInputStage
         hasGoal = false;
         panelSeen = -1f;
         wasAlive = true;
+        deathSeen = false;
         if (sandbox.Exists()) StartSandbox(host);
     }
 

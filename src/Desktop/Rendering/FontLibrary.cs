@@ -26,21 +26,24 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     bool ownsFont;
     bool dirty;
 
+    /// <summary>A font file found and read, with what went wrong on the way; made without raylib, so on any thread.</summary>
+    public sealed record Source(string? Path, byte[]? Data, string FileType, IReadOnlyList<string> Warnings);
+
     /// <summary>
-    /// Opens the font given on the command line, or else the system's font for Chinese. A given
-    /// font that is missing or unreadable is warned about and the system's is used instead;
-    /// with none at all, raylib's built-in font draws and one warning says so.
+    /// Finds and reads the font given on the command line, or else the system's font for
+    /// Chinese. A given font that is missing or unreadable is warned about and the system's is
+    /// used instead; with none at all, raylib's built-in font will draw and a warning says so.
     /// </summary>
-    public FontLibrary(string? given, DiagnosticLog log)
+    public static Source Find(string? given)
     {
-        for (int c = 32; c < 127; c++) wanted.Add(c);
-        for (int c = 160; c < 256; c++) wanted.Add(c);
-        foreach (var c in "·—–…‘’“”•€→←↑↓×÷°，。、；：？！（）【】《》「」『』～％＋－") wanted.Add(c);
+        var warnings = new List<string>();
+        string fileType = ".ttf";
+        byte[]? data = null;
         string? path = given is not null && File.Exists(given) ? System.IO.Path.GetFullPath(given) : null;
-        if (given is not null && path is null) log.Warning($"font '{given}' does not exist; using the system's font");
+        if (given is not null && path is null) warnings.Add($"font '{given}' does not exist; using the system's font");
         if (path is not null)
         {
-            data = ReadOrWarn(path, log, "; using the system's font", out fileType);
+            data = ReadOrWarn(path, warnings, "; using the system's font", out fileType);
             if (data is null) path = null;
         }
         if (data is null)
@@ -49,14 +52,30 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             path = null;
             foreach (var candidate in FontFiles.SystemCandidates())
             {
-                data = ReadOrWarn(candidate, log, "; trying the next font", out fileType);
+                data = ReadOrWarn(candidate, warnings, "; trying the next font", out fileType);
                 if (data is null) continue;
                 path = candidate;
                 break;
             }
         }
         if (data is null)
-            log.Warning("no font with Chinese characters found (install fonts-noto-cjk or fonts-wqy-microhei, or pass --font); Chinese text shows as '?'");
+            warnings.Add("no font with Chinese characters found (install fonts-noto-cjk or fonts-wqy-microhei, or pass --font); Chinese text shows as '?'");
+        return new Source(path, data, fileType, warnings);
+    }
+
+    /// <summary>Opens the font given on the command line, or else the system's font for Chinese (see <see cref="Find"/>).</summary>
+    public FontLibrary(string? given, DiagnosticLog log) : this(Find(given), log) { }
+
+    /// <summary>Loads a font found with <see cref="Find"/>, telling its warnings to the log.</summary>
+    public FontLibrary(Source source, DiagnosticLog log)
+    {
+        for (int c = 32; c < 127; c++) wanted.Add(c);
+        for (int c = 160; c < 256; c++) wanted.Add(c);
+        foreach (var c in "·—–…‘’“”•€→←↑↓×÷°，。、；：？！（）【】《》「」『』～％＋－") wanted.Add(c);
+        foreach (var warning in source.Warnings) log.Warning(warning);
+        data = source.Data;
+        fileType = source.FileType;
+        var path = source.Path;
         Path = path;
         IsFallback = data is null;
         Rebuild();
@@ -68,10 +87,10 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    static byte[]? ReadOrWarn(string path, DiagnosticLog log, string fallbackNote, out string fileType)
+    static byte[]? ReadOrWarn(string path, List<string> warnings, string fallbackNote, out string fileType)
     {
         var bytes = FontFiles.Read(path, out fileType, out var problem);
-        if (bytes is null) log.Warning($"cannot use the font {path}: {problem}{fallbackNote}");
+        if (bytes is null) warnings.Add($"cannot use the font {path}: {problem}{fallbackNote}");
         return bytes;
     }
 

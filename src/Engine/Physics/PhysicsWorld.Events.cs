@@ -38,6 +38,9 @@ public sealed partial class PhysicsWorld
         public Vector3 At(Vector3 point) => Velocity + Vector3.Cross(AngularVelocity, point - Position);
     }
 
+    readonly MoverGrid movers = new();
+    readonly List<Collider> nearby = new();
+    int staticLayers;
     readonly Dictionary<long, TriggerPair> triggerPairs = new();
     readonly HashSet<long> kinematicPairs = new();
     readonly HashSet<long> kinematicTouched = new();
@@ -62,6 +65,48 @@ public sealed partial class PhysicsWorld
 
     static long PairKey(int a, int b) => ((long)a << 32) | (uint)b;
 
+    /// <summary>
+    /// Files every collider that moves (on a body, or a controller) in the grid, and notes the
+    /// layers static colliders stand on: a query whose layers meet none of those never asks the
+    /// broad phase at all, which holds the whole level.
+    /// </summary>
+    void FileMovers()
+    {
+        movers.Clear();
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var colliders = bodies[b].Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var collider = colliders[c];
+                if (!collider.IsTrigger && collider.Shapes.Count > 0) movers.Add(collider, BoundsOf(collider));
+            }
+        }
+        int layers = 0;
+        for (int i = 0; i < ownBodyColliders.Count; i++)
+        {
+            var c = ownBodyColliders[i];
+            if (c.Shapes.Count == 0 || c.IsTrigger) continue;
+            if (IsStatic(c)) layers |= 1 << c.Layer;
+            else movers.Add(c, BoundsOf(c));
+        }
+        staticLayers = layers;
+    }
+
+    /// <summary>Level geometry: a collider on a static body of its own.</summary>
+    static bool IsStatic(Collider c) => c.OwnsBody && c.Body is { MotionType: MotionType.Static };
+
+    static JBoundingBox BoundsOf(Collider c)
+    {
+        var box = c.Shapes[0].WorldBoundingBox;
+        for (int i = 1; i < c.Shapes.Count; i++)
+        {
+            var other = c.Shapes[i].WorldBoundingBox;
+            box = new JBoundingBox(JVector.Min(box.Min, other.Min), JVector.Max(box.Max, other.Max));
+        }
+        return box;
+    }
+
     void UpdateTriggers()
     {
         touchedPairs.Clear();
@@ -72,7 +117,7 @@ public sealed partial class PhysicsWorld
             {
                 if (trigger.Shapes.Count == 0) continue;
                 PoseLoose(trigger);
-                FindOverlaps(trigger, trigger.Shapes[0], trigger.PoseBox, trigger.PosePosition, trigger.PoseRotation);
+                FindLooseOverlaps(trigger);
                 continue;
             }
             if (trigger.Body is null) continue;
@@ -111,8 +156,18 @@ public sealed partial class PhysicsWorld
             for (int c = 0; c < rb.Colliders.Count; c++)
             {
                 var collider = rb.Colliders[c];
-                if (collider.IsTrigger) continue;
-                for (int s = 0; s < collider.Shapes.Count; s++) FindKinematicTouches(collider, collider.Shapes[s]);
+                if (collider.IsTrigger || collider.Shapes.Count == 0) continue;
+                // What moves is in the grid; level geometry only when the layers can meet.
+                movers.Query(BoundsOf(collider), nearby);
+                for (int i = 0; i < nearby.Count; i++)
+                {
+                    var owner = nearby[i];
+                    for (int s = 0; s < collider.Shapes.Count; s++)
+                        for (int o = 0; o < owner.Shapes.Count; o++)
+                            TryKinematicTouch(collider, collider.Shapes[s], owner, owner.Shapes[o]);
+                }
+                if ((CollisionMaskOf(collider.Layer) & staticLayers) != 0)
+                    for (int s = 0; s < collider.Shapes.Count; s++) FindKinematicTouches(collider, collider.Shapes[s]);
             }
         }
         if (kinematicPairs.Count == kinematicTouched.Count) return;
@@ -122,63 +177,207 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < kinematicStale.Count; i++) kinematicPairs.Remove(kinematicStale[i]);
     }
 
+    /// <summary>A kinematic collider's shape against the level geometry around it.</summary>
     void FindKinematicTouches(Collider mover, RigidBodyShape shape)
     {
         candidates.Clear();
         var box = shape.WorldBoundingBox;
         world.DynamicTree.Query(candidates, box);
-        var bodyA = mover.Body!;
-        var posA = bodyA.Position;
-        var rotA = bodyA.Orientation;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not RigidBodyShape other) continue;
             var owner = OwnerOf(other);
-            if (owner is null || owner == mover || owner.IsTrigger || owner.Body == bodyA) continue;
-            // Dynamic bodies make real contacts; a pair of kinematic bodies is reported once, by the lower id.
-            var otherBody = owner.AttachedRigidBody;
-            if (otherBody is { IsKinematic: false }) continue;
-            if (otherBody is { IsKinematic: true } && owner.Id < mover.Id) continue;
-            if (!GetLayerCollision(mover.Layer, owner.Layer)) continue;
-            long key = PairKey(mover.Id, owner.Id);
-            if (kinematicTouched.Contains(key)) continue;
-            var bodyB = other.RigidBody;
-            var posB = bodyB.Position;
-            var rotB = bodyB.Orientation;
-            if (!NarrowPhase.Collision(shape, other, rotA, rotB, posA, posB, out var pointA, out var pointB, out var normal, out float penetration) || penetration < 0f) continue;
-            kinematicTouched.Add(key);
-            if (!kinematicPairs.Add(key)) continue;
-            var point = ((pointA + pointB) * 0.5f).ToV();
-            // The normal runs from the mover into the other shape.
-            var n = normal.ToV();
-            var vA = bodyA.Velocity.ToV();
-            var vB = bodyB.MotionType == MotionType.Static ? Vector3.Zero : bodyB.Velocity.ToV();
-            TellContact(mover, new Contact(mover, owner, point, -n, vB - vA));
-            TellContact(owner, new Contact(owner, mover, point, n, vA - vB));
+            // Only level geometry here: what moves was found in the grid.
+            if (owner is null || !IsStatic(owner)) continue;
+            TryKinematicTouch(mover, shape, owner, other);
         }
     }
 
-    void FindOverlaps(Collider trigger, RigidBodyShape shape, in JBoundingBox box, in JVector posA, in JQuaternion rotA)
+    /// <summary>A kinematic collider's shape against one shape of another collider: a new touch is told to both as a contact begin.</summary>
+    void TryKinematicTouch(Collider mover, RigidBodyShape shape, Collider owner, RigidBodyShape other)
+    {
+        var bodyA = mover.Body!;
+        if (owner == mover || owner.IsTrigger || owner.World != this || owner.Body == bodyA || other.RigidBody is not { } bodyB) return;
+        // Dynamic bodies make real contacts; a pair of kinematic bodies is reported once, by the lower id.
+        var otherBody = owner.AttachedRigidBody;
+        if (otherBody is { IsKinematic: false }) return;
+        if (otherBody is { IsKinematic: true } && owner.Id < mover.Id) return;
+        if (!GetLayerCollision(mover.Layer, owner.Layer)) return;
+        long key = PairKey(mover.Id, owner.Id);
+        if (kinematicTouched.Contains(key)) return;
+        var posA = bodyA.Position;
+        var rotA = bodyA.Orientation;
+        var posB = bodyB.Position;
+        var rotB = bodyB.Orientation;
+        Vector3 point, n;
+        if (TryUprightCapsules(shape, posA, rotA, other, posB, rotB, out point, out n, out float penetration))
+        {
+            if (penetration < 0f) return;
+        }
+        else
+        {
+            if (!NarrowPhase.Collision(shape, other, rotA, rotB, posA, posB, out var pointA, out var pointB, out var normal, out penetration) || penetration < 0f) return;
+            point = ((pointA + pointB) * 0.5f).ToV();
+            n = normal.ToV();
+        }
+        kinematicTouched.Add(key);
+        if (!kinematicPairs.Add(key)) return;
+        // The normal runs from the mover into the other shape.
+        var vA = bodyA.Velocity.ToV();
+        var vB = bodyB.MotionType == MotionType.Static ? Vector3.Zero : bodyB.Velocity.ToV();
+        TellContact(mover, new Contact(mover, owner, point, -n, vB - vA));
+        TellContact(owner, new Contact(owner, mover, point, n, vA - vB));
+    }
+
+    /// <summary>
+    /// A loose trigger's overlaps: the moving colliders from the grid, and level geometry from
+    /// the broad phase only when the trigger's layers see some.
+    /// </summary>
+    void FindLooseOverlaps(Collider trigger)
+    {
+        var shape = trigger.Shapes[0];
+        int mask = CollisionMaskOf(trigger.Layer);
+        movers.Query(trigger.PoseBox, nearby);
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            var owner = nearby[i];
+            if ((mask & (1 << owner.Layer)) == 0) continue;
+            for (int o = 0; o < owner.Shapes.Count; o++)
+                if (TryOverlap(trigger, shape, trigger.PosePosition, trigger.PoseRotation, owner, owner.Shapes[o])) break;
+        }
+        if ((mask & staticLayers) != 0) FindOverlaps(trigger, shape, trigger.PoseBox, trigger.PosePosition, trigger.PoseRotation, staticOnly: true);
+    }
+
+    void FindOverlaps(Collider trigger, RigidBodyShape shape, in JBoundingBox box, in JVector posA, in JQuaternion rotA, bool staticOnly = false)
     {
         candidates.Clear();
         world.DynamicTree.Query(candidates, box);
-        var bodyA = trigger.Body;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not RigidBodyShape other) continue;
             var owner = OwnerOf(other);
-            if (owner is null || owner == trigger || owner.IsTrigger || (bodyA is not null && owner.Body == bodyA)) continue;
-            if (!GetLayerCollision(trigger.Layer, owner.Layer)) continue;
-            long key = PairKey(trigger.Id, owner.Id);
-            if (touchedPairs.Contains(key)) continue;
-            var bodyB = other.RigidBody;
-            var posB = bodyB.Position;
-            var rotB = bodyB.Orientation;
-            if (!NarrowPhase.Overlap(shape, other, rotA, rotB, posA, posB)) continue;
-            touchedPairs.Add(key);
-            if (triggerPairs.TryAdd(key, new TriggerPair(trigger, owner)))
-                triggerEvents.Add(new TriggerEvent(new TriggerPair(trigger, owner), enter: true));
+            if (owner is null || (staticOnly && !IsStatic(owner))) continue;
+            TryOverlap(trigger, shape, posA, rotA, owner, other);
         }
+    }
+
+    /// <summary>One shape of a trigger against one shape of another collider; true when they overlap (a new overlap is an enter).</summary>
+    bool TryOverlap(Collider trigger, RigidBodyShape shape, in JVector posA, in JQuaternion rotA, Collider owner, RigidBodyShape other)
+    {
+        var bodyA = trigger.Body;
+        if (owner == trigger || owner.IsTrigger || owner.World != this || (bodyA is not null && owner.Body == bodyA) || other.RigidBody is not { } bodyB) return false;
+        if (!GetLayerCollision(trigger.Layer, owner.Layer)) return false;
+        long key = PairKey(trigger.Id, owner.Id);
+        if (touchedPairs.Contains(key)) return true;
+        var posB = bodyB.Position;
+        var rotB = bodyB.Orientation;
+        if (!(TrySphereOverlap(shape, posA, rotA, other, posB, rotB, out bool overlap) ? overlap : NarrowPhase.Overlap(shape, other, rotA, rotB, posA, posB))) return false;
+        touchedPairs.Add(key);
+        if (triggerPairs.TryAdd(key, new TriggerPair(trigger, owner)))
+            triggerEvents.Add(new TriggerEvent(new TriggerPair(trigger, owner), enter: true));
+        return true;
+    }
+
+    /// <summary>
+    /// A sphere against a sphere, an upright capsule or a box, worked out in closed form: a
+    /// crowd's sense spheres overlap a good many bodies at once, and the general convex test
+    /// costs far more than this. False when either shape is of another kind (or turned or
+    /// scaled inside its body), so the caller runs the general test.
+    /// </summary>
+    static bool TrySphereOverlap(RigidBodyShape sphereShape, in JVector posA, in JQuaternion rotA, RigidBodyShape other, in JVector posB, in JQuaternion rotB, out bool overlap)
+    {
+        overlap = false;
+        if (!Unwrap(sphereShape, out var inner, out var offsetA) || inner is not SphereShape sphere) return false;
+        if (!Unwrap(other, out var target, out var offsetB)) return false;
+        var center = posA.ToV() + Vector3.Transform(offsetA, rotA.ToQ());
+        // The sphere's centre in the other shape's own frame.
+        var local = Vector3.Transform(center - posB.ToV(), Quaternion.Conjugate(rotB.ToQ())) - offsetB;
+        float r = sphere.Radius;
+        switch (target)
+        {
+            case SphereShape s:
+                overlap = local.LengthSquared() <= (r + s.Radius) * (r + s.Radius);
+                return true;
+            case CapsuleShape c:
+            {
+                float half = c.Length * 0.5f;
+                var onAxis = new Vector3(0f, Math.Clamp(local.Y, -half, half), 0f);
+                float reach = r + c.Radius;
+                overlap = Vector3.DistanceSquared(local, onAxis) <= reach * reach;
+                return true;
+            }
+            case BoxShape b:
+            {
+                var half = b.Size.ToV() * 0.5f;
+                var nearest = Vector3.Clamp(local, -half, half);
+                overlap = Vector3.DistanceSquared(local, nearest) <= r * r;
+                return true;
+            }
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Two upright capsules (or spheres) in closed form: the nearest points of their axes, the
+    /// normal from the first into the second and how deep they overlap (negative when apart).
+    /// Bots turn only about the vertical, so their bodies stay upright and meet this way; false
+    /// for anything else, and the caller runs the general test.
+    /// </summary>
+    static bool TryUprightCapsules(RigidBodyShape shapeA, in JVector posA, in JQuaternion rotA, RigidBodyShape shapeB, in JVector posB, in JQuaternion rotB, out Vector3 point, out Vector3 normal, out float penetration)
+    {
+        point = default; normal = default; penetration = 0f;
+        if (!UprightAxis(shapeA, posA, rotA, out var centerA, out float halfA, out float radiusA)) return false;
+        if (!UprightAxis(shapeB, posB, rotB, out var centerB, out float halfB, out float radiusB)) return false;
+        // The nearest heights: the middle of where the two axes overlap in height, else their nearest ends.
+        float lowA = centerA.Y - halfA, highA = centerA.Y + halfA, lowB = centerB.Y - halfB, highB = centerB.Y + halfB;
+        float yA, yB;
+        if (highA < lowB) { yA = highA; yB = lowB; }
+        else if (highB < lowA) { yA = lowA; yB = highB; }
+        else yA = yB = 0.5f * (MathF.Max(lowA, lowB) + MathF.Min(highA, highB));
+        var onA = new Vector3(centerA.X, yA, centerA.Z);
+        var onB = new Vector3(centerB.X, yB, centerB.Z);
+        var between = onB - onA;
+        float distance = between.Length();
+        normal = distance > 1e-6f ? between / distance : Vector3.UnitX;
+        penetration = radiusA + radiusB - distance;
+        point = 0.5f * (onA + normal * radiusA + onB - normal * radiusB);
+        return true;
+    }
+
+    /// <summary>An upright capsule's (or a sphere's) axis in the world: its centre, half length and radius.</summary>
+    static bool UprightAxis(RigidBodyShape shape, in JVector pos, in JQuaternion rot, out Vector3 center, out float half, out float radius)
+    {
+        center = default; half = 0f; radius = 0f;
+        if (!Unwrap(shape, out var inner, out var offset)) return false;
+        var q = rot.ToQ();
+        switch (inner)
+        {
+            case CapsuleShape c:
+                if (Vector3.Transform(Vector3.UnitY, q).Y < 0.9999f) return false;
+                half = c.Length * 0.5f;
+                radius = c.Radius;
+                break;
+            case SphereShape s:
+                radius = s.Radius;
+                break;
+            default:
+                return false;
+        }
+        center = pos.ToV() + Vector3.Transform(offset, q);
+        return true;
+    }
+
+    /// <summary>A shape with at most a shift inside its body: the plain shape and the shift.</summary>
+    static bool Unwrap(RigidBodyShape shape, out RigidBodyShape inner, out Vector3 offset)
+    {
+        offset = Vector3.Zero;
+        inner = shape;
+        if (shape is not TransformedShape t) return true;
+        if (t.Transformation != JMatrix.Identity || t.OriginalShape is not RigidBodyShape original) return false;
+        offset = t.Translation.ToV();
+        inner = original;
+        return true;
     }
 
     /// <summary>A collider going away ends its overlaps; the exits are told at the next step.</summary>

@@ -102,6 +102,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         world.Step(step, multiThread: false);
         StepCount++;
         PushPoses();
+        FileMovers();
         UpdateTriggers();
         DeliverTriggerEvents();
         DeliverContacts();

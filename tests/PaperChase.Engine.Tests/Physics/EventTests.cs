@@ -135,6 +135,100 @@ public class EventTests
         Assert.Single(seen.Entered, c => c.Object == crate);
     }
 
+    [Theory]
+    [InlineData("box", 2.3f, 0f, true)]      // the turned box's corner reaches to 1.41 on x
+    [InlineData("box", 2.5f, 0f, false)]
+    [InlineData("capsule", 0f, 3.9f, true)]  // past the capsule's top end, 1.4 from its axis's end
+    [InlineData("capsule", 0f, 4.1f, false)]
+    [InlineData("capsule", 1.4f, 1.5f, true)]
+    [InlineData("capsule", 1.6f, 1.5f, false)]
+    [InlineData("sphere", 1.45f, 0f, true)]
+    [InlineData("sphere", 1.55f, 0f, false)]
+    public void SphereTriggerMeetsShapesExactlyAtTheirSurface(string kind, float x, float y, bool meets)
+    {
+        var host = new GameHost();
+        var target = host.Scene.CreateObject("Target", Vector3.Zero);
+        switch (kind)
+        {
+            case "box":
+                target.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+                target.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2) });
+                break;
+            case "capsule":
+                target.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+                target.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 3f, Center = new Vector3(0, 1.5f, 0) });
+                break;
+            default:
+                target.AddComponent(new SphereCollider { Radius = 0.5f });
+                break;
+        }
+        var sense = host.Scene.CreateObject("Sense", new Vector3(x, y, 0));
+        sense.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
+        var seen = sense.AddComponent<PhysicsRecorder>();
+
+        host.RunFor(0.05f);
+
+        Assert.Equal(meets, seen.Entered.Exists(c => c.Object == target));
+    }
+
+    [Fact]
+    public void TriggersFarOutFindWhatIsBesideThemAndNotWhatSharesTheirGridSlot()
+    {
+        // The grid of moving colliders wraps every 256 units: x = 44 shares a slot with x = 300.
+        var host = new GameHost();
+        var sense = host.Scene.CreateObject("Sense", new Vector3(300, 0, 0));
+        sense.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
+        var seen = sense.AddComponent<PhysicsRecorder>();
+        SceneObject Body(string name, Vector3 at, Vector3 size)
+        {
+            var obj = host.Scene.CreateObject(name, at);
+            obj.AddComponent(new BoxCollider { Size = size });
+            obj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            return obj;
+        }
+        var beside = Body("Beside", new Vector3(301.2f, 0, 0), Vector3.One);
+        var alias = Body("Alias", new Vector3(44, 0, 0), Vector3.One);
+        var platform = Body("Platform", new Vector3(280, -1.4f, 0), new Vector3(80, 1, 80)); // wider than the grid takes per cell
+
+        host.RunFor(0.05f);
+
+        Assert.Contains(seen.Entered, c => c.Object == beside);
+        Assert.Contains(seen.Entered, c => c.Object == platform);
+        Assert.DoesNotContain(seen.Entered, c => c.Object == alias);
+    }
+
+    [Fact]
+    public void UprightKinematicCapsulesTouchOnceWhenTheirSidesMeet()
+    {
+        var host = new GameHost();
+        SceneObject Walker(string name, float x, float height)
+        {
+            var obj = host.Scene.CreateObject(name, new Vector3(x, 0, 0));
+            obj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            obj.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = height, Center = new Vector3(0, height / 2f, 0) });
+            return obj;
+        }
+        var chaser = Walker("Chaser", -3f, 2.5f);
+        var person = Walker("Person", 0f, 1.8f);
+        var heard = chaser.AddComponent<PhysicsRecorder>();
+        host.RunFor(0.1f);
+
+        var gaps = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            chaser.Transform.SetPositionAndRotation(chaser.Transform.Position + new Vector3(0.05f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.1f));
+            host.Frame(0.02f);
+            if (heard.Contacts.Count > 0 && gaps.Count == 0) gaps.Add(-chaser.Transform.Position.X);
+        }
+
+        var contact = Assert.Single(heard.Contacts);
+        Assert.Same(person, contact.Other.Object);
+        Assert.True(gaps[0] <= 1.001f && gaps[0] > 0.9f, $"the touch should begin as the axes come within 1 unit, it began at {gaps[0]}");
+        Assert.True(contact.Normal.X < -0.99f, $"the chaser's normal should point back from the person, got {contact.Normal}");
+        Assert.InRange(contact.Point.X, -0.6f, -0.4f);
+        Assert.InRange(contact.Point.Y, 0f, 1.8f);
+    }
+
     [Fact]
     public void ContactBeginsOnceWithPointNormalAndImpactSpeed()
     {
