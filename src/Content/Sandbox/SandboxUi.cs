@@ -14,7 +14,7 @@ namespace PaperChase.Content.Sandbox;
 /// advert one marked, the boxes) and a row of buttons at the bottom right (call the car, start
 /// the fight, clean up, an advert, the menu); the car-entry button; the driving panel (hold-down
 /// left, right, brake and gas, and the way out); the respawn and weapon panels and the tutorial
-/// pages. The on-foot buttons are clicked with the mouse freed by Escape, as on the chase maps;
+/// pages. The on-foot buttons are clicked with the mouse freed by P ("Lock Cursor"), which leaves the world running;
 /// the driving panel frees the mouse by itself while the player drives.
 /// </summary>
 public static class SandboxUi
@@ -154,7 +154,7 @@ public static class SandboxUi
         {
             var (pageTitle, body) = texts.TutorialPages[i];
             // Between the spawn column and the button column, so neither is covered; not modal,
-            // so the sandbox stays usable while the pages show (ESC frees the mouse for both).
+            // so the sandbox stays usable while the pages show (P frees the mouse for both).
             var page = Panel(tutorial, $"Page {i}", new Vector2(0.5f, 0f), new Vector2(70, 130), new Vector2(640, 200), new Color(0.05f, 0.1f, 0.16f, 0.88f));
             Label(page, "Step", $"{i + 1} / {pages.Length}", new Vector2(0.5f, 0.5f), new Vector2(-260, -75), new Vector2(100, 30), 18f);
             Label(page, "Title", pageTitle, new Vector2(0.5f, 0.5f), new Vector2(0, -67), new Vector2(600, 44), 32f);
