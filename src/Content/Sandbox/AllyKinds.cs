@@ -120,22 +120,27 @@ public static class AllyAnimation
 
 /// <summary>
 /// Makes an ally's fight readable: the walk follows its real speed, and each strike (the ally
-/// restarts its cooldown when it lands one) plays the swing and leaves a white slash in front of it.
+/// restarts its cooldown when it lands one) plays the swing and flashes a white slash in front
+/// of it. The slash is the ally's own, made once and shown again for each strike.
 /// </summary>
 public sealed class AllyStrike : Component
 {
+    public const float SlashSeconds = 0.25f;
+
     public Allies? ally;
     public Animator? animator;
 
-    static readonly Template Slash = new("Slash", BuildSlash);
-
     float lastStrike;
+    float slashShownAt = float.NegativeInfinity;
     NavMeshAgent? walker;
+    SceneObject? slash;
 
     protected override void OnStart()
     {
         walker = GetComponent<NavMeshAgent>();
         if (ally.Exists()) lastStrike = ally.GameStartTime;
+        slash = BuildSlash(Object);
+        slash.SetActive(false);
     }
 
     protected override void OnLateFrame()
@@ -146,16 +151,19 @@ public sealed class AllyStrike : Component
             var v = walker.Velocity;
             animator.SetFloat("Speed", MathF.Sqrt(v.X * v.X + v.Z * v.Z));
         }
+        float now = Clock.Time;
+        if (slash.Exists() && slash.ActiveSelf && now - slashShownAt >= SlashSeconds) slash.SetActive(false);
         if (ally.GameStartTime == lastStrike) return;
         lastStrike = ally.GameStartTime;
         animator.Play("Attack");
-        var forward = Transform.Forward;
-        Host.Instantiate(Slash, Transform.Position + forward * 0.9f + Vector3.UnitY * 1.3f, Transform.Rotation);
+        if (!slash.Exists()) return;
+        slashShownAt = now;
+        slash.SetActive(true);
     }
 
-    static SceneObject BuildSlash()
+    static SceneObject BuildSlash(SceneObject owner)
     {
-        var root = new SceneObject("Slash");
+        var root = owner.AddChild("Slash", new Vector3(0, 1.3f, -0.9f));
         var white = new Material("Slash", new Color(1f, 1f, 0.92f)) { Lit = false };
         for (int i = 0; i < 5; i++)
         {
@@ -164,7 +172,6 @@ public sealed class AllyStrike : Component
             bit.Transform.LocalEulerAngles = new Vector3(0, 0, -a * MathUtil.Rad2Deg);
             bit.AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(0.08f, 0.32f, 0.04f), white);
         }
-        root.AddComponent(new Lifetime { seconds = 0.25f });
         return root;
     }
 }
