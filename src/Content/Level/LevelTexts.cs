@@ -51,7 +51,7 @@ public sealed record LevelTexts(
             ("Fire and reload", "Left button fires, right button aims, R reloads. Three hits or one blast stop a chaser."),
             ("Pickups", "Walk into pickups for weapons and fly energy; they come back a few seconds later. Press FINISH, then shoot the face ahead!"),
         ],
-        "You defeated {0}   ·   caught {1} times   ·   survived {2}");
+        "Chasers you defeated: {0}   ·   Caught: {1}   ·   Survived: {2}");
 
     public static LevelTexts Chinese { get; } = new(
         "剩余时间",

@@ -76,8 +76,9 @@ public static class WeaponMotion
             AimingLocation = new Vector3(onAxis.X, onAxis.Y, pull),
             CrouchingLocation = new Vector3(-0.012f, 0.008f, 0.01f),
             CrouchingRotation = new Vector3(0f, 0f, 3f),
-            ActionLocation = new Vector3(0f, -0.015f, 0.02f),
-            ActionRotation = new Vector3(2f, 0f, 0f),
+            // A reload or an inspection takes the weapon down and to the right, off the sight line
+            // when it started from the aim.
+            ActionLocation = new Vector3(0.05f, -0.05f, 0.025f),
         };
     }
 

@@ -299,20 +299,20 @@ public sealed partial class PhysicsWorld
                 overlap = local.LengthSquared() <= (r + s.Radius) * (r + s.Radius);
                 return true;
             case CapsuleShape c:
-            {
-                float half = c.Length * 0.5f;
-                var onAxis = new Vector3(0f, Math.Clamp(local.Y, -half, half), 0f);
-                float reach = r + c.Radius;
-                overlap = Vector3.DistanceSquared(local, onAxis) <= reach * reach;
-                return true;
-            }
+                {
+                    float half = c.Length * 0.5f;
+                    var onAxis = new Vector3(0f, Math.Clamp(local.Y, -half, half), 0f);
+                    float reach = r + c.Radius;
+                    overlap = Vector3.DistanceSquared(local, onAxis) <= reach * reach;
+                    return true;
+                }
             case BoxShape b:
-            {
-                var half = b.Size.ToV() * 0.5f;
-                var nearest = Vector3.Clamp(local, -half, half);
-                overlap = Vector3.DistanceSquared(local, nearest) <= r * r;
-                return true;
-            }
+                {
+                    var half = b.Size.ToV() * 0.5f;
+                    var nearest = Vector3.Clamp(local, -half, half);
+                    overlap = Vector3.DistanceSquared(local, nearest) <= r * r;
+                    return true;
+                }
             default:
                 return false;
         }

@@ -290,6 +290,8 @@ public sealed partial class Level : Component, ISceneReporter
         var point = RandomWanderPoint();
         if (point.Exists()) player.Transform.Position = point.Transform.Position;
         player.Object.SetActive(true);
+        // Back in play from here: caught again before the level's next look still counts as a death.
+        playerWasActive = player.Object.ActiveInHierarchy;
         Show(RespawnPanl, false);
     }
 

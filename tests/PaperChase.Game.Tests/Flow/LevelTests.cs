@@ -167,6 +167,37 @@ public class LevelTests
         Assert.True(f.IsAtAWanderPoint(f.PlayerBody), "back on a wander point, not where it died");
     }
 
+    [Fact]
+    public void APlayerCaughtAgainInTheFrameOfTheRespawnCountsAsADeath()
+    {
+        var f = new ChaseFixture(nextbots: 0, hummans: 0, withCharacter: true);
+        f.Host.RunFor(0.2f);
+        f.PlayerBody.SetActive(false);
+        f.Host.Frame(1f / 60f);
+        int deaths = f.Level.PlayerDeaths;
+        f.Level.PlayerSpawan();
+        f.Ads.GrantReward();
+        // The reward brings the player back and a chaser takes it again in the physics step, before the level looks.
+        f.Host.Scene.CreateObject("Chaser Touch").AddComponent(new CatchOnce { target = f.PlayerBody });
+        f.Host.Frame(1f / 60f);
+        Assert.False(f.PlayerBody.ActiveSelf);
+        f.Host.Frame(1f / 60f);
+        Assert.Equal(deaths + 1, f.Level.PlayerDeaths);
+    }
+
+    /// <summary>Takes the target out of play in the next physics step it finds it in play.</summary>
+    sealed class CatchOnce : Component
+    {
+        public SceneObject? target;
+
+        protected override void OnPhysicsStep()
+        {
+            if (target is not { ActiveSelf: true }) return;
+            target.SetActive(false);
+            target = null;
+        }
+    }
+
     [Theory]
     [InlineData(250, "4:10")]
     [InlineData(69, "1:09")]
