@@ -166,4 +166,21 @@ public class SandboxSceneTests
         host.Frame(1f / 60f);
         Assert.False(cursor.IsFree);
     }
+
+    [Fact]
+    public void StandingBesideTheCarShowsTheGetInButtonAndWalkingAwayHidesIt()
+    {
+        var (host, level, ads) = Load();
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.RunFor(1f);
+        Assert.False(level.CarInBtn!.ActiveSelf);
+        var exit = level.CarControl!.CatOut!.Transform.Position;
+        level.player!.Transform.Position = exit;
+        host.RunFor(0.2f);
+        Assert.True(level.CarInBtn.ActiveInHierarchy, "by the driver's door the car-entry button shows");
+        level.player.Transform.Position = exit + new Vector3(0, 0, 12);
+        host.RunFor(0.2f);
+        Assert.False(level.CarInBtn.ActiveSelf, "away from the car it goes");
+    }
 }
