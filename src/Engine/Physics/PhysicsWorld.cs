@@ -248,7 +248,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
             }
             else
             {
-                AddShape(c, body, Offset(c.CreateShape(scale), c.Center * scale, Quaternion.Identity));
+                AddShape(c, body, ShapeOf(c, scale, c.Center * scale, Quaternion.Identity));
             }
             ownBodyColliders.Add(c);
         }
@@ -260,7 +260,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
             var localPos = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse);
             var localRot = Quaternion.Normalize(inverse * c.Transform.Rotation);
             var offset = localPos + Vector3.Transform(c.Center * scale, localRot);
-            AddShape(c, body, Offset(c.CreateShape(scale), offset, localRot));
+            AddShape(c, body, ShapeOf(c, scale, offset, localRot));
             body.Friction = c.Friction;
             body.Restitution = c.Bounce;
             c.Body = body;
@@ -282,7 +282,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
     void AttachLoose(Collider c, RigidBody? rb, Vector3 scale)
     {
         c.Loose = true;
-        c.Shapes.Add(Offset(c.CreateShape(scale), c.Center * scale, Quaternion.Identity));
+        c.Shapes.Add(ShapeOf(c, scale, c.Center * scale, Quaternion.Identity));
         c.OwnsBody = false;
         c.AttachedRigidBody = rb;
         c.Body = rb?.Body;
@@ -321,6 +321,25 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         shapeOwners[shape.ShapeId] = c;
         c.Shapes.Add(shape);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// The collider's shape at this size and place on its body: the one it had before when
+    /// nothing about it has changed, so a pickup or a bot switched off and on again attaches
+    /// without building (and allocating) its shape anew.
+    /// </summary>
+    static RigidBodyShape ShapeOf(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        if (c.CachedShape is { } cached && cached.RigidBody is null && c.CachedVersion == c.ShapeVersion
+            && c.CachedScale == scale && c.CachedOffset == offset && c.CachedRotation == rotation)
+            return cached;
+        var shape = Offset(c.CreateShape(scale), offset, rotation);
+        c.CachedShape = shape;
+        c.CachedVersion = c.ShapeVersion;
+        c.CachedScale = scale;
+        c.CachedOffset = offset;
+        c.CachedRotation = rotation;
+        return shape;
     }
 
     static RigidBodyShape Offset(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
