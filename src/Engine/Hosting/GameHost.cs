@@ -48,6 +48,7 @@ public sealed partial class GameHost
         Reflection = new ReflectionCache();
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
+        settings.Changed += CheckLanguage;
 
         // The systems, in the order their stages run in a frame.
         Rendering = new RenderWorld();
@@ -80,10 +81,36 @@ public sealed partial class GameHost
     public GameSettings Settings
     {
         get => settings;
-        set => settings = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            settings.Changed -= CheckLanguage;
+            settings = value;
+            settings.Changed += CheckLanguage;
+            CheckLanguage();
+        }
     }
 
     GameSettings settings = new();
+    bool? chineseShown;
+
+    /// <summary>Whether the game's texts are Chinese now: the player's language, or the system's.</summary>
+    public bool IsChinese => chineseShown ??= settings.IsChinese();
+
+    /// <summary>
+    /// Raised in the moment the language of the texts changes (the player chose another, or
+    /// other settings came in). Texts given both languages (<see cref="UIText.Words"/>) follow
+    /// the language on their own; what composes its own words listens to this.
+    /// </summary>
+    public event Action? LanguageChanged;
+
+    void CheckLanguage()
+    {
+        bool chinese = settings.IsChinese();
+        if (chineseShown == chinese) return;
+        chineseShown = chinese;
+        LanguageChanged?.Invoke();
+    }
 
     public SceneManager Scenes { get; }
 
