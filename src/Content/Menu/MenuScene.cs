@@ -171,8 +171,10 @@ public static class MenuScene
         var home = canvas.AddChild("Home");
         home.AddComponent<UIRect>().Stretch();
         var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 424), Ink);
-        Button(column, "PlayButton", new TextPair("开始游戏", "Play"), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f)
-            .OnClick.AddOperation(screens, nameof(MenuScreens.ShowMaps));
+        // The keys start on Play, not on the advert button in the header above it.
+        var play = Button(column, "PlayButton", new TextPair("开始游戏", "Play"), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f);
+        play.OnClick.AddOperation(screens, nameof(MenuScreens.ShowMaps));
+        play.FirstFocus = true;
         Button(column, "ShopButton", new TextPair("商店", "Shop"), new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowShop));
         Button(column, "AdvertButton", new TextPair("广告", "Advert"), new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Quiet, 24f)

@@ -150,9 +150,20 @@ public sealed partial class GameHost
     /// runs only the input stages that serve the menu (<see cref="IPausedInputStage"/>: the UI
     /// and the menu's keys); game time, physics, hooks, routines, delayed calls, animation and
     /// the action layer wait, and the time scale is left as it was, so the weapon panel, the
-    /// time keys and the round clock keep their own rules. Real time still runs.
+    /// time keys and the round clock keep their own rules. Real time still runs. A key held
+    /// across the pause does not complete a hold when play goes on: the hold waits for a new press.
     /// </summary>
-    public bool Paused { get; set; }
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused && !value) Input.Resumed();
+            paused = value;
+        }
+    }
+
+    bool paused;
 
     /// <summary>Set by <see cref="RequestQuit"/>: the desktop closes the game after this frame.</summary>
     public bool QuitRequested { get; private set; }

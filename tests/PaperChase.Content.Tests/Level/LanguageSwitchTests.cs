@@ -11,13 +11,13 @@ public class LanguageSwitchTests
 {
     const float Dt = 1f / 30f;
 
-    /// <summary>The text on the object named <paramref name="name"/> (or on its child "Label"), active or not.</summary>
-    static UIText TextOf(GameHost host, string name)
+    /// <summary>The text on the object named <paramref name="name"/> (or on its child <paramref name="child"/>), active or not.</summary>
+    static UIText TextOf(GameHost host, string name, string child = "Label")
     {
         UIText? Walk(SceneObject o)
         {
             if (o.Name == name)
-                return o.GetComponent<UIText>() ?? o.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<UIText>();
+                return o.GetComponent<UIText>() ?? o.Children.FirstOrDefault(c => c.Name == child)?.GetComponent<UIText>();
             foreach (var child in o.Children)
                 if (Walk(child) is { } found) return found;
             return null;
@@ -53,9 +53,9 @@ public class LanguageSwitchTests
         host.Scenes.Load(ChaseMaps.OfficeIndex);
         host.RunFor(0.5f, Dt);
         var respawn = TextOf(host, "Respawn"); // on a hidden panel
-        var clock = host.FindByName("RoundTimerPanl")!.Children.First(c => c.Name == "Label").GetComponent<UIText>()!;
-        var fly = host.FindByName("Fly Gauge")!.Children.First(c => c.Name == "Label").GetComponent<UIText>()!;
-        var page = host.FindByName("Page 0")!.Children.First(c => c.Name == "Title").GetComponent<UIText>()!;
+        var clock = TextOf(host, "RoundTimerPanl");
+        var fly = TextOf(host, "Fly Gauge");
+        var page = TextOf(host, "Page 0", "Title");
         Assert.Equal(LevelTexts.Chinese.Respawn, respawn.Text);
         Assert.Equal("飞行", fly.Text);
         Assert.Equal(LevelTexts.Chinese.RoundClockLabel, clock.Text);
