@@ -12,8 +12,8 @@ namespace PaperChase.Desktop;
 /// <summary>
 /// Carries keyboard, mouse, scroll, gamepad and touches from raylib into the engine's device
 /// state before each frame, and decides whether the game gets the mouse captured: while a
-/// player's actions are enabled, until Escape lets go of it; a click in the window takes it
-/// back (that click does not reach the game).
+/// player's actions are enabled, until Escape or "Lock Cursor" (P) lets go of it; a click in the
+/// view beside the UI takes it back (that click does not reach the game), as does P again.
 /// </summary>
 internal sealed class DeviceFeed
 {
@@ -96,6 +96,11 @@ internal sealed class DeviceFeed
         hadFocus = true;
 
         if (cursorCaptured && Raylib.IsKeyPressed(KeyboardKey.Escape)) releasedByPlayer = true;
+        if (input.CursorReleaseRequested)
+        {
+            input.CursorReleaseRequested = false;
+            releasedByPlayer = true;
+        }
         if (input.CursorCaptureRequested)
         {
             input.CursorCaptureRequested = false;

@@ -40,23 +40,41 @@ public static class Simulation
         host.Log.Flush(); // the counts of lines still repeating go into the report
         figures.Start ??= before;
         figures.End = MemorySample.Take();
+        // The samples' own collections (before, start and the settled one) are left out.
+        int samples = 1 + (frames > 0 ? 1 : 0) + (figures.Settled is null ? 0 : 1);
+        int induced = MemorySample.CollectionsPerSample * samples;
         figures.Collections = [
-            figures.End.Value.Gen0 - before.Gen0,
-            figures.End.Value.Gen1 - before.Gen1,
-            figures.End.Value.Gen2 - before.Gen2,
+            figures.End.Value.Gen0 - before.Gen0 - induced,
+            figures.End.Value.Gen1 - before.Gen1 - induced,
+            figures.End.Value.Gen2 - before.Gen2 - induced,
         ];
         figures.AllocatedBytes = figures.End.Value.Allocated - figures.Start.Value.Allocated;
         return Report(host, sceneName, frames, pilot, figures);
     }
 
-    /// <summary>The process's memory at one moment.</summary>
-    public readonly record struct MemorySample(long WorkingSet, long ManagedHeap, long Allocated, int Gen0, int Gen1, int Gen2)
+    /// <summary>
+    /// The process's memory at one moment, as it stands and again after a full, compacting
+    /// collection: the garbage collector may leave a great deal uncollected for an hour, so the
+    /// figures after it are the ones that show whether anything is kept that should not be.
+    /// The collection counts are read before that collection, which is not counted.
+    /// </summary>
+    public readonly record struct MemorySample(long WorkingSet, long ManagedHeap, long Allocated, int Gen0, int Gen1, int Gen2, long SettledWorkingSet, long LiveHeap)
     {
-        public static MemorySample Take() => new(
-            Environment.WorkingSet,
-            GC.GetTotalMemory(forceFullCollection: false),
-            GC.GetTotalAllocatedBytes(precise: false),
-            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        /// <summary>Collections each sample adds by itself, in every generation.</summary>
+        public const int CollectionsPerSample = 2;
+
+        public static MemorySample Take()
+        {
+            long workingSet = Environment.WorkingSet;
+            long heap = GC.GetTotalMemory(forceFullCollection: false);
+            long allocated = GC.GetTotalAllocatedBytes(precise: false);
+            int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            return new MemorySample(workingSet, heap, allocated, gen0, gen1, gen2, Environment.WorkingSet, GC.GetTotalMemory(forceFullCollection: false));
+        }
     }
 
     /// <summary>What a run measured beside the game's own figures.</summary>
@@ -167,7 +185,11 @@ public static class Simulation
         if (figures.Settled is not null) WriteSample(json, "after10Minutes", figures.Settled);
         WriteSample(json, "end", figures.End);
         if (figures.Settled is { } settled && figures.End is { } end && settled.WorkingSet > 0)
+        {
             json.WriteNumber("workingSetChangeSince10MinutesPercent", Math.Round(100.0 * (end.WorkingSet - settled.WorkingSet) / settled.WorkingSet, 2));
+            json.WriteNumber("collectedWorkingSetChangeSince10MinutesPercent", Math.Round(100.0 * (end.SettledWorkingSet - settled.SettledWorkingSet) / Math.Max(1, settled.SettledWorkingSet), 2));
+            json.WriteNumber("liveHeapChangeSince10MinutesPercent", Math.Round(100.0 * (end.LiveHeap - settled.LiveHeap) / Math.Max(1, settled.LiveHeap), 2));
+        }
         json.WriteNumber("allocatedMB", Math.Round(figures.AllocatedBytes / 1048576.0, 3));
         json.WriteStartObject("gcCollections");
         json.WriteNumber("gen0", figures.Collections[0]);
@@ -189,6 +211,8 @@ public static class Simulation
         json.WriteStartObject(name);
         json.WriteNumber("workingSetMB", Math.Round(s.WorkingSet / 1048576.0, 2));
         json.WriteNumber("managedHeapMB", Math.Round(s.ManagedHeap / 1048576.0, 2));
+        json.WriteNumber("workingSetAfterCollectionMB", Math.Round(s.SettledWorkingSet / 1048576.0, 2));
+        json.WriteNumber("liveHeapMB", Math.Round(s.LiveHeap / 1048576.0, 2));
         json.WriteEndObject();
     }
 

@@ -47,7 +47,7 @@ public sealed record LevelTexts(
         "FINISH",
         [
             ("Move", "W A S D to walk, hold SHIFT to run. A chaser is faster than you walk and slower than you run."),
-            ("Look", "Move the mouse to look around. ESC frees the mouse, a click takes it back."),
+            ("Look", "Move the mouse to look around. P frees the mouse, a click takes it back. ESC pauses."),
             ("Jump and fly", "SPACE jumps. Hold SPACE in the air to fly while the FLY gauge lasts."),
             ("Fire and reload", "Left button fires, right button aims, R reloads. Three hits or one blast stop a chaser."),
             ("Pickups", "Walk into pickups for weapons and fly energy; they come back a few seconds later. Press FINISH, then shoot the face ahead!"),
@@ -73,7 +73,7 @@ public sealed record LevelTexts(
         "完成",
         [
             ("移动", "W A S D 行走，按住 SHIFT 奔跑。纸片人比你走得快，比你跑得慢。"),
-            ("视角", "移动鼠标环顾四周。ESC 释放鼠标，点击重新锁定。"),
+            ("视角", "移动鼠标环顾四周。P 释放鼠标，点击重新锁定。ESC 暂停。"),
             ("跳跃与飞行", "空格键跳跃。在空中按住空格键飞行，直到飞行能量耗尽。"),
             ("射击与换弹", "左键射击，右键瞄准，R 键换弹。三发子弹或一次爆炸就能击倒纸片人。"),
             ("拾取", "走进拾取物获得武器和飞行能量，几秒后会重新出现。按下完成，然后射击前方的纸片人吧！"),

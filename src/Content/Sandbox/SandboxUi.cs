@@ -14,8 +14,8 @@ namespace PaperChase.Content.Sandbox;
 /// advert one marked, the boxes) and a row of buttons at the bottom right (call the car, start
 /// the fight, clean up, an advert, the menu); the car-entry button; the driving panel (hold-down
 /// left, right, brake and gas, and the way out); the respawn and weapon panels and the tutorial
-/// pages. The on-foot buttons are clicked with the mouse freed by Escape, as on the chase maps;
-/// the driving panel frees the mouse by itself while the player drives.
+/// pages. The on-foot buttons are clicked with the mouse freed by Alt (<see cref="SandboxCursor"/>;
+/// Escape is the pause menu's); the driving panel frees the mouse by itself while the player drives.
 /// </summary>
 public static class SandboxUi
 {
@@ -39,6 +39,11 @@ public static class SandboxUi
 
         var game = root.AddChild("GamePanl");
         game.AddComponent(new UIRect()).Stretch();
+        // Clear, and modal only while Alt has freed the mouse (see SandboxCursor).
+        var layer = game.AddComponent(new UIPanel { Color = Color.Clear, RaycastTarget = false });
+        var cursor = root.AddComponent(new SandboxCursor { level = level, layer = layer });
+        game.AddComponent(new UIButton { NormalColor = Color.White, HoverColor = Color.White, PressedColor = Color.White })
+            .OnClick.Add(cursor.TakeMouseBack);
         level.GamePanl = game;
 
         var hint = Label(game, "MouseHint", texts.Pick(t => t.MouseHint), new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(760, 26), 17f);
@@ -147,7 +152,8 @@ public static class SandboxUi
         level.WeaponPanl = weapon;
         weapon.SetActive(false);
 
-        var tutorial = root.AddChild("TutorialPanl");
+        // Among the on-foot controls, so the pages can be clicked in the mouse mode and stay out of the driving view.
+        var tutorial = game.AddChild("TutorialPanl");
         tutorial.AddComponent(new UIRect()).Stretch();
         var pages = new SceneObject[texts.English.TutorialPages.Count];
         for (int i = 0; i < pages.Length; i++)
@@ -156,7 +162,7 @@ public static class SandboxUi
             var pageTitle = texts.Pick(t => t.TutorialPages[n].Title);
             var body = texts.Pick(t => t.TutorialPages[n].Body);
             // Between the spawn column and the button column, so neither is covered; not modal,
-            // so the sandbox stays usable while the pages show (ESC frees the mouse for both).
+            // so the sandbox stays usable while the pages show (Alt frees the mouse for both).
             var page = Panel(tutorial, $"Page {i}", new Vector2(0.5f, 0f), new Vector2(70, 130), new Vector2(640, 200), new Color(0.05f, 0.1f, 0.16f, 0.88f));
             Label(page, "Step", $"{i + 1} / {pages.Length}", new Vector2(0.5f, 0.5f), new Vector2(-260, -75), new Vector2(100, 30), 18f);
             Label(page, "Title", pageTitle, new Vector2(0.5f, 0.5f), new Vector2(0, -67), new Vector2(600, 44), 32f);

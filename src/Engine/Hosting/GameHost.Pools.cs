@@ -5,6 +5,14 @@ namespace PaperChase.Engine;
 public sealed partial class GameHost
 {
     readonly Dictionary<Template, Stack<SceneObject>> pools = new();
+
+    /// <summary>
+    /// Runs a full, compacting garbage collection at each scene switch, once the old scene's
+    /// objects are gone and before the new one is built, so what a level leaves behind is
+    /// collected during the load and not later in play (and the heap does not keep growing
+    /// round after round). The game turns it on; tests that switch scenes often leave it off.
+    /// </summary>
+    public bool CollectOnSceneSwitch { get; set; }
     Scene? pooledScene;
 
     /// <summary>

@@ -43,7 +43,25 @@ public sealed class InputSystem : IInputStage
     public bool CursorCaptureRequested { get; set; }
 
     /// <summary>Asks the window to capture the mouse again for looking around.</summary>
-    public void RequestCursorCapture() => CursorCaptureRequested = true;
+    public void RequestCursorCapture()
+    {
+        CursorCaptureRequested = true;
+        CursorReleaseRequested = false;
+    }
+
+    /// <summary>
+    /// Set by <see cref="RequestCursorRelease"/> ("Lock Cursor" turning the player's input off):
+    /// the desktop lets go of the mouse, without pausing, so it can click the buttons on screen
+    /// until a click in the view (or the same key) takes it back; the desktop clears it.
+    /// </summary>
+    public bool CursorReleaseRequested { get; set; }
+
+    /// <summary>Asks the window to let go of the mouse, as Escape does, but with the world running on.</summary>
+    public void RequestCursorRelease()
+    {
+        CursorReleaseRequested = true;
+        CursorCaptureRequested = false;
+    }
 
     /// <summary>The assets whose enabled actions run each frame.</summary>
     public IReadOnlyList<InputActionAsset> Assets => assets;

@@ -25,6 +25,12 @@ public abstract class Collider : Component
     internal int TransformVersion = -1;
     internal int Id;
     internal bool Dirty;
+    // The last shape built, kept for the next attach while nothing about it changes.
+    internal int ShapeVersion;
+    internal RigidBodyShape? CachedShape;
+    internal int CachedVersion = -1;
+    internal Vector3 CachedScale, CachedOffset;
+    internal Quaternion CachedRotation;
     // A trigger is kept out of the broad phase: it is posed and tested by the world itself each step.
     internal bool Loose;
     internal Vector3 LoosePosition;              // its pose in its body's frame (or the world's, without a body)
@@ -80,5 +86,9 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => World?.Unregister(this);
 
     /// <summary>Asks the world to rebuild the shape before the next step or query.</summary>
-    protected void MarkDirty() => World?.MarkDirty(this);
+    protected void MarkDirty()
+    {
+        ShapeVersion++;
+        World?.MarkDirty(this);
+    }
 }

@@ -13,7 +13,10 @@ namespace PaperChase.Engine.Physics;
 /// game time), split into <see cref="SubstepCount"/> solver sub-steps so no solver step is
 /// longer than 1/60 s. Each step: pending collider changes are applied, poses moved by code
 /// are taken from the transforms, the world steps, poses are written back to the transforms,
-/// then trigger enter/exit and contact-begin callbacks are delivered.
+/// then trigger enter/exit and contact-begin callbacks are delivered. Triggers are kept out of
+/// Jitter's broad phase (the world poses and tests them itself), and so are pairs that can
+/// never make a contact; what moves is filed in a grid each step for the triggers and the
+/// kinematic touches to search, so a crowd costs about what its bots cost one by one.
 /// Reach it through <c>host.Physics</c>.
 /// </summary>
 public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
@@ -248,7 +251,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
             }
             else
             {
-                AddShape(c, body, Offset(c.CreateShape(scale), c.Center * scale, Quaternion.Identity));
+                AddShape(c, body, ShapeOf(c, scale, c.Center * scale, Quaternion.Identity));
             }
             ownBodyColliders.Add(c);
         }
@@ -260,7 +263,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
             var localPos = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse);
             var localRot = Quaternion.Normalize(inverse * c.Transform.Rotation);
             var offset = localPos + Vector3.Transform(c.Center * scale, localRot);
-            AddShape(c, body, Offset(c.CreateShape(scale), offset, localRot));
+            AddShape(c, body, ShapeOf(c, scale, offset, localRot));
             body.Friction = c.Friction;
             body.Restitution = c.Bounce;
             c.Body = body;
@@ -282,7 +285,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
     void AttachLoose(Collider c, RigidBody? rb, Vector3 scale)
     {
         c.Loose = true;
-        c.Shapes.Add(Offset(c.CreateShape(scale), c.Center * scale, Quaternion.Identity));
+        c.Shapes.Add(ShapeOf(c, scale, c.Center * scale, Quaternion.Identity));
         c.OwnsBody = false;
         c.AttachedRigidBody = rb;
         c.Body = rb?.Body;
@@ -321,6 +324,25 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         shapeOwners[shape.ShapeId] = c;
         c.Shapes.Add(shape);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// The collider's shape at this size and place on its body: the one it had before when
+    /// nothing about it has changed, so a pickup or a bot switched off and on again attaches
+    /// without building (and allocating) its shape anew.
+    /// </summary>
+    static RigidBodyShape ShapeOf(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        if (c.CachedShape is { } cached && cached.RigidBody is null && c.CachedVersion == c.ShapeVersion
+            && c.CachedScale == scale && c.CachedOffset == offset && c.CachedRotation == rotation)
+            return cached;
+        var shape = Offset(c.CreateShape(scale), offset, rotation);
+        c.CachedShape = shape;
+        c.CachedVersion = c.ShapeVersion;
+        c.CachedScale = scale;
+        c.CachedOffset = offset;
+        c.CachedRotation = rotation;
+        return shape;
     }
 
     static RigidBodyShape Offset(RigidBodyShape shape, Vector3 offset, Quaternion rotation)

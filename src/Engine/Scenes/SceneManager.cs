@@ -133,6 +133,8 @@ public sealed class SceneManager
         }
         old.RootList.Clear();
         old.IsLoaded = false;
+        // The old scene is garbage now, and this frame is a load anyway: collect it here, not in play.
+        if (host.CollectOnSceneSwitch) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
 
         var next = new Scene(host, definition.Name, definition.Index);
         foreach (var root in kept)

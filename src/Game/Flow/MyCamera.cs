@@ -23,6 +23,9 @@ public sealed class MyCamera : Component
     /// <summary>Within this distance of the sky viewpoint the camera starts to orbit.</summary>
     public const float SkyArrivalDistance = 1f;
 
+    /// <summary>Below this speed, in units per second, the game view's target counts as standing still.</summary>
+    public const float RestSpeed = 0.05f;
+
     /// <summary>What the camera looks at or chases; in Game it must carry a rigid body.</summary>
     public SceneObject? target;
 
@@ -131,6 +134,10 @@ public sealed class MyCamera : Component
             return;
         }
         var velocity = body.Velocity;
+        // A body at rest on springs or contacts is never quite still: a drift of a few
+        // millimetres a second still has a direction, often straight up or down, and looking
+        // along it would spin the camera round at random. Below this speed it counts as at rest.
+        if (velocity.LengthSquared() < RestSpeed * RestSpeed) velocity = Vector3.Zero;
         var look = MathUtil.LookRotation(velocity, Vector3.UnitY);
         // Behind is +z in a look rotation, since forward is -z.
         var wanted = target.Transform.Position + velocity * dt + Vector3.Transform(new Vector3(0f, height, distance), look);

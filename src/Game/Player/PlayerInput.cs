@@ -111,7 +111,19 @@ public sealed class PlayerInput : Component, IPlayerActions
 
     public void OnInspect(CallbackContext context) { if (HasCharacter()) character!.OnTryInspect(context); }
 
-    public void OnLockCursor(CallbackContext context) { if (HasCharacter()) character!.OnLockCursor(context); }
+    /// <summary>
+    /// "Lock Cursor" (P, and Escape under the pause menu): the character's input goes off and the
+    /// window lets go of the mouse, so the buttons on screen can be clicked while the world runs
+    /// on; pressed again, input and the mouse come back together.
+    /// </summary>
+    public void OnLockCursor(CallbackContext context)
+    {
+        if (!HasCharacter()) return;
+        character!.OnLockCursor(context);
+        if (!context.performed) return;
+        if (character.IsCursorLocked()) Host.Input.RequestCursorCapture();
+        else Host.Input.RequestCursorRelease();
+    }
 
     public void OnInventoryNext(CallbackContext context) { if (HasCharacter()) character!.OnTryInventoryNext(context); }
 

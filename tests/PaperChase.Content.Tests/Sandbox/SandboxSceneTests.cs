@@ -107,4 +107,80 @@ public class SandboxSceneTests
         Assert.True(level.player!.Object.ActiveSelf);
         Assert.Equal(0, host.Log.ErrorCount);
     }
+
+    [Fact]
+    public void TheCarCameraSeesTheCarWhenGettingInAndWhileDriving()
+    {
+        var (host, level, ads) = Load();
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.RunFor(3f);
+        var driver = level.CarControl!;
+        level.InCar();
+        var lens = driver.CarCamear!.GetComponentInChildren<Camera>()!;
+        for (int i = 0; i < 90; i++)
+        {
+            host.Frame(1f / 60f);
+            var v = lens.WorldToViewportPoint(driver.Transform.Position);
+            if (i % 15 == 0) Console.WriteLine($"{i} cam {lens.Transform.Position} rot {lens.Transform.Rotation} car {driver.Transform.Position} vel {driver.m_Car!.Body!.Velocity} vp {v}");
+        }
+        var atRest = lens.WorldToViewportPoint(driver.Transform.Position);
+        Assert.True(atRest.Z > 0 && atRest.X is > 0.1f and < 0.9f && atRest.Y is > 0.1f and < 0.9f, $"the car should be in view when getting in: {atRest}");
+        driver.Throttle = 1f;
+        driver.Light = 0.4f;
+        host.RunFor(4f);
+        var driving = lens.WorldToViewportPoint(driver.Transform.Position);
+        Assert.True(driving.Z > 0 && driving.X is > 0.1f and < 0.9f && driving.Y is > 0.1f and < 0.9f, $"the car should be in view while driving: {driving}");
+    }
+
+    [Fact]
+    public void AltFreesTheMouseForTheButtonsAndTakesItBackWithoutPausing()
+    {
+        var (host, level, ads) = Load();
+        var cursor = host.FindFirst<SandboxCursor>()!;
+        void Tap(Engine.Input.Key key)
+        {
+            host.Input.Devices.SetKey(key, true);
+            host.Frame(1f / 60f);
+            host.Input.Devices.SetKey(key, false);
+            host.Frame(1f / 60f);
+        }
+        Assert.False(cursor.IsFree);
+        Tap(Engine.Input.Key.LeftAlt);
+        Assert.True(cursor.IsFree);
+        host.Frame(1f / 60f);
+        Assert.True(host.UI.IsModalShown, "a modal layer frees the cursor and keeps missed clicks from firing");
+        float before = host.Clock.Time;
+        host.RunFor(1f);
+        Assert.True(host.Clock.Time > before + 0.9f, "the world goes on while the mouse is free");
+        Tap(Engine.Input.Key.LeftAlt);
+        Assert.False(cursor.IsFree);
+        Assert.True(host.Input.CursorCaptureRequested);
+
+        // Getting into the car ends it: the driving panel has the mouse.
+        Tap(Engine.Input.Key.LeftAlt);
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.Frame(1f / 60f);
+        level.InCar();
+        host.Frame(1f / 60f);
+        Assert.False(cursor.IsFree);
+    }
+
+    [Fact]
+    public void StandingBesideTheCarShowsTheGetInButtonAndWalkingAwayHidesIt()
+    {
+        var (host, level, ads) = Load();
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.RunFor(1f);
+        Assert.False(level.CarInBtn!.ActiveSelf);
+        var exit = level.CarControl!.CatOut!.Transform.Position;
+        level.player!.Transform.Position = exit;
+        host.RunFor(0.2f);
+        Assert.True(level.CarInBtn.ActiveInHierarchy, "by the driver's door the car-entry button shows");
+        level.player.Transform.Position = exit + new Vector3(0, 0, 12);
+        host.RunFor(0.2f);
+        Assert.False(level.CarInBtn.ActiveSelf, "away from the car it goes");
+    }
 }

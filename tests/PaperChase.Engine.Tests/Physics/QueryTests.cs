@@ -145,4 +145,27 @@ public class QueryTests
         if (query == "sphereCast") Assert.True(physics.SphereCast(Vector3.Zero, 0.25f, Vector3.UnitX, out var hit, 50f, hitTriggers: true) && MathF.Abs(hit.Distance - 6.75f) < 0.02f, "the swept ball should touch the sphere after 6.75");
         Assert.Null(Find(true) is { } c && c.Object == box ? c : null);
     }
+
+    [Fact]
+    public void AColliderSwitchedOffAndOnKeepsItsShapeUnlessItWasChanged()
+    {
+        var host = new GameHost();
+        var wall = PhysicsScenes.StaticBox(host, "Wall", new Vector3(10, 0, 0), new Vector3(2, 2, 2));
+        var box = wall.GetComponent<BoxCollider>()!;
+        host.RunFor(0.05f);
+        Assert.True(host.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 50f) && MathF.Abs(hit.Distance - 9f) < 0.01f);
+
+        wall.SetActive(false);
+        host.RunFor(0.05f);
+        Assert.False(host.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 50f), "a wall switched off is not hit");
+        wall.SetActive(true);
+        host.RunFor(0.05f);
+        Assert.True(host.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 50f) && MathF.Abs(hit.Distance - 9f) < 0.01f, "back on, the wall is where it was");
+
+        wall.SetActive(false);
+        box.Size = new Vector3(6, 2, 2);
+        wall.SetActive(true);
+        host.RunFor(0.05f);
+        Assert.True(host.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 50f) && MathF.Abs(hit.Distance - 7f) < 0.01f, "a wall widened while off is hit at its new face");
+    }
 }

@@ -95,21 +95,30 @@ public class MyCameraTests
         Assert.Equal(degreesPerStep, turned, 2);
     }
 
-    [Fact]
-    public void TheGameViewSettlesBehindAndAboveATargetAtRest()
+    [Theory]
+    [InlineData(0f)]
+    // A car resting on its springs drifts up and down by millimetres a second: still at rest.
+    [InlineData(0.004f)]
+    [InlineData(-0.03f)]
+    public void TheGameViewSettlesBehindAndAboveATargetAtRest(float drift)
     {
         var host = new GameHost();
         var target = host.Scene.CreateObject("Car", new Vector3(3, 0, -4));
         target.AddComponent(new BoxCollider { Size = Vector3.One });
-        target.AddComponent(new RigidBody { UseGravity = false });
+        var body = target.AddComponent(new RigidBody { UseGravity = false, LinearDamping = 0f });
         var camera = host.Scene.CreateObject("Camera", new Vector3(-20, 9, 30)).AddComponent(new MyCamera { camearStat = CamearStat.Game, target = target, SkyLerp = true });
         camera.Transform.LocalEulerAngles = new Vector3(20, 130, 0);
 
-        host.RunFor(20f, Step);
+        for (int i = 0; i < 1000; i++)
+        {
+            body.Velocity = new Vector3(0, drift, 0);
+            host.Frame(Step);
+        }
 
         Assert.False(camera.SkyLerp);
         // Forward is -z, so behind a target that faces the world's forward is +z.
-        Assert.True(Vector3.Distance(new Vector3(3, 5, 6), camera.Transform.Position) < 0.01f, $"camera at {camera.Transform.Position}");
+        var behind = target.Transform.Position + new Vector3(0, 5, 10);
+        Assert.True(Vector3.Distance(behind, camera.Transform.Position) < 0.05f, $"camera at {camera.Transform.Position}, wanted {behind}");
         Assert.True(Vector3.Dot(camera.Transform.Forward, -Vector3.UnitZ) > 0.999f, $"the camera should face the world's forward, it faces {camera.Transform.Forward}");
     }
 
