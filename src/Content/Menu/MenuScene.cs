@@ -199,6 +199,14 @@ public static class MenuScene
         }
         screens.SkyButtons = skyButtons;
         screens.SkyButtonColor = Quiet;
+
+        // Says so when this run's progress will not be kept (another copy holds the file).
+        var notice = Panel(home, "ProgressNotice", new Vector2(0.5f, 0), new Vector2(0, 132), new Vector2(860, 48), new Color(0.45f, 0.1f, 0.08f, 0.92f));
+        var noticeText = Text(notice, "Text", ProgressNotice.InUse, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(840, 40), 20f, Color.White);
+        noticeText.Alignment = TextAlignment.MiddleCenter;
+        noticeText.Wrap = false;
+        notice.SetActive(false);
+        home.AddComponent(new ProgressNotice { panel = notice, text = noticeText });
         return home;
     }
 
