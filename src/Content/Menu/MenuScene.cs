@@ -250,22 +250,24 @@ public static class MenuScene
         var page = Panel(canvas, "Maps", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(980, 500), Ink);
         Text(page, "Heading", new TextPair("选择地图", "Choose a map"), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(700, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
         var frames = new UIPanel[maps.Count];
+        var buttons = new UIButton[maps.Count];
+        var images = new UIImage[maps.Count];
         float cardWidth = maps.Count <= 2 ? 420f : MathF.Min(420f, (920f - (maps.Count - 1) * 20f) / maps.Count);
         float rowWidth = maps.Count * cardWidth + (maps.Count - 1) * 20f;
         for (int i = 0; i < maps.Count; i++)
         {
             var map = maps[i];
-            var picture = map.PictureFor(canvas.Host?.Log);
+            // The picture comes when the page first opens (see MapCardPainter).
             var card = page.AddChild("Map" + i);
             card.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2((980f - rowWidth) / 2f + i * (cardWidth + 20f), 80), new Vector2(cardWidth, 300));
             frames[i] = card.AddComponent(new UIPanel { Color = screens.FrameColor, CornerRadius = 10f });
             var button = card.AddComponent<UIButton>();
             button.OnClick.AddOperation(menu, nameof(MenuManager.SetMap), i);
-            button.OnClick.AddOperation(menu, nameof(MenuManager.SetMapImg), picture);
             button.OnClick.AddOperation(screens, nameof(MenuScreens.SelectMap), i);
             var image = card.AddChild("Picture");
             image.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(cardWidth - 20f, (cardWidth - 20f) * 9f / 16f));
-            image.AddComponent(new UIImage { Sprite = picture, PreserveAspect = true, RaycastTarget = false });
+            images[i] = image.AddComponent(new UIImage { PreserveAspect = true, RaycastTarget = false });
+            buttons[i] = button;
             Text(card, "Name", map.DisplayName, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(cardWidth - 20f, 40), 26f, Color.White).Alignment = TextAlignment.MiddleCenter;
             if (map.Problem() is { } problem)
             {
@@ -277,6 +279,7 @@ public static class MenuScene
             }
         }
         screens.MapFrames = frames;
+        page.AddComponent(new MapCardPainter { Maps = [.. maps], Buttons = buttons, Pictures = images, Menu = menu });
         Button(page, "Back", new TextPair("返回", "Back"), new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
         Button(page, "Start", new TextPair("开始", "Start"), new Vector2(1, 1), new Vector2(-30, -20), new Vector2(230, 60), Accent, 28f)
