@@ -13,6 +13,10 @@ namespace PaperChase.Bench;
 /// the game's own 7 chasers and 5 human bots, and crowds of 25, 50, 100 and 200 of each. The crowd gets extra
 /// wander points on a grid and copies of the skins so each bot has its own. The round clock's
 /// carry and the weapon-panel timer are held back each frame so the round never stops.
+/// The map stays the same size while the crowd grows, so each chaser's sense sphere holds
+/// more people at every size: what grows faster than the crowd is that density. Here (shared
+/// machine) about 23, 58, 116, 383 and 923 µs, no allocation once warm beyond a byte or two
+/// of buffers still growing to new highs.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

@@ -34,14 +34,14 @@ public static class BuildList
         // One roster for every scene that holds the player: built at the first such load, kept after.
         var roster = WeaponRoster.Shared();
         var maps = ChaseMaps.Definitions(culture, roster, readMap);
-        maps = [PortalGate.Into(maps[0], OfficeGatePosition, 0f, maps[1].Name, "集装箱场  Container yard"), maps[1]];
+        maps = [PortalGate.Into(maps[0], OfficeGatePosition, 0f, maps[1].Name, new TextPair("集装箱场", "Container yard")), maps[1]];
         // Roofs are left out of the maps' pictures, so the rooms under them show.
         static bool NoRoof(MeshDisplay mesh) => mesh.Object.Layer != ChaseMaps.RoofLayer;
         var sandbox = SandboxScene.Definition(SandboxScene.BuildIndex, roster, culture);
         scenes.Add(MenuScene.Definition(MenuIndex,
         [
-            MenuMap.Of("办公室迷宫  Office maze", maps[0], NoRoof),
-            MenuMap.Of("集装箱场  Container yard", maps[1], NoRoof),
+            MenuMap.Of(new TextPair("办公室迷宫", "Office maze"), maps[0], NoRoof),
+            MenuMap.Of(new TextPair("集装箱场", "Container yard"), maps[1], NoRoof),
             MenuMap.Of(SandboxScene.DisplayName, sandbox, NoRoof),
         ]));
         scenes.AddRange(maps);

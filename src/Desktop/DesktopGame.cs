@@ -327,7 +327,13 @@ internal sealed class DesktopGame : IDisposable
 
         void Collect(SceneObject obj)
         {
-            foreach (var c in obj.Components) if (c is UIText t) fonts.Require(t.Text);
+            foreach (var c in obj.Components)
+            {
+                if (c is not UIText t) continue;
+                fonts.Require(t.Text);
+                // Both languages: the player may switch while the scene runs.
+                if (t.Words is { } words) { fonts.Require(words.Chinese); fonts.Require(words.English); }
+            }
             foreach (var child in obj.Children) Collect(child);
         }
     }

@@ -1,10 +1,11 @@
 using System.Globalization;
+using PaperChase.Engine;
 
 namespace PaperChase.Content.Level;
 
 /// <summary>
-/// The chase level's own words, in Chinese when the system speaks Chinese and in English
-/// otherwise. The game-over and tutorial-end lines come from the level itself and read the
+/// The chase level's own words in Chinese and in English; the level shows the player's
+/// language and switches when it changes. The game-over and tutorial-end lines come from the level itself and read the
 /// same in both.
 /// </summary>
 public sealed record LevelTexts(
@@ -78,6 +79,9 @@ public sealed record LevelTexts(
             ("拾取", "走进拾取物获得武器和飞行能量，几秒后会重新出现。按下完成，然后射击前方的纸片人吧！"),
         ],
         "你击败了 {0} 个纸片人 · 被抓住 {1} 次 · 存活 {2}");
+
+    /// <summary>Both, for screens that follow the player's language.</summary>
+    public static Bilingual<LevelTexts> Both { get; } = new(Chinese, English);
 
     /// <summary>The texts for <paramref name="culture"/>: Chinese for any Chinese culture, English otherwise.</summary>
     public static LevelTexts For(CultureInfo culture) =>

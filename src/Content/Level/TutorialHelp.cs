@@ -9,7 +9,7 @@ namespace PaperChase.Content.Level;
 /// The help the "Tutorial" action (Tab, or select on a pad) shows while it is held: during
 /// the tutorial, the page the player is on (also while its page is put away for the five
 /// seconds of trying it out, when the page itself is off screen); in a round, every page, one
-/// line each. In the level's language, from the same texts as the tutorial pages. It sits
+/// line each. In the player's language, from the same texts as the tutorial pages. It sits
 /// below the tutorial's page and the countdown, lets the pointer through and frees no mouse,
 /// so play goes on under it. Hold Tab on any chase map to see it.
 /// </summary>
@@ -21,7 +21,9 @@ public sealed class TutorialHelp : Component
     public SceneObject? panel;
     public UIText? text;
     public UIRect? frame;
+    /// <summary>The tutorial's pages in Chinese and in English (the same count in both).</summary>
     public IReadOnlyList<(string Title, string Body)> texts = [];
+    public IReadOnlyList<(string Title, string Body)> chineseTexts = [];
 
     int current = -1;
     int shownPage = int.MinValue;
@@ -45,7 +47,7 @@ public sealed class TutorialHelp : Component
         if (panel.ActiveSelf != shown) panel.SetActive(shown);
         if (!shown || page == shownPage) return;
         shownPage = page;
-        text.Text = page >= 0 ? $"{texts[page].Title}\n{texts[page].Body}" : AllPages();
+        text.Words = new TextPair(Help(chineseTexts.Count == texts.Count ? chineseTexts : texts, page), Help(texts, page));
         // Its top edge stays put below the countdown; it is as tall as what it says.
         float height = page >= 0 ? 110f : 200f;
         if (frame.Exists())
@@ -55,8 +57,9 @@ public sealed class TutorialHelp : Component
         }
     }
 
-    string AllPages()
+    static string Help(IReadOnlyList<(string Title, string Body)> texts, int page)
     {
+        if (page >= 0) return $"{texts[page].Title}\n{texts[page].Body}";
         var lines = new System.Text.StringBuilder();
         for (int i = 0; i < texts.Count; i++)
         {
@@ -67,7 +70,7 @@ public sealed class TutorialHelp : Component
     }
 
     /// <summary>The help panel on the level's canvas, hidden until the action is held.</summary>
-    public static TutorialHelp Build(SceneObject canvas, Character? character, LevelTexts texts, SceneObject[] pages)
+    public static TutorialHelp Build(SceneObject canvas, Character? character, Bilingual<LevelTexts> texts, SceneObject[] pages)
     {
         var panel = canvas.AddChild("TutorialHelp");
         var frame = panel.AddComponent(new UIRect());
@@ -80,6 +83,6 @@ public sealed class TutorialHelp : Component
         var text = label.AddComponent(new UIText { FontSize = 20f, Alignment = TextAlignment.MiddleLeft, Wrap = true, Color = Color.White, RaycastTarget = false });
         panel.SetActive(false);
         // The help sits on the canvas root, which stays active, so it sees the action even while the panel is hidden.
-        return canvas.AddComponent(new TutorialHelp { character = character, pages = pages, panel = panel, frame = frame, text = text, texts = texts.TutorialPages });
+        return canvas.AddComponent(new TutorialHelp { character = character, pages = pages, panel = panel, frame = frame, text = text, texts = texts.English.TutorialPages, chineseTexts = texts.Chinese.TutorialPages });
     }
 }

@@ -43,12 +43,12 @@ public static class ChaseMaps
     public static IReadOnlyList<SceneDefinition> Definitions(CultureInfo? culture = null, Lazy<WeaponRoster>? roster = null, Func<string, string>? read = null)
     {
         roster ??= WeaponRoster.Shared();
-        var fixedTexts = culture is null ? null : LevelTexts.For(culture);
+        var texts = culture is null ? LevelTexts.Both : Bilingual<LevelTexts>.Fixed(LevelTexts.For(culture));
         var list = new List<SceneDefinition>();
         foreach (var (index, file, name) in Files)
         {
             var data = new Lazy<MapData>(() => Load(file, name, read));
-            list.Add(new SceneDefinition(index, name, scene => Build(scene, data.Value, fixedTexts ?? LevelTexts.For(scene.Host.Settings.Culture()), roster.Value))
+            list.Add(new SceneDefinition(index, name, scene => Build(scene, data.Value, texts, roster.Value))
             {
                 Problem = () =>
                 {
@@ -78,7 +78,7 @@ public static class ChaseMaps
         return null;
     }
 
-    public static void Build(Scene scene, MapData map, LevelTexts texts, WeaponRoster roster)
+    public static void Build(Scene scene, MapData map, Bilingual<LevelTexts> texts, WeaponRoster roster)
     {
         scene.Host.Navigation.Settings = new NavMeshSettings { LayerMask = ~(1 << RoofLayer) };
         AgentLayers.Configure(scene.Host.Physics);
@@ -110,7 +110,7 @@ public static class ChaseMaps
         var wander = new List<SceneObject>(map.WanderPoints.Count);
         for (int i = 0; i < map.WanderPoints.Count; i++) wander.Add(points.AddChild($"Point {i}", map.WanderPoints[i]));
 
-        var hud = PlayerHud.Build(scene.Host.Settings.IsChinese());
+        var hud = PlayerHud.Build();
         scene.Add(hud.Root);
         var character = hud.AddPlayer(scene, roster, map.PlayerSpawn);
 

@@ -214,11 +214,7 @@ public static class GameMenus
         return (hint, text);
     }
 
-    static void Words(SettingsScreen settings, UIText text, string chinese, string english)
-    {
-        settings.Labels.Add(new Words(text, chinese, english));
-        text.Text = english;
-    }
+    static void Words(SettingsScreen settings, UIText text, string chinese, string english) => text.Words = new TextPair(chinese, english);
 
     static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
     {

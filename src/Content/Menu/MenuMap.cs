@@ -12,16 +12,17 @@ public sealed class MenuMap
     readonly Func<DiagnosticLog?, Image> drawPicture;
     Image? picture;
 
-    public MenuMap(string displayName, Func<Image> drawPicture) : this(displayName, _ => drawPicture()) { }
+    public MenuMap(TextPair displayName, Func<Image> drawPicture) : this(displayName, _ => drawPicture()) { }
 
     /// <summary>A map whose picture code writes to the log of the menu that first shows it.</summary>
-    public MenuMap(string displayName, Func<DiagnosticLog?, Image> drawPicture)
+    public MenuMap(TextPair displayName, Func<DiagnosticLog?, Image> drawPicture)
     {
         DisplayName = displayName;
         this.drawPicture = drawPicture;
     }
 
-    public string DisplayName { get; }
+    /// <summary>The map's name in both languages.</summary>
+    public TextPair DisplayName { get; }
 
     /// <summary>Why the map cannot be played (one line naming its file and field), or null; its card says so and cannot be chosen.</summary>
     public Func<string?> Problem { get; init; } = () => null;
@@ -33,7 +34,7 @@ public sealed class MenuMap
     /// A map whose picture is drawn from the map itself (see <see cref="MapPicture"/>), showing
     /// the shapes <paramref name="include"/> lets through (all when null).
     /// </summary>
-    public static MenuMap Of(string displayName, SceneDefinition map, Func<MeshDisplay, bool>? include = null) =>
+    public static MenuMap Of(TextPair displayName, SceneDefinition map, Func<MeshDisplay, bool>? include = null) =>
         new(displayName, log => map.CheckProblem() is null
             ? MapPicture.Draw(map.Name, map.Build, () => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index), include, log)
             : MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index))

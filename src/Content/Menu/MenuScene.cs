@@ -21,13 +21,13 @@ public static class MenuScene
     public const string Subtitle = "PaperChase";
 
     /// <summary>The tips the loading screen shows, one picked each time the menu opens.</summary>
-    public static readonly IReadOnlyList<string> Tips =
+    public static readonly IReadOnlyList<TextPair> Tips =
     [
-        "按住空格键飞行。Hold Space to fly.",
-        "追逐者醒来前有五秒钟，快跑！ A chaser wakes five seconds after it appears: run!",
-        "商店里的武器和飞行只在下一局有效。Shop items last until you come back to the menu.",
-        "拾取物几秒后会重新出现。Pickups come back a few seconds after you take them.",
-        "人类机器人会帮你吸引追逐者。Human bots draw the chasers away from you.",
+        new("按住空格键飞行。", "Hold Space to fly."),
+        new("追逐者醒来前有五秒钟，快跑！", "A chaser wakes five seconds after it appears: run!"),
+        new("商店里的武器和飞行只在下一局有效。", "Shop items last until you come back to the menu."),
+        new("拾取物几秒后会重新出现。", "Pickups come back a few seconds after you take them."),
+        new("人类机器人会帮你吸引追逐者。", "Human bots draw the chasers away from you."),
     ];
 
     static readonly Color Ink = new(0.1f, 0.11f, 0.15f, 0.86f);
@@ -51,9 +51,9 @@ public static class MenuScene
         // Each sky brings its light: the sun's colour and strength and the ambient, so night is dark on the ground too.
         var skies = new[]
         {
-            ("白天 Day", Sky.DefaultMaterial()),
-            ("黄昏 Dusk", new Material("Dusk", new Color(0.3f, 0.22f, 0.45f)) { Lit = false, HorizonColor = new Color(1f, 0.6f, 0.35f), GroundColor = new Color(0.3f, 0.22f, 0.25f) }),
-            ("夜晚 Night", new Material("Night", new Color(0.02f, 0.03f, 0.1f)) { Lit = false, HorizonColor = new Color(0.12f, 0.16f, 0.32f), GroundColor = new Color(0.05f, 0.05f, 0.08f) }),
+            (new TextPair("白天", "Day"), Sky.DefaultMaterial()),
+            (new TextPair("黄昏", "Dusk"), new Material("Dusk", new Color(0.3f, 0.22f, 0.45f)) { Lit = false, HorizonColor = new Color(1f, 0.6f, 0.35f), GroundColor = new Color(0.3f, 0.22f, 0.25f) }),
+            (new TextPair("夜晚", "Night"), new Material("Night", new Color(0.02f, 0.03f, 0.1f)) { Lit = false, HorizonColor = new Color(0.12f, 0.16f, 0.32f), GroundColor = new Color(0.05f, 0.05f, 0.08f) }),
         };
         var lights = new MenuScreens.SkyLight[]
         {
@@ -68,7 +68,7 @@ public static class MenuScene
 
         var menuObject = scene.CreateObject("MenuManager");
         var menu = menuObject.AddComponent<MenuManager>();
-        menu.TipsTxt = [.. Tips];
+        menu.TipsTxt = [.. Tips.Select(t => t.English)];
         var screens = menuObject.AddComponent<MenuScreens>();
         screens.SkyView = views[0];
         screens.ShopView = views[1];
@@ -162,31 +162,33 @@ public static class MenuScene
         var money = Text(bar, "MoneyText", "0", new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(140, 44), 34f, Gold);
         money.Alignment = TextAlignment.MiddleLeft;
         menu.MoneyText = money;
-        Button(bar, "GetMoney", "看广告 +100", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(180, 46), Accent, 22f)
+        Button(bar, "GetMoney", new TextPair("看广告 +100", "Advert +100"), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(180, 46), Accent, 22f)
             .OnClick.AddOperation(menu, nameof(MenuManager.BuyMoney));
     }
 
-    static SceneObject BuildHome(SceneObject canvas, MenuManager menu, MenuScreens screens, MyCamera skyView, (string Label, Material Material)[] skies)
+    static SceneObject BuildHome(SceneObject canvas, MenuManager menu, MenuScreens screens, MyCamera skyView, (TextPair Label, Material Material)[] skies)
     {
         var home = canvas.AddChild("Home");
         home.AddComponent<UIRect>().Stretch();
         var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 424), Ink);
-        Button(column, "PlayButton", "开始游戏  Play", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f)
-            .OnClick.AddOperation(screens, nameof(MenuScreens.ShowMaps));
-        Button(column, "ShopButton", "商店  Shop", new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
+        // The keys start on Play, not on the advert button in the header above it.
+        var play = Button(column, "PlayButton", new TextPair("开始游戏", "Play"), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f);
+        play.OnClick.AddOperation(screens, nameof(MenuScreens.ShowMaps));
+        play.FirstFocus = true;
+        Button(column, "ShopButton", new TextPair("商店", "Shop"), new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowShop));
-        Button(column, "AdvertButton", "广告  Advert", new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Quiet, 24f)
+        Button(column, "AdvertButton", new TextPair("广告", "Advert"), new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Quiet, 24f)
             .OnClick.AddOperation(menu, nameof(MenuManager.ShowYS));
         // Settings and Quit belong to the menus that live across scenes.
         var host = canvas.Host!;
-        Button(column, "SettingsButton", "设置  Settings", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(292, 60), Quiet, 24f)
+        Button(column, "SettingsButton", new TextPair("设置", "Settings"), new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(292, 60), Quiet, 24f)
             .OnClick.Add(() => GameMenus.Of(host)?.OpenSettings());
-        Button(column, "QuitButton", "退出  Quit", new Vector2(0.5f, 0), new Vector2(0, 336), new Vector2(292, 60), Quiet, 24f)
+        Button(column, "QuitButton", new TextPair("退出", "Quit"), new Vector2(0.5f, 0), new Vector2(0, 336), new Vector2(292, 60), Quiet, 24f)
             .OnClick.Add(host.RequestQuit);
 
         // Above the bottom strip, where the banner advert goes.
         var skyBar = Panel(home, "SkyButtons", new Vector2(1, 1), new Vector2(-24, -BannerStrip), new Vector2(470, 64), Ink);
-        Text(skyBar, "Label", "天空 Sky", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(110, 40), 22f, Pale).Alignment = TextAlignment.MiddleLeft;
+        Text(skyBar, "Label", new TextPair("天空", "Sky"), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(110, 40), 22f, Pale).Alignment = TextAlignment.MiddleLeft;
         var skyButtons = new UIPanel[skies.Length];
         for (int i = 0; i < skies.Length; i++)
         {
@@ -197,6 +199,14 @@ public static class MenuScene
         }
         screens.SkyButtons = skyButtons;
         screens.SkyButtonColor = Quiet;
+
+        // Says so when this run's progress will not be kept (another copy holds the file).
+        var notice = Panel(home, "ProgressNotice", new Vector2(0.5f, 0), new Vector2(0, 132), new Vector2(860, 48), new Color(0.45f, 0.1f, 0.08f, 0.92f));
+        var noticeText = Text(notice, "Text", ProgressNotice.InUse, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(840, 40), 20f, Color.White);
+        noticeText.Alignment = TextAlignment.MiddleCenter;
+        noticeText.Wrap = false;
+        notice.SetActive(false);
+        home.AddComponent(new ProgressNotice { panel = notice, text = noticeText });
         return home;
     }
 
@@ -204,12 +214,12 @@ public static class MenuScene
     {
         // The shop sits to the right, so the shop view can show the chaser beside it.
         var shop = Panel(canvas, "Shop", new Vector2(1, 0.5f), new Vector2(-24, 30), new Vector2(840, 500), Ink);
-        Text(shop, "Heading", "商店  Shop", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
-        var items = new (string Name, string Label, string Line, Image Picture, string Operation)[]
+        Text(shop, "Heading", new TextPair("商店", "Shop"), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        var items = new (string Name, TextPair Label, TextPair Line, Image Picture, string Operation)[]
         {
-            ("Weapon", "武器  Weapon", "开局就拿步枪\nStart with the rifle", MenuPictures.Weapon(), nameof(MenuManager.BuyWeapon)),
-            ("Fly", "飞行  Flying", "开局能量满格\nStart with full fly energy", MenuPictures.Fly(), nameof(MenuManager.BuyFly)),
-            ("Speed", "速度  Speed", "跑得更快的感觉\nThe feeling of speed", MenuPictures.Speed(), nameof(MenuManager.BuySpeed)),
+            ("Weapon", new TextPair("武器", "Weapon"), new TextPair("开局就拿步枪", "Start with the rifle"), MenuPictures.Weapon(), nameof(MenuManager.BuyWeapon)),
+            ("Fly", new TextPair("飞行", "Flying"), new TextPair("开局能量满格", "Start with full fly energy"), MenuPictures.Fly(), nameof(MenuManager.BuyFly)),
+            ("Speed", new TextPair("速度", "Speed"), new TextPair("跑得更快的感觉", "The feeling of speed"), MenuPictures.Speed(), nameof(MenuManager.BuySpeed)),
         };
         for (int i = 0; i < items.Length; i++)
         {
@@ -226,10 +236,10 @@ public static class MenuScene
             coin.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(32, 32));
             coin.AddComponent(new UIImage { Sprite = coinPicture, RaycastTarget = false });
             Text(price, "Amount", MenuManager.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 40), 28f, Gold).Alignment = TextAlignment.MiddleLeft;
-            Button(card, "Buy", "购买 Buy", new Vector2(1, 1), new Vector2(-14, -18), new Vector2(118, 50), Accent, 22f)
+            Button(card, "Buy", new TextPair("购买", "Buy"), new Vector2(1, 1), new Vector2(-14, -18), new Vector2(118, 50), Accent, 22f)
                 .OnClick.AddOperation(menu, item.Operation);
         }
-        Button(shop, "Back", "返回  Back", new Vector2(0, 1), new Vector2(24, -20), new Vector2(170, 54), Quiet, 22f)
+        Button(shop, "Back", new TextPair("返回", "Back"), new Vector2(0, 1), new Vector2(24, -20), new Vector2(170, 54), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
         shop.SetActive(false);
         return shop;
@@ -238,38 +248,41 @@ public static class MenuScene
     static SceneObject BuildMaps(SceneObject canvas, MenuManager menu, MenuScreens screens, IReadOnlyList<MenuMap> maps)
     {
         var page = Panel(canvas, "Maps", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(980, 500), Ink);
-        Text(page, "Heading", "选择地图  Choose a map", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(700, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        Text(page, "Heading", new TextPair("选择地图", "Choose a map"), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(700, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
         var frames = new UIPanel[maps.Count];
+        var buttons = new UIButton[maps.Count];
+        var images = new UIImage[maps.Count];
         float cardWidth = maps.Count <= 2 ? 420f : MathF.Min(420f, (920f - (maps.Count - 1) * 20f) / maps.Count);
         float rowWidth = maps.Count * cardWidth + (maps.Count - 1) * 20f;
         for (int i = 0; i < maps.Count; i++)
         {
             var map = maps[i];
-            var picture = map.PictureFor(canvas.Host?.Log);
+            // The picture comes when the page first opens (see MapCardPainter).
             var card = page.AddChild("Map" + i);
             card.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2((980f - rowWidth) / 2f + i * (cardWidth + 20f), 80), new Vector2(cardWidth, 300));
             frames[i] = card.AddComponent(new UIPanel { Color = screens.FrameColor, CornerRadius = 10f });
             var button = card.AddComponent<UIButton>();
             button.OnClick.AddOperation(menu, nameof(MenuManager.SetMap), i);
-            button.OnClick.AddOperation(menu, nameof(MenuManager.SetMapImg), picture);
             button.OnClick.AddOperation(screens, nameof(MenuScreens.SelectMap), i);
             var image = card.AddChild("Picture");
             image.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(cardWidth - 20f, (cardWidth - 20f) * 9f / 16f));
-            image.AddComponent(new UIImage { Sprite = picture, PreserveAspect = true, RaycastTarget = false });
+            images[i] = image.AddComponent(new UIImage { PreserveAspect = true, RaycastTarget = false });
+            buttons[i] = button;
             Text(card, "Name", map.DisplayName, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(cardWidth - 20f, 40), 26f, Color.White).Alignment = TextAlignment.MiddleCenter;
             if (map.Problem() is { } problem)
             {
                 // A map whose file is broken is shown, says so, and cannot be chosen; the others play.
                 button.Interactable = false;
                 var band = Panel(card, "CannotPlay", new Vector2(0.5f, 0), new Vector2(0, 10 + (cardWidth - 20f) * 9f / 32f - 28f), new Vector2(cardWidth - 20f, 56), new Color(0.08f, 0.08f, 0.1f, 0.85f));
-                Text(band, "Text", "无法游玩  Cannot be played", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - 20f, 56), 28f, new Color(1f, 0.5f, 0.45f)).Alignment = TextAlignment.MiddleCenter;
-                canvas.Host?.Log.Warning($"the map '{map.DisplayName}' cannot be played: {problem}");
+                Text(band, "Text", new TextPair("无法游玩", "Cannot be played"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - 20f, 56), 28f, new Color(1f, 0.5f, 0.45f)).Alignment = TextAlignment.MiddleCenter;
+                canvas.Host?.Log.Warning($"the map '{map.DisplayName.English}' cannot be played: {problem}");
             }
         }
         screens.MapFrames = frames;
-        Button(page, "Back", "返回  Back", new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
+        page.AddComponent(new MapCardPainter { Maps = [.. maps], Buttons = buttons, Pictures = images, Menu = menu });
+        Button(page, "Back", new TextPair("返回", "Back"), new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
-        Button(page, "Start", "开始  Start", new Vector2(1, 1), new Vector2(-30, -20), new Vector2(230, 60), Accent, 28f)
+        Button(page, "Start", new TextPair("开始", "Start"), new Vector2(1, 1), new Vector2(-30, -20), new Vector2(230, 60), Accent, 28f)
             .OnClick.AddOperation(menu, nameof(MenuManager.StartGame));
         page.SetActive(false);
         return page;
@@ -277,19 +290,19 @@ public static class MenuScene
 
     static SceneObject BuildNoMoney(SceneObject canvas, MenuManager menu, MenuScreens screens)
     {
-        var (layer, box) = Dialog(canvas, "NoMoneyPanl", "金币不足", "Not enough money. Watch an advert to earn 100.");
-        var watch = Button(box, "Watch", "看广告 +100", new Vector2(0, 1), new Vector2(30, -22), new Vector2(220, 56), Accent, 22f);
+        var (layer, box) = Dialog(canvas, "NoMoneyPanl", new TextPair("金币不足", "Not enough money"), new TextPair("看一段广告即可获得 100 金币。", "Watch an advert to earn 100."));
+        var watch = Button(box, "Watch", new TextPair("看广告 +100", "Advert +100"), new Vector2(0, 1), new Vector2(30, -22), new Vector2(220, 56), Accent, 22f);
         watch.OnClick.AddOperation(menu, nameof(MenuManager.BuyMoney));
         watch.OnClick.AddOperation(screens, nameof(MenuScreens.ClosePopups));
-        Button(box, "Ok", "好  OK", new Vector2(1, 1), new Vector2(-30, -22), new Vector2(160, 56), Quiet, 22f)
+        Button(box, "Ok", new TextPair("好", "OK"), new Vector2(1, 1), new Vector2(-30, -22), new Vector2(160, 56), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ClosePopups));
         return layer;
     }
 
     static SceneObject BuildBought(SceneObject canvas, MenuScreens screens)
     {
-        var (layer, box) = Dialog(canvas, "BuyScuPanl", "购买成功！", "Bought. It is yours in the next levels you play.");
-        Button(box, "Ok", "好  OK", new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(180, 56), Accent, 22f)
+        var (layer, box) = Dialog(canvas, "BuyScuPanl", new TextPair("购买成功！", "Bought!"), new TextPair("接下来的关卡里它就是你的了。", "It is yours in the next levels you play."));
+        Button(box, "Ok", new TextPair("好", "OK"), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(180, 56), Accent, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ClosePopups));
         return layer;
     }
@@ -303,7 +316,7 @@ public static class MenuScene
         var picture = screen.AddChild("LoadingImagle");
         picture.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(768, 432));
         var image = picture.AddComponent(new UIImage { Sprite = chaserPicture, PreserveAspect = true, RaycastTarget = false });
-        Text(screen, "Loading", "加载中…  Loading…", new Vector2(0.5f, 0), new Vector2(0, 488), new Vector2(600, 36), 22f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        Text(screen, "Loading", new TextPair("加载中…", "Loading…"), new Vector2(0.5f, 0), new Vector2(0, 488), new Vector2(600, 36), 22f, Color.White).Alignment = TextAlignment.MiddleCenter;
         var track = Panel(screen, "BarTrack", new Vector2(0.5f, 0), new Vector2(0, 532), new Vector2(900, 28), new Color(0.2f, 0.22f, 0.28f));
         var fill = track.AddChild("LoadingBar");
         fill.AddComponent<UIRect>().Stretch(4f);
@@ -318,7 +331,7 @@ public static class MenuScene
         menu.LoadingBar = bar;
     }
 
-    static (SceneObject Layer, SceneObject Box) Dialog(SceneObject canvas, string name, string heading, string line)
+    static (SceneObject Layer, SceneObject Box) Dialog(SceneObject canvas, string name, TextPair heading, TextPair line)
     {
         var layer = canvas.AddChild(name);
         layer.AddComponent<UIRect>().Stretch();
@@ -341,7 +354,7 @@ public static class MenuScene
         return obj;
     }
 
-    static UIButton Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Color color, float fontSize)
+    static UIButton Button(SceneObject parent, string name, TextPair label, Vector2 anchor, Vector2 offset, Vector2 size, Color color, float fontSize)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent<UIRect>().Place(anchor, offset, size);
@@ -351,12 +364,12 @@ public static class MenuScene
         return button;
     }
 
-    static UIText Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Color color)
+    static UIText Text(SceneObject parent, string name, TextPair text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Color color)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent<UIRect>().Place(anchor, offset, size);
         var t = obj.AddComponent<UIText>();
-        t.Text = text;
+        t.Words = text;
         t.FontSize = fontSize;
         t.Color = color;
         return t;

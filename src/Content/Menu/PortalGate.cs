@@ -16,10 +16,10 @@ public static class PortalGate
     public static readonly Vector3 OpeningSize = new(2.2f, 2.6f, 1.2f);
 
     /// <summary>The caption over the destination's name.</summary>
-    public const string Caption = "正在前往  Travelling to";
+    public static readonly TextPair Caption = new("正在前往", "Travelling to");
 
     /// <summary>Builds the gate at <paramref name="position"/>, facing along <paramref name="yawDegrees"/>.</summary>
-    public static SceneObject Build(Scene scene, Vector3 position, float yawDegrees, string sceneToLoad, string displayName)
+    public static SceneObject Build(Scene scene, Vector3 position, float yawDegrees, string sceneToLoad, TextPair displayName)
     {
         var gate = scene.CreateObject("Portal", position);
         gate.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
@@ -42,7 +42,7 @@ public static class PortalGate
         var fade = screen.AddComponent<CanvasGroup>();
         var caption = screen.AddChild("Caption");
         caption.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(900, 40));
-        caption.AddComponent(new UIText { Text = Caption, FontSize = 26f, Color = new Color(0.75f, 0.7f, 0.95f), Alignment = TextAlignment.MiddleCenter });
+        caption.AddComponent(new UIText { Words = Caption, FontSize = 26f, Color = new Color(0.75f, 0.7f, 0.95f), Alignment = TextAlignment.MiddleCenter });
         var name = screen.AddChild("SceneText");
         name.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(900, 70));
         var text = name.AddComponent(new UIText { FontSize = 52f, Color = Color.White, Alignment = TextAlignment.MiddleCenter });
@@ -50,7 +50,8 @@ public static class PortalGate
 
         gate.AddComponent(new PortalTeleport
         {
-            displayName = displayName,
+            displayName = displayName.English,
+            displayNames = displayName,
             sceneToLoad = sceneToLoad,
             loadingScreen = screen,
             fadeGroup = fade,
@@ -60,7 +61,7 @@ public static class PortalGate
     }
 
     /// <summary>The map <paramref name="map"/> with a gate built into it once the map itself is built.</summary>
-    public static SceneDefinition Into(SceneDefinition map, Vector3 position, float yawDegrees, string sceneToLoad, string displayName) =>
+    public static SceneDefinition Into(SceneDefinition map, Vector3 position, float yawDegrees, string sceneToLoad, TextPair displayName) =>
         map with
         {
             Build = scene =>

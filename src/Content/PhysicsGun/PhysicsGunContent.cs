@@ -40,7 +40,9 @@ public static class PhysicsGunContent
     public const float SnapAngleMax = 90f;
 
     /// <summary>The key help the gun's HUD shows.</summary>
-    public const string KeysText = "LMB hold: grab   MMB / Z hold: turn   B: snap   N: snap axes   M: snap angle";
+    public static readonly TextPair KeysText = new(
+        "按住左键：抓取   按住中键 / Z：旋转   B：对齐   N：对齐轴   M：对齐角度",
+        "LMB hold: grab   MMB / Z hold: turn   B: snap   N: snap axes   M: snap angle");
 
     static Image? beamTexture;
 
@@ -164,8 +166,8 @@ public static class PhysicsGunContent
         // hands: the left of the screen belongs to the sandbox's spawn panel.
         plate.AddComponent(new UIRect()).Place(new Vector2(0.5f, 1f), new Vector2(-40, -24), new Vector2(520, 86));
         plate.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.08f, 0.6f), CornerRadius = 10f, RaycastTarget = false });
-        Text(plate, "Title", "PHYSICS GUN", new Vector2(14, 8), new Vector2(150, 22), 16f, new Color(0.55f, 0.88f, 1f), TextAlignment.UpperLeft);
-        Text(plate, "Snap Label", "SNAP ANGLE", new Vector2(164, 8), new Vector2(110, 22), 16f, new Color(1f, 1f, 1f, 0.8f), TextAlignment.UpperLeft);
+        Text(plate, "Title", new TextPair("物理枪", "PHYSICS GUN"), new Vector2(14, 8), new Vector2(150, 22), 16f, new Color(0.55f, 0.88f, 1f), TextAlignment.UpperLeft);
+        Text(plate, "Snap Label", new TextPair("对齐角度", "SNAP ANGLE"), new Vector2(164, 8), new Vector2(110, 22), 16f, new Color(1f, 1f, 1f, 0.8f), TextAlignment.UpperLeft);
 
         var sliderObject = plate.AddChild("Snap Angle");
         sliderObject.AddComponent(new UIRect()).Place(Vector2.Zero, new Vector2(272, 10), new Vector2(180, 18));
@@ -187,10 +189,10 @@ public static class PhysicsGunContent
         return root;
     }
 
-    static UIText Text(SceneObject parent, string name, string text, Vector2 offset, Vector2 size, float fontSize, Color color, TextAlignment alignment)
+    static UIText Text(SceneObject parent, string name, TextPair text, Vector2 offset, Vector2 size, float fontSize, Color color, TextAlignment alignment)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent(new UIRect()).Place(Vector2.Zero, offset, size);
-        return obj.AddComponent(new UIText { Text = text, FontSize = fontSize, Alignment = alignment, Wrap = false, Color = color });
+        return obj.AddComponent(new UIText { Words = text, FontSize = fontSize, Alignment = alignment, Wrap = false, Color = color });
     }
 }

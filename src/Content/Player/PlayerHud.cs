@@ -27,8 +27,8 @@ public sealed class PlayerHud
     public PlayerHudView View { get; private set; } = null!;
     public PlayerCues Cues { get; private set; } = null!;
 
-    /// <summary>Builds the HUD as a detached root, its words in Chinese when <paramref name="chinese"/>.</summary>
-    public static PlayerHud Build(bool chinese = false)
+    /// <summary>Builds the HUD as a detached root; its words follow the player's language.</summary>
+    public static PlayerHud Build()
     {
         var root = new SceneObject(CanvasName);
         root.AddComponent(new Canvas { SortOrder = 0 });
@@ -83,7 +83,7 @@ public sealed class PlayerHud
         plate.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.08f, 0.55f), CornerRadius = 10f, RaycastTarget = false });
         view.ammunition = AddText(plate, "Rounds", new Vector2(-16, -12), new Vector2(200, 48), 40f, TextAlignment.LowerRight, new Vector2(1, 1));
         view.grenades = AddText(plate, "Grenades", new Vector2(16, -16), new Vector2(80, 30), 22f, TextAlignment.LowerLeft, new Vector2(0, 1));
-        AddText(plate, "Grenades Label", new Vector2(16, -44), new Vector2(120, 22), 16f, TextAlignment.LowerLeft, new Vector2(0, 1)).Text = chinese ? "手雷" : "GRENADES";
+        AddText(plate, "Grenades Label", new Vector2(16, -44), new Vector2(120, 22), 16f, TextAlignment.LowerLeft, new Vector2(0, 1)).Words = new TextPair("手雷", "GRENADES");
         view.counter = plate.AddComponent(new AmmunitionCounter());
 
         // The weapon's picture, above the rounds.
@@ -104,7 +104,7 @@ public sealed class PlayerHud
         var gauge = root.AddChild("Fly Gauge");
         gauge.AddComponent(new UIRect()).Place(new Vector2(0, 1), new Vector2(24, -24), new Vector2(300, 56));
         gauge.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.08f, 0.55f), CornerRadius = 10f, RaycastTarget = false });
-        AddText(gauge, "Label", new Vector2(14, 6), new Vector2(200, 20), 16f, TextAlignment.UpperLeft, new Vector2(0, 0)).Text = chinese ? "飞行" : "FLY";
+        AddText(gauge, "Label", new Vector2(14, 6), new Vector2(200, 20), 16f, TextAlignment.UpperLeft, new Vector2(0, 0)).Words = new TextPair("飞行", "FLY");
         var track = gauge.AddChild("Track");
         track.AddComponent(new UIRect()).Place(new Vector2(0, 1), new Vector2(14, -12), new Vector2(272, 14));
         track.AddComponent(new UIPanel { Color = new Color(0.2f, 0.22f, 0.28f, 0.9f), CornerRadius = 5f, RaycastTarget = false });
@@ -112,8 +112,8 @@ public sealed class PlayerHud
         fill.AddComponent(new UIRect()).Stretch(2f);
         view.flyFill = fill.AddComponent(new UIImage { Color = new Color(0.4f, 0.85f, 1f), Fill = FillMethod.Horizontal, RaycastTarget = false });
 
-        hud.Ads = AddButton(root, "Ads", chinese ? "随机武器（广告）" : "RANDOM WEAPON (AD)", new Vector2(-24, 24), out var adsButton);
-        hud.Hard = AddButton(root, "Hard", chinese ? "补充弹药（广告）" : "RELOAD (AD)", new Vector2(-24, 84), out var hardButton);
+        hud.Ads = AddButton(root, "Ads", new TextPair("随机武器（广告）", "RANDOM WEAPON (AD)"), new Vector2(-24, 24), out var adsButton);
+        hud.Hard = AddButton(root, "Hard", new TextPair("补充弹药（广告）", "RELOAD (AD)"), new Vector2(-24, 84), out var hardButton);
         hud.AdsButton = adsButton;
         hud.HardButton = hardButton;
         return hud;
@@ -164,14 +164,14 @@ public sealed class PlayerHud
         return obj.AddComponent(new UIText { FontSize = fontSize, Alignment = alignment, Wrap = false, Color = Color.White });
     }
 
-    static SceneObject AddButton(SceneObject parent, string name, string label, Vector2 offset, out UIButton button)
+    static SceneObject AddButton(SceneObject parent, string name, TextPair label, Vector2 offset, out UIButton button)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent(new UIRect()).Place(new Vector2(1, 0), offset, new Vector2(230, 48));
         obj.AddComponent(new UIPanel { Color = new Color(0.95f, 0.62f, 0.15f, 0.85f), CornerRadius = 8f });
         button = obj.AddComponent(new UIButton());
         var text = AddText(obj, "Label", Vector2.Zero, new Vector2(230, 48), 18f, TextAlignment.MiddleCenter, new Vector2(0.5f, 0.5f));
-        text.Text = label;
+        text.Words = label;
         return obj;
     }
 }

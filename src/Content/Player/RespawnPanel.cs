@@ -14,7 +14,7 @@ public sealed class RespawnPanel
     public const string PanelName = "RespawnPanl";
     public const string Title = "CAUGHT!";
     public const string TitleChinese = "你被抓住了";
-    public const string ButtonLabel = "RESPAWN (AD)  复活";
+    public static readonly TextPair ButtonLabel = new("复活（广告）", "RESPAWN (AD)");
 
     RespawnPanel(SceneObject root, SceneObject panel, UIButton button)
     {
@@ -42,14 +42,13 @@ public sealed class RespawnPanel
         var card = panel.AddChild("Card");
         card.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 330));
         card.AddComponent(new UIPanel { Color = new Color(0.16f, 0.03f, 0.04f, 0.96f), CornerRadius = 16f });
-        Text(panel, "Title", new Vector2(0, -110), new Vector2(900, 90), 72f).Text = Title;
-        Text(panel, "Title Chinese", new Vector2(0, -40), new Vector2(900, 50), 34f).Text = TitleChinese;
+        Text(panel, "Title", new Vector2(0, -80), new Vector2(900, 90), 72f).Words = new TextPair(TitleChinese, Title);
 
         var buttonObject = panel.AddChild("Respawn Button");
         buttonObject.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(360, 84));
         buttonObject.AddComponent(new UIPanel { Color = new Color(0.95f, 0.62f, 0.15f, 0.95f), CornerRadius = 12f });
         var button = buttonObject.AddComponent(new UIButton());
-        Text(buttonObject, "Label", Vector2.Zero, new Vector2(360, 84), 28f).Text = ButtonLabel;
+        Text(buttonObject, "Label", Vector2.Zero, new Vector2(360, 84), 28f).Words = ButtonLabel;
         panel.SetActive(false);
         return new RespawnPanel(root, panel, button);
     }

@@ -25,6 +25,8 @@ public sealed class RangeBoard : Component
         shownHits = hits;
         shownIndex = index;
         var weapon = inventory.Exists() ? inventory.GetEquipped() as PaperChase.Kit.Weapon : null;
-        text.Text = string.Create(CultureInfo.InvariantCulture, $"HITS {hits}    WEAPON {index} {weapon?.weaponName}");
+        text.Words = new TextPair(
+            string.Create(CultureInfo.InvariantCulture, $"命中 {hits}    武器 {index} {weapon?.weaponName}"),
+            string.Create(CultureInfo.InvariantCulture, $"HITS {hits}    WEAPON {index} {weapon?.weaponName}"));
     }
 }

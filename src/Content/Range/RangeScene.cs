@@ -86,7 +86,7 @@ public static class RangeScene
             targets.Add(target.AddComponent(new RangeTarget { display = target.GetComponent<MeshDisplay>() }));
         }
 
-        var hud = PlayerHud.Build(scene.Host.Settings.IsChinese());
+        var hud = PlayerHud.Build();
         scene.Add(hud.Root);
         var board = hud.Root.AddChild("Range Board");
         board.AddComponent(new UIRect()).Place(Vector2.Zero, new Vector2(24, 20), new Vector2(700, 70));
@@ -98,7 +98,9 @@ public static class RangeScene
             FontSize = 16f,
             Wrap = false,
             Color = new Color(1f, 1f, 1f, 0.75f),
-            Text = "WASD move   SHIFT run   SPACE jump (hold: fly)   LMB fire   RMB aim   R reload   X / wheel next weapon   G grenade   V knife   ESC pause menu",
+            Words = new TextPair(
+                "WASD 移动   SHIFT 奔跑   空格 跳跃（按住飞行）   左键 开火   右键 瞄准   R 换弹   X / 滚轮 下一把武器   G 手雷   V 刀   ESC 暂停菜单",
+                "WASD move   SHIFT run   SPACE jump (hold: fly)   LMB fire   RMB aim   R reload   X / wheel next weapon   G grenade   V knife   ESC pause menu"),
         });
 
         var character = hud.AddPlayer(scene, roster, Vector3.Zero);

@@ -25,7 +25,7 @@ public static class SandboxScene
 {
     public const int BuildIndex = 3;
     public const string Name = "sandbox";
-    public const string DisplayName = "沙盒  Sandbox";
+    public static readonly TextPair DisplayName = new("沙盒", "Sandbox");
 
     public const float Half = 45f;
     public static readonly Vector3 PlayerSpawn = new(0, 0, 30);
@@ -36,8 +36,8 @@ public static class SandboxScene
         roster ??= WeaponRoster.Shared();
         return new SceneDefinition(buildIndex, Name, scene =>
         {
-            var c = culture ?? scene.Host.Settings.Culture();
-            Build(scene, SandboxTexts.For(c), LevelTexts.For(c), roster.Value);
+            if (culture is null) Build(scene, SandboxTexts.Both, LevelTexts.Both, roster.Value);
+            else Build(scene, Bilingual<SandboxTexts>.Fixed(SandboxTexts.For(culture)), Bilingual<LevelTexts>.Fixed(LevelTexts.For(culture)), roster.Value);
         });
     }
 
@@ -52,7 +52,7 @@ public static class SandboxScene
         return null;
     }
 
-    public static void Build(Scene scene, SandboxTexts texts, LevelTexts levelTexts, WeaponRoster roster)
+    public static void Build(Scene scene, Bilingual<SandboxTexts> texts, Bilingual<LevelTexts> levelTexts, WeaponRoster roster)
     {
         var host = scene.Host;
         host.Navigation.Settings = new NavMeshSettings { LayerMask = ~(1 << AgentLayers.Roof) };
@@ -66,7 +66,7 @@ public static class SandboxScene
 
         BuildArena(scene);
 
-        var hud = PlayerHud.Build(scene.Host.Settings.IsChinese());
+        var hud = PlayerHud.Build();
         scene.Add(hud.Root);
         var character = hud.AddPlayer(scene, roster, PlayerSpawn);
 

@@ -1,8 +1,9 @@
 using System.Globalization;
+using PaperChase.Engine;
 
 namespace PaperChase.Content.Sandbox;
 
-/// <summary>The sandbox's own words, in Chinese when the system speaks Chinese and in English otherwise.</summary>
+/// <summary>The sandbox's own words in Chinese and in English; the sandbox shows the player's language and switches when it changes.</summary>
 public sealed record SandboxTexts(
     string Title,
     string MouseHint,
@@ -78,6 +79,9 @@ public sealed record SandboxTexts(
             ("驾驶", "“叫车”把车叫来。走到车旁点击“上车”，用方向键或 W A S D 驾驶。"),
             ("清除", "“清除”会移除你生成的一切。现在射击前方的纸片人完成教程吧！"),
         ]);
+
+    /// <summary>Both, for screens that follow the player's language.</summary>
+    public static Bilingual<SandboxTexts> Both { get; } = new(Chinese, English);
 
     public static SandboxTexts For(CultureInfo culture) =>
         string.Equals(culture.TwoLetterISOLanguageName, "zh", StringComparison.OrdinalIgnoreCase) ? Chinese : English;

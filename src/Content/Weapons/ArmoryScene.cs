@@ -89,7 +89,7 @@ public static class ArmoryScene
             FontSize = 18f,
             Wrap = false,
             Color = new Color(1f, 1f, 1f, 0.8f),
-            Text = "ARMORY  武器库   Walk onto a stand to take its weapon · ESC: menu",
+            Words = new TextPair("武器库   走上架台即可拿起上面的武器 · ESC：暂停菜单", "ARMORY   Walk onto a stand to take its weapon · ESC: pause menu"),
         });
     }
 

@@ -29,6 +29,9 @@ internal sealed class AdOverlayView
         for (int i = 0; i < countdownTexts.Length; i++) countdownTexts[i] = string.Format(CultureInfo.InvariantCulture, t.RewardIn, i);
         for (int i = 0; i < closeTexts.Length; i++) closeTexts[i] = i == 0 ? t.Close : $"{t.Close} ({i})";
         foreach (var s in new[] { t.Advert, t.Claim, t.Close, t.Sponsored, t.Reward, "PaperChase", "纸片追逐" }) fonts.Require(s);
+        // Both languages' letters, so a switch of language draws no '?' for a frame.
+        foreach (var other in new[] { AdTexts.Chinese, AdTexts.English })
+            foreach (var s in new[] { other.Advert, other.Claim, other.Close, other.Sponsored, other.Reward, other.RewardIn }) fonts.Require(s);
         foreach (var s in countdownTexts) fonts.Require(s);
         foreach (var s in closeTexts) fonts.Require(s);
     }

@@ -231,7 +231,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var key = (ShapeMeshes.KeyOf(mesh), d.Material);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch { Mesh = mesh, Material = d.Material };
+                // A batch dropped for lying unused is taken again, with its grown transform array.
+                batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch();
+                batch.Mesh = mesh;
+                batch.Material = d.Material;
+                batch.Count = 0;
                 batches[key] = batch;
             }
             if (batch.Count == 0)
@@ -463,13 +467,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    // Kept between prunes, so dropping batches nothing has drawn for a while allocates nothing.
+    readonly List<(int, EngineMaterial)> staleBatches = new();
+    readonly Stack<Batch> spareBatches = new();
+
     void PruneBatches()
     {
-        List<(int, EngineMaterial)>? stale = null;
+        staleBatches.Clear();
         foreach (var (key, batch) in batches)
-            if (frame - batch.LastUsedFrame > 600) (stale ??= new()).Add(key);
-        if (stale is null) return;
-        foreach (var key in stale) batches.Remove(key);
+            if (frame - batch.LastUsedFrame > 600) staleBatches.Add(key);
+        foreach (var key in staleBatches)
+            if (batches.Remove(key, out var batch))
+            {
+                batch.Material = null!;
+                spareBatches.Push(batch);
+            }
+        staleBatches.Clear();
     }
 
     static void SetVec3(Shader shader, int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);

@@ -48,6 +48,7 @@ public sealed partial class GameHost
         Reflection = new ReflectionCache();
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
+        settings.Changed += CheckLanguage;
 
         // The systems, in the order their stages run in a frame.
         Rendering = new RenderWorld();
@@ -80,10 +81,36 @@ public sealed partial class GameHost
     public GameSettings Settings
     {
         get => settings;
-        set => settings = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            settings.Changed -= CheckLanguage;
+            settings = value;
+            settings.Changed += CheckLanguage;
+            CheckLanguage();
+        }
     }
 
     GameSettings settings = new();
+    bool? chineseShown;
+
+    /// <summary>Whether the game's texts are Chinese now: the player's language, or the system's.</summary>
+    public bool IsChinese => chineseShown ??= settings.IsChinese();
+
+    /// <summary>
+    /// Raised in the moment the language of the texts changes (the player chose another, or
+    /// other settings came in). Texts given both languages (<see cref="UIText.Words"/>) follow
+    /// the language on their own; what composes its own words listens to this.
+    /// </summary>
+    public event Action? LanguageChanged;
+
+    void CheckLanguage()
+    {
+        bool chinese = settings.IsChinese();
+        if (chineseShown == chinese) return;
+        chineseShown = chinese;
+        LanguageChanged?.Invoke();
+    }
 
     public SceneManager Scenes { get; }
 
@@ -123,9 +150,20 @@ public sealed partial class GameHost
     /// runs only the input stages that serve the menu (<see cref="IPausedInputStage"/>: the UI
     /// and the menu's keys); game time, physics, hooks, routines, delayed calls, animation and
     /// the action layer wait, and the time scale is left as it was, so the weapon panel, the
-    /// time keys and the round clock keep their own rules. Real time still runs.
+    /// time keys and the round clock keep their own rules. Real time still runs. A key held
+    /// across the pause does not complete a hold when play goes on: the hold waits for a new press.
     /// </summary>
-    public bool Paused { get; set; }
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused && !value) Input.Resumed();
+            paused = value;
+        }
+    }
+
+    bool paused;
 
     /// <summary>Set by <see cref="RequestQuit"/>: the desktop closes the game after this frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -58,6 +58,18 @@ internal sealed class ActionDriver
         }
     }
 
+    /// <summary>
+    /// After a pause: a hold under way (its key held across the pause) is called off, and the
+    /// control counts again only once it is let go, so time spent in the pause menu never
+    /// completes it. Other interactions and plain bindings carry on as they are.
+    /// </summary>
+    public void RearmHold(DeviceState devices, InputSettings settings, double now)
+    {
+        if (Interaction?.Kind != InteractionKind.Hold) return;
+        CancelInProgress(now);
+        Reset(devices, settings, now, checkInitialState: false);
+    }
+
     /// <summary>Reports a cancel for a press or motion under way; used when the action is disabled.</summary>
     public void CancelInProgress(double now)
     {

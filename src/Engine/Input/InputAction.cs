@@ -196,6 +196,13 @@ public sealed class InputAction
         drivers = resolvedDrivers;
     }
 
+    /// <summary>After a pause: holds under way start over from the next press (see <see cref="ActionDriver.RearmHold"/>).</summary>
+    internal void RearmHolds(InputSystem system)
+    {
+        double now = system.Now;
+        for (int i = 0; i < drivers.Length && Enabled; i++) drivers[i].RearmHold(system.Devices, system.Settings, now);
+    }
+
     internal void Update(InputSystem system)
     {
         double now = system.Now;

@@ -152,13 +152,17 @@ public sealed partial class InputActionAsset : EngineObject, IInputActionCollect
         return System ?? throw new InvalidOperationException($"The action asset '{Name}' is not in an input system; add it with host.Input.Add.");
     }
 
-    internal void Update(InputSystem system)
+    internal void Update(InputSystem system, bool afterPause)
     {
         for (int m = 0; m < maps.Count; m++)
         {
             var actions = maps[m].Actions;
             for (int a = 0; a < actions.Count; a++)
-                if (actions[a].Enabled) actions[a].Update(system);
+            {
+                if (!actions[a].Enabled) continue;
+                if (afterPause) actions[a].RearmHolds(system);
+                actions[a].Update(system);
+            }
         }
     }
 

@@ -113,14 +113,21 @@ public sealed class InputSystem : IInputStage
         Devices.SetOnScreen(control, value);
     }
 
+    bool resumed;
+
+    /// <summary>The host's pause ended: the next update calls off holds whose key was held across it.</summary>
+    internal void Resumed() => resumed = true;
+
     /// <summary>One frame of input: the touch-control axes, then every enabled action. The host calls it at frame step 1.</summary>
     public void Update()
     {
         Devices.ReleaseClaims();
         host.UI.ClaimPresses(Devices);
         TouchControls.Update(Devices, CursorCaptured, host.Rendering.ScreenWidth, host.Settings, host.Clock.UnscaledDelta);
+        bool afterPause = resumed;
+        resumed = false;
         // Handlers may add or dispose assets; a disposed one leaves the list and is skipped.
-        for (int i = 0; i < assets.Count; i++) assets[i].Update(this);
+        for (int i = 0; i < assets.Count; i++) assets[i].Update(this, afterPause);
     }
 
     void IInputStage.RunInput(GameHost host) => Update();

@@ -13,7 +13,10 @@ namespace PaperChase.Engine.Physics;
 /// game time), split into <see cref="SubstepCount"/> solver sub-steps so no solver step is
 /// longer than 1/60 s. Each step: pending collider changes are applied, poses moved by code
 /// are taken from the transforms, the world steps, poses are written back to the transforms,
-/// then trigger enter/exit and contact-begin callbacks are delivered.
+/// then trigger enter/exit and contact-begin callbacks are delivered. Triggers are kept out of
+/// Jitter's broad phase (the world poses and tests them itself), and so are pairs that can
+/// never make a contact; what moves is filed in a grid each step for the triggers and the
+/// kinematic touches to search, so a crowd costs about what its bots cost one by one.
 /// Reach it through <c>host.Physics</c>.
 /// </summary>
 public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable

@@ -43,6 +43,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             case FileLockStatus.InUse:
                 Load(announce: false);
+                HeldByAnotherCopy = true;
                 GoMemoryOnly($"'{Path}' is in use by another copy of the game; this one keeps its progress in memory");
                 return;
             case FileLockStatus.Failed:
@@ -60,6 +61,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <summary>False while the values are only in memory: the file could not be read or written, or another copy of the game holds it.</summary>
     public bool IsPersisting => !writeFailed && !MemoryOnly;
+
+    /// <summary>Another copy of the game holds the file: this one reads it but never writes it (the menu says so).</summary>
+    public bool HeldByAnotherCopy { get; private set; }
 
     /// <summary>True when this store never writes: the file is held by another copy, cannot be read, or is not a regular file.</summary>
     public bool MemoryOnly { get; private set; }

@@ -8,6 +8,12 @@ public abstract class UISelectable : Component
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Where the keys start: the first arrow press with nothing focused goes here (when it can
+    /// be clicked now) instead of to the control nearest the top left.
+    /// </summary>
+    public bool FirstFocus { get; set; }
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color HoverColor { get; set; } = new(0.9f, 0.9f, 0.9f);

@@ -9,6 +9,7 @@ namespace PaperChase.Engine;
 /// clicked now (those of the top modal panel when one is up), Enter or the south face button
 /// clicks the focused button, and left and right move a focused slider by a twentieth of its
 /// range. The focus shows only once a key has moved it, and a press of the mouse hides it again.
+/// The first press goes to the control marked <see cref="UISelectable.FirstFocus"/>, else to the one nearest the top left.
 /// </summary>
 public sealed partial class UISystem
 {
@@ -109,6 +110,7 @@ public sealed partial class UISystem
 
     UISelectable First()
     {
+        foreach (var c in focusable) if (c.FirstFocus) return c;
         var best = focusable[0];
         foreach (var c in focusable)
         {

@@ -12,24 +12,62 @@ public enum TextAlignment
 /// A text on a canvas: any Unicode (Chinese included; the desktop loads a font with every
 /// character that content uses), a size in layout units, a colour, an alignment in its
 /// rectangle, and word wrapping at its width (Chinese breaks between any two characters).
-/// Lines also break at '\n'.
+/// Lines also break at '\n'. Given <see cref="Words"/>, it shows them in the player's language
+/// and switches at once when the language changes; setting <see cref="Text"/> drops the words.
 /// </summary>
 public sealed class UIText : UIGraphic
 {
     string text = "";
+    TextPair? words;
+    int version;
 
     public UIText() => RaycastTarget = false;
 
+    /// <summary>
+    /// What is shown: with <see cref="Words"/>, the one the player's language asks for.
+    /// Setting it makes the text fixed: it no longer follows the language.
+    /// </summary>
     public string Text
     {
-        get => text;
+        get
+        {
+            FollowLanguage();
+            return text;
+        }
         set
         {
-            value ??= "";
-            if (string.Equals(text, value, StringComparison.Ordinal)) return;
-            text = value;
-            Version++;
+            words = null;
+            Show(value);
         }
+    }
+
+    /// <summary>
+    /// The text in both languages, or null for a fixed text. While set, <see cref="Text"/> is
+    /// the one the host's language asks for (<see cref="GameHost.IsChinese"/>), switched in the
+    /// frame the language changes, on screen or not, with no scene load.
+    /// </summary>
+    public TextPair? Words
+    {
+        get => words;
+        set
+        {
+            words = value;
+            FollowLanguage();
+        }
+    }
+
+    void FollowLanguage()
+    {
+        // Before the text is in a scene it reads English; the first look from a scene puts it right.
+        if (words is { } w) Show(w.For(Object?.Host?.IsChinese ?? false));
+    }
+
+    void Show(string? value)
+    {
+        value ??= "";
+        if (string.Equals(text, value, StringComparison.Ordinal)) return;
+        text = value;
+        version++;
     }
 
     /// <summary>Height of a line in layout units.</summary>
@@ -43,6 +81,13 @@ public sealed class UIText : UIGraphic
     /// <summary>Multiplies the distance between lines.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 
-    /// <summary>Bumped whenever the text changes, so layouts can be cached.</summary>
-    public int Version { get; private set; }
+    /// <summary>Bumped whenever the text changes (its language included), so layouts can be cached.</summary>
+    public int Version
+    {
+        get
+        {
+            FollowLanguage();
+            return version;
+        }
+    }
 }

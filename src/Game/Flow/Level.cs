@@ -66,8 +66,9 @@ public sealed partial class Level : Component, ISceneReporter
     /// <summary>
     /// The player's round as a composite format: {0} chasers the player defeated, {1} times
     /// caught, {2} time survived as minutes:seconds.
+    /// In both languages: the panel follows the player's language.
     /// </summary>
-    public string RoundStatsFormat = "Chasers you defeated: {0}   Times caught: {1}   Time survived: {2}";
+    public TextPair RoundStatsFormat = "Chasers you defeated: {0}   Times caught: {1}   Time survived: {2}";
     float aliveSeconds;
 
     // The clock's texts, made once so the per-frame display builds no string.
@@ -95,7 +96,7 @@ public sealed partial class Level : Component, ISceneReporter
     public float SecondsSurvived => aliveSeconds;
 
     /// <summary>The player's round in <see cref="RoundStatsFormat"/>.</summary>
-    public string RoundStatsText() => string.Format(CultureInfo.CurrentCulture, RoundStatsFormat,
+    public TextPair RoundStatsText() => RoundStatsFormat.Format(
         player.Exists() ? player.ChasersDefeated : 0, playerDeaths, FormatClock((int)aliveSeconds));
 
     protected override void OnStart()
@@ -165,7 +166,7 @@ public sealed partial class Level : Component, ISceneReporter
             Show(GameOver, true);
             Show(RespawnPanl, false);
             if (NumNextBottxt.Exists()) NumNextBottxt.Text = GameOverPrefix + NumNextBot.ToString(CultureInfo.InvariantCulture) + GameOverSuffix;
-            if (RoundStatsTxt.Exists()) RoundStatsTxt.Text = RoundStatsText();
+            if (RoundStatsTxt.Exists()) RoundStatsTxt.Words = RoundStatsText();
             Host.Ads.ShowNativeAd();
         }
 

@@ -160,7 +160,7 @@ public sealed class PauseMenu : Component
         // A scene load ends a pause (the main menu button, a portal): nothing stays frozen.
         if (Host.Paused) Resume();
         if (Host.Settings.ControlsHintShown || !Hint.Exists() || !InLevel()) return;
-        if (HintText.Exists()) HintText.Text = ControlsHint(Host.Settings);
+        if (HintText.Exists()) HintText.Words = ControlsHint(Host.Settings);
         Hint.SetActive(true);
         hintUntil = Host.Clock.UnscaledTimePrecise + HintSeconds;
         Host.Settings.ControlsHintShown = true;
@@ -173,20 +173,22 @@ public sealed class PauseMenu : Component
     }
 
     /// <summary>The first-launch line: the main controls with the keys the player has now, and Escape for the pause menu.</summary>
-    public static string ControlsHint(GameSettings settings)
+    public static TextPair ControlsHint(GameSettings settings)
     {
         var keys = new PlayerBindings(settings);
-        string Key(string action, string path)
+        string Key(string action, string path, bool chinese)
         {
             foreach (var e in keys.Entries)
-                if (e.Action == action && e.DefaultPath == path) return PlayerBindings.DisplayName(keys.CurrentPath(e), settings.IsChinese());
+                if (e.Action == action && e.DefaultPath == path) return PlayerBindings.DisplayName(keys.CurrentPath(e), chinese);
             return "?";
         }
-        string move = Key("Movement", "<Keyboard>/w") + Key("Movement", "<Keyboard>/a") + Key("Movement", "<Keyboard>/s") + Key("Movement", "<Keyboard>/d");
-        string jump = Key("Jump", "<Keyboard>/space"), run = Key("Run", "<Keyboard>/leftShift"), reload = Key("Reload", "<Keyboard>/r");
-        return settings.IsChinese()
-            ? $"{move} 移动 · 鼠标 瞄准/开火 · {jump} 跳跃（按住飞行） · {run} 奔跑 · {reload} 换弹 · Esc 暂停菜单"
-            : $"{move} move · Mouse aim & fire · {jump} jump (hold to fly) · {run} run · {reload} reload · Esc pause menu";
+        string Move(bool zh) => Key("Movement", "<Keyboard>/w", zh) + Key("Movement", "<Keyboard>/a", zh) + Key("Movement", "<Keyboard>/s", zh) + Key("Movement", "<Keyboard>/d", zh);
+        string Jump(bool zh) => Key("Jump", "<Keyboard>/space", zh);
+        string Run(bool zh) => Key("Run", "<Keyboard>/leftShift", zh);
+        string Reload(bool zh) => Key("Reload", "<Keyboard>/r", zh);
+        return new TextPair(
+            $"{Move(true)} 移动 · 鼠标 瞄准/开火 · {Jump(true)} 跳跃（按住飞行） · {Run(true)} 奔跑 · {Reload(true)} 换弹 · Esc 暂停菜单",
+            $"{Move(false)} move · Mouse aim & fire · {Jump(false)} jump (hold to fly) · {Run(false)} run · {Reload(false)} reload · Esc pause menu");
     }
 
     sealed class Stage(PauseMenu menu) : IPausedInputStage

@@ -23,6 +23,9 @@ public sealed class PortalTeleport : Component, ITriggerHandler
     /// <summary>The destination's name as the loading screen shows it.</summary>
     public string displayName = "";
 
+    /// <summary>The destination's name in both languages, when it has them: shown in the player's language instead of <see cref="displayName"/>.</summary>
+    public TextPair? displayNames;
+
     /// <summary>The name of the scene to load, as the build list names it.</summary>
     public string sceneToLoad = "";
 
@@ -80,7 +83,8 @@ public sealed class PortalTeleport : Component, ITriggerHandler
     public IEnumerator LoadScene()
     {
         loadingScreen!.SetActive(true);
-        sceneText!.Text = displayName;
+        if (displayNames is { } names) sceneText!.Words = names;
+        else sceneText!.Text = displayName;
         yield return StartRoutine(FadeLoadingScreen(1f, fadeDuration));
 
         operation = Host.Scenes.LoadInBackground(sceneToLoad);

@@ -30,9 +30,6 @@ public sealed class BindingCell
     public UIPanel? Panel;
 }
 
-/// <summary>A text shown in the player's language, switched as soon as they choose another.</summary>
-public readonly record struct Words(UIText Text, string Chinese, string English);
-
 /// <summary>
 /// The settings screen, reached from the main menu and the pause menu: a general page (look,
 /// field of view, volumes, window, frame rate, language), every change applied at once, and a
@@ -51,7 +48,6 @@ public sealed class SettingsScreen : Component
     public BindingCell[] Cells = [];
     /// <summary>The line under the page: what a rebinding did, or what it waits for.</summary>
     public UIText? Status;
-    public List<Words> Labels = new();
     public Color TabColor = new(0.26f, 0.28f, 0.34f);
     public Color ChosenTabColor = new(1f, 0.62f, 0.18f);
     public Color CellColor = new(0.26f, 0.28f, 0.34f);
@@ -63,7 +59,6 @@ public sealed class SettingsScreen : Component
     bool? chineseShown;
     int listening = -1;
     bool waitForRelease;
-    string statusChinese = "", statusEnglish = "";
 
     /// <summary>The player's keys, as the controls page shows and changes them.</summary>
     public PlayerBindings Keys => keys ??= new PlayerBindings(Host.Settings);
@@ -190,8 +185,6 @@ public sealed class SettingsScreen : Component
         if (chineseShown != chinese)
         {
             chineseShown = chinese;
-            foreach (var w in Labels) if (w.Text.Exists()) w.Text.Text = chinese ? w.Chinese : w.English;
-            if (Status.Exists()) Status.Text = chinese ? statusChinese : statusEnglish;
             dirty = true;
         }
         if (dirty)
@@ -281,9 +274,7 @@ public sealed class SettingsScreen : Component
 
     void SetStatus(string chinese, string english)
     {
-        statusChinese = chinese;
-        statusEnglish = english;
-        if (Status.Exists()) Status.Text = Host.Settings.IsChinese() ? chinese : english;
+        if (Status.Exists()) Status.Words = new TextPair(chinese, english);
     }
 
     void RefreshValues(bool zh)
@@ -304,40 +295,49 @@ public sealed class SettingsScreen : Component
                 row.Slider.SetValueWithoutNotify(v);
             }
             if (!row.Value.Exists()) continue;
-            var inv = CultureInfo.InvariantCulture;
-            row.Value.Text = row.Id switch
-            {
-                SettingId.MouseSensitivity => s.MouseSensitivity.ToString("0.00", inv),
-                SettingId.GamepadSensitivity => s.GamepadSensitivity.ToString("0.00", inv),
-                SettingId.FieldOfView => s.FieldOfView.ToString("0", inv) + "°",
-                SettingId.MasterVolume => (s.MasterVolume * 100f).ToString("0", inv) + "%",
-                SettingId.EffectsVolume => (s.EffectsVolume * 100f).ToString("0", inv) + "%",
-                SettingId.InvertY => OnOff(s.InvertY, zh),
-                SettingId.VSync => OnOff(s.VSync, zh),
-                SettingId.ShowFps => OnOff(s.ShowFps, zh),
-                SettingId.WindowMode => s.WindowMode switch
-                {
-                    WindowMode.Borderless => zh ? "无边框全屏" : "Borderless",
-                    WindowMode.Fullscreen => zh ? "全屏" : "Full screen",
-                    _ => zh ? "窗口" : "Windowed",
-                },
-                SettingId.FrameCap => s.FrameCap > 0 ? s.FrameCap.ToString(inv) : zh ? "不限" : "Unlimited",
-                SettingId.Language => s.Language switch
-                {
-                    LanguageSetting.Chinese => "中文",
-                    LanguageSetting.English => "English",
-                    _ => zh ? "跟随系统" : "System",
-                },
-                _ => "",
-            };
+            // Both languages, so the value switches with the labels and the font knows its letters.
+            row.Value.Words = new TextPair(ValueText(row.Id, s, true), ValueText(row.Id, s, false));
         }
         for (int i = 0; i < Cells.Length; i++)
         {
             var cell = Cells[i];
             if (cell.Label.Exists())
-                cell.Label.Text = i == listening ? "…" : PlayerBindings.DisplayName(Keys.CurrentPath(Keys.Entries[cell.Entry]), zh);
+            {
+                var path = Keys.CurrentPath(Keys.Entries[cell.Entry]);
+                cell.Label.Words = i == listening ? "…" : new TextPair(PlayerBindings.DisplayName(path, true), PlayerBindings.DisplayName(path, false));
+            }
             if (cell.Panel.Exists()) cell.Panel.Color = i == listening ? ListeningCellColor : CellColor;
         }
+    }
+
+    static string ValueText(SettingId id, GameSettings s, bool zh)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return id switch
+        {
+            SettingId.MouseSensitivity => s.MouseSensitivity.ToString("0.00", inv),
+            SettingId.GamepadSensitivity => s.GamepadSensitivity.ToString("0.00", inv),
+            SettingId.FieldOfView => s.FieldOfView.ToString("0", inv) + "°",
+            SettingId.MasterVolume => (s.MasterVolume * 100f).ToString("0", inv) + "%",
+            SettingId.EffectsVolume => (s.EffectsVolume * 100f).ToString("0", inv) + "%",
+            SettingId.InvertY => OnOff(s.InvertY, zh),
+            SettingId.VSync => OnOff(s.VSync, zh),
+            SettingId.ShowFps => OnOff(s.ShowFps, zh),
+            SettingId.WindowMode => s.WindowMode switch
+            {
+                WindowMode.Borderless => zh ? "无边框全屏" : "Borderless",
+                WindowMode.Fullscreen => zh ? "全屏" : "Full screen",
+                _ => zh ? "窗口" : "Windowed",
+            },
+            SettingId.FrameCap => s.FrameCap > 0 ? s.FrameCap.ToString(inv) : zh ? "不限" : "Unlimited",
+            SettingId.Language => s.Language switch
+            {
+                LanguageSetting.Chinese => "中文",
+                LanguageSetting.English => "English",
+                _ => zh ? "跟随系统" : "System",
+            },
+            _ => "",
+        };
     }
 
     static string OnOff(bool on, bool zh) => on ? zh ? "开" : "On" : zh ? "关" : "Off";

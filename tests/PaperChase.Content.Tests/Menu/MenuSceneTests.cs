@@ -74,6 +74,36 @@ public sealed class MenuSceneTests : IDisposable
     static string Money(GameHost host) => host.FindFirst<MenuManager>()!.MoneyText!.Text;
 
     [Fact]
+    public void MapPicturesAreDrawnWhenTheMapPageFirstOpensNotWhenTheMenuStarts()
+    {
+        int drawn = 0;
+        var maps = new MenuMap[]
+        {
+            new("东 East", () => { drawn++; return MenuPictures.PlaceholderMap("east", new Color(0.6f, 0.5f, 0.5f), 3); }),
+            new("西 West", () => { drawn++; return MenuPictures.PlaceholderMap("west", new Color(0.5f, 0.5f, 0.6f), 4); }),
+        };
+        var host = new GameHost(seed: 3);
+        host.Rendering.SetScreenSize(1280, 720);
+        host.Scenes.SetBuildList([MenuScene.Definition(0, maps), new SceneDefinition(1, "East", _ => { }), new SceneDefinition(2, "West", _ => { })]);
+        host.Scenes.Load(0);
+        host.Frame(Dt);
+        Assert.Equal(0, drawn);
+
+        Press(host, "Home/Buttons/PlayButton");
+        host.Frame(Dt);
+        Assert.Equal(2, drawn);
+        var card = host.Scene.Find("Canvas")!.FindChild("Maps/Map1/Picture")!.GetComponent<UIImage>()!;
+        Assert.Equal("west", card.Sprite?.Name);
+
+        Press(host, "Maps/Back");
+        Press(host, "Home/Buttons/PlayButton");
+        Press(host, "Maps/Map1");
+        Press(host, "Maps/Start");
+        Assert.Equal(2, drawn);
+        Assert.Equal("west", host.FindFirst<MenuManager>()!.LoadingImagle!.Sprite!.Name);
+    }
+
+    [Fact]
     public void FromACleanFileEarnBuyPlayAndComeBackAndTheNextRunSeesTheSameMoney()
     {
         string file = Path.Combine(folder, "preferences.json");

@@ -36,7 +36,7 @@ public class OfficePortalTests
             return portal.IsLoading;
         }, maxSeconds: 3f, Dt), "walking south into the gate should set it off");
 
-        Assert.Equal("集装箱场  Container yard", portal.sceneText!.Text);
+        Assert.Equal(host.IsChinese ? "集装箱场" : "Container yard", portal.sceneText!.Text);
         Assert.True(host.RunUntil(() => host.Scene.Name == yard.Name, maxSeconds: 4f, Dt));
         Assert.NotNull(ChaseMaps.LevelOf(host.Scene));
         Assert.Equal(0, host.Log.ErrorCount);

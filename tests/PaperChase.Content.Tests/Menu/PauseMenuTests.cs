@@ -256,8 +256,8 @@ public class MainMenuKeysTests
         var (host, _, screens) = Open();
         host.UI.SetPointer(new System.Numerics.Vector2(640, 360), false);
         Tap(host, Key.DownArrow);
-        Assert.NotNull(host.UI.Focused);
-        host.UI.SetFocus(Button(host, "Home/Buttons/PlayButton"));
+        Assert.True(Button(host, "Home/Buttons/PlayButton") == host.UI.Focused,
+            $"the first arrow press should focus Play, not {host.UI.Focused?.Object.Name ?? "nothing"} (the advert button in the header comes first on screen)");
         Tap(host, Key.DownArrow);
         Assert.Equal(Button(host, "Home/Buttons/ShopButton"), host.UI.Focused);
         Tap(host, Key.Enter);

@@ -50,6 +50,42 @@ public class InteractionTests
     }
 
     [Theory]
+    // Held through the pause: the pause's seconds do not count, the hold is called off and waits for a new press.
+    [InlineData("Hold", false, "Started Canceled")]
+    // Let go in the pause and pressed again just before play goes on: still no hold out of the menu.
+    [InlineData("Hold", true, "Started Canceled")]
+    [InlineData("Hold(duration=0.3,pressPoint=0.4)", false, "Started Canceled")]
+    // A plain button held across the pause simply stays held.
+    [InlineData("", false, "Started Performed")]
+    public void AKeyHeldAcrossAPauseDoesNotCompleteItsHoldOnResume(string interactions, bool pressedAgain, string expected)
+    {
+        var (host, _, log) = Start(OneAction("Button", "Button", interactions, false, new Bind("<Keyboard>/space")));
+        host.Frame(Dt);
+        host.Input.Devices.SetKey(Key.Space, true);
+        host.RunFor(0.1f, Dt);
+        host.Paused = true;
+        host.RunFor(2f, Dt);
+        if (pressedAgain)
+        {
+            host.Input.Devices.SetKey(Key.Space, false);
+            host.RunFor(0.2f, Dt);
+            host.Input.Devices.SetKey(Key.Space, true);
+            host.RunFor(0.5f, Dt);
+        }
+        host.Paused = false;
+        host.RunFor(0.2f, Dt); // less than any hold's time: only the pause could have completed it
+        Assert.Equal(expected, log.Phases());
+
+        if (interactions.Length == 0) return;
+        // Let go and held anew, the hold works as ever.
+        host.Input.Devices.SetKey(Key.Space, false);
+        host.Frame(Dt);
+        host.Input.Devices.SetKey(Key.Space, true);
+        host.RunFor(0.6f, Dt);
+        Assert.EndsWith("Started Performed", log.Phases());
+    }
+
+    [Theory]
     // An analog trigger pulled part way: a press point of 0.4 catches 0.45, the default of 0.5 does not.
     [InlineData("Hold(duration=0.3,pressPoint=0.4)", 0.45f, "Started")]
     [InlineData("Hold", 0.45f, "")]

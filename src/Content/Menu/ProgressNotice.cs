@@ -1,0 +1,36 @@
+using PaperChase.Engine;
+
+namespace PaperChase.Content.Menu;
+
+/// <summary>
+/// A line on the main menu's home page while this run cannot keep the player's progress:
+/// another copy of the game holds the progress file, or the file cannot be read or written.
+/// Money and purchases still work for the run; the line says they will not be kept.
+/// </summary>
+public sealed class ProgressNotice : Component
+{
+    public static readonly TextPair InUse = new(
+        "另一个游戏窗口正在使用你的进度：本次游玩的进度不会保存。",
+        "Another copy of PaperChase is using your progress: nothing from this run will be saved.");
+
+    public static readonly TextPair CannotSave = new(
+        "无法保存进度：本次游玩的进度不会保存（原因见日志）。",
+        "Your progress cannot be saved: nothing from this run will be kept (the log says why).");
+
+    public SceneObject? panel;
+    public UIText? text;
+
+    protected override void OnStart() => Refresh();
+
+    // A save can fail later in the run (a full disk); the line shows from then on.
+    protected override void OnLateFrame() => Refresh();
+
+    void Refresh()
+    {
+        if (!panel.Exists() || !text.Exists()) return;
+        var store = Host.Preferences as FilePreferenceStore;
+        bool show = store is not null && !store.IsPersisting;
+        if (panel.ActiveSelf != show) panel.SetActive(show);
+        if (show) text.Words = store!.HeldByAnotherCopy ? InUse : CannotSave;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace PaperChase.Engine;
+
+/// <summary>
+/// One text in both of the game's languages. A <see cref="UIText"/> given a pair shows the one
+/// the player's language asks for and switches the moment it changes (<see cref="GameHost.LanguageChanged"/>).
+/// </summary>
+public readonly record struct TextPair(string Chinese, string English)
+{
+    /// <summary>The same text in both languages (a number, a name that is not translated).</summary>
+    public static TextPair Same(string text) => new(text, text);
+
+    public string For(bool chinese) => chinese ? Chinese : English;
+
+    /// <summary>Both formats filled with the same arguments.</summary>
+    public TextPair Format(params object?[] args) =>
+        new(string.Format(CultureInfo.InvariantCulture, Chinese, args), string.Format(CultureInfo.InvariantCulture, English, args));
+
+    /// <summary>A text that reads the same in both languages.</summary>
+    public static implicit operator TextPair(string text) => Same(text);
+
+    public static TextPair operator +(TextPair a, TextPair b) => new(a.Chinese + b.Chinese, a.English + b.English);
+
+    public static TextPair operator +(TextPair a, string b) => new(a.Chinese + b, a.English + b);
+
+    public static TextPair operator +(string a, TextPair b) => new(a + b.Chinese, a + b.English);
+}
+
+/// <summary>
+/// A screen's texts in both languages, one record of the same shape for each; <see cref="Pick"/>
+/// takes one text out of both as a <see cref="TextPair"/>.
+/// </summary>
+public sealed record Bilingual<T>(T Chinese, T English)
+{
+    /// <summary>The same texts for both languages: a screen pinned to one language.</summary>
+    public static Bilingual<T> Fixed(T texts) => new(texts, texts);
+
+    public TextPair Pick(Func<T, string> text) => new(text(Chinese), text(English));
+
+    public T For(bool chinese) => chinese ? Chinese : English;
+}

@@ -1,0 +1,71 @@
+using PaperChase.Content.Level;
+using PaperChase.Content.Maps;
+using PaperChase.Content.Menu;
+using PaperChase.Engine;
+using PaperChase.Game.Flow;
+
+namespace PaperChase.Content.Tests.Level;
+
+/// <summary>The player switches the language from the settings: the screens on show and those hidden change in that moment, with no load.</summary>
+public class LanguageSwitchTests
+{
+    const float Dt = 1f / 30f;
+
+    /// <summary>The text on the object named <paramref name="name"/> (or on its child <paramref name="child"/>), active or not.</summary>
+    static UIText TextOf(GameHost host, string name, string child = "Label")
+    {
+        UIText? Walk(SceneObject o)
+        {
+            if (o.Name == name)
+                return o.GetComponent<UIText>() ?? o.Children.FirstOrDefault(c => c.Name == child)?.GetComponent<UIText>();
+            foreach (var child in o.Children)
+                if (Walk(child) is { } found) return found;
+            return null;
+        }
+        foreach (var root in host.Scene.Roots)
+            if (Walk(root) is { } found) return found;
+        throw new Xunit.Sdk.XunitException($"no text on '{name}'");
+    }
+
+    [Fact]
+    public void SwitchingTheLanguageChangesTheMenuAndTheLevelAtOnce()
+    {
+        var host = new GameHost(seed: 4) { Settings = new GameSettings { Language = LanguageSetting.English } };
+        host.Rendering.SetScreenSize(1280, 720);
+        host.Scenes.SetBuildList(BuildList.Scenes());
+        GameMenus.Create(host);
+        host.Scenes.Load(0);
+        host.Frame(Dt);
+
+        var play = TextOf(host, "PlayButton");
+        var tip = host.FindFirst<MenuManager>()!.Tip!;
+        var loading = TextOf(host, "Loading");
+        Assert.Equal("Play", play.Text);
+        Assert.Contains(tip.Text, MenuScene.Tips.Select(t => t.English));
+
+        host.Settings.Language = LanguageSetting.Chinese;
+        Assert.Equal("开始游戏", play.Text);
+        Assert.Contains(tip.Text, MenuScene.Tips.Select(t => t.Chinese));
+        Assert.Equal("加载中…", loading.Text);
+        host.Frame(Dt);
+        Assert.Equal("开始游戏", play.Text);
+
+        host.Scenes.Load(ChaseMaps.OfficeIndex);
+        host.RunFor(0.5f, Dt);
+        var respawn = TextOf(host, "Respawn"); // on a hidden panel
+        var clock = TextOf(host, "RoundTimerPanl");
+        var fly = TextOf(host, "Fly Gauge");
+        var page = TextOf(host, "Page 0", "Title");
+        Assert.Equal(LevelTexts.Chinese.Respawn, respawn.Text);
+        Assert.Equal("飞行", fly.Text);
+        Assert.Equal(LevelTexts.Chinese.RoundClockLabel, clock.Text);
+        Assert.Equal(LevelTexts.Chinese.TutorialPages[0].Title, page.Text);
+
+        host.Settings.Language = LanguageSetting.English;
+        Assert.Equal(LevelTexts.English.Respawn, respawn.Text);
+        Assert.Equal("FLY", fly.Text);
+        Assert.Equal(LevelTexts.English.TutorialPages[0].Title, page.Text);
+        Assert.Equal(LevelTexts.English.RoundClockLabel, clock.Text);
+        Assert.Equal(ChaseMaps.OfficeIndex, host.Scene.BuildIndex);
+    }
+}
