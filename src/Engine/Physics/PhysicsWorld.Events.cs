@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -8,10 +10,12 @@ namespace PaperChase.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    readonly struct TriggerPair(Collider trigger, Collider other)
+    struct TriggerPair(Collider trigger, Collider other)
     {
         public readonly Collider Trigger = trigger;
         public readonly Collider Other = other;
+        /// <summary>The last step that found the two overlapping.</summary>
+        public int SeenStep;
     }
 
     readonly struct TriggerEvent(TriggerPair pair, bool enter)
@@ -52,7 +56,8 @@ public sealed partial class PhysicsWorld
     /// by overlap tests after each step and reported as contact begins. On by default.
     /// </summary>
     public bool KinematicContacts { get; set; } = true;
-    readonly HashSet<long> touchedPairs = new();
+    // Pairs found overlapping in this step: a step's pairs are stamped with its number, one lookup each.
+    int touchedPairs;
     readonly List<long> stalePairs = new();
     readonly List<TriggerEvent> triggerEvents = new();
     readonly List<TriggerEvent> deliveringTriggers = new();
@@ -109,7 +114,7 @@ public sealed partial class PhysicsWorld
 
     void UpdateTriggers()
     {
-        touchedPairs.Clear();
+        touchedPairs = 0;
         for (int i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
@@ -127,10 +132,10 @@ public sealed partial class PhysicsWorld
                 FindOverlaps(trigger, shape, shape.WorldBoundingBox, trigger.Body.Position, trigger.Body.Orientation);
             }
         }
-        if (triggerPairs.Count == touchedPairs.Count) return;
+        if (triggerPairs.Count == touchedPairs) return;
         stalePairs.Clear();
         foreach (var entry in triggerPairs)
-            if (!touchedPairs.Contains(entry.Key)) stalePairs.Add(entry.Key);
+            if (entry.Value.SeenStep != StepCount) stalePairs.Add(entry.Key);
         EndStalePairs();
     }
 
@@ -268,13 +273,21 @@ public sealed partial class PhysicsWorld
         if (owner == trigger || owner.IsTrigger || owner.World != this || (bodyA is not null && owner.Body == bodyA) || other.RigidBody is not { } bodyB) return false;
         if (!GetLayerCollision(trigger.Layer, owner.Layer)) return false;
         long key = PairKey(trigger.Id, owner.Id);
-        if (touchedPairs.Contains(key)) return true;
+        ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key);
+        bool overlapping = !Unsafe.IsNullRef(ref known);
+        if (overlapping && known.SeenStep == StepCount) return true;
         var posB = bodyB.Position;
         var rotB = bodyB.Orientation;
         if (!(TrySphereOverlap(shape, posA, rotA, other, posB, rotB, out bool overlap) ? overlap : NarrowPhase.Overlap(shape, other, rotA, rotB, posA, posB))) return false;
-        touchedPairs.Add(key);
-        if (triggerPairs.TryAdd(key, new TriggerPair(trigger, owner)))
-            triggerEvents.Add(new TriggerEvent(new TriggerPair(trigger, owner), enter: true));
+        touchedPairs++;
+        if (overlapping)
+        {
+            known.SeenStep = StepCount;
+            return true;
+        }
+        var pair = new TriggerPair(trigger, owner) { SeenStep = StepCount };
+        triggerPairs.Add(key, pair);
+        triggerEvents.Add(new TriggerEvent(pair, enter: true));
         return true;
     }
 
