@@ -244,10 +244,19 @@ public sealed partial class Character
             WheelSteps(context.ReadValue<Vector2>().Y);
             return;
         }
-        int index = inventory.GetNextIndex();
-        // Stepping onto index 0 refills the flying energy and keeps the weapon (see Equip).
-        if (index != inventory.GetEquippedIndex() && CanChangeWeapon()) StartRoutine(nameof(Equip), index);
+        int equipped = inventory.GetEquippedIndex();
+        // Stepping onto index 0 refills the flying energy and keeps the weapon (see Equip); the
+        // list has still wrapped, so the next step goes on from index 0 instead of wrapping onto
+        // it again, which would leave the last weapon in the hand for good.
+        int index = wrappedFrom == equipped ? 1 : inventory.GetNextIndex();
+        if (inventory is Inventory concrete && index >= concrete.Weapons.Count) index = 0;
+        if (index == equipped || !CanChangeWeapon()) return;
+        wrappedFrom = index == 0 ? equipped : -1;
+        StartRoutine(nameof(Equip), index);
     }
+
+    /// <summary>The weapon in hand when "Inventory Next" last wrapped onto index 0; -1 once it has moved on.</summary>
+    int wrappedFrom = -1;
 
     /// <summary>The weapon the wheel has asked for and the character has not equipped yet; -1 for none.</summary>
     int wheelTarget = -1;
@@ -268,7 +277,8 @@ public sealed partial class Character
             return;
         }
         int steps = Math.Max(1, (int)MathF.Round(MathF.Abs(y)));
-        int from = wheelTarget >= 0 ? wheelTarget : inventory!.GetEquippedIndex();
+        int equipped = inventory!.GetEquippedIndex();
+        int from = wheelTarget >= 0 ? wheelTarget : wrappedFrom == equipped ? 0 : equipped;
         int to = y < 0f ? from - steps : from + steps;
         wheelTarget = ((to % count) + count) % count;
         EquipWheelTarget();
@@ -286,6 +296,7 @@ public sealed partial class Character
         int index = wheelTarget;
         // Index 0 only refills the flying energy and keeps the weapon, so it is done at once.
         if (index == 0) wheelTarget = -1;
+        wrappedFrom = index == 0 ? inventory.GetEquippedIndex() : -1;
         StartRoutine(nameof(Equip), index);
     }
 

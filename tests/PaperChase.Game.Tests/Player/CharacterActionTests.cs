@@ -272,6 +272,35 @@ public class CharacterActionTests
         Assert.False(rig.Character.IsHolstering(), "index 0 never holsters");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NextAfterTheWrapGoesOnFromTheStartOfTheList(bool wheel)
+    {
+        var rig = new PlayerRig();
+        rig.EquipNow(PlayerRig.Count - 1);
+        void Next()
+        {
+            if (!wheel)
+            {
+                rig.Tap(Key.X);
+                return;
+            }
+            rig.Devices.Scroll = new Vector2(0, 1);
+            rig.Frames();
+            rig.Devices.Scroll = Vector2.Zero;
+            rig.Frames();
+        }
+        rig.Character.FlyEnergy = 0.2f;
+        Next(); // onto index 0: the energy is refilled, the weapon stays
+        Assert.Equal(1f, rig.Character.FlyEnergy);
+        Assert.Equal(PlayerRig.Count - 1, rig.Inventory.GetEquippedIndex());
+        Next();
+        rig.Character.AnimationEndedHolster();
+        rig.Frames(2);
+        Assert.Equal(1, rig.Inventory.GetEquippedIndex());
+    }
+
     [Fact]
     public void ScrollDownSelectsThePreviousWeapon()
     {
