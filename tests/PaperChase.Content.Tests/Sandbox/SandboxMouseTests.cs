@@ -89,4 +89,21 @@ public class SandboxMouseTests
         Assert.True(level.IsIncar, "Enter while driving leaves nobody the car");
         Assert.Equal(SandboxScene.Name, host.Scene.Name);
     }
+
+    [Fact]
+    public void EscapeTwiceAfterPLeavesThePlayerLookingAround()
+    {
+        var (host, level, _) = SandboxSceneTests.Load();
+        host.Input.CursorCaptured = true;
+        host.RunFor(0.5f);
+        foreach (var key in new[] { PaperChase.Engine.Input.Key.Escape, PaperChase.Engine.Input.Key.Escape, PaperChase.Engine.Input.Key.P, PaperChase.Engine.Input.Key.Escape, PaperChase.Engine.Input.Key.Escape })
+        {
+            Key(host, key);
+            Window(host);
+        }
+        host.Frame(Dt);
+        Assert.False(host.Paused);
+        Assert.True(host.Input.CursorCaptured, "the pause menu closed with the mouse taken back");
+        Assert.True(level.player!.IsCursorLocked(), "the player's controls are back");
+    }
 }
