@@ -46,8 +46,9 @@ public sealed partial class PhysicsWorld
     readonly List<Collider> nearby = new();
     int staticLayers;
     readonly Dictionary<long, TriggerPair> triggerPairs = new();
-    readonly HashSet<long> kinematicPairs = new();
-    readonly HashSet<long> kinematicTouched = new();
+    // Kinematic touches, each with the last step that found it; touches found in this step.
+    readonly Dictionary<long, int> kinematicPairs = new();
+    int kinematicTouched;
     readonly List<long> kinematicStale = new();
 
     /// <summary>
@@ -153,7 +154,7 @@ public sealed partial class PhysicsWorld
     void UpdateKinematicContacts()
     {
         if (!KinematicContacts) return;
-        kinematicTouched.Clear();
+        kinematicTouched = 0;
         for (int b = 0; b < bodies.Count; b++)
         {
             var rb = bodies[b];
@@ -175,10 +176,10 @@ public sealed partial class PhysicsWorld
                     for (int s = 0; s < collider.Shapes.Count; s++) FindKinematicTouches(collider, collider.Shapes[s]);
             }
         }
-        if (kinematicPairs.Count == kinematicTouched.Count) return;
+        if (kinematicPairs.Count == kinematicTouched) return;
         kinematicStale.Clear();
-        foreach (var key in kinematicPairs)
-            if (!kinematicTouched.Contains(key)) kinematicStale.Add(key);
+        foreach (var (key, step) in kinematicPairs)
+            if (step != StepCount) kinematicStale.Add(key);
         for (int i = 0; i < kinematicStale.Count; i++) kinematicPairs.Remove(kinematicStale[i]);
     }
 
@@ -209,7 +210,9 @@ public sealed partial class PhysicsWorld
         if (otherBody is { IsKinematic: true } && owner.Id < mover.Id) return;
         if (!GetLayerCollision(mover.Layer, owner.Layer)) return;
         long key = PairKey(mover.Id, owner.Id);
-        if (kinematicTouched.Contains(key)) return;
+        ref int seen = ref CollectionsMarshal.GetValueRefOrNullRef(kinematicPairs, key);
+        bool touching = !Unsafe.IsNullRef(ref seen);
+        if (touching && seen == StepCount) return;
         var posA = bodyA.Position;
         var rotA = bodyA.Orientation;
         var posB = bodyB.Position;
@@ -225,8 +228,13 @@ public sealed partial class PhysicsWorld
             point = ((pointA + pointB) * 0.5f).ToV();
             n = normal.ToV();
         }
-        kinematicTouched.Add(key);
-        if (!kinematicPairs.Add(key)) return;
+        kinematicTouched++;
+        if (touching)
+        {
+            seen = StepCount;
+            return;
+        }
+        kinematicPairs.Add(key, StepCount);
         // The normal runs from the mover into the other shape.
         var vA = bodyA.Velocity.ToV();
         var vB = bodyB.MotionType == MotionType.Static ? Vector3.Zero : bodyB.Velocity.ToV();
@@ -399,7 +407,7 @@ public sealed partial class PhysicsWorld
         if (kinematicPairs.Count > 0)
         {
             kinematicStale.Clear();
-            foreach (var key in kinematicPairs)
+            foreach (var key in kinematicPairs.Keys)
                 if ((int)(key >> 32) == c.Id || (int)key == c.Id) kinematicStale.Add(key);
             for (int i = 0; i < kinematicStale.Count; i++) kinematicPairs.Remove(kinematicStale[i]);
         }
