@@ -183,4 +183,31 @@ public class SandboxSceneTests
         host.RunFor(0.2f);
         Assert.False(level.CarInBtn.ActiveSelf, "away from the car it goes");
     }
+
+    [Fact]
+    public void GettingOutBesideTheDoorShowsTheGetInButtonAgain()
+    {
+        var (host, level, ads) = Load(tutorial: 0);
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.RunFor(1f);
+        level.player!.Transform.Position = level.CarControl!.CatOut!.Transform.Position;
+        host.RunFor(0.2f);
+        Assert.True(level.CarInBtn!.ActiveInHierarchy, "by the driver's door the car-entry button shows");
+        level.InCar();
+        level.CarControl.Throttle = 1f;
+        host.RunFor(1f);
+        level.CarControl.Throttle = -1f;
+        Assert.True(host.RunUntil(() => level.CarControl.m_Car!.ForwardSpeed < 0.2f, 5f), "the brake should stop the car");
+        level.CarControl.Throttle = 0f;
+        host.RunFor(1f);
+        level.OutCar();
+        host.RunFor(0.2f);
+        Assert.True(level.CarInBtn.ActiveInHierarchy, "a player standing by the door after getting out can get straight back in");
+        level.InCar();
+        host.RunFor(0.5f);
+        level.OutCar();
+        host.RunFor(0.2f);
+        Assert.True(level.CarInBtn.ActiveInHierarchy, "and again, a second time");
+    }
 }
