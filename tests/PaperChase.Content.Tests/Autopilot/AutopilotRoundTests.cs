@@ -58,11 +58,11 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         var level = ChaseMaps.LevelOf(host.Scene)!;
 
         // Five pages, five seconds of trying each, then the target to shoot.
-        host.RunUntil(() => level.GameOver!.ActiveSelf, 120f, 1f / 60f);
+        host.RunUntil(() => level.IsRoundOver, 120f, 1f / 60f);
 
         Assert.Equal(1, prefs.GetInt("Tutorial", 0));
         Assert.False(level.TutorialAI!.Object.ActiveSelf, "the tutorial's target was shot");
-        Assert.True(level.GameOver!.ActiveSelf, "the tutorial ended on its closing panel");
+        Assert.True(level.GameOver!.ActiveSelf && level.IsRoundOver, "the tutorial ended on its closing panel, which a soak run restarts from");
         Assert.Equal(0, host.Log.ErrorCount);
     }
 }
