@@ -119,7 +119,8 @@ public static class SandboxUi
         // The driving panel: clear, but modal, so the mouse is free to hold its buttons.
         var car = root.AddChild("CarPanl");
         car.AddComponent(new UIRect()).Stretch();
-        car.AddComponent(new UIPanel { Color = Color.Clear, Modal = true, RaycastTarget = false });
+        // Its keys are the game's: the arrows drive, and never walk a focus onto MENU for Enter to press.
+        car.AddComponent(new UIPanel { Color = Color.Clear, Modal = true, RaycastTarget = false, KeyFocus = false });
         Label(car, "DriveHint", texts.Pick(t => t.DriveHint), new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(900, 28), 19f).Color = new Color(1f, 1f, 1f, 0.9f);
         buttons["Left"] = Hold(car, "Left", "◀ " + texts.Pick(t => t.Left), new Vector2(0f, 1f), new Vector2(24, -24), "<Keyboard>/leftArrow");
         buttons["Right"] = Hold(car, "Right", texts.Pick(t => t.Right) + " ▶", new Vector2(0f, 1f), new Vector2(154, -24), "<Keyboard>/rightArrow");

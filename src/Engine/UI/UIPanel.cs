@@ -21,6 +21,14 @@ public sealed class UIPanel : UIGraphic
     public int ModalLayer { get; set; }
 
     /// <summary>
+    /// Whether the keys (the arrows, Enter, a gamepad's d-pad and confirm) move a focus over
+    /// this modal panel's controls and press them while it is on top; true by default. A panel
+    /// the game is played through, such as the car's clear panel of pedals, sets it false, so
+    /// the arrows it drives with never walk the focus onto its buttons nor Enter press one.
+    /// </summary>
+    public bool KeyFocus { get; set; } = true;
+
+    /// <summary>
     /// The colour laid across the whole screen beneath a modal panel while it is on top, dimming
     /// the game and the HUD behind it (clear by default). Whatever its colour, nothing beneath
     /// the top panel takes the pointer.

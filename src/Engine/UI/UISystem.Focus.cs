@@ -58,7 +58,7 @@ public sealed partial class UISystem
         if (FocusHeld) return;
 
         if (pointerDown) Focused = null; // the mouse took over
-        if (!IsModalShown && !pointerPresent)
+        if (!IsModalShown && !pointerPresent || !TopModalTakesKeys)
         {
             Focused = null; // playing: the arrows drive the car, Enter is nobody's
             return;
@@ -90,6 +90,9 @@ public sealed partial class UISystem
             : new Vector2(1, 0);
         Focused = Nearest(Focused, direction) ?? Focused;
     }
+
+    /// <summary>No modal panel is up, or the top one lets the keys move its focus (<see cref="UIPanel.KeyFocus"/>).</summary>
+    bool TopModalTakesKeys => Modals.TopPanel is not { KeyFocus: false };
 
     /// <summary>The controls that can be clicked now: after the top modal panel's backdrop when one is up, else all.</summary>
     void CollectFocusable()

@@ -91,7 +91,7 @@ public sealed partial class UISystem : IPausedInputStage
         bool overUI = pointerPresent && HitTest(pointer) is not null;
         for (int b = 0; b < 3; b++)
             if (mousePressed[b] && (overUI || modal)) devices.ClaimForUI((MouseButton)b);
-        if (confirmPressed && modal) devices.ClaimForUI(GamepadButton.South);
+        if (confirmPressed && modal && TopModalTakesKeys) devices.ClaimForUI(GamepadButton.South);
     }
 
     void IInputStage.RunInput(GameHost h)

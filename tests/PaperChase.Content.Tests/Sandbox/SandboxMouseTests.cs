@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Content.Sandbox;
 using PaperChase.Engine;
 using PaperChase.Engine.Input;
 using PaperChase.Kit;
@@ -68,5 +69,41 @@ public class SandboxMouseTests
         host.Frame(Dt);
         Assert.True(player.IsCursorLocked(), "the player's controls are back");
         Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void TheArrowsAndEnterDriveTheCarAndPressNoButtonOfItsPanel()
+    {
+        var (host, level, ads) = SandboxSceneTests.Load();
+        host.Input.CursorCaptured = true;
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.RunFor(2f);
+        level.InCar();
+        host.RunFor(0.5f);
+        Assert.True(level.IsIncar);
+
+        foreach (var key in new[] { PaperChase.Engine.Input.Key.UpArrow, PaperChase.Engine.Input.Key.LeftArrow, PaperChase.Engine.Input.Key.RightArrow, PaperChase.Engine.Input.Key.Enter, PaperChase.Engine.Input.Key.DownArrow, PaperChase.Engine.Input.Key.Enter })
+            Key(host, key);
+        Assert.Null(host.UI.Focused);
+        Assert.True(level.IsIncar, "Enter while driving leaves nobody the car");
+        Assert.Equal(SandboxScene.Name, host.Scene.Name);
+    }
+
+    [Fact]
+    public void EscapeTwiceAfterPLeavesThePlayerLookingAround()
+    {
+        var (host, level, _) = SandboxSceneTests.Load();
+        host.Input.CursorCaptured = true;
+        host.RunFor(0.5f);
+        foreach (var key in new[] { PaperChase.Engine.Input.Key.Escape, PaperChase.Engine.Input.Key.Escape, PaperChase.Engine.Input.Key.P, PaperChase.Engine.Input.Key.Escape, PaperChase.Engine.Input.Key.Escape })
+        {
+            Key(host, key);
+            Window(host);
+        }
+        host.Frame(Dt);
+        Assert.False(host.Paused);
+        Assert.True(host.Input.CursorCaptured, "the pause menu closed with the mouse taken back");
+        Assert.True(level.player!.IsCursorLocked(), "the player's controls are back");
     }
 }
