@@ -133,6 +133,8 @@ public sealed partial class Autopilot : IInputStage
             deathSeen = false;
         }
         if (respawnPanel != PanelState.Hidden) return;
+        // A first run starts with the tutorial's pages: each is read, then its NEXT (or FINISH) pressed.
+        if (PressPanelButton(level.TutorialPanl, null, now, devices) != PanelState.Hidden) return;
 
         if (!alive || host.Clock.TimeScale <= 0f)
         {
@@ -258,6 +260,19 @@ public sealed partial class Autopilot : IInputStage
             if (d > ShootRange || d >= distance || !CanSee(host, eye, center, chaser.Object)) continue;
             distance = d;
             best = chaser.Object;
+        }
+        // Once FINISH is pressed, the tutorial's sleeping target is the face to shoot.
+        var target = level.TutorialAI;
+        if (best is null && target.Exists() && target.Object.ActiveInHierarchy && !target.IsDead
+            && host.Preferences.GetInt(Game.Flow.PreferenceKeys.Tutorial, 0) == 1)
+        {
+            var center = target.Transform.Position + new Vector3(0, 1.3f, 0);
+            float d = Vector3.Distance(eye, center);
+            if (d <= ShootRange && CanSee(host, eye, center, target.Object))
+            {
+                distance = d;
+                best = target.Object;
+            }
         }
         return best;
     }

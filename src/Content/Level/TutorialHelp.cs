@@ -11,7 +11,7 @@ namespace PaperChase.Content.Level;
 /// seconds of trying it out, when the page itself is off screen); in a round, every page, one
 /// line each. In the player's language, from the same texts as the tutorial pages. It sits
 /// below the tutorial's page and the countdown, lets the pointer through and frees no mouse,
-/// so play goes on under it. Hold Tab on any chase map to see it.
+/// so play goes on under it. Hold Tab on any chase map or in the sandbox to see it.
 /// </summary>
 public sealed class TutorialHelp : Component
 {
@@ -53,7 +53,7 @@ public sealed class TutorialHelp : Component
         if (frame.Exists())
         {
             frame.SizeDelta = new Vector2(frame.SizeDelta.X, height);
-            frame.AnchoredPosition = new Vector2(0f, -20f + height / 2f);
+            frame.AnchoredPosition = new Vector2(frame.AnchoredPosition.X, -20f + height / 2f);
         }
     }
 
@@ -70,11 +70,19 @@ public sealed class TutorialHelp : Component
     }
 
     /// <summary>The help panel on the level's canvas, hidden until the action is held.</summary>
-    public static TutorialHelp Build(SceneObject canvas, Character? character, Bilingual<LevelTexts> texts, SceneObject[] pages)
+    public static TutorialHelp Build(SceneObject canvas, Character? character, Bilingual<LevelTexts> texts, SceneObject[] pages) =>
+        Build(canvas, character, texts.English.TutorialPages, texts.Chinese.TutorialPages, pages);
+
+    /// <summary>
+    /// The help panel for any tutorial's pages, hidden until the action is held: <paramref name="across"/>
+    /// moves it sideways from the centre and <paramref name="width"/> sizes it, so it can keep clear
+    /// of a level's side panels (the sandbox's spawn and button columns).
+    /// </summary>
+    public static TutorialHelp Build(SceneObject canvas, Character? character, IReadOnlyList<(string Title, string Body)> english, IReadOnlyList<(string Title, string Body)> chinese, SceneObject[] pages, float across = 0f, float width = 820f)
     {
         var panel = canvas.AddChild("TutorialHelp");
         var frame = panel.AddComponent(new UIRect());
-        frame.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(820, 200));
+        frame.Place(new Vector2(0.5f, 0.5f), new Vector2(across, 80), new Vector2(width, 200));
         panel.AddComponent(new UIPanel { Color = new Color(0.04f, 0.08f, 0.12f, 0.82f), CornerRadius = 12f, RaycastTarget = false });
         var label = panel.AddChild("Text");
         var inset = label.AddComponent(new UIRect());
@@ -83,6 +91,6 @@ public sealed class TutorialHelp : Component
         var text = label.AddComponent(new UIText { FontSize = 20f, Alignment = TextAlignment.MiddleLeft, Wrap = true, Color = Color.White, RaycastTarget = false });
         panel.SetActive(false);
         // The help sits on the canvas root, which stays active, so it sees the action even while the panel is hidden.
-        return canvas.AddComponent(new TutorialHelp { character = character, pages = pages, panel = panel, frame = frame, text = text, texts = texts.English.TutorialPages, chineseTexts = texts.Chinese.TutorialPages });
+        return canvas.AddComponent(new TutorialHelp { character = character, pages = pages, panel = panel, frame = frame, text = text, texts = english, chineseTexts = chinese });
     }
 }

@@ -207,9 +207,12 @@ public static class GameMenus
     static (SceneObject, UIText) BuildHint(SceneObject root)
     {
         var hint = root.AddChild("ControlsHint");
-        hint.AddComponent<UIRect>().Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(960, 44));
+        // At the foot of the screen, on two lines between the fly gauge and the weapon panel, the
+        // narrowest gap every level leaves (the sandbox's spawn column runs down the left side).
+        hint.AddComponent<UIRect>().Place(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(620, 60));
         hint.AddComponent(new UIPanel { Color = new Color(0f, 0f, 0f, 0.6f), CornerRadius = 10f, RaycastTarget = false });
-        var text = Text(hint, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 40), 20f, Color.White, TextAlignment.MiddleCenter);
+        var text = Text(hint, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 56), 18f, Color.White, TextAlignment.MiddleCenter);
+        text.Wrap = true;
         hint.SetActive(false);
         return (hint, text);
     }

@@ -10,7 +10,7 @@ namespace PaperChase.Content.Player;
 /// flashes white when a shot lands on a chaser and red, wider and longer when it was the
 /// defeating hit. A warning for a chaser close behind that is coming: the screen's edge on
 /// the chaser's side glows red, stronger the nearer it is, and that chaser's hum plays louder.
-/// Try it on either map (<c>--scene office</c>): let a chaser follow you.
+/// Try it on either map (<c>--scene office</c>) or in the sandbox: let a chaser follow you.
 /// </summary>
 public sealed class PlayerCues : Component
 {
@@ -25,8 +25,11 @@ public sealed class PlayerCues : Component
 
     public Character? character;
 
-    /// <summary>The chase level whose chasers are watched; none shows no warning.</summary>
+    /// <summary>The chase level whose chasers are watched; with neither this nor <see cref="sandbox"/>, no warning shows.</summary>
     public Game.Flow.Level? level;
+
+    /// <summary>The sandbox whose spawned chasers are watched.</summary>
+    public Game.Flow.SandboxLevel? sandbox;
 
     /// <summary>The marker's pieces, each a small square on one of the X's four arms (arm = index % 4).</summary>
     public UIRect[] markerPieces = [];
@@ -78,16 +81,16 @@ public sealed class PlayerCues : Component
         Nextbot? nearest = null;
         float nearestDistance = WarningDistance;
         Vector2 side = Vector2.Zero;
-        if (level.Exists() && character.Exists() && character.Object.ActiveInHierarchy)
+        IReadOnlyList<AI>? bots = level.Exists() ? level.CurrNextbot : sandbox.Exists() ? sandbox.NextBots : null;
+        if (bots is not null && character.Exists() && character.Object.ActiveInHierarchy)
         {
             var eye = character.cameraWorld.Exists() ? character.cameraWorld.Transform : character.Transform;
             var forward = Flat(eye.Forward);
             var right = Flat(eye.Right);
             var at = eye.Position;
-            var bots = level.CurrNextbot;
             for (int i = 0; i < bots.Count; i++)
             {
-                var bot = bots[i];
+                if (bots[i] is not Nextbot bot) continue;
                 if (!bot.Exists() || !bot.Object.ActiveInHierarchy || !bot.IsAttack || bot.IsDead) continue;
                 var offset = bot.Transform.Position - at;
                 var flat = new Vector2(offset.X, offset.Z);

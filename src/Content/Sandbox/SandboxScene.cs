@@ -94,6 +94,7 @@ public static class SandboxScene
             _camera = character.GetCameraWorld(),
             _grabLayer = PhysicsGun.PhysicsGunContent.GrabLayers,
         });
+        hud.Cues.sandbox = level;
         var ui = SandboxUi.Build(level, character, skins, texts, levelTexts);
         scene.Add(ui.Root);
         scene.Add(levelObject);

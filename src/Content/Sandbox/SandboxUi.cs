@@ -176,6 +176,8 @@ public static class SandboxUi
         level.TutorialPanl = tutorial;
         level.TutorialPanls = pages;
         tutorial.SetActive(false);
+        // Tab's help, under the pages' place and between the same two columns.
+        TutorialHelp.Build(root, character, texts.English.TutorialPages, texts.Chinese.TutorialPages, pages, across: 70f, width: 640f);
 
         return new Parts(root, chaserButtons, allyButtons, boxButtons, buttons);
     }

@@ -54,7 +54,7 @@ public static class WeaponModel
                 Box(p, PartGroup.Body, new(0, -0.005f, -0.02f), new(0.008f, 0.02f, 0.03f), Dark);
                 Box(p, PartGroup.Magazine, new(0, -0.085f, 0.025f), new(0.024f, 0.03f, 0.034f), Dark);
                 Box(p, PartGroup.IronSights, new(0, 0.066f, -0.05f - l * 0.45f), new(0.006f, 0.01f, 0.006f), Dark);
-                Box(p, PartGroup.IronSights, new(0, 0.066f, -0.05f + l * 0.42f), new(0.02f, 0.01f, 0.006f), Dark);
+                RearNotch(p, 0.062f, 0.071f, 0.062f, -0.05f + l * 0.42f, 0.014f);
                 Cyl(p, PartGroup.Muzzle, new(0, 0.045f, -0.05f - l * 0.5f - 0.005f), 0.014f, 0.012f, Dark);
                 break;
             case WeaponKind.Revolver:
@@ -62,8 +62,10 @@ public static class WeaponModel
                 Cyl(p, PartGroup.Magazine, new(0, 0.04f, -0.04f), 0.05f, 0.05f, body);
                 Box(p, PartGroup.Body, new(0, 0.045f, 0.0f), new(0.03f, 0.05f, 0.06f), body);
                 Box(p, PartGroup.Body, new(0, -0.035f, 0.035f), new(0.032f, 0.1f, 0.045f), accent, tilt: true);
-                Box(p, PartGroup.Slide, new(0, 0.075f, 0.03f), new(0.01f, 0.012f, 0.02f), Dark);
-                Box(p, PartGroup.IronSights, new(0, 0.07f, -0.09f - l * 0.58f), new(0.006f, 0.014f, 0.008f), Dark);
+                // The hammer spur stays under the rear sight's notch, out of the sight line.
+                Box(p, PartGroup.Slide, new(0, 0.066f, 0.03f), new(0.01f, 0.008f, 0.02f), Dark);
+                Box(p, PartGroup.IronSights, new(0, 0.072f, -0.09f - l * 0.58f), new(0.006f, 0.022f, 0.008f), Dark);
+                RearNotch(p, 0.07f, 0.083f, 0.07f, -0.02f, 0.012f);
                 break;
             case WeaponKind.SubmachineGun:
             case WeaponKind.Rifle:
@@ -192,9 +194,10 @@ public static class WeaponModel
             Box(p, PartGroup.Slide, new(0.03f, 0.05f, -0.02f), new(0.018f, 0.014f, 0.03f), Dark);
         }
         if (heavy) Box(p, PartGroup.Body, new(0, -0.02f, front * 0.6f), new(0.05f, 0.012f, 0.012f), Dark); // folded bipod
-        // Iron sights: a front post and a rear notch.
-        Box(p, PartGroup.IronSights, new(0, 0.04f + h * 0.5f + 0.02f, guardFront + 0.02f), new(0.008f, 0.035f, 0.01f), Dark);
-        Box(p, PartGroup.IronSights, new(0, 0.04f + h * 0.5f + 0.012f, receiverBack - 0.03f), new(0.03f, 0.022f, 0.014f), Dark);
+        // Iron sights: a front post and a rear notch whose ears stand level with the post's top.
+        float bodyTop = 0.04f + h * 0.5f;
+        Box(p, PartGroup.IronSights, new(0, bodyTop + 0.02f, guardFront + 0.02f), new(0.008f, 0.035f, 0.01f), Dark);
+        RearNotch(p, bodyTop + 0.001f, bodyTop + 0.0375f, bodyTop + 0.012f, receiverBack - 0.03f, 0.014f);
         Cyl(p, PartGroup.Muzzle, new(0, 0.045f, front - 0.02f), 0.03f, 0.04f, Dark);
     }
 
@@ -218,7 +221,8 @@ public static class WeaponModel
             Cyl(p, PartGroup.Body, new(0.014f, 0.06f, (front - 0.11f) * 0.5f), 0.026f, -front - 0.11f, Dark);
             Box(p, PartGroup.Body, new(0, 0.03f, front * 0.45f), new(0.05f, 0.04f, 0.18f), accent);
             Box(p, PartGroup.Magazine, new(0, 0.06f, -0.08f), new(0.05f, 0.02f, 0.03f), Brass);
-            Box(p, PartGroup.Slide, new(0, 0.085f, 0.06f), new(0.012f, 0.02f, 0.03f), Dark);
+            // The top lever, low enough to leave the bead in sight.
+            Box(p, PartGroup.Slide, new(0, 0.075f, 0.06f), new(0.012f, 0.02f, 0.03f), Dark);
         }
         Box(p, PartGroup.Body, new(0, -0.04f, 0.07f), new(0.036f, 0.09f, 0.045f), accent, tilt: true);
         Box(p, PartGroup.Body, new(0, 0.02f, (0.09f + back) * 0.5f), new(0.045f, 0.085f, back - 0.09f), accent);
@@ -309,6 +313,23 @@ public static class WeaponModel
     };
 
     static Color Steel() => new(0.5f, 0.5f, 0.52f);
+
+    /// <summary>
+    /// A rear sight with a notch: a base from <paramref name="bottom"/> to <paramref name="notchBottom"/>
+    /// and two ears up to <paramref name="top"/> (level with the front post's top), with a gap of
+    /// <paramref name="gap"/> between them. Near the eye the gap looks wide enough for the front post
+    /// to show through it with light on both sides, as iron sights read in a shooter.
+    /// </summary>
+    static void RearNotch(List<ModelPart> p, float bottom, float top, float notchBottom, float z, float gap)
+    {
+        const float ear = 0.008f, depth = 0.008f;
+        float width = gap + 2f * ear;
+        if (notchBottom > bottom + 0.0005f)
+            Box(p, PartGroup.IronSights, new(0, (bottom + notchBottom) * 0.5f, z), new(width, notchBottom - bottom, depth), Dark);
+        float side = (gap + ear) * 0.5f;
+        Box(p, PartGroup.IronSights, new(-side, (notchBottom + top) * 0.5f, z), new(ear, top - notchBottom, depth), Dark);
+        Box(p, PartGroup.IronSights, new(side, (notchBottom + top) * 0.5f, z), new(ear, top - notchBottom, depth), Dark);
+    }
 
     static void Box(List<ModelPart> p, PartGroup g, Vector3 center, Vector3 size, Color color, bool tilt = false) =>
         p.Add(new ModelPart(g, MeshShape.Box, center, size, color, tilt));

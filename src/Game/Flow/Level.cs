@@ -86,8 +86,11 @@ public sealed partial class Level : Component, ISceneReporter
     /// <summary>Chasers defeated in this run.</summary>
     public int DefeatedNextbots => NumNextBot;
 
-    /// <summary>True once the round has ended and the game-over panel shows.</summary>
-    public bool IsRoundOver => IsGamoverPanl;
+    /// <summary>
+    /// True once the round has ended and the game-over panel shows, or the tutorial has ended on
+    /// that panel (its target shot), so a restart from there is the first timed round.
+    /// </summary>
+    public bool IsRoundOver => IsGamoverPanl || Tutorial && GameOver.Exists() && GameOver.ActiveSelf;
 
     /// <summary>Times the player has died in this run.</summary>
     public int PlayerDeaths => playerDeaths;

@@ -172,7 +172,7 @@ public sealed class PauseMenu : Component
         if (Hint.Exists()) Hint.SetActive(false);
     }
 
-    /// <summary>The first-launch line: the main controls with the keys the player has now, and Escape for the pause menu.</summary>
+    /// <summary>The first-launch line (two lines, moving first): the main controls with the keys the player has now, and Escape for the pause menu.</summary>
     public static TextPair ControlsHint(GameSettings settings)
     {
         var keys = new PlayerBindings(settings);
@@ -187,8 +187,8 @@ public sealed class PauseMenu : Component
         string Run(bool zh) => Key("Run", "<Keyboard>/leftShift", zh);
         string Reload(bool zh) => Key("Reload", "<Keyboard>/r", zh);
         return new TextPair(
-            $"{Move(true)} 移动 · 鼠标 瞄准/开火 · {Jump(true)} 跳跃（按住飞行） · {Run(true)} 奔跑 · {Reload(true)} 换弹 · Esc 暂停菜单",
-            $"{Move(false)} move · Mouse aim & fire · {Jump(false)} jump (hold to fly) · {Run(false)} run · {Reload(false)} reload · Esc pause menu");
+            $"{Move(true)} 移动 · 鼠标 瞄准/开火 · {Jump(true)} 跳跃（按住飞行）\n{Run(true)} 奔跑 · {Reload(true)} 换弹 · Esc 暂停菜单",
+            $"{Move(false)} move · Mouse aim & fire · {Jump(false)} jump (hold to fly)\n{Run(false)} run · {Reload(false)} reload · Esc pause menu");
     }
 
     sealed class Stage(PauseMenu menu) : IPausedInputStage

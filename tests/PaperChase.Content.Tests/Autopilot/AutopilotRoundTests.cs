@@ -42,4 +42,27 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         Assert.True(level.DefeatedNextbots >= 1, "at least one chaser was defeated");
         Assert.Contains(level.DefeatedNextbots.ToString(CultureInfo.InvariantCulture), level.NumNextBottxt!.Text);
     }
+
+    [Fact]
+    public void OnAFirstRunTheAutopilotReadsTheTutorialToItsEnd()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var host = new GameHost(11, prefs, new InstantAdService());
+        var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
+        scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(scenes);
+        host.Scenes.Load(ChaseMaps.OfficeIndex);
+        var pilot = new Content.Autopilot.Autopilot(seed: 3);
+        host.AddInputStage(pilot);
+        host.Frame(1f / 60f);
+        var level = ChaseMaps.LevelOf(host.Scene)!;
+
+        // Five pages, five seconds of trying each, then the target to shoot.
+        host.RunUntil(() => level.IsRoundOver, 120f, 1f / 60f);
+
+        Assert.Equal(1, prefs.GetInt("Tutorial", 0));
+        Assert.False(level.TutorialAI!.Object.ActiveSelf, "the tutorial's target was shot");
+        Assert.True(level.GameOver!.ActiveSelf && level.IsRoundOver, "the tutorial ended on its closing panel, which a soak run restarts from");
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
 }

@@ -183,4 +183,67 @@ public class SandboxSceneTests
         host.RunFor(0.2f);
         Assert.False(level.CarInBtn.ActiveSelf, "away from the car it goes");
     }
+
+    [Fact]
+    public void GettingOutBesideTheDoorShowsTheGetInButtonAgain()
+    {
+        var (host, level, ads) = Load(tutorial: 0);
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.RunFor(1f);
+        level.player!.Transform.Position = level.CarControl!.CatOut!.Transform.Position;
+        host.RunFor(0.2f);
+        Assert.True(level.CarInBtn!.ActiveInHierarchy, "by the driver's door the car-entry button shows");
+        level.InCar();
+        level.CarControl.Throttle = 1f;
+        host.RunFor(1f);
+        level.CarControl.Throttle = -1f;
+        Assert.True(host.RunUntil(() => level.CarControl.m_Car!.ForwardSpeed < 0.2f, 5f), "the brake should stop the car");
+        level.CarControl.Throttle = 0f;
+        host.RunFor(1f);
+        level.OutCar();
+        host.RunFor(0.2f);
+        Assert.True(level.CarInBtn.ActiveInHierarchy, "a player standing by the door after getting out can get straight back in");
+        level.InCar();
+        host.RunFor(0.5f);
+        level.OutCar();
+        host.RunFor(0.2f);
+        Assert.True(level.CarInBtn.ActiveInHierarchy, "and again, a second time");
+    }
+
+    [Fact]
+    public void ASpawnedChaserComingCloseBehindRaisesTheWarning()
+    {
+        var (host, level, _) = Load();
+        var cues = host.FindFirst<PaperChase.Content.Player.PlayerCues>()!;
+        level.SpawanNextBots(0);
+        level.AllAIStartGame();
+        var bot = (Nextbot)level.NextBots[0];
+        var player = level.player!;
+        var eye = player.cameraWorld!.Transform;
+        var back = Vector3.Normalize(-new Vector3(eye.Forward.X, 0, eye.Forward.Z));
+        bot.agent!.Warp(player.Transform.Position + back * 7f);
+        bot.Tager = player.Object;
+        host.Frame(1f / 60f);
+        Assert.Same(bot, cues.Warner);
+        Assert.True(cues.Warning > 0.4f, $"a sandbox chaser 7 m behind should raise the warning, it is {cues.Warning}");
+    }
+
+    [Fact]
+    public void HoldingTabShowsTheSandboxsHelp()
+    {
+        var (host, level, _) = Load(tutorial: 1);
+        var help = host.FindByName(SandboxUi.CanvasName)!.FindChild("TutorialHelp")!;
+        host.Input.Devices.SetKey(Engine.Input.Key.Tab, true);
+        host.Frame(1f / 60f);
+        Assert.True(help.ActiveInHierarchy, "the help shows while Tab is held");
+        var text = help.FindChild("Text")!.GetComponent<UIText>()!.Text;
+        foreach (var (title, body) in SandboxTexts.English.TutorialPages)
+            Assert.Contains($"{title} — {body}", text, StringComparison.Ordinal);
+        Assert.False(host.UI.IsModalShown, "the help leaves the mouse to the game");
+        host.Input.Devices.SetKey(Engine.Input.Key.Tab, false);
+        host.Frame(1f / 60f);
+        Assert.False(help.ActiveInHierarchy, "and goes when Tab is let go");
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
 }

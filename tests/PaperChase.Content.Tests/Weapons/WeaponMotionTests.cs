@@ -93,4 +93,80 @@ public class WeaponMotionTests
         Assert.False(picture.ActiveSelf);
         Assert.True(model.ActiveInHierarchy);
     }
+
+    /// <summary>
+    /// Aiming down iron sights, the eye sees the front post (or bead) past the rear sight and
+    /// the rest of the weapon, with open space on both sides of it: a notch, not a block.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(9)]
+    [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
+    [InlineData(18)]
+    public void TheFrontPostShowsThroughTheRearSight(int weapon)
+    {
+        var (host, character) = Spawn(weapon);
+        host.Input.Devices.SetMouseButton(MouseButton.Right, true);
+        host.RunFor(1f, Dt);
+        var model = character.EquippedWeapon!.Object.FindChild("Model")!;
+        var eye = model.Transform.InverseTransformPoint(character.GetCameraDepth()!.Transform.Position);
+        var parts = Roster.Weapons[weapon].Parts;
+        int post = -1;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Group == PartGroup.IronSights && (post < 0 || parts[i].Center.Z < parts[post].Center.Z)) post = i;
+        var front = parts[post];
+        var top = front.Center + new Vector3(0, front.ExtentY * 0.5f, 0);
+        string name = RosterData.Entries[weapon].Name;
+        // Most of the post, down to near its foot, and the air a post's width to either side of it.
+        foreach (float down in new[] { 0.25f, 0.8f })
+            Assert.Null(Blocker(parts, post, eye, top - new Vector3(0, front.ExtentY * down, 0)) is { } a ? $"{name}: the front post is hidden {down:P0} down behind part {a} ({parts[a].Group} at {parts[a].Center})" : null);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var beside = top + new Vector3(side * front.Size.X, -front.ExtentY * 0.25f, 0);
+            Assert.Null(Blocker(parts, post, eye, beside) is { } b ? $"{name}: no light beside the front post ({side}), part {b} ({parts[b].Group} at {parts[b].Center}) is in the way" : null);
+        }
+    }
+
+    /// <summary>The first part other than <paramref name="skip"/> that the line from the eye to the point passes through, by its bounding box.</summary>
+    static int? Blocker(List<ModelPart> parts, int skip, Vector3 eye, Vector3 point)
+    {
+        var dir = point - eye;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (i == skip) continue;
+            var part = parts[i];
+            var half = part.IsCylinder && part.Turned ? new Vector3(part.Size.X, part.Size.X, part.Size.Y) * 0.5f : part.Size * 0.5f;
+            if (part.Turned && !part.IsCylinder)
+            {
+                // Raked back by 15° about x.
+                float c = MathF.Cos(15f * MathF.PI / 180f), s = MathF.Sin(15f * MathF.PI / 180f);
+                half = new Vector3(half.X, c * half.Y + s * half.Z, s * half.Y + c * half.Z);
+            }
+            float enter = 0f, exit = 0.999f;
+            for (int axis = 0; axis < 3; axis++)
+            {
+                float o = axis == 0 ? eye.X : axis == 1 ? eye.Y : eye.Z;
+                float d = axis == 0 ? dir.X : axis == 1 ? dir.Y : dir.Z;
+                float lo = (axis == 0 ? part.Center.X - half.X : axis == 1 ? part.Center.Y - half.Y : part.Center.Z - half.Z);
+                float hi = (axis == 0 ? part.Center.X + half.X : axis == 1 ? part.Center.Y + half.Y : part.Center.Z + half.Z);
+                if (MathF.Abs(d) < 1e-9f)
+                {
+                    if (o < lo || o > hi) { enter = 1f; break; }
+                    continue;
+                }
+                float t0 = (lo - o) / d, t1 = (hi - o) / d;
+                if (t0 > t1) (t0, t1) = (t1, t0);
+                enter = MathF.Max(enter, t0);
+                exit = MathF.Min(exit, t1);
+            }
+            if (enter < exit) return i;
+        }
+        return null;
+    }
 }

@@ -1,0 +1,72 @@
+using System.Globalization;
+using PaperChase.Content.Menu;
+using PaperChase.Engine;
+
+namespace PaperChase.Content.Tests.Menu;
+
+/// <summary>The first level's controls line lies clear of every other piece of the screen, in every level and window size.</summary>
+public class ControlsHintLayoutTests
+{
+    const float Dt = 1f / 60f;
+
+    public static TheoryData<int, int, int, int> Cases()
+    {
+        var cases = new TheoryData<int, int, int, int>();
+        int count = BuildList.Scenes(culture: CultureInfo.InvariantCulture).Count;
+        for (int scene = 1; scene < count; scene++)
+            foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+                foreach (int tutorial in new[] { 0, 1 })
+                    cases.Add(scene, w, h, tutorial);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheControlsLineCoversNothing(int scene, int width, int height, int tutorial)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("Tutorial", tutorial);
+        var host = new GameHost(5, prefs, new RecordingAdService());
+        host.Rendering.SetScreenSize(width, height);
+        var menu = GameMenus.Create(host);
+        host.Scenes.SetBuildList(BuildList.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.Load(scene);
+        host.RunFrames(3, Dt);
+        if (!menu.Hint!.ActiveInHierarchy) return; // not a level: no line
+        host.UI.Layout();
+
+        Rect? hint = null;
+        foreach (var item in host.UI.DrawItems)
+            if (item.Element.Object == menu.Hint && item.Element is UIPanel) hint = item.ScreenRect;
+        Assert.NotNull(hint);
+        var line = hint.Value;
+        Assert.True(line.X >= 0 && line.Y >= 0 && line.X + line.Width <= width && line.Y + line.Height <= height, $"the line should be on screen: {line}");
+
+        foreach (var item in host.UI.DrawItems)
+        {
+            if (item.IsBackdrop || item.Alpha <= 0.01f || IsUnder(item.Element.Object, menu.Hint)) continue;
+            if (!Shows(item.Element)) continue;
+            var r = item.ScreenRect;
+            if (r.Width * r.Height >= 0.8f * width * height) continue; // a clear layer over the whole screen
+            bool overlaps = r.X < line.X + line.Width - 1 && line.X < r.X + r.Width - 1 && r.Y < line.Y + line.Height - 1 && line.Y < r.Y + r.Height - 1;
+            Assert.False(overlaps, $"scene {host.Scene.Name} at {width}×{height}: the controls line {line} covers {Path(item.Element.Object)} at {r}");
+        }
+    }
+
+    static bool Shows(Component element) => element switch
+    {
+        UIText text => !string.IsNullOrWhiteSpace(text.Text) && text.Color.A > 0.01f,
+        UIPanel panel => panel.Color.A > 0.01f,
+        UIImage image => image.Color.A > 0.01f,
+        _ => false,
+    };
+
+    static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o == root) return true;
+        return false;
+    }
+
+    static string Path(SceneObject obj) => obj.Parent is null ? obj.Name : Path(obj.Parent) + "/" + obj.Name;
+}
