@@ -16,15 +16,7 @@ public sealed partial class SandboxLevel
         Host.Preferences.SetInt(PreferenceKeys.Tutorial, 1);
     }
 
-    IEnumerator BtnNextTutorBtn(int obj)
-    {
-        Show(TutorialPanl, false);
-        if (obj >= 0 && obj < TutorialPanls.Length) Show(TutorialPanls[obj], false);
-        yield return Wait.Seconds(5f);
-        Show(TutorialPanl, true);
-        if (obj + 1 >= 0 && obj + 1 < TutorialPanls.Length) Show(TutorialPanls[obj + 1], true);
-        else ReportProblem($"tutorial page {obj + 1} does not exist");
-    }
+    IEnumerator BtnNextTutorBtn(int obj) => TutorialPages.Turn(TutorialPanl, TutorialPanls, obj, ReportProblem);
 
     /// <summary>The tutorial target was killed: it only goes away; the sandbox has no end screen.</summary>
     void CallTutorialAI(AI nextbot)

@@ -1,0 +1,30 @@
+using System.Collections;
+using PaperChase.Engine;
+
+namespace PaperChase.Game.Flow;
+
+/// <summary>
+/// The tutorial's page turn, alike in the chase level and the sandbox: the page goes away, the player
+/// has five seconds of game time to try what it showed, then the container and the next page come back.
+/// </summary>
+static class TutorialPages
+{
+    /// <summary>How long the player tries a page's lesson before the next page shows.</summary>
+    public const float TryOutSeconds = 5f;
+
+    /// <summary>The page-turn routine of page <paramref name="obj"/>; a missing next page is reported through <paramref name="reportProblem"/>.</summary>
+    public static IEnumerator Turn(SceneObject? container, SceneObject[] pages, int obj, Action<string> reportProblem)
+    {
+        Show(container, false);
+        if (obj >= 0 && obj < pages.Length) Show(pages[obj], false);
+        yield return Wait.Seconds(TryOutSeconds);
+        Show(container, true);
+        if (obj + 1 >= 0 && obj + 1 < pages.Length) Show(pages[obj + 1], true);
+        else reportProblem($"tutorial page {obj + 1} does not exist");
+    }
+
+    static void Show(SceneObject? panel, bool visible)
+    {
+        if (panel.Exists()) panel.SetActive(visible);
+    }
+}
