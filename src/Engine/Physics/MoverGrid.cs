@@ -73,8 +73,11 @@ internal sealed class MoverGrid
             }
     }
 
-    /// <summary>Every filed collider whose bounds meet <paramref name="box"/>, each once, into <paramref name="found"/> (cleared first).</summary>
-    public void Query(in JBoundingBox box, List<Collider> found)
+    /// <summary>The collider filed at a place <see cref="Query"/> gave.</summary>
+    public Collider this[int index] => colliders[index];
+
+    /// <summary>The places of every filed collider whose bounds meet <paramref name="box"/>, each once, into <paramref name="found"/> (cleared first).</summary>
+    public void Query(in JBoundingBox box, List<int> found)
     {
         found.Clear();
         if (++stamp == int.MaxValue)
@@ -93,13 +96,13 @@ internal sealed class MoverGrid
         for (int i = 0; i < wide.Count; i++) Offer(wide[i], box, found);
     }
 
-    void Offer(int index, in JBoundingBox box, List<Collider> found)
+    void Offer(int index, in JBoundingBox box, List<int> found)
     {
         if (seen[index] == stamp) return;
         seen[index] = stamp;
         ref readonly var b = ref boxes[index];
         if (b.Min.X > box.Max.X || b.Max.X < box.Min.X || b.Min.Y > box.Max.Y || b.Max.Y < box.Min.Y || b.Min.Z > box.Max.Z || b.Max.Z < box.Min.Z) return;
-        found.Add(colliders[index]);
+        found.Add(index);
     }
 
     static void Cells(in JBoundingBox box, out int x0, out int z0, out int x1, out int z1)

@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
     }
 
     readonly MoverGrid movers = new();
-    readonly List<Collider> nearby = new(256);
+    readonly List<int> nearby = new(256); // places in the grid: a list of ints fills without the store checks a list of colliders pays
     int staticLayers;
     readonly Dictionary<long, TriggerPair> triggerPairs = new();
     // Kinematic touches, each with the last step that found it; touches found in this step.
@@ -168,7 +168,7 @@ public sealed partial class PhysicsWorld
                 movers.Query(BoundsOf(collider), nearby);
                 for (int i = 0; i < nearby.Count; i++)
                 {
-                    var owner = nearby[i];
+                    var owner = movers[nearby[i]];
                     for (int s = 0; s < collider.Shapes.Count; s++)
                         for (int o = 0; o < owner.Shapes.Count; o++)
                             TryKinematicTouch(collider, collider.Shapes[s], owner, owner.Shapes[o]);
@@ -254,7 +254,7 @@ public sealed partial class PhysicsWorld
         movers.Query(trigger.PoseBox, nearby);
         for (int i = 0; i < nearby.Count; i++)
         {
-            var owner = nearby[i];
+            var owner = movers[nearby[i]];
             if ((mask & (1 << owner.Layer)) == 0) continue;
             for (int o = 0; o < owner.Shapes.Count; o++)
                 if (TryOverlap(trigger, shape, trigger.PosePosition, trigger.PoseRotation, owner, owner.Shapes[o])) break;
@@ -281,13 +281,17 @@ public sealed partial class PhysicsWorld
         var bodyA = trigger.Body;
         if (owner == trigger || owner.IsTrigger || owner.World != this || (bodyA is not null && owner.Body == bodyA) || other.RigidBody is not { } bodyB) return false;
         if (!GetLayerCollision(trigger.Layer, owner.Layer)) return false;
+        var posB = bodyB.Position;
+        var rotB = bodyB.Orientation;
+        // The closed-form test is cheaper than the lookup, and most of what stands near a wide
+        // sense sphere is outside it: those are dropped before the pair is looked up.
+        bool closedForm = TrySphereOverlap(shape, posA, rotA, other, posB, rotB, out bool overlap);
+        if (closedForm && !overlap) return false;
         long key = PairKey(trigger.Id, owner.Id);
         ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key);
         bool overlapping = !Unsafe.IsNullRef(ref known);
         if (overlapping && known.SeenStep == StepCount) return true;
-        var posB = bodyB.Position;
-        var rotB = bodyB.Orientation;
-        if (!(TrySphereOverlap(shape, posA, rotA, other, posB, rotB, out bool overlap) ? overlap : NarrowPhase.Overlap(shape, other, rotA, rotB, posA, posB))) return false;
+        if (!closedForm && !NarrowPhase.Overlap(shape, other, rotA, rotB, posA, posB)) return false;
         touchedPairs++;
         if (overlapping)
         {
