@@ -15,6 +15,7 @@ public abstract class Component : EngineObject
     bool enabled = true;
     List<Routine>? routines;
     HashSet<string>? reportedProblems;
+    List<(string Name, Action Action)>? operations; // the delayed-call targets made so far
 
     internal bool Created;
     internal bool Live;      // active in hierarchy, enabled and registered with the host
@@ -116,10 +117,27 @@ public abstract class Component : EngineObject
     /// <paramref name="seconds"/> of game time. It still runs if the object was deactivated in
     /// the meantime, but not if the component was destroyed.
     /// </summary>
-    public DelayedCall CallLater(string operation, float seconds)
+    public DelayedCall CallLater(string operation, float seconds) =>
+        Host.Scheduler.ScheduleCall(this, operation, OperationOf(operation), seconds);
+
+    /// <summary>
+    /// Calls the operation named <paramref name="operation"/> once after <paramref name="seconds"/>
+    /// of game time, as <see cref="CallLater"/> does, without giving out a handle: the scheduler
+    /// reuses the call's record, so a call made again and again allocates nothing once warm.
+    /// Cancel it with <see cref="CancelCalls"/>, ask after it with <see cref="IsCallPending"/>.
+    /// </summary>
+    public void Invoke(string operation, float seconds) =>
+        Host.Scheduler.ScheduleCall(this, operation, OperationOf(operation), seconds, pooled: true);
+
+    /// <summary>The bound method an operation name stands for, made once per component and name.</summary>
+    Action OperationOf(string operation)
     {
+        if (operations is not null)
+            for (int i = 0; i < operations.Count; i++)
+                if (string.Equals(operations[i].Name, operation, StringComparison.Ordinal)) return operations[i].Action;
         var action = Host.Reflection.CreateOperation(this, operation);
-        return Host.Scheduler.ScheduleCall(this, operation, action, seconds);
+        (operations ??= new()).Add((operation, action));
+        return action;
     }
 
     /// <summary>Cancels the pending delayed calls of <paramref name="operation"/>, or all of this component's when null.</summary>

@@ -43,13 +43,14 @@ public sealed partial class PhysicsWorld
     }
 
     readonly MoverGrid movers = new();
-    readonly List<Collider> nearby = new();
+    readonly List<Collider> nearby = new(256);
     int staticLayers;
     readonly Dictionary<long, TriggerPair> triggerPairs = new();
     // Kinematic touches, each with the last step that found it; touches found in this step.
     readonly Dictionary<long, int> kinematicPairs = new();
     int kinematicTouched;
-    readonly List<long> kinematicStale = new();
+    // The step's scratch lists start large, so a crowd's busiest step does not grow them mid-chase.
+    readonly List<long> kinematicStale = new(512);
 
     /// <summary>
     /// The solver makes no contacts between bodies that neither moves by physics, so touches of
@@ -59,10 +60,10 @@ public sealed partial class PhysicsWorld
     public bool KinematicContacts { get; set; } = true;
     // Pairs found overlapping in this step: a step's pairs are stamped with its number, one lookup each.
     int touchedPairs;
-    readonly List<long> stalePairs = new();
-    readonly List<TriggerEvent> triggerEvents = new();
-    readonly List<TriggerEvent> deliveringTriggers = new();
-    readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<long> stalePairs = new(512);
+    readonly List<TriggerEvent> triggerEvents = new(512);
+    readonly List<TriggerEvent> deliveringTriggers = new(512);
+    readonly List<IDynamicTreeProxy> candidates = new(256);
     readonly List<BeginRecord> beginQueue = new();
     readonly HashSet<(ulong, ulong)> beginSeen = new();
 

@@ -414,7 +414,8 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
             var rb = bodies[i];
             var t = rb.Transform;
             if (t.Version == rb.TransformVersion) continue;
-            MoveBody(rb.Body!, t.Position, t.Rotation, turns: true);
+            if (rb.IsKinematic) MoveKinematic(rb.Body!, t.Position, t.Rotation, turns: true);
+            else MoveBody(rb.Body!, t.Position, t.Rotation, turns: true);
             rb.TransformVersion = t.Version;
             rb.HasPreviousPose = false;
         }
@@ -423,7 +424,8 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
             var c = ownBodyColliders[i];
             var t = c.Transform;
             if (t.Version == c.TransformVersion) continue;
-            MoveBody(c.Body!, t.Position, t.Rotation, turns: c is not CharacterController);
+            if (c is CharacterController) MoveKinematic(c.Body!, t.Position, t.Rotation, turns: false);
+            else MoveBody(c.Body!, t.Position, t.Rotation, turns: true);
             c.TransformVersion = t.Version;
         }
     }
@@ -448,6 +450,59 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         }
         if (moved) body.Position = p;
     }
+
+    /// <summary>How far ahead a moved body's box in the broad phase reaches: about four steps of its last move (the tree widens a box by its proxy's velocity times its expand factor).</summary>
+    const float BoxLead = 4f / DynamicTree.ExpandFactor;
+
+    /// <summary>
+    /// Moves a kinematic body (a bot, a controller) to a pose set by code. Jitter's pose setters
+    /// refit the body's shapes in the broad phase on every move, which for a walking crowd is a
+    /// remove and an insert per bot per step, each with its pair checks. Here the pose is written
+    /// straight into the body's data and a shape is refitted only when it has left its box in the
+    /// tree; the new box then reaches a few steps ahead along the move, so a bot walking on
+    /// refits every few steps. The tree's boxes always hold their shapes, so queries, pairs and
+    /// contacts see the same as before. A sleeping body takes the setters, which wake it as before.
+    /// </summary>
+    void MoveKinematic(JBody body, Vector3 position, Quaternion rotation, bool turns)
+    {
+        if (!body.IsActive)
+        {
+            MoveBody(body, position, rotation, turns);
+            return;
+        }
+        var p = position.ToJ();
+        var before = body.Position;
+        bool changed = before != p;
+        if (turns)
+        {
+            var q = rotation.ToJ();
+            if (body.Orientation != q)
+            {
+                body.Data.Orientation = q;
+                changed = true;
+            }
+        }
+        if (!changed) return;
+        body.Data.Position = p;
+        var tree = world.DynamicTree;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox(0f);
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (node < 0 || Holds(tree.Nodes[node].ExpandedBox, shape.WorldBoundingBox)) continue;
+            // The tree widens the new box along the proxy's velocity: lend it the move for the refit.
+            var velocity = body.Data.Velocity;
+            body.Data.Velocity = (p - before) * BoxLead;
+            tree.Update(shape);
+            body.Data.Velocity = velocity;
+        }
+    }
+
+    static bool Holds(in TreeBox outer, in JBoundingBox inner) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
+        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
 
     void PushPoses()
     {

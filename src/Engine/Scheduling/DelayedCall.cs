@@ -11,15 +11,22 @@ public sealed class DelayedCall
         DueTime = dueTime;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; internal set; }
 
     /// <summary>The name of the operation the call runs.</summary>
-    public string Operation { get; }
+    public string Operation { get; internal set; }
 
-    internal Action Action { get; }
+    internal Action Action { get; set; }
 
     /// <summary>The game time at which the call runs.</summary>
-    public double DueTime { get; }
+    public double DueTime { get; internal set; }
+
+    /// <summary>
+    /// A call scheduled without a handle (<see cref="Component.Invoke"/>): nobody holds it, so
+    /// the scheduler takes it back once it has run or been cancelled and uses it for the next.
+    /// A handle given out by <see cref="Component.CallLater"/> is never reused.
+    /// </summary>
+    internal bool Pooled { get; set; }
 
     /// <summary>True until the call has run or was cancelled.</summary>
     public bool IsPending { get; internal set; } = true;

@@ -12,6 +12,7 @@ public sealed class Scheduler
     readonly List<Routine?> routines = new();
     readonly List<DelayedCall> calls = new();        // kept sorted by due time, then by order of scheduling
     readonly List<DelayedCall> incomingCalls = new(); // scheduled while calls are running
+    readonly Stack<DelayedCall> spareCalls = new();   // handle-less calls done with, for the next
     bool runningCalls;
 
     internal Scheduler(GameHost host) => this.host = host;
@@ -47,10 +48,24 @@ public sealed class Scheduler
         routines.Add(routine);
     }
 
-    internal DelayedCall ScheduleCall(Component owner, string operation, Action action, float seconds)
+    internal DelayedCall ScheduleCall(Component owner, string operation, Action action, float seconds, bool pooled = false)
     {
         if (!float.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay must be a finite number of seconds.");
-        var call = new DelayedCall(owner, operation, action, host.Clock.TimePrecise + Math.Max(0f, seconds));
+        double due = host.Clock.TimePrecise + Math.Max(0f, seconds);
+        DelayedCall call;
+        if (pooled && spareCalls.TryPop(out var spare))
+        {
+            call = spare;
+            call.Owner = owner;
+            call.Operation = operation;
+            call.Action = action;
+            call.DueTime = due;
+            call.IsPending = true;
+        }
+        else
+        {
+            call = new DelayedCall(owner, operation, action, due) { Pooled = pooled };
+        }
         if (runningCalls) incomingCalls.Add(call);
         else Insert(call);
         return call;
@@ -130,13 +145,40 @@ public sealed class Scheduler
         {
             runningCalls = false;
         }
-        if (ran > 0) calls.RemoveRange(0, ran);
-        if (calls.Count > 64 && CountCancelled() > calls.Count / 2) calls.RemoveAll(static c => !c.IsPending);
+        if (ran > 0)
+        {
+            for (int i = 0; i < ran; i++) Recycle(calls[i]);
+            calls.RemoveRange(0, ran);
+        }
+        if (calls.Count > 64 && CountCancelled() > calls.Count / 2) DropCancelled();
         if (incomingCalls.Count > 0)
         {
             for (int i = 0; i < incomingCalls.Count; i++) Insert(incomingCalls[i]);
             incomingCalls.Clear();
         }
+    }
+
+    /// <summary>Drops the cancelled calls, keeping the order of the rest.</summary>
+    void DropCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (call.IsPending) calls[kept++] = call;
+            else Recycle(call);
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
+    }
+
+    /// <summary>A handle-less call that left the list goes back to the spares, holding nothing.</summary>
+    void Recycle(DelayedCall call)
+    {
+        if (!call.Pooled) return;
+        call.IsPending = false;
+        call.Owner = null!;
+        call.Action = null!;
+        spareCalls.Push(call);
     }
 
     int CountCancelled()

@@ -76,7 +76,7 @@ public sealed class Loot : Component, ITriggerHandler
         else if (player.Exists()) player.EquipLoot(index);
         Object.SetActive(false);
         TakenByPlayer++;
-        CallLater(nameof(Callback_Hide), ComeBackDelay);
+        Invoke(nameof(Callback_Hide), ComeBackDelay);
     }
 
     /// <summary>
@@ -98,7 +98,7 @@ public sealed class Loot : Component, ITriggerHandler
         Object.SetActive(false);
         if (Hunmman.Weapon.Exists()) Hunmman.Weapon.SetActive(true);
         TakenByBots++;
-        CallLater(nameof(Callback_Hide), ComeBackDelay);
+        Invoke(nameof(Callback_Hide), ComeBackDelay);
     }
 
     /// <summary>Brings the pickup back (despite its name: it shows the pickup).</summary>

@@ -89,7 +89,7 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
     {
         Host.Ads.ShowNativeAd();
         // A delayed call still runs after the body has gone dark below.
-        CallLater(nameof(ShowDeadPanl), RespawnPanelDelay);
+        Invoke(nameof(ShowDeadPanl), RespawnPanelDelay);
         PlayDeathSound();
         LeaveDeathView();
         Object.SetActive(false);

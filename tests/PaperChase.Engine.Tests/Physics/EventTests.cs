@@ -198,6 +198,41 @@ public class EventTests
     }
 
     [Fact]
+    public void ABotWalkedByCodeInSmallStepsIsWhereRaysAndCratesMeetItEveryStep()
+    {
+        // Small steps keep the bot inside its box in the broad phase most of the time, so it is
+        // seldom refitted there: rays, contacts and touches must still meet it where it stands.
+        var host = PhysicsScenes.WithFloor(out _);
+        var wall = PhysicsScenes.StaticBox(host, "Wall", new Vector3(9, 1, 0), new Vector3(1, 2, 6));
+        var wallSeen = wall.AddComponent<PhysicsRecorder>();
+        var bot = host.Scene.CreateObject("Bot", new Vector3(-8, 0, 0));
+        bot.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        bot.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 2f, Center = new Vector3(0, 1, 0) });
+        var botSeen = bot.AddComponent<PhysicsRecorder>();
+        var crate = PhysicsScenes.DynamicBox(host, "Crate", new Vector3(0, 0.5f, 0));
+        host.RunFor(0.5f);
+
+        for (int i = 0; i < 170; i++)
+        {
+            // Forward along x, weaving a little on z so the box is left sideways too.
+            var p = bot.Transform.Position;
+            bot.Transform.Position = new Vector3(p.X + 0.1f, 0, 0.3f * MathF.Sin(i * 0.2f));
+            host.Frame(1f / 60f);
+            var at = bot.Transform.Position;
+            // Just past the bot's front, nothing of it; through its middle, the bot itself.
+            Assert.True(host.Physics.Raycast(new Vector3(at.X, 1, at.Z + 5), -Vector3.UnitZ, out var hit, 10f, ~0));
+            if (hit.Object != crate && hit.Object != wall) Assert.Same(bot, hit.Object);
+            bool past = host.Physics.Raycast(new Vector3(at.X + 0.6f, 1.9f, at.Z + 5), -Vector3.UnitZ, out var front, 10f, ~0);
+            Assert.False(past && front.Object == bot, $"step {i}: the ray in front of the bot hit it");
+        }
+
+        // The crate in its way was shoved aside, and the wall's touch was told once to each.
+        Assert.True(MathF.Abs(crate.Transform.Position.Z) > 0.5f || crate.Transform.Position.X > 0.9f, $"crate at {crate.Transform.Position}");
+        Assert.Single(wallSeen.Contacts, c => c.OtherObject == bot);
+        Assert.Single(botSeen.Contacts, c => c.OtherObject == wall);
+    }
+
+    [Fact]
     public void UprightKinematicCapsulesTouchOnceWhenTheirSidesMeet()
     {
         var host = new GameHost();

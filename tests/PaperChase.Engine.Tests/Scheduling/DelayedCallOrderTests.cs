@@ -42,3 +42,52 @@ public class DelayedCallOrderTests
         Assert.Equal(["early", "chain", "A", "B", "C", "D", "E", "late"], caller.Ran);
     }
 }
+
+public class HandlelessCallTests
+{
+    sealed class Counter : Component
+    {
+        public int Pings, Pongs;
+        public void Ping() => Pings++;
+        public void Pong() => Pongs++;
+    }
+
+    [Fact]
+    public void InvokeRunsOnceWhenDueAndCanBeCancelledByName()
+    {
+        var host = new GameHost();
+        var c = host.Scene.CreateObject("Counter").AddComponent<Counter>();
+        c.Invoke(nameof(Counter.Ping), 0.5f);
+        c.Invoke(nameof(Counter.Pong), 0.5f);
+        Assert.True(c.IsCallPending(nameof(Counter.Ping)));
+        c.CancelCalls(nameof(Counter.Pong));
+        host.RunFor(0.25f, 0.125f);
+        Assert.Equal(0, c.Pings);
+        host.RunFor(1f, 0.125f);
+        Assert.Equal((1, 0), (c.Pings, c.Pongs));
+        Assert.False(c.IsCallPending(nameof(Counter.Ping)));
+        // Made again after the first ran (and its record went back for reuse), it runs again, once.
+        c.Invoke(nameof(Counter.Ping), 0.25f);
+        host.RunFor(1f, 0.125f);
+        Assert.Equal(2, c.Pings);
+    }
+
+    [Fact]
+    public void AHandleGivenOutIsNeverReusedForAHandlelessCall()
+    {
+        var host = new GameHost();
+        var c = host.Scene.CreateObject("Counter").AddComponent<Counter>();
+        var held = c.CallLater(nameof(Counter.Pong), 0.125f);
+        c.Invoke(nameof(Counter.Ping), 0.125f);
+        host.RunFor(0.5f, 0.125f);
+        for (int i = 0; i < 4; i++) c.Invoke(nameof(Counter.Ping), 10f);
+        Assert.False(held.IsPending);
+        Assert.Equal(nameof(Counter.Pong), held.Operation);
+        Assert.Same(c, held.Owner);
+        // Cancelling the old handle touches none of the new calls.
+        held.Cancel();
+        Assert.True(c.IsCallPending(nameof(Counter.Ping)));
+        host.RunFor(11f, 0.125f);
+        Assert.Equal((5, 1), (c.Pings, c.Pongs));
+    }
+}
