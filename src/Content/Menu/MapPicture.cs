@@ -12,8 +12,9 @@ namespace PaperChase.Content.Menu;
 /// </summary>
 public static class MapPicture
 {
-    public const int Width = 320;
-    public const int Height = 180;
+    // Square, as the maps are: the card and the loading screen show the map itself, not a band round it.
+    public const int Width = 256;
+    public const int Height = 256;
 
     /// <summary>
     /// Draws the map built by <paramref name="build"/>. A map that fails to build, or shows

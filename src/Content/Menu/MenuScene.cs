@@ -265,15 +265,16 @@ public static class MenuScene
             button.OnClick.AddOperation(menu, nameof(MenuManager.SetMap), i);
             button.OnClick.AddOperation(screens, nameof(MenuScreens.SelectMap), i);
             var image = card.AddChild("Picture");
-            image.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(cardWidth - 20f, (cardWidth - 20f) * 9f / 16f));
+            const float pictureHeight = 222f;
+            image.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(cardWidth - 20f, pictureHeight));
             images[i] = image.AddComponent(new UIImage { PreserveAspect = true, RaycastTarget = false });
             buttons[i] = button;
-            Text(card, "Name", map.DisplayName, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(cardWidth - 20f, 40), 26f, Color.White).Alignment = TextAlignment.MiddleCenter;
+            Text(card, "Name", map.DisplayName, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(cardWidth - 20f, 40), 26f, Color.White).Alignment = TextAlignment.MiddleCenter;
             if (map.Problem() is { } problem)
             {
                 // A map whose file is broken is shown, says so, and cannot be chosen; the others play.
                 button.Interactable = false;
-                var band = Panel(card, "CannotPlay", new Vector2(0.5f, 0), new Vector2(0, 10 + (cardWidth - 20f) * 9f / 32f - 28f), new Vector2(cardWidth - 20f, 56), new Color(0.08f, 0.08f, 0.1f, 0.85f));
+                var band = Panel(card, "CannotPlay", new Vector2(0.5f, 0), new Vector2(0, 10 + pictureHeight / 2f - 28f), new Vector2(cardWidth - 20f, 56), new Color(0.08f, 0.08f, 0.1f, 0.85f));
                 Text(band, "Text", new TextPair("无法游玩", "Cannot be played"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - 20f, 56), 28f, new Color(1f, 0.5f, 0.45f)).Alignment = TextAlignment.MiddleCenter;
                 canvas.Host?.Log.Warning($"the map '{map.DisplayName.English}' cannot be played: {problem}");
             }

@@ -123,7 +123,7 @@ public sealed class PlayerCues : Component
 
     static void SetEdge(UIImage? edge, float strength)
     {
-        if (edge.Exists()) edge.Color = new Color(0.9f, 0.05f, 0.05f, 0.55f * strength);
+        if (edge.Exists()) edge.Color = new Color(0.95f, 0.05f, 0.05f, 0.8f * strength);
     }
 
     /// <summary>Raises the warner's hum and gives the last one back its own volume.</summary>

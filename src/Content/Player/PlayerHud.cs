@@ -73,9 +73,10 @@ public sealed class PlayerHud
             bright.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3.5f, 3.5f));
             cues.markerImages[i] = bright.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
         }
-        cues.edgeLeft = Edge(root, "Warning Left", new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(90, 720));
-        cues.edgeRight = Edge(root, "Warning Right", new Vector2(1, 0.5f), new Vector2(-45, 0), new Vector2(90, 720));
-        cues.edgeBehind = Edge(root, "Warning Behind", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1280, 80));
+        // Each warning is a glow that is strongest on the screen's very edge and fades inwards.
+        cues.edgeLeft = Edge(root, "Warning Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(EdgeGlowDepth, 0), EdgeGlow(EdgeSide.Left));
+        cues.edgeRight = Edge(root, "Warning Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(EdgeGlowDepth, 0), EdgeGlow(EdgeSide.Right));
+        cues.edgeBehind = Edge(root, "Warning Behind", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, EdgeGlowDepth * 0.8f), EdgeGlow(EdgeSide.Bottom));
 
         // Rounds and grenades, bottom right, on a dark plate so they read over a bright sky.
         var plate = root.AddChild("Ammunition");
@@ -119,11 +120,34 @@ public sealed class PlayerHud
         return hud;
     }
 
-    static UIImage Edge(SceneObject root, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    /// <summary>How far a warning glow reaches in from the screen's edge, in canvas units.</summary>
+    const float EdgeGlowDepth = 150f;
+
+    enum EdgeSide { Left, Right, Bottom }
+
+    static UIImage Edge(SceneObject root, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Image glow)
     {
         var edge = root.AddChild(name);
-        edge.AddComponent(new UIRect()).Place(anchor, offset, size);
-        return edge.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
+        edge.AddComponent(new UIRect { AnchorMin = anchorMin, AnchorMax = anchorMax, Pivot = pivot, AnchoredPosition = Vector2.Zero, SizeDelta = sizeDelta });
+        return edge.AddComponent(new UIImage { Sprite = glow, Color = Color.Clear, RaycastTarget = false });
+    }
+
+    /// <summary>A white strip whose alpha falls from full on the given edge to nothing, so the image's colour tints a soft glow.</summary>
+    static Image EdgeGlow(EdgeSide side)
+    {
+        const int depth = 64;
+        bool across = side == EdgeSide.Bottom;
+        var img = new Image(across ? 1 : depth, across ? depth : 1, "warning glow " + side);
+        for (int i = 0; i < depth; i++)
+        {
+            // i counts from the screen's edge inwards.
+            float t = i / (depth - 1f);
+            byte alpha = (byte)MathF.Round(255f * (1f - t) * (1f - t));
+            int x = side switch { EdgeSide.Left => i, EdgeSide.Right => depth - 1 - i, _ => 0 };
+            int y = across ? depth - 1 - i : 0;
+            img.Plot(x, y, new Color32(255, 255, 255, alpha));
+        }
+        return img;
     }
 
     /// <summary>

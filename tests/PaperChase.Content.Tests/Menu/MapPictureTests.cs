@@ -16,18 +16,18 @@ public class MapPictureTests
         var floorColour = new Material("Floor", new Color(0.2f, 0.8f, 0.2f));
         var picture = MapPicture.Draw("test", scene =>
         {
-            scene.CreateObject("Floor", new Vector3(0, -0.5f, 0)).AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(32, 1, 18), floorColour);
+            scene.CreateObject("Floor", new Vector3(0, -0.5f, 0)).AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(32, 1, 32), floorColour);
             // A tall red block in the north-west corner.
-            scene.CreateObject("Tower", new Vector3(-12, 2, -6)).AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(4, 4, 4), red);
+            scene.CreateObject("Tower", new Vector3(-12, 2, -12)).AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(4, 4, 4), red);
             // And a low blue one in the south-east.
-            scene.CreateObject("Crate", new Vector3(12, 0.5f, 6)).AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(2, 1, 2), blue);
+            scene.CreateObject("Crate", new Vector3(12, 0.5f, 12)).AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(2, 1, 2), blue);
         }, () => throw new InvalidOperationException("the fallback is not wanted here"));
 
         Assert.Equal((MapPicture.Width, MapPicture.Height), (picture.Width, picture.Height));
         // The frame holds what stands on the floor, the tower at one corner and the crate at the other.
-        var tower = At(picture, 0.14f, 0.2f);
+        var tower = At(picture, 0.14f, 0.14f);
         Assert.True(tower.R > 200 && tower.G < 40, $"the north-west should be red, it is {tower}");
-        var crate = At(picture, 0.88f, 0.85f);
+        var crate = At(picture, 0.88f, 0.88f);
         Assert.True(crate.B > 100 && crate.R < 40, $"the south-east should be blue, it is {crate}");
         var floor = At(picture, 0.5f, 0.5f);
         Assert.True(floor.G > floor.R && floor.G > 80, $"the middle should be floor, it is {floor}");
