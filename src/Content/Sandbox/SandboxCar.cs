@@ -60,6 +60,7 @@ public static class SandboxCar
         lens.Transform.LocalEulerAngles = new Vector3(CameraPitch, 0, 0);
         lens.AddComponent(new Camera { FieldOfView = 66f, NearClip = 0.1f, FarClip = 400f });
         lens.AddComponent<AudioListener>();
+        lens.AddComponent(new CameraClearance { target = chassis, layerMask = GroundMask });
         camera.AddComponent(new SnapBehind { target = chassis, distance = CameraDistance, height = CameraHeight });
         var driver = chassis.AddComponent(new CarUserControl { CatOut = exit, CarCamear = camera });
         camera.AddComponent(new CarDrivingInput { driver = driver });
