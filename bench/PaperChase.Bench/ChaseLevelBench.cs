@@ -14,9 +14,10 @@ namespace PaperChase.Bench;
 /// wander points on a grid and copies of the skins so each bot has its own. The round clock's
 /// carry and the weapon-panel timer are held back each frame so the round never stops.
 /// The map stays the same size while the crowd grows, so each chaser's sense sphere holds
-/// more people at every size: what grows faster than the crowd is that density. Here (shared
-/// machine) about 23, 58, 116, 383 and 923 µs, no allocation once warm beyond a byte or two
-/// of buffers still growing to new highs.
+/// more people at every size: what grows faster than the crowd is that density (each sense
+/// sphere's overlap tests). Here (shared machine, in-process) about 22, 56, 112, 291 and
+/// 676 µs; nothing allocated once warm up to 50 + 50, and 2 to 4 bytes a frame at 100 and 200
+/// from pools and buffers still growing to new highs.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
