@@ -19,6 +19,10 @@ public sealed class SandboxCursor : Component
     public UIPanel? layer;
 
     bool wasDown;
+    bool chorded;
+
+    // Keys that make Alt part of a shortcut (Alt+Enter full screen, Alt+Tab, Alt+F4): such a press is not a tap.
+    static readonly Key[] ChordKeys = [Key.Enter, Key.Tab, Key.F4];
 
     /// <summary>True while the mouse is free for the buttons.</summary>
     public bool IsFree => layer.Exists() && layer.Modal;
@@ -27,7 +31,12 @@ public sealed class SandboxCursor : Component
     {
         var devices = Host.Input.Devices;
         bool down = devices.IsKeyDown(ToggleKey) || devices.IsKeyDown(Key.RightAlt);
-        bool pressed = down && !wasDown;
+        if (down && !wasDown) chorded = false;
+        if (down)
+            for (int i = 0; i < ChordKeys.Length; i++)
+                if (devices.IsKeyDown(ChordKeys[i])) chorded = true;
+        // The mode flips when Alt is let go, so Alt held for a shortcut changes nothing.
+        bool tapped = !down && wasDown && !chorded;
         wasDown = down;
         if (!layer.Exists()) return;
         bool onFoot = level.Exists() && !level.IsIncar && level.player.Exists() && level.player.Object.ActiveInHierarchy;
@@ -36,7 +45,7 @@ public sealed class SandboxCursor : Component
             if (IsFree) Set(false);
             return;
         }
-        if (pressed) Set(!IsFree);
+        if (tapped) Set(!IsFree);
     }
 
     /// <summary>A click on the layer itself, beside every button: back to looking round.</summary>

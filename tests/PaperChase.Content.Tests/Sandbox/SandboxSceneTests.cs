@@ -157,6 +157,16 @@ public class SandboxSceneTests
         Assert.False(cursor.IsFree);
         Assert.True(host.Input.CursorCaptureRequested);
 
+        // Alt held for a shortcut (Alt+Enter switches full screen) leaves the mode as it is.
+        host.Input.Devices.SetKey(Engine.Input.Key.LeftAlt, true);
+        host.Frame(1f / 60f);
+        host.Input.Devices.SetKey(Engine.Input.Key.Enter, true);
+        host.Frame(1f / 60f);
+        host.Input.Devices.SetKey(Engine.Input.Key.Enter, false);
+        host.Input.Devices.SetKey(Engine.Input.Key.LeftAlt, false);
+        host.Frame(1f / 60f);
+        Assert.False(cursor.IsFree, "Alt+Enter is the full-screen shortcut, not a tap of Alt");
+
         // Getting into the car ends it: the driving panel has the mouse.
         Tap(Engine.Input.Key.LeftAlt);
         level.SpawanCar(0);
