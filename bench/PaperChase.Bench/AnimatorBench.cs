@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Hosting;
 
 namespace PaperChase.Bench;
 

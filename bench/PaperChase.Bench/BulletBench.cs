@@ -1,9 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
-using PaperChase.Kit;
+using PaperChase.Kit.Projectiles;
 
 namespace PaperChase.Bench;
 

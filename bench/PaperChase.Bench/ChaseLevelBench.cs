@@ -3,7 +3,10 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PaperChase.Content.Bots;
 using PaperChase.Content.Maps;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Storage;
 using PaperChase.Game.Agents;
 
 namespace PaperChase.Bench;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using PaperChase.Content.Demo;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
 
 namespace PaperChase.Bench;
 

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scheduling;
 
 namespace PaperChase.Bench;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using PaperChase.Content.Menu;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
 
 namespace PaperChase.Bench;
 

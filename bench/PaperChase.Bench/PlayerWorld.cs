@@ -1,8 +1,9 @@
 using System.Numerics;
 using PaperChase.Content.Player;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Storage;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Bench;

@@ -6,7 +6,9 @@ using PaperChase.Content.Menu;
 using PaperChase.Content.Range;
 using PaperChase.Content.Sandbox;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Content;
 

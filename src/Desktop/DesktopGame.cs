@@ -4,7 +4,14 @@ using System.Numerics;
 using PaperChase.Desktop.Ads;
 using PaperChase.Desktop.Audio;
 using PaperChase.Desktop.Rendering;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Settings;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 using Raylib_cs;
 
 namespace PaperChase.Desktop;

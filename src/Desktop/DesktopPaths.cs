@@ -1,4 +1,4 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Storage;
 
 namespace PaperChase.Desktop;
 

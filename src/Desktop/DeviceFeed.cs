@@ -1,5 +1,5 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using Raylib_cs;
 using EngineGamepadButton = PaperChase.Engine.Input.GamepadButton;

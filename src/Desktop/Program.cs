@@ -1,4 +1,9 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Settings;
+using PaperChase.Engine.Storage;
 
 namespace PaperChase.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using PaperChase.Engine;
+using PaperChase.Engine.Scenes;
 
 namespace PaperChase.Desktop;
 

@@ -1,5 +1,9 @@
 using System.Text.Json;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Desktop;
 

@@ -3,7 +3,9 @@ using PaperChase.Content;
 using PaperChase.Content.Menu;
 using PaperChase.Desktop.Ads;
 using PaperChase.Desktop.Rendering;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Desktop.Tests;
 

@@ -59,7 +59,7 @@ public class CommandLineRefusalTests
 
             Assert.True(run.ExitCode == 0, run.Errors);
             Assert.Contains(run.Errors.Split('\n'), l => l.Contains("preferences.json") && l.Contains("memory"));
-            Assert.Equal(PaperChase.Engine.FileKind.Special, PaperChase.Engine.SafeFile.KindOf(prefs));
+            Assert.Equal(PaperChase.Engine.Storage.FileKind.Special, PaperChase.Engine.Storage.SafeFile.KindOf(prefs));
         }
         finally
         {

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using PaperChase.Desktop;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Storage;
 
 namespace PaperChase.Desktop.Tests;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Scenes;
 using PaperChase.Kit;
+using PaperChase.Kit.Damage;
+using PaperChase.Kit.Projectiles;
 
 namespace PaperChase.Kit.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
-using PaperChase.Kit;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Rendering;
+using PaperChase.Kit.Abstractions;
 
 namespace PaperChase.TestSupport;
 

@@ -1,7 +1,7 @@
 // Writes preferences in a tight loop until it is killed, so a test can kill it mid-write
 // and check that the file always reads back whole. It says whether it owns the file
 // ("ready persisting") or another copy does ("ready memory").
-using PaperChase.Engine;
+using PaperChase.Engine.Storage;
 
 if (args.Length != 1)
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 
 namespace PaperChase.Content.Autopilot;

@@ -1,11 +1,14 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Player;
-using PaperChase.Kit;
+using PaperChase.Kit.CameraControl;
 using GameLevel = PaperChase.Game.Flow.Level;
 
 namespace PaperChase.Content.Autopilot;

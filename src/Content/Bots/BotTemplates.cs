@@ -1,9 +1,14 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
 using PaperChase.Game.Agents;
 using PaperChase.Kit;
+using PaperChase.Kit.Effects;
 
 namespace PaperChase.Content.Bots;
 

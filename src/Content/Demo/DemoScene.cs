@@ -1,6 +1,11 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Demo;
 

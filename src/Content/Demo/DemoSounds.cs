@@ -1,4 +1,4 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Audio;
 
 namespace PaperChase.Content.Demo;
 

@@ -1,4 +1,5 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Rendering;
 
 namespace PaperChase.Content.Demo;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Player;
 

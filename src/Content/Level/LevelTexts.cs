@@ -1,5 +1,5 @@
 using System.Globalization;
-using PaperChase.Engine;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Level;
 

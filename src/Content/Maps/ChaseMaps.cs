@@ -5,9 +5,12 @@ using PaperChase.Content.Level;
 using PaperChase.Content.Pickups;
 using PaperChase.Content.Player;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Maps;

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using PaperChase.Engine;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Storage;
 
 namespace PaperChase.Content.Maps;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
 
 namespace PaperChase.Content.Maps;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Settings;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Input;
 

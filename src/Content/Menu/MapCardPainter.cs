@@ -1,4 +1,5 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 
 namespace PaperChase.Content.Menu;

@@ -1,4 +1,7 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Menu;
 

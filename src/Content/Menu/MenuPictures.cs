@@ -1,6 +1,8 @@
 using System.Numerics;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Rendering;
 
 namespace PaperChase.Content.Menu;
 

@@ -1,4 +1,6 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Input;
 

@@ -1,4 +1,6 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Menu;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using PaperChase.Content.Bots;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.UI;
 using PaperChase.Game.PhysicsGun;
-using PaperChase.Kit;
+using PaperChase.Kit.CameraControl;
 
 namespace PaperChase.Content.PhysicsGun;
 

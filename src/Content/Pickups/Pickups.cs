@@ -1,7 +1,9 @@
 using System.Numerics;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Pickups;

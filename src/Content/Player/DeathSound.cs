@@ -1,4 +1,5 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
 
 namespace PaperChase.Content.Player;
 

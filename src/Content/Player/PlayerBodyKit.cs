@@ -1,4 +1,6 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Scenes;
 using PaperChase.Game.Player;
 using GameLevel = PaperChase.Game.Flow.Level;
 using PlayerBody = PaperChase.Game.Player.Player;

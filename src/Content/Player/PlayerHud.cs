@@ -1,8 +1,11 @@
 using System.Numerics;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Player;
-using PaperChase.Kit;
+using PaperChase.Kit.Hud;
 
 namespace PaperChase.Content.Player;
 

@@ -1,12 +1,20 @@
 using System.Numerics;
 using PaperChase.Content.PhysicsGun;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
 using PaperChase.Game.Motion;
 using PaperChase.Game.Player;
 using PaperChase.Kit;
+using PaperChase.Kit.Attachments;
+using PaperChase.Kit.CameraControl;
 using PaperChase.Kit.Input;
+using PaperChase.Kit.Interaction;
+using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Content.Player;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Player;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Range;
@@ -24,7 +25,7 @@ public sealed class RangeBoard : Component
         if (hits == shownHits && index == shownIndex) return;
         shownHits = hits;
         shownIndex = index;
-        var weapon = inventory.Exists() ? inventory.GetEquipped() as PaperChase.Kit.Weapon : null;
+        var weapon = inventory.Exists() ? inventory.GetEquipped() as PaperChase.Kit.Weapons.Weapon : null;
         text.Words = new TextPair(
             string.Create(CultureInfo.InvariantCulture, $"命中 {hits}    武器 {index} {weapon?.weaponName}"),
             string.Create(CultureInfo.InvariantCulture, $"HITS {hits}    WEAPON {index} {weapon?.weaponName}"));

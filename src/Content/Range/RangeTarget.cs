@@ -1,5 +1,6 @@
-using PaperChase.Engine;
-using PaperChase.Kit;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Kit.Damage;
 
 namespace PaperChase.Content.Range;
 

@@ -1,10 +1,14 @@
 using System.Numerics;
 using PaperChase.Content.Bots;
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
-using PaperChase.Kit;
+using PaperChase.Kit.Damage;
 
 namespace PaperChase.Content.Sandbox;
 

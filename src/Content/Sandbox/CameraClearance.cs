@@ -1,5 +1,6 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
 
 namespace PaperChase.Content.Sandbox;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using PaperChase.Content.Bots;
-using PaperChase.Engine;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Input;
 using PaperChase.Game.Player;

@@ -1,5 +1,6 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 
 namespace PaperChase.Content.Sandbox;

@@ -6,9 +6,12 @@ using PaperChase.Content.Maps;
 using PaperChase.Content.Pickups;
 using PaperChase.Content.Player;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Player;
 

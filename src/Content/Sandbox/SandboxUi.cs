@@ -1,7 +1,9 @@
 using System.Numerics;
 using PaperChase.Content.Level;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Player;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using PaperChase.Content.Player;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.UI;
 using PaperChase.Kit;
 
 namespace PaperChase.Content.Weapons;

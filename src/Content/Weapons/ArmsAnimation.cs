@@ -1,5 +1,5 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
 
 namespace PaperChase.Content.Weapons;
 

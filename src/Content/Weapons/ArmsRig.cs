@@ -1,6 +1,9 @@
 using System.Numerics;
-using PaperChase.Engine;
-using PaperChase.Kit;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Kit.Animation;
+using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Content.Weapons;
 

@@ -1,4 +1,4 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Rendering;
 
 namespace PaperChase.Content.Weapons;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Rendering;
 
 namespace PaperChase.Content.Weapons;
 

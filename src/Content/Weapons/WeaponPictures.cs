@@ -1,5 +1,6 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
 
 namespace PaperChase.Content.Weapons;
 

@@ -1,6 +1,13 @@
 using System.Numerics;
-using PaperChase.Engine;
-using PaperChase.Kit;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Kit.Attachments;
+using PaperChase.Kit.Effects;
+using PaperChase.Kit.Projectiles;
+using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Content.Weapons;
 
@@ -369,7 +376,7 @@ public sealed class WeaponRoster
     {
         var obj = new SceneObject("Casing");
         obj.AddComponent<MeshDisplay>().Set(MeshShape.Cylinder, new Vector3(0.01f, 0.028f, 0.01f), Lit(new Color(0.8f, 0.62f, 0.26f)));
-        obj.AddComponent(new PaperChase.Kit.Casing { lifeTime = 2f });
+        obj.AddComponent(new PaperChase.Kit.Projectiles.Casing { lifeTime = 2f });
         return obj;
     }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
 
 namespace PaperChase.Desktop.Ads;
 

@@ -1,4 +1,5 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace PaperChase.Desktop.Audio;

@@ -133,10 +133,10 @@ public static class FontFiles
     public static byte[]? Read(string path, out string fileType, out string? problem)
     {
         fileType = ".ttf";
-        var read = PaperChase.Engine.SafeFile.Read(path, MaxFontBytes);
-        if (read.Status != PaperChase.Engine.FileReadStatus.Read)
+        var read = PaperChase.Engine.Storage.SafeFile.Read(path, MaxFontBytes);
+        if (read.Status != PaperChase.Engine.Storage.FileReadStatus.Read)
         {
-            problem = read.Status == PaperChase.Engine.FileReadStatus.Missing ? "it does not exist" : read.Problem;
+            problem = read.Status == PaperChase.Engine.Storage.FileReadStatus.Missing ? "it does not exist" : read.Problem;
             return null;
         }
         var font = Prepare(read.Bytes, out fileType, out problem);

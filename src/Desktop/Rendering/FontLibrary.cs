@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
-using PaperChase.Engine;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 

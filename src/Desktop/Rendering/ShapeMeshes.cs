@@ -1,5 +1,5 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Rendering;
 using Raylib_cs;
 
 namespace PaperChase.Desktop.Rendering;

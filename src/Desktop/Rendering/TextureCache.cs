@@ -1,5 +1,5 @@
 using Raylib_cs;
-using EngineImage = PaperChase.Engine.Image;
+using EngineImage = PaperChase.Engine.Rendering.Image;
 
 namespace PaperChase.Desktop.Rendering;
 
@@ -45,13 +45,13 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             entry.LastUsed = now;
             if (entry.Version == image.Version) return entry.Texture;
-            fixed (PaperChase.Engine.Color32* pixels = image.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
+            fixed (PaperChase.Engine.Rendering.Color32* pixels = image.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
             if (entry.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref entry.Texture);
             entry.Version = image.Version;
             return entry.Texture;
         }
         Texture2D texture;
-        fixed (PaperChase.Engine.Color32* pixels = image.Pixels)
+        fixed (PaperChase.Engine.Rendering.Color32* pixels = image.Pixels)
         {
             var raw = new Image
             {

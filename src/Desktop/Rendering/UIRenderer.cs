@@ -1,7 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.UI;
 using Raylib_cs;
-using EngineColor = PaperChase.Engine.Color;
+using EngineColor = PaperChase.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace PaperChase.Desktop.Rendering;
@@ -72,9 +72,9 @@ internal sealed class UIRenderer
         if ((frame & 255) == 0) Prune();
     }
 
-    static Rectangle ToRect(Engine.Rect r) => new(r.X, r.Y, r.Width, r.Height);
+    static Rectangle ToRect(Engine.UI.Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    static void DrawPanel(UIPanel panel, Engine.Rect r, float scale)
+    static void DrawPanel(UIPanel panel, Engine.UI.Rect r, float scale)
     {
         var color = WorldRenderer.ToRl(panel.DrawColor);
         if (color.A == 0) return;
@@ -85,7 +85,7 @@ internal sealed class UIRenderer
             Raylib.DrawRectangleRec(ToRect(r), color);
     }
 
-    void DrawImage(UIImage image, Engine.Rect r)
+    void DrawImage(UIImage image, Engine.UI.Rect r)
     {
         var color = WorldRenderer.ToRl(image.DrawColor);
         if (color.A == 0) return;
@@ -187,7 +187,7 @@ internal sealed class UIRenderer
         return new Vector2(r.X + hw + dir.X * t, r.Y + hh + dir.Y * t);
     }
 
-    void DrawText(UIText text, Engine.Rect r, float scale)
+    void DrawText(UIText text, Engine.UI.Rect r, float scale)
     {
         if (text.Text.Length == 0) return;
         var color = WorldRenderer.ToRl(text.DrawColor);
@@ -236,7 +236,7 @@ internal sealed class UIRenderer
         TextsDrawn++;
     }
 
-    static void DrawSlider(UISlider slider, Engine.Rect r, float alpha)
+    static void DrawSlider(UISlider slider, Engine.UI.Rect r, float alpha)
     {
         var tint = slider.CurrentTint;
         EngineColor Fade(EngineColor c) { var t = c * tint; return t with { A = t.A * alpha }; }

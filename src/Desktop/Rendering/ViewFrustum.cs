@@ -1,5 +1,5 @@
 using System.Numerics;
-using EngineCamera = PaperChase.Engine.Camera;
+using EngineCamera = PaperChase.Engine.Rendering.Camera;
 
 namespace PaperChase.Desktop.Rendering;
 

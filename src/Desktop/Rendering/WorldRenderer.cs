@@ -1,9 +1,10 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
 using Raylib_cs;
-using EngineCamera = PaperChase.Engine.Camera;
-using EngineColor = PaperChase.Engine.Color;
-using EngineMaterial = PaperChase.Engine.Material;
+using EngineCamera = PaperChase.Engine.Rendering.Camera;
+using EngineColor = PaperChase.Engine.Rendering.Color;
+using EngineMaterial = PaperChase.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 

@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Diagnostics;
+
+namespace PaperChase.Engine.Ads;
 
 /// <summary>
 /// The advertising service as the game uses it. Requests return nothing. A rewarded request

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Animation;
 
 /// <summary>
 /// A piece of animation: a length in seconds, whether it loops, events at marked times, float

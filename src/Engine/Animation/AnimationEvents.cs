@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Animation;
 
 /// <summary>
 /// A component that takes every animation event of the animator on its object, whatever the

@@ -1,6 +1,8 @@
 using System.Reflection;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Animation;
 
 /// <summary>
 /// Advances the host's live animators once a frame, after the late stages, in the order

@@ -1,6 +1,7 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorAsset"/> on its scene object: each layer is in one state (or

@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Animation;
 
 /// <summary>What an animator plays: a controller of its own, or a controller with some clips swapped.</summary>
 public abstract class AnimatorAsset

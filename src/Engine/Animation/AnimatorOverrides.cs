@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Animation;
 
 /// <summary>
 /// A controller played with some of its clips replaced, matched by the original clip's name:

@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Audio;
 
 /// <summary>A sound in memory: mono float samples from −1 to 1 at a sample rate. Content makes them procedurally.</summary>
 public sealed class AudioClip

@@ -1,4 +1,7 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+
+namespace PaperChase.Engine.Audio;
 
 /// <summary>
 /// The ears of the scene, usually on the world camera. Spatial sounds are attenuated by their

@@ -1,4 +1,7 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+
+namespace PaperChase.Engine.Audio;
 
 /// <summary>
 /// Plays audio clips from its object's position: one main clip that can loop (the chaser's

@@ -1,6 +1,9 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Rendering;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Audio;
 
 /// <summary>
 /// The host's sound: the live audio sources and listeners, the voices they play, and the

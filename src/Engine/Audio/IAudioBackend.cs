@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Audio;
 
 /// <summary>
 /// Where the engine's voices become sound. The engine keeps every voice's position, looping

@@ -1,6 +1,9 @@
 using System.Collections;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scheduling;
+using PaperChase.Engine.Time;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to a scene object. The host calls its hooks in the frame order:

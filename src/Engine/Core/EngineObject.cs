@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Core;
 
 /// <summary>
 /// Base of everything that lives in a scene and can be destroyed: scene objects and components.

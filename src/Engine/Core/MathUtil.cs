@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Core;
 
 /// <summary>Small math helpers the game needs on top of System.Numerics.</summary>
 public static class MathUtil

@@ -1,6 +1,8 @@
 using System.Numerics;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Core;
 
 /// <summary>
 /// An object of a scene: a name, a tag, a layer, an active flag, a transform, a parent with

@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+
+namespace PaperChase.Engine.Diagnostics;
 
 public enum LogLevel { Info, Warning, Error }
 

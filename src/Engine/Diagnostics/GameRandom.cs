@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Diagnostics;
 
 /// <summary>The host's one random source, seeded so a run can be repeated.</summary>
 public sealed class GameRandom

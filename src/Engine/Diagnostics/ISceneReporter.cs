@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Diagnostics;
 
 /// <summary>
 /// A component that sums up its scene's state for a headless run's report (a level controller:

@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Animation;
+
+namespace PaperChase.Engine.Hosting;
 
 public sealed partial class GameHost
 {

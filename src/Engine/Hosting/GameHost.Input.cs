@@ -1,6 +1,6 @@
 using PaperChase.Engine.Input;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Hosting;
 
 public sealed partial class GameHost
 {

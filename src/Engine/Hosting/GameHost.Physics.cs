@@ -1,7 +1,7 @@
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Hosting;
 
 public sealed partial class GameHost
 {

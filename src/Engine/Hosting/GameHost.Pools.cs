@@ -1,6 +1,8 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Scenes;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Hosting;
 
 public sealed partial class GameHost
 {

@@ -1,9 +1,21 @@
 using System.Numerics;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Scheduling;
+using PaperChase.Engine.Settings;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.Time;
+using PaperChase.Engine.UI;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Hosting;
 
 /// <summary>
 /// Owns a running game: the clock, the scenes, the hooks of every live component, the

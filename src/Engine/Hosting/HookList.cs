@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+
+namespace PaperChase.Engine.Hosting;
 
 /// <summary>
 /// Components that have one kind of per-frame hook, in registration order. Removal leaves a

@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Hosting;
 
 /// <summary>
 /// The post-animation stages, kept sorted by their order (stages of one order in the order

@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Hosting;
 
 /// <summary>Runs at frame step 1, in the order added: devices are read, actions dispatched, UI pointer events delivered.</summary>
 public interface IInputStage

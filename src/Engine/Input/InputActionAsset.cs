@@ -1,4 +1,5 @@
 using System.Collections;
+using PaperChase.Engine.Core;
 
 namespace PaperChase.Engine.Input;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
 
 namespace PaperChase.Engine.Input;
 

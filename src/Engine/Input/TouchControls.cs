@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Engine.Settings;
 
 namespace PaperChase.Engine.Input;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Physics;
 
 namespace PaperChase.Engine.Navigation;

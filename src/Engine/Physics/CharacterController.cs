@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using PaperChase.Engine.Core;
 
 namespace PaperChase.Engine.Physics;
 

@@ -4,6 +4,8 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace PaperChase.Engine.Physics;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>
 /// A view into the world from the object's pose, looking along its −z. Active cameras draw in

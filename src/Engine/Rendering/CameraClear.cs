@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>What a camera clears before it draws.</summary>
 public enum CameraClear

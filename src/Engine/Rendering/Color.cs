@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>A colour with float channels, 0 to 1 for ordinary colours (above 1 for glow).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>
 /// Sunlight: parallel rays along the object's forward (−z), with a colour, an intensity and

@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>
 /// Base of everything the renderer draws in the world. A display is drawn while it is

@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>Something a <see cref="DisplayList{T}"/> holds: it remembers its own place for O(1) removal.</summary>
 public interface IListedDisplay

@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>
 /// Distance fog: surfaces fade linearly to <see cref="Color"/> from <see cref="Start"/> to

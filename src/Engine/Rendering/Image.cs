@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>
 /// An RGBA picture in memory, row 0 at the top. Content draws sprites and textures into it

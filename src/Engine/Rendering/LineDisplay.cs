@@ -1,6 +1,7 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>
 /// A ribbon through a list of points, turned to face the camera, with a width and a colour

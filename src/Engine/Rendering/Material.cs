@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour, an optional texture with an offset and a scale, lit or

@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>
 /// The built-in shapes a <see cref="MeshDisplay"/> draws, centred on the display's offset and

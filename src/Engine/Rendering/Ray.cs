@@ -1,6 +1,7 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>A half-line: an origin and a unit direction.</summary>
 public readonly record struct Ray

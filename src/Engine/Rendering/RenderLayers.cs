@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>
 /// Layer numbers the cameras care about. A camera draws the objects whose

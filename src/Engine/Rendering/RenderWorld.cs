@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Hosting;
+
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>
 /// Everything the renderer draws, gathered as it comes alive: the host's live displays,

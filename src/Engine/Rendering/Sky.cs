@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>
 /// The sky behind the world, painted by cameras that clear to the sky. Its material gives a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Rendering;
 
 /// <summary>
 /// A picture standing in the world, drawn unlit (so faces read clearly) but fogged. As a

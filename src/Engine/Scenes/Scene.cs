@@ -1,6 +1,8 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Scenes;
 
 /// <summary>A loaded scene: its root objects in order, its name and its build index.</summary>
 public sealed class Scene

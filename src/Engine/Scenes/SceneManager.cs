@@ -1,4 +1,7 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+
+namespace PaperChase.Engine.Scenes;
 
 /// <summary>One entry of the build list: the index and name a scene is loaded by, and the code that builds it.</summary>
 public sealed record SceneDefinition(int Index, string Name, Action<Scene> Build)

@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+
+namespace PaperChase.Engine.Scenes;
 
 /// <summary>
 /// A recipe for an object tree. Each instantiation builds a fresh tree, outside any scene,

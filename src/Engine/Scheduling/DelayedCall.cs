@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+
+namespace PaperChase.Engine.Scheduling;
 
 /// <summary>An operation of a component scheduled to run once after some game time.</summary>
 public sealed class DelayedCall

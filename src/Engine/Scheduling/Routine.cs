@@ -1,6 +1,8 @@
 using System.Collections;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Time;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Scheduling;
 
 /// <summary>
 /// A resumable routine: a C# iterator owned by a component. Each <c>yield return</c> says what

@@ -1,6 +1,8 @@
 using System.Collections;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Scheduling;
 
 /// <summary>
 /// Runs the host's routines and delayed calls once a frame, after the per-frame hooks: routines

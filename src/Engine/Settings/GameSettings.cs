@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Settings;
 
 /// <summary>How the game's window covers the screen.</summary>
 public enum WindowMode

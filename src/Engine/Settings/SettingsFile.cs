@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Storage;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Settings;
 
 /// <summary>
 /// Keeps <see cref="GameSettings"/> in a JSON file of their own (<c>settings.json</c> beside the

@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Storage;
 
 /// <summary>
 /// Writes a whole file so that a crash leaves either the old file or the new one, never a torn

@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Storage;
 
 /// <summary>What a path names on disk, links followed.</summary>
 public enum FileKind

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using PaperChase.Engine.Diagnostics;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Storage;
 
 /// <summary>
 /// Preferences in one JSON file, a flat object of integers such as <c>{"Money": 100}</c>.

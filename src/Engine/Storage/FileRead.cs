@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Storage;
 
 /// <summary>How <see cref="SafeFile.Read"/> went.</summary>
 public enum FileReadStatus

@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Storage;
 
 /// <summary>
 /// Integers kept by string key across runs of the game. An absent key reads 0 (or the given

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Storage;
 
 /// <summary>
 /// Reading and writing the game's own small files (preferences, settings) so that nothing is

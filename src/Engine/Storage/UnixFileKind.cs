@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Storage;
 
 /// <summary>The file type of a path on Linux and macOS, asked of the C library without opening the file.</summary>
 static class UnixFileKind

@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.Time;
 
 /// <summary>
 /// The host's clock. Game time is the sum of scaled frame deltas since the host started;

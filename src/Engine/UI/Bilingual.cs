@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// A screen's texts in both languages, one record of the same shape for each; <see cref="Pick"/>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree. Its children are laid out on a reference layout of 1280 × 720

@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// Fades and gates a UI subtree: everything under it draws at <see cref="Alpha"/> (times the

@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.UI;
 
 /// <summary>Measures text in a font: the desktop's font, or a fixed-width stand-in in tests.</summary>
 public interface ITextMeasurer

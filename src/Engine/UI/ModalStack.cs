@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// The modal panels on screen, taking turns. A modal panel is an object with a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.UI;
 
 /// <summary>A rectangle on a canvas or a screen: its top-left corner and its size, y growing downwards.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

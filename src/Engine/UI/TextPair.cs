@@ -1,6 +1,7 @@
 using System.Globalization;
+using PaperChase.Engine.Hosting;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// One text in both of the game's languages. A <see cref="UIText"/> given a pair shows the one

@@ -1,4 +1,4 @@
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// A button: pressing and releasing the pointer on it calls its <see cref="OnClick"/>

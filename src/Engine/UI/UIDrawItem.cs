@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+
+namespace PaperChase.Engine.UI;
 
 /// <summary>One element to draw this frame, in draw order: a graphic or a slider, with its place and fade.</summary>
 public readonly struct UIDrawItem

@@ -1,6 +1,8 @@
 using System.Reflection;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// The operations a button calls on click, in the order added: delegates, or public

@@ -1,4 +1,7 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// Something drawn on a canvas: a panel, an image, a text or a slider. It is drawn while it

@@ -1,4 +1,7 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+
+namespace PaperChase.Engine.UI;
 
 /// <summary>How an image is partly drawn by its <see cref="UIImage.FillAmount"/>.</summary>
 public enum FillMethod

@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Rendering;
+
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// A plain rectangle of colour behind other elements: a dialog's body, a bar's track, a

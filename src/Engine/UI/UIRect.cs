@@ -1,6 +1,7 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// Where a UI element sits inside its parent's rectangle, in canvas layout units with (0, 0)

@@ -1,4 +1,7 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// A UI control the pointer works: a button or a slider. It tints the graphic on its own

@@ -1,6 +1,8 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// A horizontal slider: a track, a fill up to the value and a handle. Dragging it or setting

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PaperChase.Engine.Input;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// Menus without the mouse: while the UI has the pointer (the cursor is free) or a modal panel

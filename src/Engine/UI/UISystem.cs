@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Rendering;
 
-namespace PaperChase.Engine;
+namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// The host's UI: the live canvases, the layout of their elements for the screen size, and the

@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Hosting;
+
+namespace PaperChase.Engine.UI;
 
 /// <summary>Where a text sits in its rectangle.</summary>
 public enum TextAlignment

@@ -1,7 +1,8 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
+using PaperChase.Engine.Scenes;
 using PaperChase.Game.Flow;
-using PaperChase.Kit;
+using PaperChase.Kit.Damage;
 
 namespace PaperChase.Game.Agents;
 

@@ -1,4 +1,7 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
 
 namespace PaperChase.Game.Agents;
 

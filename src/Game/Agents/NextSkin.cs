@@ -1,4 +1,6 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Rendering;
 
 namespace PaperChase.Game.Agents;
 

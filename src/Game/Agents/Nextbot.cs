@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Scheduling;
 using PaperChase.Kit;
 
 namespace PaperChase.Game.Agents;

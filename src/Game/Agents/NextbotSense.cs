@@ -1,4 +1,4 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 
 namespace PaperChase.Game.Agents;

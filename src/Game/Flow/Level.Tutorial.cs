@@ -1,5 +1,5 @@
 using System.Collections;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Game.Agents;
 
 namespace PaperChase.Game.Flow;

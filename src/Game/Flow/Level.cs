@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Scheduling;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Player;
 

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Game.Flow;
 

@@ -1,5 +1,9 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Settings;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Input;
 using PaperChase.Game.Player;
 

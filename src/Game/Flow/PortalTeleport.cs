@@ -1,6 +1,9 @@
 using System.Collections;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Scheduling;
+using PaperChase.Engine.UI;
 using PaperChase.Kit;
 
 namespace PaperChase.Game.Flow;

@@ -1,6 +1,9 @@
 using System.Globalization;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Settings;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Input;
 
 namespace PaperChase.Game.Flow;

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 
 namespace PaperChase.Game.Flow;
 

@@ -1,5 +1,6 @@
 using System.Collections;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Scheduling;
 
 namespace PaperChase.Game.Flow;
 

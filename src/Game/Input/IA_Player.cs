@@ -1,5 +1,4 @@
 using System.Collections;
-using PaperChase.Engine;
 using PaperChase.Engine.Input;
 
 namespace PaperChase.Game.Input;

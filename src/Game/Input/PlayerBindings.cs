@@ -1,5 +1,6 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Settings;
 
 namespace PaperChase.Game.Input;
 

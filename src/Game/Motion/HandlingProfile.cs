@@ -1,4 +1,5 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
 
 namespace PaperChase.Game.Motion;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
-using PaperChase.Kit;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
+using PaperChase.Kit.Abstractions;
 
 namespace PaperChase.Game.Motion;
 

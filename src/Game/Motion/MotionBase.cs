@@ -1,6 +1,6 @@
 using System.Numerics;
-using PaperChase.Engine;
-using PaperChase.Kit;
+using PaperChase.Engine.Core;
+using PaperChase.Kit.Abstractions;
 
 namespace PaperChase.Game.Motion;
 

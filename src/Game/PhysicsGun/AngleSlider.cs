@@ -1,5 +1,6 @@
 using System.Globalization;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Game.PhysicsGun;
 

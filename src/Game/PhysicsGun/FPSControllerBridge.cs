@@ -1,5 +1,5 @@
-using PaperChase.Engine;
-using PaperChase.Kit;
+using PaperChase.Engine.Core;
+using PaperChase.Kit.CameraControl;
 
 namespace PaperChase.Game.PhysicsGun;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
-using PaperChase.Kit;
+using PaperChase.Engine.UI;
+using PaperChase.Kit.Abstractions;
 
 namespace PaperChase.Game.PhysicsGun;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
-using PaperChase.Kit;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.UI;
+using PaperChase.Kit.Abstractions;
+using PaperChase.Kit.Physics;
 
 namespace PaperChase.Game.PhysicsGun;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
 using PaperChase.Game.Input;
 

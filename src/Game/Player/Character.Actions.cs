@@ -1,7 +1,6 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
-using PaperChase.Kit;
 
 namespace PaperChase.Game.Player;
 

@@ -1,7 +1,10 @@
 using System.Collections;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Scheduling;
 using PaperChase.Game.Flow;
-using PaperChase.Kit;
+using PaperChase.Kit.Abstractions;
+using PaperChase.Kit.Physics;
+using PaperChase.Kit.Projectiles;
 
 namespace PaperChase.Game.Player;
 

@@ -1,5 +1,5 @@
 using PaperChase.Game.Agents;
-using PaperChase.Kit;
+using PaperChase.Kit.Damage;
 
 namespace PaperChase.Game.Player;
 

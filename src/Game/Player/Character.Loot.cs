@@ -1,4 +1,4 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 
 namespace PaperChase.Game.Player;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
-using PaperChase.Engine;
-using PaperChase.Kit;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Kit.Abstractions;
+using PaperChase.Kit.Attachments;
+using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Game.Player;
 

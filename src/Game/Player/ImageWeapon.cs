@@ -1,6 +1,9 @@
 using System.Collections.Generic;
-using PaperChase.Engine;
-using PaperChase.Kit;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.UI;
+using PaperChase.Kit.Attachments;
+using PaperChase.Kit.Hud;
 
 namespace PaperChase.Game.Player;
 

@@ -1,7 +1,7 @@
 using System.Collections.Generic;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Game.Flow;
-using PaperChase.Kit;
+using PaperChase.Kit.Abstractions;
 
 namespace PaperChase.Game.Player;
 

@@ -1,4 +1,4 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Game.Agents;
 

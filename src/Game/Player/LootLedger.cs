@@ -1,4 +1,5 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
 using PaperChase.Game.Agents;
 
 namespace PaperChase.Game.Player;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
-using PaperChase.Kit;
+using PaperChase.Kit.Abstractions;
 
 namespace PaperChase.Game.Player;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Scenes;
 using PaperChase.Game.Agents;
 using PaperChase.Kit;
 

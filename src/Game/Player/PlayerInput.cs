@@ -1,8 +1,10 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Settings;
 using PaperChase.Game.Input;
-using PaperChase.Kit;
 using PaperChase.Kit.Input;
+using PaperChase.Kit.Interaction;
+using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Game.Player;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Abstractions;
 
 /// <summary>
 /// The player character as the kit's components, the movement, the motions and the HUD reach

@@ -1,6 +1,7 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Abstractions;
 
 /// <summary>
 /// The one way kit and game components find the player character of a scene. Callers keep the

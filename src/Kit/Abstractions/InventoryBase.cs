@@ -1,6 +1,6 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Abstractions;
 
 /// <summary>The weapons the character carries, addressed by index.</summary>
 public abstract class InventoryBase : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Abstractions;
 
 /// <summary>The player's movement as the character, the view motions and the kit's input components reach it.</summary>
 public abstract class MovementBase : Component

@@ -1,6 +1,9 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Kit.Attachments;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Abstractions;
 
 /// <summary>
 /// A weapon as the character, the inventory, the movement and the HUD reach it. The members

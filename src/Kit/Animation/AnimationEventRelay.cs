@@ -1,6 +1,7 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Animation;
 
 /// <summary>
 /// Sits on the arms next to their animator and hands every animation event to the components

@@ -1,6 +1,8 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Kit.Abstractions;
+using PaperChase.Kit.Weapons;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Animation;
 
 /// <summary>
 /// Animation events of the arms that make the equipped weapon's sounds: the dry click, the

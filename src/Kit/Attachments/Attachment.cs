@@ -1,6 +1,7 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Attachments;
 
 /// <summary>A part fitted to a weapon, with the picture the HUD shows for it.</summary>
 public abstract class Attachment : Component

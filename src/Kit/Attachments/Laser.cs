@@ -1,8 +1,11 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Kit.Physics;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Attachments;
 
 /// <summary>
 /// A laser sight: toggled on and off, its beam drawn from the emitter to the first surface in

@@ -1,4 +1,4 @@
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Attachments;
 
 /// <summary>The magazine: its capacity, and its scene object, which reloads hide and show.</summary>
 public sealed class Magazine : Attachment

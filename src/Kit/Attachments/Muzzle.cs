@@ -1,6 +1,7 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Attachments;
 
 /// <summary>
 /// The muzzle: the socket bullets leave from, and a flash shown for a moment on each shot.

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Attachments;
 
 /// <summary>
 /// Sights: iron sights as the default scope, or an optic. Aiming through it narrows the spread,

@@ -1,6 +1,6 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Attachments;
 
 /// <summary>The attachment set of a weapon as the character and the HUD read it.</summary>
 public abstract class WeaponAttachmentManagerBase : Component

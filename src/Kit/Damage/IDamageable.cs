@@ -1,6 +1,6 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Damage;
 
 /// <summary>
 /// What bullets, blasts and the knife ask of the things they hit: agents implement it on the

@@ -1,6 +1,6 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Effects;
 
 /// <summary>Takes its object away a number of seconds of game time after it appeared (impact effects, flashes): back to its pool when it was spawned from one, destroyed otherwise.</summary>
 public sealed class Lifetime : Component

@@ -1,6 +1,8 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.UI;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Hud;
 
 /// <summary>
 /// The ammunition and grenade counter. Its texts are rebuilt only when a number changes, so a

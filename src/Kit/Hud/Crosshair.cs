@@ -1,6 +1,8 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.UI;
+using PaperChase.Kit.Abstractions;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Hud;
 
 /// <summary>
 /// The crosshair's size in pixels: it opens with the body's speed and kicks open with each

@@ -1,6 +1,7 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Kit.Abstractions;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Hud;
 
 /// <summary>
 /// Base of the HUD's elements. At creation it finds the player character through the shared

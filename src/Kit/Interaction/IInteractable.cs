@@ -1,4 +1,4 @@
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Interaction;
 
 /// <summary>Something the player can use by looking at it and pressing "Interact": a door, a switch, a pickup.</summary>
 public interface IInteractable

@@ -1,7 +1,9 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Kit.Abstractions;
+using PaperChase.Kit.Physics;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Interaction;
 
 /// <summary>
 /// Finds what the player looks at within reach (a ray from the camera) and uses it on

@@ -1,8 +1,9 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Physics;
 
 /// <summary>Ray casts as weapons need them: past the shooter's own body and past trigger volumes that are not hit zones.</summary>
 public static class KitPhysics

@@ -1,8 +1,11 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Scenes;
+using PaperChase.Kit.Damage;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Projectiles;
 
 /// <summary>The size and strength of an explosion.</summary>
 public struct BlastSettings

@@ -1,8 +1,9 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Kit.Physics;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Projectiles;
 
 /// <summary>A spent casing: tossed out of the port, it tumbles, drops onto whatever is below and fades away.</summary>
 public sealed class Casing : Component

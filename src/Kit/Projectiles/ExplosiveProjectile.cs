@@ -1,6 +1,6 @@
 using PaperChase.Engine.Physics;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Projectiles;
 
 /// <summary>A rocket or a launcher grenade: flies like a bullet and blows up where it hits.</summary>
 public sealed class ExplosiveProjectile : Projectile

@@ -1,8 +1,11 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Scenes;
+using PaperChase.Kit.Damage;
+using PaperChase.Kit.Physics;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Projectiles;
 
 /// <summary>
 /// A bullet. It flies by itself, checked every physics step by a ray along the step's path, so

@@ -1,8 +1,8 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Projectiles;
 
 /// <summary>
 /// A hand grenade: thrown along its spawn rotation's forward with a little lift, it bounces on

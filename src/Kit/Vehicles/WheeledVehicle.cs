@@ -1,5 +1,6 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 
 namespace PaperChase.Kit.Vehicles;

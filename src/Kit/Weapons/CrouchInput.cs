@@ -1,6 +1,7 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Kit.Abstractions;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Weapons;
 
 /// <summary>
 /// "Crouch": started and canceled track whether the button is held; performed toggles the

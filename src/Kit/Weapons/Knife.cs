@@ -1,8 +1,10 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Kit.Damage;
+using PaperChase.Kit.Physics;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Weapons;
 
 /// <summary>
 /// The knife's cut: when the swing animation reaches its cut (the "KnifeHit" event), every

@@ -1,6 +1,7 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Kit.Abstractions;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Weapons;
 
 /// <summary>"Toggle Laser": switches the equipped weapon's laser on or off while input is accepted.</summary>
 public sealed class LaserToggleInput : Component

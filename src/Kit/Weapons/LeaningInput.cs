@@ -1,6 +1,8 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
+using PaperChase.Kit.Abstractions;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Weapons;
 
 /// <summary>
 /// Leaning from the "Leaning" axis (Q and E): the value while input is accepted, else 0,

@@ -1,9 +1,17 @@
 using System.Collections.Generic;
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Kit.Abstractions;
+using PaperChase.Kit.Attachments;
+using PaperChase.Kit.Physics;
+using PaperChase.Kit.Projectiles;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.Weapons;
 
 /// <summary>The sounds a weapon makes.</summary>
 public enum WeaponSound { Fire, FireEmpty, Reload, ReloadEmpty, ReloadOpen, ReloadInsert, ReloadClose, Bolt, Holster, Unholster }

@@ -1,6 +1,9 @@
 using System.Globalization;
 using PaperChase.Content.Sandbox;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace PaperChase.Content.Tests.Autopilot;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using PaperChase.Content.Bots;
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Navigation;
+using PaperChase.Engine.Rendering;
 using PaperChase.Game.Agents;
 using PaperChase.Kit;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Tests.Maps;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Tests.Level;
 

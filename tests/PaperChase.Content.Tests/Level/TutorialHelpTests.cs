@@ -2,8 +2,11 @@ using System.Globalization;
 using PaperChase.Content.Level;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Tests.Maps;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Tests.Level;
 

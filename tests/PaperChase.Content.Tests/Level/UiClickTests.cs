@@ -1,9 +1,11 @@
 using System.Numerics;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Tests.Maps;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
-using PaperChase.Kit;
+using PaperChase.Engine.UI;
+using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Content.Tests.Level;
 

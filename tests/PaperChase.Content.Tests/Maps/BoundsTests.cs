@@ -1,6 +1,5 @@
 using System.Numerics;
 using PaperChase.Content.Maps;
-using PaperChase.Engine;
 using PaperChase.Engine.Input;
 
 namespace PaperChase.Content.Tests.Maps;

@@ -2,7 +2,10 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Tests.Maps;
 

@@ -3,7 +3,12 @@ using System.Numerics;
 using PaperChase.Content.Bots;
 using PaperChase.Content.Level;
 using PaperChase.Content.Maps;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 
 namespace PaperChase.Content.Tests.Maps;
@@ -114,11 +119,11 @@ public class ChaseMapTests
         var chaser = level.CurrNextbot[0];
         var at = chaser.Transform.Position + new Vector3(0, 1, 0);
         // A blast 2 m outside the body but well inside the sense volume does nothing to the chaser.
-        Kit.Blast.Explode(host, at + new Vector3(BotTemplates.SenseRadius - 1f, 0, 0), new Kit.BlastSettings { Radius = 1.5f });
+        Kit.Projectiles.Blast.Explode(host, at + new Vector3(BotTemplates.SenseRadius - 1f, 0, 0), new Kit.Projectiles.BlastSettings { Radius = 1.5f });
         Assert.Equal(0, chaser.CurrDamg);
         Assert.Equal(0, level.DefeatedNextbots);
 
-        Kit.Blast.Explode(host, at, new Kit.BlastSettings { Radius = 2f });
+        Kit.Projectiles.Blast.Explode(host, at, new Kit.Projectiles.BlastSettings { Radius = 2f });
         Assert.Equal(1, level.DefeatedNextbots);
         Assert.Equal(RoleState.None, chaser.roleState);
         Assert.Equal(0, chaser.CurrDamg);

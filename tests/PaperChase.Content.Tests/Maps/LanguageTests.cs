@@ -1,6 +1,10 @@
 using PaperChase.Content.Level;
 using PaperChase.Content.Maps;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Settings;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Tests.Maps;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using PaperChase.Content.Maps;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 
 namespace PaperChase.Content.Tests.Maps;

@@ -1,6 +1,10 @@
 using System.Globalization;
 using PaperChase.Content.Menu;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Tests.Menu;
 

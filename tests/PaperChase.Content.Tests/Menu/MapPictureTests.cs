@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaperChase.Content.Menu;
-using PaperChase.Engine;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Rendering;
 
 namespace PaperChase.Content.Tests.Menu;
 

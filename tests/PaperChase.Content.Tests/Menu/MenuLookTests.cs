@@ -1,7 +1,10 @@
 using System.Numerics;
 using PaperChase.Content.Menu;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Tests.Menu;
 

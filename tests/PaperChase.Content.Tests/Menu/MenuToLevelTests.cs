@@ -1,7 +1,11 @@
 using System.Globalization;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Storage;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Player;
 

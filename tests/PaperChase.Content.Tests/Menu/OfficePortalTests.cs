@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Storage;
 using PaperChase.Game.Flow;
 
 namespace PaperChase.Content.Tests.Menu;

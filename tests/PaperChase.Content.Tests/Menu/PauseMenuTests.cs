@@ -2,8 +2,15 @@ using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Settings;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Flow;
 

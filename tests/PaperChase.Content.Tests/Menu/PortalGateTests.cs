@@ -1,7 +1,8 @@
 using System.Numerics;
 using PaperChase.Content.Menu;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Scenes;
 using PaperChase.Game.Flow;
 
 namespace PaperChase.Content.Tests.Menu;

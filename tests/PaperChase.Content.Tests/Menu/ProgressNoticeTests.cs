@@ -1,5 +1,10 @@
 using PaperChase.Content.Menu;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Settings;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Tests.Menu;
 

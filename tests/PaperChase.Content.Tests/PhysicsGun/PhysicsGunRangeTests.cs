@@ -2,12 +2,15 @@ using System.Numerics;
 using PaperChase.Content.PhysicsGun;
 using PaperChase.Content.Range;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 using PaperChase.Game.PhysicsGun;
 using PaperChase.Game.Player;
-using PaperChase.Kit;
 
 namespace PaperChase.Content.Tests.PhysicsGun;
 

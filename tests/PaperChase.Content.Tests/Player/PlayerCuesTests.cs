@@ -2,7 +2,8 @@ using System.Numerics;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Player;
 using PaperChase.Content.Tests.Maps;
-using PaperChase.Engine;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 
 namespace PaperChase.Content.Tests.Player;

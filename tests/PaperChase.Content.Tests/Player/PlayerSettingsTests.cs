@@ -1,12 +1,15 @@
 using System.Numerics;
 using PaperChase.Content.Player;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Settings;
+using PaperChase.Engine.Storage;
 using PaperChase.Game.Input;
 using PaperChase.Game.Player;
-using PaperChase.Kit;
+using PaperChase.Kit.CameraControl;
 
 namespace PaperChase.Content.Tests.Player;
 

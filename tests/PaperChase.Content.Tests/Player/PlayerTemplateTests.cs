@@ -1,11 +1,14 @@
 using System.Numerics;
 using PaperChase.Content.Player;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Player;
-using PaperChase.Kit;
+using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Content.Tests.Player;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using PaperChase.Content.Range;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Storage;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Tests.Range;
@@ -140,7 +142,7 @@ public class RangeSceneTests
     public void ReloadRunsThroughTheArmsEventsAndFillsTheMagazine()
     {
         var range = new Range();
-        var weapon = (PaperChase.Kit.Weapon)range.Inventory.GetEquipped()!;
+        var weapon = (PaperChase.Kit.Weapons.Weapon)range.Inventory.GetEquipped()!;
         weapon.SetAmmunitionCurrent(2);
         range.Devices.SetKey(Key.R, true);
         range.Host.Frame(Dt);

@@ -1,5 +1,6 @@
 using PaperChase.Content.Range;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Rendering;
 
 namespace PaperChase.Content.Tests.Range;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaperChase.Content.Sandbox;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
 
 namespace PaperChase.Content.Tests.Sandbox;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using PaperChase.Content.Sandbox;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
-using PaperChase.Kit;
+using PaperChase.Engine.UI;
+using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Content.Tests.Sandbox;
 

@@ -1,7 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Sandbox;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Flow;
 

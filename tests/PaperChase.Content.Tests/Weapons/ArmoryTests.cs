@@ -1,7 +1,8 @@
 using System.Numerics;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Storage;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Tests.Weapons;
@@ -37,7 +38,7 @@ public class ArmoryTests
         host.RunFor(0.1f);
         host.Input.Devices.SetMouseButton(MouseButton.Left, false);
         host.RunFor(2f);
-        Assert.True(((Kit.Weapon)player.EquippedWeapon!).ShotsFiredTotal > 0, "it fires");
+        Assert.True(((Kit.Weapons.Weapon)player.EquippedWeapon!).ShotsFiredTotal > 0, "it fires");
         Assert.Equal(0, host.Log.ErrorCount);
     }
 }

@@ -1,6 +1,8 @@
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
-using PaperChase.Kit;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Content.Tests.Weapons;
 

@@ -1,6 +1,7 @@
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
-using PaperChase.Kit;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Rendering;
+using PaperChase.Kit.Weapons;
 using static PaperChase.Content.Tests.Weapons.ArmsScene;
 
 namespace PaperChase.Content.Tests.Weapons;

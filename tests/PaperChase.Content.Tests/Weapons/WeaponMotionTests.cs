@@ -1,11 +1,11 @@
 using System.Numerics;
 using PaperChase.Content.Player;
 using PaperChase.Content.Weapons;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Storage;
 using PaperChase.Game.Player;
-using PaperChase.Kit;
 
 namespace PaperChase.Content.Tests.Weapons;
 

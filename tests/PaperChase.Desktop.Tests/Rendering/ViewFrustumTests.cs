@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaperChase.Desktop.Rendering;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Rendering;
 
 namespace PaperChase.Desktop.Tests.Rendering;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 
 namespace PaperChase.Engine.Tests.Animation;
 

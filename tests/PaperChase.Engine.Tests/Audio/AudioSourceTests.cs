@@ -1,4 +1,7 @@
 using System.Numerics;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 
 namespace PaperChase.Engine.Tests.Audio;
 

@@ -1,4 +1,6 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Hosting;
 
 namespace PaperChase.Engine.Tests.Diagnostics;
 

@@ -1,3 +1,5 @@
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using static PaperChase.Engine.Tests.Input.InputFixture;
 

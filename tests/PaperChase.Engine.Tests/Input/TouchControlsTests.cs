@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 
 namespace PaperChase.Engine.Tests.Input;

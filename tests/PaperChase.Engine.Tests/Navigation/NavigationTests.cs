@@ -1,6 +1,9 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Tests.Physics;
 
 namespace PaperChase.Engine.Tests.Navigation;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
 
 namespace PaperChase.Engine.Tests.Physics;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Rendering;
 
 namespace PaperChase.Engine.Tests.Rendering;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
 
 namespace PaperChase.Engine.Tests.Rendering;
 

@@ -1,4 +1,5 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 
 namespace PaperChase.Engine.Tests.Scheduling;
 

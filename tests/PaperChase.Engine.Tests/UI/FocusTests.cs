@@ -1,5 +1,7 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Engine.Tests.UI;
 

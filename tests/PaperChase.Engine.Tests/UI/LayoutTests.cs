@@ -1,4 +1,6 @@
 using System.Numerics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Engine.Tests.UI;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Engine.Tests.UI;
 

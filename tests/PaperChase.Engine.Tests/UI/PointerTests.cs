@@ -1,4 +1,6 @@
 using System.Numerics;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.UI;
 
 namespace PaperChase.Engine.Tests.UI;
 

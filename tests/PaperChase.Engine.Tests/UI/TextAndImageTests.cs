@@ -1,3 +1,5 @@
+using PaperChase.Engine.UI;
+
 namespace PaperChase.Engine.Tests.UI;
 
 public class TextAndImageTests

@@ -1,3 +1,7 @@
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Settings;
+using PaperChase.Engine.UI;
+
 namespace PaperChase.Engine.Tests.UI;
 
 public class TextLanguageTests

@@ -1,5 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Tests.Flow;
 

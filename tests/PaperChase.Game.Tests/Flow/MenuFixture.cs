@@ -1,4 +1,8 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 
 namespace PaperChase.Game.Tests.Flow;

@@ -1,4 +1,6 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 
 namespace PaperChase.Game.Tests.Flow;

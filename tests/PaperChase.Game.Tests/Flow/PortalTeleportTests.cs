@@ -1,6 +1,9 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 
 namespace PaperChase.Game.Tests.Flow;

@@ -1,7 +1,15 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Storage;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Player;

@@ -1,4 +1,6 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Game.Flow;
 
 namespace PaperChase.Game.Tests.Flow;

@@ -1,4 +1,4 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Game.Input;
 

@@ -1,52 +1,13 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Game.Motion;
-using PaperChase.Kit;
+using PaperChase.Kit.Abstractions;
+using PaperChase.Kit.Attachments;
+using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Game.Tests.Motion;
-
-/// <summary>A character whose look, movement, aim and shot count the test sets.</summary>
-public sealed class MotionCharacter : CharacterBase
-{
-    public Vector2 Look, Move;
-    public bool Aiming;
-    public int Shots;
-
-    public override int GetShotsFired() => Shots;
-    public override bool IsAiming() => Aiming;
-    public override Vector2 GetInputLook() => Look;
-    public override Vector2 GetInputMovement() => Move;
-    public override bool IsLowered() => false;
-    public override Camera? GetCameraWorld() => null;
-    public override Camera? GetCameraDepth() => null;
-    public override InventoryBase? GetInventory() => null;
-    public override int GetGrenadesCurrent() => 0;
-    public override int GetGrenadesTotal() => 0;
-    public override bool IsRunning() => false;
-    public override bool IsHolstered() => false;
-    public override bool IsCrouching() => false;
-    public override bool IsReloading() => false;
-    public override bool IsThrowingGrenade() => false;
-    public override bool IsMeleeing() => false;
-    public override bool IsCursorLocked() => true;
-    public override bool IsTutorialTextVisible() => false;
-    public override AudioClip[] GetAudioClipsGrenadeThrow() => [];
-    public override AudioClip[] GetAudioClipsMelee() => [];
-    public override bool IsInspecting() => false;
-    public override bool IsHoldingButtonFire() => false;
-    public override void EjectCasing() { }
-    public override void FillAmmunition(int amount) { }
-    public override void Grenade() { }
-    public override void SetActiveMagazine(int active) { }
-    public override void AnimationEndedBolt() { }
-    public override void AnimationEndedReload() { }
-    public override void AnimationEndedGrenadeThrow() { }
-    public override void AnimationEndedMelee() { }
-    public override void AnimationEndedInspect() { }
-    public override void AnimationEndedHolster() { }
-    public override void SetSlideBack(int back) { }
-    public override void SetActiveKnife(int active) { }
-}
 
 /// <summary>A movement whose ground and jump state the test sets.</summary>
 public sealed class MotionMovement : MovementBase
@@ -97,7 +58,7 @@ public sealed class MotionRig
     public SceneObject Body { get; }
     public SceneObject Pivot { get; }
     public MotionStack Stack { get; }
-    public MotionCharacter Character { get; }
+    public StubCharacter Character { get; }
     public MotionMovement Movement { get; }
     public MotionInventory Inventory { get; }
     public Animator Arms { get; }
@@ -110,7 +71,7 @@ public sealed class MotionRig
     public MotionRig(StackMode mode = StackMode.Replace, HandlingPreset? preset = null)
     {
         Body = new SceneObject("Player");
-        Character = Body.AddComponent(new MotionCharacter());
+        Character = Body.AddComponent(new StubCharacter());
         Movement = Body.AddComponent(new MotionMovement());
         Feel = Body.AddComponent(new HandlingSource { preset = preset });
         var c = new AnimatorController("Motion Arms").Bool("Running").Bool("Aim").Bool("Crouching").Bool("Lowered")

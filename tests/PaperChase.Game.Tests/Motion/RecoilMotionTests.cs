@@ -1,5 +1,4 @@
 using System.Numerics;
-using PaperChase.Engine;
 using PaperChase.Game.Motion;
 
 namespace PaperChase.Game.Tests.Motion;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.UI;
 using PaperChase.Game.PhysicsGun;
 
 namespace PaperChase.Game.Tests.PhysicsGun;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
 using PaperChase.Game.PhysicsGun;
 
 namespace PaperChase.Game.Tests.PhysicsGun;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
 using PaperChase.Game.Flow;
 using PaperChase.Game.PhysicsGun;
 using PaperChase.Game.Tests.Flow;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PaperChase.Engine;
 using PaperChase.Engine.Input;
 using PaperChase.Game.Player;
 

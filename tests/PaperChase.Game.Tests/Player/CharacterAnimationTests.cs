@@ -1,7 +1,6 @@
-using PaperChase.Engine;
 using PaperChase.Engine.Input;
 using PaperChase.Game.Player;
-using PaperChase.Kit;
+using PaperChase.Kit.Attachments;
 
 namespace PaperChase.Game.Tests.Player;
 

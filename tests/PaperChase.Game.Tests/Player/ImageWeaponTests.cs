@@ -1,6 +1,8 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Player;
-using PaperChase.Kit;
+using PaperChase.Kit.Attachments;
 
 namespace PaperChase.Game.Tests.Player;
 

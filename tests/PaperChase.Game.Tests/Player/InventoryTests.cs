@@ -1,6 +1,8 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Storage;
 using PaperChase.Game.Player;
-using PaperChase.Kit;
+using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Game.Tests.Player;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Physics;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Player;
-using PaperChase.Kit;
+using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Game.Tests.Player;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
 using PaperChase.Game.Player;
-using PaperChase.Kit;
 
 namespace PaperChase.Game.Tests.Player;
 

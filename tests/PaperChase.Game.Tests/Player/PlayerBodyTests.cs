@@ -1,6 +1,10 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Scenes;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Player;
 using Body = PaperChase.Game.Player.Player;

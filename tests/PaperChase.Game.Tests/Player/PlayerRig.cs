@@ -1,9 +1,16 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Physics;
+using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Storage;
 using PaperChase.Game.Player;
-using PaperChase.Kit;
+using PaperChase.Kit.Abstractions;
+using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Game.Tests.Player;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using PaperChase.Engine;
-using PaperChase.Kit;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Rendering;
+using PaperChase.Kit.Attachments;
 using static PaperChase.Kit.Tests.KitScenes;
 
 namespace PaperChase.Kit.Tests.Attachments;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using PaperChase.Engine;
-using PaperChase.Kit;
+using PaperChase.Engine.Hosting;
+using PaperChase.Kit.Abstractions;
+using PaperChase.Kit.Hud;
+using PaperChase.Kit.Weapons;
 using static PaperChase.Kit.Tests.KitScenes;
 
 namespace PaperChase.Kit.Tests.Hud;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Kit.Input;
 

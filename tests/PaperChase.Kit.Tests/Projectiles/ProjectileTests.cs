@@ -1,6 +1,9 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
 using PaperChase.Kit;
+using PaperChase.Kit.Projectiles;
 using static PaperChase.Kit.Tests.KitScenes;
 
 namespace PaperChase.Kit.Tests.Projectiles;

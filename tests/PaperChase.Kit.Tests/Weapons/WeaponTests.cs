@@ -1,6 +1,11 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Kit;
+using PaperChase.Kit.Abstractions;
+using PaperChase.Kit.Attachments;
+using PaperChase.Kit.Projectiles;
+using PaperChase.Kit.Weapons;
 using static PaperChase.Kit.Tests.KitScenes;
 
 namespace PaperChase.Kit.Tests.Weapons;

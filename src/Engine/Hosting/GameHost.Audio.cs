@@ -1,4 +1,6 @@
-namespace PaperChase.Engine;
+using PaperChase.Engine.Audio;
+
+namespace PaperChase.Engine.Hosting;
 
 public sealed partial class GameHost
 {

@@ -1,9 +1,14 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Animation;
+using PaperChase.Engine.Audio;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Tests.Input;
+using PaperChase.Engine.UI;
 
-namespace PaperChase.Engine.Tests;
+namespace PaperChase.Engine.Tests.Hosting;
 
 public class FrameOrderTests
 {

@@ -1,7 +1,9 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
 
-namespace PaperChase.Engine.Tests;
+namespace PaperChase.Engine.Tests.Hosting;
 
 public class PoolTests
 {

@@ -1,6 +1,7 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Ads;
+using PaperChase.Engine.Hosting;
 
-namespace PaperChase.Engine.Tests;
+namespace PaperChase.Engine.Tests.Ads;
 
 public class AdServiceTests
 {

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Text;
-using PaperChase.Engine;
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Storage;
 
-namespace PaperChase.Engine.Tests;
+namespace PaperChase.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {

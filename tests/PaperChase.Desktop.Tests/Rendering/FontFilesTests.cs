@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using PaperChase.Desktop.Rendering;
 
-namespace PaperChase.Desktop.Tests;
+namespace PaperChase.Desktop.Tests.Rendering;
 
 public class FontFilesTests
 {

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Scheduling;
 
-namespace PaperChase.Engine.Tests;
+namespace PaperChase.Engine.Tests.Core;
 
 public class LifecycleTests
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Kit.Abstractions;
 
-namespace PaperChase.Kit;
+namespace PaperChase.Kit.CameraControl;
 
 /// <summary>
 /// Mouse look: each frame the character's look input ("Mouse X", "Mouse Y") turns the body

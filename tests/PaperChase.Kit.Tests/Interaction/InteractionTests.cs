@@ -1,9 +1,14 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
 using PaperChase.Kit;
+using PaperChase.Kit.Abstractions;
+using PaperChase.Kit.Attachments;
+using PaperChase.Kit.Interaction;
+using PaperChase.Kit.Weapons;
 using static PaperChase.Kit.Tests.KitScenes;
 
-namespace PaperChase.Kit.Tests.Weapons;
+namespace PaperChase.Kit.Tests.Interaction;
 
 public class InteractionTests
 {

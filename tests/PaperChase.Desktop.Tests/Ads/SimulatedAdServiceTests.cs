@@ -1,7 +1,7 @@
 using System.Globalization;
 using PaperChase.Desktop.Ads;
 
-namespace PaperChase.Desktop.Tests;
+namespace PaperChase.Desktop.Tests.Ads;
 
 public class SimulatedAdServiceTests
 {

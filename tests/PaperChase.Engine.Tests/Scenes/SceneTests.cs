@@ -1,6 +1,8 @@
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scenes;
 
-namespace PaperChase.Engine.Tests;
+namespace PaperChase.Engine.Tests.Scenes;
 
 public class SceneTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
 
-namespace PaperChase.Engine.Tests;
+namespace PaperChase.Engine.Tests.Core;
 
 public class TransformTests
 {

@@ -1,9 +1,11 @@
 using PaperChase.Content.Menu;
 using PaperChase.Desktop.Ads;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.UI;
 using Raylib_cs;
 
-namespace PaperChase.Desktop.Tests;
+namespace PaperChase.Desktop.Tests.Ads;
 
 /// <summary>The stand-in adverts leave the menu's sky buttons and the loading screen's tip in sight.</summary>
 public class AdOverlayLayoutTests
@@ -34,7 +36,7 @@ public class AdOverlayLayoutTests
     {
         var host = new GameHost(seed: 3);
         host.Rendering.SetScreenSize(width, height);
-        host.Scenes.SetBuildList([MenuScene.Definition(0, [new MenuMap("北 North", () => MenuPictures.PlaceholderMap("north", new Engine.Color(0.6f, 0.6f, 0.55f), 1))])]);
+        host.Scenes.SetBuildList([MenuScene.Definition(0, [new MenuMap("北 North", () => MenuPictures.PlaceholderMap("north", new Engine.Rendering.Color(0.6f, 0.6f, 0.55f), 1))])]);
         host.Scenes.Load(0);
         host.Frame(1f / 60f);
         var menu = host.FindFirst<Game.Flow.MenuManager>()!;

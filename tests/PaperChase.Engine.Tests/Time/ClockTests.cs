@@ -1,7 +1,9 @@
 using System.Collections;
-using PaperChase.Engine;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Scheduling;
 
-namespace PaperChase.Engine.Tests;
+namespace PaperChase.Engine.Tests.Time;
 
 public class ClockTests
 {
