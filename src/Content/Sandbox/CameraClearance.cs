@@ -30,6 +30,8 @@ public sealed class CameraClearance : Component, IPostAnimationStage
     public int layerMask = PhysicsWorld.AllLayers;
 
     readonly List<RaycastHit> hits = new();
+    SceneObject? bodyOwner;
+    RigidBody? body;
 
     protected override void OnEnable() => Host.AddPostAnimationStage(this, PostAnimationOrder.FollowCamera);
 
@@ -49,7 +51,11 @@ public sealed class CameraClearance : Component, IPostAnimationStage
             return;
         }
         var direction = offset / distance;
-        var body = target.GetComponent<RigidBody>();
+        if (!ReferenceEquals(bodyOwner, target))
+        {
+            bodyOwner = target;
+            body = target.GetComponent<RigidBody>();
+        }
         float clear = distance;
         int count = host.Physics.RaycastAll(pivot, direction, hits, distance + margin, layerMask);
         for (int i = 0; i < count; i++)

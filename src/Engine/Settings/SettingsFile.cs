@@ -7,7 +7,7 @@ namespace PaperChase.Engine.Settings;
 
 /// <summary>
 /// Keeps <see cref="GameSettings"/> in a JSON file of their own (<c>settings.json</c> beside the
-/// preference file), written the same crash-safe way as the preferences (<see cref="AtomicFile"/>).
+/// preference file), written the same crash-safe way as the preferences (<see cref="SafeFile.WriteAtomic"/>).
 /// A file that is not a JSON object is set aside with a <c>.corrupt</c> suffix and the defaults
 /// are used; a value of the wrong type falls back to its default and a value out of its range
 /// is clamped, each with one line in the log, and the rest of the file still counts. Changes
@@ -73,7 +73,7 @@ public sealed class SettingsFile : IDisposable
         dirty = false;
         try
         {
-            AtomicFile.WriteAllBytes(Path, Serialize(Settings));
+            SafeFile.WriteAtomic(Path, Serialize(Settings));
             if (writeFailed) log?.Info($"settings: writing '{Path}' works again");
             writeFailed = false;
         }
@@ -125,7 +125,7 @@ public sealed class SettingsFile : IDisposable
 
     static void SetAside(string path, string problem, DiagnosticLog? log)
     {
-        if (AtomicFile.SetAside(path, out var moveProblem) is { } aside)
+        if (SafeFile.SetAside(path, move: true, out var moveProblem) is { } aside)
             log?.Warning($"settings: '{path}' could not be read ({problem}); kept it as '{aside}' and used the defaults");
         else
             log?.Warning($"settings: '{path}' could not be read ({problem}) nor set aside ({moveProblem}); using the defaults");
