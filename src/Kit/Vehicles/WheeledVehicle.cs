@@ -167,8 +167,13 @@ public sealed class WheeledVehicle : Component
         float lockAngle = MaxSteerAngle + (SteerAngleAtTopSpeed - MaxSteerAngle) * speedShare;
         float wantedSteer = steering * lockAngle;
 
-        int driven = 0;
-        for (int i = 0; i < Wheels.Length; i++) if (Wheels[i].Drives) driven++;
+        int driven = 0, handBrakedWheels = 0;
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            if (Wheels[i].Drives) driven++;
+            if (Wheels[i].HandBrake) handBrakedWheels++;
+        }
+        handBrakedWheels = Math.Max(1, handBrakedWheels);
         float massShare = body.Mass / Wheels.Length;
         float reach = SuspensionTravel + WheelRadius;
 
@@ -221,7 +226,7 @@ public sealed class WheeledVehicle : Component
             if (wheel.Drives && driven > 0) longitudinal += drive / driven;
             float stopping = brake / Wheels.Length;
             bool handBraked = wheel.HandBrake && handBrake > 0f;
-            if (handBraked) stopping += HandBrakeForce * handBrake / CountHandBraked();
+            if (handBraked) stopping += HandBrakeForce * handBrake / handBrakedWheels;
             if (coasting && !handBraked) stopping += massShare * (CoastDeceleration + AirDrag * along * along);
             // A brake stops the wheel's roll and no more: it never pushes the other way.
             float stopAll = MathF.Abs(along) * massShare / dt;
@@ -269,13 +274,6 @@ public sealed class WheeledVehicle : Component
         }
         hits.Clear();
         return found;
-    }
-
-    int CountHandBraked()
-    {
-        int n = 0;
-        for (int i = 0; i < Wheels.Length; i++) if (Wheels[i].HandBrake) n++;
-        return Math.Max(1, n);
     }
 
     void SpinFreely(VehicleWheel wheel, float forwardSpeed, float dt)
