@@ -101,7 +101,7 @@ internal sealed class DesktopGame : IDisposable
     }
 
     /// <summary>Opens the window and plays until it is closed; returns the process exit code.</summary>
-    public static int Run(DesktopOptions options, DiagnosticLog log, string logPath, IPreferenceStore prefs, SettingsFile settings, List<SceneDefinition> scenes, SceneDefinition scene, StartupTimes? startup = null)
+    public static int Run(DesktopOptions options, DiagnosticLog log, string logPath, IPreferenceStore prefs, SettingsFile settings, List<SceneDefinition> scenes, SceneDefinition scene, StartupTimes? startup = null, FontLibrary.Source? givenFont = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return CannotOpen(log, "no display (DISPLAY is not set); run it on a desktop or under Xvfb, or use --simulate");
@@ -113,7 +113,7 @@ internal sealed class DesktopGame : IDisposable
         // window; nothing else touches the host until it is handed over.
         startup?.Mark("settings");
         var probe = Task.Run(() => WindowProbe.CanOpen(out var why) ? null : why);
-        var fontSource = Task.Run(() => FontLibrary.Find(options.FontFile));
+        var fontSource = givenFont is not null ? Task.FromResult(givenFont) : Task.Run(() => FontLibrary.Find(options.FontFile));
         // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var audio = RaylibAudioBackend.TryOpen(log);

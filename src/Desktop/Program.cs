@@ -83,12 +83,18 @@ public static class Program
             string settingsPath = string.IsNullOrWhiteSpace(options.SettingsFile) ? SettingsFile.BesidePreferences(prefsPath) : Path.GetFullPath(options.SettingsFile);
             using var settings = SettingsFile.Open(settingsPath, log);
             log.Info($"settings {settings.Path}");
-            if (options.FontFile is { } font && options.SimulateSeconds is null
-                && Rendering.FontFiles.Read(font, out _, out var fontProblem) is null)
+            // A given font is read once, now: a bad one is said before the window opens (and the
+            // system's font draws instead), a good one is handed to the window as it was read.
+            Rendering.FontLibrary.Source? givenFont = null;
+            if (options.FontFile is { } font && options.SimulateSeconds is null)
             {
-                // Said now, before the window opens; the system's font draws instead.
-                log.Warning($"cannot use the font {Path.GetFullPath(font)}: {fontProblem}; using the system's font");
-                options.DropFont();
+                if (Rendering.FontFiles.Read(font, out var fontType, out var fontProblem) is { } fontData)
+                    givenFont = new Rendering.FontLibrary.Source(Path.GetFullPath(font), fontData, fontType, []);
+                else
+                {
+                    log.Warning($"cannot use the font {Path.GetFullPath(font)}: {fontProblem}; using the system's font");
+                    options.DropFont();
+                }
             }
             if (options.WindowGiven) settings.Settings.WindowMode = options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed;
 
@@ -107,7 +113,7 @@ public static class Program
                 return ExitOk;
             }
 
-            return DesktopGame.Run(options, log, logPath, prefs, settings, scenes, scene, startup);
+            return DesktopGame.Run(options, log, logPath, prefs, settings, scenes, scene, startup, givenFont);
         }
         catch (Exception e)
         {
