@@ -134,6 +134,8 @@ public static class SandboxCar
 public sealed class FollowPose : Component
 {
     public SceneObject? target;
+    SceneObject? bodyOwner;
+    RigidBody? body;
 
     protected override void OnPhysicsStep() => Follow();
 
@@ -142,7 +144,11 @@ public sealed class FollowPose : Component
     void Follow()
     {
         if (!target.Exists()) return;
-        var body = target.GetComponent<RigidBody>();
+        if (!ReferenceEquals(bodyOwner, target))
+        {
+            bodyOwner = target;
+            body = target.GetComponent<RigidBody>();
+        }
         if (body.Exists()) Transform.SetPositionAndRotation(body.Position, body.Rotation);
         else Transform.SetPositionAndRotation(target.Transform.Position, target.Transform.Rotation);
     }

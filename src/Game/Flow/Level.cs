@@ -138,14 +138,7 @@ public sealed partial class Level : Component, ISceneReporter
     protected override void OnFrame()
     {
         if (!setUp) return;
-        float now = Clock.Time;
-
-        if (now - TimeWeapon >= WeaponPanelInterval)
-        {
-            TimeWeapon = now;
-            Clock.TimeScale = 0f;
-            Show(WeaponPanl, true);
-        }
+        LevelPanels.PauseForWeaponPanel(Clock, ref TimeWeapon, WeaponPanelInterval, WeaponPanl);
 
         if (player.Exists())
         {
@@ -315,28 +308,12 @@ public sealed partial class Level : Component, ISceneReporter
     }
 
     /// <summary>Menu button: back to the menu with the game running.</summary>
-    public void MenuBtn()
-    {
-        Clock.TimeScale = 1f;
-        if (Host.Scenes.BuildList.Count == 0)
-        {
-            ReportProblem("the build list has no menu scene");
-            return;
-        }
-        Host.Scenes.Load(0);
-    }
+    public void MenuBtn() => LevelPanels.BackToMenu(Host, ReportProblem);
 
     /// <summary>Close button of the weapon panel: hide it and let the game run again.</summary>
-    public void CloseWeaponPanl()
-    {
-        Show(WeaponPanl, false);
-        Clock.TimeScale = 1f;
-    }
+    public void CloseWeaponPanl() => LevelPanels.CloseWeaponPanel(Clock, WeaponPanl);
 
-    static void Show(SceneObject? panel, bool visible)
-    {
-        if (panel.Exists()) panel.SetActive(visible);
-    }
+    static void Show(SceneObject? panel, bool visible) => LevelPanels.Show(panel, visible);
 
     string ClockText(int seconds) => seconds >= 0 && seconds < clockTexts.Length ? clockTexts[seconds] : FormatClock(seconds);
 

@@ -143,13 +143,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
     {
         if (!setUp) return;
         if (player.Exists() && FlyImage.Exists()) FlyImage.FillAmount = player.FlyEnergy;
-        float now = Clock.Time;
-        if (now - TimeWeapon >= WeaponPanelInterval)
-        {
-            TimeWeapon = now;
-            Clock.TimeScale = 0f;
-            Show(WeaponPanl, true);
-        }
+        LevelPanels.PauseForWeaponPanel(Clock, ref TimeWeapon, WeaponPanelInterval, WeaponPanl);
     }
 
     /// <summary>Nextbot spawn button: a chaser wearing skin <paramref name="SpawanNum"/>, standing inert in front of the player until the fight starts.</summary>
@@ -409,23 +403,10 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
     public void ShoWYS() => Host.Ads.ShowNativeAd();
 
     /// <summary>Menu button: back to the menu with the game running.</summary>
-    public void MenuBtn()
-    {
-        Clock.TimeScale = 1f;
-        if (Host.Scenes.BuildList.Count == 0)
-        {
-            ReportProblem("the build list has no menu scene");
-            return;
-        }
-        Host.Scenes.Load(0);
-    }
+    public void MenuBtn() => LevelPanels.BackToMenu(Host, ReportProblem);
 
     /// <summary>Close button of the weapon panel: hide it and let the game run again.</summary>
-    public void CloseWeaponPanl()
-    {
-        Show(WeaponPanl, false);
-        Clock.TimeScale = 1f;
-    }
+    public void CloseWeaponPanl() => LevelPanels.CloseWeaponPanel(Clock, WeaponPanl);
 
     /// <summary>Puts <paramref name="obj"/> 5 units straight ahead of the player.</summary>
     public void StartPos(SceneObject obj)
@@ -457,10 +438,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         obj.Transform.Position = position;
     }
 
-    static void Show(SceneObject? panel, bool visible)
-    {
-        if (panel.Exists()) panel.SetActive(visible);
-    }
+    static void Show(SceneObject? panel, bool visible) => LevelPanels.Show(panel, visible);
 
     public void Report(IDictionary<string, object?> values)
     {

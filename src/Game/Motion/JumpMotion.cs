@@ -19,15 +19,9 @@ public sealed class JumpMotion : MotionBase
     public Animator? characterAnimator;
     public MotionTarget motionType;
 
-    readonly VectorSpring springLocation = new();
-    readonly VectorSpring springRotation = new();
     CurveSet? playedCurves;
 
     public CurveSet? PlayedCurves => playedCurves;
-
-    public VectorSpring SpringLocation => springLocation;
-
-    public VectorSpring SpringRotation => springRotation;
 
     public override void Tick()
     {
@@ -36,14 +30,8 @@ public sealed class JumpMotion : MotionBase
             ReportMissingReference();
             return;
         }
-        var preset = feelManager.GetPreset();
-        if (preset is null) return;
-        var profile = preset.GetProfile(motionType);
-        if (profile is null)
-        {
-            ReportMissingReference();
-            return;
-        }
+        var profile = ProfileOrReport(feelManager, motionType);
+        if (profile is null) return;
         var state = profile.GetState(characterAnimator);
         if (movementBehaviour.IsGrounded())
         {

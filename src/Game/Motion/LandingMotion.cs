@@ -17,8 +17,6 @@ public sealed class LandingMotion : MotionBase
     public Animator? characterAnimator;
     public MotionTarget motionType;
 
-    readonly VectorSpring springLocation = new();
-    readonly VectorSpring springRotation = new();
     CurveSet? playedCurves;
     bool wasGrounded = true;
     float landingTime = float.NegativeInfinity;
@@ -35,14 +33,8 @@ public sealed class LandingMotion : MotionBase
         bool grounded = movementBehaviour.IsGrounded();
         if (grounded && !wasGrounded) landingTime = Clock.Time;
         wasGrounded = grounded;
-        var preset = feelManager.GetPreset();
-        if (preset is null) return;
-        var profile = preset.GetProfile(motionType);
-        if (profile is null)
-        {
-            ReportMissingReference();
-            return;
-        }
+        var profile = ProfileOrReport(feelManager, motionType);
+        if (profile is null) return;
         var curves = profile.GetState(characterAnimator)?.LandingCurves;
         playedCurves = curves;
         float t = Clock.Time - landingTime;

@@ -17,8 +17,6 @@ public sealed class LeaningMotion : MotionBase
     public Animator? characterAnimator;
     public MotionTarget motionType;
 
-    readonly VectorSpring springLocation = new();
-    readonly VectorSpring springRotation = new();
     CurveSet? leaningCurves;
 
     public override void Tick()

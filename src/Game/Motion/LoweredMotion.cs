@@ -16,8 +16,6 @@ public sealed class LoweredMotion : MotionBase
     public CharacterBase? characterBehaviour;
     public InventoryBase? inventoryBehaviour;
 
-    readonly VectorSpring loweredSpringLocation = new();
-    readonly VectorSpring loweredSpringRotation = new();
     LowerPose? lowerData;
 
     public override void Tick()
@@ -33,8 +31,8 @@ public sealed class LoweredMotion : MotionBase
         if (pose is null) return;
         lowerData = pose;
         bool lowered = lowerWeapon.IsLowered();
-        loweredSpringLocation.SetTarget(lowered ? pose.LocationOffset : Vector3.Zero);
-        loweredSpringRotation.SetTarget(lowered ? pose.RotationOffset : Vector3.Zero);
+        springLocation.SetTarget(lowered ? pose.LocationOffset : Vector3.Zero);
+        springRotation.SetTarget(lowered ? pose.RotationOffset : Vector3.Zero);
     }
 
     public override Vector3 GetLocation()
@@ -44,7 +42,7 @@ public sealed class LoweredMotion : MotionBase
             ReportMissingReference();
             return Vector3.Zero;
         }
-        return loweredSpringLocation.Evaluate(lowerData.Interpolation, FrameDelta);
+        return springLocation.Evaluate(lowerData.Interpolation, FrameDelta);
     }
 
     public override Vector3 GetEulerAngles()
@@ -54,6 +52,6 @@ public sealed class LoweredMotion : MotionBase
             ReportMissingReference();
             return Vector3.Zero;
         }
-        return loweredSpringRotation.Evaluate(lowerData.Interpolation, FrameDelta);
+        return springRotation.Evaluate(lowerData.Interpolation, FrameDelta);
     }
 }

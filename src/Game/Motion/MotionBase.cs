@@ -19,6 +19,12 @@ public abstract class MotionBase : Component
     /// <summary>The stack this motion feeds; the one on this object when left unset.</summary>
     public MotionStack? stack;
 
+    /// <summary>The spring the motion's location runs through.</summary>
+    protected readonly VectorSpring springLocation = new();
+
+    /// <summary>The spring the motion's rotation runs through, Euler degrees.</summary>
+    protected readonly VectorSpring springRotation = new();
+
     string? missingReferenceLine;
     WeaponBase? dataWeapon;
     ItemMotionData? data;
@@ -38,12 +44,29 @@ public abstract class MotionBase : Component
     /// <summary>Advances the rotation spring by this frame and returns its value, Euler degrees.</summary>
     public abstract Vector3 GetEulerAngles();
 
+    public VectorSpring SpringLocation => springLocation;
+
+    public VectorSpring SpringRotation => springRotation;
+
     /// <summary>This frame's scaled delta: the springs slow and stop with the time scale.</summary>
     protected float FrameDelta => Clock.FrameDelta;
 
     /// <summary>The error line of a motion missing one of its wired references, written every frame it is missing.</summary>
     protected void ReportMissingReference() =>
         Host.Log.Error(missingReferenceLine ??= $"{this}: a wired reference is missing; the motion keeps its targets this frame");
+
+    /// <summary>
+    /// The profile of <paramref name="target"/> in <paramref name="source"/>'s preset: none while the
+    /// source has no preset, and a preset without that profile is reported as a missing reference.
+    /// </summary>
+    protected HandlingProfile? ProfileOrReport(HandlingSource source, MotionTarget target)
+    {
+        var preset = source.GetPreset();
+        if (preset is null) return null;
+        var profile = preset.GetProfile(target);
+        if (profile is null) ReportMissingReference();
+        return profile;
+    }
 
     /// <summary>The motion data of <paramref name="weapon"/>, looked up again only when the weapon changes.</summary>
     protected ItemMotionData? MotionDataOf(WeaponBase? weapon)

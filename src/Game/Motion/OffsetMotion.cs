@@ -22,15 +22,9 @@ public sealed class OffsetMotion : MotionBase
     public InventoryBase? inventoryBehaviour;
     public MotionTarget motionType;
 
-    readonly VectorSpring springLocation = new();
-    readonly VectorSpring springRotation = new();
     HandlingState? feelState;
 
     public HandlingState? FeelState => feelState;
-
-    public VectorSpring SpringLocation => springLocation;
-
-    public VectorSpring SpringRotation => springRotation;
 
     public override void Tick()
     {

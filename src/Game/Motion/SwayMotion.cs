@@ -22,15 +22,9 @@ public sealed class SwayMotion : MotionBase
     public CharacterBase? characterBehaviour;
     public MotionTarget motionType;
 
-    readonly VectorSpring springLocation = new();
-    readonly VectorSpring springRotation = new();
     HandlingState? feelState;
 
     public HandlingState? FeelState => feelState;
-
-    public VectorSpring SpringLocation => springLocation;
-
-    public VectorSpring SpringRotation => springRotation;
 
     public override void Tick()
     {

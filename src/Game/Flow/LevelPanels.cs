@@ -1,0 +1,50 @@
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Time;
+
+namespace PaperChase.Game.Flow;
+
+/// <summary>
+/// The panel handling alike in the chase level and the sandbox: showing and hiding a panel, the
+/// weapon panel that stops the game every so often, and the menu button.
+/// </summary>
+static class LevelPanels
+{
+    /// <summary>Shows or hides <paramref name="panel"/> when it is wired.</summary>
+    public static void Show(SceneObject? panel, bool visible)
+    {
+        if (panel.Exists()) panel.SetActive(visible);
+    }
+
+    /// <summary>
+    /// Once <paramref name="interval"/> seconds of game time have passed since <paramref name="lastShown"/>,
+    /// stops the game and shows the weapon panel, counting the next interval from now.
+    /// </summary>
+    public static void PauseForWeaponPanel(GameClock clock, ref float lastShown, float interval, SceneObject? weaponPanel)
+    {
+        float now = clock.Time;
+        if (now - lastShown < interval) return;
+        lastShown = now;
+        clock.TimeScale = 0f;
+        Show(weaponPanel, true);
+    }
+
+    /// <summary>The weapon panel's close button: hide it and let the game run again.</summary>
+    public static void CloseWeaponPanel(GameClock clock, SceneObject? weaponPanel)
+    {
+        Show(weaponPanel, false);
+        clock.TimeScale = 1f;
+    }
+
+    /// <summary>The menu button: back to the menu with the game running; a build list without a menu is reported.</summary>
+    public static void BackToMenu(GameHost host, Action<string> reportProblem)
+    {
+        host.Clock.TimeScale = 1f;
+        if (host.Scenes.BuildList.Count == 0)
+        {
+            reportProblem("the build list has no menu scene");
+            return;
+        }
+        host.Scenes.Load(0);
+    }
+}
