@@ -16,7 +16,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var startup = new StartupTimes();
+        long entered = System.Diagnostics.Stopwatch.GetTimestamp();
         if (args.Length == 1 && args[0] == WindowProbe.Argument) return WindowProbe.RunChild();
 
         var options = DesktopOptions.Parse(args, out var error);
@@ -25,6 +25,8 @@ public static class Program
             Console.Error.WriteLine($"PaperChase: {error}");
             return ExitUsage;
         }
+        // Only a --startup-report run asks the system when the process started.
+        var startup = options.StartupReport ? new StartupTimes(entered) : null;
         if (options.Help)
         {
             Console.WriteLine(DesktopOptions.Usage);

@@ -11,20 +11,22 @@ namespace PaperChase.Desktop;
 public sealed class StartupTimes
 {
     readonly DateTime processStart;
-    readonly Stopwatch clock = Stopwatch.StartNew();
-    readonly double atCreation;
+    readonly long entered;
+    readonly double atEntry;
     readonly List<(string Step, double Seconds)> marks = new();
 
-    public StartupTimes()
+    /// <summary>Times the steps from <paramref name="enteredAt"/>, the <see cref="Stopwatch"/> timestamp taken as <c>Main</c> began.</summary>
+    public StartupTimes(long enteredAt)
     {
+        entered = enteredAt;
         try { processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime(); }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { processStart = DateTime.UtcNow; }
-        atCreation = Math.Max(0, (DateTime.UtcNow - processStart).TotalSeconds);
-        marks.Add(("main", atCreation));
+        atEntry = Math.Max(0, (DateTime.UtcNow - processStart).TotalSeconds - Stopwatch.GetElapsedTime(entered).TotalSeconds);
+        marks.Add(("main", atEntry));
     }
 
     /// <summary>Seconds since the process started.</summary>
-    public double Now => atCreation + clock.Elapsed.TotalSeconds;
+    public double Now => atEntry + Stopwatch.GetElapsedTime(entered).TotalSeconds;
 
     /// <summary>Notes that a step has just finished.</summary>
     public void Mark(string step)
