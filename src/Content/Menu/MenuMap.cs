@@ -37,11 +37,13 @@ public sealed class MenuMap
     /// A map whose picture is drawn from the map itself (see <see cref="MapPicture"/>), showing
     /// the shapes <paramref name="include"/> lets through (all when null).
     /// </summary>
-    public static MenuMap Of(TextPair displayName, SceneDefinition map, Func<MeshDisplay, bool>? include = null) =>
-        new(displayName, log => map.CheckProblem() is null
-            ? MapPicture.Draw(map.Name, map.Build, () => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index), include, log)
-            : MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index))
+    public static MenuMap Of(TextPair displayName, SceneDefinition map, Func<MeshDisplay, bool>? include = null)
+    {
+        // A map that cannot be played, or whose picture cannot be drawn, shows a plain card.
+        Image Plain() => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index);
+        return new(displayName, log => map.CheckProblem() is null ? MapPicture.Draw(map.Name, map.Build, Plain, include, log) : Plain())
         {
             Problem = map.CheckProblem,
         };
+    }
 }
