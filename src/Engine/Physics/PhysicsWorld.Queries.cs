@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
     bool RayHitsLoose(Collider t, Vector3 origin, Vector3 dir, float limit, int layerMask, out float distance, out Vector3 normal)
     {
         distance = 0f; normal = default;
-        if (!t.Loose || t.Shapes.Count == 0 || (layerMask & (1 << t.Layer)) == 0) return false;
+        if (!IsLooseIn(t, layerMask)) return false;
         if (!RayMeetsBox(t.PoseBox, origin, dir, limit)) return false;
         var o = origin.ToJ();
         var d = dir.ToJ();
@@ -66,6 +66,9 @@ public sealed partial class PhysicsWorld
         normal = n.ToV();
         return true;
     }
+
+    /// <summary>A loose trigger with its shape, on a layer of <paramref name="layerMask"/>: one the queries test themselves.</summary>
+    static bool IsLooseIn(Collider t, int layerMask) => t.Loose && t.Shapes.Count > 0 && (layerMask & (1 << t.Layer)) != 0;
 
     static bool RayMeetsBox(in JBoundingBox box, Vector3 origin, Vector3 dir, float limit)
     {
@@ -160,7 +163,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < triggers.Count; i++)
             {
                 var t = triggers[i];
-                if (!t.Loose || t.Shapes.Count == 0 || (layerMask & (1 << t.Layer)) == 0 || !BoxesMeet(box, t.PoseBox)) continue;
+                if (!IsLooseIn(t, layerMask) || !BoxesMeet(box, t.PoseBox)) continue;
                 if (NarrowPhase.Overlap(sphere, t.Shapes[0], sphereRot, t.PoseRotation, sphereCenter, t.PosePosition)) results.Add(t);
             }
         }
@@ -189,7 +192,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < triggers.Count; i++)
             {
                 var t = triggers[i];
-                if (!t.Loose || t.Shapes.Count == 0 || (layerMask & (1 << t.Layer)) == 0) continue;
+                if (!IsLooseIn(t, layerMask)) continue;
                 var grown = new JBoundingBox(t.PoseBox.Min - new JVector(radius), t.PoseBox.Max + new JVector(radius));
                 if (!RayMeetsBox(grown, origin, dir, nearest)) continue;
                 if (!NarrowPhase.Sweep(sphere, t.Shapes[0], rot, t.PoseRotation, o, t.PosePosition, d, zero, out _, out var pb, out var n, out float l) || l >= nearest) continue;

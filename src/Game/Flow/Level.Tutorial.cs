@@ -10,11 +10,7 @@ public sealed partial class Level
     public void BtnTuorial(int i) => StartRoutine(BtnNextTutorBtn(i));
 
     /// <summary>Finish button of the last page: the next chase level runs a timed round.</summary>
-    public void EndTutorBtn()
-    {
-        Show(TutorialPanl, false);
-        Host.Preferences.SetInt(PreferenceKeys.Tutorial, 1);
-    }
+    public void EndTutorBtn() => TutorialPages.Finish(TutorialPanl, Host.Preferences);
 
     IEnumerator BtnNextTutorBtn(int obj) => TutorialPages.Turn(TutorialPanl, TutorialPanls, obj, ReportProblem);
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Scheduling;
+using PaperChase.Engine.Storage;
 
 namespace PaperChase.Game.Flow;
 
@@ -22,6 +23,13 @@ static class TutorialPages
         Show(container, true);
         if (obj + 1 >= 0 && obj + 1 < pages.Length) Show(pages[obj + 1], true);
         else reportProblem($"tutorial page {obj + 1} does not exist");
+    }
+
+    /// <summary>The finish button of the last page: the pages go away and the tutorial is done for good.</summary>
+    public static void Finish(SceneObject? container, IPreferenceStore preferences)
+    {
+        Show(container, false);
+        preferences.SetInt(PreferenceKeys.Tutorial, 1);
     }
 
     static void Show(SceneObject? panel, bool visible)
