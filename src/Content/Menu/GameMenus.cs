@@ -7,6 +7,7 @@ using PaperChase.Engine.Settings;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Input;
+using static PaperChase.Content.Menu.MenuPalette;
 
 namespace PaperChase.Content.Menu;
 
@@ -23,11 +24,7 @@ public static class GameMenus
 
     static readonly Color Ink = new(0.1f, 0.11f, 0.15f, 0.97f);
     static readonly Color Row = new(0.16f, 0.18f, 0.24f, 1f);
-    static readonly Color Accent = new(1f, 0.62f, 0.18f);
-    static readonly Color Calm = new(0.28f, 0.52f, 0.9f);
-    static readonly Color Quiet = new(0.32f, 0.34f, 0.4f);
     static readonly Color Danger = new(0.78f, 0.3f, 0.28f);
-    static readonly Color Pale = new(0.82f, 0.86f, 0.94f);
     static readonly Color Dim = new(0.62f, 0.66f, 0.74f);
     static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
 

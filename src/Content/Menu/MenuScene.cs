@@ -8,6 +8,7 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Input;
+using static PaperChase.Content.Menu.MenuPalette;
 
 namespace PaperChase.Content.Menu;
 
@@ -37,11 +38,7 @@ public static class MenuScene
 
     static readonly Color Ink = new(0.1f, 0.11f, 0.15f, 0.86f);
     static readonly Color Card = new(0.16f, 0.18f, 0.24f, 0.95f);
-    static readonly Color Accent = new(1f, 0.62f, 0.18f);
-    static readonly Color Calm = new(0.28f, 0.52f, 0.9f);
-    static readonly Color Quiet = new(0.32f, 0.34f, 0.4f);
     static readonly Color Gold = new(1f, 0.83f, 0.3f);
-    static readonly Color Pale = new(0.82f, 0.86f, 0.94f);
 
     public static SceneDefinition Definition(int buildIndex, IReadOnlyList<MenuMap> maps) => new(buildIndex, Name, scene => Build(scene, maps));
 
