@@ -47,8 +47,8 @@ internal sealed class AdOverlayView
     public void Draw(int width, int height, double realTime)
     {
         if (!ReferenceEquals(textsMade, ads.Texts)) MakeTexts();
-        float k = MathF.Min(width / 1280f, height / 720f);
-        if (ads.BannerLeft > 0f) DrawBanner(width, height, k);
+        float k = Scale(width, height);
+        if (ads.BannerLeft > 0f) DrawBanner(width, height);
         if (ads.Overlay == AdOverlay.None) return;
 
         Raylib.DrawRectangle(0, 0, width, height, new Color(8, 10, 16, 235));
@@ -123,7 +123,7 @@ internal sealed class AdOverlayView
     /// <summary>The game's canvases' own scale (half width, half height), so the banner keeps to the strip they leave free on any shape of window.</summary>
     static float BannerScale(int width, int height) => MathF.Sqrt(MathF.Max(1, width) / 1280f * (MathF.Max(1, height) / 720f));
 
-    void DrawBanner(int width, int height, float _)
+    void DrawBanner(int width, int height)
     {
         var bar = Banner(width, height);
         float k = BannerScale(width, height);
