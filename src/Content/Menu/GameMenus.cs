@@ -192,8 +192,8 @@ public static class GameMenus
             {
                 if (b.IsComposite || b.Path is null) continue;
                 bool gamepad = b.Path.StartsWith("<Gamepad>", StringComparison.OrdinalIgnoreCase);
-                if (gamepad) pad.Add(PlayerBindings.DisplayName(b.Path));
-                else if (!PlayerBindings.IsBindableButton(b.Path) || PlayerBindings.Reserved.Contains(b.Path, StringComparer.OrdinalIgnoreCase)) fixedKeys.Add(PlayerBindings.DisplayName(b.Path));
+                if (gamepad) pad.Add(b.Path);
+                else if (!PlayerBindings.IsBindableButton(b.Path) || PlayerBindings.Reserved.Contains(b.Path, StringComparer.OrdinalIgnoreCase)) fixedKeys.Add(b.Path);
             }
             float x = 206f, width = mine.Count switch { 1 => 150f, 2 => 90f, _ => 54f };
             foreach (int e in mine)
@@ -205,8 +205,8 @@ public static class GameMenus
                 x += width + 4f;
             }
             if (fixedKeys.Count > 0)
-                Text(row, "Fixed", string.Join(" / ", fixedKeys), new Vector2(0, 0.5f), new Vector2(x + 4, 0), new Vector2(150, 26), 15f, Dim, TextAlignment.MiddleLeft);
-            Text(row, "Pad", string.Join(" / ", pad), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(120, 26), 13f, Dim, TextAlignment.MiddleRight);
+                Text(row, "Fixed", "", new Vector2(0, 0.5f), new Vector2(x + 4, 0), new Vector2(150, 26), 15f, Dim, TextAlignment.MiddleLeft).Words = Names(fixedKeys);
+            Text(row, "Pad", "", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(120, 26), 13f, Dim, TextAlignment.MiddleRight).Words = Names(pad);
         }
         settings.Cells = cells.ToArray();
 
@@ -216,6 +216,11 @@ public static class GameMenus
         page.SetActive(false);
         return page;
     }
+
+    /// <summary>Controls as the player reads them, one after another, in both languages.</summary>
+    static TextPair Names(List<string> paths) => new(
+        string.Join(" / ", paths.Select(p => PlayerBindings.DisplayName(p, chinese: true))),
+        string.Join(" / ", paths.Select(p => PlayerBindings.DisplayName(p))));
 
     static (SceneObject, UIText) BuildHint(SceneObject root)
     {
