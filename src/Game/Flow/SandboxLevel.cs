@@ -358,9 +358,13 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         cleanUps++;
     }
 
-    /// <summary>Car-entry button: the player leaves the world for the driver's seat and the car's camera.</summary>
+    /// <summary>
+    /// Car-entry button (and Interact beside the car): the player leaves the world for the driver's
+    /// seat and the car's camera. A dead player (switched off, waiting for the respawn) stays out.
+    /// </summary>
     public void InCar()
     {
+        if (player.Exists() && !player.Object.ActiveSelf && !IsIncar) return;
         IsIncar = true;
         Show(CarPanl, true);
         Show(GamePanl, false);

@@ -227,6 +227,81 @@ public class SandboxSceneTests
         Assert.True(level.CarInBtn.ActiveInHierarchy, "and again, a second time");
     }
 
+    /// <summary>The car called up in the yard's open east, away from the spawn point, with the player standing by its door.</summary>
+    static void StandByTheCar(GameHost host, SandboxLevel level, RecordingAdService ads)
+    {
+        level.player!.Transform.Position = new Vector3(20, 0, 0);
+        host.RunFor(0.1f);
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.RunFor(1f);
+        level.player.Transform.Position = level.CarControl!.CatOut!.Transform.Position;
+        host.RunFor(0.2f);
+        Assert.True(level.CarInBtn!.ActiveInHierarchy, "by the driver's door the car-entry button shows");
+    }
+
+    [Fact]
+    public void DyingBesideTheCarTakesTheGetInButtonAwayUntilThePlayerIsBackBesideTheCar()
+    {
+        var (host, level, ads) = Load();
+        StandByTheCar(host, level, ads);
+        var player = level.player!;
+        level.SpawanNextBots(0);
+        level.AllAIStartGame();
+        Assert.True(host.RunUntil(() => !player.Object.ActiveSelf, 20f), "the chaser should catch the player by the car");
+        host.RunFor(0.1f);
+        Assert.False(level.CarInBtn!.ActiveSelf, "the car button goes with the death");
+
+        // Whatever presses the car's entry now, a dead player stays dead and out of the car.
+        level.InCar();
+        Assert.False(level.IsIncar, "a dead player cannot get into the car");
+        Assert.False(level.CarControl!.CarCamear!.ActiveSelf);
+        Assert.True(level.GamePanl!.ActiveSelf);
+
+        host.Destroy(level.NextBots[0].Object);
+        host.RunFor(1.2f);
+        Assert.True(level.RespawnPanl!.ActiveSelf);
+        level.PlayerSpawan();
+        ads.EarnReward();
+        host.RunFor(0.3f);
+        Assert.True(player.Object.ActiveSelf);
+        Assert.False(level.CarInBtn.ActiveSelf, "back at the spawn point, far from the car, there is no car button");
+        player.Transform.Position = level.CarControl.CatOut!.Transform.Position;
+        host.RunFor(0.2f);
+        Assert.True(level.CarInBtn.ActiveInHierarchy, "beside the car it comes back");
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void InteractBesideTheCarGetsInAndAwayFromItDoesNothing()
+    {
+        var (host, level, ads) = Load();
+        void TapF()
+        {
+            host.Input.Devices.SetKey(Engine.Input.Key.F, true);
+            host.Frame(1f / 60f);
+            host.Input.Devices.SetKey(Engine.Input.Key.F, false);
+            host.Frame(1f / 60f);
+        }
+        TapF();
+        Assert.False(level.IsIncar, "with no car about, Interact gets in nowhere");
+
+        StandByTheCar(host, level, ads);
+        TapF();
+        Assert.True(level.IsIncar, "Interact by the car gets in like the car button");
+        Assert.False(level.player!.Object.ActiveSelf);
+        Assert.True(level.CarControl!.CarCamear!.ActiveSelf);
+        Assert.True(level.CarPanl!.ActiveSelf);
+
+        level.OutCar();
+        host.RunFor(0.2f);
+        level.player.Transform.Position += new Vector3(0, 0, 12);
+        host.RunFor(0.2f);
+        TapF();
+        Assert.False(level.IsIncar, "away from the car Interact does nothing");
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
     [Fact]
     public void ASpawnedChaserComingCloseBehindRaisesTheWarning()
     {
