@@ -17,7 +17,8 @@ namespace PaperChase.Game.Flow;
 /// button sends both sides at each other, the clean-up button clears it all. Bots that die are
 /// removed and destroyed, never revived. Like the chase level it shows the tutorial pages on
 /// first play, respawns the dead player after a rewarded advert, follows the fly energy on the
-/// gauge and stops the game every 60 s of game time for the weapon panel.
+/// gauge and stops the game every 60 s of game time for the weapon panel (never while the
+/// player drives: a panel due then comes once they are out).
 /// </summary>
 public sealed partial class SandboxLevel : Component, ISceneReporter
 {
@@ -143,7 +144,9 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
     {
         if (!setUp) return;
         if (player.Exists() && FlyImage.Exists()) FlyImage.FillAmount = player.FlyEnergy;
-        LevelPanels.PauseForWeaponPanel(Clock, ref TimeWeapon, WeaponPanelInterval, WeaponPanl);
+        // A driver has no weapon in hand to reward: the panel that falls due on a drive waits and
+        // comes the moment the player is out of the car.
+        if (!IsIncar) LevelPanels.PauseForWeaponPanel(Clock, ref TimeWeapon, WeaponPanelInterval, WeaponPanl);
     }
 
     /// <summary>Nextbot spawn button: a chaser wearing skin <paramref name="SpawanNum"/>, standing inert in front of the player until the fight starts.</summary>
