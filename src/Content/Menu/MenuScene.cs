@@ -23,8 +23,9 @@ public static class MenuScene
 {
     public const string Name = "menu";
 
-    public const string Title = "纸片追逐";
-    public const string Subtitle = "PaperChase";
+    /// <summary>The game's name, in the player's language.</summary>
+    public static readonly TextPair Title = new("纸片追逐", "PaperChase");
+    public static readonly TextPair Subtitle = new("跑起来，别被纸片人抓住！", "Run, and don't let the chasers catch you!");
 
     /// <summary>The tips the loading screen shows, one picked each time the menu opens.</summary>
     public static readonly IReadOnlyList<TextPair> Tips =
