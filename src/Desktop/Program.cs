@@ -29,7 +29,7 @@ public static class Program
         var startup = options.StartupReport ? new StartupTimes(entered) : null;
         if (options.Help)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(DesktopOptions.HelpText(SettingDefinitions.All));
             return ExitOk;
         }
         if (options.Version)
