@@ -12,7 +12,7 @@ namespace PaperChase.Content.Sandbox;
 /// car instead of the inside of a wall. Wherever that leaves it (the chase camera swinging round past
 /// the car as it brakes into reverse, or a wall beside it drawing the lens in), the lens never comes
 /// inside the car: a spot within the car's boxes, or closer to them than <see cref="bodyMargin"/>, is
-/// lifted over the roof. The chase camera itself moves exactly as before; only the lens under it is
+/// lifted over its roof. The chase camera itself moves exactly as before; only the lens under it is
 /// moved, after the frame's poses are settled. Watch it with `--scene sandbox`: drive backwards into
 /// the yard's wall, brake hard into reverse.
 /// </summary>
@@ -90,10 +90,9 @@ public sealed class CameraClearance : Component, IPostAnimationStage
         for (int i = 0; i < carBoxes.Count; i++)
         {
             var (min, max) = carBoxes[i];
-            bool over = local.X > min.X - m && local.X < max.X + m && local.Z > min.Z - m && local.Z < max.Z + m;
-            if (!over) continue;
+            // Over the whole roof, not onto the bonnet: from there the view clears the car.
             roof = MathF.Max(roof, max.Y + m);
-            if (local.Y > min.Y - m && local.Y < max.Y + m) inside = true;
+            if (local.X > min.X - m && local.X < max.X + m && local.Z > min.Z - m && local.Z < max.Z + m && local.Y > min.Y - m && local.Y < max.Y + m) inside = true;
         }
         if (!inside) return false;
         local.Y = MathF.Max(local.Y, roof);
