@@ -265,6 +265,38 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains("800", File.ReadAllText(target));
     }
 
+    /// <summary>
+    /// A save is on disk once the rename is: the folder that holds the new name is flushed after
+    /// it. Watched with strace on a helper process that makes one save.
+    /// </summary>
+    [LinuxToolFact("strace", "the system calls of a save are watched")]
+    public void AfterTheRenameTheFolderIsFlushedToDisk()
+    {
+        string trace = PathOf("trace.txt");
+        var start = new ProcessStartInfo("strace") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-f", "-qq", "-e", "trace=openat,open,rename,renameat,renameat2,fsync,fdatasync", "-o", trace,
+                     Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", "exec", WriterPath(), "--once", PathOf() })
+            start.ArgumentList.Add(a);
+        using (var strace = Process.Start(start)!)
+        {
+            string said = strace.StandardOutput.ReadToEnd();
+            Assert.True(strace.WaitForExit(60_000), "the traced save did not finish");
+            Assert.True(strace.ExitCode == 0 && said.Contains("ready persisting"), $"the traced save failed: {said} {strace.StandardError.ReadToEnd()}");
+        }
+        var lines = File.ReadAllLines(trace).Select(l => l[(l.IndexOf(' ') + 1)..].Trim()).ToList();
+        int rename = lines.FindLastIndex(l => l.StartsWith("rename", StringComparison.Ordinal) && l.Contains($"\"{PathOf()}\")", StringComparison.Ordinal));
+        Assert.True(rename >= 0, "no rename onto the preference file was seen");
+        var folderFds = new HashSet<string>();
+        bool synced = false;
+        foreach (var line in lines.Skip(rename + 1))
+        {
+            if (line.StartsWith("open", StringComparison.Ordinal) && line.Contains($"\"{folder}\"", StringComparison.Ordinal) && line.Contains("= ", StringComparison.Ordinal))
+                folderFds.Add(line[(line.LastIndexOf("= ", StringComparison.Ordinal) + 2)..]);
+            if (line.StartsWith("fsync(", StringComparison.Ordinal) && folderFds.Contains(line[6..line.IndexOf(')')])) synced = true;
+        }
+        Assert.True(synced, "the folder was not flushed after the rename:\n" + string.Join("\n", lines.Skip(rename)));
+    }
+
     [Fact]
     public void AFileOverTheCapIsRefusedBeforeAnyOfItIsRead()
     {
