@@ -22,9 +22,15 @@ public sealed class OffsetMotion : MotionBase
     public InventoryBase? inventoryBehaviour;
     public MotionTarget motionType;
 
+    readonly VectorSpring springLocation = new();
+    readonly VectorSpring springRotation = new();
     HandlingState? feelState;
 
     public HandlingState? FeelState => feelState;
+
+    public override VectorSpring SpringLocation => springLocation;
+
+    public override VectorSpring SpringRotation => springRotation;
 
     public override void Tick()
     {

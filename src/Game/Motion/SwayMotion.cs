@@ -22,9 +22,15 @@ public sealed class SwayMotion : MotionBase
     public CharacterBase? characterBehaviour;
     public MotionTarget motionType;
 
+    readonly VectorSpring springLocation = new();
+    readonly VectorSpring springRotation = new();
     HandlingState? feelState;
 
     public HandlingState? FeelState => feelState;
+
+    public override VectorSpring SpringLocation => springLocation;
+
+    public override VectorSpring SpringRotation => springRotation;
 
     public override void Tick()
     {
