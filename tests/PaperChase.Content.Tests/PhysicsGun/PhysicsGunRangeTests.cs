@@ -127,9 +127,9 @@ public class PhysicsGunRangeTests
         range.Press(Key.B);
         Assert.True(range.Gun._snapRotation);
         Assert.True(axisText.ActiveSelf);
-        Assert.Equal(GUIController.PlayerAxisText, axisText.GetComponent<UIText>()!.Text);
+        Assert.Equal(GUIController.PlayerAxisText, axisText.GetComponent<UIText>()!.Words);
         range.Press(Key.N);
-        Assert.Equal(GUIController.ObjectAxisText, axisText.GetComponent<UIText>()!.Text);
+        Assert.Equal(GUIController.ObjectAxisText, axisText.GetComponent<UIText>()!.Words);
         range.Press(Key.M);
         Assert.Equal(30f, range.Gun.SnapRotationDegrees);
 

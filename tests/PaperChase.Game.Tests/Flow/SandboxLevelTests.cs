@@ -298,6 +298,27 @@ public class SandboxLevelTests
     }
 
     [Fact]
+    public void TheWeaponPanelWaitsWhileThePlayerDrivesAndComesOnceTheyAreOut()
+    {
+        var f = new SandboxFixture();
+        f.Level.SpawanCar(0);
+        f.Reward();
+        f.Level.InCar();
+        f.Host.RunFor(75f);
+        Assert.False(f.Level.WeaponPanl!.ActiveSelf, "no weapon panel for a player who is in the car, with no weapon in hand");
+        Assert.Equal(1f, f.Host.Clock.TimeScale);
+
+        f.Level.OutCar();
+        f.Host.Frame(Dt);
+        Assert.True(f.Level.WeaponPanl.ActiveSelf, "the panel that fell due on the drive comes as soon as the player is out");
+        Assert.Equal(0f, f.Host.Clock.TimeScale);
+        f.Level.CloseWeaponPanl();
+        float closed = f.Host.Clock.Time;
+        f.Host.RunUntil(() => f.Host.Clock.TimeScale == 0f, 70f);
+        Assert.InRange(f.Host.Clock.Time - closed, 60f - 1e-3f, 60f + 1.5f / 60f);
+    }
+
+    [Fact]
     public void TheMenuButtonUnderTheWeaponPanelLoadsTheMenuWithTheGameRunning()
     {
         var f = new SandboxFixture();
