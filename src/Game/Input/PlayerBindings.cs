@@ -38,6 +38,15 @@ public sealed class PlayerBindings
     /// <summary>Controls the game keeps for itself.</summary>
     public static readonly IReadOnlyList<string> Reserved = ["<Keyboard>/escape", "<Keyboard>/f11"];
 
+    /// <summary>
+    /// Bindings whose default control has changed: "Lower Weapon" shared H with "Holster" and
+    /// now has L. A key a player chose for the old default still counts for the new one.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Action, string OldDefault, string NewDefault)> MovedDefaults =
+    [
+        ("Lower Weapon", "<Keyboard>/h", "<Keyboard>/l"),
+    ];
+
     readonly GameSettings settings;
     readonly InputActionMap defaults;
     readonly RebindableBinding[] entries;
@@ -45,6 +54,7 @@ public sealed class PlayerBindings
     public PlayerBindings(GameSettings settings)
     {
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        CarryOverMovedDefaults(settings);
         defaults = InputActionAsset.FromJson(IA_Player.AssetText()).FindActionMap("Player", throwIfNotFound: true)!;
         entries = List(defaults);
     }
@@ -110,6 +120,18 @@ public sealed class PlayerBindings
     /// <summary>Every binding back to the map's own.</summary>
     public void ResetAll() => settings.ResetBindings();
 
+    /// <summary>Moves a player's key kept under a binding's old default to its new one (once; the new one wins if both are set).</summary>
+    static void CarryOverMovedDefaults(GameSettings settings)
+    {
+        foreach (var (action, oldDefault, newDefault) in MovedDefaults)
+        {
+            string? chosen = settings.BindingOverride(action, oldDefault);
+            if (chosen is null) continue;
+            settings.SetBindingOverride(action, oldDefault, null);
+            if (settings.BindingOverride(action, newDefault) is null) settings.SetBindingOverride(action, newDefault, chosen);
+        }
+    }
+
     static bool IsReserved(string path)
     {
         foreach (var r in Reserved)
@@ -123,6 +145,7 @@ public sealed class PlayerBindings
     /// </summary>
     public static void ApplyTo(InputActionMap map, GameSettings settings, DiagnosticLog? log = null)
     {
+        CarryOverMovedDefaults(settings);
         foreach (var action in map.Actions)
         {
             var bindings = action.Bindings;
@@ -144,7 +167,7 @@ public sealed class PlayerBindings
         }
     }
 
-    /// <summary>The path of a key as the map writes it: "<Keyboard>/k", "<Keyboard>/5", "<Keyboard>/leftShift".</summary>
+    /// <summary>The path of a key as the map writes it: <c>&lt;Keyboard&gt;/k</c>, <c>&lt;Keyboard&gt;/5</c>, <c>&lt;Keyboard&gt;/leftShift</c>.</summary>
     public static string PathOf(Key key)
     {
         string name = key.ToString();
@@ -152,7 +175,7 @@ public sealed class PlayerBindings
         return "<Keyboard>/" + char.ToLowerInvariant(name[0]) + name[1..];
     }
 
-    /// <summary>The path of a mouse button: "<Mouse>/leftButton".</summary>
+    /// <summary>The path of a mouse button: <c>&lt;Mouse&gt;/leftButton</c>.</summary>
     public static string PathOf(MouseButton button) => "<Mouse>/" + char.ToLowerInvariant(button.ToString()[0]) + button.ToString()[1..] + "Button";
 
     /// <summary>

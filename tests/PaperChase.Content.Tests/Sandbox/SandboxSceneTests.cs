@@ -70,7 +70,7 @@ public class SandboxSceneTests
         level.SpawanMonitor(0);
         level.SpawanNextBots(1);
         var chaser = level.NextBots[0];
-        var ally = level.Alliess[0];
+        var ally = (Allies)level.Alliess[0];
         level.AllAIStartGame();
         Assert.True(host.RunUntil(() => !ally.Exists(), 30f), "the chaser should kill the lone ally");
         Assert.True(chaser.Exists(), "the chaser should have won");
@@ -92,6 +92,43 @@ public class SandboxSceneTests
         var chaser = (Nextbot)level.NextBots[0];
         level.AllAIStartGame();
         Assert.True(host.RunUntil(() => chaser.CurrDamg > 0 || !chaser.Exists(), 20f), "the allies should reach the chaser and land a strike");
+    }
+
+    [Fact]
+    public void AnAllyStandsTillTheFightThenItsAnimatorMovesAndAttacksOnItsOwnParameters()
+    {
+        var (host, level, _) = Load();
+        level.player!.Transform.Position = new Vector3(0, 0, 20);
+        level.SpawanMonitor(0);
+        level.player.Transform.Position = new Vector3(0, 0, 6);
+        level.SpawanNextBots(0);
+        var ally = (Allies)level.Alliess[0];
+        var animator = ally.animator!;
+        string State() => animator.IsInTransition(0) ? animator.GetNextStateInfo(0).Name! : animator.GetCurrentStateInfo(0).Name!;
+        host.RunFor(1f);
+        Assert.Equal("Stand", State());
+
+        level.AllAIStartGame();
+        var seen = new List<string>();
+        Assert.True(host.RunUntil(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != State()) seen.Add(State());
+            return animator.GetBool("Attack");
+        }, 20f), "the ally should reach the chaser and strike");
+        Assert.Contains("Move", seen);
+        host.Frame(1f / 60f);
+        Assert.Equal("Attack", State());
+        // Standing by its enemy between strikes it stays in the attack.
+        host.RunFor(3f);
+        Assert.Equal("Attack", State());
+
+        // The enemy gone and another far off, it walks on once its strike's cooldown is over.
+        var first = level.NextBots[0];
+        level.player.Transform.Position = ally.Transform.Position + new Vector3(0, 0, -20);
+        level.SpawanNextBots(1);
+        first.Dead();
+        Assert.True(host.RunUntil(() => State() == "Move", 8f), $"the ally should walk to the next chaser, it is in {State()}");
+        Assert.False(animator.GetBool("Attack"));
     }
 
     [Fact]
