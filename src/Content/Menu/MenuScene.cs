@@ -78,6 +78,9 @@ public static class MenuScene
         screens.StartView = views[2];
 
         BuildHeader(canvasObject, menu, coin);
+        // The version, small in the bottom corner, on every page of the menu.
+        Text(canvasObject, "Version", new TextPair("版本 " + GameVersion.Number, "v" + GameVersion.Number), new Vector2(1, 1), new Vector2(-14, -8), new Vector2(240, 24), 16f, Pale with { A = 0.85f })
+            .Alignment = TextAlignment.MiddleRight;
         screens.Home = BuildHome(canvasObject, menu, screens, views[0], skies);
         foreach (var root in scene.Roots) screens.Sun ??= root.GetComponent<DirectionalLight>();
         screens.SkyLights = lights;

@@ -339,13 +339,27 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
     /// <summary>Clean-up button: everything spawned goes, the player gets out of the car and the car is hidden.</summary>
     public void CleanObjs()
     {
-        Host.Log.Info(NextBots.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        int chasers = 0, boxes = 0, allies = 0;
         for (int i = 0; i < NextBots.Count; i++)
-            if (NextBots[i].Exists()) Host.Destroy(NextBots[i].Object);
+            if (NextBots[i].Exists())
+            {
+                Host.Destroy(NextBots[i].Object);
+                chasers++;
+            }
         for (int i = 0; i < Items.Count; i++)
-            if (Items[i].Exists()) Host.Destroy(Items[i]);
+            if (Items[i].Exists())
+            {
+                Host.Destroy(Items[i]);
+                boxes++;
+            }
         for (int i = 0; i < Alliess.Count; i++)
-            if (Alliess[i].Exists()) Host.Destroy(Alliess[i].Object);
+            if (Alliess[i].Exists())
+            {
+                Host.Destroy(Alliess[i].Object);
+                allies++;
+            }
+        // What went, counted as it goes: an entry something else destroyed is not counted again.
+        Host.Log.Info($"sandbox clean-up: removed {Counted(chasers, "chaser", "chasers")}, {Counted(allies, "ally", "allies")} and {Counted(boxes, "box", "boxes")}");
         for (int i = 0; i < CarAll.Count; i++)
             if (CarAll[i].Exists()) Host.Destroy(CarAll[i]);
         NextBots.Clear();
@@ -357,6 +371,8 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         if (control.Exists()) control.Transform.LocalPosition = Vector3.Zero;
         cleanUps++;
     }
+
+    static string Counted(int n, string one, string many) => n == 1 ? $"1 {one}" : $"{n.ToString(System.Globalization.CultureInfo.InvariantCulture)} {many}";
 
     /// <summary>
     /// Car-entry button (and Interact beside the car): the player leaves the world for the driver's

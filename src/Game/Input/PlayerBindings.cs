@@ -167,7 +167,7 @@ public sealed class PlayerBindings
         }
     }
 
-    /// <summary>The path of a key as the map writes it: "<Keyboard>/k", "<Keyboard>/5", "<Keyboard>/leftShift".</summary>
+    /// <summary>The path of a key as the map writes it: <c>&lt;Keyboard&gt;/k</c>, <c>&lt;Keyboard&gt;/5</c>, <c>&lt;Keyboard&gt;/leftShift</c>.</summary>
     public static string PathOf(Key key)
     {
         string name = key.ToString();
@@ -175,7 +175,7 @@ public sealed class PlayerBindings
         return "<Keyboard>/" + char.ToLowerInvariant(name[0]) + name[1..];
     }
 
-    /// <summary>The path of a mouse button: "<Mouse>/leftButton".</summary>
+    /// <summary>The path of a mouse button: <c>&lt;Mouse&gt;/leftButton</c>.</summary>
     public static string PathOf(MouseButton button) => "<Mouse>/" + char.ToLowerInvariant(button.ToString()[0]) + button.ToString()[1..] + "Button";
 
     /// <summary>

@@ -97,6 +97,43 @@ public class PlayerTemplateTests
         Assert.Equal(energy, player.GetComponent<Character>()!.FlyEnergy);
     }
 
+    /// <summary>The rate the controls table gives: 0.12° a pixel at mouse sensitivity 1, and the right stick 180° a second.</summary>
+    [Theory]
+    [InlineData(1f, 100f, 12f)]
+    [InlineData(2f, 100f, 24f)]
+    [InlineData(1f, -250f, -30f)]
+    public void APixelOfMouseTurnsTheViewTwelveHundredthsOfADegreeTimesTheSensitivity(float sensitivity, float pixels, float degrees)
+    {
+        var (host, player) = Spawn(1);
+        host.Settings.MouseSensitivity = sensitivity;
+        host.Input.CursorCaptured = true;
+        var look = player.GetComponent<Kit.CameraControl.CameraLook>()!;
+        float yaw = look.Yaw, pitch = look.Pitch;
+        for (int i = 0; i < 10; i++)
+        {
+            host.Input.Devices.PointerDelta = new Vector2(pixels / 10f, pixels / 20f);
+            host.Frame(Dt);
+        }
+        host.Input.Devices.PointerDelta = Vector2.Zero;
+        host.RunFor(0.5f, Dt); // the look's smoothing settles
+        // Right turns right (a negative yaw); up looks up.
+        Assert.Equal(-degrees, look.Yaw - yaw, 2);
+        Assert.Equal(degrees / 2f, look.Pitch - pitch, 2);
+    }
+
+    [Fact]
+    public void TheRightStickTurnsTheViewAHundredAndEightyDegreesASecond()
+    {
+        var (host, player) = Spawn(1);
+        var look = player.GetComponent<Kit.CameraControl.CameraLook>()!;
+        float yaw = look.Yaw;
+        host.Input.Devices.RightStick = new Vector2(1f, 0f);
+        host.RunFor(0.5f, Dt);
+        host.Input.Devices.RightStick = Vector2.Zero;
+        host.RunFor(0.5f, Dt);
+        Assert.Equal(-90f, look.Yaw - yaw, 0);
+    }
+
     [Fact]
     public void TheBodyIsTaggedAndTheCamerasSitAtEyeHeight()
     {

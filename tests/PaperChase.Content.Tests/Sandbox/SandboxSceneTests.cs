@@ -70,7 +70,7 @@ public class SandboxSceneTests
         level.SpawanMonitor(0);
         level.SpawanNextBots(1);
         var chaser = level.NextBots[0];
-        var ally = level.Alliess[0];
+        var ally = (Allies)level.Alliess[0];
         level.AllAIStartGame();
         Assert.True(host.RunUntil(() => !ally.Exists(), 30f), "the chaser should kill the lone ally");
         Assert.True(chaser.Exists(), "the chaser should have won");
@@ -92,6 +92,43 @@ public class SandboxSceneTests
         var chaser = (Nextbot)level.NextBots[0];
         level.AllAIStartGame();
         Assert.True(host.RunUntil(() => chaser.CurrDamg > 0 || !chaser.Exists(), 20f), "the allies should reach the chaser and land a strike");
+    }
+
+    [Fact]
+    public void AnAllyStandsTillTheFightThenItsAnimatorMovesAndAttacksOnItsOwnParameters()
+    {
+        var (host, level, _) = Load();
+        level.player!.Transform.Position = new Vector3(0, 0, 20);
+        level.SpawanMonitor(0);
+        level.player.Transform.Position = new Vector3(0, 0, 6);
+        level.SpawanNextBots(0);
+        var ally = (Allies)level.Alliess[0];
+        var animator = ally.animator!;
+        string State() => animator.IsInTransition(0) ? animator.GetNextStateInfo(0).Name! : animator.GetCurrentStateInfo(0).Name!;
+        host.RunFor(1f);
+        Assert.Equal("Stand", State());
+
+        level.AllAIStartGame();
+        var seen = new List<string>();
+        Assert.True(host.RunUntil(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != State()) seen.Add(State());
+            return animator.GetBool("Attack");
+        }, 20f), "the ally should reach the chaser and strike");
+        Assert.Contains("Move", seen);
+        host.Frame(1f / 60f);
+        Assert.Equal("Attack", State());
+        // Standing by its enemy between strikes it stays in the attack.
+        host.RunFor(3f);
+        Assert.Equal("Attack", State());
+
+        // The enemy gone and another far off, it walks on once its strike's cooldown is over.
+        var first = level.NextBots[0];
+        level.player.Transform.Position = ally.Transform.Position + new Vector3(0, 0, -20);
+        level.SpawanNextBots(1);
+        first.Dead();
+        Assert.True(host.RunUntil(() => State() == "Move", 8f), $"the ally should walk to the next chaser, it is in {State()}");
+        Assert.False(animator.GetBool("Attack"));
     }
 
     [Fact]
@@ -137,6 +174,41 @@ public class SandboxSceneTests
         host.RunFor(4f);
         var driving = lens.WorldToViewportPoint(driver.Transform.Position);
         Assert.True(driving.Z > 0 && driving.X is > 0.1f and < 0.9f && driving.Y is > 0.1f and < 0.9f, $"the car should be in view while driving: {driving}");
+    }
+
+    [Fact]
+    public void BrakingIntoReverseAlongTheWallTheCarCameraNeverComesInsideTheCar()
+    {
+        var (host, level, ads) = Load();
+        // By the north wall, facing east: the car comes broadside, its nose to the north wall's side.
+        var player = level.player!;
+        player.Transform.Position = new Vector3(-30, 0, -36);
+        player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.RunFor(1.5f);
+        var driver = level.CarControl!;
+        level.InCar();
+        var lens = driver.CarCamear!.GetComponentInChildren<Camera>()!;
+        float closest = float.MaxValue;
+        void Drive(float seconds, float throttle, float steer)
+        {
+            driver.Throttle = throttle;
+            driver.Light = steer;
+            for (int i = 0; i < seconds * 60f; i++)
+            {
+                host.Frame(1f / 60f);
+                closest = MathF.Min(closest, CameraClearanceTests.OutsideTheCar(driver.Object, lens.Transform.Position));
+            }
+        }
+        Drive(2.5f, 1f, 0f);
+        Drive(4f, -1f, 0f);
+        Drive(2f, 1f, -1f);
+        Drive(4f, -1f, 1f);
+        Drive(2f, 1f, 0f);
+        Drive(4f, -1f, -0.5f);
+        Assert.True(closest >= 0.25f, $"the lens should stay outside the car's body, it came within {closest}");
+        Assert.Equal(0, host.Log.ErrorCount);
     }
 
     [Fact]

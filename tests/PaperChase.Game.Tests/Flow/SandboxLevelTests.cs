@@ -245,10 +245,13 @@ public class SandboxLevelTests
     }
 
     [Fact]
-    public void CleaningUpTwiceDestroysNothingTheSecondTimeAndLogsZero()
+    public void CleaningUpTwiceDestroysNothingTheSecondTimeAndSaysSo()
     {
         var f = new SandboxFixture();
         for (int i = 0; i < 3; i++) f.Level.SpawanNextBots(0);
+        f.Level.SpawanMonitor(0);
+        f.Level.SpawanBox(0);
+        f.Level.SpawanBox(1);
         var extra = f.Host.Scene.CreateObject("Parked Car");
         f.Level.CarAll.Add(extra);
         f.Level.CleanObjs();
@@ -256,7 +259,10 @@ public class SandboxLevelTests
         Assert.False(extra.Exists());
         f.Level.CleanObjs();
         f.Host.Frame(Dt);
-        Assert.Equal(["info: 3", "info: 0"], f.Log.Where(l => l.StartsWith("info: ", StringComparison.Ordinal) && l.Length < 10));
+        Assert.Equal(
+            ["info: sandbox clean-up: removed 3 chasers, 1 ally and 2 boxes", "info: sandbox clean-up: removed 0 chasers, 0 allies and 0 boxes"],
+            f.Log.Where(l => l.Contains("clean-up", StringComparison.Ordinal)));
+        Assert.DoesNotContain(f.Log, l => l.StartsWith("info: ", StringComparison.Ordinal) && int.TryParse(l[6..], out _));
         Assert.Single(f.Level.CarAll);
         Assert.Equal(2, f.Level.CleanUps);
     }
