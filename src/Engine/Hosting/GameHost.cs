@@ -160,7 +160,8 @@ public sealed partial class GameHost
     /// <summary>
     /// The pause menu is up: the world stands still as it does under an advert. A frame then
     /// runs only the input stages that serve the menu (<see cref="IPausedInputStage"/>: the UI
-    /// and the menu's keys); game time, physics, hooks, routines, delayed calls, animation and
+    /// and the menu's keys) and the audio stage, which holds the world's voices and plays the
+    /// interface's; game time, physics, hooks, routines, delayed calls, animation and
     /// the action layer wait, and the time scale is left as it was, so the weapon panel, the
     /// time keys and the round clock keep their own rules. Real time still runs. A key held
     /// across the pause does not complete a hold when play goes on: the hold waits for a new press.
@@ -196,6 +197,8 @@ public sealed partial class GameHost
                 FrameStep = 1;
                 for (int i = 0; i < inputStages.Count; i++)
                     if (inputStages[i] is IPausedInputStage) inputStages[i].RunInput(this);
+                // The world's voices are held; the menu's own sounds play on.
+                Audio.Run(this);
             }
             finally
             {

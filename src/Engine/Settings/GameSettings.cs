@@ -43,6 +43,12 @@ public sealed class GameSettings
     float fieldOfView = DefaultFieldOfView;
     float masterVolume = 1f;
     float effectsVolume = 1f;
+    float chasersVolume = 1f;
+    float musicVolume = 0.7f;
+    float ambienceVolume = 0.8f;
+    float interfaceVolume = 0.8f;
+    bool monoAudio;
+    bool showSounds;
     WindowMode windowMode = WindowMode.Windowed;
     bool vsync = true;
     int frameCap;
@@ -68,8 +74,26 @@ public sealed class GameSettings
     /// <summary>0 (silent) to 1.</summary>
     public float MasterVolume { get => masterVolume; set => Set(ref masterVolume, Clamp(value, 0f, 1f, 1f)); }
 
-    /// <summary>The sounds of the world (shots, steps, chasers, the car), 0 to 1, under the master volume.</summary>
+    /// <summary>The sounds of the world (shots, steps, impacts, the car), 0 to 1, under the master volume.</summary>
     public float EffectsVolume { get => effectsVolume; set => Set(ref effectsVolume, Clamp(value, 0f, 1f, 1f)); }
+
+    /// <summary>The chasers' cries, stings and screams, 0 to 1, under the master volume.</summary>
+    public float ChasersVolume { get => chasersVolume; set => Set(ref chasersVolume, Clamp(value, 0f, 1f, 1f)); }
+
+    /// <summary>The menu's theme and the chase music, 0 to 1, under the master volume.</summary>
+    public float MusicVolume { get => musicVolume; set => Set(ref musicVolume, Clamp(value, 0f, 1f, 0.7f)); }
+
+    /// <summary>Each map's background (hum, wind, machinery), 0 to 1, under the master volume.</summary>
+    public float AmbienceVolume { get => ambienceVolume; set => Set(ref ambienceVolume, Clamp(value, 0f, 1f, 0.8f)); }
+
+    /// <summary>The menus' clicks and the settings' test tone, 0 to 1, under the master volume.</summary>
+    public float InterfaceVolume { get => interfaceVolume; set => Set(ref interfaceVolume, Clamp(value, 0f, 1f, 0.8f)); }
+
+    /// <summary>Both ears hear the same mix (for one ear or one speaker); where a sound comes from is then shown, not heard.</summary>
+    public bool MonoAudio { get => monoAudio; set => Set(ref monoAudio, value); }
+
+    /// <summary>Chasers out of sight are marked at the screen's edge in their direction, bigger the louder they are heard.</summary>
+    public bool ShowSounds { get => showSounds; set => Set(ref showSounds, value); }
 
     public WindowMode WindowMode { get => windowMode; set => Set(ref windowMode, Enum.IsDefined(value) ? value : WindowMode.Windowed); }
 

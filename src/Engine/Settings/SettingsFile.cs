@@ -139,6 +139,12 @@ public sealed class SettingsFile : IDisposable
         if (r.Number(root, "fieldOfView", GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView) is { } fov) s.FieldOfView = fov;
         if (r.Number(root, "masterVolume", 0f, 1f) is { } master) s.MasterVolume = master;
         if (r.Number(root, "effectsVolume", 0f, 1f) is { } effects) s.EffectsVolume = effects;
+        if (r.Number(root, "chasersVolume", 0f, 1f) is { } chasers) s.ChasersVolume = chasers;
+        if (r.Number(root, "musicVolume", 0f, 1f) is { } music) s.MusicVolume = music;
+        if (r.Number(root, "ambienceVolume", 0f, 1f) is { } ambience) s.AmbienceVolume = ambience;
+        if (r.Number(root, "interfaceVolume", 0f, 1f) is { } ui) s.InterfaceVolume = ui;
+        if (r.Bool(root, "monoAudio") is { } mono) s.MonoAudio = mono;
+        if (r.Bool(root, "showSounds") is { } shown) s.ShowSounds = shown;
         if (r.Choice<WindowMode>(root, "windowMode") is { } mode) s.WindowMode = mode;
         if (r.Bool(root, "vsync") is { } vsync) s.VSync = vsync;
         if (r.Integer(root, "frameCap") is { } cap)
@@ -245,6 +251,12 @@ public sealed class SettingsFile : IDisposable
             w.WriteNumber("fieldOfView", MathF.Round(s.FieldOfView, 2));
             w.WriteNumber("masterVolume", MathF.Round(s.MasterVolume, 3));
             w.WriteNumber("effectsVolume", MathF.Round(s.EffectsVolume, 3));
+            w.WriteNumber("chasersVolume", MathF.Round(s.ChasersVolume, 3));
+            w.WriteNumber("musicVolume", MathF.Round(s.MusicVolume, 3));
+            w.WriteNumber("ambienceVolume", MathF.Round(s.AmbienceVolume, 3));
+            w.WriteNumber("interfaceVolume", MathF.Round(s.InterfaceVolume, 3));
+            w.WriteBoolean("monoAudio", s.MonoAudio);
+            w.WriteBoolean("showSounds", s.ShowSounds);
             w.WriteString("windowMode", s.WindowMode.ToString().ToLowerInvariant());
             w.WriteBoolean("vsync", s.VSync);
             w.WriteNumber("frameCap", s.FrameCap);
