@@ -169,7 +169,7 @@ internal sealed class DesktopGame : IDisposable
         double reportStart = -1, last = clock.Elapsed.TotalSeconds;
         long allocatedAtStart = 0, processAllocatedAtStart = 0;
         int gen0AtStart = 0, gen1AtStart = 0, gen2AtStart = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !ExitSignals.Requested)
         {
             double now = clock.Elapsed.TotalSeconds;
             float delta = (float)Math.Min(now - last, 1.0 / 3.0);
