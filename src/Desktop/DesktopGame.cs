@@ -120,24 +120,20 @@ internal sealed class DesktopGame : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return CannotOpen(log, "no display (DISPLAY is not set); run it on a desktop or under Xvfb, or use --simulate");
 
-        // raylib takes the whole process down when it gets no display or no OpenGL 3.3, so ask first.
-        // A copy of the program asks, and fontconfig is asked for a font, while this one builds
-        // the game, which needs no window; the window opens only once the copy has said yes.
-        // The host is built on a worker while this thread waits for the answer and opens the
-        // window; nothing else touches the host until it is handed over.
+        // raylib takes the whole process down when it gets no display or no OpenGL 3.3, so the
+        // display is asked first (on X, in this process and at once). Beside the window's opening,
+        // a worker opens the audio device and builds the game, which needs no window, and
+        // fontconfig is asked for a font; nothing else touches the host until it is handed over.
         startup?.Mark("settings");
-        var probe = Task.Run(() => WindowProbe.CanOpen(out var why) ? null : why);
-        var fontSource = givenFont is not null ? Task.FromResult(givenFont) : Task.Run(() => FontLibrary.Find(options.FontFile));
         // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var audio = RaylibAudioBackend.TryOpen(log);
-        var making = Task.Run(() => Prepared.Make(options, log, prefs, settings.Settings, scenes, scene, audio));
-        string? reason = probe.Result;
+        var fontSource = givenFont is not null ? Task.FromResult(givenFont) : Task.Run(() => FontLibrary.Find(options.FontFile));
+        var making = Task.Run(() => Prepared.Make(options, log, prefs, settings.Settings, scenes, scene, RaylibAudioBackend.TryOpen(log)));
+        string? reason = WindowProbe.CanOpen(out var why) ? null : why;
         startup?.Mark("probe");
         if (reason is not null)
         {
-            making.Wait();
-            audio?.Dispose();
+            making.Result.Audio?.Dispose();
             return CannotOpen(log, reason);
         }
 
@@ -147,8 +143,7 @@ internal sealed class DesktopGame : IDisposable
         Raylib.InitWindow(options.Width, options.Height, "PaperChase");
         if (!Raylib.IsWindowReady())
         {
-            making.Wait();
-            audio?.Dispose();
+            making.Result.Audio?.Dispose();
             return CannotOpen(log, $"no OpenGL 3.3 context could be created on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
         }
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -510,10 +510,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Paints the sky as horizontal bands on a screen-filling quad just inside the far plane,
-    /// each row coloured by how far above or below the horizon it looks (so the horizon follows
-    /// the pitch). Drawn after the opaque meshes with the depth test on, so only the pixels they
-    /// left open are shaded.
+    /// Paints the sky as horizontal bands on a screen-wide quad just inside the far plane, each
+    /// row coloured by how far above or below the horizon it looks (so the horizon follows the
+    /// pitch). Drawn after the opaque meshes with the depth test on, so only the pixels they left
+    /// open are shaded, and only down to where it has become the ground colour the frame was
+    /// cleared to: looking level, little more than the upper half of the screen.
     /// </summary>
     void DrawSkyGradient(EngineMaterial sky, EngineCamera cam)
     {
@@ -536,9 +537,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetTexture(textures.White.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         const int bands = 24;
+        // Below this row the sky is the ground colour the screen was cleared to: those bands are left out.
+        float cut = GroundRow(pitch, tanHalf);
         float yTop = 1f;
         var top = SkyAt(yTop);
-        for (int i = 1; i <= bands; i++)
+        for (int i = 1; i <= bands && yTop > cut; i++)
         {
             float yBottom = 1f - 2f * i / bands;
             var bottom = SkyAt(yBottom);
@@ -565,9 +568,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
             float elevation = pitch + MathF.Atan(ndc * tanHalf);
             var c = elevation >= 0f
                 ? EngineColor.Lerp(horizon, zenith, MathF.Sqrt(MathUtil.Clamp01(elevation / (MathF.PI * 0.5f))))
-                : EngineColor.Lerp(horizon, ground, MathUtil.Clamp01(-elevation / 0.2f));
+                : EngineColor.Lerp(horizon, ground, MathUtil.Clamp01(-elevation / GroundDepth));
             return ToRl(c);
         }
+    }
+
+    /// <summary>How far below the horizon (in radians) the sky has become the ground colour.</summary>
+    const float GroundDepth = 0.2f;
+
+    /// <summary>
+    /// The screen row (−1 bottom, 1 top) below which the sky is all ground colour, seen at
+    /// <paramref name="pitch"/>; −1 or less when that depth is below the screen.
+    /// </summary>
+    internal static float GroundRow(float pitch, float tanHalf)
+    {
+        float below = -GroundDepth - pitch;
+        if (below <= -MathF.PI * 0.5f + 1e-3f) return -2f;
+        if (below >= MathF.PI * 0.5f - 1e-3f) return 2f;
+        return MathF.Tan(below) / tanHalf;
     }
 
     /// <summary>A panorama texture on a big sphere round the eye, drawn first and without depth or fog.</summary>
