@@ -8,7 +8,8 @@ namespace PaperChase.Desktop;
 /// depth and stencil that can draw to a window. raylib ends the process when any of these is
 /// missing, so this is asked first; it costs a connection to the server (about a millisecond)
 /// instead of starting a second copy of the game. Uses libX11 and libGL, which raylib's window
-/// needs anyway.
+/// needs anyway. A display that answered is left open for the life of the process: closing it
+/// made Mesa's GLX crash the window that opened after it in about one start in ten.
 /// </summary>
 internal static unsafe class X11Display
 {
@@ -42,6 +43,7 @@ internal static unsafe class X11Display
             reason = $"the display '{display}' does not answer; run it on a desktop or under Xvfb, or use --simulate";
             return false;
         }
+        bool keep = false;
         try
         {
             int errorBase, eventBase, major, minor;
@@ -69,11 +71,13 @@ internal static unsafe class X11Display
                 reason = $"the display '{display}' has no OpenGL configuration for a window with depth and stencil";
                 return false;
             }
+            keep = true;
             return true;
         }
         finally
         {
-            ((delegate* unmanaged<nint, int>)close)(dpy);
+            // Only a display that cannot serve the game is closed: the process ends soon after.
+            if (!keep) ((delegate* unmanaged<nint, int>)close)(dpy);
         }
     }
 }
