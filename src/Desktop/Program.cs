@@ -29,12 +29,12 @@ public static class Program
         var startup = options.StartupReport ? new StartupTimes(entered) : null;
         if (options.Help)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(DesktopOptions.HelpText(SettingDefinitions.All));
             return ExitOk;
         }
         if (options.Version)
         {
-            Console.WriteLine($"PaperChase {typeof(Program).Assembly.GetName().Version?.ToString(3)}");
+            Console.WriteLine($"PaperChase {GameVersion.Number}");
             return ExitOk;
         }
 
@@ -74,6 +74,8 @@ public static class Program
             DesktopPaths.LogFile(null, Environment.GetEnvironmentVariable),
             out string logPath, out var logLines);
         if (logFile is not null) log.AddSink(logFile);
+        // The first line says which game wrote the log.
+        log.Info($"PaperChase {GameVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         foreach (var line in logLines) log.Warning(line);
 
         try

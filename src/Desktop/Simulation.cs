@@ -168,6 +168,7 @@ public static class Simulation
                 json.WriteNumber("respawnPresses", pilot.RespawnPresses);
                 json.WriteNumber("revivals", pilot.Revivals);
                 json.WriteNumber("weaponPanelsClosed", pilot.PanelsClosed);
+                json.WriteNumber("tutorialsLeft", pilot.TutorialsLeft);
                 json.WriteNumber("firingFrames", pilot.FiringFrames);
                 if (pilot.Sandbox is { } sandbox)
                 {

@@ -14,7 +14,8 @@ namespace PaperChase.Content.Player;
 /// shots, the rounds and grenades at the bottom right over the weapon's picture, the flying
 /// energy gauge at the bottom left, and the two advert buttons <c>Ads</c> (a random weapon)
 /// and <c>Hard</c> (a reload) at the top right, which the inventory hides while the fallback
-/// weapon is held. <see cref="Wire"/> connects it to the player once the player exists.
+/// weapon is held, and a badge while game time runs slow or stands still.
+/// <see cref="Wire"/> connects it to the player once the player exists.
 /// </summary>
 public sealed class PlayerHud
 {
@@ -29,6 +30,7 @@ public sealed class PlayerHud
     public UIButton HardButton { get; private set; } = null!;
     public PlayerHudView View { get; private set; } = null!;
     public PlayerCues Cues { get; private set; } = null!;
+    public TimeScaleBadge TimeBadge { get; private set; } = null!;
 
     /// <summary>Builds the HUD as a detached root; its words follow the player's language.</summary>
     public static PlayerHud Build()
@@ -116,6 +118,19 @@ public sealed class PlayerHud
         fill.AddComponent(new UIRect()).Stretch(2f);
         view.flyFill = fill.AddComponent(new UIImage { Color = new Color(0.4f, 0.85f, 1f), Fill = FillMethod.Horizontal, RaycastTarget = false });
 
+        // The time badge, bottom centre, above the first level's controls line.
+        var time = root.AddChild("Time Scale");
+        time.AddComponent(new UIRect()).Place(new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(440, 62));
+        time.AddComponent(new UIPanel { Color = new Color(0.1f, 0.22f, 0.45f, 0.93f), CornerRadius = 10f, RaycastTarget = false });
+        var timeTitle = AddText(time, "Title", new Vector2(0, 4), new Vector2(420, 32), 26f, TextAlignment.UpperCenter, new Vector2(0.5f, 0));
+        timeTitle.Color = new Color(0.75f, 0.9f, 1f);
+        var timeKeys = AddText(time, "Keys", new Vector2(0, -5), new Vector2(420, 20), 15f, TextAlignment.LowerCenter, new Vector2(0.5f, 1));
+        timeKeys.Color = new Color(1f, 1f, 1f, 0.8f);
+        // Built holding both lines' words, so the font learns their letters with the HUD's others.
+        timeTitle.Words = TimeScaleBadge.Title(0f) + TimeScaleBadge.Title(0.5f);
+        timeKeys.Words = new TextPair("减慢 加快 暂停/继续", "slower faster stop/resume");
+        hud.TimeBadge = root.AddComponent(new TimeScaleBadge { badge = time, title = timeTitle, keys = timeKeys });
+
         hud.Ads = AddButton(root, "Ads", new TextPair("随机武器（广告）", "RANDOM WEAPON (AD)"), new Vector2(-24, 24), out var adsButton);
         hud.Hard = AddButton(root, "Hard", new TextPair("补充弹药（广告）", "RELOAD (AD)"), new Vector2(-24, 84), out var hardButton);
         hud.AdsButton = adsButton;
@@ -173,6 +188,7 @@ public sealed class PlayerHud
     {
         View.character = character;
         Cues.character = character;
+        TimeBadge.input = character.GetComponent<PlayerInput>();
         AdsButton.OnClick.Add(character.AdsRanmanWeapon);
         HardButton.OnClick.Add(character.AdsReload);
     }

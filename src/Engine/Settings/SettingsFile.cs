@@ -48,12 +48,15 @@ public sealed class SettingsFile : IDisposable
     public static string BesidePreferences(string preferencesPath) =>
         System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(preferencesPath))!, FileName);
 
-    /// <summary>Reads the file (defaults when it is missing or unreadable) and keeps it up to date from then on.</summary>
-    public static SettingsFile Open(string path, DiagnosticLog? log = null)
+    /// <summary>
+    /// Reads the file (defaults when it is missing or unreadable) and keeps it up to date from then
+    /// on; the settings are those of <paramref name="table"/>, the game's own by default.
+    /// </summary>
+    public static SettingsFile Open(string path, DiagnosticLog? log = null, SettingsTable? table = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         path = System.IO.Path.GetFullPath(path);
-        var settings = new GameSettings();
+        var settings = new GameSettings(table ?? SettingDefinitions.All);
         Read(path, settings, log);
         return new SettingsFile(path, settings, log);
     }
@@ -133,28 +136,34 @@ public sealed class SettingsFile : IDisposable
 
     static void Apply(JsonElement root, GameSettings s, Reader r)
     {
-        if (r.Number(root, "mouseSensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity) is { } mouse) s.MouseSensitivity = mouse;
-        if (r.Bool(root, "invertY") is { } invert) s.InvertY = invert;
-        if (r.Number(root, "gamepadSensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity) is { } pad) s.GamepadSensitivity = pad;
-        if (r.Number(root, "fieldOfView", GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView) is { } fov) s.FieldOfView = fov;
-        if (r.Number(root, "masterVolume", 0f, 1f) is { } master) s.MasterVolume = master;
-        if (r.Number(root, "effectsVolume", 0f, 1f) is { } effects) s.EffectsVolume = effects;
-        if (r.Choice<WindowMode>(root, "windowMode") is { } mode) s.WindowMode = mode;
-        if (r.Bool(root, "vsync") is { } vsync) s.VSync = vsync;
-        if (r.Integer(root, "frameCap") is { } cap)
+        foreach (var setting in s.Table.Settings)
         {
-            int near = GameSettings.NearestFrameCap(cap);
-            if (near != cap) r.Note("frameCap", $"{cap} is not one of 30, 60, 120, 144 or 0 (no cap); using {near}");
-            s.FrameCap = near;
+            switch (setting)
+            {
+                case NumberSetting number:
+                    if (r.Number(root, number.Key, number.Min, number.Max) is { } f) s.Set(number, f);
+                    break;
+                case ToggleSetting toggle:
+                    if (r.Bool(root, toggle.Key) is { } b) s.Set(toggle, b);
+                    break;
+                case NumberChoiceSetting numbers:
+                    if (r.Integer(root, numbers.Key) is { } n)
+                    {
+                        int near = numbers.Snap(n);
+                        if (near != n) r.Note(numbers.Key, string.Create(CultureInfo.InvariantCulture, $"{n} is not one of {numbers.FileChoices()}; using {near}"));
+                        s.Set(numbers, near);
+                    }
+                    break;
+                case NamedChoiceSetting named:
+                    if (r.Choice(root, named) is { } chosen) s.SetChoiceIndex(named, chosen);
+                    break;
+            }
         }
-        if (r.Bool(root, "showFps") is { } fps) s.ShowFps = fps;
-        if (r.Bool(root, "controlsHintShown") is { } hint) s.ControlsHintShown = hint;
-        if (r.Choice<LanguageSetting>(root, "language") is { } language) s.Language = language;
 
-        if (!root.TryGetProperty("bindings", out var list)) return;
+        if (!root.TryGetProperty(SettingsTable.BindingsKey, out var list)) return;
         if (list.ValueKind != JsonValueKind.Array)
         {
-            r.Note("bindings", "is not a list; the default keys are used");
+            r.Note(SettingsTable.BindingsKey, "is not a list; the default keys are used");
             return;
         }
         int index = 0;
@@ -217,13 +226,14 @@ public sealed class SettingsFile : IDisposable
             return null;
         }
 
-        public T? Choice<T>(JsonElement root, string name) where T : struct, Enum
+        /// <summary>The index of the choice the file names, or null; a number is no name.</summary>
+        public int? Choice(JsonElement root, NamedChoiceSetting setting)
         {
-            if (!root.TryGetProperty(name, out var v)) return null;
-            if (v.ValueKind == JsonValueKind.String && Enum.TryParse<T>(v.GetString(), ignoreCase: true, out var value) && Enum.IsDefined(value)
-                && !int.TryParse(v.GetString(), out _))
-                return value;
-            Note(name, $"is not one of {string.Join(", ", Enum.GetNames<T>()).ToLowerInvariant()}; using the default");
+            if (!root.TryGetProperty(setting.Key, out var v)) return null;
+            if (v.ValueKind == JsonValueKind.String && v.GetString() is { } text
+                && !int.TryParse(text, out _) && setting.IndexOfName(text) is >= 0 and int index)
+                return index;
+            Note(setting.Key, $"is not one of {setting.FileChoices()}; using the default");
             return null;
         }
     }
@@ -239,19 +249,17 @@ public sealed class SettingsFile : IDisposable
         }))
         {
             w.WriteStartObject();
-            w.WriteNumber("mouseSensitivity", MathF.Round(s.MouseSensitivity, 3));
-            w.WriteBoolean("invertY", s.InvertY);
-            w.WriteNumber("gamepadSensitivity", MathF.Round(s.GamepadSensitivity, 3));
-            w.WriteNumber("fieldOfView", MathF.Round(s.FieldOfView, 2));
-            w.WriteNumber("masterVolume", MathF.Round(s.MasterVolume, 3));
-            w.WriteNumber("effectsVolume", MathF.Round(s.EffectsVolume, 3));
-            w.WriteString("windowMode", s.WindowMode.ToString().ToLowerInvariant());
-            w.WriteBoolean("vsync", s.VSync);
-            w.WriteNumber("frameCap", s.FrameCap);
-            w.WriteBoolean("showFps", s.ShowFps);
-            w.WriteBoolean("controlsHintShown", s.ControlsHintShown);
-            w.WriteString("language", s.Language.ToString().ToLowerInvariant());
-            w.WriteStartArray("bindings");
+            foreach (var setting in s.Table.Settings)
+            {
+                switch (setting)
+                {
+                    case NumberSetting number: w.WriteNumber(number.Key, MathF.Round(s.Get(number), number.FileDigits)); break;
+                    case ToggleSetting toggle: w.WriteBoolean(toggle.Key, s.Get(toggle)); break;
+                    case NumberChoiceSetting numbers: w.WriteNumber(numbers.Key, s.Get(numbers)); break;
+                    case NamedChoiceSetting named: w.WriteString(named.Key, named.Names[s.ChoiceIndex(named)]); break;
+                }
+            }
+            w.WriteStartArray(SettingsTable.BindingsKey);
             foreach (var ((action, binding), path) in s.BindingOverrides.OrderBy(p => p.Key.Action, StringComparer.Ordinal).ThenBy(p => p.Key.Binding, StringComparer.Ordinal))
             {
                 w.WriteStartObject();

@@ -114,6 +114,6 @@ public class PlayerCuesTests
         Assert.Contains(level.player!.ChasersDefeated.ToString(), line);
         Assert.Contains(level.PlayerDeaths.ToString(), line);
         Assert.Contains(Game.Flow.Level.FormatClock((int)level.SecondsSurvived), line);
-        Assert.StartsWith("人类方一共击败了 ", level.NumNextBottxt!.Text);
+        Assert.StartsWith("The human side defeated ", level.NumNextBottxt!.Text);
     }
 }
