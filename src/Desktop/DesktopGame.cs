@@ -180,7 +180,7 @@ internal sealed class DesktopGame : IDisposable
         // The last frame's parts, added to the profile once this frame's start tells how long it was.
         long drawTicks = 0, presentTicks = 0, loopTicks = 0, desktopBytes = 0;
         bool hostRan = false, measured = false;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !ExitSignals.Requested)
         {
             long frameStart = Stopwatch.GetTimestamp(), bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
             double now = clock.Elapsed.TotalSeconds;
