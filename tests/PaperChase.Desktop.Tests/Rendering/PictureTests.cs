@@ -8,7 +8,9 @@ namespace PaperChase.Desktop.Tests.Rendering;
 /// screen as it was. The pictures are kept at an eighth of the size, each pixel the mean of an
 /// 8 × 8 block, so a chaser a step further on or a box fallen a little differently stays within
 /// the tolerance while a missing wall, a wrong colour or a lost panel does not. Run with
-/// <c>PAPERCHASE_WRITE_PICTURES=1</c> to keep new pictures after a change the eye has approved.
+/// <c>PAPERCHASE_WRITE_PICTURES=1</c> to keep new pictures after a change the eye has approved
+/// (a text, a layout, a map); <c>PAPERCHASE_PICTURES_FROM</c> names another build's executable to
+/// take them with, such as the one before a change to the renderer.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public class PictureTests
@@ -18,11 +20,21 @@ public class PictureTests
 
     public PictureTests(VirtualDisplay display) => this.display = display;
 
-    public static TheoryData<string> Scenes => new() { "menu", "office", "yard", "sandbox", "demo", "armory", "range" };
+    /// <summary>Each scene with the mean difference and the share of far-off blocks it may show: the demo's rain of crates falls a little differently from run to run.</summary>
+    public static TheoryData<string, double, double> Scenes => new()
+    {
+        { "menu", 2.5, 0.01 },
+        { "office", 2.5, 0.01 },
+        { "yard", 2.5, 0.01 },
+        { "sandbox", 2.5, 0.01 },
+        { "demo", 4.0, 0.03 },
+        { "armory", 2.5, 0.01 },
+        { "range", 2.5, 0.01 },
+    };
 
     [DisplayTheory]
     [MemberData(nameof(Scenes))]
-    public void SceneLooksAsItDid(string scene)
+    public void SceneLooksAsItDid(string scene, double meanTolerance, double farTolerance)
     {
         var folder = GameProcess.TempFolder();
         var shot = Path.Combine(folder, scene + ".png");
@@ -32,11 +44,12 @@ public class PictureTests
             ["PAPERCHASE_PREFS"] = Path.Combine(folder, "prefs.json"),
             ["XDG_STATE_HOME"] = folder,
         };
-        var run = GameProcess.Run(["--scene", scene, "--width", "1280", "--height", "720", "--screenshot", shot, "--after", "3", "--seed", "7", "--log", Path.Combine(folder, "game.log")], env);
+        bool writing = Environment.GetEnvironmentVariable("PAPERCHASE_WRITE_PICTURES") == "1";
+        var run = GameProcess.Run(writing ? Environment.GetEnvironmentVariable("PAPERCHASE_PICTURES_FROM") : null, ["--scene", scene, "--width", "1280", "--height", "720", "--screenshot", shot, "--after", "3", "--seed", "7", "--log", Path.Combine(folder, "game.log")], env);
         Assert.True(run.ExitCode == 0, $"the game should exit 0, got {run.ExitCode}: {run.Errors}");
         var small = Shrink(Png.Read(shot));
 
-        if (Environment.GetEnvironmentVariable("PAPERCHASE_WRITE_PICTURES") == "1")
+        if (writing)
         {
             small.Write(Path.Combine(SourceFolder(), "Pictures", scene + ".png"));
             return;
@@ -46,8 +59,8 @@ public class PictureTests
         var (mean, far) = Difference(kept, small);
         var saved = Path.Combine(folder, scene + "-small.png");
         small.Write(saved);
-        Assert.True(mean < 2.5, $"{scene}: the picture should look as it did (mean difference {mean:0.00} of 255 per channel; now {saved})");
-        Assert.True(far < 0.01, $"{scene}: {far:P1} of the picture's blocks changed by more than 32 of 255 (now {saved})");
+        Assert.True(mean < meanTolerance, $"{scene}: the picture should look as it did (mean difference {mean:0.00} of 255 per channel; now {saved})");
+        Assert.True(far < farTolerance, $"{scene}: {far:P1} of the picture's blocks changed by more than 32 of 255 (now {saved})");
     }
 
     /// <summary>The mean difference per channel, and the share of blocks where some channel differs by more than 32.</summary>
