@@ -50,7 +50,7 @@ public sealed record SandboxTexts(
             ("Spawn", "Press ALT, then click a face, an ally or a box on the left: it appears 5 m in front of you."),
             ("Fight", "Chasers stand still until you press START FIGHT. Allies go for the first chaser, chasers for the first ally, or for you."),
             ("Drive", "CALL CAR brings the car. Walk up to it and click GET IN; drive with the arrows or W A S D."),
-            ("Physics gun", "Press 1 for the physics gun: hold the left button on a box to carry it, hold the middle button or Z to turn it, let go to throw it. 1 again brings your weapon back."),
+            ("Physics gun", "Press 1 for the physics gun: hold the left button to carry a box, the middle button or Z to turn it, let go to throw. 1 again: your weapon."),
             ("Clean up", "CLEAN UP clears everything you spawned. Now shoot the face ahead to finish!"),
         ]);
 
