@@ -108,7 +108,7 @@ internal sealed class DesktopGame : IDisposable
                 _ => simulated = new SimulatedAdService(AdTexts.For(settings.Culture())),
             };
             var host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
-            Content.Menu.GameMenus.Create(host);
+            Content.GameContent.AddMenus(host);
             host.Rendering.SetScreenSize(options.Width, options.Height);
             host.Frame(0f);
             return new Prepared(host, audio, simulated);

@@ -59,15 +59,15 @@ public sealed class MenuToLevelTests : IDisposable
         Assert.Equal(Inventory.StartWeaponIndex, EquippedWeapon(host));
 
         // Restarting in place keeps the purchase; the menu ends it and keeps the money spent.
-        var level = ChaseMaps.LevelOf(host.Scene)!;
+        var level = GameContent.ChaseLevel(host)!;
         level.LoadScene();
         host.RunFor(0.5f, Dt);
         Assert.Equal(ChaseMaps.YardIndex, host.Scene.BuildIndex);
         Assert.Equal(1, host.Preferences.GetInt(PreferenceKeys.BuyWeapon));
         Assert.Equal(Inventory.StartWeaponIndex, EquippedWeapon(host));
-        Assert.NotSame(level, ChaseMaps.LevelOf(host.Scene));
+        Assert.NotSame(level, GameContent.ChaseLevel(host));
 
-        ChaseMaps.LevelOf(host.Scene)!.MenuBtn();
+        GameContent.ChaseLevel(host)!.MenuBtn();
         host.RunFor(0.2f, Dt);
         Assert.Equal(MenuScene.Name, host.Scene.Name);
         Assert.Equal(0, host.Preferences.GetInt(PreferenceKeys.BuyWeapon));
