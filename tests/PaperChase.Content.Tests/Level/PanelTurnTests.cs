@@ -13,9 +13,12 @@ public class PanelTurnTests
 {
     const float Dt = 1f / 60f;
 
+    /// <summary>A player's click: the pointer rests on the button while the panel comes up and is read, then presses and lets go.</summary>
     static void Click(GameHost host, SceneObject button)
     {
         var at = button.GetComponent<UIRect>()!.ScreenRect.Center;
+        host.UI.SetPointer(at, false);
+        host.RunFor(UIPanel.IgnoresPressesFor + 0.05f);
         foreach (bool down in new[] { false, true, false })
         {
             host.Input.CursorCaptured = false;
