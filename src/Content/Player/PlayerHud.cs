@@ -189,7 +189,6 @@ public sealed class PlayerHud
     public void Wire(Character character)
     {
         View.character = character;
-        View.body = character.GetComponent<Game.Player.Player>();
         Cues.character = character;
         AdsButton.OnClick.Add(character.AdsRanmanWeapon);
         HardButton.OnClick.Add(character.AdsReload);
@@ -240,7 +239,7 @@ public sealed class PlayerHudView : Component
     public UIImage? flyFill;
     public CanvasGroup? group;
 
-    /// <summary>The player's body, whose respawn protection the plate shows; its words by whole seconds left.</summary>
+    /// <summary>The player's body, whose respawn protection the plate shows (found on the character when none is wired); its words by whole seconds left.</summary>
     public Game.Player.Player? body;
     public SceneObject? protection;
     public UIText? protectionText;
@@ -284,6 +283,8 @@ public sealed class PlayerHudView : Component
     void ShowProtection()
     {
         if (!protection.Exists()) return;
+        // The body is put on the player after the HUD is wired.
+        if (!body.Exists() && character.Exists()) body = character.GetComponent<Game.Player.Player>();
         bool on = body.Exists() && body.Object.ActiveInHierarchy && body.IsProtected;
         if (protection.ActiveSelf != on) protection.SetActive(on);
         if (!on)

@@ -65,6 +65,29 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
         // Back from a death: the level has put it where it respawns, where a chaser may wait.
         if (IsDead) ProtectedUntil = Clock.Time + RespawnProtection;
         IsDead = false;
+        touchedWhileProtected = false;
+    }
+
+    bool touchedWhileProtected;
+    readonly List<Collider> touching = new(8);
+
+    /// <summary>
+    /// A contact is told once, when it begins: a chaser that touched the body while it was safe
+    /// and still touches it when the protection ends catches it then.
+    /// </summary>
+    protected override void OnPhysicsStep()
+    {
+        if (!touchedWhileProtected || IsProtected) return;
+        touchedWhileProtected = false;
+        var physics = Host.Physics;
+        var feet = Transform.Position;
+        const float radius = 0.45f, low = 0.45f, high = 1.35f;
+        for (int k = 0; k < 2 && !IsDead; k++)
+        {
+            physics.OverlapSphere(feet + System.Numerics.Vector3.UnitY * (k == 0 ? low : high), radius, touching);
+            for (int i = 0; i < touching.Count && !IsDead; i++) Touch(touching[i].Object);
+        }
+        touching.Clear();
     }
 
     /// <summary>A chaser's body or a kill surface touched by a physics contact.</summary>
@@ -93,7 +116,12 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
             // A hit zone without its agent, or a chaser still asleep, does not kill.
             var zone = other.GetComponent<HitZoneTrigger>();
             if (!zone.Exists() || !zone.aI.Exists() || !zone.aI.IsAttack) return;
-            if (IsProtected) return;
+            if (IsProtected)
+            {
+                // Still pressed against it when the protection ends, it catches the body then.
+                touchedWhileProtected = true;
+                return;
+            }
             // The chaser lets go, so it walks on instead of standing over the death view.
             zone.aI.Tager = null;
             LastKiller = zone.aI.Object;
