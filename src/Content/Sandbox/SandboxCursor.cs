@@ -26,13 +26,17 @@ public sealed class SandboxCursor : Component
     /// <summary>What the line says while the mouse is captured for looking round.</summary>
     public TextPair capturedHint = "";
 
-    /// <summary>What the line says while Alt has let go of the mouse.</summary>
+    /// <summary>What the line says while Alt (or P) has let go of the mouse.</summary>
     public TextPair freeHint = "";
+
+    /// <summary>What the line says while a panel or an advert holds the mouse free.</summary>
+    public TextPair heldHint = "";
 
     bool wasDown;
     bool chorded;
     bool freedHere;
-    bool? hintShowsFree;
+    // Which of the three lines shows: 0 captured, 1 let go of, 2 held for a panel; -1 none yet.
+    int hintShown = -1;
 
     // Keys that make Alt part of a shortcut (Alt+Enter full screen, Alt+Tab, Alt+F4): such a press is not a tap.
     static readonly Key[] ChordKeys = [Key.Enter, Key.Tab, Key.F4];
@@ -70,11 +74,11 @@ public sealed class SandboxCursor : Component
                 freedHere = true;
             }
         }
-        bool free = input.CursorFreedByPlayer;
-        if (hint.Exists() && hintShowsFree != free)
+        int state = input.CursorFreedByPlayer ? 1 : input.IsCursorFree ? 2 : 0;
+        if (hint.Exists() && hintShown != state)
         {
-            hint.Words = free ? freeHint : capturedHint;
-            hintShowsFree = free;
+            hint.Words = state switch { 1 => freeHint, 2 => heldHint, _ => capturedHint };
+            hintShown = state;
         }
     }
 }

@@ -49,7 +49,7 @@ public static class SandboxUi
         // The line at the top says whether the mouse looks round or is free for the buttons.
         var hint = Label(game, "MouseHint", texts.Pick(t => t.MouseHint), new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(860, 26), 17f);
         hint.Color = new Color(1f, 1f, 1f, 0.85f);
-        root.AddComponent(new SandboxCursor { level = level, hint = hint, capturedHint = texts.Pick(t => t.MouseHint), freeHint = texts.Pick(t => t.MouseFreeHint) });
+        root.AddComponent(new SandboxCursor { level = level, hint = hint, capturedHint = texts.Pick(t => t.MouseHint), freeHint = texts.Pick(t => t.MouseFreeHint), heldHint = texts.Pick(t => t.MouseHeldHint) });
 
         // The spawn column.
         var column = Panel(game, "Spawn", new Vector2(0f, 0.5f), new Vector2(12, -10), new Vector2(300, 540), Ink);

@@ -59,6 +59,13 @@ public sealed class InputSystem : IInputStage
     /// </summary>
     public bool CursorFreedByPlayer { get; private set; }
 
+    /// <summary>A scene switch: the player's letting go of the mouse belonged to the scene that ended.</summary>
+    internal void ForgetCursorRelease()
+    {
+        CursorFreedByPlayer = false;
+        CursorReleaseRequested = false;
+    }
+
     /// <summary>
     /// The one rule for the mouse: it is free and shown while the player has let go of it,
     /// while a panel waits for the player's answer (<see cref="UI.UISystem.IsAnswerAwaited"/>:

@@ -123,6 +123,7 @@ public class SandboxMouseTests
         desk.Run(0.5f);
         Assert.True(level.TutorialPanls[0].ActiveInHierarchy);
         Assert.True(host.Input.IsCursorFree, "the page waits for NEXT: the cursor is free without Alt");
+        Assert.Equal(SandboxTexts.English.MouseHeldHint, level.GamePanl!.FindChild("MouseHint")!.GetComponent<UIText>()!.Text);
         int shots = Shots(level);
 
         desk.Click(SpawnButton(level, "Nextbot 0"));
