@@ -1,4 +1,5 @@
 using System.Globalization;
+using PaperChase.Engine.Settings;
 
 namespace PaperChase.Desktop;
 
@@ -82,6 +83,10 @@ public sealed class DesktopOptions
           XDG_CONFIG_HOME        on Linux, where the config folder lies (default ~/.config)
           XDG_STATE_HOME         on Linux, where the log lies (default ~/.local/state)
         """;
+
+    /// <summary>What <c>--help</c> prints: the options and variables, then every setting of <paramref name="settings"/> with its key in the settings file.</summary>
+    public static string HelpText(SettingsTable settings) =>
+        Usage + "\n\nSettings (" + Engine.Settings.SettingsFile.FileName + ", also on the settings screen):\n" + settings.HelpText().TrimEnd('\n');
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)

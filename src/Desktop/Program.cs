@@ -29,12 +29,12 @@ public static class Program
         var startup = options.StartupReport ? new StartupTimes(entered) : null;
         if (options.Help)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(DesktopOptions.HelpText(SettingDefinitions.All));
             return ExitOk;
         }
         if (options.Version)
         {
-            Console.WriteLine($"PaperChase {typeof(Program).Assembly.GetName().Version?.ToString(3)}");
+            Console.WriteLine($"PaperChase {GameVersion.Number}");
             return ExitOk;
         }
 
@@ -67,6 +67,8 @@ public static class Program
             return ExitFailed;
         }
 
+        // From here on Ctrl+C, SIGTERM and SIGHUP close the game as its window's close button does.
+        ExitSignals.Listen();
         var log = new DiagnosticLog();
         log.AddSink(new ConsoleWarnings());
         using var logFile = FileLogSink.OpenOrFallBack(
@@ -74,6 +76,8 @@ public static class Program
             DesktopPaths.LogFile(null, Environment.GetEnvironmentVariable),
             out string logPath, out var logLines);
         if (logFile is not null) log.AddSink(logFile);
+        // The first line says which game wrote the log.
+        log.Info($"PaperChase {GameVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         foreach (var line in logLines) log.Warning(line);
 
         try
@@ -111,11 +115,15 @@ public static class Program
                     pilot = new Content.Autopilot.Autopilot(options.Seed);
                     host.AddInputStage(pilot);
                 }
-                Console.Out.WriteLine(Simulation.Run(host, scene.Name, seconds, pilot, options.Soak));
+                string report = Simulation.Run(host, scene.Name, seconds, pilot, options.Soak, stop: () => ExitSignals.Requested);
+                // A run cut short by a signal has no report: its figures would pass for the whole run's.
+                if (ExitSignals.Requested) return Signalled(log);
+                Console.Out.WriteLine(report);
                 return ExitOk;
             }
 
-            return DesktopGame.Run(options, log, logPath, prefs, settings, scenes, scene, startup, givenFont);
+            int code = DesktopGame.Run(options, log, logPath, prefs, settings, scenes, scene, startup, givenFont);
+            return ExitSignals.Requested ? Signalled(log) : code;
         }
         catch (Exception e)
         {
@@ -127,6 +135,13 @@ public static class Program
         {
             log.Flush(); // the counts of lines that were still repeating, before the file closes
         }
+    }
+
+    /// <summary>The game closed on a signal: one line, and the exit code a shell expects of it.</summary>
+    static int Signalled(DiagnosticLog log)
+    {
+        log.Info($"closing on {ExitSignals.Name}; what was waiting to be written is written");
+        return ExitSignals.ExitCode;
     }
 
     /// <summary>A host with the build list, about to load <paramref name="scene"/> on its first frame.</summary>

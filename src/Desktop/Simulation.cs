@@ -24,8 +24,8 @@ public static class Simulation
     /// <summary>Seconds into a run at which the settled memory figure is taken (when the run is longer).</summary>
     public const float SettledAfterSeconds = 600f;
 
-    /// <summary>Runs the host for <paramref name="seconds"/> worth of frames and returns the report.</summary>
-    public static string Run(GameHost host, string sceneName, float seconds, Content.Autopilot.Autopilot? pilot = null, bool soak = false)
+    /// <summary>Runs the host for <paramref name="seconds"/> worth of frames (fewer when <paramref name="stop"/> says so before a frame) and returns the report.</summary>
+    public static string Run(GameHost host, string sceneName, float seconds, Content.Autopilot.Autopilot? pilot = null, bool soak = false, Func<bool>? stop = null)
     {
         int frames = (int)MathF.Round(seconds * FramesPerSecond);
         int settledFrame = (int)(SettledAfterSeconds * FramesPerSecond);
@@ -35,6 +35,7 @@ public static class Simulation
         var before = MemorySample.Take();
         for (int i = 0; i < frames; i++)
         {
+            if (stop is not null && stop()) break;
             host.Frame(delta);
             // The first frame loads the scene: the start figure is the loaded game, not the empty process.
             if (i == 0) figures.Start = MemorySample.Take();
@@ -168,6 +169,7 @@ public static class Simulation
                 json.WriteNumber("respawnPresses", pilot.RespawnPresses);
                 json.WriteNumber("revivals", pilot.Revivals);
                 json.WriteNumber("weaponPanelsClosed", pilot.PanelsClosed);
+                json.WriteNumber("tutorialsLeft", pilot.TutorialsLeft);
                 json.WriteNumber("firingFrames", pilot.FiringFrames);
                 if (pilot.Sandbox is { } sandbox)
                 {

@@ -24,6 +24,8 @@ public class SmokeTests
         var folder = GameProcess.TempFolder();
         var shot = Path.Combine(folder, "demo.png");
         var log = Path.Combine(folder, "game.log");
+        // The demo speaks the player's language: Chinese here, so its Chinese line is drawn.
+        File.WriteAllText(Path.Combine(folder, "settings.json"), "{\"language\": \"chinese\"}");
 
         var run = GameProcess.Run(["--scene", "demo", "--width", "1280", "--height", "720", "--screenshot", shot, "--after", "2", "--log", log, "--seed", "7"], Environment(folder));
 
@@ -48,7 +50,7 @@ public class SmokeTests
                 var (r, g, b, _) = png[x, y];
                 if (r > 180 && g > 140 && b < 160) lit++;
             }
-        Assert.True(lit > 400, $"the Chinese line '{DemoScene.Line1}' should be drawn, found {lit} text pixels");
+        Assert.True(lit > 400, $"the Chinese line '{DemoScene.Line1.Chinese}' should be drawn, found {lit} text pixels");
         var logText = File.ReadAllText(log);
         if (HasChineseFont()) Assert.Contains("info: font: ", logText);
     }
@@ -115,6 +117,24 @@ public class SmokeTests
         var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.StartsWith("cannot open a window: ", lines[0]);
+    }
+
+    [Fact]
+    public void ADisplayWithoutOpenGlIsToldInOneLineWithoutCrashing()
+    {
+        // raylib itself ends the process with a segmentation fault on such a display.
+        if (!OperatingSystem.IsLinux() || VirtualDisplay.Unavailable is not null) return;
+        using var bare = VirtualDisplay.Own("-extension", "GLX");
+        if (bare.Display is null) return;
+        var folder = GameProcess.TempFolder();
+        var env = Environment(folder);
+        env["DISPLAY"] = bare.Display;
+
+        var run = GameProcess.Run(["--scene", "demo", "--log", Path.Combine(folder, "x.log")], env);
+
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal([$"cannot open a window: the display '{bare.Display}' has no OpenGL (GLX)"], lines);
     }
 
     static bool HasChineseFont()

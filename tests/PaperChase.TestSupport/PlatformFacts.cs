@@ -22,4 +22,17 @@ static class LinuxOnly
         if (notAsRoot && Environment.UserName == "root") return $"cannot be shown as root, who may open any file: {why}";
         return null;
     }
+
+    public static string? MissingTool(string tool, string why)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+            if (File.Exists(Path.Combine(folder, tool))) return null;
+        return $"needs {tool} on the PATH: {why}";
+    }
+}
+
+/// <summary>A fact that needs Linux and a program on the PATH (such as strace): without them it is skipped, saying why.</summary>
+public sealed class LinuxToolFactAttribute : FactAttribute
+{
+    public LinuxToolFactAttribute(string tool, string why) => Skip = LinuxOnly.Reason(why, notAsRoot: false) ?? LinuxOnly.MissingTool(tool, why);
 }

@@ -8,7 +8,8 @@ using PaperChase.Game.Flow;
 namespace PaperChase.Content.Autopilot;
 
 /// <summary>
-/// The sandbox's script: the autopilot clicks three chaser faces, two allies and three boxes,
+/// The sandbox's script: on a first run the autopilot reads the tutorial's pages, presses
+/// their NEXT and FINISH and shoots the tutorial's face; then it clicks three chaser faces, two allies and three boxes,
 /// starts the fight and watches it (shooting any chaser that comes for it), calls the car,
 /// walks up to it and gets in, drives it round for a while with W/A/S/D (straight, right, left,
 /// then braking into reverse), gets out and cleans up. It closes the weapon panel and presses
@@ -22,12 +23,13 @@ public sealed partial class Autopilot
         public string Phase = "spawn";
         public int ChasersClicked, AlliesClicked, BoxesClicked;
         public float FightSeconds;
-        public bool CarCalled, GotIn, GotOut, CleanedUp;
+        public bool TutorialTargetShot, CarCalled, GotIn, GotOut, CleanedUp;
         public float DrivenSeconds, DrivenDistance, TopSpeed;
 
         public SortedDictionary<string, object?> Values() => new(StringComparer.Ordinal)
         {
             ["phase"] = Phase,
+            ["tutorialTargetShot"] = TutorialTargetShot,
             ["chasersClicked"] = ChasersClicked,
             ["alliesClicked"] = AlliesClicked,
             ["boxesClicked"] = BoxesClicked,
@@ -61,7 +63,8 @@ public sealed partial class Autopilot
 
     void StartSandbox(GameHost host)
     {
-        sandboxRun = new SandboxRun();
+        // A first run reads the tutorial's pages and shoots its target before it builds a fight.
+        sandboxRun = new SandboxRun { Phase = host.Preferences.GetInt(PreferenceKeys.Tutorial, 0) == 0 ? "tutorial" : "spawn" };
         phaseStart = lastClick = host.Clock.Time;
         spawnIndex = 0;
     }
@@ -101,6 +104,26 @@ public sealed partial class Autopilot
         float inPhase = t - phaseStart;
         switch (run.Phase)
         {
+            case "tutorial":
+                ReleaseAll(devices);
+                if (PressPanelButton(level.TutorialPanl, null, now, devices) != PanelState.Hidden) break;
+                // Between two pages the next one comes after the player has tried this one.
+                if (host.Preferences.GetInt(PreferenceKeys.Tutorial, 0) != 0) EnterPhase(host, "tutorial target");
+                break;
+
+            case "tutorial target":
+                var face = level.TutorialAI;
+                if (!face.Exists() || !face.Object.ActiveInHierarchy || face.IsDead || inPhase > 30f)
+                {
+                    ReleaseAll(devices);
+                    run.TutorialTargetShot = !face.Exists() || !face.Object.ActiveInHierarchy || face.IsDead;
+                    EnterPhase(host, "spawn");
+                    break;
+                }
+                if (alive) ShootAt(host, devices, face.Object);
+                else ReleaseAll(devices);
+                break;
+
             case "spawn":
                 ReleaseAll(devices);
                 if (t - lastClick < 0.3f) break;
@@ -247,7 +270,17 @@ public sealed partial class Autopilot
             devices.SetMouseButton(MouseButton.Left, false);
             return;
         }
-        var aimAt = best.Transform.Position + new Vector3(0, 1.3f, 0);
+        ShootAt(host, devices, best);
+    }
+
+    /// <summary>Turns to a face and fires in short bursts once the crosshair is on it, reloading an empty weapon.</summary>
+    void ShootAt(GameHost host, DeviceState devices, SceneObject target)
+    {
+        if (!character.Exists() || !body.Exists()) return;
+        var eye = character.GetCameraWorld();
+        var eyeTransform = eye.Exists() ? eye.Transform : body.Transform;
+        var eyePosition = eyeTransform.Position;
+        var aimAt = target.Transform.Position + new Vector3(0, 1.3f, 0);
         Turn(devices, eyeTransform.Forward, aimAt - eyePosition);
         fireFrames++;
         bool fire = AngleTo(eyeTransform.Forward, aimAt - eyePosition) < FireCone && fireFrames % 6 < 3;

@@ -87,6 +87,9 @@ public sealed partial class Autopilot : IInputStage
     /// <summary>Times it closed the weapon panel.</summary>
     public int PanelsClosed { get; private set; }
 
+    /// <summary>Times it left the tutorial's end panel for the first timed round.</summary>
+    public int TutorialsLeft { get; private set; }
+
     /// <summary>Frames it held the trigger on a chaser.</summary>
     public int FiringFrames { get; private set; }
 
@@ -118,14 +121,18 @@ public sealed partial class Autopilot : IInputStage
         if (!wasAlive && alive) Revivals++;
         wasAlive = alive;
 
-        if (level.IsRoundOver)
-        {
-            ReleaseAll(devices);
-            return;
-        }
+        // The weapon panel stops the game above every other panel, the tutorial's end included.
         var weaponPanel = PressPanelButton(level.WeaponPanl, "Close", now, devices);
         if (weaponPanel == PanelState.Pressed) PanelsClosed++;
         if (weaponPanel != PanelState.Hidden) return;
+        if (level.IsRoundOver)
+        {
+            // The tutorial's end leads on to the first timed round through RESTART; a timed
+            // round's end is where a run stops (a soak run restarts it).
+            if (level.Tutorial && PressPanelButton(level.GameOver, "Restart", now, devices) == PanelState.Pressed) TutorialsLeft++;
+            ReleaseAll(devices);
+            return;
+        }
         var respawnPanel = PressPanelButton(level.RespawnPanl, null, now, devices);
         if (respawnPanel == PanelState.Pressed)
         {

@@ -199,6 +199,9 @@ public sealed class DemoAdverts : Component
 {
     public UIText? Rewards;
 
+    /// <summary>The rewards line, {0} the rewards earned.</summary>
+    public static readonly TextPair RewardsLine = new("奖励：{0}", "Rewards: {0}");
+
     int earned;
 
     public int Earned => earned;
@@ -212,7 +215,7 @@ public sealed class DemoAdverts : Component
     void OnReward()
     {
         earned++;
-        if (Rewards.Exists()) Rewards.Text = $"奖励 Rewards: {earned}";
+        if (Rewards.Exists()) Rewards.Words = RewardsLine.Format(earned);
     }
 }
 

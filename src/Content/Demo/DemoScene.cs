@@ -20,14 +20,14 @@ public static class DemoScene
     public const string Name = "demo";
 
     /// <summary>Bilingual texts the demo shows.</summary>
-    public const string Title = "纸片追逐 · PaperChase";
-    public const string Line1 = "追逐者醒来了，快跑！";
-    public const string Line2 = "The chaser is awake. Run!";
-    public const string EnergyLabel = "飞行能量 Fly energy";
-    public const string WatchLabel = "看广告 Watch advert";
-    public const string BannerLabel = "横幅 Banner";
-    public const string VolumeLabel = "音量 Volume";
-    public const string MenuLabel = "菜单 Main menu";
+    public static readonly TextPair Title = new("纸片追逐", "PaperChase");
+    public static readonly TextPair Line1 = new("追逐者醒来了，快跑！", "The chaser is awake. Run!");
+    public static readonly TextPair Line2 = new("箱子从天而降，光束扫过地面。", "Crates fall and a beam sweeps the floor.");
+    public static readonly TextPair EnergyLabel = new("飞行能量", "Fly energy");
+    public static readonly TextPair WatchLabel = new("看广告", "Watch advert");
+    public static readonly TextPair BannerLabel = new("横幅", "Banner");
+    public static readonly TextPair VolumeLabel = new("音量", "Volume");
+    public static readonly TextPair MenuLabel = new("主菜单", "Main menu");
 
     public static SceneDefinition Definition(int buildIndex) => new(buildIndex, Name, Build);
 
@@ -198,7 +198,7 @@ public static class DemoScene
         back.AddComponent<UIButton>().OnClick.AddOperation(exit, nameof(DemoExit.MenuBtn));
         var backLabel = back.AddChild("Label");
         backLabel.AddComponent<UIRect>().Stretch();
-        backLabel.AddComponent(new UIText { Text = MenuLabel, FontSize = 20f, Alignment = TextAlignment.MiddleCenter, Color = Color.White });
+        backLabel.AddComponent(new UIText { Words = MenuLabel, FontSize = 20f, Alignment = TextAlignment.MiddleCenter, Color = Color.White });
 
         var dial = canvas.Object.AddChild("Cooldown");
         dial.AddComponent<UIRect>().Place(new Vector2(1, 1), new Vector2(-32, -32), new Vector2(96, 96));
@@ -220,7 +220,7 @@ public static class DemoScene
         filler.Percent = percent;
     }
 
-    static UIButton AddButton(SceneObject parent, string name, string label, Vector2 at, Vector2 size, Color color)
+    static UIButton AddButton(SceneObject parent, string name, TextPair label, Vector2 at, Vector2 size, Color color)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent<UIRect>().Place(Vector2.Zero, at, size);
@@ -233,12 +233,12 @@ public static class DemoScene
         return button;
     }
 
-    static UIText AddText(SceneObject parent, string name, string text, Vector2 at, Vector2 size, float fontSize, Color color)
+    static UIText AddText(SceneObject parent, string name, TextPair text, Vector2 at, Vector2 size, float fontSize, Color color)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent<UIRect>().Place(Vector2.Zero, at, size);
         var t = obj.AddComponent<UIText>();
-        t.Text = text;
+        t.Words = text;
         t.FontSize = fontSize;
         t.Color = color;
         return t;

@@ -87,8 +87,12 @@ public static class ChaseLevelUi
         TutorialHelp.Build(root, character, texts, pages);
 
         var over = Panel(root, "GameOver", new Vector2(0.5f, 0.5f), new Vector2(640, 300), new Color(0.04f, 0.04f, 0.06f, 0.97f), modal: true);
-        Label(over, "Title", texts.Pick(t => t.GameOverTitle), new Vector2(0, -95), new Vector2(600, 56), 46f);
-        level.NumNextBottxt = Label(over, "NumNextBottxt", "", new Vector2(0, -20), new Vector2(600, 50), 28f);
+        level.GameOverTitle = Label(over, "Title", texts.Pick(t => t.GameOverTitle), new Vector2(0, -95), new Vector2(600, 56), 46f);
+        level.TutorialDoneTitle = texts.Pick(t => t.TutorialDoneTitle);
+        level.GameOverLine = texts.Pick(t => t.RoundOverLine);
+        level.TutorialDoneLine = texts.Pick(t => t.TutorialDoneLine);
+        // Built holding both lines, so the font learns their letters with the scene's other texts.
+        level.NumNextBottxt = Label(over, "NumNextBottxt", level.GameOverLine + level.TutorialDoneLine + level.TutorialDoneTitle, new Vector2(0, -20), new Vector2(600, 50), 28f);
         level.NumNextBottxt.Color = new Color(1f, 0.85f, 0.35f);
         // Built holding its format, so the font learns its letters with the scene's other texts.
         level.RoundStatsTxt = Label(over, "RoundStatsTxt", texts.Pick(t => t.RoundStats), new Vector2(0, 22), new Vector2(600, 30), 18f);

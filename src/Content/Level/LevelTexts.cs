@@ -5,8 +5,9 @@ namespace PaperChase.Content.Level;
 
 /// <summary>
 /// The chase level's own words in Chinese and in English; the level shows the player's
-/// language and switches when it changes. The game-over and tutorial-end lines come from the level itself and read the
-/// same in both.
+/// language and switches when it changes. The round's end line and the tutorial's end line
+/// read in Chinese exactly as the level gives them (<see cref="Game.Flow.Level.GameOverPrefix"/>,
+/// <see cref="Game.Flow.Level.TutorialDoneText"/>), and in English as translated here.
 /// </summary>
 public sealed record LevelTexts(
     string RoundClockLabel,
@@ -26,7 +27,10 @@ public sealed record LevelTexts(
     string Next,
     string Finish,
     IReadOnlyList<(string Title, string Body)> TutorialPages,
-    string RoundStats)
+    string RoundStats,
+    string RoundOverLine,
+    string TutorialDoneTitle,
+    string TutorialDoneLine)
 {
     public static LevelTexts English { get; } = new(
         "TIME LEFT",
@@ -49,10 +53,13 @@ public sealed record LevelTexts(
             ("Move", "W A S D to walk, hold SHIFT to run. A chaser is faster than you walk and slower than you run."),
             ("Look", "Move the mouse to look around. P frees the mouse, a click takes it back. ESC pauses."),
             ("Jump and fly", "SPACE jumps. Hold SPACE in the air to fly while the FLY gauge lasts."),
-            ("Fire and reload", "Left button fires, right button aims, R reloads. Three hits or one blast stop a chaser."),
+            ("Fire and reload", "Left button fires, right button aims, R reloads. Three hits on a chaser's face, or one blast, stop it: the marks under the crosshair show the hits it still needs."),
             ("Pickups", "Walk into pickups for weapons and fly energy; they come back a few seconds later. Press FINISH, then shoot the face ahead!"),
         ],
-        "Chasers you defeated: {0}   ·   Caught: {1}   ·   Survived: {2}");
+        "Chasers you defeated: {0}   ·   Caught: {1}   ·   Survived: {2}",
+        "The human side defeated {0} chasers",
+        "TUTORIAL COMPLETE",
+        "Well done, the tutorial is complete. Now for the real chase!");
 
     public static LevelTexts Chinese { get; } = new(
         "剩余时间",
@@ -75,10 +82,13 @@ public sealed record LevelTexts(
             ("移动", "W A S D 行走，按住 SHIFT 奔跑。纸片人比你走得快，比你跑得慢。"),
             ("视角", "移动鼠标环顾四周。P 释放鼠标，点击重新锁定。ESC 暂停。"),
             ("跳跃与飞行", "空格键跳跃。在空中按住空格键飞行，直到飞行能量耗尽。"),
-            ("射击与换弹", "左键射击，右键瞄准，R 键换弹。三发子弹或一次爆炸就能击倒纸片人。"),
+            ("射击与换弹", "左键射击，右键瞄准，R 键换弹。打中纸片人的脸三次，或一次爆炸，就能击倒它：准星下方的标记显示它还要挨几下。"),
             ("拾取", "走进拾取物获得武器和飞行能量，几秒后会重新出现。按下完成，然后射击前方的纸片人吧！"),
         ],
-        "你击败了 {0} 个纸片人 · 被抓住 {1} 次 · 存活 {2}");
+        "你击败了 {0} 个纸片人 · 被抓住 {1} 次 · 存活 {2}",
+        Game.Flow.Level.GameOverPrefix + "{0}" + Game.Flow.Level.GameOverSuffix,
+        "教程完成",
+        Game.Flow.Level.TutorialDoneText);
 
     /// <summary>Both, for screens that follow the player's language.</summary>
     public static Bilingual<LevelTexts> Both { get; } = new(Chinese, English);

@@ -57,6 +57,8 @@ public static class ChaseMaps
                 {
                     try { _ = data.Value; return null; }
                     catch (MapFormatException e) { return e.Message; }
+                    // Whatever else reading the file throws is still this map's problem, not the game's.
+                    catch (Exception e) when (e is not OutOfMemoryException) { return $"map file '{file}' cannot be read: {e.GetType().Name}: {e.Message}"; }
                 },
             });
         }
@@ -83,6 +85,7 @@ public static class ChaseMaps
 
     public static void Build(Scene scene, MapData map, Bilingual<LevelTexts> texts, WeaponRoster roster)
     {
+        foreach (var warning in map.Warnings) scene.Host.Log.Warning(warning);
         scene.Host.Navigation.Settings = new NavMeshSettings { LayerMask = ~(1 << RoofLayer) };
         AgentLayers.Configure(scene.Host.Physics);
 

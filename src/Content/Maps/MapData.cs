@@ -25,7 +25,11 @@ public sealed record MapData(
     Vector3 TutorialTarget,
     IReadOnlyList<Vector3> WanderPoints,
     IReadOnlyList<MapBlock> Blocks,
-    IReadOnlyList<MapRamp> Ramps);
+    IReadOnlyList<MapRamp> Ramps)
+{
+    /// <summary>Lines for the log about things in the file that were read past (a key given twice, a key that is not text).</summary>
+    public IReadOnlyList<string> Warnings { get; init; } = [];
+}
 
 /// <summary>A box of level geometry. A roof is drawn and solid but left out of the navigation mesh.</summary>
 public sealed record MapBlock(string Name, Vector3 Center, Vector3 Size, string Material, bool Roof, float Yaw);

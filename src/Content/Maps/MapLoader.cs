@@ -37,11 +37,24 @@ public static class MapLoader
         var read = SafeFile.Read(path, MaxFileBytes);
         return read.Status switch
         {
-            FileReadStatus.Read => System.Text.Encoding.UTF8.GetString(read.Bytes),
+            FileReadStatus.Read => Decode(path, read.Bytes),
             FileReadStatus.Missing => EmbeddedText(fileName),
             _ => throw new MapFormatException(path, "(file)", $"cannot be read: {read.Problem}"),
         };
     };
+
+    /// <summary>The file's text; bytes that are not UTF-8 are the map's one line, never a silent U+FFFD in a name.</summary>
+    static string Decode(string path, byte[] bytes)
+    {
+        try
+        {
+            return new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            throw new MapFormatException(path, "(file)", string.Create(CultureInfo.InvariantCulture, $"is not UTF-8 text (at byte {Math.Max(0, e.Index)})"));
+        }
+    }
 
     static string EmbeddedText(string fileName)
     {
@@ -51,20 +64,32 @@ public static class MapLoader
         return reader.ReadToEnd();
     }
 
+    /// <summary>
+    /// Reads one map file's text. A key given twice counts with its last value and a key that is
+    /// not text is left out, each with a line in <see cref="MapData.Warnings"/>; a text value that
+    /// does not decode (an escaped lone surrogate) fails as its field.
+    /// </summary>
     public static MapData Parse(string file, string json)
     {
         JsonDocument document;
+        // A byte-order mark, as Notepad writes one, is not part of the text.
+        if (json.StartsWith('\uFEFF')) json = json[1..];
         try { document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e) { throw new MapFormatException(file, "(file)", $"is not valid JSON: {e.Message}"); }
+        catch (ArgumentException) { throw new MapFormatException(file, "(file)", "holds text that is not valid Unicode"); }
         using (document)
         {
             var r = new Reader(file);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new MapFormatException(file, "(file)", "must hold one JSON object");
+            var warnings = new List<string>();
+            var (badKeys, repeatedKeys) = StoredJson.KeyProblems(root);
+            foreach (var key in badKeys) warnings.Add($"map file '{file}': key '{key}' is not readable text; left out");
+            foreach (var key in repeatedKeys) warnings.Add($"map file '{file}': key '{key}' is given more than once; the last value counts");
 
             var materials = new Dictionary<string, Color>(StringComparer.Ordinal);
-            var mats = r.Object(root, "materials", "materials");
-            foreach (var m in mats.EnumerateObject()) materials[m.Name] = r.Color(m.Value, "materials." + m.Name);
+            var mats = JsonMembers.Of(r.Object(root, "materials", "materials"));
+            foreach (var name in mats.Names) materials[name] = r.Color(mats[name], "materials." + name);
             if (materials.Count == 0) throw new MapFormatException(file, "materials", "must name at least one material");
 
             var title = r.Object(root, "title", "title");
@@ -97,7 +122,7 @@ public static class MapLoader
 
             var ramps = new List<MapRamp>();
             i = 0;
-            if (root.TryGetProperty("ramps", out var rampArray))
+            if (JsonMembers.Of(root).TryGet("ramps", out var rampArray))
             {
                 if (rampArray.ValueKind != JsonValueKind.Array) throw new MapFormatException(file, "ramps", "must be an array");
                 foreach (var b in rampArray.EnumerateArray())
@@ -140,7 +165,8 @@ public static class MapLoader
                 r.Vector(r.Get(root, "tutorialTarget", "tutorialTarget"), "tutorialTarget"),
                 points,
                 blocks,
-                ramps);
+                ramps)
+            { Warnings = warnings };
         }
     }
 
@@ -148,8 +174,15 @@ public static class MapLoader
     {
         public JsonElement Get(JsonElement obj, string name, string path)
         {
-            if (!obj.TryGetProperty(name, out var value)) throw new MapFormatException(file, path, "is missing");
+            if (!TryGet(obj, name, out var value)) throw new MapFormatException(file, path, "is missing");
             return value;
+        }
+
+        /// <summary>A member by name. Never <c>TryGetProperty</c>: it throws when it meets a name that does not decode on the way.</summary>
+        static bool TryGet(JsonElement obj, string name, out JsonElement value)
+        {
+            value = default;
+            return obj.ValueKind == JsonValueKind.Object && JsonMembers.Of(obj).TryGet(name, out value);
         }
 
         public JsonElement Object(JsonElement obj, string name, string path)
@@ -169,18 +202,19 @@ public static class MapLoader
         public string String(JsonElement obj, string name, string path)
         {
             var value = Get(obj, name, path);
-            if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString())) throw new MapFormatException(file, path, "must be a non-empty text");
-            return value.GetString()!;
+            if (value.ValueKind == JsonValueKind.String && !StoredJson.TryGetString(value, out _)) throw new MapFormatException(file, path, "is not readable text");
+            if (!StoredJson.TryGetString(value, out string? text) || string.IsNullOrWhiteSpace(text)) throw new MapFormatException(file, path, "must be a non-empty text");
+            return text;
         }
 
         public float Number(JsonElement obj, string name, string path, float min, float max) => Check(Get(obj, name, path), path, min, max);
 
         public float OptionalNumber(JsonElement obj, string name, string path, float min, float max) =>
-            obj.TryGetProperty(name, out var value) ? Check(value, path, min, max) : 0f;
+            TryGet(obj, name, out var value) ? Check(value, path, min, max) : 0f;
 
         public bool OptionalBool(JsonElement obj, string name, string path)
         {
-            if (!obj.TryGetProperty(name, out var value)) return false;
+            if (!TryGet(obj, name, out var value)) return false;
             if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new MapFormatException(file, path, "must be true or false");
             return value.GetBoolean();
         }
@@ -214,8 +248,7 @@ public static class MapLoader
         public string Material(JsonElement obj, string path, Dictionary<string, Color> materials)
         {
             var value = Get(obj, "material", path);
-            if (value.ValueKind != JsonValueKind.String) throw new MapFormatException(file, path, "must name a material");
-            var name = value.GetString()!;
+            if (!StoredJson.TryGetString(value, out string? name)) throw new MapFormatException(file, path, "must name a material");
             if (!materials.ContainsKey(name)) throw new MapFormatException(file, path, $"names the material '{name}', which the map does not define");
             return name;
         }
@@ -223,7 +256,7 @@ public static class MapLoader
         public Vector3 Direction(JsonElement obj, string path)
         {
             var value = Get(obj, "direction", path);
-            return value.ValueKind == JsonValueKind.String ? value.GetString() switch
+            return StoredJson.TryGetString(value, out string? text) ? text switch
             {
                 "north" => -Vector3.UnitZ,
                 "south" => Vector3.UnitZ,

@@ -84,71 +84,83 @@ public static class GameMenus
         var card = Panel(screen, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 660), Ink);
         Words(settings, Text(card, "Title", "", new Vector2(0, 0), new Vector2(28, 16), new Vector2(300, 52), 38f, Color.White, TextAlignment.MiddleLeft), "设置", "Settings");
 
-        var (generalTab, generalLabel) = Button(card, "GeneralTab", new Vector2(0, 0), new Vector2(300, 20), new Vector2(170, 46), Quiet, 22f);
-        generalTab.OnClick.AddOperation(settings, nameof(SettingsScreen.ShowGeneral));
-        Words(settings, generalLabel, "常规", "General");
-        var (controlsTab, controlsLabel) = Button(card, "ControlsTab", new Vector2(0, 0), new Vector2(484, 20), new Vector2(170, 46), Quiet, 22f);
+        // A tab for each page of settings, then the keys; the tabs narrow when more pages come.
+        var groups = settings.Host.Settings.Table.Groups;
+        int tabs = groups.Count + 1;
+        float tabWidth = MathF.Min(170f, (TabsWidth - (tabs - 1) * TabGap) / tabs);
+        var pages = new List<SettingsPage>();
+        for (int g = 0; g < groups.Count; g++)
+        {
+            int page = g;
+            var (tab, tabLabel) = Button(card, groups[g].Id + "Tab", new Vector2(0, 0), new Vector2(TabsLeft + g * (tabWidth + TabGap), 20), new Vector2(tabWidth, 46), Quiet, 22f);
+            tab.OnClick.Add(() => settings.ShowPage(page));
+            Words(settings, tabLabel, groups[g].Label.Chinese, groups[g].Label.English);
+            pages.Add(new SettingsPage { Group = groups[g], Page = BuildPage(card, settings, groups[g]), Tab = tab.Object.GetComponent<UIPanel>() });
+        }
+        var (controlsTab, controlsLabel) = Button(card, "ControlsTab", new Vector2(0, 0), new Vector2(TabsLeft + groups.Count * (tabWidth + TabGap), 20), new Vector2(tabWidth, 46), Quiet, 22f);
         controlsTab.OnClick.AddOperation(settings, nameof(SettingsScreen.ShowControls));
         Words(settings, controlsLabel, "按键", "Controls");
-        settings.GeneralTab = generalTab.Object.GetComponent<UIPanel>();
+        settings.Pages = [.. pages];
         settings.ControlsTab = controlsTab.Object.GetComponent<UIPanel>();
 
         var (back, backLabel) = Button(card, "Back", new Vector2(1, 0), new Vector2(-24, 20), new Vector2(170, 46), Accent, 22f);
         back.OnClick.AddOperation(menu, nameof(PauseMenu.CloseSettings));
         Words(settings, backLabel, "返回 (Esc)", "Back (Esc)");
 
-        settings.GeneralPage = BuildGeneral(card, settings);
         settings.ControlsPage = BuildControls(card, settings);
         settings.Status = Text(card, "Status", "", new Vector2(0, 1), new Vector2(28, -16), new Vector2(880, 40), 19f, Pale, TextAlignment.MiddleLeft);
         screen.SetActive(false);
         return settings;
     }
 
-    static SceneObject BuildGeneral(SceneObject card, SettingsScreen settings)
+    // The tabs run from beside the title to the Back button.
+    const float TabsLeft = 300f, TabsWidth = 670f, TabGap = 14f;
+    // A page's rows: two columns of at most six at full height; a longer page packs its rows closer.
+    const float RowsTop = 90f, RowsBottom = 600f, RowPitch = 76f, RowGap = 12f;
+    const int RowsPerColumn = 6;
+
+    /// <summary>A page of settings: a row per setting of <paramref name="group"/>, down the left column and then the right, in table order.</summary>
+    static SceneObject BuildPage(SceneObject card, SettingsScreen settings, SettingGroup group)
     {
-        var page = card.AddChild("General");
+        var page = card.AddChild(group.Id);
         page.AddComponent<UIRect>().Stretch();
-        var rows = new (SettingId Id, string Chinese, string English, float Min, float Max, bool Whole)[]
+        var list = settings.Host.Settings.Table.InGroup(group);
+        int perColumn = Math.Max(RowsPerColumn, (list.Count + 1) / 2);
+        float pitch = MathF.Min(RowPitch, (RowsBottom - RowsTop) / perColumn);
+        var made = new List<SettingRow>(settings.Rows);
+        for (int i = 0; i < list.Count; i++)
         {
-            (SettingId.MouseSensitivity, "鼠标灵敏度", "Mouse sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, false),
-            (SettingId.InvertY, "反转 Y 轴", "Invert Y", 0, 0, false),
-            (SettingId.GamepadSensitivity, "手柄视角灵敏度", "Gamepad look", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, false),
-            (SettingId.FieldOfView, "视野", "Field of view", GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView, true),
-            (SettingId.MasterVolume, "主音量", "Master volume", 0, 100, true),
-            (SettingId.EffectsVolume, "音效音量", "Effects volume", 0, 100, true),
-            (SettingId.WindowMode, "窗口模式", "Window mode", 0, 0, false),
-            (SettingId.VSync, "垂直同步", "Vsync", 0, 0, false),
-            (SettingId.FrameCap, "帧率上限", "Frame cap", 0, 0, false),
-            (SettingId.ShowFps, "显示帧率", "Show frame rate", 0, 0, false),
-            (SettingId.Language, "语言", "Language", 0, 0, false),
-        };
-        var made = new List<SettingRow>();
-        for (int i = 0; i < rows.Length; i++)
-        {
-            var (id, zh, en, min, max, whole) = rows[i];
-            int column = i < 6 ? 0 : 1, line = i < 6 ? i : i - 6;
-            var row = Panel(page, id.ToString(), new Vector2(0, 0), new Vector2(28 + column * 570, 90 + line * 76), new Vector2(550, 64), Row);
-            Words(settings, Text(row, "Label", "", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(220, 40), 22f, Color.White, TextAlignment.MiddleLeft), zh, en);
-            var entry = new SettingRow { Id = id };
-            if (max > min)
+            var setting = list[i];
+            int column = i / perColumn, line = i % perColumn;
+            var row = Panel(page, setting.Key, new Vector2(0, 0), new Vector2(28 + column * 570, RowsTop + line * pitch), new Vector2(550, pitch - RowGap), Row);
+            Words(settings, Text(row, "Label", "", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(220, 40), 22f, Color.White, TextAlignment.MiddleLeft), setting.Label.Chinese, setting.Label.English);
+            var entry = new SettingRow { Setting = setting, Panel = row };
+            if (setting is NumberSetting number)
             {
                 var obj = row.AddChild("Slider");
                 obj.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), new Vector2(240, 0), new Vector2(200, 26));
-                var slider = obj.AddComponent(new UISlider { MinValue = min, MaxValue = max, WholeNumbers = whole, FillColor = Accent });
-                slider.OnValueChanged.Add(v => settings.SliderChanged(id, v));
+                var slider = obj.AddComponent(new UISlider
+                {
+                    MinValue = number.Min * number.DisplayScale,
+                    MaxValue = number.Max * number.DisplayScale,
+                    WholeNumbers = number.WholeSteps,
+                    FillColor = Accent,
+                });
+                slider.OnValueChanged.Add(v => settings.SliderChanged(setting, v));
                 entry.Slider = slider;
                 entry.Value = Text(row, "Value", "", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(84, 40), 22f, Accent, TextAlignment.MiddleRight);
             }
             else
             {
-                var (button, label) = Button(row, "Choice", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(290, 46), Quiet, 21f);
-                button.OnClick.Add(() => settings.Press(id));
+                var (button, label) = Button(row, "Choice", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(290, MathF.Min(46f, pitch - RowGap - 18f)), Quiet, 21f);
+                button.OnClick.Add(() => settings.Press(setting));
                 entry.Button = button;
                 entry.Value = label;
             }
             made.Add(entry);
         }
-        settings.Rows = made.ToArray();
+        settings.Rows = [.. made];
+        page.SetActive(false);
         return page;
     }
 
@@ -180,8 +192,8 @@ public static class GameMenus
             {
                 if (b.IsComposite || b.Path is null) continue;
                 bool gamepad = b.Path.StartsWith("<Gamepad>", StringComparison.OrdinalIgnoreCase);
-                if (gamepad) pad.Add(PlayerBindings.DisplayName(b.Path));
-                else if (!PlayerBindings.IsBindableButton(b.Path) || PlayerBindings.Reserved.Contains(b.Path, StringComparer.OrdinalIgnoreCase)) fixedKeys.Add(PlayerBindings.DisplayName(b.Path));
+                if (gamepad) pad.Add(b.Path);
+                else if (!PlayerBindings.IsBindableButton(b.Path) || PlayerBindings.Reserved.Contains(b.Path, StringComparer.OrdinalIgnoreCase)) fixedKeys.Add(b.Path);
             }
             float x = 206f, width = mine.Count switch { 1 => 150f, 2 => 90f, _ => 54f };
             foreach (int e in mine)
@@ -193,8 +205,8 @@ public static class GameMenus
                 x += width + 4f;
             }
             if (fixedKeys.Count > 0)
-                Text(row, "Fixed", string.Join(" / ", fixedKeys), new Vector2(0, 0.5f), new Vector2(x + 4, 0), new Vector2(150, 26), 15f, Dim, TextAlignment.MiddleLeft);
-            Text(row, "Pad", string.Join(" / ", pad), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(120, 26), 13f, Dim, TextAlignment.MiddleRight);
+                Text(row, "Fixed", "", new Vector2(0, 0.5f), new Vector2(x + 4, 0), new Vector2(150, 26), 15f, Dim, TextAlignment.MiddleLeft).Words = Names(fixedKeys);
+            Text(row, "Pad", "", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(120, 26), 13f, Dim, TextAlignment.MiddleRight).Words = Names(pad);
         }
         settings.Cells = cells.ToArray();
 
@@ -204,6 +216,11 @@ public static class GameMenus
         page.SetActive(false);
         return page;
     }
+
+    /// <summary>Controls as the player reads them, one after another, in both languages.</summary>
+    static TextPair Names(List<string> paths) => new(
+        string.Join(" / ", paths.Select(p => PlayerBindings.DisplayName(p, chinese: true))),
+        string.Join(" / ", paths.Select(p => PlayerBindings.DisplayName(p))));
 
     static (SceneObject, UIText) BuildHint(SceneObject root)
     {

@@ -23,8 +23,9 @@ public static class MenuScene
 {
     public const string Name = "menu";
 
-    public const string Title = "纸片追逐";
-    public const string Subtitle = "PaperChase";
+    /// <summary>The game's name, in the player's language.</summary>
+    public static readonly TextPair Title = new("纸片追逐", "PaperChase");
+    public static readonly TextPair Subtitle = new("跑起来，别被纸片人抓住！", "Run, and don't let the chasers catch you!");
 
     /// <summary>The tips the loading screen shows, one picked each time the menu opens.</summary>
     public static readonly IReadOnlyList<TextPair> Tips =
@@ -77,6 +78,9 @@ public static class MenuScene
         screens.StartView = views[2];
 
         BuildHeader(canvasObject, menu, coin);
+        // The version, small in the bottom corner, on every page of the menu.
+        Text(canvasObject, "Version", new TextPair("版本 " + GameVersion.Number, "v" + GameVersion.Number), new Vector2(1, 1), new Vector2(-14, -8), new Vector2(240, 24), 16f, Pale with { A = 0.85f })
+            .Alignment = TextAlignment.MiddleRight;
         screens.Home = BuildHome(canvasObject, menu, screens, views[0], skies);
         foreach (var root in scene.Roots) screens.Sun ??= root.GetComponent<DirectionalLight>();
         screens.SkyLights = lights;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaperChase.Content.Weapons;
+using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
@@ -14,7 +15,8 @@ namespace PaperChase.Content.Player;
 /// shots, the rounds and grenades at the bottom right over the weapon's picture, the flying
 /// energy gauge at the bottom left, and the two advert buttons <c>Ads</c> (a random weapon)
 /// and <c>Hard</c> (a reload) at the top right, which the inventory hides while the fallback
-/// weapon is held. <see cref="Wire"/> connects it to the player once the player exists.
+/// weapon is held, and a badge while game time runs slow or stands still.
+/// <see cref="Wire"/> connects it to the player once the player exists.
 /// </summary>
 public sealed class PlayerHud
 {
@@ -29,6 +31,7 @@ public sealed class PlayerHud
     public UIButton HardButton { get; private set; } = null!;
     public PlayerHudView View { get; private set; } = null!;
     public PlayerCues Cues { get; private set; } = null!;
+    public TimeScaleBadge TimeBadge { get; private set; } = null!;
 
     /// <summary>Builds the HUD as a detached root; its words follow the player's language.</summary>
     public static PlayerHud Build()
@@ -70,12 +73,30 @@ public sealed class PlayerHud
         {
             // A dark square with the bright one inside it, so the marker reads over a pale face as over the sky.
             var piece = marker.AddChild($"Piece {i}");
-            cues.markerPieces[i] = piece.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 6f));
+            cues.markerPieces[i] = piece.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(9f, 9f));
             cues.markerShadows[i] = piece.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
             var bright = piece.AddChild("Bright");
-            bright.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3.5f, 3.5f));
+            bright.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(5.5f, 5.5f));
             cues.markerImages[i] = bright.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
         }
+        // The hits the chaser shot last still needs: a row of marks under the crosshair.
+        var hitsLeft = root.AddChild("Hits Left");
+        hitsLeft.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 44), new Vector2(2, 2));
+        cues.hitsLeftMarks = new UIImage[Game.Agents.Nextbot.HitsToDie];
+        cues.hitsLeftFrames = new UIImage[Game.Agents.Nextbot.HitsToDie];
+        for (int i = 0; i < cues.hitsLeftMarks.Length; i++)
+        {
+            var frame = hitsLeft.AddChild($"Mark {i}");
+            float x = (i - (cues.hitsLeftMarks.Length - 1) / 2f) * 22f;
+            frame.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(18f, 10f));
+            cues.hitsLeftFrames[i] = frame.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
+            var mark = frame.AddChild("Fill");
+            mark.AddComponent(new UIRect()).Stretch(2f);
+            cues.hitsLeftMarks[i] = mark.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
+        }
+        cues.hitSource = root.AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.8f });
+        cues.hitClip = HitSounds.Hit();
+        cues.defeatClip = HitSounds.Defeat();
         // Each warning is a glow that is strongest on the screen's very edge and fades inwards.
         cues.edgeLeft = Edge(root, "Warning Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(EdgeGlowDepth, 0), EdgeGlow(EdgeSide.Left));
         cues.edgeRight = Edge(root, "Warning Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(EdgeGlowDepth, 0), EdgeGlow(EdgeSide.Right));
@@ -127,6 +148,19 @@ public sealed class PlayerHud
         view.protectionText.Words = view.protectionTexts[seconds];
         view.protection = shield;
         shield.SetActive(false);
+
+        // The time badge, bottom centre, above the first level's controls line.
+        var time = root.AddChild("Time Scale");
+        time.AddComponent(new UIRect()).Place(new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(440, 62));
+        time.AddComponent(new UIPanel { Color = new Color(0.1f, 0.22f, 0.45f, 0.93f), CornerRadius = 10f, RaycastTarget = false });
+        var timeTitle = AddText(time, "Title", new Vector2(0, 4), new Vector2(420, 32), 26f, TextAlignment.UpperCenter, new Vector2(0.5f, 0));
+        timeTitle.Color = new Color(0.75f, 0.9f, 1f);
+        var timeKeys = AddText(time, "Keys", new Vector2(0, -5), new Vector2(420, 20), 15f, TextAlignment.LowerCenter, new Vector2(0.5f, 1));
+        timeKeys.Color = new Color(1f, 1f, 1f, 0.8f);
+        // Built holding both lines' words, so the font learns their letters with the HUD's others.
+        timeTitle.Words = TimeScaleBadge.Title(0f) + TimeScaleBadge.Title(0.5f);
+        timeKeys.Words = new TextPair("减慢 加快 暂停/继续", "slower faster stop/resume");
+        hud.TimeBadge = root.AddComponent(new TimeScaleBadge { badge = time, title = timeTitle, keys = timeKeys });
 
         hud.Ads = AddButton(root, "Ads", new TextPair("随机武器（广告）", "RANDOM WEAPON (AD)"), new Vector2(-24, 24), out var adsButton);
         hud.Hard = AddButton(root, "Hard", new TextPair("补充弹药（广告）", "RELOAD (AD)"), new Vector2(-24, 84), out var hardButton);
@@ -190,6 +224,7 @@ public sealed class PlayerHud
     {
         View.character = character;
         Cues.character = character;
+        TimeBadge.input = character.GetComponent<PlayerInput>();
         AdsButton.OnClick.Add(character.AdsRanmanWeapon);
         HardButton.OnClick.Add(character.AdsReload);
     }

@@ -117,8 +117,8 @@ public static class PlayerTemplate
             smoothing = PlayerTuning.LookSmoothing,
         });
         var feel = body.AddComponent(new HandlingSource { preset = PlayerHandling.Create() });
-        AddMotions(cameraStack, MotionTarget.View, feel, character, movement, inventory, armsAnimator, lowering: null);
-        AddMotions(weaponStack, MotionTarget.Item, feel, character, movement, inventory, armsAnimator, lowering);
+        AddMotions(cameraStack, MotionTarget.View, feel, character, movement, inventory, armsAnimator, look, lowering: null);
+        AddMotions(weaponStack, MotionTarget.Item, feel, character, movement, inventory, armsAnimator, look, lowering);
         body.AddComponent(new PlayerInput
         {
             character = character,
@@ -145,14 +145,14 @@ public static class PlayerTemplate
     /// recoil, and for the weapon the lowering. Both pivots' stacks replace their pivot's pose.
     /// </summary>
     static void AddMotions(MotionStack stack, MotionTarget target, HandlingSource feel, Character character, Movement movement,
-        Inventory inventory, Animator arms, WeaponLowering? lowering)
+        Inventory inventory, Animator arms, CameraLook look, WeaponLowering? lowering)
     {
         var pivot = stack.Object;
         pivot.AddComponent(new JumpMotion { feelManager = feel, movementBehaviour = movement, characterAnimator = arms, motionType = target });
         pivot.AddComponent(new LandingMotion { feelManager = feel, movementBehaviour = movement, characterAnimator = arms, motionType = target });
         pivot.AddComponent(new LeaningMotion { inventoryBehaviour = inventory, characterBehaviour = character, characterAnimator = arms, motionType = target });
         if (lowering is not null) pivot.AddComponent(new LoweredMotion { lowerWeapon = lowering, characterBehaviour = character, inventoryBehaviour = inventory });
-        pivot.AddComponent(new SwayMotion { feelManager = feel, characterAnimator = arms, inventoryBehaviour = inventory, characterBehaviour = character, motionType = target });
+        pivot.AddComponent(new SwayMotion { feelManager = feel, characterAnimator = arms, inventoryBehaviour = inventory, characterBehaviour = character, motionType = target, cameraLook = look });
         pivot.AddComponent(new OffsetMotion { feelManager = feel, characterAnimator = arms, characterBehaviour = character, inventoryBehaviour = inventory, motionType = target });
         pivot.AddComponent(new RecoilMotion { inventoryBehaviour = inventory, characterBehaviour = character, motionType = target });
     }

@@ -25,9 +25,9 @@ public sealed class RangeBoard : Component
         if (hits == shownHits && index == shownIndex) return;
         shownHits = hits;
         shownIndex = index;
-        var weapon = inventory.Exists() ? inventory.GetEquipped() as PaperChase.Kit.Weapons.Weapon : null;
+        var name = Weapons.RosterData.NameOf(index);
         text.Words = new TextPair(
-            string.Create(CultureInfo.InvariantCulture, $"命中 {hits}    武器 {index} {weapon?.weaponName}"),
-            string.Create(CultureInfo.InvariantCulture, $"HITS {hits}    WEAPON {index} {weapon?.weaponName}"));
+            string.Create(CultureInfo.InvariantCulture, $"命中 {hits}    武器 {index} {name.Chinese}"),
+            string.Create(CultureInfo.InvariantCulture, $"HITS {hits}    WEAPON {index} {name.English}"));
     }
 }

@@ -86,12 +86,18 @@ public static class AllyKinds
 }
 
 /// <summary>
-/// The allies' animation: a stand, the walk cycle while they move, and "Attack", a swing of the
-/// right arm that hands back to the stand. "Speed" is how fast the ally moves; "Move" and
-/// "Attack" are the parameters the ally itself writes.
+/// The allies' animation, driven by the parameters the ally itself writes: "Move" (1 once the
+/// fight sends it after an enemy, 0 while it waits) and "Attack" (true from its first strike on
+/// an enemy within reach until it walks on). It stands until the fight, walks in "Move" while
+/// "Move" is up and it really moves ("Speed", its walking speed, keeps it from walking on the
+/// spot), and swings in "Attack" while "Attack" holds; each strike plays the swing again
+/// (<see cref="AllyStrike"/>). Watch it in the sandbox (<c>--scene sandbox</c>: an ally, a chaser, START FIGHT).
 /// </summary>
 public static class AllyAnimation
 {
+    /// <summary>Metres a second above which the ally's legs walk.</summary>
+    public const float WalkingSpeed = 0.3f;
+
     public static AnimatorController Controller { get; } = Build();
 
     static AnimatorController Build()
@@ -108,9 +114,18 @@ public static class AllyAnimation
             .Track(HumanAnimation.ArmLeft, new PoseKey(0f, Vector3.Zero, new Vector3(40f, 0, 0)), new PoseKey(0.55f, Vector3.Zero, Vector3.Zero));
         var controller = new AnimatorController("Ally").Float("Move").Bool("Attack").Float("Speed");
         var layer = controller.Layer("Base");
-        layer.State("Stand", stand).To("Walk").When("Speed", ConditionMode.Greater, 0.3f).Fade(0.15f);
-        layer.State("Walk", walk).To("Stand").When("Speed", ConditionMode.Less, 0.3f).Fade(0.2f);
-        layer.State("Attack", attack).To("Stand").AtExit(1f).Fade(0.1f);
+        var standing = layer.State("Stand", stand);
+        standing.To("Attack").WhenTrue("Attack").Fade(0.1f);
+        standing.To("Move").When("Move", ConditionMode.Greater, 0.5f).When("Speed", ConditionMode.Greater, WalkingSpeed).Fade(0.15f);
+        var moving = layer.State("Move", walk);
+        moving.To("Attack").WhenTrue("Attack").Fade(0.1f);
+        moving.To("Stand").When("Speed", ConditionMode.Less, WalkingSpeed).Fade(0.2f);
+        moving.To("Stand").When("Move", ConditionMode.Less, 0.5f).Fade(0.2f);
+        // The swing ends on the stand's pose and holds it while the ally fights on; it walks on
+        // when the ally does, or stands once the fight has left it.
+        var attacking = layer.State("Attack", attack);
+        attacking.To("Move").WhenFalse("Attack").When("Move", ConditionMode.Greater, 0.5f).When("Speed", ConditionMode.Greater, WalkingSpeed).Fade(0.15f);
+        attacking.To("Stand").WhenFalse("Attack").AtExit(1f).Fade(0.1f);
         return controller.Validate();
     }
 

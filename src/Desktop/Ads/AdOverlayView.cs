@@ -28,10 +28,10 @@ internal sealed class AdOverlayView
         var t = textsMade = ads.Texts;
         for (int i = 0; i < countdownTexts.Length; i++) countdownTexts[i] = string.Format(CultureInfo.InvariantCulture, t.RewardIn, i);
         for (int i = 0; i < closeTexts.Length; i++) closeTexts[i] = i == 0 ? t.Close : $"{t.Close} ({i})";
-        foreach (var s in new[] { t.Advert, t.Claim, t.Close, t.Sponsored, t.Reward, "PaperChase", "纸片追逐" }) fonts.Require(s);
+        foreach (var s in new[] { t.Advert, t.Claim, t.Close, t.Sponsored, t.Reward, t.Brand }) fonts.Require(s);
         // Both languages' letters, so a switch of language draws no '?' for a frame.
         foreach (var other in new[] { AdTexts.Chinese, AdTexts.English })
-            foreach (var s in new[] { other.Advert, other.Claim, other.Close, other.Sponsored, other.Reward, other.RewardIn }) fonts.Require(s);
+            foreach (var s in new[] { other.Advert, other.Claim, other.Close, other.Sponsored, other.Reward, other.RewardIn, other.Brand }) fonts.Require(s);
         foreach (var s in countdownTexts) fonts.Require(s);
         foreach (var s in closeTexts) fonts.Require(s);
     }
@@ -61,7 +61,7 @@ internal sealed class AdOverlayView
         Raylib.DrawCircleV(ball + new Vector2(-12, -8) * k, 6 * k, new Color(20, 20, 20, 255));
         Raylib.DrawCircleV(ball + new Vector2(12, -8) * k, 6 * k, new Color(20, 20, 20, 255));
         Label(ads.Texts.Advert, new Vector2(card.X + 20 * k, card.Y + 16 * k), 26 * k, new Color(255, 255, 255, 220));
-        Centered("PaperChase · 纸片追逐", card.X + card.Width * 0.5f, card.Y + 60 * k, 52 * k, Color.White);
+        Centered(ads.Texts.Brand, card.X + card.Width * 0.5f, card.Y + 60 * k, 52 * k, Color.White);
 
         if (ads.Overlay == AdOverlay.RewardedVideo)
         {
@@ -130,7 +130,7 @@ internal sealed class AdOverlayView
         Raylib.DrawRectangleRounded(bar, 0.3f, 6, new Color(250, 250, 250, 235));
         Raylib.DrawRectangleRounded(new Rectangle(bar.X + 12 * k, bar.Y + 12 * k, 48 * k, 48 * k), 0.3f, 6, new Color(255, 140, 60, 255));
         Label(ads.Texts.Sponsored, new Vector2(bar.X + 76 * k, bar.Y + 10 * k), 20 * k, new Color(110, 110, 120, 255));
-        Label("PaperChase · 纸片追逐", new Vector2(bar.X + 76 * k, bar.Y + 32 * k), 25 * k, new Color(30, 30, 40, 255));
+        Label(ads.Texts.Brand, new Vector2(bar.X + 76 * k, bar.Y + 32 * k), 25 * k, new Color(30, 30, 40, 255));
     }
 
     void Button(Rectangle r, string text, Color color, float k)

@@ -14,10 +14,10 @@ public enum AdOverlay
 }
 
 /// <summary>The simulation's texts in the game's language.</summary>
-public sealed record AdTexts(string Advert, string RewardIn, string Claim, string Close, string Sponsored, string Reward)
+public sealed record AdTexts(string Advert, string RewardIn, string Claim, string Close, string Sponsored, string Reward, string Brand)
 {
-    public static readonly AdTexts English = new("Advertisement", "Reward in {0} s", "Claim reward", "Close", "Sponsored", "Watch to the end to earn your reward");
-    public static readonly AdTexts Chinese = new("广告", "{0} 秒后可领取奖励", "领取奖励", "关闭", "赞助内容", "看完广告即可获得奖励");
+    public static readonly AdTexts English = new("Advertisement", "Reward in {0} s", "Claim reward", "Close", "Sponsored", "Watch to the end to earn your reward", "PaperChase");
+    public static readonly AdTexts Chinese = new("广告", "{0} 秒后可领取奖励", "领取奖励", "关闭", "赞助内容", "看完广告即可获得奖励", "纸片追逐");
 
     /// <summary>Chinese for a Chinese user interface, English otherwise.</summary>
     public static AdTexts For(CultureInfo culture) =>

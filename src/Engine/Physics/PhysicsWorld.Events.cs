@@ -19,10 +19,12 @@ public sealed partial class PhysicsWorld
         public int SeenStep;
     }
 
-    readonly struct TriggerEvent(TriggerPair pair, bool enter)
+    readonly struct TriggerEvent(TriggerPair pair, bool enter, Collider? gone = null)
     {
         public readonly TriggerPair Pair = pair;
         public readonly bool Enter = enter;
+        /// <summary>The side whose collider went away (switched off or destroyed) and so ended the pair, if either.</summary>
+        public readonly Collider? Gone = gone;
     }
 
     readonly struct BeginRecord(ulong key1, ulong key2, BodyMotion motion1, BodyMotion motion2)
@@ -143,12 +145,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Ends the trigger pairs listed in <see cref="stalePairs"/>; their exits are told with the step's other events.</summary>
-    void EndStalePairs()
+    void EndStalePairs(Collider? gone = null)
     {
         for (int i = 0; i < stalePairs.Count; i++)
         {
             var key = stalePairs[i];
-            triggerEvents.Add(new TriggerEvent(triggerPairs[key], enter: false));
+            triggerEvents.Add(new TriggerEvent(triggerPairs[key], enter: false, gone));
             triggerPairs.Remove(key);
         }
     }
@@ -407,7 +409,11 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>A collider going away ends its overlaps; the exits are told at the next step.</summary>
+    /// <summary>
+    /// A collider going away ends its overlaps; the exits are told at the next step, to its own
+    /// object too although that may have gone dark meanwhile (a body switched off inside a
+    /// trigger hears that it left, or whatever it showed there would stay).
+    /// </summary>
     void EndPairsOf(Collider c)
     {
         if (kinematicPairs.Count > 0)
@@ -421,7 +427,7 @@ public sealed partial class PhysicsWorld
         stalePairs.Clear();
         foreach (var entry in triggerPairs)
             if (entry.Value.Trigger == c || entry.Value.Other == c) stalePairs.Add(entry.Key);
-        EndStalePairs();
+        EndStalePairs(gone: c);
     }
 
     void DeliverTriggerEvents()
@@ -434,26 +440,34 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < deliveringTriggers.Count; i++)
         {
             var e = deliveringTriggers[i];
-            TellTrigger(e.Pair.Trigger, e.Pair.Other, e.Enter);
-            TellTrigger(e.Pair.Other, e.Pair.Trigger, e.Enter);
+            TellTrigger(e.Pair.Trigger, e.Pair.Other, e.Enter, e.Gone == e.Pair.Trigger);
+            TellTrigger(e.Pair.Other, e.Pair.Trigger, e.Enter, e.Gone == e.Pair.Other);
         }
         deliveringTriggers.Clear();
     }
 
-    void TellTrigger(Collider receiver, Collider other, bool enter)
+    /// <summary>
+    /// Tells the handlers on <paramref name="receiver"/>'s object (and its body's) of an enter or an
+    /// exit. When the receiver itself went away, its handlers hear the exit while their object is dark,
+    /// as long as they were not turned off on their own.
+    /// </summary>
+    void TellTrigger(Collider receiver, Collider other, bool enter, bool receiverGone)
     {
         if (receiver.IsDestroyed) return;
-        TellTriggerOn(receiver.Object, other, enter);
+        TellTriggerOn(receiver.Object, other, enter, receiverGone);
         var rb = receiver.AttachedRigidBody;
-        if (rb is not null && rb.Object != receiver.Object) TellTriggerOn(rb.Object, other, enter);
+        if (rb is not null && rb.Object != receiver.Object) TellTriggerOn(rb.Object, other, enter, receiverGone);
     }
 
-    void TellTriggerOn(SceneObject obj, Collider other, bool enter)
+    void TellTriggerOn(SceneObject obj, Collider other, bool enter, bool receiverGone)
     {
+        if (obj.IsDestroyed) return;
         var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not ITriggerHandler handler || !comps[i].IsActiveAndEnabled) continue;
+            if (comps[i] is not ITriggerHandler handler) continue;
+            bool listening = comps[i].IsActiveAndEnabled || (receiverGone && !enter && comps[i].Enabled && comps[i].Created && !comps[i].IsDestroyed);
+            if (!listening) continue;
             try
             {
                 if (enter) handler.OnTriggerEnter(other);

@@ -136,13 +136,34 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!(radius > 0f) || !IsFinite(center)) return 0;
+        var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
+        return Overlap(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, center.ToJ(), box, results, layerMask, hitTriggers);
+    }
+
+    /// <summary>
+    /// Every collider touching a box (centre, half its size along each of its axes, and its turn)
+    /// into <paramref name="results"/> (cleared first), each once. Returns the count.
+    /// </summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = AllLayers, bool hitTriggers = false)
+    {
+        results.Clear();
+        if (!(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f) || !IsFinite(center) || !IsFinite(halfExtents) || rotation.LengthSquared() < 1e-12f) return 0;
+        var turn = Quaternion.Normalize(rotation);
+        // The world box round the turned one: each world axis gets the reach of all three of its axes.
+        var x = Vector3.Abs(Vector3.Transform(new Vector3(halfExtents.X, 0, 0), turn));
+        var y = Vector3.Abs(Vector3.Transform(new Vector3(0, halfExtents.Y, 0), turn));
+        var z = Vector3.Abs(Vector3.Transform(new Vector3(0, 0, halfExtents.Z), turn));
+        var reach = x + y + z;
+        var box = new JBoundingBox((center - reach).ToJ(), (center + reach).ToJ());
+        return Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), turn.ToJ(), center.ToJ(), box, results, layerMask, hitTriggers);
+    }
+
+    int Overlap<TShape>(in TShape probe, JQuaternion probeRot, JVector probeCenter, JBoundingBox box, List<Collider> results, int layerMask, bool hitTriggers)
+        where TShape : ISupportMappable
+    {
         Sync();
         candidates.Clear();
-        var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
         world.DynamicTree.Query(candidates, box);
-        var sphere = SupportPrimitives.CreateSphere(radius);
-        var sphereRot = JQuaternion.Identity;
-        var sphereCenter = center.ToJ();
         overlapSeen.Clear();
         for (int i = 0; i < candidates.Count; i++)
         {
@@ -153,7 +174,7 @@ public sealed partial class PhysicsWorld
             var body = shape.RigidBody;
             var rot = body.Orientation;
             var pos = body.Position;
-            if (!NarrowPhase.Overlap(sphere, shape, sphereRot, rot, sphereCenter, pos)) continue;
+            if (!NarrowPhase.Overlap(probe, shape, probeRot, rot, probeCenter, pos)) continue;
             overlapSeen.Add(owner);
             results.Add(owner);
         }
@@ -164,7 +185,7 @@ public sealed partial class PhysicsWorld
             {
                 var t = triggers[i];
                 if (!IsLooseIn(t, layerMask) || !BoxesMeet(box, t.PoseBox)) continue;
-                if (NarrowPhase.Overlap(sphere, t.Shapes[0], sphereRot, t.PoseRotation, sphereCenter, t.PosePosition)) results.Add(t);
+                if (NarrowPhase.Overlap(probe, t.Shapes[0], probeRot, t.PoseRotation, probeCenter, t.PosePosition)) results.Add(t);
             }
         }
         return results.Count;

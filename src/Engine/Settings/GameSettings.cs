@@ -22,73 +22,111 @@ public enum LanguageSetting
 }
 
 /// <summary>
-/// The player's settings: how the view turns, the field of view, the volumes, the window, the
-/// frame rate, the language and the keys they chose. Every value is kept in its range (a
-/// setter clamps); <see cref="Changed"/> fires after a value really changed. These are comforts,
-/// not progress: they live in their own file (<see cref="SettingsFile"/>), never among the
-/// preferences. Reached as <c>host.Settings</c>.
+/// The player's settings: the values of the settings in a <see cref="SettingsTable"/> (the game's
+/// own, <see cref="SettingDefinitions.All"/>, unless a test gives another) and the keys they
+/// chose. Every value is kept in its range (a setter clamps, a choice not offered is the
+/// default); <see cref="Changed"/> fires after a value really changed. These are comforts, not
+/// progress: they live in their own file (<see cref="SettingsFile"/>), never among the
+/// preferences. Reached as <c>host.Settings</c>; the properties below are the game's settings by
+/// name, the same values as <see cref="Get(NumberSetting)"/> and its kin.
 /// </summary>
 public sealed class GameSettings
 {
-    public const float MinSensitivity = 0.1f, MaxSensitivity = 5f;
-    public const float MinFieldOfView = 70f, MaxFieldOfView = 110f, DefaultFieldOfView = 100f;
-
-    /// <summary>The frame caps offered, 0 for none.</summary>
-    public static readonly IReadOnlyList<int> FrameCaps = [30, 60, 120, 144, 0];
+    /// <summary>The field of view a new player starts with.</summary>
+    public static float DefaultFieldOfView => SettingDefinitions.FieldOfView.Default;
 
     readonly Dictionary<(string Action, string Binding), string> bindings = new();
-    float mouseSensitivity = 1f;
-    bool invertY;
-    float gamepadSensitivity = 1f;
-    float fieldOfView = DefaultFieldOfView;
-    float masterVolume = 1f;
-    float effectsVolume = 1f;
-    WindowMode windowMode = WindowMode.Windowed;
-    bool vsync = true;
-    int frameCap;
-    bool showFps;
-    LanguageSetting language = LanguageSetting.System;
-    bool controlsHintShown;
+    // One number per setting of the table, in its order: the value itself, 0 or 1 for a switch,
+    // the index of a choice. Numbers, so reading one every frame allocates nothing.
+    readonly double[] values;
+
+    public GameSettings() : this(SettingDefinitions.All) { }
+
+    public GameSettings(SettingsTable table)
+    {
+        Table = table;
+        values = new double[table.Count];
+        for (int i = 0; i < values.Length; i++) values[i] = table.Settings[i].DefaultRaw;
+    }
+
+    /// <summary>The settings these values are of.</summary>
+    public SettingsTable Table { get; }
 
     /// <summary>After any value changed (a binding included).</summary>
     public event Action? Changed;
 
-    /// <summary>Multiplies how far the mouse turns the view; 1 is the game's own feel.</summary>
-    public float MouseSensitivity { get => mouseSensitivity; set => Set(ref mouseSensitivity, Clamp(value, MinSensitivity, MaxSensitivity, 1f)); }
+    public float Get(NumberSetting setting) => (float)values[Table.SlotOf(setting)];
 
-    /// <summary>Moving the mouse (or the stick) up looks down.</summary>
-    public bool InvertY { get => invertY; set => Set(ref invertY, value); }
+    public void Set(NumberSetting setting, float value) => SetRaw(setting, setting.Clamp(value));
 
-    /// <summary>Multiplies how fast the gamepad's right stick turns the view.</summary>
-    public float GamepadSensitivity { get => gamepadSensitivity; set => Set(ref gamepadSensitivity, Clamp(value, MinSensitivity, MaxSensitivity, 1f)); }
+    public bool Get(ToggleSetting setting) => values[Table.SlotOf(setting)] != 0;
 
-    /// <summary>The world camera's vertical field of view in degrees, before aiming, running or a scope change it.</summary>
-    public float FieldOfView { get => fieldOfView; set => Set(ref fieldOfView, Clamp(value, MinFieldOfView, MaxFieldOfView, DefaultFieldOfView)); }
+    public void Set(ToggleSetting setting, bool value) => SetRaw(setting, value ? 1 : 0);
 
-    /// <summary>0 (silent) to 1.</summary>
-    public float MasterVolume { get => masterVolume; set => Set(ref masterVolume, Clamp(value, 0f, 1f, 1f)); }
+    public T Get<T>(EnumSetting<T> setting) where T : struct, Enum => setting.Values[ChoiceIndex(setting)];
 
-    /// <summary>The sounds of the world (shots, steps, chasers, the car), 0 to 1, under the master volume.</summary>
-    public float EffectsVolume { get => effectsVolume; set => Set(ref effectsVolume, Clamp(value, 0f, 1f, 1f)); }
+    /// <summary>A value that is not offered sets the default.</summary>
+    public void Set<T>(EnumSetting<T> setting, T value) where T : struct, Enum => SetRaw(setting, setting.IndexOf(value));
 
-    public WindowMode WindowMode { get => windowMode; set => Set(ref windowMode, Enum.IsDefined(value) ? value : WindowMode.Windowed); }
+    public int Get(NumberChoiceSetting setting) => setting.Values[ChoiceIndex(setting)];
 
-    /// <summary>Wait for the display between frames.</summary>
-    public bool VSync { get => vsync; set => Set(ref vsync, value); }
+    /// <summary>A number that is not offered sets the one <see cref="NumberChoiceSetting.Snap"/> gives.</summary>
+    public void Set(NumberChoiceSetting setting, int value) => SetRaw(setting, setting.IndexOf(value));
 
-    /// <summary>The most frames a second, one of <see cref="FrameCaps"/> (0: no cap); another number goes to the nearest offered.</summary>
-    public int FrameCap { get => frameCap; set => Set(ref frameCap, NearestFrameCap(value)); }
+    /// <summary>Which of the setting's choices is chosen.</summary>
+    public int ChoiceIndex(ChoiceSetting setting) => (int)values[Table.SlotOf(setting)];
 
-    /// <summary>The HUD shows the frame rate.</summary>
-    public bool ShowFps { get => showFps; set => Set(ref showFps, value); }
+    public void SetChoiceIndex(ChoiceSetting setting, int index) => SetRaw(setting, index);
 
-    /// <summary>The first level has shown the line that names the controls and Escape; it is not shown again.</summary>
-    public bool ControlsHintShown { get => controlsHintShown; set => Set(ref controlsHintShown, value); }
+    /// <summary>The next choice, the last going back to the first.</summary>
+    public void NextChoice(ChoiceSetting setting) => SetRaw(setting, (ChoiceIndex(setting) + 1) % setting.Count);
 
-    public LanguageSetting Language { get => language; set => Set(ref language, Enum.IsDefined(value) ? value : LanguageSetting.System); }
+    void SetRaw(SettingDefinition setting, double raw)
+    {
+        int slot = Table.SlotOf(setting);
+        raw = setting.Coerce(raw);
+        if (values[slot] == raw) return;
+        values[slot] = raw;
+        Changed?.Invoke();
+    }
+
+    /// <inheritdoc cref="SettingDefinitions.MouseSensitivity"/>
+    public float MouseSensitivity { get => Get(SettingDefinitions.MouseSensitivity); set => Set(SettingDefinitions.MouseSensitivity, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.InvertY"/>
+    public bool InvertY { get => Get(SettingDefinitions.InvertY); set => Set(SettingDefinitions.InvertY, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.GamepadSensitivity"/>
+    public float GamepadSensitivity { get => Get(SettingDefinitions.GamepadSensitivity); set => Set(SettingDefinitions.GamepadSensitivity, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.FieldOfView"/>
+    public float FieldOfView { get => Get(SettingDefinitions.FieldOfView); set => Set(SettingDefinitions.FieldOfView, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.MasterVolume"/>
+    public float MasterVolume { get => Get(SettingDefinitions.MasterVolume); set => Set(SettingDefinitions.MasterVolume, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.EffectsVolume"/>
+    public float EffectsVolume { get => Get(SettingDefinitions.EffectsVolume); set => Set(SettingDefinitions.EffectsVolume, value); }
+
+    public WindowMode WindowMode { get => Get(SettingDefinitions.WindowMode); set => Set(SettingDefinitions.WindowMode, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.VSync"/>
+    public bool VSync { get => Get(SettingDefinitions.VSync); set => Set(SettingDefinitions.VSync, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.FrameCap"/>
+    public int FrameCap { get => Get(SettingDefinitions.FrameCap); set => Set(SettingDefinitions.FrameCap, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.ShowFps"/>
+    public bool ShowFps { get => Get(SettingDefinitions.ShowFps); set => Set(SettingDefinitions.ShowFps, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.ControlsHintShown"/>
+    public bool ControlsHintShown { get => Get(SettingDefinitions.ControlsHintShown); set => Set(SettingDefinitions.ControlsHintShown, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.Language"/>
+    public LanguageSetting Language { get => Get(SettingDefinitions.Language); set => Set(SettingDefinitions.Language, value); }
 
     /// <summary>Whether the texts are Chinese: the chosen language, or the system's.</summary>
-    public bool IsChinese(CultureInfo? system = null) => language switch
+    public bool IsChinese(CultureInfo? system = null) => Language switch
     {
         LanguageSetting.Chinese => true,
         LanguageSetting.English => false,
@@ -96,7 +134,7 @@ public sealed class GameSettings
     };
 
     /// <summary>The culture the texts are chosen by: zh-CN, en, or the system's.</summary>
-    public CultureInfo Culture(CultureInfo? system = null) => language switch
+    public CultureInfo Culture(CultureInfo? system = null) => Language switch
     {
         LanguageSetting.Chinese => CultureInfo.GetCultureInfo("zh-CN"),
         LanguageSetting.English => CultureInfo.GetCultureInfo("en"),
@@ -135,25 +173,6 @@ public sealed class GameSettings
     {
         if (bindings.Count == 0) return;
         bindings.Clear();
-        Changed?.Invoke();
-    }
-
-    /// <summary>The nearest offered frame cap; 0 and anything above 1000 mean no cap.</summary>
-    public static int NearestFrameCap(int value)
-    {
-        if (value <= 0 || value > 1000) return 0;
-        int best = FrameCaps[0];
-        foreach (int cap in FrameCaps)
-            if (cap > 0 && Math.Abs(cap - value) < Math.Abs(best - value)) best = cap;
-        return best;
-    }
-
-    static float Clamp(float value, float min, float max, float fallback) => float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
-
-    void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        field = value;
         Changed?.Invoke();
     }
 }

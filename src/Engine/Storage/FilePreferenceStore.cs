@@ -10,7 +10,9 @@ namespace PaperChase.Engine.Storage;
 /// <para>
 /// The store holds a lock (<c>preferences.json.lock</c>) while it lives; a second copy of the game
 /// on the same file reads the values but keeps its changes in memory, so it never writes over
-/// the first. A file that exists but cannot be read (no permission, locked, not a regular file)
+/// the first, and so does a copy that cannot take the lock at all (a folder or a link in its
+/// place, an unwritable folder). A symbolic link at the path is followed and kept; a link to
+/// nothing is left alone and the progress stays in memory. A file that exists but cannot be read (no permission, locked, not a regular file)
 /// is left untouched and the game runs with its progress in memory. A file whose content cannot
 /// be understood is set aside under a timestamped name (<c>preferences.json.corrupt-20261224-101500</c>,
 /// the newest few kept) and the game starts from defaults; a single key whose value is not an
@@ -31,8 +33,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     public FilePreferenceStore(string path, DiagnosticLog? log = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        Path = System.IO.Path.GetFullPath(path);
         this.log = log;
+        // A link at the path is kept: the file it leads to is the one read and written, its lock beside it.
+        string? final = SafeFile.FollowLinks(path, out string? linkProblem);
+        Path = final ?? System.IO.Path.GetFullPath(path);
+        if (final is null)
+        {
+            GoMemoryOnly($"'{Path}' {linkProblem}; left it alone and keeping progress in memory");
+            return;
+        }
 
         var kind = SafeFile.KindOf(Path);
         if (kind is FileKind.Directory or FileKind.Special)
@@ -40,7 +49,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             GoMemoryOnly($"'{Path}' is {(kind == FileKind.Directory ? "a folder" : "not a regular file")}; left it alone and keeping progress in memory");
             return;
         }
-        switch (FileLock.TryAcquire(Path + ".lock", out fileLock, out _))
+        switch (FileLock.TryAcquire(Path + LockSuffix, out fileLock, out string? lockProblem))
         {
             case FileLockStatus.InUse:
                 Load(announce: false);
@@ -48,14 +57,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
                 GoMemoryOnly($"'{Path}' is in use by another copy of the game; this one keeps its progress in memory");
                 return;
             case FileLockStatus.Failed:
-                // Most often the folder cannot be written, and the first save says so.
-                break;
-            default:
-                SafeFile.DeleteStaleTemps(Path);
-                break;
+                // Without the lock another copy could be writing too: read, never write.
+                Load(announce: false);
+                GoMemoryOnly($"cannot take the lock beside '{Path}' ({lockProblem}); keeping progress in memory so that no other copy's is written over");
+                return;
         }
+        SafeFile.DeleteStaleTemps(Path);
         Load(announce: true);
     }
+
+    /// <summary>What the lock file's name adds to the file's.</summary>
+    public const string LockSuffix = ".lock";
 
     /// <summary>The file the values live in.</summary>
     public string Path { get; }
@@ -101,22 +113,27 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
                 return;
         }
 
-        var bytes = read.Bytes;
-        if (!TryParse(bytes, out var values, out string? problem, out var dropped))
+        if (!TryParse(read.Bytes, out var values, out string? problem, out var dropped, out var badKeys, out var repeated))
         {
             if (announce) SetAside(problem!);
             return;
         }
         foreach (var (key, value) in values) Values[key] = value;
-        if (dropped.Count == 0 || !announce) return;
+        if (dropped.Count + badKeys.Count + repeated.Count == 0 || !announce) return;
 
         // The other keys (the money) are worth more than the file's exact bytes: keep them, keep a copy of the original.
-        string names = string.Join(", ", dropped.Select(k => $"'{k}'"));
+        var parts = new List<string>();
+        if (dropped.Count > 0) parts.Add($"{Names(dropped)} {(dropped.Count == 1 ? "is" : "are")} not an integer and {(dropped.Count == 1 ? "was" : "were")} dropped");
+        if (badKeys.Count > 0) parts.Add($"{Names(badKeys)} {(badKeys.Count == 1 ? "is not a readable key and was" : "are not readable keys and were")} dropped");
+        if (repeated.Count > 0) parts.Add($"{Names(repeated)} {(repeated.Count == 1 ? "is" : "are")} given more than once and the last value counts");
+        string what = $"preferences: in '{Path}' {string.Join("; ", parts)}";
         string? copy = SafeFile.SetAside(Path, move: false, out string? copyProblem);
         log?.Warning(copy is not null
-            ? $"preferences: {names} in '{Path}' {(dropped.Count == 1 ? "is" : "are")} not an integer and {(dropped.Count == 1 ? "was" : "were")} dropped; the other keys are kept and the original is kept as '{copy}'"
-            : $"preferences: {names} in '{Path}' {(dropped.Count == 1 ? "is" : "are")} not an integer and {(dropped.Count == 1 ? "was" : "were")} dropped; the other keys are kept (the original could not be copied: {copyProblem})");
+            ? $"{what}; the other keys are kept and the original is kept as '{copy}'"
+            : $"{what}; the other keys are kept (the original could not be copied: {copyProblem})");
     }
+
+    static string Names(List<string> keys) => string.Join(", ", keys.Select(k => $"'{k}'"));
 
     void SetAside(string problem)
     {
@@ -131,33 +148,28 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// Reads a flat JSON object of integers, as a person or an older version may have written it:
     /// a UTF-8 byte-order mark is skipped and an integral number written as <c>700.0</c> or <c>7e2</c>
     /// is read as 700. A key whose value is not an integer (a string, 1.5, a number out of range)
-    /// is left out and named in <paramref name="dropped"/>; false when the file as a whole is not such an object.
+    /// is left out and named in <paramref name="dropped"/>, a key that is not text (bytes that are
+    /// not UTF-8, an escaped lone surrogate) in <paramref name="badKeys"/>; a key given twice counts with its last value
+    /// and is named in <paramref name="repeated"/>. False when the file as a whole is not such an object.
     /// </summary>
-    internal static bool TryParse(byte[] bytes, out Dictionary<string, int> values, out string? problem, out List<string> dropped)
+    internal static bool TryParse(byte[] bytes, out Dictionary<string, int> values, out string? problem, out List<string> dropped, out List<string> badKeys, out List<string> repeated)
     {
         values = new Dictionary<string, int>(StringComparer.Ordinal);
         dropped = new List<string>();
-        problem = null;
-        ReadOnlySpan<byte> text = bytes;
-        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
-        if (text.IsEmpty) { problem = "the file is empty"; return false; }
-        try
+        badKeys = new List<string>();
+        repeated = new List<string>();
+        using var doc = StoredJson.Parse(bytes, out problem);
+        if (doc is null) return false;
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "it is not a JSON object"; return false; }
+        var members = JsonMembers.Of(doc.RootElement);
+        badKeys.AddRange(members.BadNames);
+        repeated.AddRange(members.RepeatedNames);
+        foreach (var name in members.Names)
         {
-            using var doc = JsonDocument.Parse(text.ToArray());
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "it is not a JSON object"; return false; }
-            foreach (var property in doc.RootElement.EnumerateObject())
-            {
-                if (property.Name.Length > 0 && TryReadInteger(property.Value, out int value)) values[property.Name] = value;
-                else dropped.Add(property.Name);
-            }
-            foreach (var key in dropped) values.Remove(key);
-            return true;
+            if (name.Length > 0 && TryReadInteger(members[name], out int value)) values[name] = value;
+            else dropped.Add(name);
         }
-        catch (JsonException e)
-        {
-            problem = e.Message;
-            return false;
-        }
+        return true;
     }
 
     static bool TryReadInteger(JsonElement element, out int value)

@@ -32,7 +32,8 @@ public static class SafeFile
 
     /// <summary>
     /// Reads <paramref name="path"/> whole when it is a regular file of at most
-    /// <paramref name="maxBytes"/> bytes; anything else is reported and left as it is.
+    /// <paramref name="maxBytes"/> bytes; anything else is reported and left as it is. A file
+    /// larger than the cap is refused before any of it is read.
     /// </summary>
     public static FileRead Read(string path, long maxBytes)
     {
@@ -46,6 +47,9 @@ public static class SafeFile
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            // The size the file system reports is refused before a byte is read; a file that grows
+            // while it is read (or reports no size, as some system files do) is stopped at the cap.
+            if (stream.Length > maxBytes) return new FileRead(FileReadStatus.TooLarge, [], $"it is larger than {Size(maxBytes)}");
             var buffer = new MemoryStream();
             var chunk = new byte[16 * 1024];
             while (true)
@@ -74,12 +78,15 @@ public static class SafeFile
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> atomically, making its folder
     /// if needed. Refuses (with an <see cref="IOException"/>) when something other than a regular
     /// file is at the path, so a device node or a FIFO there is never replaced or written into.
+    /// A symbolic link at the path (a player who keeps the file elsewhere) stays: the file it
+    /// points to is replaced, and a link to nothing is refused rather than replaced. The folder is
+    /// flushed to disk after the rename, so a power cut after the call keeps the new file.
     /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the write
     /// fails; the old file is then as it was.
     /// </summary>
     public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
     {
-        string full = Path.GetFullPath(path);
+        string full = FollowLinks(path, out string? linkProblem) ?? throw new IOException($"'{Path.GetFullPath(path)}' {linkProblem}");
         string folder = Path.GetDirectoryName(full) ?? throw new IOException($"'{full}' is not a file");
         Directory.CreateDirectory(folder);
         var kind = KindOf(full);
@@ -101,6 +108,52 @@ public static class SafeFile
             try { File.Delete(temp); } catch (Exception) { /* best effort: a stray temporary is cleared by the next owner */ }
             throw;
         }
+        // The rename lives in the folder: until the folder is on disk, a power cut can bring the old file back.
+        SyncFolder(folder);
+    }
+
+    /// <summary>
+    /// Where <paramref name="path"/> leads: the path itself (made full), or, when it is a symbolic
+    /// link, the file the chain of links ends at. Null, with the reason, for a link to nothing
+    /// (a drive not mounted, a file moved away) and a loop of links.
+    /// </summary>
+    public static string? FollowLinks(string path, out string? problem)
+    {
+        problem = null;
+        string full = Path.GetFullPath(path);
+        FileSystemInfo? target;
+        try
+        {
+            target = File.ResolveLinkTarget(full, returnFinalTarget: true);
+        }
+        catch (FileNotFoundException) { return full; }
+        catch (DirectoryNotFoundException) { return full; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"is a link that cannot be followed ({e.Message})";
+            return null;
+        }
+        if (target is null) return full;
+        if (KindOf(target.FullName) == FileKind.Missing)
+        {
+            problem = $"is a link to '{target.FullName}', which does not exist";
+            return null;
+        }
+        return target.FullName;
+    }
+
+    /// <summary>True when <paramref name="path"/> itself is a symbolic link (working or not).</summary>
+    public static bool IsLink(string path)
+    {
+        try { return new FileInfo(Path.GetFullPath(path)).LinkTarget is not null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Flushes a folder's entries to disk (Linux and macOS; Windows journals renames itself). Best effort: some file systems refuse it.</summary>
+    static void SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        UnixFileKind.SyncFolder(folder);
     }
 
     /// <summary>How many set-aside copies of one file are kept; older ones are deleted.</summary>
@@ -113,22 +166,24 @@ public static class SafeFile
     /// Keeps <paramref name="path"/> under a name no earlier copy has, such as
     /// <c>preferences.json.corrupt-20261224-101500</c> (UTC; <c>-2</c>, <c>-3</c> added within one
     /// second), moving it out of the way or copying it; then deletes all but the newest
-    /// <see cref="KeptSetAsideCopies"/>. Returns the copy's path, or null with the reason.
+    /// <see cref="KeptSetAsideCopies"/>, newest by the time in their names (a moved file keeps its
+    /// old modification time), never the copy just made. Returns the copy's path, or null with the reason.
     /// </summary>
     public static string? SetAside(string path, bool move, out string? problem)
     {
         problem = null;
         string full = Path.GetFullPath(path);
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string stamp = DateTime.UtcNow.ToString(StampFormat, System.Globalization.CultureInfo.InvariantCulture);
         for (int attempt = 1; attempt < 100; attempt++)
         {
             string aside = full + SetAsideMark + "-" + stamp + (attempt == 1 ? "" : "-" + attempt.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (KindOf(aside) != FileKind.Missing) continue;
+            if (KindOf(aside) != FileKind.Missing || IsLink(aside)) continue;
             try
             {
                 if (move) File.Move(full, aside, overwrite: false);
                 else File.Copy(full, aside, overwrite: false);
-                TrimSetAsideCopies(full);
+                SyncFolder(Path.GetDirectoryName(full)!);
+                TrimSetAsideCopies(full, aside);
                 return aside;
             }
             catch (IOException) when (KindOf(aside) != FileKind.Missing)
@@ -145,17 +200,38 @@ public static class SafeFile
         return null;
     }
 
-    static void TrimSetAsideCopies(string full)
+    const string StampFormat = "yyyyMMdd-HHmmss";
+
+    static void TrimSetAsideCopies(string full, string justMade)
     {
         try
         {
-            var copies = new DirectoryInfo(Path.GetDirectoryName(full)!).GetFiles(Path.GetFileName(full) + SetAsideMark + "*")
-                .Where(f => KindOf(f.FullName) == FileKind.Regular)
-                .OrderByDescending(f => f.LastWriteTimeUtc).ThenByDescending(f => f.Name, StringComparer.Ordinal)
-                .Skip(KeptSetAsideCopies);
-            foreach (var old in copies) old.Delete();
+            string prefix = Path.GetFileName(full) + SetAsideMark + "-";
+            var copies = new List<(string Path, string Stamp, int Attempt)>();
+            foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(full)!, prefix + "*"))
+            {
+                // Only names this class gives are counted and trimmed; a file a person named so is left alone.
+                if (file == justMade || !TryReadStamp(Path.GetFileName(file)[prefix.Length..], out string stamp, out int attempt)) continue;
+                if (KindOf(file) != FileKind.Regular || IsLink(file)) continue;
+                copies.Add((file, stamp, attempt));
+            }
+            var old = copies.OrderByDescending(c => c.Stamp, StringComparer.Ordinal).ThenByDescending(c => c.Attempt).Skip(KeptSetAsideCopies - 1);
+            foreach (var copy in old) File.Delete(copy.Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* old copies stay; nothing is lost */ }
+    }
+
+    /// <summary>Reads "20261224-101500" or "20261224-101500-3" (the part after ".corrupt-").</summary>
+    static bool TryReadStamp(string text, out string stamp, out int attempt)
+    {
+        stamp = "";
+        attempt = 1;
+        if (text.Length < StampFormat.Length || !DateTime.TryParseExact(text[..StampFormat.Length], StampFormat, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _))
+            return false;
+        stamp = text[..StampFormat.Length];
+        string rest = text[StampFormat.Length..];
+        if (rest.Length == 0) return true;
+        return rest[0] == '-' && int.TryParse(rest[1..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out attempt) && attempt >= 2;
     }
 
     /// <summary>

@@ -60,6 +60,32 @@ static class UnixFileKind
         };
     }
 
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    static extern int Fsync(int fd);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    static extern int Close(int fd);
+
+    /// <summary>fsync(2) on a folder, so the names in it (a rename just made) are on disk. Best effort.</summary>
+    public static void SyncFolder(string folder)
+    {
+        try
+        {
+            const int readOnly = 0; // O_RDONLY on every Unix
+            int fd = Open(folder, readOnly);
+            if (fd < 0) return;
+            Fsync(fd);
+            Close(fd);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // No C library to ask: the rename still stands, it is only not forced to disk yet.
+        }
+    }
+
     /// <summary>Without the C library's help: folders are told apart, special files are not.</summary>
     static FileKind Fallback(string path)
     {

@@ -74,7 +74,7 @@ public sealed partial class UISystem
         }
         if ((pressed & Nav.Press) != 0)
         {
-            if (Focused is UIButton button && !JustShown(button)) button.Click();
+            if (Focused is UIButton button) button.Click();
             return;
         }
         if (Focused is UISlider slider && (pressed & (Nav.Left | Nav.Right)) != 0)

@@ -25,9 +25,11 @@ namespace PaperChase.Engine.UI;
 /// (<see cref="InputSystem.CursorFreedByPlayer"/>).
 /// </para>
 /// <para>
-/// A panel that waits for an answer (<see cref="UIPanel.WaitsForAnswer"/>) ignores presses for
-/// its first <see cref="UIPanel.IgnoresPressesFor"/> real seconds on screen, and a press held
-/// from before a control came under the pointer is never a click on it.
+/// A panel that waits for an answer (<see cref="UIPanel.WaitsForAnswer"/>) ignores pointer
+/// presses for its first <see cref="UIPanel.IgnoresPressesFor"/> real seconds on screen, and a
+/// press held from before a control came under the pointer is never a click on it. The keys need
+/// no such wait: Enter presses only a control an arrow has put the focus on, and a panel that
+/// comes up takes the focus off whatever it covers.
 /// </para>
 /// </summary>
 public sealed partial class UISystem : IPausedInputStage

@@ -24,7 +24,8 @@ public sealed partial class Level
     {
         Show(GameOver, true);
         Show(RespawnPanl, false);
-        if (NumNextBottxt.Exists()) NumNextBottxt.Text = TutorialDoneText;
+        if (GameOverTitle.Exists()) GameOverTitle.Words = TutorialDoneTitle;
+        if (NumNextBottxt.Exists()) NumNextBottxt.Words = TutorialDoneLine;
         // The tutorial has no round to tell of.
         if (RoundStatsTxt.Exists()) RoundStatsTxt.Text = "";
     }

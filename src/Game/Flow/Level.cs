@@ -27,9 +27,27 @@ public sealed partial class Level : Component, ISceneReporter
     /// <summary>Seconds of game time between two showings of the weapon panel.</summary>
     public const float WeaponPanelInterval = 60f;
 
+    /// <summary>The round's end line in Chinese: this, the chasers defeated, then <see cref="GameOverSuffix"/>.</summary>
     public const string GameOverPrefix = "人类方一共击败了 ";
     public const string GameOverSuffix = " 纸片人";
+
+    /// <summary>The tutorial's end line in Chinese.</summary>
     public const string TutorialDoneText = "恭喜你完成教程准备,开始实战吧 ";
+
+    /// <summary>
+    /// The round's end line, {0} the chasers the human side defeated: in Chinese exactly
+    /// <see cref="GameOverPrefix"/>, the number, <see cref="GameOverSuffix"/>.
+    /// </summary>
+    public TextPair GameOverLine = new(GameOverPrefix + "{0}" + GameOverSuffix, "The human side defeated {0} chasers");
+
+    /// <summary>The tutorial's end line: in Chinese exactly <see cref="TutorialDoneText"/>.</summary>
+    public TextPair TutorialDoneLine = new(TutorialDoneText, "Well done, the tutorial is complete. Now for the real chase!");
+
+    /// <summary>The game-over panel's title, which the tutorial's end replaces with its own; none leaves it as built.</summary>
+    public UIText? GameOverTitle;
+
+    /// <summary>The title of the game-over panel when it closes the tutorial.</summary>
+    public TextPair TutorialDoneTitle = new("教程完成", "TUTORIAL COMPLETE");
 
     static readonly string[] CountdownTexts = ["5", "4", "3", "2", "1", "0"];
 
@@ -165,7 +183,7 @@ public sealed partial class Level : Component, ISceneReporter
             IsGamoverPanl = true;
             Show(GameOver, true);
             Show(RespawnPanl, false);
-            if (NumNextBottxt.Exists()) NumNextBottxt.Text = GameOverPrefix + NumNextBot.ToString(CultureInfo.InvariantCulture) + GameOverSuffix;
+            if (NumNextBottxt.Exists()) NumNextBottxt.Words = GameOverLine.Format(NumNextBot);
             if (RoundStatsTxt.Exists()) RoundStatsTxt.Words = RoundStatsText();
             Host.Ads.ShowNativeAd();
         }

@@ -17,7 +17,8 @@ namespace PaperChase.Game.Flow;
 /// button sends both sides at each other, the clean-up button clears it all. Bots that die are
 /// removed and destroyed, never revived. Like the chase level it shows the tutorial pages on
 /// first play, respawns the dead player after a rewarded advert, follows the fly energy on the
-/// gauge and stops the game every 60 s of game time for the weapon panel.
+/// gauge and stops the game every 60 s of game time for the weapon panel (never while the
+/// player drives: a panel due then comes once they are out).
 /// </summary>
 public sealed partial class SandboxLevel : Component, ISceneReporter
 {
@@ -143,7 +144,9 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
     {
         if (!setUp) return;
         if (player.Exists() && FlyImage.Exists()) FlyImage.FillAmount = player.FlyEnergy;
-        LevelPanels.PauseForWeaponPanel(Clock, ref TimeWeapon, WeaponPanelInterval, WeaponPanl);
+        // A driver has no weapon in hand to reward: the panel that falls due on a drive waits and
+        // comes the moment the player is out of the car.
+        if (!IsIncar) LevelPanels.PauseForWeaponPanel(Clock, ref TimeWeapon, WeaponPanelInterval, WeaponPanl);
     }
 
     /// <summary>Nextbot spawn button: a chaser wearing skin <paramref name="SpawanNum"/>, standing inert in front of the player until the fight starts.</summary>
@@ -154,8 +157,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
             ReportProblem("no nextbot template wired");
             return;
         }
-        var obj = Host.Instantiate(NextbotTemplate, SpawnPoint(), Quaternion.Identity);
-        obj.SetActive(true);
+        var obj = SpawnInFront(NextbotTemplate);
         var info = obj.GetComponent<NextBotInfo>();
         if (info.Exists() && SpawanNum >= 0 && SpawanNum < nextSkins.Count) info.nextSkin = nextSkins[SpawanNum];
         var nextbot = obj.GetComponent<Nextbot>();
@@ -192,8 +194,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
             ReportProblem($"no ally template {index}");
             return;
         }
-        var obj = Host.Instantiate(Monitor[index], SpawnPoint(), Quaternion.Identity);
-        obj.SetActive(true);
+        var obj = SpawnInFront(Monitor[index]);
         var ally = obj.GetComponent<Allies>();
         if (!ally.Exists())
         {
@@ -216,8 +217,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
             ReportProblem($"no box template {SpawanNum}");
             return;
         }
-        var box = Host.Instantiate(BoxsObj[SpawanNum], SpawnPoint(), Quaternion.Identity);
-        box.SetActive(true);
+        var box = SpawnInFront(BoxsObj[SpawanNum]);
         StartPos(box);
         Items.Add(box);
         boxesSpawned++;
@@ -235,12 +235,12 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
             return;
         }
         if (IsIncar) return;
-        StartPos(Car);
-        // Broadside to the player, the driver's door toward them.
-        if (player.Exists()) Car.Transform.Rotation = YawOf(player.Transform.Forward) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         // The body comes back onto the car's own origin, upright and still, wherever it was left.
         var chassis = Car.FindChild(CarChildName);
         if (chassis.Exists()) ResetChassis(chassis);
+        // Broadside to the player, the driver's door toward them; turned first, so it is placed the way it will stand.
+        if (player.Exists()) Car.Transform.Rotation = YawOf(player.Transform.Forward) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        StartPos(Car);
         // The car's origin is its body's centre of mass: it stands that high above the ground the player stands on.
         // It stands on whatever is there (the floor, or boxes spawned on the same spot), never in it.
         var vehicle = chassis.Exists() ? chassis.GetComponent<Kit.Vehicles.WheeledVehicle>() : null;
@@ -339,13 +339,27 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
     /// <summary>Clean-up button: everything spawned goes, the player gets out of the car and the car is hidden.</summary>
     public void CleanObjs()
     {
-        Host.Log.Info(NextBots.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        int chasers = 0, boxes = 0, allies = 0;
         for (int i = 0; i < NextBots.Count; i++)
-            if (NextBots[i].Exists()) Host.Destroy(NextBots[i].Object);
+            if (NextBots[i].Exists())
+            {
+                Host.Destroy(NextBots[i].Object);
+                chasers++;
+            }
         for (int i = 0; i < Items.Count; i++)
-            if (Items[i].Exists()) Host.Destroy(Items[i]);
+            if (Items[i].Exists())
+            {
+                Host.Destroy(Items[i]);
+                boxes++;
+            }
         for (int i = 0; i < Alliess.Count; i++)
-            if (Alliess[i].Exists()) Host.Destroy(Alliess[i].Object);
+            if (Alliess[i].Exists())
+            {
+                Host.Destroy(Alliess[i].Object);
+                allies++;
+            }
+        // What went, counted as it goes: an entry something else destroyed is not counted again.
+        Host.Log.Info($"sandbox clean-up: removed {Counted(chasers, "chaser", "chasers")}, {Counted(allies, "ally", "allies")} and {Counted(boxes, "box", "boxes")}");
         for (int i = 0; i < CarAll.Count; i++)
             if (CarAll[i].Exists()) Host.Destroy(CarAll[i]);
         NextBots.Clear();
@@ -358,9 +372,15 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         cleanUps++;
     }
 
-    /// <summary>Car-entry button: the player leaves the world for the driver's seat and the car's camera.</summary>
+    static string Counted(int n, string one, string many) => n == 1 ? $"1 {one}" : $"{n.ToString(System.Globalization.CultureInfo.InvariantCulture)} {many}";
+
+    /// <summary>
+    /// Car-entry button (and Interact beside the car): the player leaves the world for the driver's
+    /// seat and the car's camera. A dead player (switched off, waiting for the respawn) stays out.
+    /// </summary>
     public void InCar()
     {
+        if (player.Exists() && !player.Object.ActiveSelf && !IsIncar) return;
         IsIncar = true;
         Show(CarPanl, true);
         Show(GamePanl, false);
@@ -408,11 +428,186 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
     /// <summary>Close button of the weapon panel: hide it and let the game run again.</summary>
     public void CloseWeaponPanl() => LevelPanels.CloseWeaponPanel(Clock, WeaponPanl);
 
-    /// <summary>Puts <paramref name="obj"/> 5 units straight ahead of the player.</summary>
+    /// <summary>
+    /// Puts <paramref name="obj"/> 5 units straight ahead of the player. When a wall or another
+    /// fixed piece of the level is in the way it stands as far ahead as it fits on the player's side
+    /// of it; when there is no room ahead at all (the player faces the wall from close by, or a
+    /// corner), it goes the least way round the player where there is. Never inside the level, over
+    /// the void beyond its walls, or on the player. A walker lands on the navigation mesh.
+    /// </summary>
     public void StartPos(SceneObject obj)
     {
         if (!obj.Exists()) return;
-        PlaceAt(obj, SpawnPoint());
+        PlaceAt(obj, SpawnPointFor(obj));
+    }
+
+    /// <summary>
+    /// Builds a template and adds it where <see cref="StartPos"/> will put it, so it joins the world
+    /// there (and the next thing spawned in the same moment already finds it in the way).
+    /// </summary>
+    SceneObject SpawnInFront(Template template)
+    {
+        var obj = template.Build();
+        obj = Host.Place(obj, SpawnPointFor(obj), Quaternion.Identity);
+        obj.SetActive(true);
+        return obj;
+    }
+
+    /// <summary>How high above the player's feet the way ahead is looked along.</summary>
+    const float SpawnProbeHeight = 1f;
+
+    /// <summary>How much room a spawned thing keeps from the level and the player, beyond its own reach.</summary>
+    const float SpawnMargin = 0.15f;
+
+    /// <summary>How far back a spot that does not fit is moved toward the player before trying again.</summary>
+    const float SpawnStep = 0.25f;
+
+    /// <summary>The turns away from straight ahead tried, in order, when nothing fits ahead, degrees.</summary>
+    static readonly float[] SpawnTurns = [0f, 30f, -30f, 60f, -60f, 90f, -90f, 120f, -120f, 150f, -150f, 180f];
+
+    readonly List<Engine.Physics.RaycastHit> spawnHits = new(8);
+    readonly List<Engine.Physics.Collider> spawnOverlaps = new(8);
+    readonly List<Engine.Physics.Collider> spawnColliders = new(8);
+
+    Vector3 SpawnPointFor(SceneObject obj)
+    {
+        var wanted = SpawnPoint();
+        if (!player.Exists()) return wanted;
+        var feet = player.Transform.Position;
+        var forward = player.Transform.Forward;
+        forward.Y = 0f;
+        if (forward.LengthSquared() < 1e-6f) return wanted;
+        forward = Vector3.Normalize(forward);
+        var bounds = BoundsOf(obj);
+        float reach = bounds.Reach, below = -bounds.Min.Y;
+        var body = player.GetComponent<Engine.Physics.CharacterController>();
+        float nearest = (body.Exists() ? body.Radius : 0.5f) + reach + SpawnMargin;
+        foreach (float turn in SpawnTurns)
+        {
+            var way = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathUtil.Deg2Rad));
+            float ahead = MathF.Min(SpawnDistance, ClearAhead(feet, way, reach, obj) - reach - SpawnMargin);
+            // A wall met at a slant, a corner or a rise can still be in the way: step back until it fits.
+            for (float d = ahead; d >= nearest; d -= SpawnStep)
+            {
+                var spot = feet + way * d;
+                float ground = LevelGroundUnder(spot, feet.Y, obj);
+                if (float.IsNaN(ground)) continue;
+                spot.Y = MathF.Max(feet.Y, ground);
+                var origin = spot + Vector3.UnitY * below;
+                if (Fits(origin, bounds, obj)) return origin;
+            }
+        }
+        return feet + Vector3.UnitY * below;
+    }
+
+    /// <summary>How far the way from the player's chest along <paramref name="way"/> is free of the level, up to a spawn's distance and reach.</summary>
+    float ClearAhead(Vector3 feet, Vector3 way, float reach, SceneObject placed)
+    {
+        float reachable = SpawnDistance + reach + SpawnMargin;
+        float clear = reachable;
+        int count = Host.Physics.RaycastAll(feet + Vector3.UnitY * SpawnProbeHeight, way, spawnHits, reachable);
+        for (int i = 0; i < count; i++)
+        {
+            if (!IsLevel(spawnHits[i].Collider, placed)) continue;
+            clear = spawnHits[i].Distance;
+            break;
+        }
+        spawnHits.Clear();
+        return clear;
+    }
+
+    /// <summary>The height of the level's surface under <paramref name="spot"/>, looked for from above the player's head; NaN when there is none (outside the walls).</summary>
+    float LevelGroundUnder(Vector3 spot, float feetHeight, SceneObject placed)
+    {
+        const float above = 2.5f;
+        var from = new Vector3(spot.X, feetHeight + above, spot.Z);
+        int count = Host.Physics.RaycastAll(from, -Vector3.UnitY, spawnHits, above + 40f);
+        float ground = float.NaN;
+        for (int i = 0; i < count; i++)
+        {
+            if (!IsLevel(spawnHits[i].Collider, placed)) continue;
+            ground = spawnHits[i].Point.Y;
+            break;
+        }
+        spawnHits.Clear();
+        return ground;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="placed"/>, its origin at <paramref name="origin"/>, is clear of the
+    /// level, of the player and of whatever else already stands there that it would collide with
+    /// (boxes, the car, bots of the other side; chasers may share a spot, as allies may).
+    /// </summary>
+    bool Fits(Vector3 origin, in SpawnBounds bounds, SceneObject placed)
+    {
+        // Its own box, lifted clear of the floor it stands on.
+        const float lift = 0.05f;
+        var turn = placed.Transform.Rotation;
+        var half = (bounds.Max - bounds.Min) * 0.5f - new Vector3(0f, lift * 0.5f, 0f);
+        var centre = origin + Vector3.Transform((bounds.Max + bounds.Min) * 0.5f + new Vector3(0f, lift * 0.5f, 0f), turn);
+        var physics = Host.Physics;
+        int count = physics.OverlapBox(centre, Vector3.Max(half, new Vector3(0.01f)), turn, spawnOverlaps);
+        bool clear = true;
+        for (int i = 0; i < count && clear; i++)
+        {
+            var other = spawnOverlaps[i];
+            if (IsUnder(other.Object, placed)) continue;
+            if (IsLevel(other, placed) || physics.GetLayerCollision(placed.Layer, other.Layer)) clear = false;
+        }
+        spawnOverlaps.Clear();
+        return clear;
+    }
+
+    /// <summary>The fixed level: a solid collider on no body (not a box, a bot, the car, the player, nor the thing being placed).</summary>
+    static bool IsLevel(Engine.Physics.Collider collider, SceneObject placed) =>
+        collider.AttachedRigidBody is null && collider is not Engine.Physics.CharacterController && !IsUnder(collider.Object, placed);
+
+    /// <summary>A spawned thing's solid colliders as one box in its own frame, and how far that reaches out across the floor from its origin.</summary>
+    readonly record struct SpawnBounds(Vector3 Min, Vector3 Max, float Reach);
+
+    SpawnBounds BoundsOf(SceneObject obj)
+    {
+        const float least = 0.25f, most = 3f;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var toLocal = Quaternion.Inverse(obj.Transform.Rotation);
+        var root = obj.Transform.Position;
+        obj.GetComponentsInChildren(spawnColliders);
+        for (int i = 0; i < spawnColliders.Count; i++)
+        {
+            var c = spawnColliders[i];
+            if (c.IsTrigger) continue;
+            var half = c switch
+            {
+                Engine.Physics.BoxCollider box => box.Size * 0.5f,
+                Engine.Physics.CapsuleCollider capsule => new Vector3(capsule.Radius, MathF.Max(capsule.Height * 0.5f, capsule.Radius), capsule.Radius),
+                Engine.Physics.SphereCollider sphere => new Vector3(sphere.Radius),
+                _ => new Vector3(least),
+            };
+            var t = c.Transform;
+            var scale = t.LossyScale;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = c.Center + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                var world = t.Position + Vector3.Transform(local * scale, t.Rotation);
+                var inObj = Vector3.Transform(world - root, toLocal);
+                min = Vector3.Min(min, inObj);
+                max = Vector3.Max(max, inObj);
+            }
+        }
+        spawnColliders.Clear();
+        if (min.X > max.X)
+        {
+            min = new Vector3(-least, 0f, -least);
+            max = new Vector3(least, 2f * least, least);
+        }
+        float reach = 0f;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var p = new Vector2((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Z : max.Z);
+            reach = MathF.Max(reach, p.Length());
+        }
+        return new SpawnBounds(min, max, Math.Clamp(reach, least, most));
     }
 
     /// <summary>The ray through the centre of <c>_camera</c>'s view.</summary>
@@ -430,11 +625,18 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         return Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
     }
 
-    /// <summary>Puts an object at a spot, through its navigation agent when it walks the mesh.</summary>
-    static void PlaceAt(SceneObject obj, Vector3 position)
+    /// <summary>How far across the floor a walker placed off the mesh looks for it.</summary>
+    const float MeshSearchDistance = 6f;
+
+    /// <summary>Puts an object at a spot, through its navigation agent when it walks the mesh (at the mesh's nearest point when the spot is off it).</summary>
+    void PlaceAt(SceneObject obj, Vector3 position)
     {
         var walker = obj.GetComponent<NavMeshAgent>();
-        if (walker.Exists() && walker.IsActiveAndEnabled && walker.Warp(position)) return;
+        if (walker.Exists() && walker.IsActiveAndEnabled)
+        {
+            if (walker.Warp(position)) return;
+            if (Host.Navigation.SamplePosition(position, MeshSearchDistance, out var onMesh) && walker.Warp(onMesh)) return;
+        }
         obj.Transform.Position = position;
     }
 

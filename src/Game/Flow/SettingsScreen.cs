@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Rendering;
@@ -8,20 +7,23 @@ using PaperChase.Game.Input;
 
 namespace PaperChase.Game.Flow;
 
-/// <summary>The settings on the general page, in the order their rows are laid out.</summary>
-public enum SettingId
-{
-    MouseSensitivity, InvertY, GamepadSensitivity, FieldOfView, MasterVolume, EffectsVolume,
-    WindowMode, VSync, FrameCap, ShowFps, Language,
-}
-
-/// <summary>One row of the general page: the value shown beside it and the slider or the button that changes it.</summary>
+/// <summary>One row of a settings page: the setting, the value shown beside it and the slider or the button that changes it.</summary>
 public sealed class SettingRow
 {
-    public SettingId Id;
+    public SettingDefinition? Setting;
+    /// <summary>The row's own panel, which holds its label and its control.</summary>
+    public SceneObject? Panel;
     public UIText? Value;
     public UISlider? Slider;
     public UIButton? Button;
+}
+
+/// <summary>A page of settings (one group of the table) and its tab.</summary>
+public sealed class SettingsPage
+{
+    public SettingGroup? Group;
+    public SceneObject? Page;
+    public UIPanel? Tab;
 }
 
 /// <summary>A button of the controls page that shows, and on a click changes, one binding of the player's keys.</summary>
@@ -34,18 +36,19 @@ public sealed class BindingCell
 }
 
 /// <summary>
-/// The settings screen, reached from the main menu and the pause menu: a general page (look,
-/// field of view, volumes, window, frame rate, language), every change applied at once, and a
-/// controls page listing every action with its bindings, where a click on a keyboard or mouse
+/// The settings screen, reached from the main menu and the pause menu: a page for each group of
+/// the settings table (today one, "General": look, field of view, volumes, window, frame rate,
+/// language), each change applied at once or, for a setting read at start-up, noted as taking
+/// effect after a restart; and a controls page listing every action with its bindings, where a click on a keyboard or mouse
 /// binding waits for the new key (Escape cancels), a clash swaps the two keys and says so, and
 /// one button puts every key back. It runs from the pause menu's <see cref="Tick"/>, so it
 /// works while the world stands still.
 /// </summary>
 public sealed class SettingsScreen : Component
 {
-    public SceneObject? GeneralPage;
+    /// <summary>The pages of settings, in the order of their tabs; the first opens with the screen.</summary>
+    public SettingsPage[] Pages = [];
     public SceneObject? ControlsPage;
-    public UIPanel? GeneralTab;
     public UIPanel? ControlsTab;
     public SettingRow[] Rows = [];
     public BindingCell[] Cells = [];
@@ -85,52 +88,52 @@ public sealed class SettingsScreen : Component
         Object.SetActive(false);
     }
 
-    public void ShowGeneral() => ShowPage(general: true);
+    /// <summary>The first page of settings.</summary>
+    public void ShowGeneral() => ShowPage(0);
 
-    public void ShowControls() => ShowPage(general: false);
+    public void ShowControls() => ShowPage(-1);
 
-    void ShowPage(bool general)
+    /// <summary>The page of settings at <paramref name="index"/> in <see cref="Pages"/>; -1 for the controls page.</summary>
+    public void ShowPage(int index)
     {
         CancelListening();
-        if (GeneralPage.Exists()) GeneralPage.SetActive(general);
-        if (ControlsPage.Exists()) ControlsPage.SetActive(!general);
-        if (GeneralTab.Exists()) GeneralTab.Color = general ? ChosenTabColor : TabColor;
-        if (ControlsTab.Exists()) ControlsTab.Color = general ? TabColor : ChosenTabColor;
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            var page = Pages[i];
+            if (page.Page.Exists()) page.Page.SetActive(i == index);
+            if (page.Tab.Exists()) page.Tab.Color = i == index ? ChosenTabColor : TabColor;
+        }
+        if (ControlsPage.Exists()) ControlsPage.SetActive(index < 0);
+        if (ControlsTab.Exists()) ControlsTab.Color = index < 0 ? ChosenTabColor : TabColor;
         SetStatus("", "");
     }
 
     /// <summary>A slider moved: the setting takes the value at once.</summary>
-    public void SliderChanged(SettingId id, float value)
+    public void SliderChanged(SettingDefinition setting, float value)
     {
-        var s = Host.Settings;
-        switch (id)
-        {
-            case SettingId.MouseSensitivity: s.MouseSensitivity = value; break;
-            case SettingId.GamepadSensitivity: s.GamepadSensitivity = value; break;
-            case SettingId.FieldOfView: s.FieldOfView = value; break;
-            case SettingId.MasterVolume: s.MasterVolume = value / 100f; break;
-            case SettingId.EffectsVolume: s.EffectsVolume = value / 100f; break;
-        }
+        if (setting is not NumberSetting number || !Host.Settings.Table.Contains(number)) return;
+        Host.Settings.Set(number, value / number.DisplayScale);
+        NoteRestart(setting);
     }
 
     /// <summary>A switch or a choice was pressed: on and off swap, a choice moves to the next one.</summary>
-    public void Press(SettingId id)
+    public void Press(SettingDefinition setting)
     {
         var s = Host.Settings;
-        switch (id)
+        if (!s.Table.Contains(setting)) return;
+        switch (setting)
         {
-            case SettingId.InvertY: s.InvertY = !s.InvertY; break;
-            case SettingId.VSync: s.VSync = !s.VSync; break;
-            case SettingId.ShowFps: s.ShowFps = !s.ShowFps; break;
-            case SettingId.WindowMode: s.WindowMode = (WindowMode)(((int)s.WindowMode + 1) % 3); break;
-            case SettingId.Language: s.Language = (LanguageSetting)(((int)s.Language + 1) % 3); break;
-            case SettingId.FrameCap:
-                var caps = GameSettings.FrameCaps;
-                int at = 0;
-                for (int i = 0; i < caps.Count; i++) if (caps[i] == s.FrameCap) at = i;
-                s.FrameCap = caps[(at + 1) % caps.Count];
-                break;
+            case ToggleSetting toggle: s.Set(toggle, !s.Get(toggle)); break;
+            case ChoiceSetting choice: s.NextChoice(choice); break;
+            default: return;
         }
+        NoteRestart(setting);
+    }
+
+    void NoteRestart(SettingDefinition setting)
+    {
+        if (setting.Applies != SettingApplies.OnRestart) return;
+        SetStatus($"“{setting.Label.Chinese}”将在下次启动游戏时生效。", $"{setting.Label.English} takes effect the next time the game starts.");
     }
 
     /// <summary>A binding cell was clicked: it waits for the next key or mouse button.</summary>
@@ -193,7 +196,7 @@ public sealed class SettingsScreen : Component
         if (dirty)
         {
             dirty = false;
-            RefreshValues(chinese);
+            RefreshValues();
         }
     }
 
@@ -280,26 +283,16 @@ public sealed class SettingsScreen : Component
         if (Status.Exists()) Status.Words = new TextPair(chinese, english);
     }
 
-    void RefreshValues(bool zh)
+    void RefreshValues()
     {
         var s = Host.Settings;
         foreach (var row in Rows)
         {
-            if (row.Slider.Exists())
-            {
-                float v = row.Id switch
-                {
-                    SettingId.MouseSensitivity => s.MouseSensitivity,
-                    SettingId.GamepadSensitivity => s.GamepadSensitivity,
-                    SettingId.FieldOfView => s.FieldOfView,
-                    SettingId.MasterVolume => s.MasterVolume * 100f,
-                    _ => s.EffectsVolume * 100f,
-                };
-                row.Slider.SetValueWithoutNotify(v);
-            }
+            if (row.Setting is null || !s.Table.Contains(row.Setting)) continue;
+            if (row.Slider.Exists() && row.Setting is NumberSetting number) row.Slider.SetValueWithoutNotify(s.Get(number) * number.DisplayScale);
             if (!row.Value.Exists()) continue;
             // Both languages, so the value switches with the labels and the font knows its letters.
-            row.Value.Words = new TextPair(ValueText(row.Id, s, true), ValueText(row.Id, s, false));
+            row.Value.Words = new TextPair(row.Setting.ValueText(s, true), row.Setting.ValueText(s, false));
         }
         for (int i = 0; i < Cells.Length; i++)
         {
@@ -312,38 +305,6 @@ public sealed class SettingsScreen : Component
             if (cell.Panel.Exists()) cell.Panel.Color = i == listening ? ListeningCellColor : CellColor;
         }
     }
-
-    static string ValueText(SettingId id, GameSettings s, bool zh)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        return id switch
-        {
-            SettingId.MouseSensitivity => s.MouseSensitivity.ToString("0.00", inv),
-            SettingId.GamepadSensitivity => s.GamepadSensitivity.ToString("0.00", inv),
-            SettingId.FieldOfView => s.FieldOfView.ToString("0", inv) + "°",
-            SettingId.MasterVolume => (s.MasterVolume * 100f).ToString("0", inv) + "%",
-            SettingId.EffectsVolume => (s.EffectsVolume * 100f).ToString("0", inv) + "%",
-            SettingId.InvertY => OnOff(s.InvertY, zh),
-            SettingId.VSync => OnOff(s.VSync, zh),
-            SettingId.ShowFps => OnOff(s.ShowFps, zh),
-            SettingId.WindowMode => s.WindowMode switch
-            {
-                WindowMode.Borderless => zh ? "无边框全屏" : "Borderless",
-                WindowMode.Fullscreen => zh ? "全屏" : "Full screen",
-                _ => zh ? "窗口" : "Windowed",
-            },
-            SettingId.FrameCap => s.FrameCap > 0 ? s.FrameCap.ToString(inv) : zh ? "不限" : "Unlimited",
-            SettingId.Language => s.Language switch
-            {
-                LanguageSetting.Chinese => "中文",
-                LanguageSetting.English => "English",
-                _ => zh ? "跟随系统" : "System",
-            },
-            _ => "",
-        };
-    }
-
-    static string OnOff(bool on, bool zh) => on ? zh ? "开" : "On" : zh ? "关" : "Off";
 
     static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();

@@ -14,6 +14,15 @@ public sealed class IA_Player : IInputActionCollection
     const string ResourceName = "PaperChase.Game.Input.IA_Player.inputactions.json";
     const string SchemeName = "New control scheme";
 
+    /// <summary>
+    /// Each action's field is named this followed by the action's name without spaces
+    /// (<c>m_Player_LowerWeapon</c> holds "Lower Weapon"); saved scenes bind those names.
+    /// </summary>
+    internal const string ActionFieldPrefix = "m_Player_";
+
+    /// <summary>The name of the field that holds the action called <paramref name="actionName"/>.</summary>
+    internal static string ActionFieldName(string actionName) => ActionFieldPrefix + actionName.Replace(" ", "", StringComparison.Ordinal);
+
     internal readonly InputActionMap m_Player;
     internal IPlayerActions? m_PlayerActionsCallbackInterface;
     internal readonly InputAction m_Player_Look;

@@ -38,6 +38,15 @@ public sealed class PlayerBindings
     /// <summary>Controls the game keeps for itself.</summary>
     public static readonly IReadOnlyList<string> Reserved = ["<Keyboard>/escape", "<Keyboard>/f11"];
 
+    /// <summary>
+    /// Bindings whose default control has changed: "Lower Weapon" shared H with "Holster" and
+    /// now has L. A key a player chose for the old default still counts for the new one.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Action, string OldDefault, string NewDefault)> MovedDefaults =
+    [
+        ("Lower Weapon", "<Keyboard>/h", "<Keyboard>/l"),
+    ];
+
     readonly GameSettings settings;
     readonly InputActionMap defaults;
     readonly RebindableBinding[] entries;
@@ -45,6 +54,7 @@ public sealed class PlayerBindings
     public PlayerBindings(GameSettings settings)
     {
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        CarryOverMovedDefaults(settings);
         defaults = InputActionAsset.FromJson(IA_Player.AssetText()).FindActionMap("Player", throwIfNotFound: true)!;
         entries = List(defaults);
     }
@@ -110,6 +120,18 @@ public sealed class PlayerBindings
     /// <summary>Every binding back to the map's own.</summary>
     public void ResetAll() => settings.ResetBindings();
 
+    /// <summary>Moves a player's key kept under a binding's old default to its new one (once; the new one wins if both are set).</summary>
+    static void CarryOverMovedDefaults(GameSettings settings)
+    {
+        foreach (var (action, oldDefault, newDefault) in MovedDefaults)
+        {
+            string? chosen = settings.BindingOverride(action, oldDefault);
+            if (chosen is null) continue;
+            settings.SetBindingOverride(action, oldDefault, null);
+            if (settings.BindingOverride(action, newDefault) is null) settings.SetBindingOverride(action, newDefault, chosen);
+        }
+    }
+
     static bool IsReserved(string path)
     {
         foreach (var r in Reserved)
@@ -123,6 +145,7 @@ public sealed class PlayerBindings
     /// </summary>
     public static void ApplyTo(InputActionMap map, GameSettings settings, DiagnosticLog? log = null)
     {
+        CarryOverMovedDefaults(settings);
         foreach (var action in map.Actions)
         {
             var bindings = action.Bindings;
@@ -144,7 +167,7 @@ public sealed class PlayerBindings
         }
     }
 
-    /// <summary>The path of a key as the map writes it: "<Keyboard>/k", "<Keyboard>/5", "<Keyboard>/leftShift".</summary>
+    /// <summary>The path of a key as the map writes it: <c>&lt;Keyboard&gt;/k</c>, <c>&lt;Keyboard&gt;/5</c>, <c>&lt;Keyboard&gt;/leftShift</c>.</summary>
     public static string PathOf(Key key)
     {
         string name = key.ToString();
@@ -152,10 +175,13 @@ public sealed class PlayerBindings
         return "<Keyboard>/" + char.ToLowerInvariant(name[0]) + name[1..];
     }
 
-    /// <summary>The path of a mouse button: "<Mouse>/leftButton".</summary>
+    /// <summary>The path of a mouse button: <c>&lt;Mouse&gt;/leftButton</c>.</summary>
     public static string PathOf(MouseButton button) => "<Mouse>/" + char.ToLowerInvariant(button.ToString()[0]) + button.ToString()[1..] + "Button";
 
-    /// <summary>A control path as the player reads it: "Space", "J", "Left Button".</summary>
+    /// <summary>
+    /// A control path as the player reads it in English ("Space", "J", "Left Mouse") or in
+    /// Chinese ("空格", "J", "鼠标左键"); the names printed on keys and pads stay as printed.
+    /// </summary>
     public static string DisplayName(string path, bool chinese = false)
     {
         int slash = path.IndexOf('/');
@@ -175,27 +201,29 @@ public sealed class PlayerBindings
         }
         if (device.Equals("<Gamepad>", StringComparison.OrdinalIgnoreCase))
         {
+            // The letters printed on the pad stay; the words round them follow the language.
+            string pad = chinese ? "手柄 " : "Pad ";
             return name.ToLowerInvariant() switch
             {
-                "buttonsouth" => "Pad A",
-                "buttoneast" => "Pad B",
-                "buttonwest" => "Pad X",
-                "buttonnorth" => "Pad Y",
-                "leftshoulder" => "Pad LB",
-                "rightshoulder" => "Pad RB",
-                "lefttrigger" => "Pad LT",
-                "righttrigger" => "Pad RT",
-                "leftstick" => "Pad L-Stick",
-                "rightstick" => "Pad R-Stick",
-                "leftstickpress" => "Pad L3",
-                "rightstickpress" => "Pad R3",
-                "dpad/up" => "Pad Up",
-                "dpad/down" => "Pad Down",
-                "dpad/left" => "Pad Left",
-                "dpad/right" => "Pad Right",
-                "start" => "Pad Start",
-                "select" => "Pad Select",
-                _ => "Pad " + name,
+                "buttonsouth" => pad + "A",
+                "buttoneast" => pad + "B",
+                "buttonwest" => pad + "X",
+                "buttonnorth" => pad + "Y",
+                "leftshoulder" => pad + "LB",
+                "rightshoulder" => pad + "RB",
+                "lefttrigger" => pad + "LT",
+                "righttrigger" => pad + "RT",
+                "leftstick" => chinese ? "手柄左摇杆" : "Pad L-Stick",
+                "rightstick" => chinese ? "手柄右摇杆" : "Pad R-Stick",
+                "leftstickpress" => pad + "L3",
+                "rightstickpress" => pad + "R3",
+                "dpad/up" => chinese ? "手柄十字键上" : "Pad Up",
+                "dpad/down" => chinese ? "手柄十字键下" : "Pad Down",
+                "dpad/left" => chinese ? "手柄十字键左" : "Pad Left",
+                "dpad/right" => chinese ? "手柄十字键右" : "Pad Right",
+                "start" => chinese ? "手柄开始键" : "Pad Start",
+                "select" => chinese ? "手柄选择键" : "Pad Select",
+                _ => pad + name,
             };
         }
         string lower = name.ToLowerInvariant();
@@ -203,13 +231,13 @@ public sealed class PlayerBindings
         return lower switch
         {
             "space" => chinese ? "空格" : "Space",
-            "leftshift" => "Left Shift",
-            "rightshift" => "Right Shift",
-            "leftctrl" => "Left Ctrl",
-            "rightctrl" => "Right Ctrl",
+            "leftshift" => chinese ? "左 Shift" : "Left Shift",
+            "rightshift" => chinese ? "右 Shift" : "Right Shift",
+            "leftctrl" => chinese ? "左 Ctrl" : "Left Ctrl",
+            "rightctrl" => chinese ? "右 Ctrl" : "Right Ctrl",
             "ctrl" => "Ctrl",
-            "leftalt" => "Left Alt",
-            "rightalt" => "Right Alt",
+            "leftalt" => chinese ? "左 Alt" : "Left Alt",
+            "rightalt" => chinese ? "右 Alt" : "Right Alt",
             "uparrow" => "↑",
             "downarrow" => "↓",
             "leftarrow" => "←",

@@ -19,9 +19,15 @@ public sealed class JumpMotion : MotionBase
     public Animator? characterAnimator;
     public MotionTarget motionType;
 
+    readonly VectorSpring springLocation = new();
+    readonly VectorSpring springRotation = new();
     CurveSet? playedCurves;
 
     public CurveSet? PlayedCurves => playedCurves;
+
+    public override VectorSpring SpringLocation => springLocation;
+
+    public override VectorSpring SpringRotation => springRotation;
 
     public override void Tick()
     {

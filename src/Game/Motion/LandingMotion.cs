@@ -17,11 +17,17 @@ public sealed class LandingMotion : MotionBase
     public Animator? characterAnimator;
     public MotionTarget motionType;
 
+    readonly VectorSpring springLocation = new();
+    readonly VectorSpring springRotation = new();
     CurveSet? playedCurves;
     bool wasGrounded = true;
     float landingTime = float.NegativeInfinity;
 
     public float LandingTime => landingTime;
+
+    public override VectorSpring SpringLocation => springLocation;
+
+    public override VectorSpring SpringRotation => springRotation;
 
     public override void Tick()
     {

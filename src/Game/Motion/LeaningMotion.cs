@@ -17,7 +17,13 @@ public sealed class LeaningMotion : MotionBase
     public Animator? characterAnimator;
     public MotionTarget motionType;
 
+    readonly VectorSpring springLocation = new();
+    readonly VectorSpring springRotation = new();
     CurveSet? leaningCurves;
+
+    public override VectorSpring SpringLocation => springLocation;
+
+    public override VectorSpring SpringRotation => springRotation;
 
     public override void Tick()
     {

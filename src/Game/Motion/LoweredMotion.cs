@@ -16,7 +16,13 @@ public sealed class LoweredMotion : MotionBase
     public CharacterBase? characterBehaviour;
     public InventoryBase? inventoryBehaviour;
 
+    readonly VectorSpring loweredSpringLocation = new();
+    readonly VectorSpring loweredSpringRotation = new();
     LowerPose? lowerData;
+
+    public override VectorSpring SpringLocation => loweredSpringLocation;
+
+    public override VectorSpring SpringRotation => loweredSpringRotation;
 
     public override void Tick()
     {
@@ -31,8 +37,8 @@ public sealed class LoweredMotion : MotionBase
         if (pose is null) return;
         lowerData = pose;
         bool lowered = lowerWeapon.IsLowered();
-        springLocation.SetTarget(lowered ? pose.LocationOffset : Vector3.Zero);
-        springRotation.SetTarget(lowered ? pose.RotationOffset : Vector3.Zero);
+        loweredSpringLocation.SetTarget(lowered ? pose.LocationOffset : Vector3.Zero);
+        loweredSpringRotation.SetTarget(lowered ? pose.RotationOffset : Vector3.Zero);
     }
 
     public override Vector3 GetLocation()
@@ -42,7 +48,7 @@ public sealed class LoweredMotion : MotionBase
             ReportMissingReference();
             return Vector3.Zero;
         }
-        return springLocation.Evaluate(lowerData.Interpolation, FrameDelta);
+        return loweredSpringLocation.Evaluate(lowerData.Interpolation, FrameDelta);
     }
 
     public override Vector3 GetEulerAngles()
@@ -52,6 +58,6 @@ public sealed class LoweredMotion : MotionBase
             ReportMissingReference();
             return Vector3.Zero;
         }
-        return springRotation.Evaluate(lowerData.Interpolation, FrameDelta);
+        return loweredSpringRotation.Evaluate(lowerData.Interpolation, FrameDelta);
     }
 }

@@ -19,12 +19,6 @@ public abstract class MotionBase : Component
     /// <summary>The stack this motion feeds; the one on this object when left unset.</summary>
     public MotionStack? stack;
 
-    /// <summary>The spring the motion's location runs through.</summary>
-    protected readonly VectorSpring springLocation = new();
-
-    /// <summary>The spring the motion's rotation runs through, Euler degrees.</summary>
-    protected readonly VectorSpring springRotation = new();
-
     string? missingReferenceLine;
     WeaponBase? dataWeapon;
     ItemMotionData? data;
@@ -44,9 +38,11 @@ public abstract class MotionBase : Component
     /// <summary>Advances the rotation spring by this frame and returns its value, Euler degrees.</summary>
     public abstract Vector3 GetEulerAngles();
 
-    public VectorSpring SpringLocation => springLocation;
+    /// <summary>The spring the motion's location runs through; each motion keeps its own, under its own name.</summary>
+    public abstract VectorSpring SpringLocation { get; }
 
-    public VectorSpring SpringRotation => springRotation;
+    /// <summary>The spring the motion's rotation runs through, Euler degrees.</summary>
+    public abstract VectorSpring SpringRotation { get; }
 
     /// <summary>This frame's scaled delta: the springs slow and stop with the time scale.</summary>
     protected float FrameDelta => Clock.FrameDelta;

@@ -10,9 +10,11 @@ namespace PaperChase.Game.Motion;
 /// the arms' bools, first match wins: "Running", "Aim" (the weapon's aiming pose shifted by the
 /// scope's own aiming offsets, so each sight lines up on the crosshair), "Crouching", else
 /// standing. To it are added the action pose times the arms' float "Alpha Action Offset" (a
-/// reload, an inspection) and the state's own offset, each through springs tuned by the state.
-/// The weapon's pose offsets move the weapon only: the camera takes just its state offset (the
-/// crouch drop), so the eye stays where it looks from, and stays down when aiming from a crouch.
+/// reload, an inspection, a grenade throw) and the state's own offset, each through springs
+/// tuned by the state. The weapon's poses, its action pose included, move the weapon only: the
+/// camera takes just its state offset (the crouch drop), so the view holds steady through a
+/// reload while the weapon dips (the player keeps the chaser in sight and the crosshair where it
+/// was), and the eye stays down when aiming from a crouch.
 /// </summary>
 public sealed class OffsetMotion : MotionBase
 {
@@ -22,9 +24,15 @@ public sealed class OffsetMotion : MotionBase
     public InventoryBase? inventoryBehaviour;
     public MotionTarget motionType;
 
+    readonly VectorSpring springLocation = new();
+    readonly VectorSpring springRotation = new();
     HandlingState? feelState;
 
     public HandlingState? FeelState => feelState;
+
+    public override VectorSpring SpringLocation => springLocation;
+
+    public override VectorSpring SpringRotation => springRotation;
 
     public override void Tick()
     {
@@ -81,6 +89,7 @@ public sealed class OffsetMotion : MotionBase
         {
             location = Vector3.Zero;
             rotation = Vector3.Zero;
+            a = 0f;
             // The eye stays down while crouched, whichever state wins (aiming from a crouch).
             if (crouching && state != profile.Crouching && profile.Crouching?.StateOffset is { } low) location = low.OffsetLocation;
         }

@@ -22,6 +22,8 @@ public sealed class RecoilMotion : MotionBase
     /// <summary>Seconds of game time a shot's count stays in the curves after the count drops.</summary>
     public float kickHoldTime = 0.1f;
 
+    readonly VectorSpring recoilSpringLocation = new();
+    readonly VectorSpring recoilSpringRotation = new();
     CurveSet? recoilCurves;
     int heldShots;
     float heldSince = float.NegativeInfinity;
@@ -29,6 +31,10 @@ public sealed class RecoilMotion : MotionBase
     int countedRounds;
 
     public CurveSet? RecoilCurves => recoilCurves;
+
+    public override VectorSpring SpringLocation => recoilSpringLocation;
+
+    public override VectorSpring SpringRotation => recoilSpringRotation;
 
     public override void Tick()
     {
@@ -52,12 +58,12 @@ public sealed class RecoilMotion : MotionBase
         }
         if (recoilCurves is null)
         {
-            springLocation.SetTarget(Vector3.Zero);
-            springRotation.SetTarget(Vector3.Zero);
+            recoilSpringLocation.SetTarget(Vector3.Zero);
+            recoilSpringRotation.SetTarget(Vector3.Zero);
             return;
         }
-        springLocation.SetTarget(CurveSet.Triple(recoilCurves.LocationCurves, n) * (k * recoilCurves.LocationMultiplier));
-        springRotation.SetTarget(CurveSet.Triple(recoilCurves.RotationCurves, n) * (k * recoilCurves.RotationMultiplier));
+        recoilSpringLocation.SetTarget(CurveSet.Triple(recoilCurves.LocationCurves, n) * (k * recoilCurves.LocationMultiplier));
+        recoilSpringRotation.SetTarget(CurveSet.Triple(recoilCurves.RotationCurves, n) * (k * recoilCurves.RotationMultiplier));
     }
 
     /// <summary>Rounds that left the weapon's magazine since the last tick; none after a change of weapon or a reload.</summary>
@@ -93,8 +99,8 @@ public sealed class RecoilMotion : MotionBase
     }
 
     public override Vector3 GetLocation() =>
-        recoilCurves is null ? Vector3.Zero : springLocation.Evaluate(recoilCurves.LocationSpring, FrameDelta);
+        recoilCurves is null ? Vector3.Zero : recoilSpringLocation.Evaluate(recoilCurves.LocationSpring, FrameDelta);
 
     public override Vector3 GetEulerAngles() =>
-        recoilCurves is null ? Vector3.Zero : springRotation.Evaluate(recoilCurves.RotationSpring, FrameDelta);
+        recoilCurves is null ? Vector3.Zero : recoilSpringRotation.Evaluate(recoilCurves.RotationSpring, FrameDelta);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PaperChase.Engine.Animation;
 using PaperChase.Engine.Core;
 using PaperChase.Kit.Abstractions;
+using PaperChase.Kit.CameraControl;
 
 namespace PaperChase.Game.Motion;
 
@@ -9,7 +10,10 @@ namespace PaperChase.Game.Motion;
 /// The lag and swing of the view and the weapon as the player looks and moves. The look and the
 /// movement input, each limited to length 1, run through the current state's sway curves; the
 /// sum is scaled by the equipped scope's sway multiplier. The look input is a turn per frame, so
-/// it is first measured per sixtieth of a second: the sway is the same at any frame rate.
+/// it is first measured per sixtieth of a real second: the sway is the same at any frame rate
+/// and in slow motion (the mouse moves in real time; only the springs slow with the game). The
+/// look sways only while it turns the view: while the physics gun borrows the mouse to turn a
+/// held body, the view holds still and so does its sway.
 /// </summary>
 public sealed class SwayMotion : MotionBase
 {
@@ -22,9 +26,21 @@ public sealed class SwayMotion : MotionBase
     public CharacterBase? characterBehaviour;
     public MotionTarget motionType;
 
+    /// <summary>
+    /// The mouse look that turns the view. While it is switched off (the physics gun has the
+    /// mouse) the look input sways nothing; the movement still does. Left unset, all look sways.
+    /// </summary>
+    public CameraLook? cameraLook;
+
+    readonly VectorSpring springLocation = new();
+    readonly VectorSpring springRotation = new();
     HandlingState? feelState;
 
     public HandlingState? FeelState => feelState;
+
+    public override VectorSpring SpringLocation => springLocation;
+
+    public override VectorSpring SpringRotation => springRotation;
 
     public override void Tick()
     {
@@ -33,8 +49,9 @@ public sealed class SwayMotion : MotionBase
             ReportMissingReference();
             return;
         }
-        float dt = FrameDelta;
-        var look = characterBehaviour.GetInputLook();
+        // The look is the mouse's motion in this frame's real time, whatever the time scale.
+        float dt = Clock.UnscaledDelta;
+        var look = LooksRound() ? characterBehaviour.GetInputLook() : Vector2.Zero;
         if (dt > 0f) look *= LookReferenceDelta / dt;
         look = LimitToOne(look);
         var move = LimitToOne(characterBehaviour.GetInputMovement());
@@ -59,6 +76,8 @@ public sealed class SwayMotion : MotionBase
         springLocation.SetTarget(location * k);
         springRotation.SetTarget(rotation * k);
     }
+
+    bool LooksRound() => !cameraLook.Exists() || cameraLook.Enabled;
 
     static void Add(SwayCurves? curves, float input, ref Vector3 location, ref Vector3 rotation)
     {

@@ -12,8 +12,11 @@ public sealed class GUIController : Component
     bool _snapped;
     PhysicsGunInteractionBehavior? _gun;
 
-    public const string ObjectAxisText = "Snapped Axis = Object Axis";
-    public const string PlayerAxisText = "Snapped Axis = Player Axis";
+    /// <summary>The line while snapping turns about the held body's own axes; the English as the rules give it.</summary>
+    public static readonly TextPair ObjectAxisText = new("对齐轴 = 物体轴", "Snapped Axis = Object Axis");
+
+    /// <summary>The line while snapping turns about the player's axes.</summary>
+    public static readonly TextPair PlayerAxisText = new("对齐轴 = 玩家轴", "Snapped Axis = Player Axis");
 
     protected override void OnStart()
     {
@@ -50,6 +53,6 @@ public sealed class GUIController : Component
     void Refresh()
     {
         if (!_rotationText.Exists()) return;
-        _rotationText.Text = _objectAxis ? ObjectAxisText : PlayerAxisText;
+        _rotationText.Words = _objectAxis ? ObjectAxisText : PlayerAxisText;
     }
 }

@@ -137,7 +137,8 @@ public sealed class PhysicsGunControls : Component
         return character.Exists() ? character : null;
     }
 
-    static string AssetText()
+    /// <summary>The "Physics Gun" action asset's text.</summary>
+    public static string AssetText()
     {
         using var stream = typeof(PhysicsGunControls).Assembly.GetManifestResourceStream(ResourceName)
             ?? throw new InvalidOperationException($"The game assembly does not carry '{ResourceName}'");

@@ -335,8 +335,10 @@ public sealed partial class Character
     {
         Host.Ads.ShowRewardedVideo(() =>
         {
-            if (!this.Exists() || !Object.ActiveInHierarchy) return;
-            StartRoutine(nameof(Equip), Host.Random.Range(0, 17));
+            if (!this.Exists()) return;
+            int index = Host.Random.Range(0, 17);
+            if (Object.ActiveInHierarchy) StartRoutine(nameof(Equip), index);
+            else keptWeapon = index;
         });
     }
 
@@ -345,9 +347,21 @@ public sealed partial class Character
     {
         Host.Ads.ShowRewardedVideo(() =>
         {
-            if (!this.Exists() || !Object.ActiveInHierarchy) return;
-            StartRoutine(nameof(TryReloadAutomatic));
+            if (!this.Exists()) return;
+            if (Object.ActiveInHierarchy) StartRoutine(nameof(TryReloadAutomatic));
+            else keptReload = true;
         });
+    }
+
+    /// <summary>Whether a reward earned while the character was switched off still waits for it.</summary>
+    public bool HasKeptReward => keptWeapon >= 0 || keptReload;
+
+    void HandOverKeptReward()
+    {
+        if (keptWeapon >= 0) StartRoutine(nameof(Equip), keptWeapon);
+        else if (keptReload) StartRoutine(nameof(TryReloadAutomatic));
+        keptWeapon = -1;
+        keptReload = false;
     }
 
     /// <summary>Button of the tutorial page: hands over the start weapon. The argument is not used.</summary>
@@ -356,6 +370,7 @@ public sealed partial class Character
     protected override void OnFrame()
     {
         if (!Ready()) return;
+        if (HasKeptReward) HandOverKeptReward();
         var touch = Host.Input.TouchControls;
         axisLook.Y = touch.GetAxis(TouchControls.MouseY);
         axisLook.X = touch.GetAxis(TouchControls.MouseX);

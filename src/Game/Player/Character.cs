@@ -72,6 +72,11 @@ public sealed partial class Character : CharacterBase
     int shotsFired;
     int grenadeCount;
     bool tutorialTextVisible;
+    // A reward that arrives while the character is switched off (dead, or in the car) is kept
+    // for it and handed over on its first frame back: a random weapon (the latest, which fills
+    // its magazine and so covers a reload too) or a reload.
+    int keptWeapon = -1;
+    bool keptReload;
 
     /// <summary>The character's flight flag, set by a held jump and cleared at release or when the energy runs out.</summary>
     public bool Flying;

@@ -206,9 +206,9 @@ public sealed class Movement : MovementBase, IControllerHitHandler
 
     public override void FlyEnd() => Flying = false;
 
-    public override void Crouch(bool crouching)
+    public override void Crouch(bool newCrouching)
     {
-        this.crouching = crouching;
+        crouching = newCrouching;
         if (!controller.Exists()) controller = GetComponent<CharacterController>();
         if (!controller.Exists()) return;
         controller.Height = crouching ? crouchHeight : standingHeight;

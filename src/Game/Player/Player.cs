@@ -3,6 +3,7 @@ using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
+using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 using PaperChase.Kit;
 
@@ -17,7 +18,9 @@ namespace PaperChase.Game.Player;
 /// the object clears <see cref="AI.IsDead"/>). A body brought back after a death cannot be
 /// caught by a chaser for <see cref="RespawnProtection"/> seconds of game time (the HUD counts
 /// them down), so one waiting where it comes back does not catch it again at once; a kill
-/// surface still kills. While it stands in a car's entry volume ("CarIn") the car button shows.
+/// surface still kills. While it stands in a car's entry volume ("CarIn") the car button shows,
+/// and Interact presses it; a body switched off there (dead, or in the car) hears that it left,
+/// so the button goes with it.
 /// </summary>
 public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITriggerHandler
 {
@@ -104,6 +107,16 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
     public void OnTriggerExit(Collider other)
     {
         if (IsCarEntry(other) && CarInButton.Exists()) CarInButton.SetActive(false);
+    }
+
+    /// <summary>Presses the car button if it shows (the body stands in a car's entry volume); false when it does not.</summary>
+    public bool PressCarButton()
+    {
+        if (!CarInButton.Exists() || !CarInButton.ActiveInHierarchy) return false;
+        var button = CarInButton.GetComponent<UIButton>();
+        if (!button.Exists() || !button.IsInteractable) return false;
+        button.Click();
+        return true;
     }
 
     static bool IsCarEntry(Collider other) => other.Exists() && other.IsTrigger && other.Object.CompareTag(Tags.CarIn);

@@ -12,7 +12,7 @@ namespace PaperChase.Game.Player;
 /// Wires the "Player" action map to the player object's receivers: most actions go to the
 /// <see cref="Character"/>, "Lower Weapon" to the weapon lowering, the three time actions to
 /// the time-scale input, "Crouch", "Leaning", "Toggle Laser" and "Interact" to their kit
-/// components. Every receiver gets all three phases of its action. The car's actions
+/// components ("Interact" beside a car also gets in, through the player's body). Every receiver gets all three phases of its action. The car's actions
 /// ("Throttle", "Break", "Right", "Light") belong to the car's own receiver and are ignored
 /// here. The map is on while this object is active.
 /// </summary>
@@ -160,10 +160,20 @@ public sealed class PlayerInput : Component, IPlayerActions
         if (context.performed && laserToggleInput.Exists()) laserToggleInput.ToggleLaserPerformed();
     }
 
+    /// <summary>
+    /// "Interact": what the player looks at within reach, else the car they stand beside (the
+    /// same as its GET IN button). Nothing while the character's input is off.
+    /// </summary>
     public void OnInteract(CallbackContext context)
     {
-        if (context.performed && interactor.Exists()) interactor.InteractPerformed();
+        if (!context.performed) return;
+        if (interactor.Exists() && interactor.InteractPerformed()) return;
+        if (character.Exists() && !character.IsCursorLocked()) return;
+        body ??= GetComponent<Player>();
+        if (body.Exists()) body.PressCarButton();
     }
+
+    Player? body;
 
     public void OnThrottle(CallbackContext context) { }
 

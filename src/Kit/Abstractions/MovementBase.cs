@@ -32,7 +32,8 @@ public abstract class MovementBase : Component
 
     public abstract void FlyEnd();
 
-    public abstract void Crouch(bool crouching);
+    /// <summary>Crouches (<paramref name="newCrouching"/> true) or stands at once: the capsule takes its crouching or standing height.</summary>
+    public abstract void Crouch(bool newCrouching);
 
     public abstract void TryCrouch(bool value);
 

@@ -25,12 +25,14 @@ public sealed class Interactor : Component
     /// <summary>What is in reach and usable now, or none.</summary>
     public IInteractable? Current { get; private set; }
 
-    /// <summary>The "Interact" action was performed.</summary>
-    public void InteractPerformed()
+    /// <summary>The "Interact" action was performed: uses what is in reach; false when nothing was.</summary>
+    public bool InteractPerformed()
     {
-        if (characterBehaviour.Exists() && !characterBehaviour.IsCursorLocked()) return;
+        if (characterBehaviour.Exists() && !characterBehaviour.IsCursorLocked()) return false;
         var target = Find();
-        if (target is not null) target.Interact(this);
+        if (target is null) return false;
+        target.Interact(this);
+        return true;
     }
 
     protected override void OnFrame() => Current = Find();

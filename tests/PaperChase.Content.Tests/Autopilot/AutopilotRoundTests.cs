@@ -1,5 +1,6 @@
 using System.Globalization;
 using PaperChase.Content.Maps;
+using PaperChase.Content.Sandbox;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Scenes;
@@ -66,6 +67,52 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         Assert.Equal(1, prefs.GetInt("Tutorial", 0));
         Assert.False(level.TutorialAI!.Object.ActiveSelf, "the tutorial's target was shot");
         Assert.True(level.GameOver!.ActiveSelf && level.IsRoundOver, "the tutorial ended on its closing panel, which a soak run restarts from");
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    /// <summary>
+    /// As <c>--simulate 240 --autopilot</c> from an empty progress file: four minutes are far
+    /// more than the tutorial takes, and the scripted player must come out of it into play,
+    /// through the weapon panel that stops the game over the tutorial's end.
+    /// </summary>
+    [Theory]
+    [InlineData(ChaseMaps.OfficeIndex)]
+    [InlineData(ChaseMaps.YardIndex)]
+    [InlineData(SandboxScene.BuildIndex)]
+    public void FromAnEmptyProgressFileTheAutopilotPlaysPastTheTutorial(int index)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var host = new GameHost(11, prefs, new InstantAdService());
+        var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
+        scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
+        scenes.Add(SandboxScene.Definition(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(scenes);
+        host.Scenes.Load(index);
+        var pilot = new Content.Autopilot.Autopilot(seed: 3);
+        host.AddInputStage(pilot);
+
+        host.RunFor(240f);
+
+        output.WriteLine($"game time {host.Clock.Time}, time scale {host.Clock.TimeScale}, panels closed {pilot.PanelsClosed}");
+        Assert.Equal(1, prefs.GetInt("Tutorial", 0));
+        Assert.True(pilot.PanelsClosed >= 2, $"the weapon panel came at least twice in four minutes and was closed each time, closed {pilot.PanelsClosed}");
+        Assert.True(host.Clock.TimeScale > 0f, "the run does not end stopped under a panel");
+        Assert.True(host.Clock.Time > 200f, $"the game ran on through the four minutes, game time {host.Clock.Time}");
+        if (index == SandboxScene.BuildIndex)
+        {
+            var run = pilot.Sandbox!;
+            Assert.True(run.TutorialTargetShot, "the tutorial's face was shot");
+            Assert.Equal("done", run.Phase);
+            Assert.True(run.GotIn && run.CleanedUp, "after the tutorial it played the sandbox");
+        }
+        else
+        {
+            var level = ChaseMaps.LevelOf(host.Scene)!;
+            Assert.Equal(1, pilot.TutorialsLeft);
+            Assert.False(level.Tutorial, "RESTART on the tutorial's end loaded a timed round");
+            Assert.True(level.IsRoundRunning, "the first round is under way");
+            Assert.True(level.SecondsLeft < Game.Flow.Level.RoundSeconds - 60, $"a good part of the round was played, {level.SecondsLeft} s left");
+        }
         Assert.Equal(0, host.Log.ErrorCount);
     }
 }

@@ -73,6 +73,84 @@ public class BrokenMapTests
         Assert.Equal(1, host.Log.ErrorCount);
     }
 
+    /// <summary>The yard's file from a map folder, with one change made to its text as bytes.</summary>
+    static string YardWith(string folder, Func<string, string> change, bool notUtf8 = false)
+    {
+        string text = change(Shipped("yard.map.json"));
+        // Latin-1 writes each character as one byte: "\u00ff" becomes the byte 0xFF, which is not UTF-8.
+        File.WriteAllBytes(Path.Combine(folder, "yard.map.json"), notUtf8 ? System.Text.Encoding.Latin1.GetBytes(text) : System.Text.Encoding.UTF8.GetBytes(text));
+        return folder;
+    }
+
+    /// <summary>Text that does not decode in a map file is that map's one line: its card says so, the menu and the office run.</summary>
+    [Theory]
+    [InlineData("name with an escaped lone surrogate", "name", false)]
+    [InlineData("material named with an escaped lone surrogate", "blocks[0].material", false)]
+    [InlineData("bytes that are not UTF-8", "(file)", true)]
+    public void TextThatDoesNotDecodeCostsOnlyItsMap(string what, string field, bool notUtf8)
+    {
+        string folder = Directory.CreateTempSubdirectory("paperchase-maps-").FullName;
+        try
+        {
+            YardWith(folder, text => what switch
+            {
+                "name with an escaped lone surrogate" => ReplaceFirst(text, "\"name\": \"yard\"", "\"name\": \"ya\\ud800rd\""),
+                "material named with an escaped lone surrogate" => Blocks0Material(text, "\"\\udfaa\""),
+                _ => ReplaceFirst(text, "\"yard\"", "\"yard\u00ff\""),
+            }, notUtf8);
+            var host = Run(MapLoader.FromFolder(folder));
+            string problem = host.Scenes.ProblemOf(ChaseMaps.YardIndex)!;
+            Assert.True(problem is not null, what);
+            Assert.Contains("yard.map.json", problem);
+            Assert.Contains($"'{field}'", problem);
+            Assert.Null(host.Scenes.ProblemOf(ChaseMaps.OfficeIndex));
+            var yardCard = host.Scene.Find("Canvas")!.FindChild("Maps/Map1")!;
+            Assert.False(yardCard.GetComponent<UIButton>()!.Interactable);
+            host.Scenes.Load(ChaseMaps.OfficeIndex);
+            host.RunFor(0.5f, Dt);
+            Assert.Equal("office", host.Scene.Name);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AKeyGivenTwiceOrAKeyThatIsNotTextIsOneLineAndTheMapPlays()
+    {
+        string folder = Directory.CreateTempSubdirectory("paperchase-maps-").FullName;
+        try
+        {
+            YardWith(folder, text => ReplaceFirst(text, "\"name\": \"yard\"", "\"name\": \"office\", \"name\": \"yard\", \"\\udfaa\": 1"));
+            var host = Run(MapLoader.FromFolder(folder));
+            Assert.Null(host.Scenes.ProblemOf(ChaseMaps.YardIndex));
+            host.Scenes.Load(ChaseMaps.YardIndex);
+            host.RunFor(0.5f, Dt);
+            Assert.Equal("yard", host.Scene.Name);
+            Assert.Contains(host.Log.Lines, l => l.Contains("yard.map.json") && l.Contains("'name'") && l.Contains("more than once"));
+            Assert.Contains(host.Log.Lines, l => l.Contains("yard.map.json") && l.Contains("'\\udfaa'") && l.Contains("not readable"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    static string ReplaceFirst(string text, string what, string with)
+    {
+        int at = text.IndexOf(what, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"the shipped yard has no {what}");
+        return text[..at] + with + text[(at + what.Length)..];
+    }
+
+    static string Blocks0Material(string text, string material)
+    {
+        var root = JsonNode.Parse(text)!;
+        root["blocks"]![0]!["material"] = "MARK";
+        return root.ToJsonString().Replace("\"MARK\"", material, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AMapFileThatIsNotARegularFileIsOneLineToo()
     {

@@ -165,8 +165,8 @@ public class ChaseMapTests
         Assert.True(ended, "the round ends");
         Assert.Equal(0f, host.Clock.TimeScale);
         Assert.Equal("0:00", level.RoundTimeTitle!.Text);
-        Assert.StartsWith(Game.Flow.Level.GameOverPrefix, level.NumNextBottxt!.Text);
-        Assert.EndsWith(Game.Flow.Level.GameOverSuffix, level.NumNextBottxt.Text);
+        // Built in English here.
+        Assert.Equal($"The human side defeated {level.DefeatedNextbots} chasers", level.NumNextBottxt!.Text);
         Assert.True(level.GameOver!.ActiveSelf);
         Assert.True(pauses >= 4, $"the weapon panel came every minute ({pauses})");
         // One for the round's end, and one for each time a chaser caught the idle player.

@@ -9,6 +9,7 @@ using PaperChase.Engine.Input;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
+using PaperChase.Game.Motion;
 using PaperChase.Game.PhysicsGun;
 using PaperChase.Game.Player;
 
@@ -126,9 +127,9 @@ public class PhysicsGunRangeTests
         range.Press(Key.B);
         Assert.True(range.Gun._snapRotation);
         Assert.True(axisText.ActiveSelf);
-        Assert.Equal(GUIController.PlayerAxisText, axisText.GetComponent<UIText>()!.Text);
+        Assert.Equal(GUIController.PlayerAxisText, axisText.GetComponent<UIText>()!.Words);
         range.Press(Key.N);
-        Assert.Equal(GUIController.ObjectAxisText, axisText.GetComponent<UIText>()!.Text);
+        Assert.Equal(GUIController.ObjectAxisText, axisText.GetComponent<UIText>()!.Words);
         range.Press(Key.M);
         Assert.Equal(30f, range.Gun.SnapRotationDegrees);
 
@@ -159,5 +160,46 @@ public class PhysicsGunRangeTests
         float y = crate.Position.Y;
         range.Host.RunFor(0.3f, Dt);
         Assert.True(crate.Position.Y < y - 0.1f, "the crate the gun let go falls");
+    }
+
+    [Fact]
+    public void TurningAHeldCrateWithTheMouseSwaysNeitherTheViewNorTheWeapon()
+    {
+        var range = new Range();
+        range.Equip();
+        range.CrateAhead();
+        range.Host.Input.CursorCaptured = true;
+        var sways = range.Host.FindAll<SwayMotion>();
+        Assert.Equal(2, sways.Count); // the camera's and the weapon's
+
+        // The mouse looks round: the view sways after it.
+        void Move(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                range.Devices.PointerDelta = new Vector2(14f, 6f);
+                range.Host.Frame(Dt);
+            }
+        }
+        Move(5);
+        Assert.All(sways, s => Assert.NotEqual(Vector3.Zero, s.SpringRotation.Target));
+
+        // Holding the crate with the middle button down, the same motion turns the crate and nothing sways.
+        range.Devices.SetMouseButton(MouseButton.Left, true);
+        range.Host.Frame(Dt);
+        Assert.NotNull(range.Gun.CurrentGrabbedTransform);
+        range.Devices.SetMouseButton(MouseButton.Middle, true);
+        range.Host.Frame(Dt);
+        Move(20);
+        Assert.True(range.Gun._userRotation);
+        Assert.All(sways, s =>
+        {
+            Assert.Equal(Vector3.Zero, s.SpringLocation.Target);
+            Assert.Equal(Vector3.Zero, s.SpringRotation.Target);
+        });
+        range.Devices.SetMouseButton(MouseButton.Middle, false);
+        range.Devices.SetMouseButton(MouseButton.Left, false);
+        range.Devices.PointerDelta = Vector2.Zero;
+        range.Host.Frame(Dt);
     }
 }

@@ -58,6 +58,35 @@ public class PlayerTemplateTests
         Assert.True(group.Interactable);
     }
 
+    [Fact]
+    public void TheHudShowsTheTimeScaleWheneverItIsNotOne()
+    {
+        var (host, player) = Spawn(1);
+        var hud = PlayerHud.Build();
+        host.Scene.Add(hud.Root);
+        hud.Wire(player.GetComponent<Character>()!);
+        var badge = hud.Root.FindChild("Time Scale")!;
+        host.RunFrames(2, Dt);
+        Assert.False(badge.ActiveSelf, "no badge at the game's own speed");
+
+        Tap(host, Key.Digit8);
+        Tap(host, Key.Digit8);
+        Assert.True(badge.ActiveSelf, "8 slowed the game: the badge says so");
+        var title = badge.FindChild("Title")!.GetComponent<UIText>()!;
+        Assert.Equal(new TextPair("时间 ×0.8", "TIME ×0.8"), title.Words);
+        Assert.Equal(new TextPair("8 减慢 · 9 加快 · 5 暂停/继续", "8 slower · 9 faster · 5 stop/resume"), badge.FindChild("Keys")!.GetComponent<UIText>()!.Words);
+
+        Tap(host, Key.Digit5);
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Assert.Equal(new TextPair("时间已停止", "TIME STOPPED"), title.Words);
+
+        Tap(host, Key.Digit5);
+        Tap(host, Key.Digit9);
+        Tap(host, Key.Digit9);
+        Assert.Equal(1f, host.Clock.TimeScale, 3);
+        Assert.False(badge.ActiveSelf, "back at 1 the badge goes");
+    }
+
     [Theory]
     [InlineData(1, 0, 0f)]   // flying not bought: the template's bar is empty
     [InlineData(1, 1, 1f)]
@@ -66,6 +95,43 @@ public class PlayerTemplateTests
     {
         var (_, player) = Spawn(tutorial, buyFly);
         Assert.Equal(energy, player.GetComponent<Character>()!.FlyEnergy);
+    }
+
+    /// <summary>The rate the controls table gives: 0.12° a pixel at mouse sensitivity 1, and the right stick 180° a second.</summary>
+    [Theory]
+    [InlineData(1f, 100f, 12f)]
+    [InlineData(2f, 100f, 24f)]
+    [InlineData(1f, -250f, -30f)]
+    public void APixelOfMouseTurnsTheViewTwelveHundredthsOfADegreeTimesTheSensitivity(float sensitivity, float pixels, float degrees)
+    {
+        var (host, player) = Spawn(1);
+        host.Settings.MouseSensitivity = sensitivity;
+        host.Input.CursorCaptured = true;
+        var look = player.GetComponent<Kit.CameraControl.CameraLook>()!;
+        float yaw = look.Yaw, pitch = look.Pitch;
+        for (int i = 0; i < 10; i++)
+        {
+            host.Input.Devices.PointerDelta = new Vector2(pixels / 10f, pixels / 20f);
+            host.Frame(Dt);
+        }
+        host.Input.Devices.PointerDelta = Vector2.Zero;
+        host.RunFor(0.5f, Dt); // the look's smoothing settles
+        // Right turns right (a negative yaw); up looks up.
+        Assert.Equal(-degrees, look.Yaw - yaw, 2);
+        Assert.Equal(degrees / 2f, look.Pitch - pitch, 2);
+    }
+
+    [Fact]
+    public void TheRightStickTurnsTheViewAHundredAndEightyDegreesASecond()
+    {
+        var (host, player) = Spawn(1);
+        var look = player.GetComponent<Kit.CameraControl.CameraLook>()!;
+        float yaw = look.Yaw;
+        host.Input.Devices.RightStick = new Vector2(1f, 0f);
+        host.RunFor(0.5f, Dt);
+        host.Input.Devices.RightStick = Vector2.Zero;
+        host.RunFor(0.5f, Dt);
+        Assert.Equal(-90f, look.Yaw - yaw, 0);
     }
 
     [Fact]
@@ -104,7 +170,9 @@ public class PlayerTemplateTests
         Assert.Equal(0f, player.GetComponent<LeaningInput>()!.GetLeaning());
 
         Tap(host, Key.H);
-        Assert.True(player.GetComponent<WeaponLowering>()!.IsLowering(), "a tap of H lowers the weapon");
+        Assert.False(player.GetComponent<WeaponLowering>()!.IsLowering(), "H is the holster's alone");
+        Tap(host, Key.L);
+        Assert.True(player.GetComponent<WeaponLowering>()!.IsLowering(), "a tap of L lowers the weapon");
         Assert.False(character.IsHolstered(), "a tap is not the holster's hold");
 
         character.StartRoutine(nameof(Character.Equip), 5); // the Viper, with a laser

@@ -70,7 +70,7 @@ public class SandboxSceneTests
         level.SpawanMonitor(0);
         level.SpawanNextBots(1);
         var chaser = level.NextBots[0];
-        var ally = level.Alliess[0];
+        var ally = (Allies)level.Alliess[0];
         level.AllAIStartGame();
         Assert.True(host.RunUntil(() => !ally.Exists(), 30f), "the chaser should kill the lone ally");
         Assert.True(chaser.Exists(), "the chaser should have won");
@@ -92,6 +92,43 @@ public class SandboxSceneTests
         var chaser = (Nextbot)level.NextBots[0];
         level.AllAIStartGame();
         Assert.True(host.RunUntil(() => chaser.CurrDamg > 0 || !chaser.Exists(), 20f), "the allies should reach the chaser and land a strike");
+    }
+
+    [Fact]
+    public void AnAllyStandsTillTheFightThenItsAnimatorMovesAndAttacksOnItsOwnParameters()
+    {
+        var (host, level, _) = Load();
+        level.player!.Transform.Position = new Vector3(0, 0, 20);
+        level.SpawanMonitor(0);
+        level.player.Transform.Position = new Vector3(0, 0, 6);
+        level.SpawanNextBots(0);
+        var ally = (Allies)level.Alliess[0];
+        var animator = ally.animator!;
+        string State() => animator.IsInTransition(0) ? animator.GetNextStateInfo(0).Name! : animator.GetCurrentStateInfo(0).Name!;
+        host.RunFor(1f);
+        Assert.Equal("Stand", State());
+
+        level.AllAIStartGame();
+        var seen = new List<string>();
+        Assert.True(host.RunUntil(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != State()) seen.Add(State());
+            return animator.GetBool("Attack");
+        }, 20f), "the ally should reach the chaser and strike");
+        Assert.Contains("Move", seen);
+        host.Frame(1f / 60f);
+        Assert.Equal("Attack", State());
+        // Standing by its enemy between strikes it stays in the attack.
+        host.RunFor(3f);
+        Assert.Equal("Attack", State());
+
+        // The enemy gone and another far off, it walks on once its strike's cooldown is over.
+        var first = level.NextBots[0];
+        level.player.Transform.Position = ally.Transform.Position + new Vector3(0, 0, -20);
+        level.SpawanNextBots(1);
+        first.Dead();
+        Assert.True(host.RunUntil(() => State() == "Move", 8f), $"the ally should walk to the next chaser, it is in {State()}");
+        Assert.False(animator.GetBool("Attack"));
     }
 
     [Fact]
@@ -137,6 +174,41 @@ public class SandboxSceneTests
         host.RunFor(4f);
         var driving = lens.WorldToViewportPoint(driver.Transform.Position);
         Assert.True(driving.Z > 0 && driving.X is > 0.1f and < 0.9f && driving.Y is > 0.1f and < 0.9f, $"the car should be in view while driving: {driving}");
+    }
+
+    [Fact]
+    public void BrakingIntoReverseAlongTheWallTheCarCameraNeverComesInsideTheCar()
+    {
+        var (host, level, ads) = Load();
+        // By the north wall, facing east: the car comes broadside, its nose to the north wall's side.
+        var player = level.player!;
+        player.Transform.Position = new Vector3(-30, 0, -36);
+        player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.RunFor(1.5f);
+        var driver = level.CarControl!;
+        level.InCar();
+        var lens = driver.CarCamear!.GetComponentInChildren<Camera>()!;
+        float closest = float.MaxValue;
+        void Drive(float seconds, float throttle, float steer)
+        {
+            driver.Throttle = throttle;
+            driver.Light = steer;
+            for (int i = 0; i < seconds * 60f; i++)
+            {
+                host.Frame(1f / 60f);
+                closest = MathF.Min(closest, CameraClearanceTests.OutsideTheCar(driver.Object, lens.Transform.Position));
+            }
+        }
+        Drive(2.5f, 1f, 0f);
+        Drive(4f, -1f, 0f);
+        Drive(2f, 1f, -1f);
+        Drive(4f, -1f, 1f);
+        Drive(2f, 1f, 0f);
+        Drive(4f, -1f, -0.5f);
+        Assert.True(closest >= 0.25f, $"the lens should stay outside the car's body, it came within {closest}");
+        Assert.Equal(0, host.Log.ErrorCount);
     }
 
     [Fact]
@@ -235,6 +307,162 @@ public class SandboxSceneTests
         level.OutCar();
         host.RunFor(0.2f);
         Assert.True(level.CarInBtn.ActiveInHierarchy, "and again, a second time");
+    }
+
+    /// <summary>The car called up in the yard's open east, away from the spawn point, with the player standing by its door.</summary>
+    static void StandByTheCar(GameHost host, SandboxLevel level, RecordingAdService ads)
+    {
+        level.player!.Transform.Position = new Vector3(20, 0, 0);
+        host.RunFor(0.1f);
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.RunFor(1f);
+        level.player.Transform.Position = level.CarControl!.CatOut!.Transform.Position;
+        host.RunFor(0.2f);
+        Assert.True(level.CarInBtn!.ActiveInHierarchy, "by the driver's door the car-entry button shows");
+    }
+
+    [Fact]
+    public void DyingBesideTheCarTakesTheGetInButtonAwayUntilThePlayerIsBackBesideTheCar()
+    {
+        var (host, level, ads) = Load();
+        StandByTheCar(host, level, ads);
+        var player = level.player!;
+        level.SpawanNextBots(0);
+        level.AllAIStartGame();
+        Assert.True(host.RunUntil(() => !player.Object.ActiveSelf, 20f), "the chaser should catch the player by the car");
+        host.RunFor(0.1f);
+        Assert.False(level.CarInBtn!.ActiveSelf, "the car button goes with the death");
+
+        // Whatever presses the car's entry now, a dead player stays dead and out of the car.
+        level.InCar();
+        Assert.False(level.IsIncar, "a dead player cannot get into the car");
+        Assert.False(level.CarControl!.CarCamear!.ActiveSelf);
+        Assert.True(level.GamePanl!.ActiveSelf);
+
+        host.Destroy(level.NextBots[0].Object);
+        host.RunFor(1.2f);
+        Assert.True(level.RespawnPanl!.ActiveSelf);
+        level.PlayerSpawan();
+        ads.EarnReward();
+        host.RunFor(0.3f);
+        Assert.True(player.Object.ActiveSelf);
+        Assert.False(level.CarInBtn.ActiveSelf, "back at the spawn point, far from the car, there is no car button");
+        player.Transform.Position = level.CarControl.CatOut!.Transform.Position;
+        host.RunFor(0.2f);
+        Assert.True(level.CarInBtn.ActiveInHierarchy, "beside the car it comes back");
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void InteractBesideTheCarGetsInAndAwayFromItDoesNothing()
+    {
+        var (host, level, ads) = Load();
+        void TapF()
+        {
+            host.Input.Devices.SetKey(Engine.Input.Key.F, true);
+            host.Frame(1f / 60f);
+            host.Input.Devices.SetKey(Engine.Input.Key.F, false);
+            host.Frame(1f / 60f);
+        }
+        TapF();
+        Assert.False(level.IsIncar, "with no car about, Interact gets in nowhere");
+
+        StandByTheCar(host, level, ads);
+        TapF();
+        Assert.True(level.IsIncar, "Interact by the car gets in like the car button");
+        Assert.False(level.player!.Object.ActiveSelf);
+        Assert.True(level.CarControl!.CarCamear!.ActiveSelf);
+        Assert.True(level.CarPanl!.ActiveSelf);
+
+        level.OutCar();
+        host.RunFor(0.2f);
+        level.player.Transform.Position += new Vector3(0, 0, 12);
+        host.RunFor(0.2f);
+        TapF();
+        Assert.False(level.IsIncar, "away from the car Interact does nothing");
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    /// <summary>Where the player stands and which way (degrees of yaw, 0 = north, -z) they face: the wall close ahead, a corner, a container.</summary>
+    public static TheoryData<float, float, float> FacingTheLevel => new()
+    {
+        { 0f, -43.5f, 0f },        // the north wall 1.5 ahead
+        { 43f, 10f, -90f },        // the east wall 2 ahead
+        { -42f, 42f, 135f },       // the south-west corner, diagonally
+        { 20f, -12.5f, 0f },       // the end of a container 2.5 ahead
+        { 0f, 44.4f, 180f },       // back against nothing, face to the south wall
+    };
+
+    [Theory]
+    [MemberData(nameof(FacingTheLevel))]
+    public void WhatIsSpawnedFacingAWallEndsInsideTheArenaAndBotsOnTheMesh(float x, float z, float yaw)
+    {
+        var (host, level, ads) = Load();
+        var player = level.player!;
+        player.Transform.Position = new Vector3(x, 0, z);
+        host.RunFor(0.1f);
+        void Face() => player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        Face();
+        level.SpawanNextBots(0);
+        Face();
+        level.SpawanMonitor(0);
+        for (int i = 0; i < level.BoxsObj.Count; i++)
+        {
+            Face();
+            level.SpawanBox(i);
+        }
+        Face();
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.RunFor(2f);
+
+        var mesh = host.Navigation.Mesh!;
+        var spawned = new List<(string What, SceneObject Obj)>
+        {
+            ("chaser", level.NextBots[0].Object),
+            ("ally", level.Alliess[0].Object),
+            ("car", level.CarControl!.Object),
+        };
+        for (int i = 0; i < level.Items.Count; i++) spawned.Add(($"box {i}", level.Items[i]));
+        foreach (var (what, obj) in spawned)
+        {
+            var p = obj.Transform.Position;
+            Assert.True(MathF.Abs(p.X) < SandboxScene.Half - 0.2f && MathF.Abs(p.Z) < SandboxScene.Half - 0.2f && p.Y > -0.2f,
+                $"the {what} spawned facing the wall should stand inside the arena, it is at {p}");
+        }
+        foreach (var bot in new[] { level.NextBots[0], level.Alliess[0] })
+        {
+            var p = bot.Transform.Position;
+            Assert.True(mesh.IsOnMesh(p, 0.5f), $"{bot.Name} should stand on the navigation mesh, it is at {p}");
+            Assert.True(p.Y < 0.5f, $"{bot.Name} should stand on the player's floor, not on what the player faces: {p}");
+        }
+        // Nothing stands inside the walls or the container.
+        var inside = new List<Engine.Physics.Collider>();
+        foreach (var (what, obj) in spawned)
+        {
+            host.Physics.OverlapSphere(obj.Transform.Position + new Vector3(0, 0.15f, 0), 0.05f, inside);
+            Assert.DoesNotContain(inside, c => c.AttachedRigidBody is null && c is not Engine.Physics.CharacterController);
+        }
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void InTheOpenThingsStillSpawnFiveUnitsAheadAndTheNextOneBesideTheFirst()
+    {
+        var (host, level, _) = Load();
+        var player = level.player!;
+        var ahead = player.Transform.Position + player.Transform.Forward * SandboxLevel.SpawnDistance;
+        level.SpawanBox(1);
+        Assert.True(Flat(level.Items[0].Transform.Position, ahead) < 0.01f, $"the box stands 5 ahead: {level.Items[0].Transform.Position} vs {ahead}");
+        Assert.InRange(level.Items[0].Transform.Position.Y, 0.5f, 0.6f);
+        level.SpawanBox(1);
+        Assert.True(Flat(level.Items[1].Transform.Position, level.Items[0].Transform.Position) > 1.1f, "a second box does not stand inside the first");
+        level.SpawanNextBots(0);
+        level.SpawanNextBots(0);
+        Assert.True(Flat(level.NextBots[0].Transform.Position, level.NextBots[1].Transform.Position) < 0.01f, "chasers, which pass through each other, still share the spot");
+        host.RunFor(0.5f);
+        Assert.Equal(0, host.Log.ErrorCount);
     }
 
     [Fact]

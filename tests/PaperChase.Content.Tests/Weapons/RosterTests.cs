@@ -15,6 +15,7 @@ public class RosterTests
     {
         var specs = RosterData.Entries;
         Assert.Equal(20, specs.Count);
+        Assert.Equal(specs.Count, RosterData.ChineseNames.Count);
         Assert.Equal(WeaponKind.Placeholder, specs[0].Kind);
         Assert.True(specs[4].Kind == WeaponKind.Rifle && specs[4].Automatic, "index 4 is the automatic start rifle");
         Assert.Equal(WeaponKind.Pistol, specs[18].Kind);

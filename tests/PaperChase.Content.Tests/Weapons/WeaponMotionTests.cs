@@ -94,6 +94,41 @@ public class WeaponMotionTests
         Assert.True(model.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReloadDipsTheWeaponAndLeavesTheViewWhereItIs(bool aiming)
+    {
+        var (host, character) = Spawn(RosterData.StartWeapon);
+        var camera = character.GetCameraWorld()!.Object;
+        Assert.Equal(PlayerTemplate.CameraPivot, camera.Name);
+        var weaponPivot = character.EquippedWeapon!.Object.Parent!;
+        while (weaponPivot.Name != PlayerTemplate.WeaponPivot) weaponPivot = weaponPivot.Parent!;
+        host.Input.Devices.SetMouseButton(MouseButton.Left, true);
+        host.Frame(Dt);
+        host.Input.Devices.SetMouseButton(MouseButton.Left, false);
+        if (aiming) host.Input.Devices.SetMouseButton(MouseButton.Right, true);
+        host.RunFor(1.5f, Dt); // the kick settles
+        var eye = camera.Transform.LocalPosition;
+        var eyeAngles = camera.Transform.LocalEulerAngles;
+        var hands = weaponPivot.Transform.LocalPosition;
+
+        host.Input.Devices.SetKey(Key.R, true);
+        host.Frame(Dt);
+        host.Input.Devices.SetKey(Key.R, false);
+        Assert.True(character.IsReloading(), "R starts the reload");
+        float eyeMoved = 0f, eyeTurned = 0f, handsMoved = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            host.Frame(Dt);
+            eyeMoved = MathF.Max(eyeMoved, Vector3.Distance(eye, camera.Transform.LocalPosition));
+            eyeTurned = MathF.Max(eyeTurned, (eyeAngles - camera.Transform.LocalEulerAngles).Length());
+            handsMoved = MathF.Max(handsMoved, Vector3.Distance(hands, weaponPivot.Transform.LocalPosition));
+        }
+        Assert.True(handsMoved > 0.03f, $"the weapon should dip in the reload, it moved {handsMoved:0.000}");
+        Assert.True(eyeMoved < 0.001f && eyeTurned < 0.01f, $"the view should hold still through a reload, it moved {eyeMoved:0.0000} and turned {eyeTurned:0.000}°");
+    }
+
     /// <summary>
     /// Aiming down iron sights, the eye sees the front post (or bead) past the rear sight and
     /// the rest of the weapon, with open space on both sides of it: a notch, not a block.

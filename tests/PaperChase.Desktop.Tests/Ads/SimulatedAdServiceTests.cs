@@ -84,4 +84,15 @@ public class SimulatedAdServiceTests
     {
         Assert.Equal(claim, AdTexts.For(CultureInfo.GetCultureInfo(culture)).Claim);
     }
+
+    [Fact]
+    public void EveryAdvertTextIsInOneLanguage()
+    {
+        var english = AdTexts.English;
+        foreach (var text in new[] { english.Advert, english.RewardIn, english.Claim, english.Close, english.Sponsored, english.Reward, english.Brand })
+            Assert.DoesNotContain(text, c => Engine.UI.TextLayout.IsCjk(c));
+        var chinese = AdTexts.Chinese;
+        foreach (var text in new[] { chinese.Advert, chinese.RewardIn, chinese.Claim, chinese.Close, chinese.Sponsored, chinese.Reward, chinese.Brand })
+            Assert.DoesNotContain(text, char.IsAsciiLetter);
+    }
 }

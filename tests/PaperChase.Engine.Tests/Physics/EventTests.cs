@@ -36,6 +36,32 @@ public class EventTests
     }
 
     [Fact]
+    public void AVisitorSwitchedOffInsideATriggerHearsItsOwnExitAndItsEnterWhenBack()
+    {
+        var host = PhysicsScenes.WithFloor(out _);
+        Trigger(host, new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        var visitor = PhysicsScenes.DynamicBox(host, "Visitor", new Vector3(0, 0.5f, 0));
+        var visitorSeen = visitor.AddComponent<PhysicsRecorder>();
+        var switchedOff = visitor.AddComponent<PhysicsRecorder>();
+        host.RunFor(0.2f);
+        Assert.Single(visitorSeen.Entered);
+        Assert.Single(switchedOff.Entered);
+
+        // A handler turned off on its own hears nothing; one whose object goes dark hears that it left.
+        switchedOff.Enabled = false;
+        visitor.SetActive(false);
+        host.RunFor(0.2f);
+        Assert.Single(visitorSeen.Exited);
+        Assert.Equal("Trigger", visitorSeen.Exited[0].Object.Name);
+        Assert.Empty(switchedOff.Exited);
+
+        visitor.SetActive(true);
+        host.RunFor(0.2f);
+        Assert.Equal(2, visitorSeen.Entered.Count);
+        Assert.Single(visitorSeen.Exited);
+    }
+
+    [Fact]
     public void TriggerReportsExitWhenItsOwnObjectIsDestroyedAndWhenTheVisitorLeaves()
     {
         var host = PhysicsScenes.WithFloor(out _);

@@ -72,6 +72,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void BoxOverlapFollowsTheBoxsTurnAndItsCorners()
+    {
+        var host = PhysicsScenes.WithFloor(out _);
+        // Just off a long box's side, and where a sphere round its middle would not reach: by its end.
+        PhysicsScenes.StaticBox(host, "Side", new Vector3(0, 0.5f, 1.4f), new Vector3(1, 1, 1));
+        PhysicsScenes.StaticBox(host, "End", new Vector3(2.3f, 0.25f, 0.9f), new Vector3(0.4f, 0.5f, 0.4f));
+        var found = new List<Collider>();
+        var half = new Vector3(2.2f, 0.5f, 1f);
+
+        host.Physics.OverlapBox(new Vector3(0, 0.56f, 0), half, Quaternion.Identity, found);
+        Assert.Equal(["End", "Side"], found.Select(c => c.Object.Name).Order());
+
+        // Turned a quarter, it is long across z and reaches neither.
+        host.Physics.OverlapBox(new Vector3(0, 0.56f, 0), new Vector3(2.2f, 0.5f, 0.45f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), found);
+        Assert.Equal(["Side"], found.Select(c => c.Object.Name));
+        Assert.Equal(0, host.Physics.OverlapBox(new Vector3(0, 0.56f, 0), Vector3.Zero, Quaternion.Identity, found));
+    }
+
+    [Fact]
     public void LayersThatDoNotCollidePassThroughEachOther()
     {
         var host = PhysicsScenes.WithFloor(out var floor);

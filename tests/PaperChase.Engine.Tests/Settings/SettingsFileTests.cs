@@ -1,5 +1,6 @@
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Settings;
+using PaperChase.Engine.Tests.Storage;
 
 namespace PaperChase.Engine.Tests.Settings;
 
@@ -10,6 +11,13 @@ public class SettingsFileTests : IDisposable
     string PathOf(string name = SettingsFile.FileName) => System.IO.Path.Combine(folder, name);
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>The settings as a fresh start would read them (the file let go of at once).</summary>
+    static GameSettings ReadBack(string path)
+    {
+        using var file = SettingsFile.Open(path);
+        return file.Settings;
+    }
 
     static (SettingsFile File, DiagnosticLog Log) Open(string path)
     {
@@ -66,7 +74,7 @@ public class SettingsFileTests : IDisposable
         // The next change writes a fresh file.
         file.Settings.FieldOfView = 90f;
         file.Flush();
-        Assert.Equal(90f, SettingsFile.Open(path).Settings.FieldOfView);
+        Assert.Equal(90f, ReadBack(path).FieldOfView);
     }
 
     [Theory]
@@ -148,13 +156,138 @@ public class SettingsFileTests : IDisposable
         var (file, _) = Open(path);
         file.Settings.MouseSensitivity = 1.5f;
         file.Update(10.0);
-        Assert.Equal(1.5f, SettingsFile.Open(path).Settings.MouseSensitivity);
+        Assert.Equal(1.5f, ReadBack(path).MouseSensitivity);
         file.Settings.MouseSensitivity = 1.6f;
         file.Update(10.1);
-        Assert.Equal(1.5f, SettingsFile.Open(path).Settings.MouseSensitivity);
+        Assert.Equal(1.5f, ReadBack(path).MouseSensitivity);
         file.Update(10.3);
-        Assert.Equal(1.6f, SettingsFile.Open(path).Settings.MouseSensitivity);
+        Assert.Equal(1.6f, ReadBack(path).MouseSensitivity);
         Assert.False(file.IsDirty);
+    }
+
+    /// <summary>Bytes that do not decode and keys given twice cost one value each, never the whole file nor the start.</summary>
+    [Theory]
+    [InlineData("byte-order mark", "\u00ef\u00bb\u00bf{ \"fieldOfView\": 75, \"invertY\": true }", null)]
+    [InlineData("escaped lone surrogate key", "{ \"fieldOfView\": 75, \"invertY\": true, \"\\uDFAA\": 0 }", "'\\uDFAA'")]
+    [InlineData("key that is not UTF-8", "{ \"fieldOfView\": 75, \"invertY\": true, \"\u00ffx\": 0 }", "'\uFFFDx'")]
+    [InlineData("escaped lone surrogate value", "{ \"fieldOfView\": 75, \"invertY\": true, \"language\": \"\\ud800\" }", "'language'")]
+    [InlineData("value that is not UTF-8", "{ \"fieldOfView\": 75, \"invertY\": true, \"windowMode\": \"\u00ff\" }", "'windowMode'")]
+    [InlineData("binding that is not text", "{ \"fieldOfView\": 75, \"invertY\": true, \"bindings\": [ { \"action\": \"Jump\", \"binding\": \"<Keyboard>/space\", \"path\": \"\\udfff\" } ] }", "'bindings[0]'")]
+    [InlineData("key given twice", "{ \"fieldOfView\": 90, \"fieldOfView\": 75, \"invertY\": true }", "'fieldOfView'")]
+    public void AByteThatDoesNotDecodeOrAKeyGivenTwiceCostsOneValue(string what, string latin1, string? named)
+    {
+        string path = PathOf();
+        // Written byte for byte (\u00ff is the byte 0xFF), so a case can hold bytes that are not UTF-8.
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(latin1));
+        var (file, log) = Open(path);
+        Assert.Equal((75f, true), (file.Settings.FieldOfView, file.Settings.InvertY));
+        Assert.Empty(Directory.GetFiles(folder, "*.corrupt*"));
+        if (named is null) Assert.Empty(log.Lines);
+        else Assert.Contains(named, Assert.Single(log.Lines));
+        Assert.False(file.MemoryOnly, what);
+    }
+
+    /// <summary>Ways a settings file can exist and not be readable: it is never written over, however the settings change.</summary>
+    [Theory]
+    [InlineData("locked by another program")]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("link to nothing")]
+    public void AFileThatCannotBeReadIsNeverWrittenOver(string kind)
+    {
+        if (!OperatingSystem.IsLinux() && kind is "fifo" or "link to nothing") return;
+        string path = PathOf();
+        const string saved = """{ "fieldOfView": 75 }""";
+        FileStream? hold = null;
+        switch (kind)
+        {
+            case "locked by another program":
+                File.WriteAllText(path, saved);
+                hold = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+                break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "fifo": using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit(); break;
+            case "link to nothing": File.CreateSymbolicLink(path, PathOf("elsewhere/settings.json")); break;
+        }
+        try
+        {
+            var (file, log) = Open(path);
+            Assert.True(file.MemoryOnly);
+            Assert.Contains("left it", Assert.Single(log.Lines));
+            file.Settings.ControlsHintShown = true; // what the first level does a second in
+            file.Update(10.0);
+            file.Flush();
+            file.Dispose();
+            hold?.Dispose();
+            hold = null;
+            switch (kind)
+            {
+                case "locked by another program": Assert.Equal(saved, File.ReadAllText(path)); break;
+                case "folder": Assert.True(Directory.Exists(path)); break;
+                case "fifo": Assert.Equal(PaperChase.Engine.Storage.FileKind.Special, PaperChase.Engine.Storage.SafeFile.KindOf(path)); break;
+                default: Assert.False(File.Exists(PathOf("elsewhere/settings.json"))); Assert.NotNull(new FileInfo(path).LinkTarget); break;
+            }
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        }
+        finally
+        {
+            hold?.Dispose();
+        }
+    }
+
+    [Fact]
+    public void ALinkToTheSettingsIsKeptAndTheFileItLeadsToIsWritten()
+    {
+        string elsewhere = PathOf("dotfiles/settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(elsewhere)!);
+        File.WriteAllText(elsewhere, """{ "fieldOfView": 75 }""");
+        File.CreateSymbolicLink(PathOf(), elsewhere);
+        using (var file = Open(PathOf()).File)
+        {
+            Assert.Equal(75f, file.Settings.FieldOfView);
+            file.Settings.FieldOfView = 90f;
+        }
+        Assert.Equal(elsewhere, new FileInfo(PathOf()).LinkTarget);
+        Assert.Equal(90f, ReadBack(PathOf()).FieldOfView);
+        Assert.Contains("90", File.ReadAllText(elsewhere));
+    }
+
+    [Fact]
+    public void TemporariesLeftByAKilledCopyAreClearedByTheNextOwner()
+    {
+        string path = PathOf();
+        string[] stale = [path + ".0123456789ab.tmp", path + ".ba9876543210.tmp"];
+        foreach (var temp in stale) File.WriteAllText(temp, "{ half a wri");
+        string notOurs = path + ".notes.tmp";
+        File.WriteAllText(notOurs, "a person's file");
+        using (Open(path).File) { }
+        Assert.All(stale, temp => Assert.False(File.Exists(temp), $"{temp} should be gone"));
+        Assert.True(File.Exists(notOurs));
+    }
+
+    /// <summary>A second copy of the game (another process) holds the settings: this one reads them, keeps its changes and never writes the file.</summary>
+    [Fact]
+    public void ASecondCopyNeverWritesTheSettingsTheFirstHolds()
+    {
+        string path = PathOf();
+        File.WriteAllText(path, """{ "fieldOfView": 75 }""");
+        using (var first = HelperProcess.Start("--settings", path))
+        {
+            Assert.Equal("ready persisting", first.Said);
+            var (second, log) = Open(path);
+            Assert.True(second.HeldByAnotherCopy && second.MemoryOnly);
+            Assert.Equal(75f, second.Settings.FieldOfView);
+            Assert.Contains("another copy", Assert.Single(log.Lines));
+            second.Settings.FieldOfView = 100f;
+            second.Update(10.0);
+            second.Dispose();
+            Assert.Equal(75f, ReadBack(path).FieldOfView);
+            first.Stop(); // the first copy closes, writing its own change
+        }
+        Assert.Equal(80f, ReadBack(path).FieldOfView);
+        // Once the first copy has gone, the next one owns the file.
+        using var third = SettingsFile.Open(path);
+        Assert.False(third.MemoryOnly);
     }
 
     [Fact]

@@ -143,6 +143,172 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ACopySetAsideIsKeptEvenWhenTheFileIsOlderThanEveryEarlierCopy()
+    {
+        // Five earlier copies, made just now; the broken file itself was last written years ago.
+        for (int i = 0; i < SafeFile.KeptSetAsideCopies; i++) File.WriteAllText(PathOf($"preferences.json.corrupt-20990101-00000{i}"), $"earlier {i}");
+        File.WriteAllText(PathOf("preferences.json.corrupt-notes"), "a person's file");
+        File.WriteAllText(PathOf(), "broken now");
+        File.SetLastWriteTimeUtc(PathOf(), new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var log = new DiagnosticLog();
+        using var store = new FilePreferenceStore(PathOf(), log);
+
+        string line = Assert.Single(log.Lines);
+        string aside = line[(line.IndexOf("kept it as '", StringComparison.Ordinal) + 12)..line.IndexOf("' and", StringComparison.Ordinal)];
+        Assert.Equal("broken now", File.ReadAllText(aside));
+        var kept = SetAsideCopies().Select(Path.GetFileName).ToList();
+        Assert.Equal(SafeFile.KeptSetAsideCopies + 1, kept.Count);
+        Assert.Contains("preferences.json.corrupt-notes", kept);
+    }
+
+    [Fact]
+    public void TheNewestCopiesAreKeptByTheTimeInTheirNames()
+    {
+        string[] names = ["20260101-000000", "20260101-000000-2", "20260101-000000-10", "20270101-000000", "20250101-000000", "20260601-120000"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            string copy = PathOf("preferences.json.corrupt-" + names[i]);
+            File.WriteAllText(copy, names[i]);
+            // Modification times that say the opposite of the names.
+            File.SetLastWriteTimeUtc(copy, new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddDays(-i));
+        }
+        File.WriteAllText(PathOf(), "broken");
+        using var store = new FilePreferenceStore(PathOf(), new DiagnosticLog());
+        var kept = SetAsideCopies().Select(f => Path.GetFileName(f)["preferences.json.corrupt-".Length..]).ToList();
+        Assert.Equal(SafeFile.KeptSetAsideCopies, kept.Count);
+        Assert.DoesNotContain("20250101-000000", kept);
+        Assert.DoesNotContain("20260101-000000", kept);
+        Assert.Contains("20260101-000000-10", kept);
+    }
+
+    /// <summary>
+    /// Something at the lock's place that is not a lock file: neither copy of the game (this one
+    /// and another process) may write, so neither can lose the other's money.
+    /// </summary>
+    [LinuxTheory("FIFOs and links are made with Linux calls")]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("link to a file")]
+    [InlineData("link to nothing")]
+    public void WithoutTheLockNeitherCopyWrites(string kind)
+    {
+        const string saved = "{\"Money\": 700}";
+        File.WriteAllText(PathOf(), saved);
+        string lockPath = PathOf() + FilePreferenceStore.LockSuffix, victim = PathOf("victim.txt");
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(lockPath); break;
+            case "fifo": using (var mkfifo = Process.Start("mkfifo", lockPath)) mkfifo.WaitForExit(); break;
+            case "link to a file": File.WriteAllText(victim, "someone else's"); File.CreateSymbolicLink(lockPath, victim); break;
+            case "link to nothing": File.CreateSymbolicLink(lockPath, victim); break;
+        }
+
+        using var other = HelperProcess.Start("--hold", PathOf());
+        var log = new DiagnosticLog();
+        using var store = new FilePreferenceStore(PathOf(), log);
+        Assert.Equal("ready memory", other.Said);
+        Assert.False(store.IsPersisting);
+        Assert.Equal(700, store.GetInt("Money"));
+        Assert.Contains("lock", Assert.Single(log.Lines));
+        store.SetInt("Money", 100);
+        Assert.Equal(saved, File.ReadAllText(PathOf()));
+        if (kind == "link to nothing") Assert.False(File.Exists(victim), "no lock is made through a link");
+        if (kind == "link to a file") Assert.Equal("someone else's", File.ReadAllText(victim));
+    }
+
+    [LinuxFact("a lock file that cannot be written", notAsRoot: true)]
+    public void AnUnwritableLockFileIsNoLock()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        File.WriteAllText(PathOf(), "{\"Money\": 700}");
+        File.WriteAllText(PathOf() + FilePreferenceStore.LockSuffix, "");
+        File.SetUnixFileMode(PathOf() + FilePreferenceStore.LockSuffix, UnixFileMode.UserRead);
+        using var store = new FilePreferenceStore(PathOf(), new DiagnosticLog());
+        store.SetInt("Money", 100);
+        Assert.False(store.IsPersisting);
+        Assert.Contains("700", File.ReadAllText(PathOf()));
+    }
+
+    [LinuxFact("symbolic links")]
+    public void ALinkToNothingAtTheProgressFileIsReportedAndNotReplaced()
+    {
+        string target = PathOf("unmounted/preferences.json");
+        File.CreateSymbolicLink(PathOf(), target);
+        var log = new DiagnosticLog();
+        using (var store = new FilePreferenceStore(PathOf(), log))
+        {
+            store.SetInt("Money", 100);
+            Assert.False(store.IsPersisting);
+            Assert.Equal(100, store.GetInt("Money"));
+        }
+        string line = Assert.Single(log.Lines);
+        Assert.Contains(target, line);
+        Assert.Contains("does not exist", line);
+        Assert.Equal(target, new FileInfo(PathOf()).LinkTarget);
+        Assert.False(File.Exists(target));
+    }
+
+    [LinuxFact("symbolic links")]
+    public void ALinkToTheProgressIsKeptAndTheFileItLeadsToIsSaved()
+    {
+        string target = PathOf("dotfiles/preferences.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, "{\"Money\": 700}");
+        File.CreateSymbolicLink(PathOf(), target);
+        using (var store = new FilePreferenceStore(PathOf()))
+        {
+            Assert.Equal(700, store.GetInt("Money"));
+            store.SetInt("Money", 800);
+            Assert.True(store.IsPersisting);
+        }
+        Assert.Equal(target, new FileInfo(PathOf()).LinkTarget);
+        Assert.Contains("800", File.ReadAllText(target));
+    }
+
+    /// <summary>
+    /// A save is on disk once the rename is: the folder that holds the new name is flushed after
+    /// it. Watched with strace on a helper process that makes one save.
+    /// </summary>
+    [LinuxToolFact("strace", "the system calls of a save are watched")]
+    public void AfterTheRenameTheFolderIsFlushedToDisk()
+    {
+        string trace = PathOf("trace.txt");
+        var start = new ProcessStartInfo("strace") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-f", "-qq", "-e", "trace=openat,open,rename,renameat,renameat2,fsync,fdatasync", "-o", trace,
+                     Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", "exec", WriterPath(), "--once", PathOf() })
+            start.ArgumentList.Add(a);
+        using (var strace = Process.Start(start)!)
+        {
+            string said = strace.StandardOutput.ReadToEnd();
+            Assert.True(strace.WaitForExit(60_000), "the traced save did not finish");
+            Assert.True(strace.ExitCode == 0 && said.Contains("ready persisting"), $"the traced save failed: {said} {strace.StandardError.ReadToEnd()}");
+        }
+        var lines = File.ReadAllLines(trace).Select(l => l[(l.IndexOf(' ') + 1)..].Trim()).ToList();
+        int rename = lines.FindLastIndex(l => l.StartsWith("rename", StringComparison.Ordinal) && l.Contains($"\"{PathOf()}\")", StringComparison.Ordinal));
+        Assert.True(rename >= 0, "no rename onto the preference file was seen");
+        var folderFds = new HashSet<string>();
+        bool synced = false;
+        foreach (var line in lines.Skip(rename + 1))
+        {
+            if (line.StartsWith("open", StringComparison.Ordinal) && line.Contains($"\"{folder}\"", StringComparison.Ordinal) && line.Contains("= ", StringComparison.Ordinal))
+                folderFds.Add(line[(line.LastIndexOf("= ", StringComparison.Ordinal) + 2)..]);
+            if (line.StartsWith("fsync(", StringComparison.Ordinal) && folderFds.Contains(line[6..line.IndexOf(')')])) synced = true;
+        }
+        Assert.True(synced, "the folder was not flushed after the rename:\n" + string.Join("\n", lines.Skip(rename)));
+    }
+
+    [Fact]
+    public void AFileOverTheCapIsRefusedBeforeAnyOfItIsRead()
+    {
+        using (var big = File.Create(PathOf())) big.SetLength(64L << 20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var read = SafeFile.Read(PathOf(), 1 << 20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(FileReadStatus.TooLarge, read.Status);
+        Assert.True(allocated < 64 * 1024, $"refusing a 64 MB file under a 1 MB cap allocated {allocated} bytes: it was read first");
+    }
+
+    [Fact]
     public void AFileLargerThanTheCapIsSetAsideWithoutBeingReadWhole()
     {
         using (var big = File.Create(PathOf())) big.SetLength(FilePreferenceStore.MaxFileBytes * 64);
@@ -240,6 +406,35 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("{\n  \"Money\": 800\n}\n", File.ReadAllText(PathOf()));
     }
 
+    /// <summary>Keys and values that do not decode, and a key given twice: each is one key's problem, never the whole file's, and never a stopped start.</summary>
+    [Theory]
+    [InlineData("escaped lone surrogate key", "{\"Money\": 700, \"\\uDFAA\": 0}", "\\uDFAA", "not a readable key")]
+    [InlineData("escaped surrogate in a key among text", "{\"Money\": 700, \"Tu\\ud800tor\": 1}", "Tu\\ud800tor", "not a readable key")]
+    [InlineData("key that is not UTF-8", "{\"Money\": 700, \"\u00ff\u00feTutorial\": 1}", "\uFFFD\uFFFDTutorial", "not a readable key")]
+    [InlineData("value that is not UTF-8", "{\"Money\": 700, \"Tutorial\": \"\u00ff\"}", "Tutorial", "not an integer")]
+    [InlineData("escaped lone surrogate value", "{\"Money\": 700, \"Tutorial\": \"\\udc00\"}", "Tutorial", "not an integer")]
+    [InlineData("key given twice", "{\"Money\": 5, \"Money\": 700}", "Money", "more than once and the last value counts")]
+    public void AKeyOrValueThatDoesNotDecodeCostsOnlyThatKey(string what, string latin1, string named, string said)
+    {
+        // The text is written byte for byte (\u00ff is the byte 0xFF), so a case can hold bytes that are not UTF-8.
+        byte[] bytes = Encoding.Latin1.GetBytes(latin1);
+        File.WriteAllBytes(PathOf(), bytes);
+        var log = new DiagnosticLog();
+        using var store = new FilePreferenceStore(PathOf(), log);
+
+        Assert.Equal(700, store.GetInt("Money"));
+        Assert.True(store.IsPersisting, what);
+        string line = Assert.Single(log.Lines);
+        Assert.Contains($"'{named}'", line);
+        Assert.Contains(said, line);
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(SetAsideCopies())));
+        store.SetInt("Money", 800);
+        store.Dispose();
+        using var next = new FilePreferenceStore(PathOf(), log);
+        Assert.Equal(800, next.GetInt("Money"));
+        Assert.Single(log.Lines);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
@@ -302,7 +497,7 @@ public sealed class PreferenceStoreTests : IDisposable
                     continue; // killed before its first write finished
                 }
                 var bytes = File.ReadAllBytes(file);
-                if (!FilePreferenceStore.TryParse(bytes, out var values, out string? problem, out var dropped) || dropped.Count > 0)
+                if (!FilePreferenceStore.TryParse(bytes, out var values, out string? problem, out var dropped, out var badKeys, out var repeated) || dropped.Count + badKeys.Count + repeated.Count > 0)
                 {
                     failures.Add($"lane {lane} kill {kill}: {problem}: '{Encoding.UTF8.GetString(bytes)}'");
                     return;
@@ -357,14 +552,5 @@ public sealed class PreferenceStoreTests : IDisposable
         return said;
     }
 
-    static string WriterPath()
-    {
-        // The writer project builds beside this one: tests/PrefsWriter/bin/<config>/<tfm>/.
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string tfm = here.Name, config = here.Parent!.Name;
-        var testsFolder = here.Parent!.Parent!.Parent!.Parent!;
-        string path = Path.Combine(testsFolder.FullName, "PrefsWriter", "bin", config, tfm, "PrefsWriter.dll");
-        Assert.True(File.Exists(path), $"the writer is not built at {path}");
-        return path;
-    }
+    static string WriterPath() => HelperProcess.WriterPath();
 }

@@ -59,6 +59,8 @@ public sealed class ChaseFixture
         Level.RespawnPanl = Panel(levelObject, "Respawn");
         Level.GameOver = Panel(levelObject, "Game Over");
         Level.NumNextBottxt = Text(Level.GameOver, "Message");
+        Level.GameOverTitle = Text(Level.GameOver, "Title");
+        Level.GameOverTitle.Words = new TextPair("本局结束", "ROUND OVER");
         Level.TutorialPanl = Panel(levelObject, "Tutorial");
         Level.WeaponPanl = Panel(levelObject, "Weapon Panel");
         Level.TutorialPanls = [Panel(Level.TutorialPanl, "Page 0", true), Panel(Level.TutorialPanl, "Page 1"), Panel(Level.TutorialPanl, "Page 2")];

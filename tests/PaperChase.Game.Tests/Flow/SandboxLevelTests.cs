@@ -245,10 +245,13 @@ public class SandboxLevelTests
     }
 
     [Fact]
-    public void CleaningUpTwiceDestroysNothingTheSecondTimeAndLogsZero()
+    public void CleaningUpTwiceDestroysNothingTheSecondTimeAndSaysSo()
     {
         var f = new SandboxFixture();
         for (int i = 0; i < 3; i++) f.Level.SpawanNextBots(0);
+        f.Level.SpawanMonitor(0);
+        f.Level.SpawanBox(0);
+        f.Level.SpawanBox(1);
         var extra = f.Host.Scene.CreateObject("Parked Car");
         f.Level.CarAll.Add(extra);
         f.Level.CleanObjs();
@@ -256,7 +259,10 @@ public class SandboxLevelTests
         Assert.False(extra.Exists());
         f.Level.CleanObjs();
         f.Host.Frame(Dt);
-        Assert.Equal(["info: 3", "info: 0"], f.Log.Where(l => l.StartsWith("info: ", StringComparison.Ordinal) && l.Length < 10));
+        Assert.Equal(
+            ["info: sandbox clean-up: removed 3 chasers, 1 ally and 2 boxes", "info: sandbox clean-up: removed 0 chasers, 0 allies and 0 boxes"],
+            f.Log.Where(l => l.Contains("clean-up", StringComparison.Ordinal)));
+        Assert.DoesNotContain(f.Log, l => l.StartsWith("info: ", StringComparison.Ordinal) && int.TryParse(l[6..], out _));
         Assert.Single(f.Level.CarAll);
         Assert.Equal(2, f.Level.CleanUps);
     }
@@ -289,6 +295,27 @@ public class SandboxLevelTests
         f.Level.CloseWeaponPanl();
         Assert.Equal(1f, f.Host.Clock.TimeScale);
         Assert.False(f.Level.WeaponPanl.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheWeaponPanelWaitsWhileThePlayerDrivesAndComesOnceTheyAreOut()
+    {
+        var f = new SandboxFixture();
+        f.Level.SpawanCar(0);
+        f.Reward();
+        f.Level.InCar();
+        f.Host.RunFor(75f);
+        Assert.False(f.Level.WeaponPanl!.ActiveSelf, "no weapon panel for a player who is in the car, with no weapon in hand");
+        Assert.Equal(1f, f.Host.Clock.TimeScale);
+
+        f.Level.OutCar();
+        f.Host.Frame(Dt);
+        Assert.True(f.Level.WeaponPanl.ActiveSelf, "the panel that fell due on the drive comes as soon as the player is out");
+        Assert.Equal(0f, f.Host.Clock.TimeScale);
+        f.Level.CloseWeaponPanl();
+        float closed = f.Host.Clock.Time;
+        f.Host.RunUntil(() => f.Host.Clock.TimeScale == 0f, 70f);
+        Assert.InRange(f.Host.Clock.Time - closed, 60f - 1e-3f, 60f + 1.5f / 60f);
     }
 
     [Fact]

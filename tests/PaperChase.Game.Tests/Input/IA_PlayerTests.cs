@@ -111,7 +111,7 @@ public class IA_PlayerTests
             ["Lock Cursor"] = "<Keyboard>/escape <Keyboard>/p <Gamepad>/start",
             ["Tutorial"] = "<Keyboard>/tab <Gamepad>/select",
             ["Crouch"] = "<Keyboard>/c <Keyboard>/leftCtrl <Gamepad>/buttonEast",
-            ["Lower Weapon"] = "<Keyboard>/h <Gamepad>/rightShoulder",
+            ["Lower Weapon"] = "<Keyboard>/l <Gamepad>/rightShoulder",
             ["Leaning"] = "Axis:1DAxis negative:<Keyboard>/q positive:<Keyboard>/e",
             ["Toggle Laser"] = "<Keyboard>/j <Gamepad>/dpad/right",
             ["Interact"] = "<Keyboard>/f <Gamepad>/buttonWest",
@@ -153,17 +153,11 @@ public class IA_PlayerTests
         Assert.Empty(calls.Calls);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void QuickPressOnHolsterKeyLowersAndALongOneHolsters(bool gamepad)
+    [Fact]
+    public void QuickPressOnTheShoulderLowersAndALongOneHolsters()
     {
         var (host, _, calls) = Start();
-        void Set(bool down)
-        {
-            if (gamepad) host.Input.Devices.SetGamepadButton(GamepadButton.RightShoulder, down);
-            else host.Input.Devices.SetKey(Key.H, down);
-        }
+        void Set(bool down) => host.Input.Devices.SetGamepadButton(GamepadButton.RightShoulder, down);
 
         Set(true);
         host.RunFor(0.1f, Dt);

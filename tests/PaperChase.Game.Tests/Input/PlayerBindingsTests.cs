@@ -90,12 +90,39 @@ public class PlayerBindingsTests
     }
 
     [Fact]
-    public void AKeyTwoActionsShareMovesTogetherWhenTaken()
+    public void EveryActionHasItsOwnDefaultKey()
     {
-        // H holsters when held and lowers the weapon when tapped: taking H for Jump gives both of them Space.
+        // The physics gun's map is on beside the player's while the gun is out, so both count.
+        var gun = InputActionAsset.FromJson(Game.PhysicsGun.PhysicsGunControls.AssetText()).FindActionMap(Game.PhysicsGun.PhysicsGunControls.MapName, throwIfNotFound: true)!;
+        var owners = new Dictionary<int, string>();
+        var clashes = new List<string>();
+        foreach (var map in new[] { new PlayerBindings(new GameHost().Settings).Defaults, gun })
+            foreach (var action in map.Actions)
+                foreach (var b in action.Bindings)
+                {
+                    if (b.IsComposite || b.Path is null || !PlayerBindings.IsBindableButton(b.Path)) continue;
+                    int control = ControlPaths.Find(b.Path);
+                    if (owners.TryGetValue(control, out var other) && other != action.Name) clashes.Add($"{b.Path}: {other} and {action.Name}");
+                    else owners[control] = action.Name;
+                }
+        Assert.True(clashes.Count == 0, "keys on two actions: " + string.Join("; ", clashes));
+        Assert.Equal("Lower Weapon", owners[ControlPaths.Find("<Keyboard>/l")]);
+        Assert.Equal("Holster", owners[ControlPaths.Find("<Keyboard>/h")]);
+    }
+
+    [Fact]
+    public void AKeyChosenForLowerWeaponOnHStillCountsNowItsDefaultIsL()
+    {
+        // Lower Weapon shared H with Holster; a player's own key for it carries over to the new default.
         var f = new Fixture();
-        Assert.Equal(RebindResult.Swapped, f.Keys.Rebind(f.Entry("Jump", "<Keyboard>/space"), "<Keyboard>/h", out var swapped));
-        Assert.Equal(["Holster", "Lower Weapon"], swapped.Select(s => s.Action).Order());
+        f.Host.Settings.SetBindingOverride("Lower Weapon", "<Keyboard>/h", "<Keyboard>/k");
+        var keys = new PlayerBindings(f.Host.Settings);
+        Assert.Equal("<Keyboard>/k", keys.CurrentPath(keys.Entries.Single(e => e.Action == "Lower Weapon")));
+        Assert.Null(f.Host.Settings.BindingOverride("Lower Weapon", "<Keyboard>/h"));
+
+        var lower = f.Record(f.Actions.Player.LowerWeapon);
+        f.Hold(Key.K, 0.05f);
+        Assert.Contains("performed", lower);
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public sealed class MotionMovement : MovementBase
     public override void Jump() { }
     public override void Fly() { }
     public override void FlyEnd() { }
-    public override void Crouch(bool crouching) { }
+    public override void Crouch(bool newCrouching) { }
     public override void TryCrouch(bool value) { }
     public override void TryToggleCrouch() { }
 }

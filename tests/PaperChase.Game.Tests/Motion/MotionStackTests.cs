@@ -9,6 +9,11 @@ public sealed class FixedMotion : MotionBase
     public Vector3 Location, Angles;
     public int Ticks, Locations, AngleCalls, StepAtTick;
     public readonly VectorSpring Spring = new();
+    readonly VectorSpring rotation = new();
+
+    public override VectorSpring SpringLocation => Spring;
+
+    public override VectorSpring SpringRotation => rotation;
 
     public override void Tick()
     {

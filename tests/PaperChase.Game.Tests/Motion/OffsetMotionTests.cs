@@ -84,6 +84,12 @@ public class OffsetMotionTests
         rig.Frame();
         Assert.Same(Profile.Aiming, motion.FeelState);
         Assert.Equal(new Vector3(0, 0.6f, 0), motion.SpringLocation.Target, new Vector3Comparer(1e-5f));
+
+        // A reload or an inspection moves the weapon, never the view.
+        rig.Arms.SetFloat("Alpha Action Offset", 1f);
+        rig.Frame();
+        Assert.Equal(new Vector3(0, 0.6f, 0), motion.SpringLocation.Target, new Vector3Comparer(1e-5f));
+        Assert.Equal(Vector3.Zero, motion.SpringRotation.Target);
     }
 
     [Fact]

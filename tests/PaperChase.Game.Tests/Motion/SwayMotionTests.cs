@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaperChase.Game.Motion;
+using PaperChase.Kit.CameraControl;
 
 namespace PaperChase.Game.Tests.Motion;
 
@@ -48,6 +49,40 @@ public class SwayMotionTests
         rig.Character.Look = new Vector2(0.8f, 0f);
         rig.Frame(1f / 30f);
         Assert.Equal(0.4f, motion.SpringLocation.Target.X, 3);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.2f)]
+    public void SlowMotionSwaysAsFarAsFullSpeed(float timeScale)
+    {
+        // The mouse moves in real time: the same motion a frame is the same sway, only the springs slow.
+        var (rig, motion) = Build();
+        rig.Host.Clock.TimeScale = timeScale;
+        rig.Character.Look = new Vector2(0.3f, -0.2f);
+        rig.Frame();
+        Assert.Equal(0.3f, motion.SpringLocation.Target.X, 3);
+        Assert.Equal(-0.2f, motion.SpringLocation.Target.Y, 3);
+    }
+
+    [Fact]
+    public void WhileTheMouseLookIsSwitchedOffTheLookSwaysNothingButTheMovementStill()
+    {
+        // The physics gun switches the look off while the mouse turns a held body.
+        var (rig, motion) = Build();
+        var look = rig.Body.AddComponent(new CameraLook { characterBehaviour = rig.Character });
+        motion.cameraLook = look;
+        rig.Character.Look = new Vector2(0.5f, 0.5f);
+        rig.Character.Move = new Vector2(1f, 0f);
+        look.Enabled = false;
+        rig.Frame();
+        Assert.Equal(Vector3.Zero, motion.SpringLocation.Target);
+        Assert.Equal(5f, motion.SpringRotation.Target.Z, 3);
+
+        look.Enabled = true;
+        rig.Frame();
+        Assert.Equal(0.5f, motion.SpringLocation.Target.X, 3);
     }
 
     [Theory]

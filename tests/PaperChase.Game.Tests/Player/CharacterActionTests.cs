@@ -470,4 +470,31 @@ public class CharacterActionTests
         rig.Frames();
         Assert.True(rig.Character.IsHolstering() || rig.Character.FlyEnergy == 1f, "the reward either starts a swap or refills the energy");
     }
+
+    [Fact]
+    public void ARewardEarnedWhileTheCharacterIsSwitchedOffIsHandedOverWhenItIsBack()
+    {
+        var rig = new PlayerRig();
+        rig.Weapons[PlayerRig.Semi].SetAmmunitionCurrent(2);
+        rig.Character.AdsReload();
+        rig.Character.Object.SetActive(false);
+        rig.Host.Ads.EarnReward();
+        rig.Host.RunFor(1f, Dt);
+        rig.Character.Object.SetActive(true);
+        rig.Host.RunFor(0.5f, Dt);
+        Assert.True(rig.Character.IsReloading(), "the reload earned while away plays once the character is back");
+
+        rig.Character.AnimationEndedReload();
+        rig.Host.RunFor(0.5f, Dt);
+        rig.Character.FlyEnergy = 0.5f;
+        rig.Character.AdsRanmanWeapon();
+        rig.Character.Object.SetActive(false);
+        rig.Host.Ads.EarnReward();
+        rig.Host.RunFor(1f, Dt);
+        Assert.Equal(0.5f, rig.Character.FlyEnergy);
+        rig.Character.Object.SetActive(true);
+        rig.Frames();
+        Assert.True(rig.Character.IsHolstering() || rig.Character.FlyEnergy == 1f, "the random weapon earned while away arrives once the character is back");
+        Assert.Equal(0, rig.Host.Log.ErrorCount);
+    }
 }

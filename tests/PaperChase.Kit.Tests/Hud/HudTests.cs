@@ -35,7 +35,7 @@ public class HudTests
         public override void Jump() { }
         public override void Fly() { }
         public override void FlyEnd() { }
-        public override void Crouch(bool crouching) { }
+        public override void Crouch(bool newCrouching) { }
         public override void TryCrouch(bool value) { }
         public override void TryToggleCrouch() { }
     }

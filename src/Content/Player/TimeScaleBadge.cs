@@ -1,0 +1,76 @@
+using System.Globalization;
+using PaperChase.Engine.Core;
+using PaperChase.Engine.Input;
+using PaperChase.Engine.UI;
+using PaperChase.Game.Input;
+using PaperChase.Game.Player;
+
+namespace PaperChase.Content.Player;
+
+/// <summary>
+/// A badge on the HUD while game time does not run at its own speed: "TIME STOPPED" while it
+/// stands still (the time toggle key, the weapon panel, the round's end), "TIME ×0.5" while the
+/// time keys have slowed it, with the keys that change it on a second line. Hidden at 1. The
+/// words are made only when the scale changes. Try it in any level: press 8, 9 or 5.
+/// </summary>
+public sealed class TimeScaleBadge : Component
+{
+    public SceneObject? badge;
+    public UIText? title;
+    public UIText? keys;
+
+    /// <summary>The player's input, whose time actions name the keys on the badge; none leaves the key line out.</summary>
+    public PlayerInput? input;
+
+    float shown = 1f;
+
+    /// <summary>The scale the badge shows now; 1 while it is hidden.</summary>
+    public float ShownScale => shown;
+
+    protected override void OnStart()
+    {
+        if (badge.Exists()) badge.SetActive(false);
+    }
+
+    protected override void OnLateFrame()
+    {
+        float scale = Clock.TimeScale;
+        if (scale == shown) return;
+        shown = scale;
+        bool visible = scale != 1f;
+        if (badge.Exists()) badge.SetActive(visible);
+        if (!visible) return;
+        if (title.Exists()) title.Words = Title(scale);
+        if (keys.Exists()) keys.Words = Keys();
+    }
+
+    /// <summary>What the badge's first line says at <paramref name="scale"/>.</summary>
+    public static TextPair Title(float scale)
+    {
+        if (scale <= 0f) return new TextPair("时间已停止", "TIME STOPPED");
+        string factor = "×" + scale.ToString("0.##", CultureInfo.InvariantCulture);
+        return new TextPair("时间 " + factor, "TIME " + factor);
+    }
+
+    TextPair Keys()
+    {
+        var actions = input.Exists() ? input.Actions : null;
+        if (actions is null) return TextPair.Same("");
+        var player = actions.Player;
+        string down = Key(player.TimeSpeedDown, false), up = Key(player.TimeSpeedUp, false), toggle = Key(player.TimeSpeedToggle, false);
+        string downZh = Key(player.TimeSpeedDown, true), upZh = Key(player.TimeSpeedUp, true), toggleZh = Key(player.TimeSpeedToggle, true);
+        return new TextPair($"{downZh} 减慢 · {upZh} 加快 · {toggleZh} 暂停/继续", $"{down} slower · {up} faster · {toggle} stop/resume");
+    }
+
+    /// <summary>The first keyboard key the action reads now, as the player reads it.</summary>
+    static string Key(InputAction action, bool chinese)
+    {
+        var bindings = action.Bindings;
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var path = bindings[i].EffectivePath;
+            if (path is not null && path.StartsWith("<Keyboard>", StringComparison.OrdinalIgnoreCase)) return PlayerBindings.DisplayName(path, chinese);
+        }
+        return "?";
+    }
+}

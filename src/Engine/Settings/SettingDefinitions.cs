@@ -1,0 +1,83 @@
+namespace PaperChase.Engine.Settings;
+
+/// <summary>
+/// Every setting of the game, each declared once, in the order of the settings screen (rows fill
+/// the left column, then the right) and of the file. Adding a setting is one entry here plus the
+/// code that reads it (<c>host.Settings.Get(SettingDefinitions.X)</c>); the file, the screen and
+/// the help text follow. A new group becomes a page of its own, before the page of keys.
+/// </summary>
+public static class SettingDefinitions
+{
+    // Field initializers run in the order they are written: this list first, the table last.
+    static readonly List<SettingDefinition> declared = [];
+
+    static T Declare<T>(T setting) where T : SettingDefinition
+    {
+        declared.Add(setting);
+        return setting;
+    }
+
+    public static readonly SettingGroup General = new("General", new("常规", "General"));
+
+    /// <summary>Multiplies how far the mouse turns the view; 1 is the game's own feel.</summary>
+    public static readonly NumberSetting MouseSensitivity = Declare(new NumberSetting("mouseSensitivity", new("鼠标灵敏度", "Mouse sensitivity"), General, 0.1f, 5f, 1f));
+
+    /// <summary>Moving the mouse (or the stick) up looks down.</summary>
+    public static readonly ToggleSetting InvertY = Declare(new ToggleSetting("invertY", new("反转 Y 轴", "Invert Y"), General, false));
+
+    /// <summary>Multiplies how fast the gamepad's right stick turns the view.</summary>
+    public static readonly NumberSetting GamepadSensitivity = Declare(new NumberSetting("gamepadSensitivity", new("手柄视角灵敏度", "Gamepad look"), General, 0.1f, 5f, 1f));
+
+    /// <summary>The world camera's vertical field of view in degrees, before aiming, running or a scope change it.</summary>
+    public static readonly NumberSetting FieldOfView = Declare(new NumberSetting("fieldOfView", new("视野", "Field of view"), General, 70f, 110f, 100f)
+    { DisplayFormat = "0", Unit = "°", WholeSteps = true, FileDigits = 2 });
+
+    /// <summary>Every sound, 0 (silent) to 1.</summary>
+    public static readonly NumberSetting MasterVolume = Declare(new NumberSetting("masterVolume", new("主音量", "Master volume"), General, 0f, 1f, 1f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>The sounds of the world (shots, steps, chasers, the car), 0 to 1, under the master volume.</summary>
+    public static readonly NumberSetting EffectsVolume = Declare(new NumberSetting("effectsVolume", new("音效音量", "Effects volume"), General, 0f, 1f, 1f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    public static readonly EnumSetting<WindowMode> WindowMode = Declare(new EnumSetting<WindowMode>("windowMode", new("窗口模式", "Window mode"), General, Settings.WindowMode.Windowed,
+    [
+        (Settings.WindowMode.Windowed, new("窗口", "Windowed")),
+        (Settings.WindowMode.Borderless, new("无边框全屏", "Borderless")),
+        (Settings.WindowMode.Fullscreen, new("全屏", "Full screen")),
+    ]));
+
+    /// <summary>Wait for the display between frames.</summary>
+    public static readonly ToggleSetting VSync = Declare(new ToggleSetting("vsync", new("垂直同步", "Vsync"), General, true));
+
+    /// <summary>The most frames a second; 0 for no cap. Another number goes to the nearest offered, and 0 or above 1000 to no cap.</summary>
+    public static readonly NumberChoiceSetting FrameCap = Declare(new NumberChoiceSetting("frameCap", new("帧率上限", "Frame cap"), General, 0,
+        [(30, null), (60, null), (120, null), (144, null), (0, new("不限", "Unlimited"))], NearestFrameCap));
+
+    /// <summary>The HUD shows the frame rate.</summary>
+    public static readonly ToggleSetting ShowFps = Declare(new ToggleSetting("showFps", new("显示帧率", "Show frame rate"), General, false));
+
+    /// <summary>The first level has shown the line that names the controls and Escape; it is not shown again.</summary>
+    public static readonly ToggleSetting ControlsHintShown = Declare(new ToggleSetting("controlsHintShown", new("已显示按键提示", "Controls line shown"), null, false));
+
+    /// <summary>The language of every text; the system's by default.</summary>
+    public static readonly EnumSetting<LanguageSetting> Language = Declare(new EnumSetting<LanguageSetting>("language", new("语言", "Language"), General, LanguageSetting.System,
+    [
+        (LanguageSetting.System, new("跟随系统", "System")),
+        (LanguageSetting.Chinese, new("中文", "中文")),
+        (LanguageSetting.English, new("English", "English")),
+    ]));
+
+    /// <summary>The game's settings, in the order declared above.</summary>
+    public static readonly SettingsTable All = new(declared);
+
+    /// <summary>0 and anything above 1000 mean no cap; any other number goes to the nearest cap offered.</summary>
+    static int NearestFrameCap(int value)
+    {
+        if (value <= 0 || value > 1000) return 0;
+        int best = int.MaxValue;
+        foreach (int cap in FrameCap.Values)
+            if (cap > 0 && Math.Abs((long)cap - value) < Math.Abs((long)best - value)) best = cap;
+        return best;
+    }
+}

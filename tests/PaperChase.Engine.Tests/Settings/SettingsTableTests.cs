@@ -1,0 +1,113 @@
+using PaperChase.Engine.Diagnostics;
+using PaperChase.Engine.Settings;
+
+namespace PaperChase.Engine.Tests.Settings;
+
+/// <summary>Settings declared once in a table: the file follows the table, old files read as they always did.</summary>
+public class SettingsTableTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("paperchase-table-").FullName;
+
+    string PathOf(string name = SettingsFile.FileName) => Path.Combine(folder, name);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    // A file exactly as the game wrote it before its settings were a table, every value changed.
+    const string WrittenBefore = """
+        {
+          "mouseSensitivity": 2.346,
+          "invertY": true,
+          "gamepadSensitivity": 0.333,
+          "fieldOfView": 87.65,
+          "masterVolume": 0.4,
+          "effectsVolume": 0.123,
+          "windowMode": "fullscreen",
+          "vsync": false,
+          "frameCap": 144,
+          "showFps": true,
+          "controlsHintShown": true,
+          "language": "english",
+          "bindings": [
+            {
+              "action": "Fire",
+              "binding": "<Mouse>/leftButton",
+              "path": "<Keyboard>/k"
+            },
+            {
+              "action": "Jump",
+              "binding": "<Keyboard>/space",
+              "path": "<Keyboard>/j"
+            }
+          ]
+        }
+
+        """;
+
+    [Fact]
+    public void AFileTheGameWroteBeforeReadsTheSameAndIsWrittenBackByteForByte()
+    {
+        string path = PathOf();
+        File.WriteAllText(path, WrittenBefore.ReplaceLineEndings("\n"));
+        var log = new DiagnosticLog();
+        var s = SettingsFile.Open(path, log).Settings;
+        Assert.Empty(log.Lines);
+        Assert.Equal((2.346f, true, 0.333f, 87.65f, 0.4f, 0.123f), (s.MouseSensitivity, s.InvertY, s.GamepadSensitivity, s.FieldOfView, s.MasterVolume, s.EffectsVolume));
+        Assert.Equal((WindowMode.Fullscreen, false, 144, true, true, LanguageSetting.English), (s.WindowMode, s.VSync, s.FrameCap, s.ShowFps, s.ControlsHintShown, s.Language));
+        Assert.Equal("<Keyboard>/k", s.BindingOverride("Fire", "<Mouse>/leftButton"));
+        Assert.Equal(WrittenBefore.ReplaceLineEndings("\n"), System.Text.Encoding.UTF8.GetString(SettingsFile.Serialize(s)));
+    }
+
+    static readonly SettingGroup Accessibility = new("Accessibility", new("辅助功能", "Accessibility"));
+    static readonly NumberSetting TextScale = new("textScale", new("文字大小", "Text size"), Accessibility, 0.5f, 2f, 1f) { Applies = SettingApplies.OnRestart };
+    static readonly ToggleSetting Subtitles = new("subtitles", new("字幕", "Subtitles"), Accessibility, true);
+    static readonly EnumSetting<WindowMode> Preset = new("previewMode", new("预览", "Preview"), Accessibility, WindowMode.Borderless,
+        [(WindowMode.Windowed, new("小", "Small")), (WindowMode.Borderless, new("大", "Large"))]);
+    static readonly NumberChoiceSetting Rate = new("tickRate", new("频率", "Tick rate"), null, 60, [(30, null), (60, null), (90, null)]);
+    static readonly SettingsTable Extended = SettingDefinitions.All.With(TextScale, Subtitles, Preset, Rate);
+
+    [Fact]
+    public void SettingsAddedToTheTableAreWrittenReadAndCheckedLikeTheGamesOwn()
+    {
+        string path = PathOf();
+        var fresh = new GameSettings(Extended);
+        Assert.Equal((1f, true, WindowMode.Borderless, 60), (fresh.Get(TextScale), fresh.Get(Subtitles), fresh.Get(Preset), fresh.Get(Rate)));
+
+        using (var file = SettingsFile.Open(path, table: Extended))
+        {
+            var s = file.Settings;
+            s.Set(TextScale, 1.5f);
+            s.Set(Subtitles, false);
+            s.Set(Preset, WindowMode.Windowed);
+            s.Set(Rate, 85); // not offered: the nearest is
+            s.FieldOfView = 90f;
+        }
+        string written = File.ReadAllText(path);
+        foreach (var expected in new[] { "\"textScale\": 1.5", "\"subtitles\": false", "\"previewMode\": \"windowed\"", "\"tickRate\": 90", "\"fieldOfView\": 90" })
+            Assert.Contains(expected, written);
+
+        var again = SettingsFile.Open(path, table: Extended).Settings;
+        Assert.Equal((1.5f, false, WindowMode.Windowed, 90, 90f), (again.Get(TextScale), again.Get(Subtitles), again.Get(Preset), again.Get(Rate), again.FieldOfView));
+
+        // Each new field is checked on its own: clamped, or back to its default, with a line each.
+        File.WriteAllText(path, """{ "textScale": 9, "subtitles": "yes", "previewMode": "fullscreen", "tickRate": 31, "fieldOfView": 80 }""");
+        var log = new DiagnosticLog();
+        var checkedFile = SettingsFile.Open(path, log, Extended).Settings;
+        Assert.Equal((2f, true, WindowMode.Borderless, 30, 80f), (checkedFile.Get(TextScale), checkedFile.Get(Subtitles), checkedFile.Get(Preset), checkedFile.Get(Rate), checkedFile.FieldOfView));
+        Assert.Contains(log.Lines, l => l.Contains("'textScale'") && l.Contains("outside"));
+        Assert.Contains(log.Lines, l => l.Contains("'subtitles'") && l.Contains("is not true or false"));
+        Assert.Contains(log.Lines, l => l.Contains("'previewMode'") && l.Contains("windowed or borderless"));
+        Assert.Contains(log.Lines, l => l.Contains("'tickRate'") && l.Contains("using 30"));
+
+        // The game's own table reads the same file, passing over the keys it does not know.
+        Assert.Equal(80f, SettingsFile.Open(path).Settings.FieldOfView);
+    }
+
+    [Fact]
+    public void ATableRefusesTwoSettingsWithOneKey()
+    {
+        var twice = new ToggleSetting("invertY", new("反转", "Invert"), null, false);
+        Assert.Contains("invertY", Assert.Throws<ArgumentException>(() => SettingDefinitions.All.With(twice)).Message);
+        Assert.Throws<ArgumentException>(() => SettingDefinitions.All.With(new ToggleSetting(SettingsTable.BindingsKey, new("键", "Keys"), null, false)));
+        Assert.Throws<ArgumentException>(() => new GameSettings().Get(Subtitles));
+    }
+}
