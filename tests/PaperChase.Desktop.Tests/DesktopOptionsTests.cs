@@ -35,6 +35,7 @@ public class DesktopOptionsTests
     [InlineData("--max-fps", "5", "--max-fps")]
     [InlineData("--bogus", "", "unknown option")]
     [InlineData("--autopilot", "", "--simulate")]
+    [InlineData("--record-audio", "run.wav", "--simulate")]
     public void MistakesAreNamed(string option, string value, string expected)
     {
         string[] args = value.Length > 0 ? [option, value] : [option];

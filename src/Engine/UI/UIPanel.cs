@@ -63,4 +63,14 @@ public sealed class UIPanel : UIGraphic
     /// the top panel takes the pointer.
     /// </summary>
     public Color Backdrop { get; set; } = Color.Clear;
+
+    /// <summary>
+    /// For a clear modal layer that frees the mouse over a game that goes on rather than a
+    /// dialog: while it is on top, the controls beneath it (the HUD's buttons and sliders) still
+    /// take the pointer, are drawn live, and the layer's own rectangle takes only the presses
+    /// that miss every control. Graphics beneath that are not controls stop nothing. False by
+    /// default: nothing beneath the top modal panel takes the pointer. (The sandbox's Alt no
+    /// longer needs such a layer: it lets go of the mouse the way P does, with nothing modal.)
+    /// </summary>
+    public bool ControlsBeneathStayLive { get; set; }
 }

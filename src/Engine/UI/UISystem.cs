@@ -148,6 +148,7 @@ public sealed partial class UISystem : IPausedInputStage
         IsAnswerAwaited = IsModalShown || freeingShown;
 
         deferred = null;
+        liveBeneath = false;
         for (int i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
@@ -161,7 +162,8 @@ public sealed partial class UISystem : IPausedInputStage
         {
             var panel = Modals.TopPanel!;
             var screen = new Rect(0f, 0f, sw / top.Scale, sh / top.Scale);
-            items.Add(new UIDrawItem(panel, screen, top.Scale, top.Alpha, blocksPointer: true, control: null, isBackdrop: true));
+            liveBeneath = panel.ControlsBeneathStayLive;
+            items.Add(new UIDrawItem(panel, screen, top.Scale, top.Alpha, blocksPointer: !liveBeneath, control: null, isBackdrop: true));
             drawingTop = true;
             Visit(top.Object, top.ParentRect, top.Scale, top.Alpha, top.Interactable, top.Blocks, top.Control, isRoot: false);
             drawingTop = false;
@@ -176,6 +178,9 @@ public sealed partial class UISystem : IPausedInputStage
     DeferredVisit? deferred;
     bool drawingTop;
     bool freeingShown;
+
+    // The top modal panel leaves the controls beneath it live (UIPanel.ControlsBeneathStayLive).
+    bool liveBeneath;
 
     /// <summary>Whether the top modal panel sits inside <paramref name="obj"/> (a dialog opened from a waiting one).</summary>
     bool HoldsTop(SceneObject obj)
@@ -203,15 +208,36 @@ public sealed partial class UISystem : IPausedInputStage
         for (int i = 0; i < children.Count; i++) FindModals(children[i], alpha);
     }
 
-    /// <summary>The topmost element under a screen point that stops the pointer, or null.</summary>
+    /// <summary>
+    /// The topmost element under a screen point that stops the pointer, or null. Over a top
+    /// modal panel that leaves the controls beneath it live, the panel's own rectangle comes
+    /// last: first what lies on it, then the controls beneath it, then the panel itself.
+    /// </summary>
     public UIDrawItem? HitTest(Vector2 screenPoint)
     {
+        int layer = -1;
+        bool beneath = false;
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
-            if (item.BlocksPointer && item.ScreenRect.Contains(screenPoint)) return item;
+            if (item.IsBackdrop && liveBeneath)
+            {
+                beneath = true;
+                continue;
+            }
+            if (!item.BlocksPointer || !item.ScreenRect.Contains(screenPoint)) continue;
+            if (liveBeneath)
+            {
+                if (!beneath && item.Element == Modals.TopPanel)
+                {
+                    layer = i;
+                    continue;
+                }
+                if (beneath && item.Control is null) continue;
+            }
+            return item;
         }
-        return null;
+        return layer >= 0 ? items[layer] : null;
     }
 
     void SortCanvases()
@@ -389,9 +415,10 @@ public sealed partial class UISystem : IPausedInputStage
 
     void ApplyTints()
     {
-        // Controls beneath the top modal panel's backdrop cannot be clicked: they look it.
+        // Controls beneath the top modal panel's backdrop cannot be clicked: they look it
+        // (unless the panel leaves them live).
         int beneath = 0;
-        for (int i = items.Count - 1; i >= 0; i--)
+        for (int i = items.Count - 1; i >= 0 && !liveBeneath; i--)
             if (items[i].IsBackdrop) { beneath = i; break; }
         for (int i = 0; i < items.Count; i++)
         {

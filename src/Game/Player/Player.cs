@@ -136,7 +136,7 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
                 return;
             }
             // The chaser lets go, so it walks on instead of standing over the death view.
-            zone.aI.Tager = null;
+            zone.aI.ClearTarget();
             LastKiller = zone.aI.Object;
             PlayerDead();
         }

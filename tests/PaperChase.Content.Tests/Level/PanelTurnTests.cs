@@ -76,7 +76,7 @@ public class PanelTurnTests
         var (host, level, ads) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 0);
         var desk = new Desk(host);
         // More than a minute of game time, so the level loaded again shows the weapon panel at once.
-        host.Clock.TimeScale = 10f;
+        host.TimeScale.Set(10f, "test: past a minute of game time");
         host.RunUntil(() => level.WeaponPanl!.ActiveSelf, 10f);
         desk.Click(level.WeaponPanl!.FindChild("Close")!);
         level.EndTutorBtn();
