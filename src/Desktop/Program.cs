@@ -42,7 +42,7 @@ public static class Program
         var scene = options.Scene is null ? scenes[0] : SceneCatalog.Find(scenes, options.Scene);
         if (scene is null)
         {
-            Console.Error.WriteLine($"PaperChase: there is no scene '{options.Scene}'. The scenes are:");
+            Console.Error.WriteLine($"PaperChase: there is no scene '{DesktopOptions.Echo(options.Scene ?? "")}'. The scenes are:");
             Console.Error.Write(SceneCatalog.Describe(scenes));
             return ExitUsage;
         }
