@@ -19,6 +19,7 @@ public class WindowFrameRateBench
 {
     GameHost host = null!;
     TextureCache textures = null!;
+    RenderBatchMeter batch = null!;
     WorldRenderer world = null!;
 
     [Params(30, 60)]
@@ -38,7 +39,8 @@ public class WindowFrameRateBench
         host.Scenes.Load(0);
         host.Rendering.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         textures = new TextureCache();
-        world = new WorldRenderer(textures);
+        batch = new RenderBatchMeter();
+        world = new WorldRenderer(textures, batch);
         // The rain settles into its cycle and every texture and batch is made before measuring.
         for (int i = 0; i < 2 * Cap; i++) CappedFrame();
     }
@@ -56,6 +58,7 @@ public class WindowFrameRateBench
     public void Cleanup()
     {
         world.Dispose();
+        batch.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();
     }

@@ -30,6 +30,7 @@ internal sealed class DesktopGame : IDisposable
     readonly RaylibAudioBackend? audio;
     readonly TextureCache textures;
     readonly FontLibrary fonts;
+    readonly RenderBatchMeter batch;
     readonly WorldRenderer world;
     readonly UIRenderer ui;
     readonly AdOverlayView? adView;
@@ -38,6 +39,17 @@ internal sealed class DesktopGame : IDisposable
     readonly StartupTimes? startup;
     readonly SettingsFile settingsFile;
     readonly GameSettings settings;
+    readonly FrameProfile profile;
+    bool overlayShown;
+    int overlayAge = int.MaxValue;
+    readonly string[] overlayLines = new string[4 + FrameProfile.Parts];
+
+    /// <summary>Draw calls of the last drawn frame: the world's instanced batches and every run of raylib's batch.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles of the last drawn frame.</summary>
+    public long Triangles { get; private set; }
+
     Scene? textsRequiredFor;
     bool cursorCaptured;
     // What the window was last given, so a settings change is applied once.
@@ -64,11 +76,13 @@ internal sealed class DesktopGame : IDisposable
         fonts = new FontLibrary(fontSource, log);
         if (fonts.Path is not null) log.Info($"font: {fonts.Path}");
         startup?.Mark("fonts");
-        world = new WorldRenderer(textures);
+        batch = new RenderBatchMeter();
+        world = new WorldRenderer(textures, batch);
         if (!world.ShadersReady) log.Warning("the renderer's shaders did not compile; the world draws unlit");
-        ui = new UIRenderer(textures, fonts);
+        ui = new UIRenderer(textures, fonts, batch);
         if (simulatedAds is not null) adView = new AdOverlayView(simulatedAds, fonts);
         devices = new DeviceFeed(host);
+        profile = new FrameProfile(options.FrameReportSeconds is { } seconds ? (int)Math.Clamp(seconds * 2000f, 1000f, 1_000_000f) : 0);
     }
 
     /// <summary>What is made while the window opens: the adverts and the host with its first scene built.</summary>
@@ -106,24 +120,20 @@ internal sealed class DesktopGame : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return CannotOpen(log, "no display (DISPLAY is not set); run it on a desktop or under Xvfb, or use --simulate");
 
-        // raylib takes the whole process down when it gets no display or no OpenGL 3.3, so ask first.
-        // A copy of the program asks, and fontconfig is asked for a font, while this one builds
-        // the game, which needs no window; the window opens only once the copy has said yes.
-        // The host is built on a worker while this thread waits for the answer and opens the
-        // window; nothing else touches the host until it is handed over.
+        // raylib takes the whole process down when it gets no display or no OpenGL 3.3, so the
+        // display is asked first (on X, in this process and at once). Beside the window's opening,
+        // a worker opens the audio device and builds the game, which needs no window, and
+        // fontconfig is asked for a font; nothing else touches the host until it is handed over.
         startup?.Mark("settings");
-        var probe = Task.Run(() => WindowProbe.CanOpen(out var why) ? null : why);
-        var fontSource = givenFont is not null ? Task.FromResult(givenFont) : Task.Run(() => FontLibrary.Find(options.FontFile));
         // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var audio = RaylibAudioBackend.TryOpen(log);
-        var making = Task.Run(() => Prepared.Make(options, log, prefs, settings.Settings, scenes, scene, audio));
-        string? reason = probe.Result;
+        var fontSource = givenFont is not null ? Task.FromResult(givenFont) : Task.Run(() => FontLibrary.Find(options.FontFile));
+        var making = Task.Run(() => Prepared.Make(options, log, prefs, settings.Settings, scenes, scene, RaylibAudioBackend.TryOpen(log)));
+        string? reason = WindowProbe.CanOpen(out var why) ? null : why;
         startup?.Mark("probe");
         if (reason is not null)
         {
-            making.Wait();
-            audio?.Dispose();
+            making.Result.Audio?.Dispose();
             return CannotOpen(log, reason);
         }
 
@@ -133,8 +143,7 @@ internal sealed class DesktopGame : IDisposable
         Raylib.InitWindow(options.Width, options.Height, "PaperChase");
         if (!Raylib.IsWindowReady())
         {
-            making.Wait();
-            audio?.Dispose();
+            making.Result.Audio?.Dispose();
             return CannotOpen(log, $"no OpenGL 3.3 context could be created on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -168,11 +177,24 @@ internal sealed class DesktopGame : IDisposable
         double reportStart = -1, last = clock.Elapsed.TotalSeconds;
         long allocatedAtStart = 0, processAllocatedAtStart = 0;
         int gen0AtStart = 0, gen1AtStart = 0, gen2AtStart = 0;
+        // The last frame's parts, added to the profile once this frame's start tells how long it was.
+        long drawTicks = 0, presentTicks = 0, loopTicks = 0, desktopBytes = 0;
+        bool hostRan = false, measured = false;
         while (!Raylib.WindowShouldClose() && !ExitSignals.Requested)
         {
+            long frameStart = Stopwatch.GetTimestamp(), bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
             double now = clock.Elapsed.TotalSeconds;
-            float delta = (float)Math.Min(now - last, 1.0 / 3.0);
+            float rawDelta = (float)(now - last);
+            float delta = Math.Min(rawDelta, 1f / 3f);
             last = now;
+            if (measured)
+            {
+                profile.Recording = frameTimes is not null && reportStart >= 0;
+                profile.Add(hostRan ? host.StageTimes : null, drawTicks, presentTicks, loopTicks, desktopBytes, rawDelta * 1000f);
+            }
+            measured = true;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlayShown = !overlayShown;
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter))
                 settings.WindowMode = settings.WindowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
@@ -201,22 +223,28 @@ internal sealed class DesktopGame : IDisposable
             host.Audio.Paused = (simulatedAds?.CoversGame ?? false) || host.Paused;
 
             // An advert on screen holds the world still, as a phone's advert does.
-            if (!(simulatedAds?.CoversGame ?? false)) host.Frame(delta);
+            long hostStart = Stopwatch.GetTimestamp(), bytesBeforeHost = GC.GetAllocatedBytesForCurrentThread();
+            hostRan = !(simulatedAds?.CoversGame ?? false);
+            if (hostRan) host.Frame(delta);
+            long hostEnd = Stopwatch.GetTimestamp(), hostBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBeforeHost;
             if (options.StartupReport) startup?.Mark("hostFrame");
 
             RequireSceneTexts();
             fonts.RebuildIfNeeded();
             if (options.StartupReport) startup?.Mark("atlas");
 
+            long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            batch.Reset();
             world.Draw(host.Rendering);
             ui.Draw(host.UI);
             if (settings.ShowFps) DrawFps(width);
             adView?.Draw(width, height, now);
+            if (overlayShown) DrawOverlay();
+            batch.Flush();
             bool done = false;
             if (options.ScreenshotFile is { } shot && ScreenshotDue())
             {
-                Rlgl.DrawRenderBatchActive();
                 try
                 {
                     SaveScreenshot(shot);
@@ -229,7 +257,13 @@ internal sealed class DesktopGame : IDisposable
                 }
                 done = true;
             }
+            long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long presentEnd = Stopwatch.GetTimestamp();
+            drawTicks = presentStart - drawStart;
+            presentTicks = presentEnd - presentStart;
+            DrawCalls = world.Stats.DrawCalls + batch.DrawCalls;
+            Triangles = world.Stats.Triangles + batch.TrianglesDrawn;
             textures.EndFrame(clock.Elapsed.TotalSeconds);
             if (options.StartupReport)
             {
@@ -260,6 +294,9 @@ internal sealed class DesktopGame : IDisposable
                     done = true;
                 }
             }
+            long frameEnd = Stopwatch.GetTimestamp();
+            loopTicks = (hostStart - frameStart) + (drawStart - hostEnd) + (frameEnd - presentEnd);
+            desktopBytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart - hostBytes;
             if (done || host.QuitRequested) break;
         }
         return exitCode;
@@ -321,7 +358,7 @@ internal sealed class DesktopGame : IDisposable
         var s = world.Stats;
         double perFrame(long bytes) => n > 0 ? bytes / (double)n : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}}}");
+            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"drawCalls\": {DrawCalls}, \"triangles\": {Triangles}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}, {profile.ReportFields()}}}");
     }
 
     /// <summary>Lets the font know every character the new scene's texts hold, before they are first drawn.</summary>
@@ -422,6 +459,35 @@ internal sealed class DesktopGame : IDisposable
         }
     }
 
+    /// <summary>
+    /// The developer overlay (F3), top left: the frame's time and rate, draw calls and triangles,
+    /// and each part of the frame as the frame report names it, averaged over the last frames.
+    /// The lines are written a few times a second, so the overlay costs little to have open.
+    /// </summary>
+    void DrawOverlay()
+    {
+        if (++overlayAge >= 15)
+        {
+            overlayAge = 0;
+            float frameMs = profile.RecentFrameMean();
+            var c = CultureInfo.InvariantCulture;
+            overlayLines[0] = string.Create(c, $"frame {frameMs:0.00} ms  ({(frameMs > 0 ? 1000f / frameMs : 0):0} fps)");
+            overlayLines[1] = string.Create(c, $"draw calls {DrawCalls}   triangles {Triangles:N0}");
+            overlayLines[2] = string.Create(c, $"meshes {world.Stats.MeshesDrawn} drawn, {world.Stats.MeshesCulled} culled   sprites {world.Stats.Sprites}   texts {ui.TextsDrawn}");
+            overlayLines[3] = "";
+            for (int part = 0; part < FrameProfile.Parts; part++)
+                overlayLines[4 + part] = string.Create(c, $"{FrameProfile.Names[part],-14}{profile.RecentMean(part),7:0.000} ms");
+        }
+        float k = MathF.Max(1f, Raylib.GetRenderHeight() / 720f);
+        float size = 16f * k, line = size * 1.15f;
+        float width = 0;
+        foreach (var text in overlayLines) width = MathF.Max(width, fonts.Measure(text, size));
+        var at = new Vector2(10f * k, 10f * k);
+        Raylib.DrawRectangleRec(new Rectangle(at.X - 6f * k, at.Y - 4f * k, width + 12f * k, line * overlayLines.Length + 8f * k), new Raylib_cs.Color(0, 0, 0, 170));
+        for (int i = 0; i < overlayLines.Length; i++)
+            fonts.Draw(overlayLines[i], at + new Vector2(0, line * i), size, i < 3 ? new Raylib_cs.Color(255, 236, 140, 255) : new Raylib_cs.Color(230, 230, 230, 255));
+    }
+
     /// <summary>The frame rate in the top right corner, when the player asked for it.</summary>
     void DrawFps(int width)
     {
@@ -443,6 +509,7 @@ internal sealed class DesktopGame : IDisposable
     {
         settingsFile.Flush();
         world.Dispose();
+        batch.Dispose();
         fonts.Dispose();
         textures.Dispose();
         audio?.Dispose();

@@ -5,9 +5,10 @@ namespace PaperChase.Desktop;
 
 /// <summary>
 /// Finds out whether a window with OpenGL 3.3 can be opened before the game tries. raylib
-/// crashes the process when it cannot get a display or a context, so the question is asked
-/// of a short-lived copy of this program (<c>--probe-window</c>), which opens a hidden window
-/// and closes it again; a crash there costs nothing but the answer.
+/// crashes the process when it cannot get a display or a context. On an X display the server
+/// is asked in this process (<see cref="X11Display"/>); elsewhere, or where its libraries are
+/// missing, the question goes to a short-lived copy of this program (<c>--probe-window</c>),
+/// which opens a hidden window and closes it again; a crash there costs nothing but the answer.
 /// </summary>
 public static class WindowProbe
 {
@@ -28,6 +29,14 @@ public static class WindowProbe
 
     /// <summary>True when a window can be opened; otherwise why not, in a few words.</summary>
     public static bool CanOpen(out string reason)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display) && X11Display.CanOpen(display, out reason) is { } answer) return answer;
+        return CanOpenInCopy(out reason);
+    }
+
+    /// <summary>Asks a copy of the program to open a hidden window.</summary>
+    public static bool CanOpenInCopy(out string reason)
     {
         reason = "";
         var start = ChildStart();

@@ -16,9 +16,13 @@ static class GameProcess
         }
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        Run(null, args, environment, timeoutSeconds);
+
+    /// <summary>Runs <paramref name="executable"/> (this build's when null).</summary>
+    public static Result Run(string? executable, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
-        var start = new ProcessStartInfo(Executable)
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(executable) ? Executable : executable)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

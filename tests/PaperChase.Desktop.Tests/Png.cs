@@ -82,6 +82,55 @@ sealed class Png
         return new Png { Width = width, Height = height, Rgba = rgba };
     }
 
+    /// <summary>A picture of <paramref name="width"/> × <paramref name="height"/> RGBA pixels.</summary>
+    public static Png Of(int width, int height, byte[] rgba) => new() { Width = width, Height = height, Rgba = rgba };
+
+    /// <summary>Writes the picture as an 8-bit RGBA PNG.</summary>
+    public void Write(string path)
+    {
+        using var file = File.Create(path);
+        file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(file, "IHDR", header);
+        using var raw = new MemoryStream();
+        using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
+            for (int y = 0; y < Height; y++)
+            {
+                z.WriteByte(0);
+                z.Write(Rgba, y * Width * 4, Width * 4);
+            }
+        Chunk(file, "IDAT", raw.ToArray());
+        Chunk(file, "IEND", []);
+    }
+
+    static void Chunk(Stream to, string type, byte[] data)
+    {
+        Span<byte> four = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(four, data.Length);
+        to.Write(four);
+        var typed = new byte[4 + data.Length];
+        System.Text.Encoding.ASCII.GetBytes(type, typed);
+        data.CopyTo(typed, 4);
+        to.Write(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(four, Crc32(typed));
+        to.Write(four);
+    }
+
+    static uint Crc32(byte[] bytes)
+    {
+        uint crc = 0xFFFFFFFF;
+        foreach (byte b in bytes)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
+    }
+
     static int Paeth(int a, int b, int c)
     {
         int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);

@@ -122,10 +122,7 @@ public class SettingsTableTests : IDisposable
     [Fact]
     public void TheReadmeListsTheSettingsOfTheTable()
     {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "PaperChase.slnx"))) folder = folder.Parent;
-        Assert.NotNull(folder);
-        string readme = File.ReadAllText(Path.Combine(folder.FullName, "README.md")).ReplaceLineEndings("\n");
+        string readme = Repository.Read("README.md");
         Assert.True(readme.Contains(SettingDefinitions.All.Markdown(), StringComparison.Ordinal),
             "README.md's list of settings should be SettingDefinitions.All.Markdown() as it stands; paste that table over the old one");
     }

@@ -119,6 +119,24 @@ public class SmokeTests
         Assert.StartsWith("cannot open a window: ", lines[0]);
     }
 
+    [Fact]
+    public void ADisplayWithoutOpenGlIsToldInOneLineWithoutCrashing()
+    {
+        // raylib itself ends the process with a segmentation fault on such a display.
+        if (!OperatingSystem.IsLinux() || VirtualDisplay.Unavailable is not null) return;
+        using var bare = VirtualDisplay.Own("-extension", "GLX");
+        if (bare.Display is null) return;
+        var folder = GameProcess.TempFolder();
+        var env = Environment(folder);
+        env["DISPLAY"] = bare.Display;
+
+        var run = GameProcess.Run(["--scene", "demo", "--log", Path.Combine(folder, "x.log")], env);
+
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal([$"cannot open a window: the display '{bare.Display}' has no OpenGL (GLX)"], lines);
+    }
+
     static bool HasChineseFont()
     {
         if (!OperatingSystem.IsLinux()) return false;

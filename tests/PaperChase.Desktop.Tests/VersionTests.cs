@@ -11,14 +11,8 @@ namespace PaperChase.Desktop.Tests;
 /// <summary>One version, given by the build, in the menu's corner, in the log's first line and from --version.</summary>
 public class VersionTests
 {
-    static string BuildVersion()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "PaperChase.slnx"))) folder = folder.Parent;
-        Assert.NotNull(folder);
-        var props = XDocument.Load(Path.Combine(folder.FullName, "Directory.Build.props"));
-        return Assert.Single(props.Descendants("Version")).Value.Trim();
-    }
+    static string BuildVersion() =>
+        Assert.Single(XDocument.Parse(Repository.Read("Directory.Build.props")).Descendants("Version")).Value.Trim();
 
     [Fact]
     public void TheMenuTheLogAndTheCommandShowTheBuildsVersion()

@@ -11,9 +11,13 @@ public sealed class VirtualDisplay : IDisposable
 {
     readonly Process? server;
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this(Environment.GetEnvironmentVariable("DISPLAY"), []) { }
+
+    /// <summary>A server of its own, started with <paramref name="arguments"/> (such as <c>-extension GLX</c>), whatever DISPLAY says.</summary>
+    public static VirtualDisplay Own(params string[] arguments) => new(null, arguments);
+
+    VirtualDisplay(string? existing, string[] arguments)
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
         {
             Display = existing;
@@ -26,6 +30,7 @@ public sealed class VirtualDisplay : IDisposable
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             var start = new ProcessStartInfo(XvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            foreach (var a in arguments) start.ArgumentList.Add(a);
             var p = Process.Start(start);
             if (p is null) continue;
             p.BeginErrorReadLine();
@@ -108,6 +113,15 @@ public sealed class VirtualDisplay : IDisposable
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
+    {
+        if (VirtualDisplay.Unavailable is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A table of cases that needs a display, skipped as <see cref="DisplayFactAttribute"/> is.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
     {
         if (VirtualDisplay.Unavailable is { } reason) Skip = reason;
     }

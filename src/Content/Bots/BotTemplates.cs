@@ -8,13 +8,14 @@ using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Game.Agents;
 using PaperChase.Kit;
+using PaperChase.Kit.Damage;
 using PaperChase.Kit.Effects;
 
 namespace PaperChase.Content.Bots;
 
 /// <summary>
-/// The bots as the levels spawn them: the chaser (a 2.5 m face on a hidden body, with a sense
-/// volume and its skin's hum), the human bot (a low-poly figure that walks and fires), the
+/// The bots as the levels spawn them: the chaser (a 2.5 m face on a hidden body, hit where the
+/// face is drawn, with a sense volume and its skin's hum), the human bot (a low-poly figure that walks and fires), the
 /// sandbox ally, the tutorial target, and the effects they leave behind.
 /// </summary>
 public static class BotTemplates
@@ -82,6 +83,14 @@ public static class BotTemplates
 
         var face = root.AddChild("Face");
         var sprite = face.AddComponent(new SpriteDisplay { Size = new Vector2(NextbotHeight, NextbotHeight), Pivot = new Vector2(0.5f, 0f) });
+        // Shots land where the face is drawn: a box round the whole picture finds the shot, the
+        // picture's own pixels decide it, and the body inside counts only where the face covers it.
+        root.AddComponent(new SpriteHitShape { sprite = sprite });
+        var hitArea = root.AddChild("Hit Area");
+        hitArea.Tag = Tags.HitZone;
+        hitArea.Layer = AgentLayers.HitArea;
+        hitArea.AddComponent(new BoxCollider { Size = new Vector3(NextbotHeight), Center = new Vector3(0, NextbotHeight / 2f, 0), IsTrigger = true });
+        hitArea.AddComponent(new SpriteHitShape { sprite = sprite });
         var hum = root.AddComponent(new AudioSource { Loop = true, SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 40f, Volume = 0.9f });
         root.AddComponent(new NextBotInfo { spriteRenderer = sprite, audioSource = hum, animator = animator });
         return root;

@@ -9,16 +9,24 @@ using PaperChase.Game.Player;
 namespace PaperChase.Content.Player;
 
 /// <summary>
-/// What the HUD tells a player beyond the numbers. A hit marker: an X round the crosshair that
-/// flashes white when a shot lands on a chaser and red, wider and longer when it was the
-/// defeating hit. A warning for a chaser close behind that is coming: the screen's edge on
-/// the chaser's side glows red, stronger the nearer it is, and that chaser's hum plays louder.
-/// Try it on either map (<c>--scene office</c>) or in the sandbox: let a chaser follow you.
+/// What the HUD tells a player beyond the numbers. A hit marker: a bold X round the crosshair
+/// that pops up white with a tick when a shot lands on a chaser, and red, wider and longer with
+/// a chime when it was the defeating hit; under the crosshair, the hits that chaser still needs,
+/// one mark each, for a moment after every hit. A warning for a chaser close behind that is
+/// coming: the screen's edge on the chaser's side glows red, stronger the nearer it is, and that
+/// chaser's hum plays louder. Try it on either map (<c>--scene office</c>: shoot the tutorial's
+/// face) or in the sandbox: let a chaser follow you.
 /// </summary>
 public sealed class PlayerCues : Component
 {
     /// <summary>Seconds a hit's marker shows; a defeating hit's shows longer.</summary>
-    public const float HitMarkerSeconds = 0.28f, DefeatMarkerSeconds = 0.45f;
+    public const float HitMarkerSeconds = 0.4f, DefeatMarkerSeconds = 0.7f;
+
+    /// <summary>Seconds the marker starts larger and settles, so it catches the eye.</summary>
+    public const float MarkerPopSeconds = 0.08f;
+
+    /// <summary>Seconds the marks of the hits still needed show after a hit.</summary>
+    public const float HitsLeftSeconds = 1.6f;
 
     /// <summary>A chaser nearer than this, behind the player and coming, raises the warning.</summary>
     public const float WarningDistance = 14f;
@@ -44,6 +52,19 @@ public sealed class PlayerCues : Component
     /// <summary>The edge glows: left, right and bottom (behind).</summary>
     public UIImage? edgeLeft, edgeRight, edgeBehind;
 
+    /// <summary>One mark per hit a chaser takes to stop, under the crosshair, and the dark frame behind each.</summary>
+    public UIImage[] hitsLeftMarks = [];
+    public UIImage[] hitsLeftFrames = [];
+
+    /// <summary>Plays the hit's tick and the defeat's chime, flat (not from a place in the world).</summary>
+    public AudioSource? hitSource;
+    public AudioClip? hitClip, defeatClip;
+
+    int hitsHeard;
+
+    /// <summary>Hits whose sound has played (hits landing in one frame share one).</summary>
+    public int HitSoundsPlayed { get; private set; }
+
     static readonly Vector2[] ArmDirections = [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)];
 
     AudioSource? boosted;
@@ -57,27 +78,68 @@ public sealed class PlayerCues : Component
 
     protected override void OnLateFrame()
     {
+        PlayHitSound();
         UpdateMarker();
+        UpdateHitsLeft();
         UpdateWarning();
     }
+
+    void PlayHitSound()
+    {
+        if (!character.Exists()) return;
+        int hits = character.ChaserHits;
+        if (hits == hitsHeard) return;
+        hitsHeard = hits;
+        // A hit from before the HUD last looked (it was hidden) is not news.
+        if (SinceLastHit() > HitMarkerSeconds) return;
+        var clip = character.LastChaserHitDefeated ? defeatClip : hitClip;
+        if (!hitSource.Exists() || clip is null) return;
+        hitSource.PlayOneShot(clip);
+        HitSoundsPlayed++;
+    }
+
+    float SinceLastHit() => character.Exists() && character.LastChaserHitTime >= 0f ? Clock.Time - character.LastChaserHitTime : float.PositiveInfinity;
 
     void UpdateMarker()
     {
         if (markerPieces.Length == 0) return;
-        float since = character.Exists() && character.LastChaserHitTime >= 0f ? Clock.Time - character.LastChaserHitTime : float.PositiveInfinity;
+        float since = SinceLastHit();
         bool defeat = character.Exists() && character.LastChaserHitDefeated;
         float length = defeat ? DefeatMarkerSeconds : HitMarkerSeconds;
-        float alpha = since < length ? 1f - since / length : 0f;
-        var color = defeat ? new Color(1f, 0.2f, 0.15f, alpha) : new Color(1f, 1f, 1f, alpha * 0.95f);
-        float gap = defeat ? 15f : 11f, step = defeat ? 5f : 4f;
+        // Full strength for its first half, then fading out.
+        float alpha = since < length ? MathUtil.Clamp01(2f * (1f - since / length)) : 0f;
+        var color = defeat ? new Color(1f, 0.2f, 0.15f, alpha) : new Color(1f, 1f, 1f, alpha);
+        float pop = since < MarkerPopSeconds ? 1.5f - 0.5f * since / MarkerPopSeconds : 1f;
+        float gap = (defeat ? 22f : 15f) * pop, step = (defeat ? 8f : 6f) * pop;
         for (int i = 0; i < markerPieces.Length; i++)
         {
             int arm = i % 4, along = i / 4;
             markerPieces[i].AnchoredPosition = ArmDirections[arm] * (gap + along * step) * 0.7071f;
             markerImages[i].Color = color;
-            if (i < markerShadows.Length) markerShadows[i].Color = new Color(0f, 0f, 0f, 0.7f * alpha);
+            if (i < markerShadows.Length) markerShadows[i].Color = new Color(0f, 0f, 0f, 0.75f * alpha);
         }
     }
+
+    /// <summary>The chaser hit last: one bright mark for each hit it still needs, dark ones for those it took.</summary>
+    void UpdateHitsLeft()
+    {
+        if (hitsLeftMarks.Length == 0) return;
+        float since = SinceLastHit();
+        float alpha = since < HitsLeftSeconds ? MathUtil.Clamp01((HitsLeftSeconds - since) / 0.3f) : 0f;
+        bool defeat = character.Exists() && character.LastChaserHitDefeated;
+        int left = character.Exists() ? character.LastChaserHitsLeft : 0;
+        HitsLeftShown = alpha > 0f;
+        for (int i = 0; i < hitsLeftMarks.Length; i++)
+        {
+            bool still = i < left;
+            var lit = defeat ? new Color(1f, 0.2f, 0.15f, alpha) : still ? new Color(1f, 0.85f, 0.2f, alpha) : new Color(0.35f, 0.35f, 0.38f, alpha * 0.8f);
+            hitsLeftMarks[i].Color = lit;
+            if (i < hitsLeftFrames.Length) hitsLeftFrames[i].Color = new Color(0f, 0f, 0f, 0.75f * alpha);
+        }
+    }
+
+    /// <summary>Whether the hits-left marks show now.</summary>
+    public bool HitsLeftShown { get; private set; }
 
     void UpdateWarning()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaperChase.Content.Weapons;
+using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
@@ -72,12 +73,30 @@ public sealed class PlayerHud
         {
             // A dark square with the bright one inside it, so the marker reads over a pale face as over the sky.
             var piece = marker.AddChild($"Piece {i}");
-            cues.markerPieces[i] = piece.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 6f));
+            cues.markerPieces[i] = piece.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(9f, 9f));
             cues.markerShadows[i] = piece.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
             var bright = piece.AddChild("Bright");
-            bright.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3.5f, 3.5f));
+            bright.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(5.5f, 5.5f));
             cues.markerImages[i] = bright.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
         }
+        // The hits the chaser shot last still needs: a row of marks under the crosshair.
+        var hitsLeft = root.AddChild("Hits Left");
+        hitsLeft.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 44), new Vector2(2, 2));
+        cues.hitsLeftMarks = new UIImage[Game.Agents.Nextbot.HitsToDie];
+        cues.hitsLeftFrames = new UIImage[Game.Agents.Nextbot.HitsToDie];
+        for (int i = 0; i < cues.hitsLeftMarks.Length; i++)
+        {
+            var frame = hitsLeft.AddChild($"Mark {i}");
+            float x = (i - (cues.hitsLeftMarks.Length - 1) / 2f) * 22f;
+            frame.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(18f, 10f));
+            cues.hitsLeftFrames[i] = frame.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
+            var mark = frame.AddChild("Fill");
+            mark.AddComponent(new UIRect()).Stretch(2f);
+            cues.hitsLeftMarks[i] = mark.AddComponent(new UIImage { Color = Color.Clear, RaycastTarget = false });
+        }
+        cues.hitSource = root.AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.8f });
+        cues.hitClip = HitSounds.Hit();
+        cues.defeatClip = HitSounds.Defeat();
         // Each warning is a glow that is strongest on the screen's very edge and fades inwards.
         cues.edgeLeft = Edge(root, "Warning Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(EdgeGlowDepth, 0), EdgeGlow(EdgeSide.Left));
         cues.edgeRight = Edge(root, "Warning Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(EdgeGlowDepth, 0), EdgeGlow(EdgeSide.Right));

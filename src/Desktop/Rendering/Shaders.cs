@@ -7,22 +7,31 @@ namespace PaperChase.Desktop.Rendering;
 /// </summary>
 internal static class Shaders
 {
-    /// <summary>Meshes drawn in instanced batches: one model matrix per instance.</summary>
+    /// <summary>Where the instance attributes sit, so the renderer can point them at its own buffer.</summary>
+    public const int InstanceTransformLocation = 8, InstanceColorLocation = 12, InstanceUvLocation = 13, InstanceLitLocation = 14;
+
+    /// <summary>
+    /// Meshes drawn in instanced batches: each instance brings its model matrix, its colour, its
+    /// texture's scale and offset and whether the sun lights it, so one draw serves every object
+    /// of a mesh and a texture.
+    /// </summary>
     public const string LitInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec4 instanceUv;
+        layout(location = 14) in float instanceLit;
         uniform mat4 mvp;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform float lit;
         uniform vec3 viewPos;
         uniform vec3 fogParams;
-        uniform vec4 uvTransform;
         out vec2 fragTexCoord;
+        out vec4 fragColor;
         out vec3 fragLight;
         out float fragFog;
         void main()
@@ -32,10 +41,11 @@ internal static class Shaders
             float diffuse = max(dot(n, -lightDir), 0.0);
             // A little light from the sky on upward faces keeps the shade from going flat.
             float sky = 0.08 * (n.y * 0.5 + 0.5);
-            fragLight = mix(vec3(1.0), ambient + lightColor * diffuse + vec3(sky), lit);
+            fragLight = mix(vec3(1.0), ambient + lightColor * diffuse + vec3(sky), instanceLit);
             float dist = length(world.xyz - viewPos);
             fragFog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vertexTexCoord * instanceUv.xy + instanceUv.zw;
+            fragColor = instanceColor;
             gl_Position = mvp * world;
         }
         """;
@@ -43,17 +53,17 @@ internal static class Shaders
     public const string LitFragment = """
         #version 330
         in vec2 fragTexCoord;
+        in vec4 fragColor;
         in vec3 fragLight;
         in float fragFog;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
             // No discard here: a shader that may discard loses the early depth test, which is
             // most of what keeps a software renderer fast.
-            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 texel = texture(texture0, fragTexCoord) * fragColor;
             finalColor = vec4(mix(texel.rgb * fragLight, fogColor, fragFog), texel.a);
         }
         """;

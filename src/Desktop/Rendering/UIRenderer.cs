@@ -29,18 +29,24 @@ internal sealed class UIRenderer
     readonly List<UIText> stale = new();
     int frame;
 
-    public UIRenderer(TextureCache textures, FontLibrary fonts)
+    readonly RenderBatchMeter batch;
+
+    public UIRenderer(TextureCache textures, FontLibrary fonts, RenderBatchMeter batch)
     {
+        this.batch = batch;
         this.textures = textures;
         this.fonts = fonts;
     }
 
     public int TextsDrawn { get; private set; }
 
+    int shapesFor = -1;
+
     public void Draw(UISystem ui)
     {
         frame++;
         TextsDrawn = 0;
+        UseFontForShapes();
         var items = ui.DrawItems;
         for (int i = 0; i < items.Length; i++)
         {
@@ -70,6 +76,21 @@ internal sealed class UIRenderer
             Raylib.DrawRectangleRoundedLinesEx(ring, 0.25f, 8, MathF.Min(4f, 2f + k), new Raylib_cs.Color(255, 236, 140, 255));
         }
         if ((frame & 255) == 0) Prune();
+    }
+
+    /// <summary>
+    /// Panels, sliders and rings are drawn from the white corner raylib leaves in every font atlas
+    /// it builds (3 × 3 pixels at the bottom right), so they and the letters share one texture and
+    /// a screen of panels and texts goes out in one draw instead of one per change between them.
+    /// The sample lies inside the white square, so filtering never reaches a letter.
+    /// </summary>
+    void UseFontForShapes()
+    {
+        if (shapesFor == fonts.Generation) return;
+        shapesFor = fonts.Generation;
+        if (fonts.IsFallback) return;
+        var atlas = fonts.Font.Texture;
+        Raylib.SetShapesTexture(atlas, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
     }
 
     static Rectangle ToRect(Engine.UI.Rect r) => new(r.X, r.Y, r.Width, r.Height);
@@ -134,7 +155,7 @@ internal sealed class UIRenderer
     }
 
     /// <summary>A pie wedge of the picture from 12 o'clock, as a fan of triangles clipped to the rectangle.</summary>
-    static void DrawRadial(Texture2D tex, Rectangle dst, float fill, bool clockwise, RlColor color)
+    void DrawRadial(Texture2D tex, Rectangle dst, float fill, bool clockwise, RlColor color)
     {
         const int steps = 48;
         var centre = new Vector2(dst.X + dst.Width * 0.5f, dst.Y + dst.Height * 0.5f);
@@ -144,7 +165,7 @@ internal sealed class UIRenderer
         float ca = MathF.Atan2(dst.Width, dst.Height);
         Span<float> corners = [ca, MathF.PI - ca, MathF.PI + ca, MathF.Tau - ca];
         int nextCorner = 0;
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin((int)DrawMode.Triangles);
@@ -165,7 +186,7 @@ internal sealed class UIRenderer
             prev = next;
         }
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetTexture(0);
 

@@ -6,11 +6,10 @@ using EngineCamera = PaperChase.Engine.Rendering.Camera;
 using EngineColor = PaperChase.Engine.Rendering.Color;
 using EngineMaterial = PaperChase.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace PaperChase.Desktop.Rendering;
 
-/// <summary>Counts of one drawn frame, for the frame report.</summary>
+/// <summary>Counts of one drawn frame, for the frame report and the developer overlay.</summary>
 public struct RenderStats
 {
     public int Cameras;
@@ -19,29 +18,45 @@ public struct RenderStats
     public int Batches;
     public int Sprites;
     public int Lines;
+
+    /// <summary>Draw calls the world sent to the GPU: instanced batches, and the runs of sprites, lines and sky.</summary>
+    public int DrawCalls;
+
+    /// <summary>Triangles in those draws.</summary>
+    public long Triangles;
 }
 
 /// <summary>
-/// Draws the world through each active camera in depth order: the sky, then opaque meshes in
-/// instanced batches (one draw per shape and material), then sprites and lines, then blended
-/// meshes back to front, lit by the scene's sun and fogged. A camera that clears only depth
-/// (the weapon camera) draws over the previous one with its own field of view.
+/// Draws the world through each active camera in depth order: opaque meshes in instanced
+/// batches (one draw per mesh and texture; colour, texture placement and lighting travel with
+/// each instance), then the sky where the meshes left it open, then sprites and lines, then
+/// blended meshes back to front in runs, lit by the scene's sun and fogged. The frame is cleared
+/// once (colour, depth and stencil together); a camera that clears only depth (the weapon camera)
+/// draws over the previous one in a nearer slice of the depth range, with its own field of view.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
+    /// <summary>The instances of one mesh with one texture in one pass, kept from frame to frame with their grown arrays.</summary>
     sealed class Batch
     {
         public Mesh Mesh;
-        public EngineMaterial Material = null!;
-        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public uint Texture;
+        public MeshInstance[] Instances = new MeshInstance[16];
+        public float[] Order = new float[16];
         public int Count;
         public int LastUsedFrame;
         public float DrawKey;
+        public int First;
 
-        public void Add(in Matrix4x4 m)
+        public void Add(in MeshInstance instance, float order)
         {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-            Transforms[Count++] = m;
+            if (Count == Instances.Length)
+            {
+                Array.Resize(ref Instances, Count * 2);
+                Array.Resize(ref Order, Count * 2);
+            }
+            Order[Count] = order;
+            Instances[Count++] = instance;
         }
     }
 
@@ -57,12 +72,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public float Distance;
     }
 
+    /// <summary>The part of the depth buffer each camera after the first draws in: the weapon camera's slice lies in front of the world's.</summary>
+    const double OverlayDepthSlice = 0.02;
+
     readonly TextureCache textures;
     readonly ShapeMeshes shapes = new();
     readonly Shader lit;
     readonly Shader unlit;
-    RlMaterial material;
-    readonly Dictionary<(int, EngineMaterial), Batch> batches = new();
+    readonly Dictionary<(uint Vao, uint Texture), Batch> batches = new();
     readonly List<Batch> activeBatches = new();
     readonly List<Blended> blended = new();
     readonly List<SpriteItem> sprites = new();
@@ -71,36 +88,35 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly Comparison<Batch> frontToBack = (a, b) => a.DrawKey.CompareTo(b.DrawKey);
     readonly Vector3[] corners = new Vector3[4];
     readonly ViewFrustum frustum = new();
-    readonly GlDepth depth = new();
+    readonly RenderBatchMeter batch;
+    readonly GlCalls gl;
+    readonly InstanceBuffer instances = new();
     int frame;
 
-    readonly int locLightDir, locLightColor, locAmbient, locLit, locViewPos, locFogParams, locFogColor, locUv;
+    readonly int locMvp, locLightDir, locLightColor, locAmbient, locViewPos, locFogParams, locFogColor;
     readonly int locUnlitViewPos, locUnlitFogParams, locUnlitFogColor, locAlphaCut;
 
     public RenderStats Stats;
 
-    public WorldRenderer(TextureCache textures)
+    public WorldRenderer(TextureCache textures, RenderBatchMeter batch)
     {
         this.textures = textures;
+        this.batch = batch;
+        gl = new GlCalls(batch);
         lit = Raylib.LoadShaderFromMemory(Shaders.LitInstancedVertex, Shaders.LitFragment);
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
+        locMvp = Raylib.GetShaderLocation(lit, "mvp");
         locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
         locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
         locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locLit = Raylib.GetShaderLocation(lit, "lit");
         locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
         locFogParams = Raylib.GetShaderLocation(lit, "fogParams");
         locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locUv = Raylib.GetShaderLocation(lit, "uvTransform");
 
         unlit = Raylib.LoadShaderFromMemory(Shaders.UnlitVertex, Shaders.UnlitFragment);
         locUnlitViewPos = Raylib.GetShaderLocation(unlit, "viewPos");
         locUnlitFogParams = Raylib.GetShaderLocation(unlit, "fogParams");
         locUnlitFogColor = Raylib.GetShaderLocation(unlit, "fogColor");
         locAlphaCut = Raylib.GetShaderLocation(unlit, "alphaCut");
-
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = lit;
     }
 
     /// <summary>True when both programs compiled (a driver without GLSL 330 falls back to raylib's default and draws flat).</summary>
@@ -110,18 +126,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         frame++;
         Stats = default;
+        instances.BeginFrame();
         var cameras = world.CamerasInDrawOrder();
         if (cameras.Count == 0)
         {
-            Raylib.ClearBackground(ToRl(new EngineColor(0.08f, 0.09f, 0.12f)));
+            gl.ClearAll(ToRl(new EngineColor(0.08f, 0.09f, 0.12f)));
             return;
         }
-        bool first = true;
+        // Each camera that only clears depth gets its own slice of the depth range in front of the last.
+        int overlays = 0;
+        for (int i = 1; i < cameras.Count; i++)
+            if (cameras[i].Clear == CameraClear.DepthOnly) overlays++;
+        double near = gl.Available ? overlays * OverlayDepthSlice : 0;
         for (int i = 0; i < cameras.Count; i++)
         {
-            DrawCamera(world, cameras[i], first);
-            first = false;
+            var cam = cameras[i];
+            bool overlay = i > 0 && cam.Clear == CameraClear.DepthOnly;
+            if (overlay && gl.Available)
+            {
+                gl.DepthRange(near - OverlayDepthSlice, near);
+                near -= OverlayDepthSlice;
+            }
+            else if (gl.Available) gl.DepthRange(near, 1.0);
+            DrawCamera(world, cam, i == 0);
         }
+        if (gl.Available) gl.DepthRange(0.0, 1.0);
         if ((frame & 255) == 0) PruneBatches();
     }
 
@@ -131,20 +160,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var t = cam.Transform;
         var eye = t.Position;
         bool overlay = false;
+        var sky = world.Sky?.Material;
         switch (cam.Clear)
         {
             case CameraClear.Sky:
-                // The gradient is painted after the opaque meshes, where they left the far plane showing.
-                var skyMaterial = world.Sky?.Material ?? defaultSky;
-                Raylib.ClearBackground(ToRl(skyMaterial.HorizonColor ?? skyMaterial.Color));
+                // The gradient is painted after the opaque meshes, where they left the far plane showing;
+                // the clear takes the colour the sky has below the horizon, where it is not painted.
+                var skyMaterial = sky ?? defaultSky;
+                gl.ClearAll(ToRl(skyMaterial.Texture is null ? skyMaterial.GroundColor ?? skyMaterial.HorizonColor ?? skyMaterial.Color : skyMaterial.HorizonColor ?? skyMaterial.Color));
                 break;
             case CameraClear.SolidColor:
-                Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+                gl.ClearAll(ToRl(cam.BackgroundColor));
                 break;
             case CameraClear.DepthOnly:
                 overlay = true;
-                if (first) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-                else depth.Clear();
+                if (first) gl.ClearAll(ToRl(cam.BackgroundColor));
                 break;
         }
 
@@ -157,29 +187,32 @@ internal sealed unsafe class WorldRenderer : IDisposable
             FovY = cam.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
+        batch.Flush();
         Raylib.BeginMode3D(rc);
-        bool noDepth = overlay && !first && !depth.Available;
+        bool noDepth = overlay && !first && !gl.Available;
         if (noDepth) Rlgl.DisableDepthTest();
 
-        var sky = world.Sky?.Material;
-        if (cam.Clear == CameraClear.Sky && sky?.Texture is not null) DrawSkyDome(sky, cam);
-
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         SetLighting(world, eye, fogOn: !overlay);
+        if (cam.Clear == CameraClear.Sky && sky?.Texture is not null) DrawSkyDome(sky, cam, viewProjection);
+
         frustum.Set(cam);
         CollectMeshes(world, cam, eye);
-        DrawBatches();
+        DrawBatches(viewProjection);
         if (cam.Clear == CameraClear.Sky && sky?.Texture is null) DrawSkyGradient(sky ?? defaultSky, cam);
 
+        batch.Flush();
         Raylib.BeginShaderMode(unlit);
         Rlgl.DisableBackfaceCulling();
         DrawSprites(world, cam, eye);
         DrawLines(world, cam, eye);
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
 
-        DrawBlended(eye);
+        DrawBlended(eye, viewProjection);
         if (noDepth) Rlgl.EnableDepthTest();
+        batch.Flush();
         Raylib.EndMode3D();
     }
 
@@ -192,7 +225,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Vector3 color = sun is not null ? ToVec3(sun.Color) * sun.Intensity : Vector3.Zero;
         Vector3 ambient = sun is not null ? ToVec3(sun.Ambient) : Vector3.One;
         var fog = world.Fog;
-        var fogParams = fog is not null && fogOn ? new Vector3(fog.Start, fog.End, 1f) : new Vector3(0, 1, 0);
+        fogParams = fog is not null && fogOn ? new Vector3(fog.Start, fog.End, 1f) : new Vector3(0, 1, 0);
         var fogColor = fog is not null ? ToVec3(fog.Color) : Vector3.One;
 
         SetVec3(lit, locLightDir, dir);
@@ -205,6 +238,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetVec3(unlit, locUnlitFogParams, fogParams);
         SetVec3(unlit, locUnlitFogColor, fogColor);
     }
+
+    Vector3 fogParams;
 
     void CollectMeshes(RenderWorld world, EngineCamera cam, Vector3 eye)
     {
@@ -229,67 +264,151 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
             var mesh = shapes.Get(d.Shape, d.Size);
-            var key = (ShapeMeshes.KeyOf(mesh), d.Material);
-            if (!batches.TryGetValue(key, out var batch))
-            {
-                // A batch dropped for lying unused is taken again, with its grown transform array.
-                batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch();
-                batch.Mesh = mesh;
-                batch.Material = d.Material;
-                batch.Count = 0;
-                batches[key] = batch;
-            }
-            if (batch.Count == 0)
-            {
-                activeBatches.Add(batch);
-                batch.LastUsedFrame = frame;
-                batch.DrawKey = float.MaxValue;
-            }
+            var texture = textures.Get(d.Material.Texture, mipmaps: true);
+            var batch = BatchFor(mesh, texture.Id);
             // Near things first, so what they hide fails the depth test before it is shaded;
             // huge things (floors, terrain) lie behind nearly everything and go last.
             float order = radius > HugeRadius ? float.MaxValue / 2 : Vector3.DistanceSquared(center, eye);
             if (order < batch.DrawKey) batch.DrawKey = order;
-            batch.Add(Matrix4x4.Transpose(d.ShapeToWorld));
+            batch.Add(InstanceOf(d, d.Material), order);
         }
     }
 
     const float HugeRadius = 25f;
 
-    void DrawBatches()
+    Batch BatchFor(Mesh mesh, uint texture)
     {
+        var key = (mesh.VaoId, texture);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            // A batch dropped for lying unused is taken again, with its grown arrays.
+            batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch();
+            batch.Mesh = mesh;
+            batch.Texture = texture;
+            batch.Count = 0;
+            batches[key] = batch;
+        }
+        if (batch.Count == 0)
+        {
+            activeBatches.Add(batch);
+            batch.LastUsedFrame = frame;
+            batch.DrawKey = float.MaxValue;
+        }
+        return batch;
+    }
+
+    static MeshInstance InstanceOf(MeshDisplay d, EngineMaterial m)
+    {
+        var c = m.Color.ToColor32();
+        return new MeshInstance
+        {
+            Model = d.ShapeToWorld,
+            Color = (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24),
+            Uv = new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y),
+            Lit = m.Lit ? 1f : 0f,
+        };
+    }
+
+    void DrawBatches(Matrix4x4 viewProjection)
+    {
+        if (activeBatches.Count == 0) return;
         activeBatches.Sort(frontToBack);
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var b = activeBatches[i];
+            // Within a batch too, near instances first.
+            Array.Sort(b.Order, b.Instances, 0, b.Count);
+            var span = instances.Append(b.Count, out b.First);
+            b.Instances.AsSpan(0, b.Count).CopyTo(span);
+        }
+        instances.Upload();
+        BeginInstanced(viewProjection);
+        for (int i = 0; i < activeBatches.Count; i++)
+        {
+            var b = activeBatches[i];
             Stats.Batches++;
-            ApplyMaterial(b.Material);
-            fixed (Matrix4x4* m = b.Transforms) Raylib.DrawMeshInstanced(b.Mesh, material, m, b.Count);
+            DrawInstanced(b.Mesh, b.Texture, b.First, b.Count);
+        }
+        EndInstanced();
+    }
+
+    /// <summary>Binds the lit program for instanced draws; raylib's own batch is drawn first, so the order on screen holds.</summary>
+    void BeginInstanced(Matrix4x4 viewProjection)
+    {
+        batch.Flush();
+        Rlgl.EnableShader(lit.Id);
+        Rlgl.SetUniformMatrix(locMvp, viewProjection);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    static void EndInstanced()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+
+    /// <summary>One draw of <paramref name="count"/> instances of a mesh, read from the instance buffer at <paramref name="first"/>.</summary>
+    void DrawInstanced(Mesh mesh, uint texture, int first, int count)
+    {
+        Rlgl.EnableTexture(texture);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(instances.Id);
+        int stride = MeshInstance.Size, at = first * stride;
+        for (uint k = 0; k < 4; k++)
+        {
+            uint loc = (uint)Shaders.InstanceTransformLocation + k;
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, stride, at + (int)k * 16);
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+        Attribute(Shaders.InstanceColorLocation, 4, GlUnsignedByte, true, stride, at + 64);
+        Attribute(Shaders.InstanceUvLocation, 4, GlFloat, false, stride, at + 68);
+        Attribute(Shaders.InstanceLitLocation, 1, GlFloat, false, stride, at + 84);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        Stats.DrawCalls++;
+        Stats.Triangles += (long)mesh.TriangleCount * count;
+
+        static void Attribute(int location, int size, int type, bool normalized, int stride, int offset)
+        {
+            Rlgl.SetVertexAttribute((uint)location, size, type, normalized, stride, offset);
+            Rlgl.EnableVertexAttribute((uint)location);
+            Rlgl.SetVertexAttributeDivisor((uint)location, 1);
         }
     }
 
-    void DrawBlended(Vector3 eye)
+    /// <summary>See-through meshes far to near, each run of one mesh and texture in one draw, without writing depth.</summary>
+    void DrawBlended(Vector3 eye, Matrix4x4 viewProjection)
     {
         if (blended.Count == 0) return;
         blended.Sort(farthestFirst);
+        var all = instances.Append(blended.Count, out int first);
+        for (int i = 0; i < blended.Count; i++) all[i] = InstanceOf(blended[i].Display, blended[i].Display.Material);
+        instances.Upload();
+        batch.Flush();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < blended.Count; i++)
+        BeginInstanced(viewProjection);
+        int runStart = 0;
+        while (runStart < blended.Count)
         {
-            var d = blended[i].Display;
-            ApplyMaterial(d.Material);
-            var m = Matrix4x4.Transpose(d.ShapeToWorld);
-            Raylib.DrawMeshInstanced(shapes.Get(d.Shape, d.Size), material, &m, 1);
+            var d = blended[runStart].Display;
+            var mesh = shapes.Get(d.Shape, d.Size);
+            uint texture = textures.Get(d.Material.Texture, mipmaps: true).Id;
+            int runEnd = runStart + 1;
+            while (runEnd < blended.Count)
+            {
+                var next = blended[runEnd].Display;
+                if (shapes.Get(next.Shape, next.Size).VaoId != mesh.VaoId || textures.Get(next.Material.Texture, mipmaps: true).Id != texture) break;
+                runEnd++;
+            }
+            DrawInstanced(mesh, texture, first + runStart, runEnd - runStart);
+            runStart = runEnd;
         }
-        Rlgl.DrawRenderBatchActive();
+        EndInstanced();
         Rlgl.EnableDepthMask();
-    }
-
-    void ApplyMaterial(EngineMaterial m)
-    {
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.Texture, mipmaps: true);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-        Raylib.SetShaderValue(lit, locLit, m.Lit ? 1f : 0f, ShaderUniformDataType.Float);
-        var uv = new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y);
-        Raylib.SetShaderValue(lit, locUv, uv, ShaderUniformDataType.Vec4);
     }
 
     void DrawSprites(RenderWorld world, EngineCamera cam, Vector3 eye)
@@ -326,7 +445,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.End();
             Stats.Sprites++;
         }
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.SetTexture(0);
     }
 
@@ -335,7 +454,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var all = world.Lines;
         if (all.Count == 0) return;
         Raylib.SetShaderValue(unlit, locAlphaCut, 0.01f, ShaderUniformDataType.Float);
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < all.Count; i++)
         {
@@ -379,7 +498,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
             Rlgl.End();
         }
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.EnableDepthMask();
         Rlgl.SetTexture(0);
     }
@@ -391,10 +510,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Paints the sky as horizontal bands on a screen-filling quad just inside the far plane,
-    /// each row coloured by how far above or below the horizon it looks (so the horizon follows
-    /// the pitch). Drawn after the opaque meshes with the depth test on, so only the pixels they
-    /// left open are shaded.
+    /// Paints the sky as horizontal bands on a screen-wide quad just inside the far plane, each
+    /// row coloured by how far above or below the horizon it looks (so the horizon follows the
+    /// pitch). Drawn after the opaque meshes with the depth test on, so only the pixels they left
+    /// open are shaded, and only down to where it has become the ground colour the frame was
+    /// cleared to: looking level, little more than the upper half of the screen.
     /// </summary>
     void DrawSkyGradient(EngineMaterial sky, EngineCamera cam)
     {
@@ -411,15 +531,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var centre = t.Position + forward * distance;
         float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
 
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(textures.White.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         const int bands = 24;
+        // Below this row the sky is the ground colour the screen was cleared to: those bands are left out.
+        float cut = GroundRow(pitch, tanHalf);
         float yTop = 1f;
         var top = SkyAt(yTop);
-        for (int i = 1; i <= bands; i++)
+        for (int i = 1; i <= bands && yTop > cut; i++)
         {
             float yBottom = 1f - 2f * i / bands;
             var bottom = SkyAt(yBottom);
@@ -436,7 +558,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             yTop = yBottom;
         }
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -446,30 +568,54 @@ internal sealed unsafe class WorldRenderer : IDisposable
             float elevation = pitch + MathF.Atan(ndc * tanHalf);
             var c = elevation >= 0f
                 ? EngineColor.Lerp(horizon, zenith, MathF.Sqrt(MathUtil.Clamp01(elevation / (MathF.PI * 0.5f))))
-                : EngineColor.Lerp(horizon, ground, MathUtil.Clamp01(-elevation / 0.2f));
+                : EngineColor.Lerp(horizon, ground, MathUtil.Clamp01(-elevation / GroundDepth));
             return ToRl(c);
         }
     }
 
-    /// <summary>A panorama texture on a big sphere round the eye, drawn first and without depth.</summary>
-    void DrawSkyDome(EngineMaterial sky, EngineCamera cam)
+    /// <summary>How far below the horizon (in radians) the sky has become the ground colour.</summary>
+    const float GroundDepth = 0.2f;
+
+    /// <summary>
+    /// The screen row (−1 bottom, 1 top) below which the sky is all ground colour, seen at
+    /// <paramref name="pitch"/>; −1 or less when that depth is below the screen.
+    /// </summary>
+    internal static float GroundRow(float pitch, float tanHalf)
+    {
+        float below = -GroundDepth - pitch;
+        if (below <= -MathF.PI * 0.5f + 1e-3f) return -2f;
+        if (below >= MathF.PI * 0.5f - 1e-3f) return 2f;
+        return MathF.Tan(below) / tanHalf;
+    }
+
+    /// <summary>A panorama texture on a big sphere round the eye, drawn first and without depth or fog.</summary>
+    void DrawSkyDome(EngineMaterial sky, EngineCamera cam, Matrix4x4 viewProjection)
     {
         float radius = cam.FarClip * 0.9f;
-        var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(cam.Transform.Position));
-        ApplyMaterial(sky);
-        Raylib.SetShaderValue(lit, locLit, 0f, ShaderUniformDataType.Float);
+        var span = instances.Append(1, out int first);
+        var c = sky.Color.ToColor32();
+        span[0] = new MeshInstance
+        {
+            Model = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(cam.Transform.Position),
+            Color = (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24),
+            Uv = new Vector4(sky.TextureScale.X, sky.TextureScale.Y, sky.TextureOffset.X, sky.TextureOffset.Y),
+            Lit = 0f,
+        };
+        instances.Upload();
+        var fog = fogParams;
         SetVec3(lit, locFogParams, new Vector3(0, 1, 0));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var sphere = shapes.Sphere;
-        Raylib.DrawMeshInstanced(sphere, material, &m, 1);
-        Rlgl.DrawRenderBatchActive();
+        BeginInstanced(viewProjection);
+        DrawInstanced(shapes.Sphere, textures.Get(sky.Texture, mipmaps: true).Id, first, 1);
+        EndInstanced();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        SetVec3(lit, locFogParams, fog);
     }
 
     // Kept between prunes, so dropping batches nothing has drawn for a while allocates nothing.
-    readonly List<(int, EngineMaterial)> staleBatches = new();
+    readonly List<(uint, uint)> staleBatches = new();
     readonly Stack<Batch> spareBatches = new();
 
     void PruneBatches()
@@ -478,11 +624,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var (key, batch) in batches)
             if (frame - batch.LastUsedFrame > 600) staleBatches.Add(key);
         foreach (var key in staleBatches)
-            if (batches.Remove(key, out var batch))
-            {
-                batch.Material = null!;
-                spareBatches.Push(batch);
-            }
+            if (batches.Remove(key, out var batch)) spareBatches.Push(batch);
         staleBatches.Clear();
     }
 
@@ -498,6 +640,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        instances.Dispose();
         shapes.Dispose();
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(unlit);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Animation;
@@ -22,7 +23,8 @@ namespace PaperChase.Engine.Hosting;
 /// scheduler, the log, the random source, the preferences and the advertising service.
 /// Its systems are built when it is made, each for its own stage of the frame; nothing comes
 /// into being, or moves to another stage, because some code touched it first.
-/// <see cref="Frame"/> runs one frame in this order:
+/// <see cref="Frame"/> runs one frame as the stages of <see cref="FrameStage"/>, in order, and
+/// times each (<see cref="StageTimes"/>):
 /// 1 input stages (the input layer, then the UI pointer, then stages added), earned advert rewards;
 /// 2 scene switches;
 /// 3 first-frame hooks of components that have not started;
@@ -34,7 +36,8 @@ namespace PaperChase.Engine.Hosting;
 /// 9 post-animation stages (what reads this frame's animated poses);
 /// 10 audio;
 /// 11 removal of objects destroyed during the frame.
-/// Creation and enable hooks run at the moment an object becomes active.
+/// Creation and enable hooks run at the moment an object becomes active. Code hooks in by
+/// stage (<see cref="AddStage"/>); each stage's hooks run after its own work.
 /// </summary>
 public sealed partial class GameHost
 {
@@ -43,10 +46,9 @@ public sealed partial class GameHost
     readonly HookList physicsHooks = new();
     readonly List<Component> startQueue = new();
     readonly List<EngineObject> destroyQueue = new();
-    readonly List<IInputStage> inputStages = new();
     readonly List<IPhysicsStage> physicsStages = new();
-    readonly List<ILateStage> lateStages = new();
-    readonly PostAnimationStageList postAnimationStages = new();
+    // The hooks of each stage, by the stage's number (0 unused).
+    readonly StageHookList[] stageHooks = NewStageHooks();
     readonly Stack<List<SceneObject>> objectLists = new();
     bool inFrame;
 
@@ -65,9 +67,9 @@ public sealed partial class GameHost
         // The systems, in the order their stages run in a frame.
         Rendering = new RenderWorld();
         Input = new InputSystem(this);
-        inputStages.Add(Input);
+        AddStage(FrameStage.Input, Input);
         UI = new UISystem(this);
-        inputStages.Add(UI);
+        AddStage(FrameStage.Input, UI);
         Physics = new PhysicsWorld(this);
         physicsStages.Add(Physics);
         Navigation = new NavigationSystem(this);
@@ -139,23 +141,57 @@ public sealed partial class GameHost
     /// <summary>The step of the frame running now, 0 between frames.</summary>
     public int FrameStep { get; private set; }
 
-    public void AddInputStage(IInputStage stage) => inputStages.Add(stage);
+    /// <summary>How long each stage of the last frame took.</summary>
+    public FrameStageTimes StageTimes { get; } = new();
 
-    public void RemoveInputStage(IInputStage stage) => inputStages.Remove(stage);
+    /// <summary>
+    /// Runs <paramref name="hook"/> once a frame at <paramref name="stage"/>, after the stage's own
+    /// work (at <see cref="FrameStage.Physics"/>, once after the frame's fixed steps; at
+    /// <see cref="FrameStage.Removal"/>, before the removal, so what it destroys goes that frame),
+    /// until it is removed. Hooks of a stage run by <paramref name="order"/>, then in the order added; adding
+    /// one twice does nothing. A hook added or removed during its stage's pass counts from the
+    /// next frame; an exception from a hook is logged and the pass goes on. While the host is
+    /// paused only the input hooks that serve the pause (<see cref="IPausedInputStage"/>) run.
+    /// </summary>
+    public void AddStage(FrameStage stage, IFrameStageHook hook, int order = 0)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        if (stage < FrameStages.First || stage > FrameStages.Last) throw new ArgumentOutOfRangeException(nameof(stage), stage, "not a stage of the frame");
+        stageHooks[(int)stage].Add(hook, order);
+    }
+
+    /// <summary>Stops a hook added with <see cref="AddStage"/>; from the next frame if its stage is running.</summary>
+    public void RemoveStage(FrameStage stage, IFrameStageHook hook)
+    {
+        if (stage < FrameStages.First || stage > FrameStages.Last) return;
+        stageHooks[(int)stage].Remove(hook);
+    }
+
+    /// <summary>How many hooks a stage has.</summary>
+    public int StageHookCount(FrameStage stage) => stageHooks[(int)stage].Count;
+
+    static StageHookList[] NewStageHooks()
+    {
+        var lists = new StageHookList[FrameStages.Count + 1];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new StageHookList();
+        return lists;
+    }
+
+    public void AddInputStage(IInputStage stage) => AddStage(FrameStage.Input, stage);
+
+    public void RemoveInputStage(IInputStage stage) => RemoveStage(FrameStage.Input, stage);
 
     public void AddPhysicsStage(IPhysicsStage stage) => physicsStages.Add(stage);
 
-    public void AddLateStage(ILateStage stage) => lateStages.Add(stage);
+    public void AddLateStage(ILateStage stage) => AddStage(FrameStage.Late, stage);
 
     /// <summary>
-    /// Adds a stage that runs after the animators, each frame, until it is removed. Stages run by
-    /// <paramref name="order"/> (see <see cref="PostAnimationOrder"/>), then in the order added;
-    /// adding one twice does nothing. A stage added or removed during the pass counts from the
-    /// next frame; an exception from a stage is logged and the pass goes on.
+    /// Adds a stage that runs after the animators, each frame, until it is removed: a hook of
+    /// <see cref="FrameStage.PostAnimation"/> at <paramref name="order"/> (see <see cref="PostAnimationOrder"/>).
     /// </summary>
-    public void AddPostAnimationStage(IPostAnimationStage stage, int order = PostAnimationOrder.Default) => postAnimationStages.Add(stage, order);
+    public void AddPostAnimationStage(IPostAnimationStage stage, int order = PostAnimationOrder.Default) => AddStage(FrameStage.PostAnimation, stage, order);
 
-    public void RemovePostAnimationStage(IPostAnimationStage stage) => postAnimationStages.Remove(stage);
+    public void RemovePostAnimationStage(IPostAnimationStage stage) => RemoveStage(FrameStage.PostAnimation, stage);
 
     /// <summary>
     /// The pause menu is up: the world stands still as it does under an advert. A frame then
@@ -183,72 +219,64 @@ public sealed partial class GameHost
     /// <summary>Asks the program to close (the pause menu's and the main menu's Quit).</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds, stage by stage.</summary>
     public void Frame(float realDelta)
     {
         if (inFrame) throw new InvalidOperationException("Frame cannot be called from inside a frame.");
         inFrame = true;
-        if (Paused)
-        {
-            try
-            {
-                Clock.BeginPausedFrame(MathF.Min(realDelta, MaxFrameDelta));
-                FrameStep = 1;
-                for (int i = 0; i < inputStages.Count; i++)
-                    if (inputStages[i] is IPausedInputStage) inputStages[i].RunInput(this);
-            }
-            finally
-            {
-                FrameStep = 0;
-                inFrame = false;
-            }
-            return;
-        }
+        StageTimes.Clear();
         try
         {
+            if (Paused)
+            {
+                Clock.BeginPausedFrame(MathF.Min(realDelta, MaxFrameDelta));
+                FrameStep = (int)FrameStage.Input;
+                long start = Stopwatch.GetTimestamp(), allocated = GC.GetAllocatedBytesForCurrentThread();
+                stageHooks[(int)FrameStage.Input].Run(this, pausedOnly: true);
+                StageTimes.Set(FrameStage.Input, Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - allocated);
+                return;
+            }
             Clock.BeginFrame(MathF.Min(realDelta, MaxFrameDelta));
-
-            FrameStep = 1;
-            for (int i = 0; i < inputStages.Count; i++) inputStages[i].RunInput(this);
-            Ads.Dispatch(Log);
-
-            FrameStep = 2;
-            Scenes.Update(Clock.UnscaledDelta);
-
-            FrameStep = 3;
-            RunStarts();
-
-            FrameStep = 4;
-            RunPhysics();
-
-            FrameStep = 5;
-            RunHooks(frameHooks, HookKind.Frame);
-
-            FrameStep = 6;
-            Scheduler.Run();
-
-            FrameStep = 7;
-            RunHooks(lateHooks, HookKind.LateFrame);
-            for (int i = 0; i < lateStages.Count; i++) lateStages[i].RunLate(this);
-
-            FrameStep = 8;
-            Animation.Run(this);
-
-            FrameStep = 9;
-            postAnimationStages.Run(this);
-
-            FrameStep = 10;
-            Audio.Run(this);
-
-            FrameStep = 11;
-            RemoveDestroyed();
-            Log.EndFrame();
+            for (var stage = FrameStages.First; stage <= FrameStages.Last; stage++)
+            {
+                FrameStep = (int)stage;
+                long start = Stopwatch.GetTimestamp(), allocated = GC.GetAllocatedBytesForCurrentThread();
+                RunStage(stage);
+                StageTimes.Set(stage, Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - allocated);
+            }
         }
         finally
         {
             FrameStep = 0;
             inFrame = false;
         }
+    }
+
+    /// <summary>One stage's own work, then the hooks added to it.</summary>
+    void RunStage(FrameStage stage)
+    {
+        switch (stage)
+        {
+            case FrameStage.Input:
+                stageHooks[(int)stage].Run(this);
+                Ads.Dispatch(Log);
+                return;
+            case FrameStage.SceneSwitch: Scenes.Update(Clock.UnscaledDelta); break;
+            case FrameStage.Start: RunStarts(); break;
+            case FrameStage.Physics: RunPhysics(); break;
+            case FrameStage.Frame: RunHooks(frameHooks, HookKind.Frame); break;
+            case FrameStage.Routines: Scheduler.Run(); break;
+            case FrameStage.Late: RunHooks(lateHooks, HookKind.LateFrame); break;
+            case FrameStage.Animation: Animation.Run(this); break;
+            case FrameStage.PostAnimation: break;
+            case FrameStage.Audio: Audio.Run(this); break;
+            case FrameStage.Removal:
+                stageHooks[(int)stage].Run(this);
+                RemoveDestroyed();
+                Log.EndFrame();
+                return;
+        }
+        stageHooks[(int)stage].Run(this);
     }
 
     /// <summary>Builds the template and adds it to the active scene at this pose.</summary>

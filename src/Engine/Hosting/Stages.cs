@@ -1,9 +1,21 @@
 namespace PaperChase.Engine.Hosting;
 
-/// <summary>Runs at frame step 1, in the order added: devices are read, actions dispatched, UI pointer events delivered.</summary>
-public interface IInputStage
+/// <summary>
+/// Code that runs once a frame at one stage, after that stage's own work (see
+/// <see cref="GameHost.AddStage"/>); at <see cref="FrameStage.Physics"/>, once after the frame's
+/// fixed steps. The stage interfaces below are the same hook under the name of their stage.
+/// </summary>
+public interface IFrameStageHook
+{
+    void RunStage(GameHost host);
+}
+
+/// <summary>Runs at the input stage, in the order added: devices are read, actions dispatched, UI pointer events delivered.</summary>
+public interface IInputStage : IFrameStageHook
 {
     void RunInput(GameHost host);
+
+    void IFrameStageHook.RunStage(GameHost host) => RunInput(host);
 }
 
 /// <summary>
@@ -25,9 +37,11 @@ public interface IPhysicsStage
 }
 
 /// <summary>Runs after the late-frame hooks, before the animators evaluate, for systems that settle each frame.</summary>
-public interface ILateStage
+public interface ILateStage : IFrameStageHook
 {
     void RunLate(GameHost host);
+
+    void IFrameStageHook.RunStage(GameHost host) => RunLate(host);
 }
 
 /// <summary>
@@ -35,9 +49,11 @@ public interface ILateStage
 /// read this frame's animated poses (view motion, following cameras, the laser and the gun beam,
 /// HUD pieces that track the world).
 /// </summary>
-public interface IPostAnimationStage
+public interface IPostAnimationStage : IFrameStageHook
 {
     void RunPostAnimation(GameHost host);
+
+    void IFrameStageHook.RunStage(GameHost host) => RunPostAnimation(host);
 }
 
 /// <summary>

@@ -28,6 +28,47 @@ public sealed class SpriteDisplay : Display
     /// <summary>Mirrors the picture left to right.</summary>
     public bool FlipX { get; set; }
 
+    /// <summary>Pixels whose alpha (times <see cref="Color"/>'s) is below this are cut out: not drawn, and not hit.</summary>
+    public const float CutOutAlpha = 0.1f;
+
+    /// <summary>
+    /// Where a ray meets the picture as drawn for <paramref name="viewer"/> (a billboard turns to
+    /// face whoever looks): true when it crosses a pixel that is drawn, within
+    /// <paramref name="maxDistance"/> of <paramref name="origin"/>, with the distance, the point and
+    /// the picture's normal facing the ray. A cut-out pixel, or no picture, is no hit.
+    /// </summary>
+    public bool Raycast(Vector3 viewer, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 point, out Vector3 normal)
+    {
+        distance = 0f;
+        point = default;
+        normal = default;
+        var image = Sprite;
+        if (image is null || !IsDrawn || direction.LengthSquared() < 1e-12f) return false;
+        var dir = Vector3.Normalize(direction);
+        Span<Vector3> c = stackalloc Vector3[4];
+        GetCorners(viewer, c);
+        var right = c[1] - c[0];
+        var up = c[3] - c[0];
+        var across = Vector3.Cross(right, up);
+        float denominator = Vector3.Dot(across, dir);
+        if (MathF.Abs(denominator) < 1e-9f) return false;
+        float d = Vector3.Dot(across, c[0] - origin) / denominator;
+        if (!(d >= 0f && d <= maxDistance)) return false;
+        var p = origin + dir * d;
+        var relative = p - c[0];
+        float s = Vector3.Dot(relative, right) / right.LengthSquared();
+        float t = Vector3.Dot(relative, up) / up.LengthSquared();
+        if (!(s >= 0f && s <= 1f && t >= 0f && t <= 1f)) return false;
+        // Row 0 is the picture's top, as it is drawn.
+        int x = Math.Clamp((int)((FlipX ? 1f - s : s) * image.Width), 0, image.Width - 1);
+        int y = Math.Clamp((int)((1f - t) * image.Height), 0, image.Height - 1);
+        if (image[x, y].A / 255f * Color.A < CutOutAlpha) return false;
+        distance = d;
+        point = p;
+        normal = Vector3.Normalize(denominator > 0f ? -across : across);
+        return true;
+    }
+
     /// <summary>
     /// The four world-space corners as seen from <paramref name="cameraPosition"/>: bottom-left,
     /// bottom-right, top-right, top-left (left and right as the viewer sees them).

@@ -17,12 +17,16 @@ public sealed partial class Character : IHitListener
     /// <summary>Whether the last hit on a chaser was the one that defeated it (the stronger marker).</summary>
     public bool LastChaserHitDefeated { get; private set; }
 
+    /// <summary>Hits the chaser hit last still needed after that hit: 0 once it was defeated.</summary>
+    public int LastChaserHitsLeft { get; private set; }
+
     void IHitListener.HitLanded(IDamageable target, bool defeated)
     {
-        if (target is not Nextbot) return;
+        if (target is not Nextbot chaser) return;
         ChaserHits++;
         if (defeated) ChasersDefeated++;
         LastChaserHitTime = Clock.Time;
         LastChaserHitDefeated = defeated;
+        LastChaserHitsLeft = defeated ? 0 : Math.Clamp(Nextbot.HitsToDie - chaser.CurrDamg, 0, Nextbot.HitsToDie);
     }
 }

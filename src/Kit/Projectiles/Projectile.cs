@@ -44,10 +44,14 @@ public class Projectile : Component
     /// <summary>True once it has hit something; it acts no more and is removed at the end of the frame.</summary>
     public bool Spent { get; private set; }
 
-    public void Launch(Vector3 velocity, SceneObject? ignoreRoot)
+    /// <summary>Where the shooter looks from: what it hits is seen from here (a face turns to the viewer). The launch point unless given.</summary>
+    public Vector3 Viewer { get; private set; }
+
+    public void Launch(Vector3 velocity, SceneObject? ignoreRoot, Vector3? viewer = null)
     {
         Velocity = velocity;
         IgnoreRoot = ignoreRoot;
+        Viewer = viewer ?? Transform.Position;
         if (velocity.LengthSquared() > 1e-8f) Transform.Rotation = MathUtil.LookRotation(velocity, Vector3.UnitY);
     }
 
@@ -67,7 +71,7 @@ public class Projectile : Component
         var step = Velocity * dt;
         float length = step.Length();
         if (length <= 0f) return;
-        if (KitPhysics.Raycast(Host, from, step, length, IgnoreRoot, layerMask, hits, out var hit))
+        if (KitPhysics.Raycast(Host, from, step, length, IgnoreRoot, layerMask, hits, out var hit, Viewer))
         {
             Transform.Position = hit.Point;
             Spent = true;

@@ -169,13 +169,16 @@ public class Weapon : WeaponBase
         baseDirection = Vector3.Normalize(baseDirection);
         float cone = MathF.Tan(MathF.Max(0f, spread * spreadMultiplier) * MathUtil.Deg2Rad);
         var shooter = ShooterRoot();
+        // A face turned to the shooter is hit where the shooter's eye sees it.
+        var camera = Character?.GetCameraWorld();
+        var eye = camera.Exists() ? camera.Transform.Position : from;
         int pellets = Math.Max(1, shotCount);
         for (int i = 0; i < pellets; i++)
         {
             var direction = SpreadDirection(baseDirection, cone);
             var projectile = Host.Instantiate(prefabProjectile, from, MathUtil.LookRotation(direction, Vector3.UnitY));
             var flight = projectile.GetComponent<Projectile>();
-            if (flight is not null) flight.Launch(direction * projectileImpulse, shooter);
+            if (flight is not null) flight.Launch(direction * projectileImpulse, shooter, eye);
         }
     }
 

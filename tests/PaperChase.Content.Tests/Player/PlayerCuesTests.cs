@@ -35,14 +35,25 @@ public class PlayerCuesTests
         Shoot(host);
         Assert.Equal(1, level.player!.ChaserHits);
         Assert.False(level.player.LastChaserHitDefeated);
+        // Each hit is heard, and the marks under the crosshair say the face needs two more.
+        Assert.Equal(1, cues.HitSoundsPlayed);
+        Assert.True(cues.HitsLeftShown, "the hits still needed show after a hit");
+        Assert.Equal(2, level.player.LastChaserHitsLeft);
+        Assert.True(cues.hitsLeftMarks[1].Color.A > 0.5f && cues.hitsLeftMarks[1].Color.B < 0.5f, "the second mark is lit");
+        Assert.True(cues.hitsLeftMarks[2].Color.B > 0.3f, "the third mark is spent");
         Shoot(host);
+        Assert.Equal(1, level.player.LastChaserHitsLeft);
         Shoot(host);
         Assert.Equal(3, level.player.ChaserHits);
+        Assert.Equal(3, cues.HitSoundsPlayed);
         Assert.Equal(1, level.player.ChasersDefeated);
         Assert.True(level.player.LastChaserHitDefeated, "the third hit defeated the target");
+        Assert.Equal(0, level.player.LastChaserHitsLeft);
         // The marker of the defeating hit, caught while it shows.
         float hitAt = level.player.LastChaserHitTime;
         Assert.InRange(host.Clock.Time - hitAt, 0f, 1.2f);
+        host.RunFor(PlayerCues.HitsLeftSeconds);
+        Assert.False(cues.HitsLeftShown, "the marks go a moment after the last hit");
     }
 
     [Fact]

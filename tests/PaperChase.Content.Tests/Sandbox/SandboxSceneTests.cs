@@ -177,6 +177,41 @@ public class SandboxSceneTests
     }
 
     [Fact]
+    public void BrakingIntoReverseAlongTheWallTheCarCameraNeverComesInsideTheCar()
+    {
+        var (host, level, ads) = Load();
+        // By the north wall, facing east: the car comes broadside, its nose to the north wall's side.
+        var player = level.player!;
+        player.Transform.Position = new Vector3(-30, 0, -36);
+        player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+        level.SpawanCar(0);
+        ads.EarnReward();
+        host.RunFor(1.5f);
+        var driver = level.CarControl!;
+        level.InCar();
+        var lens = driver.CarCamear!.GetComponentInChildren<Camera>()!;
+        float closest = float.MaxValue;
+        void Drive(float seconds, float throttle, float steer)
+        {
+            driver.Throttle = throttle;
+            driver.Light = steer;
+            for (int i = 0; i < seconds * 60f; i++)
+            {
+                host.Frame(1f / 60f);
+                closest = MathF.Min(closest, CameraClearanceTests.OutsideTheCar(driver.Object, lens.Transform.Position));
+            }
+        }
+        Drive(2.5f, 1f, 0f);
+        Drive(4f, -1f, 0f);
+        Drive(2f, 1f, -1f);
+        Drive(4f, -1f, 1f);
+        Drive(2f, 1f, 0f);
+        Drive(4f, -1f, -0.5f);
+        Assert.True(closest >= 0.25f, $"the lens should stay outside the car's body, it came within {closest}");
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    [Fact]
     public void AltFreesTheMouseForTheButtonsAndTakesItBackWithoutPausing()
     {
         var (host, level, ads) = Load();

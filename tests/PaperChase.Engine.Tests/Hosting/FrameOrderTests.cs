@@ -185,6 +185,69 @@ public class FrameOrderTests
         Assert.Contains(host.Log.Lines, l => l.StartsWith("error: PostAnimationSpy: InvalidOperationException in RunPostAnimation: no pose", StringComparison.Ordinal));
     }
 
+    /// <summary>Notes its stage and the step the host says it is at.</summary>
+    sealed class StageSpy(List<string> journal, string name) : IFrameStageHook
+    {
+        public void RunStage(GameHost host) => journal.Add($"{name}@{host.FrameStep}");
+    }
+
+    [Fact]
+    public void HooksRunAtTheirStageInTheOrderTheStagesAreListed()
+    {
+        var host = new GameHost();
+        var journal = new List<string>();
+        // Added last stage first, and two at one stage out of order: the stage list and the order decide.
+        for (var stage = FrameStages.Last; stage >= FrameStages.First; stage--)
+            host.AddStage(stage, new StageSpy(journal, FrameStages.Key(stage)));
+        host.AddStage(FrameStage.Late, new StageSpy(journal, "early late"), order: -1);
+
+        host.Frame(0.02f);
+
+        Assert.Equal(
+            ["input@1", "sceneSwitch@2", "start@3", "physics@4", "frame@5", "routines@6", "early late@7", "late@7",
+             "animation@8", "postAnimation@9", "audio@10", "removal@11"],
+            journal);
+        Assert.Equal(FrameStages.Count, Enum.GetValues<FrameStage>().Length);
+        for (var stage = FrameStages.First; stage <= FrameStages.Last; stage++)
+            Assert.True(host.StageTimes[stage] >= 0, $"{stage} should have a time");
+    }
+
+    [Fact]
+    public void APausedFrameRunsOnlyTheInputHooksThatServeThePause()
+    {
+        var host = new GameHost();
+        var journal = new List<string>();
+        host.AddStage(FrameStage.Input, new StageSpy(journal, "input"));
+        host.AddStage(FrameStage.Late, new StageSpy(journal, "late"));
+        host.Paused = true;
+
+        host.Frame(0.02f);
+
+        Assert.Empty(journal);
+        Assert.Equal(0, host.StageTimes[FrameStage.Late]);
+        host.Paused = false;
+        host.Frame(0.02f);
+        Assert.Equal(["input@1", "late@7"], journal);
+    }
+
+    [Fact]
+    public void AnInputStageThatThrowsIsLoggedAndTheFrameGoesOn()
+    {
+        var (host, probe) = Hosts.WithProbe();
+        host.AddInputStage(new ThrowingInput());
+        probe.Journal.Clear();
+
+        host.Frame(0.01f);
+
+        Assert.Contains("p.frame", probe.Journal);
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("error: ThrowingInput: InvalidOperationException in RunInput: no device", StringComparison.Ordinal));
+    }
+
+    sealed class ThrowingInput : IInputStage
+    {
+        public void RunInput(GameHost host) => throw new InvalidOperationException("no device");
+    }
+
     [Fact]
     public void OneFrameRunsTheComponentHooksInOrder()
     {

@@ -32,6 +32,31 @@ public class DisplayTests
         Assert.True(Vector3.Dot(c[1] - c[0], viewerRight) > 0f);
     }
 
+    [Theory]
+    [InlineData(false, -0.5f, true)]  // the drawn left half, seen from the front
+    [InlineData(false, 0.5f, false)]  // the cut-out right half
+    [InlineData(true, -0.5f, false)]  // mirrored: the drawn half is on the right
+    [InlineData(true, 0.5f, true)]
+    public void ARayHitsThePictureOnlyWhereAPixelIsDrawn(bool flip, float x, bool hits)
+    {
+        var host = new GameHost();
+        var obj = host.Scene.CreateObject("Face", Vector3.Zero);
+        var picture = new Image(2, 1);
+        picture[0, 0] = new Color32(255, 255, 255, 255);
+        picture[1, 0] = new Color32(255, 255, 255, 20); // under the cut-out alpha
+        var sprite = obj.AddComponent(new SpriteDisplay { Sprite = picture, Size = new Vector2(2, 2), FlipX = flip });
+        var eye = new Vector3(0, 0, 5);
+
+        bool hit = sprite.Raycast(eye, eye, new Vector3(x, 0, 0) - eye, 10f, out float distance, out var point, out var normal);
+
+        Assert.Equal(hits, hit);
+        if (!hits) return;
+        Assert.Equal(new Vector3(x, 0, 0).X, point.X, 3);
+        Assert.Equal(Vector3.Distance(eye, point), distance, 3);
+        Assert.True(Vector3.Dot(normal, Vector3.UnitZ) > 0.999f, "the normal faces the shot");
+        Assert.False(sprite.Raycast(eye, eye, new Vector3(x, 0, 0) - eye, 4f, out _, out _, out _), "beyond its reach the ray stops short");
+    }
+
     [Fact]
     public void LineKeepsPointsAsItGrowsAndCopiesOnlyWhatFits()
     {
