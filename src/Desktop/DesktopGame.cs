@@ -71,6 +71,8 @@ internal sealed class DesktopGame : IDisposable
         simulatedAds = prepared.SimulatedAds;
         host = prepared.Host;
         host.Rendering.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The device starts pulling the mix once the host is this thread's alone.
+        audio?.Attach(host.Audio);
 
         textures = new TextureCache();
         fonts = new FontLibrary(fontSource, log);
@@ -107,7 +109,6 @@ internal sealed class DesktopGame : IDisposable
             };
             var host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
             Content.Menu.GameMenus.Create(host);
-            if (audio is not null) host.Audio.Backend = audio;
             host.Rendering.SetScreenSize(options.Width, options.Height);
             host.Frame(0f);
             return new Prepared(host, audio, simulated);
@@ -220,7 +221,8 @@ internal sealed class DesktopGame : IDisposable
                 host.UI.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), present: !cursorCaptured);
             }
             simulatedAds?.Update(delta);
-            host.Audio.Paused = (simulatedAds?.CoversGame ?? false) || host.Paused;
+            host.Audio.Paused = simulatedAds?.CoversGame ?? false;
+            audio?.Check(log);
 
             // An advert on screen holds the world still, as a phone's advert does.
             long hostStart = Stopwatch.GetTimestamp(), bytesBeforeHost = GC.GetAllocatedBytesForCurrentThread();

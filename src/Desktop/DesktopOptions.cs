@@ -40,6 +40,8 @@ public sealed class DesktopOptions
     public bool Autopilot { get; private set; }
     /// <summary>With <see cref="SimulateSeconds"/>: each round that ends is started again, so a long run is all play.</summary>
     public bool Soak { get; private set; }
+    /// <summary>With <see cref="SimulateSeconds"/>: the WAV file the run's sound is mixed into, as a player would have heard it.</summary>
+    public string? RecordAudioFile { get; private set; }
     /// <summary>Seconds of frame-time measurement, for the render benchmark.</summary>
     public float? FrameReportSeconds { get; private set; }
     /// <summary>Draw the first frame, print how long each step of start-up took as JSON, and exit.</summary>
@@ -69,6 +71,7 @@ public sealed class DesktopOptions
           --simulate <seconds>   no window: run that long at 60 frames a second and print a JSON report
           --autopilot            with --simulate: a scripted player walks, shoots, picks up and respawns
           --soak                 with --simulate: restart each round that ends, so the whole run is play
+          --record-audio <file>  with --simulate: write what a player would have heard to a WAV file
           --frame-report <secs>  draw that long (up to 3600) without vsync, print frame times as JSON
           --startup-report       draw the first frame, print the seconds each start-up step took as JSON, exit
           --no-vsync             do not wait for the display between frames
@@ -176,6 +179,10 @@ public sealed class DesktopOptions
                     if (!TrySeconds(Value(), out float sim) || sim > MaxRunSeconds) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
                     o.SimulateSeconds = sim;
                     break;
+                case "--record-audio":
+                    o.RecordAudioFile = Value();
+                    if (string.IsNullOrWhiteSpace(o.RecordAudioFile)) return Fail(out error, "--record-audio needs a .wav file");
+                    break;
                 case "--startup-report": o.StartupReport = true; break;
                 case "--max-fps":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps) || fps < 10 || fps > 1000)
@@ -193,6 +200,7 @@ public sealed class DesktopOptions
             }
         }
         if (o.Autopilot && o.SimulateSeconds is null) return Fail(out error, "--autopilot plays a --simulate run; give --simulate <seconds> too");
+        if (o.RecordAudioFile is not null && o.SimulateSeconds is null) return Fail(out error, "--record-audio records a --simulate run; give --simulate <seconds> too");
         if (o.Soak && o.SimulateSeconds is null) return Fail(out error, "--soak restarts the rounds of a --simulate run; give --simulate <seconds> too");
         return o;
     }

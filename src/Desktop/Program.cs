@@ -57,6 +57,11 @@ public static class Program
             Console.Error.WriteLine($"PaperChase: cannot save the screenshot to {Path.GetFullPath(shot)}: {shotProblem}");
             return ExitFailed;
         }
+        if (options.RecordAudioFile is { } wav && DesktopPaths.WritableFileProblem(wav) is { } wavProblem)
+        {
+            Console.Error.WriteLine($"PaperChase: cannot record the sound to {Path.GetFullPath(wav)}: {wavProblem}");
+            return ExitFailed;
+        }
         string prefsFile = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
         // A place given on purpose that cannot hold a file is a mistake to point out; something odd at
         // the usual place is not the player's doing, and the game runs with its progress in memory.
@@ -120,7 +125,13 @@ public static class Program
                     pilot = new Content.Autopilot.Autopilot(options.Seed);
                     host.AddInputStage(pilot);
                 }
-                string report = Simulation.Run(host, scene.Name, seconds, pilot, options.Soak, stop: () => ExitSignals.Requested);
+                using var recording = options.RecordAudioFile is { } wavFile ? Engine.Audio.WaveWriter.Create(Path.GetFullPath(wavFile)) : null;
+                if (recording is not null)
+                {
+                    host.Audio.Recorder = recording;
+                    log.Info($"recording the sound to {Path.GetFullPath(options.RecordAudioFile!)}");
+                }
+                string report = Simulation.Run(host, scene.Name, seconds, pilot, options.Soak, stop: () => ExitSignals.Requested, recording: recording);
                 // A run cut short by a signal has no report: its figures would pass for the whole run's.
                 if (ExitSignals.Requested) return Signalled(log);
                 Console.Out.WriteLine(report);

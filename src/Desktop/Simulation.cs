@@ -8,7 +8,8 @@ using PaperChase.Engine.UI;
 namespace PaperChase.Desktop;
 
 /// <summary>
-/// The headless run of <c>--simulate</c>: no window, no sound, a fixed 60 frames a second of
+/// The headless run of <c>--simulate</c>: no window, no sound device (with <c>--record-audio</c>
+/// the mix goes into a WAV file instead), a fixed 60 frames a second of
 /// 1/60 s each, so the run always ends after the same number of frames whatever the game does
 /// to the time scale; then one JSON report on standard output. With <c>--soak</c> the restart
 /// button of each game-over panel is pressed a moment after it shows, so an hour's run is an
@@ -25,12 +26,12 @@ public static class Simulation
     public const float SettledAfterSeconds = 600f;
 
     /// <summary>Runs the host for <paramref name="seconds"/> worth of frames (fewer when <paramref name="stop"/> says so before a frame) and returns the report.</summary>
-    public static string Run(GameHost host, string sceneName, float seconds, Content.Autopilot.Autopilot? pilot = null, bool soak = false, Func<bool>? stop = null)
+    public static string Run(GameHost host, string sceneName, float seconds, Content.Autopilot.Autopilot? pilot = null, bool soak = false, Func<bool>? stop = null, Engine.Audio.WaveWriter? recording = null)
     {
         int frames = (int)MathF.Round(seconds * FramesPerSecond);
         int settledFrame = (int)(SettledAfterSeconds * FramesPerSecond);
         const float delta = 1f / FramesPerSecond;
-        var figures = new RunFigures { Soak = soak };
+        var figures = new RunFigures { Soak = soak, Recording = recording };
         var restarter = soak ? new RoundRestarter() : null;
         var before = MemorySample.Take();
         for (int i = 0; i < frames; i++)
@@ -90,6 +91,7 @@ public static class Simulation
         public MemorySample? Start, Settled, End;
         public int[] Collections = [0, 0, 0];
         public long AllocatedBytes;
+        public Engine.Audio.WaveWriter? Recording;
     }
 
     /// <summary>Presses the game-over panel's "Restart" a moment after the round ends, as a player would.</summary>
@@ -179,6 +181,7 @@ public static class Simulation
                 json.WriteEndObject();
             }
             if (figures is not null) WriteFigures(json, figures);
+            if (figures?.Recording is { } recording) WriteAudio(json, host, recording);
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
@@ -209,6 +212,31 @@ public static class Simulation
             json.WriteNumber("roundsRestarted", figures.RoundsRestarted);
             json.WriteEndObject();
         }
+    }
+
+    /// <summary>The recorded sound's levels: the whole mix before and after the limiter, and each channel.</summary>
+    static void WriteAudio(Utf8JsonWriter json, GameHost host, Engine.Audio.WaveWriter recording)
+    {
+        var m = host.Audio.Mixer.Meters;
+        static double Db(float level) => Math.Round(Engine.Audio.AudioMeters.Decibels(level), 1);
+        json.WriteStartObject("audio");
+        json.WriteNumber("seconds", Math.Round(recording.Seconds, 2));
+        json.WriteNumber("sampleRate", recording.SampleRate);
+        json.WriteNumber("peakDb", Db(m.MasterPeak));
+        json.WriteNumber("peakBeforeLimiterDb", Db(m.MasterPeakBeforeLimiter));
+        json.WriteNumber("rmsDb", Db(m.MasterRms));
+        json.WriteNumber("clampedSamples", m.ClampedSamples);
+        json.WriteNumber("voicesAtEnd", host.Audio.PlayingVoices);
+        json.WriteStartObject("channels");
+        foreach (var channel in Enum.GetValues<Engine.Audio.AudioChannel>())
+        {
+            json.WriteStartObject(channel.ToString().ToLowerInvariant());
+            json.WriteNumber("peakDb", Db(m.Peak[(int)channel]));
+            json.WriteNumber("rmsDb", Db(m.Rms(channel)));
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
+        json.WriteEndObject();
     }
 
     static void WriteSample(Utf8JsonWriter json, string name, MemorySample? sample)

@@ -37,6 +37,7 @@ public class DesktopOptionsTests
     [InlineData("--frame-report", "3601", "at most 3600")]
     [InlineData("--bogus", "", "unknown option")]
     [InlineData("--autopilot", "", "--simulate")]
+    [InlineData("--record-audio", "run.wav", "--simulate")]
     public void MistakesAreNamed(string option, string value, string expected)
     {
         string[] args = value.Length > 0 ? [option, value] : [option];

@@ -50,6 +50,7 @@ public sealed record SandboxTexts(
             ("Spawn", "Press ALT, then click a face, an ally or a box on the left: it appears 5 m in front of you."),
             ("Fight", "Chasers stand still until you press START FIGHT. Allies go for the first chaser, chasers for the first ally, or for you."),
             ("Drive", "CALL CAR brings the car. Walk up to it and click GET IN; drive with the arrows or W A S D."),
+            ("Physics gun", "Press 1 for the physics gun: hold the left button to carry a box, the middle button or Z to turn it, let go to throw. 1 again: your weapon."),
             ("Clean up", "CLEAN UP clears everything you spawned. Now shoot the face ahead to finish!"),
         ]);
 
@@ -77,6 +78,7 @@ public sealed record SandboxTexts(
             ("生成", "按 ALT，然后点击左侧的脸、盟友或箱子：它会出现在你前方 5 米处。"),
             ("战斗", "按下“开战”前纸片人一动不动。盟友攻击第一个纸片人，纸片人攻击第一个盟友，没有盟友就攻击你。"),
             ("驾驶", "“叫车”把车叫来。走到车旁点击“上车”，用方向键或 W A S D 驾驶。"),
+            ("物理枪", "按 1 拿出物理枪：对准箱子按住左键搬起它，按住中键或 Z 旋转它，松开左键把它扔出去。再按 1 换回原来的武器。"),
             ("清除", "“清除”会移除你生成的一切。现在射击前方的纸片人完成教程吧！"),
         ]);
 

@@ -41,8 +41,9 @@ public static class SandboxUi
 
         var game = root.AddChild("GamePanl");
         game.AddComponent(new UIRect()).Stretch();
-        // Clear, and modal only while Alt has freed the mouse (see SandboxCursor).
-        var layer = game.AddComponent(new UIPanel { Color = Color.Clear, RaycastTarget = false });
+        // Clear, and modal only while Alt has freed the mouse (see SandboxCursor); the HUD's own
+        // controls (its advert buttons, the physics gun's slider) stay live beneath it.
+        var layer = game.AddComponent(new UIPanel { Color = Color.Clear, RaycastTarget = false, ControlsBeneathStayLive = true });
         var cursor = root.AddComponent(new SandboxCursor { level = level, layer = layer });
         game.AddComponent(new UIButton { NormalColor = Color.White, HoverColor = Color.White, PressedColor = Color.White })
             .OnClick.Add(cursor.TakeMouseBack);

@@ -36,4 +36,13 @@ public sealed class UIPanel : UIGraphic
     /// the top panel takes the pointer.
     /// </summary>
     public Color Backdrop { get; set; } = Color.Clear;
+
+    /// <summary>
+    /// For a clear modal layer that frees the mouse over a game that goes on (the sandbox's
+    /// free-mouse mode) rather than a dialog: while it is on top, the controls beneath it (the
+    /// HUD's buttons and sliders) still take the pointer, and the layer's own rectangle takes
+    /// only the presses that miss every control. Graphics beneath that are not controls stop
+    /// nothing. False by default: nothing beneath the top modal panel takes the pointer.
+    /// </summary>
+    public bool ControlsBeneathStayLive { get; set; }
 }

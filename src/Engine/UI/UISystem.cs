@@ -118,6 +118,7 @@ public sealed partial class UISystem : IPausedInputStage
         IsModalShown = Modals.Count > 0;
 
         deferred = null;
+        liveBeneath = false;
         for (int i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
@@ -131,7 +132,8 @@ public sealed partial class UISystem : IPausedInputStage
         {
             var panel = Modals.TopPanel!;
             var screen = new Rect(0f, 0f, sw / top.Scale, sh / top.Scale);
-            items.Add(new UIDrawItem(panel, screen, top.Scale, top.Alpha, blocksPointer: true, control: null, isBackdrop: true));
+            liveBeneath = panel.ControlsBeneathStayLive;
+            items.Add(new UIDrawItem(panel, screen, top.Scale, top.Alpha, blocksPointer: !liveBeneath, control: null, isBackdrop: true));
             drawingTop = true;
             Visit(top.Object, top.ParentRect, top.Scale, top.Alpha, top.Interactable, top.Blocks, top.Control, isRoot: false);
             drawingTop = false;
@@ -145,6 +147,9 @@ public sealed partial class UISystem : IPausedInputStage
 
     DeferredVisit? deferred;
     bool drawingTop;
+
+    // The top modal panel leaves the controls beneath it live (UIPanel.ControlsBeneathStayLive).
+    bool liveBeneath;
 
     /// <summary>Whether the top modal panel sits inside <paramref name="obj"/> (a dialog opened from a waiting one).</summary>
     bool HoldsTop(SceneObject obj)
@@ -169,15 +174,36 @@ public sealed partial class UISystem : IPausedInputStage
         for (int i = 0; i < children.Count; i++) FindModals(children[i], alpha);
     }
 
-    /// <summary>The topmost element under a screen point that stops the pointer, or null.</summary>
+    /// <summary>
+    /// The topmost element under a screen point that stops the pointer, or null. Over a top
+    /// modal panel that leaves the controls beneath it live, the panel's own rectangle comes
+    /// last: first what lies on it, then the controls beneath it, then the panel itself.
+    /// </summary>
     public UIDrawItem? HitTest(Vector2 screenPoint)
     {
+        int layer = -1;
+        bool beneath = false;
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
-            if (item.BlocksPointer && item.ScreenRect.Contains(screenPoint)) return item;
+            if (item.IsBackdrop && liveBeneath)
+            {
+                beneath = true;
+                continue;
+            }
+            if (!item.BlocksPointer || !item.ScreenRect.Contains(screenPoint)) continue;
+            if (liveBeneath)
+            {
+                if (!beneath && item.Element == Modals.TopPanel)
+                {
+                    layer = i;
+                    continue;
+                }
+                if (beneath && item.Control is null) continue;
+            }
+            return item;
         }
-        return null;
+        return layer >= 0 ? items[layer] : null;
     }
 
     void SortCanvases()

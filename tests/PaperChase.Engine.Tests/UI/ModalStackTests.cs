@@ -110,6 +110,52 @@ public class ModalStackTests
     }
 
     [Fact]
+    public void AClearLayerThatLeavesTheControlsBeneathLiveTakesOnlyThePressesThatMissThem()
+    {
+        // The sandbox's free-mouse mode over the HUD: the HUD's button and slider still work,
+        // a press beside them (on the HUD's plate too) is the layer's.
+        var ui = new UITestScene();
+        var hud = ui.Host.Scene.CreateObject("HUD");
+        hud.AddComponent(new Canvas { SortOrder = 1 });
+        var plate = hud.AddChild("Plate");
+        plate.AddComponent<UIRect>().Place(new(0f, 0f), new(0, 400), new(600, 200)); // x 0..600, y 400..600
+        plate.AddComponent<UIPanel>();
+        var hudButton = plate.AddChild("HUD Button");
+        hudButton.AddComponent<UIRect>().Place(new(0f, 0f), new(20, 20), new(120, 60)); // 20..140, 420..480
+        hudButton.AddComponent<UIPanel>();
+        var hudClicks = ui.Host.Scene.CreateObject("HUD Counter").AddComponent<Counter>();
+        hudButton.AddComponent<UIButton>().OnClick.AddOperation(hudClicks, nameof(Counter.Press));
+        var sliderObject = plate.AddChild("Slider");
+        sliderObject.AddComponent<UIRect>().Place(new(0f, 0f), new(200, 120), new(300, 20)); // 200..500, 520..540
+        var slider = sliderObject.AddComponent(new UISlider { MinValue = 0, MaxValue = 90, Value = 45 });
+
+        var layer = ui.Element("Layer", new(0.5f, 0.5f), Vector2.Zero, new(1280, 720));
+        var layerPanel = layer.AddComponent(new UIPanel { Color = Color.Clear, Modal = true, ControlsBeneathStayLive = true });
+        var layerClicks = ui.Host.Scene.CreateObject("Layer Counter").AddComponent<Counter>();
+        layer.AddComponent<UIButton>().OnClick.AddOperation(layerClicks, nameof(Counter.Press));
+        var (dialogPanel, _) = Dialog(ui, "Over", new(300, -200), parent: layer); // a button on the layer itself
+        dialogPanel.GetComponent<UIPanel>()!.Modal = false;
+        ui.Pointer(0, 0, false);
+        Assert.True(ui.Host.UI.IsModalShown, "the layer frees the mouse");
+
+        ui.ClickAt(80, 450);
+        Assert.Equal((1, 0), (hudClicks.Clicks, layerClicks.Clicks));
+        ui.Pointer(230, 530, false);
+        ui.Pointer(230, 530, true);
+        ui.Pointer(470, 530, true);
+        ui.Pointer(470, 530, false);
+        Assert.Equal(81f, slider.Value, 2);
+        ui.ClickAt(560, 580); // the plate beside its controls
+        ui.ClickAt(900, 650); // nothing at all
+        Assert.Equal((1, 2), (hudClicks.Clicks, layerClicks.Clicks));
+
+        // As a dialog, the same layer keeps the HUD out of reach.
+        layerPanel.ControlsBeneathStayLive = false;
+        ui.ClickAt(80, 450);
+        Assert.Equal((1, 3), (hudClicks.Clicks, layerClicks.Clicks));
+    }
+
+    [Fact]
     public void ADialogOpenedInsideAWaitingPanelStillShows()
     {
         var ui = new UITestScene();
