@@ -87,7 +87,7 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
             var zone = other.GetComponent<HitZoneTrigger>();
             if (!zone.Exists() || !zone.aI.Exists() || !zone.aI.IsAttack) return;
             // The chaser lets go, so it walks on instead of standing over the death view.
-            zone.aI.Tager = null;
+            zone.aI.ClearTarget();
             LastKiller = zone.aI.Object;
             PlayerDead();
         }

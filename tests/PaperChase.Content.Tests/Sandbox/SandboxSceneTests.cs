@@ -467,7 +467,7 @@ public class SandboxSceneTests
         var eye = player.cameraWorld!.Transform;
         var back = Vector3.Normalize(-new Vector3(eye.Forward.X, 0, eye.Forward.Z));
         bot.agent!.Warp(player.Transform.Position + back * 7f);
-        bot.Tager = player.Object;
+        bot.SetTarget(player.Object);
         host.Frame(1f / 60f);
         Assert.Same(bot, cues.Warner);
         Assert.True(cues.Warning > 0.4f, $"a sandbox chaser 7 m behind should raise the warning, it is {cues.Warning}");
