@@ -175,7 +175,7 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
         void Load(int index)
         {
             // As the panels' buttons leave it when they load a scene.
-            host.Clock.TimeScale = 1f;
+            host.TimeScale.Set(1f, "test");
             host.Scenes.Load(index);
             host.RunFrames(3, Dt);
         }

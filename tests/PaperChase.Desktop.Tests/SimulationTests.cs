@@ -15,7 +15,7 @@ public class SimulationTests
         protected override void OnFrame()
         {
             Frames++;
-            if (Clock.Time >= 1f) Clock.TimeScale = 0f;
+            if (Clock.Time >= 1f) Host.TimeScale.Set(0f, "test");
         }
 
         public void Report(IDictionary<string, object?> values)

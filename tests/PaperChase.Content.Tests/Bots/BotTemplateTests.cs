@@ -103,7 +103,7 @@ public class BotTemplateTests
         host.RunFor(0.5f);
 
         bot.IsAttack = true;
-        bot.Tager = host.Scene.CreateObject("Chaser", new Vector3(0, 0, -10));
+        bot.SetTarget(host.Scene.CreateObject("Chaser", new Vector3(0, 0, -10)));
         bot.ChangeState(RoleState.Attack); // the shot: "Fire", then on to walking
         Assert.True(animator.GetCurrentStateInfo(0).IsName("Fire"));
         Assert.Equal(RoleState.Walk, bot.roleState);

@@ -125,7 +125,7 @@ public class PauseMenuTests
     {
         var round = new Round();
         round.Menu.Pause();
-        round.Host.Clock.TimeScale = 0.5f;
+        round.Host.TimeScale.Set(0.5f, "test");
         round.Menu.MainMenu();
         round.Host.RunFor(0.2f, Dt);
         Assert.Equal(0, round.Host.Scene.BuildIndex);

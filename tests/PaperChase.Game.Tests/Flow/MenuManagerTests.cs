@@ -184,12 +184,12 @@ public class MenuManagerTests
         f.Host.RunFor(2f, Dt);
         float fill = menu.LoadingBar!.FillAmount;
 
-        f.Host.Clock.TimeScale = 0f;
+        f.Host.TimeScale.Set(0f, "test");
         f.Host.RunFor(30f, Dt);
         Assert.Equal(fill, menu.LoadingBar.FillAmount);
         Assert.Equal(MenuFixture.MenuName, f.SceneName);
 
-        f.Host.Clock.TimeScale = 1f;
+        f.Host.TimeScale.Set(1f, "test");
         Assert.True(f.Host.RunUntil(() => f.SceneName == "MapB", maxSeconds: 8f, Dt));
     }
 
