@@ -204,8 +204,8 @@ internal sealed class DesktopGame : IDisposable
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             host.Rendering.SetScreenSize(width, height);
-            bool covered = simulatedAds?.CoversGame ?? false;
-            UpdateCursor(covered);
+            bool covered = host.Ads.CoversGame;
+            UpdateCursor();
 
             // On a high-density screen the window reports the mouse in points, the UI lays out in pixels.
             var mouse = Raylib.GetMousePosition() * (width / (float)Math.Max(1, Raylib.GetScreenWidth()));
@@ -213,7 +213,8 @@ internal sealed class DesktopGame : IDisposable
             {
                 adView!.HandleInput(mouse, Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Enter), Raylib.IsKeyPressed(KeyboardKey.Escape));
                 devices.HoldBackAdvertKeys();
-                host.UI.SetPointer(mouse, false, present: false);
+                // The button as it is, so one still held when the advert goes is no new press.
+                host.UI.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), present: false);
             }
             else
             {
@@ -385,12 +386,13 @@ internal sealed class DesktopGame : IDisposable
     }
 
     /// <summary>
-    /// Captures the mouse while the game wants it for looking around, and frees it for a
-    /// modal panel or an advert.
+    /// Captures the mouse while the game wants it for looking around, and frees it (the cursor
+    /// shown) while the player has let go of it, a panel waits for an answer or an advert covers
+    /// the game: the engine's one rule, <see cref="Engine.Input.InputSystem.WantsCursorCaptured"/>.
     /// </summary>
-    void UpdateCursor(bool covered)
+    void UpdateCursor()
     {
-        bool want = devices.GameWantsCursor && !covered && !host.UI.IsModalShown && Raylib.IsWindowFocused();
+        bool want = host.Input.WantsCursorCaptured && Raylib.IsWindowFocused();
         if (want == cursorCaptured) return;
         cursorCaptured = want;
         if (want)

@@ -42,7 +42,7 @@ public static class Program
         var scene = options.Scene is null ? scenes[0] : SceneCatalog.Find(scenes, options.Scene);
         if (scene is null)
         {
-            Console.Error.WriteLine($"PaperChase: there is no scene '{options.Scene}'. The scenes are:");
+            Console.Error.WriteLine($"PaperChase: there is no scene '{DesktopOptions.Echo(options.Scene ?? "")}'. The scenes are:");
             Console.Error.Write(SceneCatalog.Describe(scenes));
             return ExitUsage;
         }
@@ -80,7 +80,12 @@ public static class Program
             DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable),
             DesktopPaths.LogFile(null, Environment.GetEnvironmentVariable),
             out string logPath, out var logLines);
-        if (logFile is not null) log.AddSink(logFile);
+        if (logFile is not null)
+        {
+            log.AddSink(logFile);
+            // The log cannot say that it cannot be written: standard error does, once.
+            logFile.FirstFailure = problem => Console.Error.WriteLine("warning: " + problem);
+        }
         // The first line says which game wrote the log.
         log.Info($"PaperChase {GameVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         foreach (var line in logLines) log.Warning(line);
