@@ -105,6 +105,7 @@ public static class PlayerTemplate
         body.AddComponent(lowering);
         var leaning = body.AddComponent(new LeaningInput { characterBehaviour = character, characterAnimator = armsAnimator });
         var crouch = body.AddComponent(new CrouchInput { characterBehaviour = character });
+        body.AddComponent(new PressModes { character = character, crouch = crouch });
         var laser = body.AddComponent(new LaserToggleInput { characterBehaviour = character });
         var timeScale = body.AddComponent(new TimeScaleInput());
         var interactor = body.AddComponent(new Interactor { origin = mount, characterBehaviour = character });
