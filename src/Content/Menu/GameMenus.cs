@@ -95,6 +95,8 @@ public static class GameMenus
             int page = g;
             var (tab, tabLabel) = Button(card, groups[g].Id + "Tab", new Vector2(0, 0), new Vector2(TabsLeft + g * (tabWidth + TabGap), TabsTop), new Vector2(tabWidth, 44), Quiet, tabFont);
             tab.OnClick.Add(() => settings.ShowPage(page));
+            // The keys start on the tabs, not on Back above their right end.
+            if (g == 0) tab.FirstFocus = true;
             Words(settings, tabLabel, groups[g].Label.Chinese, groups[g].Label.English);
             pages.Add(new SettingsPage { Group = groups[g], Page = BuildPage(card, settings, groups[g]), Tab = tab.Object.GetComponent<UIPanel>() });
         }
@@ -191,7 +193,12 @@ public static class GameMenus
                 right ? "右摇杆" : "左摇杆", right ? "Right stick" : "Left stick");
             sticks.Add(new StickPicture
             {
-                Travel = travel.GetComponent<UIRect>(), Outer = outer, Inner = inner, Raw = raw, Read = read, Right = right,
+                Travel = travel.GetComponent<UIRect>(),
+                Outer = outer,
+                Inner = inner,
+                Raw = raw,
+                Read = read,
+                Right = right,
                 InnerSetting = right ? SettingDefinitions.RightStickInner : SettingDefinitions.LeftStickInner,
                 OuterSetting = right ? SettingDefinitions.RightStickOuter : SettingDefinitions.LeftStickOuter,
             });

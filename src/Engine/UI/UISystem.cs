@@ -148,6 +148,7 @@ public sealed partial class UISystem : IPausedInputStage
         items.Clear();
         layoutCount++;
         float sw = host.Rendering.ScreenWidth, sh = host.Rendering.ScreenHeight;
+        float uiScale = host.Settings.Get(Settings.SettingDefinitions.UiScale);
         SortCanvases();
 
         Modals.BeginRefresh();
@@ -162,8 +163,8 @@ public sealed partial class UISystem : IPausedInputStage
         for (int i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
-            float scale = canvas.ScaleFor(sw, sh);
-            Visit(canvas.Object, canvas.LayoutFor(sw, sh), scale, 1f, true, true, null, isRoot: true);
+            float scale = canvas.ScaleFor(sw, sh, uiScale);
+            Visit(canvas.Object, canvas.LayoutFor(sw, sh, uiScale), scale, 1f, true, true, null, isRoot: true);
         }
 
         // The top modal panel goes above everything, on its backdrop, which stops the pointer

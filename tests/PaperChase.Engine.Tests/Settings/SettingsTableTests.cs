@@ -104,6 +104,20 @@ public class SettingsTableTests : IDisposable
         Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(SettingsFile.Serialize(s)));
     }
 
+    [Theory]
+    [InlineData("""{ "invertY": true }""", true, true)]                          // from before the pad had its own: both stay inverted
+    [InlineData("""{ "invertY": true, "gamepadInvertY": false }""", false, true)]
+    [InlineData("""{ "invertY": false, "firstStartDone": false }""", false, false)]
+    public void ASplitOrNewSwitchReadsAnOlderFileAsThePlayerHadIt(string json, bool padInverted, bool firstStartDone)
+    {
+        string path = PathOf();
+        File.WriteAllText(path, json);
+        var s = SettingsFile.Open(path).Settings;
+        Assert.Equal(padInverted, s.Get(SettingDefinitions.GamepadInvertY));
+        Assert.Equal(firstStartDone, s.Get(SettingDefinitions.FirstStartDone));
+        Assert.False(new GameSettings().Get(SettingDefinitions.FirstStartDone), "a new player is asked");
+    }
+
     static readonly SettingGroup Accessibility = new("Reading", new("阅读", "Reading"));
     static readonly NumberSetting TextScale = new("textScale", new("文字大小", "Text size"), Accessibility, 0.5f, 2f, 1f) { Applies = SettingApplies.OnRestart };
     static readonly ToggleSetting Subtitles = new("captions", new("字幕", "Captions"), Accessibility, true);
