@@ -112,6 +112,41 @@ public class PlayerSettingsTests
         Assert.True(look.Pitch - pitch < -1f, $"with the pad inverted too it looks down, pitch moved {look.Pitch - pitch}°");
     }
 
+    [Fact]
+    public void ViewBobAndWeaponSwayScaleTheirMotionsDownToNothing()
+    {
+        static (float View, float Weapon) Largest(float bob, float sway)
+        {
+            var settings = new GameSettings();
+            settings.Set(SettingDefinitions.ViewBob, bob);
+            settings.Set(SettingDefinitions.WeaponSway, sway);
+            var (host, player) = Spawn(settings);
+            var stacks = new List<Game.Motion.MotionStack>();
+            player.GetComponentsInChildren(stacks);
+            var view = stacks.Single(s => s.strength == SettingDefinitions.ViewBob);
+            var weapon = stacks.Single(s => s.strength == SettingDefinitions.WeaponSway);
+            float v = 0f, w = 0f;
+            host.Input.Devices.SetKey(Key.Space, true); // a jump and its landing move the view
+            host.Frame(Dt);
+            host.Input.Devices.SetKey(Key.Space, false);
+            for (int i = 0; i < 90; i++)
+            {
+                host.Input.SetPointerFromWindow(new Vector2(640, 360), new Vector2(i < 30 ? 12 : 0, 0)); // a turn sways the weapon
+                host.Frame(Dt);
+                v = MathF.Max(v, view.LastLocation.Length() + view.LastEulerAngles.Length());
+                w = MathF.Max(w, weapon.LastLocation.Length() + weapon.LastEulerAngles.Length());
+            }
+            return (v, w);
+        }
+        var whole = Largest(1f, 1f);
+        var half = Largest(0.5f, 0.5f);
+        var none = Largest(0f, 0f);
+        Assert.True(whole.View > 0.1f && whole.Weapon > 0.1f, $"jumping and turning should move the view and the weapon: {whole}");
+        Assert.Equal(whole.View * 0.5f, half.View, whole.View * 0.05f);
+        Assert.Equal(whole.Weapon * 0.5f, half.Weapon, whole.Weapon * 0.05f);
+        Assert.Equal((0f, 0f), none);
+    }
+
     public enum Press { Aim, Crouch, Run }
 
     [Theory]
