@@ -196,6 +196,14 @@ public sealed class DeviceState
         scrollClaimed = true;
     }
 
+    /// <summary>
+    /// The kind of device the player used last: <see cref="InputDeviceKind.Gamepad"/> after a pad
+    /// button, trigger or a stick pushed well over, <see cref="InputDeviceKind.Keyboard"/> after a
+    /// key, a mouse button or a good mouse move (keyboard and mouse are one hand on a desk). Hints
+    /// name the buttons of this device.
+    /// </summary>
+    public InputDeviceKind LastDevice { get; internal set; } = InputDeviceKind.Keyboard;
+
     /// <summary>Some key, mouse button, pad button or trigger began a press this frame.</summary>
     internal bool AnyPressThisFrame { get; private set; }
 
@@ -213,6 +221,8 @@ public sealed class DeviceState
     {
         scrollClaimed = false;
         AnyPressThisFrame = false;
+        if (values[ControlPaths.LeftStick].LengthSquared() > 0.25f || values[ControlPaths.RightStick].LengthSquared() > 0.25f) LastDevice = InputDeviceKind.Gamepad;
+        else if (values[ControlPaths.PointerDelta].LengthSquared() > 16f) LastDevice = InputDeviceKind.Keyboard;
         for (int i = 0; i < claimed.Length; i++)
         {
             bool down = values[i].X > 0f;
@@ -221,6 +231,7 @@ public sealed class DeviceState
             pressedNow[i] = down && !wasDown[i];
             wasDown[i] = down;
             AnyPressThisFrame |= pressedNow[i];
+            if (pressedNow[i]) LastDevice = ControlPaths.DeviceOf(i) == InputDeviceKind.Gamepad ? InputDeviceKind.Gamepad : InputDeviceKind.Keyboard;
         }
     }
 

@@ -35,6 +35,13 @@ public sealed class InputSystem : IInputStage
 
     bool gamepadWasConnected;
 
+    /// <summary>Writes the pad's reading into the device state; every frame, paused ones too (the pause menu reads the pad).</summary>
+    internal void ReadGamepad()
+    {
+        if (Gamepad.Connected || gamepadWasConnected) Gamepad.WriteTo(Devices, host.Settings);
+        gamepadWasConnected = Gamepad.Connected;
+    }
+
     /// <summary>The button names and glyphs to show: the player's choice, or the connected pad's own family.</summary>
     public PaperChase.Engine.Settings.PadStyle PadStyle
     {
@@ -73,6 +80,19 @@ public sealed class InputSystem : IInputStage
         PendingRumble = default;
         return p;
     }
+
+    readonly List<IInputLayer> layers = new();
+
+    /// <summary>
+    /// Adds a layer that may take buttons from the actions each frame, after the UI's claims and
+    /// before the actions run (the physics gun's pad layer while it holds a body). A layer adds once.
+    /// </summary>
+    public void AddLayer(IInputLayer layer)
+    {
+        if (!layers.Contains(layer)) layers.Add(layer);
+    }
+
+    public void RemoveLayer(IInputLayer layer) => layers.Remove(layer);
 
     /// <summary>The defaults of interactions and button actions.</summary>
     public InputSettings Settings { get; } = new();
@@ -210,10 +230,10 @@ public sealed class InputSystem : IInputStage
     /// <summary>One frame of input: the touch-control axes, then every enabled action. The host calls it at frame step 1.</summary>
     public void Update()
     {
-        if (Gamepad.Connected || gamepadWasConnected) Gamepad.WriteTo(Devices, host.Settings);
-        gamepadWasConnected = Gamepad.Connected;
+        ReadGamepad();
         Devices.ReleaseClaims();
         host.UI.ClaimPresses(Devices);
+        for (int i = 0; i < layers.Count; i++) layers[i].ClaimInput(Devices);
         TouchControls.Update(Devices, CursorCaptured, host.Rendering.ScreenWidth, host.Settings, host.Clock.UnscaledDelta);
         bool afterPause = resumed;
         resumed = false;
