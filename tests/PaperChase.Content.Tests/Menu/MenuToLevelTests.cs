@@ -54,7 +54,7 @@ public sealed class MenuToLevelTests : IDisposable
         host.Frame(Dt);
         menu.BuyWeapon();
         menu.StartGame();
-        Assert.True(host.RunUntil(() => host.Scene.BuildIndex == ChaseMaps.YardIndex, maxSeconds: 10f, Dt), "no choice loads the yard");
+        Assert.True(host.RunUntil(() => host.Scene.Name == "yard", maxSeconds: 10f, Dt), "no choice loads the yard");
         host.RunFor(0.5f, Dt);
         Assert.Equal(Inventory.StartWeaponIndex, EquippedWeapon(host));
 
@@ -62,7 +62,7 @@ public sealed class MenuToLevelTests : IDisposable
         var level = ChaseMaps.LevelOf(host.Scene)!;
         level.LoadScene();
         host.RunFor(0.5f, Dt);
-        Assert.Equal(ChaseMaps.YardIndex, host.Scene.BuildIndex);
+        Assert.Equal("yard", host.Scene.Name);
         Assert.Equal(1, host.Preferences.GetInt(PreferenceKeys.BuyWeapon));
         Assert.Equal(Inventory.StartWeaponIndex, EquippedWeapon(host));
         Assert.NotSame(level, ChaseMaps.LevelOf(host.Scene));
