@@ -85,7 +85,7 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         var host = new GameHost(11, prefs, new InstantAdService());
         var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
         scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
-                host.Scenes.SetBuildList(scenes);
+        host.Scenes.SetBuildList(scenes);
         host.Scenes.Load(index);
         var pilot = new Content.Autopilot.Autopilot(seed: 3);
         host.AddInputStage(pilot);
