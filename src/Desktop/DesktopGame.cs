@@ -72,6 +72,8 @@ internal sealed class DesktopGame : IDisposable
         simulatedAds = prepared.SimulatedAds;
         host = prepared.Host;
         host.Rendering.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The device starts pulling the mix once the host is this thread's alone.
+        audio?.Attach(host.Audio);
 
         textures = new TextureCache();
         fonts = new FontLibrary(fontSource, log);
@@ -108,8 +110,7 @@ internal sealed class DesktopGame : IDisposable
                 _ => simulated = new SimulatedAdService(AdTexts.For(settings.Culture())),
             };
             var host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
-            Content.Menu.GameMenus.Create(host);
-            if (audio is not null) host.Audio.Backend = audio;
+            Content.GameContent.AddMenus(host);
             host.Rendering.SetScreenSize(options.Width, options.Height);
             host.Frame(0f);
             if (options.Crowd is { } chasers && Content.Sandbox.SandboxCrowd.Stage(host, chasers) is { } problem)
@@ -214,8 +215,8 @@ internal sealed class DesktopGame : IDisposable
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             host.Rendering.SetScreenSize(width, height);
-            bool covered = simulatedAds?.CoversGame ?? false;
-            UpdateCursor(covered);
+            bool covered = host.Ads.CoversGame;
+            UpdateCursor();
 
             // On a high-density screen the window reports the mouse in points, the UI lays out in pixels.
             var mouse = Raylib.GetMousePosition() * (width / (float)Math.Max(1, Raylib.GetScreenWidth()));
@@ -223,7 +224,8 @@ internal sealed class DesktopGame : IDisposable
             {
                 adView!.HandleInput(mouse, Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Enter), Raylib.IsKeyPressed(KeyboardKey.Escape));
                 devices.HoldBackAdvertKeys();
-                host.UI.SetPointer(mouse, false, present: false);
+                // The button as it is, so one still held when the advert goes is no new press.
+                host.UI.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), present: false);
             }
             else
             {
@@ -231,7 +233,8 @@ internal sealed class DesktopGame : IDisposable
                 host.UI.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), present: !cursorCaptured);
             }
             simulatedAds?.Update(delta);
-            host.Audio.Paused = (simulatedAds?.CoversGame ?? false) || host.Paused;
+            host.Audio.Paused = simulatedAds?.CoversGame ?? false;
+            audio?.Check(log);
 
             // An advert on screen holds the world still, as a phone's advert does.
             long hostStart = Stopwatch.GetTimestamp(), bytesBeforeHost = GC.GetAllocatedBytesForCurrentThread();
@@ -394,12 +397,13 @@ internal sealed class DesktopGame : IDisposable
     }
 
     /// <summary>
-    /// Captures the mouse while the game wants it for looking around, and frees it for a
-    /// modal panel or an advert.
+    /// Captures the mouse while the game wants it for looking around, and frees it (the cursor
+    /// shown) while the player has let go of it, a panel waits for an answer or an advert covers
+    /// the game: the engine's one rule, <see cref="Engine.Input.InputSystem.WantsCursorCaptured"/>.
     /// </summary>
-    void UpdateCursor(bool covered)
+    void UpdateCursor()
     {
-        bool want = devices.GameWantsCursor && !covered && !host.UI.IsModalShown && Raylib.IsWindowFocused();
+        bool want = host.Input.WantsCursorCaptured && Raylib.IsWindowFocused();
         if (want == cursorCaptured) return;
         cursorCaptured = want;
         if (want)

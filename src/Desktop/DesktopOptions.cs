@@ -40,6 +40,8 @@ public sealed class DesktopOptions
     public bool Autopilot { get; private set; }
     /// <summary>With <see cref="SimulateSeconds"/>: each round that ends is started again, so a long run is all play.</summary>
     public bool Soak { get; private set; }
+    /// <summary>With <see cref="SimulateSeconds"/>: the WAV file the run's sound is mixed into, as a player would have heard it.</summary>
+    public string? RecordAudioFile { get; private set; }
     /// <summary>Seconds of frame-time measurement, for the render benchmark.</summary>
     public float? FrameReportSeconds { get; private set; }
     /// <summary>In the sandbox: this many chasers and the car, the fight started, before the first frame (adverts are watched at once).</summary>
@@ -71,7 +73,8 @@ public sealed class DesktopOptions
           --simulate <seconds>   no window: run that long at 60 frames a second and print a JSON report
           --autopilot            with --simulate: a scripted player walks, shoots, picks up and respawns
           --soak                 with --simulate: restart each round that ends, so the whole run is play
-          --frame-report <secs>  draw that long without vsync and print frame times as JSON
+          --record-audio <file>  with --simulate: write what a player would have heard to a WAV file
+          --frame-report <secs>  draw that long (up to 3600) without vsync, print frame times as JSON
           --crowd <chasers>      in the sandbox: that many chasers and the car, fighting, from the start
           --startup-report       draw the first frame, print the seconds each start-up step took as JSON, exit
           --no-vsync             do not wait for the display between frames
@@ -113,6 +116,9 @@ public sealed class DesktopOptions
                 if (i + 1 < args.Count) return args[++i];
                 return null;
             }
+
+            // A switch takes no value: "--soak=no" must not turn soak on.
+            if (inline is not null && Switches.Contains(arg)) return Fail(out error, $"{arg} takes no value (give it alone to turn it on)");
 
             switch (arg)
             {
@@ -176,6 +182,10 @@ public sealed class DesktopOptions
                     if (!TrySeconds(Value(), out float sim) || sim > MaxRunSeconds) return Fail(out error, "--simulate needs a number of seconds (0 to 86400)");
                     o.SimulateSeconds = sim;
                     break;
+                case "--record-audio":
+                    o.RecordAudioFile = Value();
+                    if (string.IsNullOrWhiteSpace(o.RecordAudioFile)) return Fail(out error, "--record-audio needs a .wav file");
+                    break;
                 case "--startup-report": o.StartupReport = true; break;
                 case "--max-fps":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps) || fps < 10 || fps > 1000)
@@ -187,21 +197,44 @@ public sealed class DesktopOptions
                     o.Crowd = crowd;
                     break;
                 case "--frame-report":
-                    if (!TrySeconds(Value(), out float fr) || fr <= 0f) return Fail(out error, "--frame-report needs a positive number of seconds");
+                    if (!TrySeconds(Value(), out float fr) || fr <= 0f || fr > MaxFrameReportSeconds)
+                        return Fail(out error, "--frame-report needs a positive number of seconds (at most 3600)");
                     o.FrameReportSeconds = fr;
                     o.NoVsync = true;
                     break;
                 default:
-                    return Fail(out error, $"unknown option '{args[i]}' (see --help)");
+                    return Fail(out error, $"unknown option '{Echo(args[i])}' (see --help)");
             }
         }
         if (o.Autopilot && o.SimulateSeconds is null) return Fail(out error, "--autopilot plays a --simulate run; give --simulate <seconds> too");
+        if (o.RecordAudioFile is not null && o.SimulateSeconds is null) return Fail(out error, "--record-audio records a --simulate run; give --simulate <seconds> too");
         if (o.Soak && o.SimulateSeconds is null) return Fail(out error, "--soak restarts the rounds of a --simulate run; give --simulate <seconds> too");
         return o;
     }
 
     /// <summary>The longest run <c>--simulate</c> and <c>--after</c> take: a day.</summary>
     public const float MaxRunSeconds = 24 * 3600;
+
+    /// <summary>The longest <c>--frame-report</c>: an hour (its frame times are kept until the end).</summary>
+    public const float MaxFrameReportSeconds = 3600;
+
+    /// <summary>The options that take no value.</summary>
+    static readonly HashSet<string> Switches = new(StringComparer.Ordinal)
+    {
+        "--help", "--version", "--windowed", "--fullscreen", "--no-vsync", "--autopilot", "--soak", "--startup-report",
+    };
+
+    /// <summary>The longest piece of the command line an error message repeats.</summary>
+    public const int MaxEcho = 100;
+
+    /// <summary>A piece of the command line as an error message repeats it: cut to <see cref="MaxEcho"/> characters, control characters shown as '?'.</summary>
+    public static string Echo(string text)
+    {
+        var shown = new System.Text.StringBuilder(Math.Min(text.Length, MaxEcho + 1));
+        foreach (char c in text.Length > MaxEcho ? text[..MaxEcho] : text) shown.Append(char.IsControl(c) ? '?' : c);
+        if (text.Length > MaxEcho) shown.Append('…');
+        return shown.ToString();
+    }
 
     static bool TrySeconds(string? text, out float seconds) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds) && seconds >= 0f;

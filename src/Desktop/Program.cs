@@ -42,7 +42,7 @@ public static class Program
         var scene = options.Scene is null ? scenes[0] : SceneCatalog.Find(scenes, options.Scene);
         if (scene is null)
         {
-            Console.Error.WriteLine($"PaperChase: there is no scene '{options.Scene}'. The scenes are:");
+            Console.Error.WriteLine($"PaperChase: there is no scene '{DesktopOptions.Echo(options.Scene ?? "")}'. The scenes are:");
             Console.Error.Write(SceneCatalog.Describe(scenes));
             return ExitUsage;
         }
@@ -60,6 +60,11 @@ public static class Program
         if (options.ScreenshotFile is { } shot && DesktopPaths.WritableFileProblem(shot) is { } shotProblem)
         {
             Console.Error.WriteLine($"PaperChase: cannot save the screenshot to {Path.GetFullPath(shot)}: {shotProblem}");
+            return ExitFailed;
+        }
+        if (options.RecordAudioFile is { } wav && DesktopPaths.WritableFileProblem(wav) is { } wavProblem)
+        {
+            Console.Error.WriteLine($"PaperChase: cannot record the sound to {Path.GetFullPath(wav)}: {wavProblem}");
             return ExitFailed;
         }
         string prefsFile = DesktopPaths.PreferencesFile(options.PrefsFile, Environment.GetEnvironmentVariable, out var prefsNote);
@@ -80,7 +85,12 @@ public static class Program
             DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable),
             DesktopPaths.LogFile(null, Environment.GetEnvironmentVariable),
             out string logPath, out var logLines);
-        if (logFile is not null) log.AddSink(logFile);
+        if (logFile is not null)
+        {
+            log.AddSink(logFile);
+            // The log cannot say that it cannot be written: standard error does, once.
+            logFile.FirstFailure = problem => Console.Error.WriteLine("warning: " + problem);
+        }
         // The first line says which game wrote the log.
         log.Info($"PaperChase {GameVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         foreach (var line in logLines) log.Warning(line);
@@ -114,13 +124,14 @@ public static class Program
                 // Nobody watches a headless run, so a simulated advert is watched through at once.
                 var ads = options.Ads == AdMode.Decline ? (AdService)new NoAdService() : new InstantAdService();
                 var host = CreateHost(options, prefs, ads, log, scenes, scene, settings.Settings);
-                Content.Autopilot.Autopilot? pilot = null;
-                if (options.Autopilot)
+                ISceneReporter? pilot = options.Autopilot ? Content.GameContent.StartAutopilot(host, options.Seed) : null;
+                using var recording = options.RecordAudioFile is { } wavFile ? Engine.Audio.WaveWriter.Create(Path.GetFullPath(wavFile)) : null;
+                if (recording is not null)
                 {
-                    pilot = new Content.Autopilot.Autopilot(options.Seed);
-                    host.AddInputStage(pilot);
+                    host.Audio.Recorder = recording;
+                    log.Info($"recording the sound to {Path.GetFullPath(options.RecordAudioFile!)}");
                 }
-                string report = Simulation.Run(host, scene.Name, seconds, pilot, options.Soak, stop: () => ExitSignals.Requested);
+                string report = Simulation.Run(host, scene.Name, seconds, pilot, options.Soak, stop: () => ExitSignals.Requested, recording: recording);
                 // A run cut short by a signal has no report: its figures would pass for the whole run's.
                 if (ExitSignals.Requested) return Signalled(log);
                 Console.Out.WriteLine(report);

@@ -1,14 +1,14 @@
 using System.Text.Json;
+using PaperChase.Content;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Hosting;
-using PaperChase.Engine.Scenes;
-using PaperChase.Engine.UI;
 
 namespace PaperChase.Desktop;
 
 /// <summary>
-/// The headless run of <c>--simulate</c>: no window, no sound, a fixed 60 frames a second of
+/// The headless run of <c>--simulate</c>: no window, no sound device (with <c>--record-audio</c>
+/// the mix goes into a WAV file instead), a fixed 60 frames a second of
 /// 1/60 s each, so the run always ends after the same number of frames whatever the game does
 /// to the time scale; then one JSON report on standard output. With <c>--soak</c> the restart
 /// button of each game-over panel is pressed a moment after it shows, so an hour's run is an
@@ -25,13 +25,13 @@ public static class Simulation
     public const float SettledAfterSeconds = 600f;
 
     /// <summary>Runs the host for <paramref name="seconds"/> worth of frames (fewer when <paramref name="stop"/> says so before a frame) and returns the report.</summary>
-    public static string Run(GameHost host, string sceneName, float seconds, Content.Autopilot.Autopilot? pilot = null, bool soak = false, Func<bool>? stop = null)
+    public static string Run(GameHost host, string sceneName, float seconds, ISceneReporter? pilot = null, bool soak = false, Func<bool>? stop = null, Engine.Audio.WaveWriter? recording = null)
     {
         int frames = (int)MathF.Round(seconds * FramesPerSecond);
         int settledFrame = (int)(SettledAfterSeconds * FramesPerSecond);
         const float delta = 1f / FramesPerSecond;
-        var figures = new RunFigures { Soak = soak };
-        var restarter = soak ? new RoundRestarter() : null;
+        var figures = new RunFigures { Soak = soak, Recording = recording };
+        var restarter = soak ? GameContent.RestartEachRound((int)(RestartAfterSeconds * FramesPerSecond)) : null;
         var before = MemorySample.Take();
         for (int i = 0; i < frames; i++)
         {
@@ -90,36 +90,11 @@ public static class Simulation
         public MemorySample? Start, Settled, End;
         public int[] Collections = [0, 0, 0];
         public long AllocatedBytes;
-    }
-
-    /// <summary>Presses the game-over panel's "Restart" a moment after the round ends, as a player would.</summary>
-    sealed class RoundRestarter
-    {
-        Scene? scene;
-        Game.Flow.Level? level;
-        int overFrames;
-
-        /// <summary>True on the frame it pressed the button.</summary>
-        public bool Update(GameHost host)
-        {
-            if (!ReferenceEquals(scene, host.Scene))
-            {
-                scene = host.Scene;
-                level = Content.Maps.ChaseMaps.LevelOf(scene);
-                overFrames = 0;
-            }
-            if (!level.Exists() || !level.IsRoundOver) { overFrames = 0; return false; }
-            if (++overFrames < RestartAfterSeconds * FramesPerSecond) return false;
-            overFrames = 0;
-            var restart = level.GameOver.Exists() ? level.GameOver.FindChild("Restart")?.GetComponent<UIButton>() : null;
-            if (restart.Exists() && restart.IsInteractable) restart.Click();
-            else level.LoadScene();
-            return true;
-        }
+        public Engine.Audio.WaveWriter? Recording;
     }
 
     /// <summary>The report: frames, game time, time scale, objects by kind, the log's errors and the scene's own figures.</summary>
-    public static string Report(GameHost host, string sceneName, int frames, Content.Autopilot.Autopilot? pilot = null, RunFigures? figures = null)
+    public static string Report(GameHost host, string sceneName, int frames, ISceneReporter? pilot = null, RunFigures? figures = null)
     {
         var kinds = new SortedDictionary<string, int>(StringComparer.Ordinal);
         int total = 0, active = 0;
@@ -164,21 +139,13 @@ public static class Simulation
             WriteValue(json, controller);
             if (pilot is not null)
             {
-                json.WriteStartObject("autopilot");
-                json.WriteNumber("deaths", pilot.Deaths);
-                json.WriteNumber("respawnPresses", pilot.RespawnPresses);
-                json.WriteNumber("revivals", pilot.Revivals);
-                json.WriteNumber("weaponPanelsClosed", pilot.PanelsClosed);
-                json.WriteNumber("tutorialsLeft", pilot.TutorialsLeft);
-                json.WriteNumber("firingFrames", pilot.FiringFrames);
-                if (pilot.Sandbox is { } sandbox)
-                {
-                    json.WritePropertyName("sandbox");
-                    WriteValue(json, sandbox.Values());
-                }
-                json.WriteEndObject();
+                var values = new Dictionary<string, object?>(StringComparer.Ordinal);
+                pilot.Report(values);
+                json.WritePropertyName("autopilot");
+                WriteValue(json, values);
             }
             if (figures is not null) WriteFigures(json, figures);
+            if (figures?.Recording is { } recording) WriteAudio(json, host, recording);
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
@@ -209,6 +176,31 @@ public static class Simulation
             json.WriteNumber("roundsRestarted", figures.RoundsRestarted);
             json.WriteEndObject();
         }
+    }
+
+    /// <summary>The recorded sound's levels: the whole mix before and after the limiter, and each channel.</summary>
+    static void WriteAudio(Utf8JsonWriter json, GameHost host, Engine.Audio.WaveWriter recording)
+    {
+        var m = host.Audio.Mixer.Meters;
+        static double Db(float level) => Math.Round(Engine.Audio.AudioMeters.Decibels(level), 1);
+        json.WriteStartObject("audio");
+        json.WriteNumber("seconds", Math.Round(recording.Seconds, 2));
+        json.WriteNumber("sampleRate", recording.SampleRate);
+        json.WriteNumber("peakDb", Db(m.MasterPeak));
+        json.WriteNumber("peakBeforeLimiterDb", Db(m.MasterPeakBeforeLimiter));
+        json.WriteNumber("rmsDb", Db(m.MasterRms));
+        json.WriteNumber("clampedSamples", m.ClampedSamples);
+        json.WriteNumber("voicesAtEnd", host.Audio.PlayingVoices);
+        json.WriteStartObject("channels");
+        foreach (var channel in Enum.GetValues<Engine.Audio.AudioChannel>())
+        {
+            json.WriteStartObject(channel.ToString().ToLowerInvariant());
+            json.WriteNumber("peakDb", Db(m.Peak[(int)channel]));
+            json.WriteNumber("rmsDb", Db(m.Rms(channel)));
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
+        json.WriteEndObject();
     }
 
     static void WriteSample(Utf8JsonWriter json, string name, MemorySample? sample)

@@ -9,6 +9,7 @@ public class CommandLineRefusalTests
     [InlineData("screenshot onto a device", 1, "not a regular file")]
     [InlineData("prefs at the root", 1, "a folder")]
     [InlineData("after longer than a day", 2, "0 to 86400")]
+    [InlineData("sound into a folder", 1, "cannot record the sound")]
     public void ACommandThatCannotWorkGetsOneLine(string what, int exitCode, string said)
     {
         string folder = GameProcess.TempFolder();
@@ -21,6 +22,7 @@ public class CommandLineRefusalTests
                 "screenshot where no folder can be" => ["--screenshot", Path.Combine(folder, "a-file", "shot.png")],
                 "screenshot onto a device" => ["--screenshot", "/dev/full"],
                 "prefs at the root" => ["--prefs", "/", "--simulate", "1"],
+                "sound into a folder" => ["--simulate", "1", "--record-audio", folder],
                 _ => ["--screenshot", Path.Combine(folder, "shot.png"), "--after", "1e9"],
             };
             var env = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = folder, ["PAPERCHASE_PREFS"] = Path.Combine(folder, "p.json"), ["DISPLAY"] = null };

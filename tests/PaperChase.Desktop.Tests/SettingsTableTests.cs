@@ -1,4 +1,4 @@
-using PaperChase.Content.Menu;
+using PaperChase.Content;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
@@ -25,7 +25,7 @@ public class SettingsTableTests : IDisposable
     {
         var host = new GameHost(seed: 6) { Settings = settings };
         host.Rendering.SetScreenSize(1280, 720);
-        var menu = GameMenus.Create(host);
+        var menu = GameContent.AddMenus(host);
         host.Frame(Dt);
         menu.OpenSettings();
         host.Frame(Dt);
@@ -50,11 +50,11 @@ public class SettingsTableTests : IDisposable
         var screen = menu.Settings!;
 
         // On the screen: a page of its own with a tab before the keys, a slider and a switch in table order.
-        Assert.Equal(["General", "Accessibility"], screen.Pages.Select(p => p.Group!.Id));
-        var tab = screen.Pages[1].Tab!.Object.GetComponent<UIButton>()!;
+        Assert.Equal(["General", "Sound", "Accessibility"], screen.Pages.Select(p => p.Group!.Id));
+        var tab = screen.Pages[2].Tab!.Object.GetComponent<UIButton>()!;
         tab.Click();
         host.Frame(Dt);
-        Assert.True(screen.Pages[1].Page!.ActiveSelf && !screen.Pages[0].Page!.ActiveSelf, "the new tab shows the new page alone");
+        Assert.True(screen.Pages[2].Page!.ActiveSelf && !screen.Pages[0].Page!.ActiveSelf, "the new tab shows the new page alone");
         var rows = screen.Rows.Where(r => r.Setting!.Group == Accessibility).ToArray();
         Assert.Equal([TextScale, Subtitles], rows.Select(r => r.Setting));
         Assert.Equal("Text size", rows[0].Setting!.Label.English);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PaperChase.Content;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
@@ -15,7 +16,7 @@ public class SimulationTests
         protected override void OnFrame()
         {
             Frames++;
-            if (Clock.Time >= 1f) Clock.TimeScale = 0f;
+            if (Clock.Time >= 1f) Host.TimeScale.Set(0f, "test");
         }
 
         public void Report(IDictionary<string, object?> values)
@@ -63,8 +64,7 @@ public class SimulationTests
         var yard = SceneCatalog.Find(scenes, "yard")!;
         var options = DesktopOptions.Parse(["--seed", "4"], out _)!;
         var host = Program.CreateHost(options, prefs, new InstantAdService(), new DiagnosticLog(), scenes, yard);
-        var pilot = new Content.Autopilot.Autopilot(4);
-        host.AddInputStage(pilot);
+        var pilot = Content.GameContent.StartAutopilot(host, 4);
 
         // One round is a six-second countdown and 250 s of clock, with the weapon panels' pauses; then the restart is pressed.
         using var json = JsonDocument.Parse(Simulation.Run(host, yard.Name, 290f, pilot, soak: true));
@@ -76,5 +76,38 @@ public class SimulationTests
         Assert.True(memory.GetProperty("end").GetProperty("workingSetMB").GetDouble() > 0, "the report should give the working set");
         Assert.True(memory.GetProperty("gcCollections").GetProperty("gen2").GetInt32() >= 0);
         Assert.Equal(0, root.GetProperty("errorCount").GetInt32());
+    }
+
+    [Fact]
+    public void RecordAudioWritesWhatAPlayerWouldHaveHeardWithoutASoundDevice()
+    {
+        string folder = GameProcess.TempFolder();
+        try
+        {
+            string wav = Path.Combine(folder, "run.wav");
+            var env = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = folder, ["PAPERCHASE_CONFIG_DIR"] = folder, ["DISPLAY"] = null };
+            var run = GameProcess.Run(["--scene", "sandbox", "--simulate", "3", "--autopilot", "--seed", "2", "--record-audio", wav], env);
+            Assert.Equal(0, run.ExitCode);
+
+            using var json = JsonDocument.Parse(run.Output);
+            var audio = json.RootElement.GetProperty("audio");
+            Assert.Equal(3.0, audio.GetProperty("seconds").GetDouble(), 2);
+            Assert.True(audio.GetProperty("peakDb").GetDouble() <= 0.0, "the mix never passes full scale");
+
+            var bytes = File.ReadAllBytes(wav);
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Equal(2, BitConverter.ToInt16(bytes, 22));
+            Assert.Equal(48000, BitConverter.ToInt32(bytes, 24));
+            int data = BitConverter.ToInt32(bytes, 40);
+            Assert.Equal(3 * 48000 * 4, data);
+            Assert.Equal(44 + data, bytes.Length);
+            int loud = 0;
+            for (int i = 44; i + 1 < bytes.Length; i += 2) if (Math.Abs(BitConverter.ToInt16(bytes, i)) > 300) loud++;
+            Assert.True(loud > 1000, "the run's sound is in the file, not silence");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

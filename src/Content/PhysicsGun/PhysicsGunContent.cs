@@ -41,10 +41,13 @@ public static class PhysicsGunContent
     public const float SnapAngleMin = 5f;
     public const float SnapAngleMax = 90f;
 
+    /// <summary>The slider moves in steps of this, which land on every angle M steps through (90, 45, 30, 22.5, 15).</summary>
+    public const float SnapAngleStep = 2.5f;
+
     /// <summary>The key help the gun's HUD shows.</summary>
     public static readonly TextPair KeysText = new(
-        "按住左键：抓取   按住中键 / Z：旋转   B：对齐   N：对齐轴   M：对齐角度",
-        "LMB hold: grab   MMB / Z hold: turn   B: snap   N: snap axes   M: snap angle");
+        "按住左键：抓取   按住中键 / Z：旋转   B：对齐   N：对齐轴   M：对齐角度   1：收起",
+        "LMB hold: grab   MMB / Z hold: turn   B: snap   N: snap axes   M: snap angle   1: put away");
 
     static Image? beamTexture;
 
@@ -177,12 +180,14 @@ public static class PhysicsGunContent
         {
             MinValue = SnapAngleMin,
             MaxValue = SnapAngleMax,
+            Step = SnapAngleStep,
             Value = SnapAngleStart,
             FillColor = new Color(0.4f, 0.8f, 1f),
         });
         var value = sliderObject.AddChild("Value");
         value.AddComponent(new UIRect()).Place(new Vector2(1f, 0.5f), new Vector2(58, 0), new Vector2(60, 22));
-        value.AddComponent(new UIText { FontSize = 18f, Alignment = TextAlignment.MiddleLeft, Wrap = false, Color = Color.White });
+        // Only the track and the handle take the pointer: a click on the number is not a click at the far end.
+        value.AddComponent(new UIText { FontSize = 18f, Alignment = TextAlignment.MiddleLeft, Wrap = false, Color = Color.White, RaycastTarget = false });
         sliderObject.AddComponent<AngleSlider>();
 
         var axis = Text(plate, "Snap Axis", "", new Vector2(14, 34), new Vector2(492, 22), 17f, new Color(1f, 0.85f, 0.4f), TextAlignment.UpperLeft);

@@ -129,6 +129,7 @@ public static class PlayerTemplate
             laserToggleInput = laser,
             interactor = interactor,
         });
+        body.AddComponent(new PhysicsGunKey { character = character, inventory = inventory });
         if (RosterData.PhysicsGun < weapons.Children.Count)
             PhysicsGunContent.Wire(weapons.Children[RosterData.PhysicsGun], cameraWorld, cameraDepth, body, look, PlayerTuning.LookSensitivity);
         return body;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Diagnostics;
 using Raylib_cs;
@@ -5,27 +6,29 @@ using Raylib_cs;
 namespace PaperChase.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's voices through raylib's audio device. Each clip is uploaded once as a
-/// sound; each voice plays an alias of it, so one clip can sound many times at once. Looping
-/// voices start again when they run out. Open it with <see cref="TryOpen"/>: on a machine
-/// without a sound device the game runs silent instead.
+/// Streams the engine's mix to the sound device: one raylib audio stream of 48 kHz stereo
+/// floats whose callback, on the device's own thread, asks the mixer for as many frames as the
+/// device wants. The mix itself is the engine's (<see cref="AudioMixer"/>); nothing here knows
+/// a voice. Open it with <see cref="TryOpen"/>: on a machine without a sound device the game
+/// runs silent instead.
 /// </summary>
-internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+/// <remarks>
+/// raylib's stream callback carries no pointer of its own, so the mixer it renders from is
+/// kept in one static field: there is one device and one stream. The callback never throws
+/// into native code: a fault plays silence and is reported once on the game's thread.
+/// </remarks>
+internal sealed unsafe class RaylibAudioBackend : IDisposable
 {
-    struct Voice
-    {
-        public Sound Sound;
-        public bool Loop;
-        public bool Paused;
-    }
+    static AudioMixer? streaming;
+    static volatile string? fault;
 
-    readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<int, Voice> voices = new();
-    readonly List<int> ended = new();
+    AudioStream stream;
+    AudioSystem? attached;
+    bool disposed;
 
-    RaylibAudioBackend() { }
+    RaylibAudioBackend(AudioStream stream) => this.stream = stream;
 
-    /// <summary>Opens the audio device; null (with one log line) when there is none.</summary>
+    /// <summary>Opens the audio device and its stream; null (with one log line) when there is none.</summary>
     public static RaylibAudioBackend? TryOpen(DiagnosticLog log)
     {
         QuietAlsa();
@@ -35,10 +38,58 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             log.Info("no audio device; the game runs silent");
             return null;
         }
-        return new RaylibAudioBackend();
+        // Small device buffers: the mix is made on demand, so they are all the latency there is.
+        Raylib.SetAudioStreamBufferSizeDefault(AudioMixer.BlockFrames);
+        var stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            log.Warning("the audio device would not take a stream; the game runs silent");
+            Raylib.CloseAudioDevice();
+            return null;
+        }
+        return new RaylibAudioBackend(stream);
     }
 
-    public bool IsAudible => true;
+    /// <summary>Plays <paramref name="audio"/>'s mix from now on.</summary>
+    public void Attach(AudioSystem audio)
+    {
+        attached = audio;
+        streaming = audio.Mixer;
+        audio.AttachDevice();
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+    }
+
+    /// <summary>On the game's thread, once a frame: says in the log if the device's thread failed.</summary>
+    public void Check(DiagnosticLog log)
+    {
+        if (fault is { } why)
+        {
+            log.Error($"the sound device's mix failed ({why}); the game goes on silent");
+            fault = "";
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * 2);
+        var mixer = streaming;
+        if (mixer is null || fault is not null)
+        {
+            output.Clear();
+            return;
+        }
+        try
+        {
+            mixer.Render(output);
+        }
+        catch (Exception e)
+        {
+            output.Clear();
+            fault = $"{e.GetType().Name}: {e.Message}";
+        }
+    }
 
     /// <summary>
     /// ALSA prints a dozen lines to standard error when there is no sound card; the game says
@@ -47,80 +98,22 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     static void QuietAlsa()
     {
         if (!OperatingSystem.IsLinux()) return;
-        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
-        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
         ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsaError);
     }
 
-    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    [UnmanagedCallersOnly]
     static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format) { }
-
-    public void Play(int voice, AudioClip clip, bool loop, float startSeconds)
-    {
-        if (clip.Samples.Length == 0) return;
-        var sound = Raylib.LoadSoundAlias(SoundOf(clip));
-        voices[voice] = new Voice { Sound = sound, Loop = loop };
-        Raylib.PlaySound(sound);
-    }
-
-    public void Update(int voice, float gain, float pan, float pitch)
-    {
-        if (!voices.TryGetValue(voice, out var v)) return;
-        Raylib.SetSoundVolume(v.Sound, gain);
-        // raylib's pan runs from 1 (left) to 0 (right), 0.5 in the middle.
-        Raylib.SetSoundPan(v.Sound, 0.5f - 0.5f * pan);
-        Raylib.SetSoundPitch(v.Sound, pitch);
-    }
-
-    public void SetPaused(int voice, bool paused)
-    {
-        if (!voices.TryGetValue(voice, out var v)) return;
-        if (paused) Raylib.PauseSound(v.Sound);
-        else Raylib.ResumeSound(v.Sound);
-        v.Paused = paused;
-        voices[voice] = v;
-    }
-
-    public void Stop(int voice)
-    {
-        if (!voices.Remove(voice, out var v)) return;
-        Raylib.StopSound(v.Sound);
-        Raylib.UnloadSoundAlias(v.Sound);
-    }
-
-    public void EndFrame()
-    {
-        ended.Clear();
-        foreach (var (id, v) in voices)
-            if (v.Loop && !v.Paused && !Raylib.IsSoundPlaying(v.Sound)) ended.Add(id);
-        foreach (var id in ended) Raylib.PlaySound(voices[id].Sound);
-    }
-
-    Sound SoundOf(AudioClip clip)
-    {
-        if (sounds.TryGetValue(clip, out var sound)) return sound;
-        fixed (float* samples = clip.Samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.Samples.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = samples,
-            };
-            sound = Raylib.LoadSoundFromWave(wave); // copies the samples
-        }
-        sounds[clip] = sound;
-        return sound;
-    }
 
     public void Dispose()
     {
-        foreach (var v in voices.Values) Raylib.UnloadSoundAlias(v.Sound);
-        voices.Clear();
-        foreach (var s in sounds.Values) Raylib.UnloadSound(s);
-        sounds.Clear();
+        if (disposed) return;
+        disposed = true;
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        streaming = null;
+        attached?.DetachDevice();
         Raylib.CloseAudioDevice();
     }
 }

@@ -5,10 +5,14 @@ namespace PaperChase.Engine.Audio;
 
 /// <summary>
 /// Plays audio clips from its object's position: one main clip that can loop (the chaser's
-/// cry) and any number of overlapping one-shots (shots, footsteps). Spatial sounds grow quieter
-/// from <see cref="MinDistance"/> to silence at <see cref="MaxDistance"/> and pan towards their
-/// side of the listener. Playback runs in real time, so it goes on while game time is stopped;
-/// disabling the component or its object stops it.
+/// cry) and any number of overlapping one-shots (shots, footsteps), on one of the mixer's
+/// channels. A spatial sound (<see cref="SpatialBlend"/> 1) is heard where it is: quieter from
+/// <see cref="MinDistance"/> to silence at <see cref="MaxDistance"/>, duller the farther it is,
+/// panned to its side with the far ear hearing it a little late and a little darker, muffled
+/// from behind, quieter and much duller behind a wall (<see cref="Occludes"/>), in the room's
+/// echo (<see cref="ReverbSend"/>), and pitched by its speed toward the listener
+/// (<see cref="DopplerLevel"/>). Playback runs in real time, so it goes on while game time is
+/// stopped; disabling the component or its object stops it.
 /// </summary>
 public sealed class AudioSource : Component, IListedDisplay
 {
@@ -17,6 +21,10 @@ public sealed class AudioSource : Component, IListedDisplay
     float minDistance = 1f;
     float maxDistance = 50f;
     float spatialBlend = 1f;
+    float doppler;
+    float lowPass = AudioSystem.OpenCutoff;
+    float reverbSend = 1f;
+    float ducking;
 
     int IListedDisplay.ListSlot { get; set; } = -1;
 
@@ -54,7 +62,10 @@ public sealed class AudioSource : Component, IListedDisplay
     /// <summary>Starts the main clip when the component comes alive.</summary>
     public bool PlayOnEnable { get; set; }
 
-    /// <summary>0 for a flat sound heard the same everywhere (UI), 1 for a sound placed in the world.</summary>
+    /// <summary>Which of the player's volumes it plays under.</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
+
+    /// <summary>0 for a flat sound heard the same everywhere (UI, music), 1 for a sound placed in the world.</summary>
     public float SpatialBlend
     {
         get => spatialBlend;
@@ -75,8 +86,39 @@ public sealed class AudioSource : Component, IListedDisplay
         set => maxDistance = float.IsFinite(value) ? value : maxDistance;
     }
 
+    /// <summary>Whether the level's walls between it and the listener muffle it (a spatial sound only).</summary>
+    public bool Occludes { get; set; } = true;
+
+    /// <summary>How much its speed toward or away from the listener bends its pitch: 0 not at all (the default), 1 as the air would.</summary>
+    public float DopplerLevel
+    {
+        get => doppler;
+        set => doppler = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : doppler;
+    }
+
+    /// <summary>Its own low-pass corner in hertz, before distance and walls: lower is duller. <see cref="AudioSystem.OpenCutoff"/> leaves it as recorded.</summary>
+    public float LowPass
+    {
+        get => lowPass;
+        set => lowPass = float.IsFinite(value) ? Math.Clamp(value, 80f, AudioSystem.OpenCutoff) : lowPass;
+    }
+
+    /// <summary>How much of it the room echoes, 0 to 1 (a spatial sound only).</summary>
+    public float ReverbSend
+    {
+        get => reverbSend;
+        set => reverbSend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : reverbSend;
+    }
+
+    /// <summary>How strongly it pushes music and ambience down while it sounds, 0 (not at all) to 1: blasts, screams.</summary>
+    public float Ducking
+    {
+        get => ducking;
+        set => ducking = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : ducking;
+    }
+
     /// <summary>True while the main clip plays (paused counts as playing).</summary>
-    public bool IsPlaying => MainVoice != 0;
+    public bool IsPlaying => MainSlot >= 0;
 
     public bool IsPaused { get; private set; }
 
@@ -92,14 +134,20 @@ public sealed class AudioSource : Component, IListedDisplay
         }
     }
 
-    /// <summary>The loudness the listener last heard, volume and distance included (0 to 1).</summary>
+    /// <summary>The loudness the listener last heard, volume, distance and walls included (0 to about 1).</summary>
     public float Gain { get; internal set; }
 
     /// <summary>The pan last heard: −1 left, 0 centre, 1 right.</summary>
     public float Pan { get; internal set; }
 
-    internal int MainVoice;
+    /// <summary>How much the walls hid it when last heard: 0 in the open, 1 behind a wall.</summary>
+    public float Occlusion => Spatial.Occlusion;
+
+    internal int MainSlot = -1;
     internal float MainPosition;
+    internal AudioSystem.Emitter Spatial;
+    internal AudioSystem.Heard Heard;
+    internal int HeardFrame = -1;
 
     /// <summary>Plays the main clip from the start (from where it was, after <see cref="Pause"/>).</summary>
     public void Play()
@@ -126,7 +174,14 @@ public sealed class AudioSource : Component, IListedDisplay
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null || !IsActiveAndEnabled) return;
-        Host.Audio.StartOneShot(this, oneShot, float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f);
+        Host.Audio.StartOneShot(this, oneShot, float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f, 1f);
+    }
+
+    /// <summary>Plays a clip once at <paramref name="pitchScale"/> of this source's pitch: steps and casings that should not all sound alike.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale, float pitchScale)
+    {
+        if (oneShot is null || !IsActiveAndEnabled) return;
+        Host.Audio.StartOneShot(this, oneShot, float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f, float.IsFinite(pitchScale) ? Math.Clamp(pitchScale, 0.25f, 4f) : 1f);
     }
 
     /// <summary>Stops the main clip and rewinds it; one-shots play on.</summary>
@@ -134,26 +189,25 @@ public sealed class AudioSource : Component, IListedDisplay
     {
         IsPaused = false;
         MainPosition = 0f;
-        if (MainVoice != 0) Object.Host?.Audio.StopMain(this);
+        if (MainSlot >= 0) Object.Host?.Audio.StopMain(this);
     }
 
     public void Pause()
     {
-        if (MainVoice == 0 || IsPaused) return;
+        if (MainSlot < 0 || IsPaused) return;
         IsPaused = true;
-        Host.Audio.SetPaused(this, true);
     }
 
     public void UnPause()
     {
         if (!IsPaused) return;
         IsPaused = false;
-        Host.Audio.SetPaused(this, false);
     }
 
     protected internal override void OnEnable()
     {
         Host.Audio.Sources.Add(this);
+        Spatial = default;
         if (PlayOnEnable && clip is not null) Play();
     }
 

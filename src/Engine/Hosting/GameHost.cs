@@ -59,6 +59,7 @@ public sealed partial class GameHost
         Preferences = preferences ?? new MemoryPreferenceStore();
         Ads = ads ?? new RecordingAdService();
         Clock = new GameClock();
+        TimeScale = new TimeScaleControl(Clock);
         Reflection = new ReflectionCache();
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
@@ -78,6 +79,9 @@ public sealed partial class GameHost
     }
 
     public GameClock Clock { get; }
+
+    /// <summary>The one writer of <see cref="GameClock.TimeScale"/>: stop the game or change its speed here, saying why.</summary>
+    public TimeScaleControl TimeScale { get; }
 
     public DiagnosticLog Log { get; }
 
@@ -196,7 +200,8 @@ public sealed partial class GameHost
     /// <summary>
     /// The pause menu is up: the world stands still as it does under an advert. A frame then
     /// runs only the input stages that serve the menu (<see cref="IPausedInputStage"/>: the UI
-    /// and the menu's keys); game time, physics, hooks, routines, delayed calls, animation and
+    /// and the menu's keys) and the audio stage, which holds the world's voices and plays the
+    /// interface's; game time, physics, hooks, routines, delayed calls, animation and
     /// the action layer wait, and the time scale is left as it was, so the weapon panel, the
     /// time keys and the round clock keep their own rules. Real time still runs. A key held
     /// across the pause does not complete a hold when play goes on: the hold waits for a new press.
@@ -234,6 +239,12 @@ public sealed partial class GameHost
                 long start = Stopwatch.GetTimestamp(), allocated = GC.GetAllocatedBytesForCurrentThread();
                 stageHooks[(int)FrameStage.Input].Run(this, pausedOnly: true);
                 StageTimes.Set(FrameStage.Input, Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - allocated);
+                // The world's voices are held; the menu's own sounds play on.
+                FrameStep = (int)FrameStage.Audio;
+                start = Stopwatch.GetTimestamp();
+                allocated = GC.GetAllocatedBytesForCurrentThread();
+                Audio.Run(this);
+                StageTimes.Set(FrameStage.Audio, Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - allocated);
                 return;
             }
             Clock.BeginFrame(MathF.Min(realDelta, MaxFrameDelta));

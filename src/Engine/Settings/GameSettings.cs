@@ -108,6 +108,24 @@ public sealed class GameSettings
     /// <inheritdoc cref="SettingDefinitions.EffectsVolume"/>
     public float EffectsVolume { get => Get(SettingDefinitions.EffectsVolume); set => Set(SettingDefinitions.EffectsVolume, value); }
 
+    /// <inheritdoc cref="SettingDefinitions.ChasersVolume"/>
+    public float ChasersVolume { get => Get(SettingDefinitions.ChasersVolume); set => Set(SettingDefinitions.ChasersVolume, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.MusicVolume"/>
+    public float MusicVolume { get => Get(SettingDefinitions.MusicVolume); set => Set(SettingDefinitions.MusicVolume, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.AmbienceVolume"/>
+    public float AmbienceVolume { get => Get(SettingDefinitions.AmbienceVolume); set => Set(SettingDefinitions.AmbienceVolume, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.InterfaceVolume"/>
+    public float InterfaceVolume { get => Get(SettingDefinitions.InterfaceVolume); set => Set(SettingDefinitions.InterfaceVolume, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.MonoAudio"/>
+    public bool MonoAudio { get => Get(SettingDefinitions.MonoAudio); set => Set(SettingDefinitions.MonoAudio, value); }
+
+    /// <inheritdoc cref="SettingDefinitions.ShowSounds"/>
+    public bool ShowSounds { get => Get(SettingDefinitions.ShowSounds); set => Set(SettingDefinitions.ShowSounds, value); }
+
     public WindowMode WindowMode { get => Get(SettingDefinitions.WindowMode); set => Set(SettingDefinitions.WindowMode, value); }
 
     /// <inheritdoc cref="SettingDefinitions.VSync"/>

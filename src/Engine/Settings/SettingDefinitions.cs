@@ -32,13 +32,38 @@ public static class SettingDefinitions
     public static readonly NumberSetting FieldOfView = Declare(new NumberSetting("fieldOfView", new("视野", "Field of view"), General, 70f, 110f, 100f)
     { DisplayFormat = "0", Unit = "°", WholeSteps = true, FileDigits = 2 });
 
+    // The sound page's settings sit here in the file, where the two volumes always were.
+    public static readonly SettingGroup Sound = new("Sound", new("声音", "Sound"));
+
     /// <summary>Every sound, 0 (silent) to 1.</summary>
-    public static readonly NumberSetting MasterVolume = Declare(new NumberSetting("masterVolume", new("主音量", "Master volume"), General, 0f, 1f, 1f)
+    public static readonly NumberSetting MasterVolume = Declare(new NumberSetting("masterVolume", new("主音量", "Master volume"), Sound, 0f, 1f, 1f)
     { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
 
-    /// <summary>The sounds of the world (shots, steps, chasers, the car), 0 to 1, under the master volume.</summary>
-    public static readonly NumberSetting EffectsVolume = Declare(new NumberSetting("effectsVolume", new("音效音量", "Effects volume"), General, 0f, 1f, 1f)
+    /// <summary>The sounds of the world (shots, steps, impacts, the car), 0 to 1, under the master volume.</summary>
+    public static readonly NumberSetting EffectsVolume = Declare(new NumberSetting("effectsVolume", new("音效音量", "Effects volume"), Sound, 0f, 1f, 1f)
     { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>The chasers' cries, their sting on seeing the player and their scream at the catch, 0 to 1, under the master volume.</summary>
+    public static readonly NumberSetting ChasersVolume = Declare(new NumberSetting("chasersVolume", new("追逐者音量", "Chasers volume"), Sound, 0f, 1f, 1f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>The menu's theme and the chase music, 0 to 1, under the master volume.</summary>
+    public static readonly NumberSetting MusicVolume = Declare(new NumberSetting("musicVolume", new("音乐音量", "Music volume"), Sound, 0f, 1f, 0.7f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>Each map's background (hum, vents, wind, machinery), 0 to 1, under the master volume.</summary>
+    public static readonly NumberSetting AmbienceVolume = Declare(new NumberSetting("ambienceVolume", new("环境音量", "Ambience volume"), Sound, 0f, 1f, 0.8f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>The menus' clicks and the settings' test tone, 0 to 1, under the master volume.</summary>
+    public static readonly NumberSetting InterfaceVolume = Declare(new NumberSetting("interfaceVolume", new("界面音量", "Interface volume"), Sound, 0f, 1f, 0.8f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>Both ears hear the same mix (for one ear or one speaker); where a sound comes from is then best shown on screen.</summary>
+    public static readonly ToggleSetting MonoAudio = Declare(new ToggleSetting("monoAudio", new("单声道", "Mono sound"), Sound, false));
+
+    /// <summary>Chasers out of sight are marked at the screen's edge in their direction, bigger the louder they are heard.</summary>
+    public static readonly ToggleSetting ShowSounds = Declare(new ToggleSetting("showSounds", new("屏幕显示声音", "Show sounds on screen"), Sound, false));
 
     public static readonly EnumSetting<WindowMode> WindowMode = Declare(new EnumSetting<WindowMode>("windowMode", new("窗口模式", "Window mode"), General, Settings.WindowMode.Windowed,
     [

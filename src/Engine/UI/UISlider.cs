@@ -8,7 +8,8 @@ namespace PaperChase.Engine.UI;
 /// A horizontal slider: a track, a fill up to the value and a handle. Dragging it or setting
 /// <see cref="Value"/> calls the <see cref="OnValueChanged"/> listeners with the new value
 /// (only when it changes). The value stays within the range, in whole steps with
-/// <see cref="WholeNumbers"/>.
+/// <see cref="WholeNumbers"/> and in steps of <see cref="Step"/> from the minimum when that is set.
+/// A press anywhere on the slider's rectangle, track or handle, moves it there and drags it on.
 /// </summary>
 public sealed class UISlider : UISelectable
 {
@@ -31,6 +32,13 @@ public sealed class UISlider : UISelectable
     }
 
     public bool WholeNumbers { get; set; }
+
+    /// <summary>
+    /// When above 0, the value moves in multiples of this from <see cref="MinValue"/> (a snap
+    /// angle in 2.5° steps rather than 57.61111°); the ends of the range are always reachable.
+    /// The arrow keys move a focused slider by a whole number of steps.
+    /// </summary>
+    public float Step { get; set; }
 
     public float Value
     {
@@ -59,6 +67,7 @@ public sealed class UISlider : UISelectable
         if (!float.IsFinite(v)) return;
         float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
         v = Math.Clamp(v, lo, hi);
+        if (Step > 0f && float.IsFinite(Step) && v < hi) v = MathF.Min(hi, lo + MathF.Round((v - lo) / Step) * Step);
         if (WholeNumbers) v = MathF.Round(v);
         if (v == value) return;
         value = v;

@@ -79,8 +79,9 @@ public sealed partial class UISystem
         }
         if (Focused is UISlider slider && (pressed & (Nav.Left | Nav.Right)) != 0)
         {
-            float step = (slider.MaxValue - slider.MinValue) / 20f;
+            float step = MathF.Abs(slider.MaxValue - slider.MinValue) / 20f;
             if (slider.WholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+            if (slider.Step > 0f) step = MathF.Max(1f, MathF.Round(step / slider.Step)) * slider.Step;
             slider.Value += (pressed & Nav.Right) != 0 ? step : -step;
             return;
         }

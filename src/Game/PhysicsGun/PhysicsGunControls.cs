@@ -11,7 +11,8 @@ namespace PaperChase.Game.PhysicsGun;
 /// (middle mouse button or Z, held) turns the held body with the mouse instead of the view,
 /// "Snap" (B) toggles turning in whole steps, "Object Axis" (N) switches the snap axes between
 /// the body's own and the player's, "Snap Angle" (M) steps the angle slider through
-/// <see cref="SnapAngles"/>. None of these keys belongs to the "Player" map.
+/// <see cref="SnapAngles"/>, also while the mouse is free for the HUD. None of these keys
+/// belongs to the "Player" map.
 /// </summary>
 public sealed class PhysicsGunControls : Component
 {
@@ -107,21 +108,21 @@ public sealed class PhysicsGunControls : Component
         if (gun.Exists() && InputAllowed()) gun._rotationAxis = !gun._rotationAxis;
     }
 
+    // The slider's own key, so it works whether the mouse is captured or free for the HUD (P, Alt).
     void OnSnapAngle(CallbackContext context)
     {
-        if (!InputAllowed()) return;
         float current = angleSlider.Exists() ? angleSlider.Value : gun.Exists() ? gun.SnapRotationDegrees : SnapAngles[0];
-        int next = 0;
+        float next = NextSnapAngle(current);
+        if (angleSlider.Exists()) angleSlider.Value = next;
+        else if (gun.Exists()) gun.SnapRotationDegrees = next;
+    }
+
+    /// <summary>The next of <see cref="SnapAngles"/> below <paramref name="current"/> (a dragged 56° steps to 45°), round to 90° after the last.</summary>
+    public static float NextSnapAngle(float current)
+    {
         for (int i = 0; i < SnapAngles.Count; i++)
-        {
-            if (MathF.Abs(SnapAngles[i] - current) < 0.01f)
-            {
-                next = (i + 1) % SnapAngles.Count;
-                break;
-            }
-        }
-        if (angleSlider.Exists()) angleSlider.Value = SnapAngles[next];
-        else if (gun.Exists()) gun.SnapRotationDegrees = SnapAngles[next];
+            if (SnapAngles[i] < current - 0.01f) return SnapAngles[i];
+        return SnapAngles[0];
     }
 
     /// <summary>The gun's keys work only while the character takes input (not while the mouse is let go).</summary>

@@ -7,34 +7,20 @@ namespace PaperChase.Engine.Tests.Audio;
 
 public class AudioSourceTests
 {
-    sealed class RecordingBackend : IAudioBackend
-    {
-        public readonly List<string> Calls = new();
-        public readonly Dictionary<int, (float Gain, float Pan)> Last = new();
-        public bool IsAudible => true;
-        public void Play(int voice, AudioClip clip, bool loop, float startSeconds) => Calls.Add($"play {voice} {clip.Name} {(loop ? "loop" : "once")}");
-        public void Update(int voice, float gain, float pan, float pitch) => Last[voice] = (gain, pan);
-        public void SetPaused(int voice, bool paused) => Calls.Add($"{(paused ? "pause" : "resume")} {voice}");
-        public void Stop(int voice) => Calls.Add($"stop {voice}");
-        public void EndFrame() { }
-    }
+    static AudioClip Clip(string name, float seconds) => new(name, Enumerable.Repeat(0.5f, (int)(seconds * 1000)).ToArray(), 1000);
 
-    static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], 1000);
-
-    static (GameHost Host, AudioSource Source, RecordingBackend Backend) Setup(Vector3 sourceAt)
+    static (GameHost Host, AudioSource Source) Setup(Vector3 sourceAt)
     {
         var host = new GameHost();
-        var backend = new RecordingBackend();
-        host.Audio.Backend = backend;
         host.Scene.CreateObject("Ears").AddComponent<AudioListener>();
         var source = host.Scene.CreateObject("Speaker", sourceAt).AddComponent<AudioSource>();
-        return (host, source, backend);
+        return (host, source);
     }
 
     [Fact]
     public void ClipEndsAfterItsLengthInRealTimeEvenWithGameTimeStopped()
     {
-        var (host, source, backend) = Setup(Vector3.Zero);
+        var (host, source) = Setup(Vector3.Zero);
         source.Clip = Clip("death", 0.5f);
         host.Clock.TimeScale = 0f;
         source.Play();
@@ -42,13 +28,13 @@ public class AudioSourceTests
         Assert.True(source.IsPlaying, "half a second of sound is still playing after 0.3 s");
         host.RunFor(0.3f);
         Assert.False(source.IsPlaying, "the clip should have ended");
-        Assert.Equal(["play 1 death once", "stop 1"], backend.Calls);
+        Assert.Equal(0, host.Audio.PlayingVoices);
     }
 
     [Fact]
     public void LoopingClipWrapsAndDisablingStopsIt()
     {
-        var (host, source, backend) = Setup(Vector3.Zero);
+        var (host, source) = Setup(Vector3.Zero);
         source.Clip = Clip("cry", 0.5f);
         source.Loop = true;
         source.Play();
@@ -58,7 +44,8 @@ public class AudioSourceTests
 
         source.Object.SetActive(false);
         Assert.False(source.IsPlaying);
-        Assert.Contains("stop 1", backend.Calls);
+        host.Frame(1f / 60f);
+        Assert.Equal(0, host.Audio.PlayingVoices);
     }
 
     [Fact]
@@ -101,7 +88,7 @@ public class AudioSourceTests
     [Fact]
     public void SoundToTheRightPansRightAndGetsQuieterWithDistance()
     {
-        var (host, source, backend) = Setup(new Vector3(3, 0, 0)); // listener faces −z, so +x is its right
+        var (host, source) = Setup(new Vector3(3, 0, 0)); // listener faces −z, so +x is its right
         source.Clip = Clip("step", 2f);
         source.Volume = 0.8f;
         source.Play();
@@ -117,14 +104,14 @@ public class AudioSourceTests
 
         source.SpatialBlend = 0f;
         host.Frame(1f / 60f);
-        Assert.Equal(0.8f, backend.Last[1].Gain, 4);
-        Assert.Equal(0f, backend.Last[1].Pan);
+        Assert.Equal(0.8f, source.Gain, 4);
+        Assert.Equal(0f, source.Pan);
     }
 
     [Fact]
     public void OneShotsOverlapAndEndOnTheirOwn()
     {
-        var (host, source, backend) = Setup(Vector3.Zero);
+        var (host, source) = Setup(Vector3.Zero);
         var shot = Clip("shot", 0.2f);
         source.PlayOneShot(shot);
         source.PlayOneShot(shot, 0.5f);
@@ -132,30 +119,54 @@ public class AudioSourceTests
         Assert.False(source.IsPlaying, "one-shots do not count as the main clip");
         host.RunFor(0.3f);
         Assert.Equal(0, host.Audio.PlayingVoices);
-        Assert.Contains("stop 1", backend.Calls);
-        Assert.Contains("stop 2", backend.Calls);
     }
 
     [Fact]
     public void GlobalPauseHoldsVoicesWhereTheyAre()
     {
-        var (host, source, backend) = Setup(Vector3.Zero);
+        var (host, source) = Setup(Vector3.Zero);
         source.Clip = Clip("music", 1f);
         source.Play();
         host.RunFor(0.25f);
         host.Audio.Paused = true;
+        host.Frame(1f / 60f); // the hold fades the voice out over a block
         float at = source.Time;
         host.RunFor(2f);
         Assert.True(source.IsPlaying);
-        Assert.Equal(at, source.Time);
+        Assert.Equal(at, source.Time, 3);
         host.Audio.Paused = false;
-        Assert.Equal(["play 1 music once", "pause 1", "resume 1"], backend.Calls);
+        host.RunFor(0.25f);
+        Assert.InRange(source.Time, at + 0.2f, at + 0.3f);
+    }
+
+    [Fact]
+    public void EveryVoiceTakenDropsTheQuietestOneShotNotTheLoops()
+    {
+        var (host, source) = Setup(Vector3.Zero);
+        var loops = new List<AudioSource>();
+        for (int i = 0; i < AudioMixer.MaxVoices - 1; i++)
+        {
+            var s = host.Scene.CreateObject($"Loop {i}").AddComponent<AudioSource>();
+            s.Clip = Clip("hum", 1f);
+            s.Loop = true;
+            s.Play();
+            loops.Add(s);
+        }
+        source.PlayOneShot(Clip("quiet", 1f), 0.1f);
+        Assert.Equal(AudioMixer.MaxVoices, host.Audio.PlayingVoices);
+        source.PlayOneShot(Clip("loud", 1f), 1f);
+        Assert.Equal(AudioMixer.MaxVoices, host.Audio.PlayingVoices);
+        Assert.All(loops, s => Assert.True(s.IsPlaying, "a loop keeps its voice"));
+        // A quieter one-shot than every one playing is not played at all.
+        source.PlayOneShot(Clip("whisper", 1f), 0.01f);
+        host.Frame(1f / 60f);
+        Assert.Equal(AudioMixer.MaxVoices, host.Audio.PlayingVoices);
     }
 
     [Fact]
     public void PlayWithoutAClipReportsOnce()
     {
-        var (host, source, _) = Setup(Vector3.Zero);
+        var (host, source) = Setup(Vector3.Zero);
         source.Play();
         source.Play();
         Assert.False(source.IsPlaying);

@@ -41,14 +41,9 @@ public class FrameOrderTests
     }
 
     /// <summary>Notes the end of the audio pass, which the audio system calls once a frame.</summary>
-    sealed class AudioSpy(List<string> journal) : IAudioBackend
+    sealed class AudioSpy(List<string> journal) : IAudioSink
     {
-        public bool IsAudible => false;
-        public void Play(int voice, AudioClip clip, bool loop, float startSeconds) { }
-        public void Update(int voice, float gain, float pan, float pitch) { }
-        public void SetPaused(int voice, bool paused) { }
-        public void Stop(int voice) { }
-        public void EndFrame() => journal.Add("audio");
+        public void Write(ReadOnlySpan<float> stereo) => journal.Add("audio");
     }
 
     /// <summary>The operations the frame's built-in systems call: an action handler, a button, an animation event.</summary>
@@ -84,7 +79,7 @@ public class FrameOrderTests
         controller.Layer("Base").State("Loop", new AnimationClip("loop", 0.02f, loop: true).Event(0.01f, nameof(Caller.Beat)));
         probe.Object.AddComponent<Animator>().Controller = controller.Validate();
         // A sound, so the audio pass has a voice.
-        host.Audio.Backend = new AudioSpy(journal);
+        host.Audio.Recorder = new AudioSpy(journal);
         var source = probe.Object.AddComponent<AudioSource>();
         source.Clip = new AudioClip("hum", new float[44100]);
         source.Loop = true;

@@ -54,7 +54,19 @@ public class SettingsTableTests : IDisposable
         Assert.Equal((2.346f, true, 0.333f, 87.65f, 0.4f, 0.123f), (s.MouseSensitivity, s.InvertY, s.GamepadSensitivity, s.FieldOfView, s.MasterVolume, s.EffectsVolume));
         Assert.Equal((WindowMode.Fullscreen, false, 144, true, true, LanguageSetting.English), (s.WindowMode, s.VSync, s.FrameCap, s.ShowFps, s.ControlsHintShown, s.Language));
         Assert.Equal("<Keyboard>/k", s.BindingOverride("Fire", "<Mouse>/leftButton"));
-        Assert.Equal(WrittenBefore.ReplaceLineEndings("\n"), System.Text.Encoding.UTF8.GetString(SettingsFile.Serialize(s)));
+        // Written back as it was, with the settings added since at their defaults in their places.
+        string added = """
+              "effectsVolume": 0.123,
+              "chasersVolume": 1,
+              "musicVolume": 0.7,
+              "ambienceVolume": 0.8,
+              "interfaceVolume": 0.8,
+              "monoAudio": false,
+              "showSounds": false,
+
+            """;
+        string expected = WrittenBefore.Replace("  \"effectsVolume\": 0.123,\n", added).ReplaceLineEndings("\n");
+        Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(SettingsFile.Serialize(s)));
     }
 
     static readonly SettingGroup Accessibility = new("Accessibility", new("辅助功能", "Accessibility"));

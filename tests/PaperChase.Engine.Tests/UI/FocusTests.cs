@@ -75,6 +75,15 @@ public class FocusTests
         Tap(ui, Key.LeftArrow);
         Tap(ui, Key.LeftArrow);
         Assert.Equal(98f, slider.Value);
+
+        // A stepped slider moves by whole steps: a twentieth of 5 … 90 is 4.25, two steps of 2.5.
+        slider.WholeNumbers = false;
+        slider.MinValue = 5;
+        slider.MaxValue = 90;
+        slider.Step = 2.5f;
+        slider.Value = 45;
+        Tap(ui, Key.RightArrow);
+        Assert.Equal(50f, slider.Value);
     }
 
     [Fact]

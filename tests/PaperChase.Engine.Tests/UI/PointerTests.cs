@@ -145,6 +145,23 @@ public class PointerTests
         Assert.False(button.IsPressed);
     }
 
+    [Theory]
+    [InlineData(0.01f, 5f)]
+    [InlineData(0.62f, 57.5f)] // 57.7, to the nearest 2.5 past 5
+    [InlineData(0.2f, 22.5f)]
+    [InlineData(0.999f, 90f)]
+    public void ASteppedSliderLandsOnItsSteps(float across, float expected)
+    {
+        var ui = new UITestScene();
+        var obj = ui.Element("Angle", new(0.5f, 0.5f), Vector2.Zero, new(400, 40)); // x 440..840
+        var slider = obj.AddComponent(new UISlider { MinValue = 5, MaxValue = 90, Step = 2.5f, Value = 45 });
+        float x = 440 + 400 * across;
+        ui.Pointer(x, 360, false);
+        ui.Pointer(x, 360, true);
+        ui.Pointer(x, 360, false);
+        Assert.Equal(expected, slider.Value, 3);
+    }
+
     [Fact]
     public void SliderFollowsTheDragWithinItsRange()
     {

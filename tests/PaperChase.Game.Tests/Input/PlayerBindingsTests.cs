@@ -92,11 +92,12 @@ public class PlayerBindingsTests
     [Fact]
     public void EveryActionHasItsOwnDefaultKey()
     {
-        // The physics gun's map is on beside the player's while the gun is out, so both count.
+        // The physics gun's map is on beside the player's while the gun is out, and its own key's always, so all count.
         var gun = InputActionAsset.FromJson(Game.PhysicsGun.PhysicsGunControls.AssetText()).FindActionMap(Game.PhysicsGun.PhysicsGunControls.MapName, throwIfNotFound: true)!;
+        var gunKey = InputActionAsset.FromJson(Game.Player.PhysicsGunKey.MapJson).FindActionMap(Game.Player.PhysicsGunKey.MapName, throwIfNotFound: true)!;
         var owners = new Dictionary<int, string>();
         var clashes = new List<string>();
-        foreach (var map in new[] { new PlayerBindings(new GameHost().Settings).Defaults, gun })
+        foreach (var map in new[] { new PlayerBindings(new GameHost().Settings).Defaults, gun, gunKey })
             foreach (var action in map.Actions)
                 foreach (var b in action.Bindings)
                 {
@@ -108,6 +109,7 @@ public class PlayerBindingsTests
         Assert.True(clashes.Count == 0, "keys on two actions: " + string.Join("; ", clashes));
         Assert.Equal("Lower Weapon", owners[ControlPaths.Find("<Keyboard>/l")]);
         Assert.Equal("Holster", owners[ControlPaths.Find("<Keyboard>/h")]);
+        Assert.Equal(Game.Player.PhysicsGunKey.ActionName, owners[ControlPaths.Find(Game.Player.PhysicsGunKey.DefaultKey)]);
     }
 
     [Fact]
