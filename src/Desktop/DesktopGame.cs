@@ -113,7 +113,7 @@ internal sealed class DesktopGame : IDisposable
             Content.GameContent.AddMenus(host);
             host.Rendering.SetScreenSize(options.Width, options.Height);
             host.Frame(0f);
-            if (options.Crowd is { } chasers && Content.Sandbox.SandboxCrowd.Stage(host, chasers) is { } problem)
+            if (options.Crowd is { } chasers && Content.GameContent.StageCrowd(host, chasers) is { } problem)
                 log.Warning($"--crowd: {problem}");
             return new Prepared(host, audio, simulated);
         }

@@ -46,9 +46,9 @@ public static class Program
             Console.Error.Write(SceneCatalog.Describe(scenes));
             return ExitUsage;
         }
-        if (options.Crowd is not null && scene.Name != Content.Sandbox.SandboxScene.Name)
+        if (options.Crowd is not null && scene.Name != Content.GameContent.SandboxName)
         {
-            Console.Error.WriteLine($"PaperChase: --crowd stages chasers in the sandbox; give --scene {Content.Sandbox.SandboxScene.Name}");
+            Console.Error.WriteLine($"PaperChase: --crowd stages chasers in the sandbox; give --scene {Content.GameContent.SandboxName}");
             return ExitUsage;
         }
         if (scene.CheckProblem() is { } sceneProblem)
