@@ -56,8 +56,8 @@ public class SandboxFightBench
         level.AllAIStartGame();
         for (int i = 0; i < 50; i++)
         {
-            level.NextBots[i].Tager = level.Alliess[i].Object;
-            level.Alliess[i].Tager = level.NextBots[i].Object;
+            level.NextBots[i].SetTarget(level.Alliess[i].Object);
+            level.Alliess[i].SetTarget(level.NextBots[i].Object);
         }
         // Into the fight, then warm.
         for (int i = 0; i < 60 * 15; i++) Step();

@@ -28,7 +28,7 @@ public static class DesktopPaths
 
     /// <summary>
     /// The log file: <c>--log</c>, else <c>$XDG_STATE_HOME/paperchase/paperchase.log</c> (default
-    /// <c>~/.local/state</c>) on Linux, <c>%LOCALAPPDATA%\PaperChase\paperchase.log</c> on Windows,
+    /// <c>~/.local/state</c>, also when the variable is not an absolute path) on Linux, <c>%LOCALAPPDATA%\PaperChase\paperchase.log</c> on Windows,
     /// <c>~/Library/Logs/PaperChase/paperchase.log</c> on macOS; beside the program without a home folder.
     /// </summary>
     public static string LogFile(string? option, Func<string, string?> environment)
@@ -47,8 +47,9 @@ public static class DesktopPaths
         }
         else
         {
+            // A relative XDG folder is invalid and is ignored, as the XDG base directory rules say.
             var state = environment("XDG_STATE_HOME");
-            folder = !string.IsNullOrWhiteSpace(state) ? Path.Combine(state, "paperchase")
+            folder = !string.IsNullOrWhiteSpace(state) && Path.IsPathFullyQualified(state) ? Path.Combine(state, "paperchase")
                 : string.IsNullOrEmpty(home) ? AppContext.BaseDirectory
                 : Path.Combine(home, ".local", "state", "paperchase");
         }

@@ -42,8 +42,13 @@ public static class Program
         var scene = options.Scene is null ? scenes[0] : SceneCatalog.Find(scenes, options.Scene);
         if (scene is null)
         {
-            Console.Error.WriteLine($"PaperChase: there is no scene '{options.Scene}'. The scenes are:");
+            Console.Error.WriteLine($"PaperChase: there is no scene '{DesktopOptions.Echo(options.Scene ?? "")}'. The scenes are:");
             Console.Error.Write(SceneCatalog.Describe(scenes));
+            return ExitUsage;
+        }
+        if (options.Crowd is not null && scene.Name != Content.GameContent.SandboxName)
+        {
+            Console.Error.WriteLine($"PaperChase: --crowd stages chasers in the sandbox; give --scene {Content.GameContent.SandboxName}");
             return ExitUsage;
         }
         if (scene.CheckProblem() is { } sceneProblem)
@@ -80,7 +85,12 @@ public static class Program
             DesktopPaths.LogFile(options.LogFile, Environment.GetEnvironmentVariable),
             DesktopPaths.LogFile(null, Environment.GetEnvironmentVariable),
             out string logPath, out var logLines);
-        if (logFile is not null) log.AddSink(logFile);
+        if (logFile is not null)
+        {
+            log.AddSink(logFile);
+            // The log cannot say that it cannot be written: standard error does, once.
+            logFile.FirstFailure = problem => Console.Error.WriteLine("warning: " + problem);
+        }
         // The first line says which game wrote the log.
         log.Info($"PaperChase {GameVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         foreach (var line in logLines) log.Warning(line);
@@ -114,12 +124,7 @@ public static class Program
                 // Nobody watches a headless run, so a simulated advert is watched through at once.
                 var ads = options.Ads == AdMode.Decline ? (AdService)new NoAdService() : new InstantAdService();
                 var host = CreateHost(options, prefs, ads, log, scenes, scene, settings.Settings);
-                Content.Autopilot.Autopilot? pilot = null;
-                if (options.Autopilot)
-                {
-                    pilot = new Content.Autopilot.Autopilot(options.Seed);
-                    host.AddInputStage(pilot);
-                }
+                ISceneReporter? pilot = options.Autopilot ? Content.GameContent.StartAutopilot(host, options.Seed) : null;
                 using var recording = options.RecordAudioFile is { } wavFile ? Engine.Audio.WaveWriter.Create(Path.GetFullPath(wavFile)) : null;
                 if (recording is not null)
                 {

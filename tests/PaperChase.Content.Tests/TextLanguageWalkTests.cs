@@ -70,8 +70,8 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
             this.chinese = chinese;
             host = new GameHost(7, prefs, new InstantAdService());
             host.Settings = new GameSettings { Language = chinese ? LanguageSetting.Chinese : LanguageSetting.English };
-            menus = GameMenus.Create(host);
-            host.Scenes.SetBuildList(BuildList.Scenes());
+            menus = GameContent.AddMenus(host);
+            host.Scenes.SetBuildList(GameContent.Scenes());
         }
 
         public void Menu()
@@ -108,7 +108,7 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
         {
             prefs.SetInt(PreferenceKeys.Tutorial, 0);
             Load(index);
-            var level = ChaseMaps.LevelOf(host.Scene)!;
+            var level = GameContent.ChaseLevel(host)!;
             Look("tutorial");
             menus.Pause();
             Look("pause");
@@ -127,7 +127,7 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
         {
             prefs.SetInt(PreferenceKeys.Tutorial, 1);
             Load(index);
-            var level = ChaseMaps.LevelOf(host.Scene)!;
+            var level = GameContent.ChaseLevel(host)!;
             Look("countdown");
             host.RunUntil(() =>
             {
@@ -177,7 +177,7 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
         void Load(string name)
         {
             // As the panels' buttons leave it when they load a scene.
-            host.Clock.TimeScale = 1f;
+            host.TimeScale.Set(1f, "test");
             host.Scenes.Load(name);
             host.RunFrames(3, Dt);
         }

@@ -58,7 +58,7 @@ public sealed class SimulatedAdService : AdService
     public float BannerLeft { get; private set; }
 
     /// <summary>True while an overlay covers the game and the world must not advance.</summary>
-    public bool CoversGame => Overlay != AdOverlay.None;
+    public override bool CoversGame => Overlay != AdOverlay.None;
 
     /// <summary>Seconds until the video's buttons appear.</summary>
     public float CountdownLeft => Overlay == AdOverlay.RewardedVideo ? MathF.Max(0f, RewardedCountdown - OverlayAge) : 0f;

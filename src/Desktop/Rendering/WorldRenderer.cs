@@ -432,7 +432,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var s = sprites[i].Display;
             s.GetCorners(eye, corners);
-            var tex = textures.Get(s.Sprite);
+            // Smaller copies for faces far off, so they do not shimmer; filtered up close.
+            var tex = textures.Get(s.Sprite, mipmaps: true);
             var c = ToRl(s.Color);
             float u0 = s.FlipX ? 1f : 0f, u1 = 1f - u0;
             Rlgl.SetTexture(tex.Id);

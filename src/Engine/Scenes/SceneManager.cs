@@ -149,6 +149,8 @@ public sealed class SceneManager
             next.RootList.Add(root);
         }
         Active = next;
+        // A new scene starts with the mouse as the game wants it: what the player let go of in the last one is back.
+        host.Input.ForgetCursorRelease();
         try
         {
             definition.Build(next);

@@ -27,7 +27,7 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         var pilot = new Content.Autopilot.Autopilot(seed: 3);
         host.AddInputStage(pilot);
         host.Frame(1f / 60f);
-        var level = ChaseMaps.LevelOf(host.Scene)!;
+        var level = GameContent.ChaseLevel(host)!;
 
         // 250 s of round, the countdown, and the weapon panel's stops, with room to spare.
         host.RunUntil(() => level.IsRoundOver, 400f, 1f / 60f);
@@ -59,7 +59,7 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         var pilot = new Content.Autopilot.Autopilot(seed: 3);
         host.AddInputStage(pilot);
         host.Frame(1f / 60f);
-        var level = ChaseMaps.LevelOf(host.Scene)!;
+        var level = GameContent.ChaseLevel(host)!;
 
         // Five pages, five seconds of trying each, then the target to shoot.
         host.RunUntil(() => level.IsRoundOver, 120f, 1f / 60f);
@@ -106,7 +106,7 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         }
         else
         {
-            var level = ChaseMaps.LevelOf(host.Scene)!;
+            var level = GameContent.ChaseLevel(host)!;
             Assert.Equal(1, pilot.TutorialsLeft);
             Assert.False(level.Tutorial, "RESTART on the tutorial's end loaded a timed round");
             Assert.True(level.IsRoundRunning, "the first round is under way");

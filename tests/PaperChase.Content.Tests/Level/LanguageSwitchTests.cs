@@ -35,8 +35,8 @@ public class LanguageSwitchTests
     {
         var host = new GameHost(seed: 4) { Settings = new GameSettings { Language = LanguageSetting.English } };
         host.Rendering.SetScreenSize(1280, 720);
-        host.Scenes.SetBuildList(BuildList.Scenes());
-        GameMenus.Create(host);
+        host.Scenes.SetBuildList(GameContent.Scenes());
+        GameContent.AddMenus(host);
         host.Scenes.Load(0);
         host.Frame(Dt);
 

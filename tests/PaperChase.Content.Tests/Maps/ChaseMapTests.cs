@@ -22,10 +22,10 @@ public class ChaseMapTests
         prefs.SetInt("Tutorial", tutorial);
         var ads = new RecordingAdService();
         var host = new GameHost(seed, prefs, ads);
-        host.Scenes.SetBuildList(BuildList.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(GameContent.Scenes(culture: CultureInfo.InvariantCulture));
         host.Scenes.Load(map);
         host.Frame(1f / 60f);
-        return (host, ChaseMaps.LevelOf(host.Scene)!, ads);
+        return (host, GameContent.ChaseLevel(host)!, ads);
     }
 
     [Theory]

@@ -90,13 +90,13 @@ public class PlayerCuesTests
         // Every other chaser gone; this one hunts the player from 7 m, first in front, then behind.
         foreach (var other in level.CurrNextbot) if (other != bot) other.Object.SetActive(false);
         bot.agent!.Warp(player.Transform.Position - back * 7f);
-        bot.Tager = player.Object;
+        bot.SetTarget(player.Object);
         host.Frame(Dt);
         Assert.Null(cues.Warner);
         float gainInFront = hum.Gain;
 
         bot.agent.Warp(player.Transform.Position + back * 7f);
-        bot.Tager = player.Object;
+        bot.SetTarget(player.Object);
         host.Frame(Dt);
         Assert.Same(bot, cues.Warner);
         Assert.True(cues.Warning > 0.4f, $"warning {cues.Warning}");

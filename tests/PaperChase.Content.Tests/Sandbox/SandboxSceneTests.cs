@@ -225,17 +225,25 @@ public class SandboxSceneTests
             host.Input.Devices.SetKey(key, false);
             host.Frame(1f / 60f);
         }
+        var hint = level.GamePanl!.FindChild("MouseHint")!.GetComponent<UIText>()!;
         Assert.False(cursor.IsFree);
+        Assert.True(host.Input.WantsCursorCaptured, "on foot, with no panel up, the mouse looks round");
+        Assert.Equal(SandboxTexts.English.MouseHint, hint.Text);
         Tap(Engine.Input.Key.LeftAlt);
         Assert.True(cursor.IsFree);
         host.Frame(1f / 60f);
-        Assert.True(host.UI.IsModalShown, "a modal layer frees the cursor and keeps missed clicks from firing");
+        Assert.True(host.Input.CursorFreedByPlayer && host.Input.IsCursorFree, "Alt lets go of the mouse as P does, so a click beside the buttons fires nothing");
+        Assert.False(host.Input.WantsCursorCaptured);
+        Assert.Equal(SandboxTexts.English.MouseFreeHint, hint.Text);
+        Assert.True(level.player!.IsCursorLocked(), "unlike P, the player walks on");
         float before = host.Clock.Time;
         host.RunFor(1f);
         Assert.True(host.Clock.Time > before + 0.9f, "the world goes on while the mouse is free");
         Tap(Engine.Input.Key.LeftAlt);
         Assert.False(cursor.IsFree);
         Assert.True(host.Input.CursorCaptureRequested);
+        Assert.True(host.Input.WantsCursorCaptured);
+        Assert.Equal(SandboxTexts.English.MouseHint, hint.Text);
 
         // Alt held for a shortcut (Alt+Enter switches full screen) leaves the mode as it is.
         host.Input.Devices.SetKey(Engine.Input.Key.LeftAlt, true);
@@ -255,6 +263,8 @@ public class SandboxSceneTests
         level.InCar();
         host.Frame(1f / 60f);
         Assert.False(cursor.IsFree);
+        Assert.False(host.Input.CursorFreedByPlayer, "getting in ends what Alt let go of");
+        Assert.True(host.Input.IsCursorFree, "the driving panel has the mouse");
     }
 
     [Fact]
@@ -469,7 +479,7 @@ public class SandboxSceneTests
         var eye = player.cameraWorld!.Transform;
         var back = Vector3.Normalize(-new Vector3(eye.Forward.X, 0, eye.Forward.Z));
         bot.agent!.Warp(player.Transform.Position + back * 7f);
-        bot.Tager = player.Object;
+        bot.SetTarget(player.Object);
         host.Frame(1f / 60f);
         Assert.Same(bot, cues.Warner);
         Assert.True(cues.Warning > 0.4f, $"a sandbox chaser 7 m behind should raise the warning, it is {cues.Warning}");
