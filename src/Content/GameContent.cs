@@ -61,6 +61,12 @@ public static class GameContent
         return true;
     }
 
+    /// <summary>The sandbox's scene name.</summary>
+    public const string SandboxName = Sandbox.SandboxScene.Name;
+
+    /// <summary>A crowd in the running sandbox: <paramref name="chasers"/> chasers, the car and the fight (<see cref="Sandbox.SandboxCrowd"/>); null when done, else what was missing.</summary>
+    public static string? StageCrowd(GameHost host, int chasers) => Sandbox.SandboxCrowd.Stage(host, chasers);
+
     /// <summary>Restarts each round <paramref name="framesToWait"/> frames after it ends (<see cref="RoundRestarter.Update"/> after every frame).</summary>
     public static RoundRestarter RestartEachRound(int framesToWait) => new(framesToWait);
 }

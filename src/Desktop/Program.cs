@@ -46,6 +46,11 @@ public static class Program
             Console.Error.Write(SceneCatalog.Describe(scenes));
             return ExitUsage;
         }
+        if (options.Crowd is not null && scene.Name != Content.GameContent.SandboxName)
+        {
+            Console.Error.WriteLine($"PaperChase: --crowd stages chasers in the sandbox; give --scene {Content.GameContent.SandboxName}");
+            return ExitUsage;
+        }
         if (scene.CheckProblem() is { } sceneProblem)
         {
             Console.Error.WriteLine($"PaperChase: scene '{scene.Name}' cannot be played: {sceneProblem}");
