@@ -18,7 +18,7 @@ namespace PaperChase.Content.Bots;
 /// face is drawn, with a sense volume and its skin's hum), the human bot (a low-poly figure that walks and fires), the
 /// sandbox ally, the tutorial target, and the effects they leave behind.
 /// </summary>
-public static class BotTemplates
+internal static class BotTemplates
 {
     /// <summary>Height of a chaser's face.</summary>
     public const float NextbotHeight = 2.5f;
@@ -182,7 +182,7 @@ public static class BotTemplates
 /// Flings a bit of a death effect outward and lets it fall, spinning. Each time it turns on it
 /// starts again from where it was built, so a pooled effect plays the same every time.
 /// </summary>
-public sealed class Scatter : Component
+internal sealed class Scatter : Component
 {
     public Vector3 direction;
 

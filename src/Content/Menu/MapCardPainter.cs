@@ -10,7 +10,7 @@ namespace PaperChase.Content.Menu;
 /// card is chosen. Drawing a map's picture builds the whole map, so the game's start does not
 /// wait for every map; the first visit to each page waits for that page's.
 /// </summary>
-public sealed class MapCardPainter : Component
+internal sealed class MapCardPainter : Component
 {
     public MenuMap[] Maps = [];
     public UIButton[] Buttons = [];

@@ -12,7 +12,7 @@ namespace PaperChase.Content.Menu;
 /// view. A newly shown camera starts where the last one was, so the view glides across
 /// instead of cutting. Also lights the frame of the chosen map and closes the purchase panels.
 /// </summary>
-public sealed class MenuScreens : Component
+internal sealed class MenuScreens : Component
 {
     public SceneObject? Home;
     public SceneObject? Shop;
