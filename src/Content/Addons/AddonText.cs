@@ -4,7 +4,7 @@ using System.Text;
 namespace PaperChase.Content.Addons;
 
 /// <summary>Text from players' files as the screen may show it.</summary>
-public static class AddonText
+internal static class AddonText
 {
     /// <summary>
     /// <paramref name="text"/> without control characters (line breaks, escapes, the marks that

@@ -8,7 +8,7 @@ using PaperChase.Engine.Scenes;
 namespace PaperChase.Content.Maps;
 
 /// <summary>What every kind of map builds from its file the same way: the sun, the sky and the fog, and the level's blocks and ramps.</summary>
-public static class MapGeometry
+internal static class MapGeometry
 {
     /// <summary>The sun with its colour, strength and ambient light, the sky with its horizon and ground colours, and the fog.</summary>
     public static void Light(Scene scene, MapData map)

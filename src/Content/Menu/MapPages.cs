@@ -9,7 +9,7 @@ namespace PaperChase.Content.Menu;
 /// arrows under them (or by choosing a map on another page). Each page's pictures are drawn the
 /// first time it shows.
 /// </summary>
-public sealed class MapPages : Component
+internal sealed class MapPages : Component
 {
     public const int PerPage = 3;
 

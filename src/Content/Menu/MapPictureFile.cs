@@ -6,7 +6,7 @@ using PaperChase.Engine.Storage;
 namespace PaperChase.Content.Menu;
 
 /// <summary>The picture a map file names (its <c>picture</c>), read from beside the file as every picture a player brings is.</summary>
-public static class MapPictureFile
+internal static class MapPictureFile
 {
     /// <summary>The longest side a map's picture is kept at: the loading screen shows it at most this large.</summary>
     public const int KeptSide = 768;
