@@ -1,4 +1,5 @@
 using System.Globalization;
+using PaperChase.Content.Addons;
 using PaperChase.Content.Demo;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
@@ -7,7 +8,6 @@ using PaperChase.Content.Weapons;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.UI;
-using PaperChase.Content.Addons;
 
 namespace PaperChase.Content;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
+using PaperChase.Content.Addons;
 using PaperChase.Content.Level;
 using PaperChase.Content.Sandbox;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.UI;
-using PaperChase.Content.Addons;
 
 namespace PaperChase.Content.Maps;
 
