@@ -52,6 +52,14 @@ public static class GameContent
         return library;
     }
 
+    /// <summary>Waits until the add-on chasers are decoded (a headless run, which has no menu to fill in), then writes their lines and a summary to <paramref name="log"/>.</summary>
+    public static void AwaitAddons(AddonLibrary addons, Engine.Diagnostics.DiagnosticLog log, TimeSpan timeout)
+    {
+        if (!addons.WaitUntilLoaded(timeout)) log.Warning("the add-on chasers were still decoding when the run began; it goes on with those done");
+        foreach (var problem in addons.TakeUnlogged()) log.Warning($"add-on {problem}");
+        if (addons.ChasersFound > 0) log.Info(AddonLibrary.Describe(addons));
+    }
+
     /// <summary>The map files of a map author's folder that are not changed copies of the game's own: they are added after the game's.</summary>
     static List<MapEntry> MapsOfAuthorFolder(string? mapFolder)
     {

@@ -131,10 +131,8 @@ public static class Program
                 // Nobody watches a headless run, so a simulated advert is watched through at once.
                 var ads = options.Ads == AdMode.Decline ? (AdService)new NoAdService() : new InstantAdService();
                 // Nobody waits for the menu here: the run starts with every add-on chaser decoded.
-                if (!addons.WaitUntilLoaded(TimeSpan.FromMinutes(2))) log.Warning("the add-on chasers were still decoding after two minutes; the run goes on with those done");
+                Content.GameContent.AwaitAddons(addons, log, TimeSpan.FromMinutes(2));
                 var host = CreateHost(options, prefs, ads, log, scenes, scene, settings.Settings);
-                foreach (var problem in addons.TakeUnlogged()) log.Warning($"add-on {problem}");
-                if (addons.Chasers.Count > 0) log.Info(Content.Addons.AddonLibrary.Describe(addons));
                 ISceneReporter? pilot = options.Autopilot ? Content.GameContent.StartAutopilot(host, options.Seed) : null;
                 using var recording = options.RecordAudioFile is { } wavFile ? Engine.Audio.WaveWriter.Create(Path.GetFullPath(wavFile)) : null;
                 if (recording is not null)
