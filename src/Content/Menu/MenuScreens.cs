@@ -27,6 +27,9 @@ internal sealed class MenuScreens : Component
     /// <summary>One frame per map button, in button order.</summary>
     public UIPanel[] MapFrames = [];
 
+    /// <summary>The map choice's pages, turned to the chosen map's when the choice opens.</summary>
+    public MapPages? Pages;
+
     /// <summary>What a sky brings to the stage's light.</summary>
     public readonly record struct SkyLight(Color Sun, float Intensity, Color Ambient);
 
@@ -81,7 +84,11 @@ internal sealed class MenuScreens : Component
     {
         Show(Maps, StartView);
         int map = ChosenMap >= 0 ? ChosenMap : Menu.Exists() ? Menu.ChosenScene - 1 : -1;
-        if (map >= 0 && map < MapFrames.Length) SelectMap(map);
+        if (map >= 0 && map < MapFrames.Length)
+        {
+            SelectMap(map);
+            if (Pages.Exists()) Pages.ShowCard(map);
+        }
     }
 
     /// <summary>Lights sky button <paramref name="i"/> and sets the stage's light to its sky's.</summary>
