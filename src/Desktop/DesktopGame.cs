@@ -8,6 +8,7 @@ using PaperChase.Engine.Ads;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Storage;
@@ -101,16 +102,19 @@ internal sealed class DesktopGame : IDisposable
         public static Prepared Make(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, GameSettings settings, List<SceneDefinition> scenes, SceneDefinition scene, RaylibAudioBackend? audio)
         {
             SimulatedAdService? simulated = null;
-            AdService ads = options.Ads switch
+            // A staged crowd calls the car through its advert, which is watched at once.
+            AdService ads = options.Crowd is not null ? new InstantAdService() : options.Ads switch
             {
                 AdMode.Instant => new InstantAdService(),
                 AdMode.Decline => new NoAdService(),
                 _ => simulated = new SimulatedAdService(AdTexts.For(settings.Culture())),
             };
             var host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
-            Content.Menu.GameMenus.Create(host);
+            Content.GameContent.AddMenus(host);
             host.Rendering.SetScreenSize(options.Width, options.Height);
             host.Frame(0f);
+            if (options.Crowd is { } chasers && Content.GameContent.StageCrowd(host, chasers) is { } problem)
+                log.Warning($"--crowd: {problem}");
             return new Prepared(host, audio, simulated);
         }
     }
@@ -126,6 +130,13 @@ internal sealed class DesktopGame : IDisposable
         // a worker opens the audio device and builds the game, which needs no window, and
         // fontconfig is asked for a font; nothing else touches the host until it is handed over.
         startup?.Mark("settings");
+        // The physics' first contacts of each kind are compiled on a thread of their own, so the
+        // first time a crowd meets the car costs no frame; nothing waits for it.
+        _ = Task.Run(() =>
+        {
+            try { PhysicsWarmUp.Run(); }
+            catch (Exception e) { log.Warning($"the physics warm-up failed: {e.Message}"); }
+        });
         // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fontSource = givenFont is not null ? Task.FromResult(givenFont) : Task.Run(() => FontLibrary.Find(options.FontFile));
@@ -191,7 +202,7 @@ internal sealed class DesktopGame : IDisposable
             if (measured)
             {
                 profile.Recording = frameTimes is not null && reportStart >= 0;
-                profile.Add(hostRan ? host.StageTimes : null, drawTicks, presentTicks, loopTicks, desktopBytes, rawDelta * 1000f);
+                profile.Add(hostRan ? host.StageTimes : null, drawTicks, presentTicks, loopTicks, desktopBytes, rawDelta * 1000f, host.Clock.Time);
             }
             measured = true;
 
