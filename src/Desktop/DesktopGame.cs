@@ -48,6 +48,9 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Draw calls of the last drawn frame: the world's instanced batches and every run of raylib's batch.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Of those, the world's: its instanced batches and its runs of sprites, lines and sky.</summary>
+    public int WorldDrawCalls { get; private set; }
+
     /// <summary>Triangles of the last drawn frame.</summary>
     public long Triangles { get; private set; }
 
@@ -251,6 +254,7 @@ internal sealed class DesktopGame : IDisposable
             Raylib.BeginDrawing();
             batch.Reset();
             world.Draw(host.Rendering);
+            WorldDrawCalls = world.Stats.DrawCalls + batch.DrawCalls;
             ui.Draw(host.UI);
             if (settings.ShowFps) DrawFps(width);
             adView?.Draw(width, height, now);
@@ -372,7 +376,7 @@ internal sealed class DesktopGame : IDisposable
         var s = world.Stats;
         double perFrame(long bytes) => n > 0 ? bytes / (double)n : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"drawCalls\": {DrawCalls}, \"triangles\": {Triangles}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}, {profile.ReportFields()}}}");
+            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"drawCalls\": {DrawCalls}, \"worldDrawCalls\": {WorldDrawCalls}, \"triangles\": {Triangles}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}, {profile.ReportFields()}}}");
     }
 
     /// <summary>Lets the font know every character the new scene's texts hold, before they are first drawn.</summary>
@@ -487,7 +491,7 @@ internal sealed class DesktopGame : IDisposable
             float frameMs = profile.RecentFrameMean();
             var c = CultureInfo.InvariantCulture;
             overlayLines[0] = string.Create(c, $"frame {frameMs:0.00} ms  ({(frameMs > 0 ? 1000f / frameMs : 0):0} fps)");
-            overlayLines[1] = string.Create(c, $"draw calls {DrawCalls}   triangles {Triangles:N0}");
+            overlayLines[1] = string.Create(c, $"draw calls {DrawCalls} ({WorldDrawCalls} world)   triangles {Triangles:N0}");
             overlayLines[2] = string.Create(c, $"meshes {world.Stats.MeshesDrawn} drawn, {world.Stats.MeshesCulled} culled   sprites {world.Stats.Sprites}   texts {ui.TextsDrawn}");
             overlayLines[3] = "";
             for (int part = 0; part < FrameProfile.Parts; part++)
