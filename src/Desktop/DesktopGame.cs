@@ -42,6 +42,7 @@ internal sealed class DesktopGame : IDisposable
     readonly GameSettings settings;
     readonly FrameProfile profile;
     bool overlayShown;
+    bool warmUpStarted;
     int overlayAge = int.MaxValue;
     readonly string[] overlayLines = new string[4 + FrameProfile.Parts];
 
@@ -102,8 +103,9 @@ internal sealed class DesktopGame : IDisposable
         /// Makes the host and runs a first frame of no time, which builds the first scene: none
         /// of it needs the window (nor raylib), so it is done while the window probe runs.
         /// </summary>
-        public static Prepared Make(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, GameSettings settings, List<SceneDefinition> scenes, SceneDefinition scene, RaylibAudioBackend? audio)
+        public static Prepared Make(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, GameSettings settings, List<SceneDefinition> scenes, SceneDefinition scene, RaylibAudioBackend? audio, StartupTimes? startup)
         {
+            startup?.Mark("audio");
             SimulatedAdService? simulated = null;
             // A staged crowd calls the car through its advert, which is watched at once.
             AdService ads = options.Crowd is not null ? new InstantAdService() : options.Ads switch
@@ -115,7 +117,9 @@ internal sealed class DesktopGame : IDisposable
             var host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
             Content.GameContent.AddMenus(host);
             host.Rendering.SetScreenSize(options.Width, options.Height);
+            startup?.Mark("hostMade");
             host.Frame(0f);
+            startup?.Mark("sceneBuilt");
             if (options.Crowd is { } chasers && Content.GameContent.StageCrowd(host, chasers) is { } problem)
                 log.Warning($"--crowd: {problem}");
             return new Prepared(host, audio, simulated);
@@ -133,17 +137,10 @@ internal sealed class DesktopGame : IDisposable
         // a worker opens the audio device and builds the game, which needs no window, and
         // fontconfig is asked for a font; nothing else touches the host until it is handed over.
         startup?.Mark("settings");
-        // The physics' first contacts of each kind are compiled on a thread of their own, so the
-        // first time a crowd meets the car costs no frame; nothing waits for it.
-        _ = Task.Run(() =>
-        {
-            try { PhysicsWarmUp.Run(); }
-            catch (Exception e) { log.Warning($"the physics warm-up failed: {e.Message}"); }
-        });
         // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fontSource = givenFont is not null ? Task.FromResult(givenFont) : Task.Run(() => FontLibrary.Find(options.FontFile));
-        var making = Task.Run(() => Prepared.Make(options, log, prefs, settings.Settings, scenes, scene, RaylibAudioBackend.TryOpen(log)));
+        var making = Task.Run(() => Prepared.Make(options, log, prefs, settings.Settings, scenes, scene, RaylibAudioBackend.TryOpen(log), startup));
         string? reason = WindowProbe.CanOpen(out var why) ? null : why;
         startup?.Mark("probe");
         if (reason is not null)
@@ -283,6 +280,19 @@ internal sealed class DesktopGame : IDisposable
             DrawCalls = world.Stats.DrawCalls + batch.DrawCalls;
             Triangles = world.Stats.Triangles + batch.TrianglesDrawn;
             textures.EndFrame(clock.Elapsed.TotalSeconds);
+            if (!warmUpStarted)
+            {
+                // Once the first frame is up, the physics' first contacts of each kind are compiled
+                // on a thread of their own, so the first time a crowd meets the car costs no frame.
+                // Nothing waits for it, and it does not compete with the start.
+                warmUpStarted = true;
+                if (!options.StartupReport && options.ScreenshotFile is null)
+                    _ = Task.Run(() =>
+                    {
+                        try { PhysicsWarmUp.Run(); }
+                        catch (Exception e) { log.Warning($"the physics warm-up failed: {e.Message}"); }
+                    });
+            }
             if (options.StartupReport)
             {
                 startup?.Mark("firstFrame");
