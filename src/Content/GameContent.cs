@@ -23,9 +23,10 @@ public static class GameContent
     public const int MenuIndex = BuildList.MenuIndex;
 
     /// <summary>
-    /// The build list (menu 0, office 1, yard 2, sandbox 3, then the demo, the armory and the
-    /// range). Map files found in <paramref name="mapFolder"/> replace the game's own of the same
-    /// name; level texts are in <paramref name="culture"/>, or the system's at each load.
+    /// The build list (the menu at 0, the maps from 1: the office, the yard, the sandbox, then the
+    /// maps from folders; then the demo, the armory and the range). Map files found in
+    /// <paramref name="mapFolder"/> replace the game's own of the same name; level texts are in
+    /// <paramref name="culture"/>, or the system's at each load.
     /// </summary>
     public static List<SceneDefinition> Scenes(string? mapFolder = null, CultureInfo? culture = null) =>
         BuildList.Scenes(readMap: string.IsNullOrWhiteSpace(mapFolder) ? null : MapLoader.FromFolder(mapFolder), culture: culture);

@@ -13,7 +13,7 @@ namespace PaperChase.Desktop;
 /// the cursor around them). Together they are the whole frame. Kept for every frame of a frame
 /// report (room made before it starts) and over the last second for the developer overlay.
 /// </summary>
-public sealed class FrameProfile
+internal sealed class FrameProfile
 {
     /// <summary>The desktop's parts after the host's stages.</summary>
     public const int Draw = FrameStages.Count, Present = FrameStages.Count + 1, Loop = FrameStages.Count + 2;

@@ -5,7 +5,7 @@ using PaperChase.Engine.Scenes;
 namespace PaperChase.Desktop;
 
 /// <summary>The scenes the desktop can start, in build order, and how <c>--scene</c> names one.</summary>
-public static class SceneCatalog
+internal static class SceneCatalog
 {
     /// <summary>Environment variable naming a folder whose map files replace the game's own of the same name.</summary>
     public const string MapFolderVariable = "PAPERCHASE_MAP_FOLDER";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Content.Addons;
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
@@ -282,14 +283,20 @@ public static class MenuScene
         var frames = new UIPanel[maps.Count];
         var buttons = new UIButton[maps.Count];
         var images = new UIImage[maps.Count];
-        float cardWidth = maps.Count <= 2 ? 420f : MathF.Min(420f, (920f - (maps.Count - 1) * 20f) / maps.Count);
-        float rowWidth = maps.Count * cardWidth + (maps.Count - 1) * 20f;
+        var cards = new SceneObject[maps.Count];
+        // Three cards to a page; more maps than that page with the arrows under them.
+        int perPage = MapPages.PerPage;
+        int shown = Math.Min(maps.Count, perPage);
+        float cardWidth = shown <= 2 ? 420f : MathF.Min(420f, (920f - (shown - 1) * 20f) / shown);
+        float rowWidth = shown * cardWidth + (shown - 1) * 20f;
         for (int i = 0; i < maps.Count; i++)
         {
             var map = maps[i];
-            // The picture comes when the page first opens (see MapCardPainter).
+            int slot = i % perPage;
+            // The picture comes when the card's page first opens (see MapCardPainter).
             var card = page.AddChild("Map" + i);
-            card.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2((980f - rowWidth) / 2f + i * (cardWidth + 20f), 80), new Vector2(cardWidth, 300));
+            cards[i] = card;
+            card.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2((980f - rowWidth) / 2f + slot * (cardWidth + 20f), 80), new Vector2(cardWidth, 300));
             frames[i] = card.AddComponent(new UIPanel { Color = screens.FrameColor, CornerRadius = 10f });
             var button = card.AddComponent<UIButton>();
             button.OnClick.AddOperation(menu, nameof(MenuManager.SetMap), i);
@@ -306,11 +313,27 @@ public static class MenuScene
                 button.Interactable = false;
                 var band = Panel(card, "CannotPlay", new Vector2(0.5f, 0), new Vector2(0, 10 + pictureHeight / 2f - 28f), new Vector2(cardWidth - 20f, 56), new Color(0.08f, 0.08f, 0.1f, 0.85f));
                 Text(band, "Text", new TextPair("无法游玩", "Cannot be played"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - 20f, 56), 28f, new Color(1f, 0.5f, 0.45f)).Alignment = TextAlignment.MiddleCenter;
+                // The reason, small under the band, so a map author sees it without the log.
+                var reason = Text(card, "Reason", TextPair.Same(AddonText.Clean(problem, 160)), new Vector2(0.5f, 0), new Vector2(0, 10 + pictureHeight / 2f + 30f), new Vector2(cardWidth - 20f, 72), 14f, new Color(1f, 0.85f, 0.8f));
+                reason.Alignment = TextAlignment.UpperCenter;
+                reason.Wrap = true;
                 canvas.Host?.Log.Warning($"the map '{map.DisplayName.English}' cannot be played: {problem}");
             }
         }
+        var painter = page.AddComponent(new MapCardPainter { Maps = [.. maps], Buttons = buttons, Pictures = images, Menu = menu });
+        var pages = page.AddComponent(new MapPages { Cards = cards, Painter = painter });
+        screens.Pages = pages;
+        if (maps.Count > perPage)
+        {
+            Button(page, "PreviousPage", TextPair.Same("◀"), new Vector2(0.5f, 1), new Vector2(-150, -100), new Vector2(64, 44), Quiet, 24f)
+                .OnClick.AddOperation(pages, nameof(MapPages.Previous));
+            Button(page, "NextPage", TextPair.Same("▶"), new Vector2(0.5f, 1), new Vector2(150, -100), new Vector2(64, 44), Quiet, 24f)
+                .OnClick.AddOperation(pages, nameof(MapPages.Next));
+            var label = Text(page, "PageNumber", "", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(200, 44), 22f, Pale);
+            label.Alignment = TextAlignment.MiddleCenter;
+            pages.Label = label;
+        }
         screens.MapFrames = frames;
-        page.AddComponent(new MapCardPainter { Maps = [.. maps], Buttons = buttons, Pictures = images, Menu = menu });
         Button(page, "Back", new TextPair("返回", "Back"), new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
         Button(page, "Start", new TextPair("开始", "Start"), new Vector2(1, 1), new Vector2(-30, -20), new Vector2(230, 60), Accent, 28f)

@@ -22,7 +22,7 @@ namespace PaperChase.Content.Sandbox;
 /// drives. The respawn panel carries its own way out: the clean-up (a chaser waiting at the
 /// spawn point goes with it) and the menu.
 /// </summary>
-public static class SandboxUi
+internal static class SandboxUi
 {
     public const string CanvasName = "Sandbox UI";
 
@@ -246,7 +246,7 @@ public static class SandboxUi
 }
 
 /// <summary>Presses an on-screen control for as long as a UI button is held down with the pointer.</summary>
-public sealed class HoldToPress : Component
+internal sealed class HoldToPress : Component
 {
     public UIButton? button;
     public OnScreenButton? control;
