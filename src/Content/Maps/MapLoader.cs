@@ -85,7 +85,7 @@ public static class MapLoader
         // A byte-order mark, as Notepad writes one, is not part of the text.
         if (json.StartsWith('\uFEFF')) json = json[1..];
         try { document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new MapFormatException(file, "(file)", $"is not valid JSON: {e.Message}"); }
+        catch (JsonException e) { throw new MapFormatException(file, "(file)", $"is not valid JSON {StoredJson.Describe(e)}"); }
         catch (ArgumentException) { throw new MapFormatException(file, "(file)", "holds text that is not valid Unicode"); }
         using (document)
         {
@@ -94,8 +94,8 @@ public static class MapLoader
             if (root.ValueKind != JsonValueKind.Object) throw new MapFormatException(file, "(file)", "must hold one JSON object");
             var warnings = new List<string>();
             var (badKeys, repeatedKeys) = StoredJson.KeyProblems(root);
-            foreach (var key in badKeys) warnings.Add($"map file '{file}': key '{key}' is not readable text; left out");
-            foreach (var key in repeatedKeys) warnings.Add($"map file '{file}': key '{key}' is given more than once; the last value counts");
+            foreach (var key in badKeys) warnings.Add($"map file '{file}': key '{StoredJson.Shown(key)}' is not readable text; left out");
+            foreach (var key in repeatedKeys) warnings.Add($"map file '{file}': key '{StoredJson.Shown(key)}' is given more than once; the last value counts");
 
             int format = r.Integer(root, "format", "format", 1, 1000);
             if (format != CurrentFormat) throw new MapFormatException(file, "format", $"is {format}; this game reads maps of format {CurrentFormat}");
@@ -344,7 +344,7 @@ public static class MapLoader
         {
             var value = Get(obj, "material", path);
             if (!StoredJson.TryGetString(value, out string? name)) throw new MapFormatException(file, path, "must name a material");
-            if (!materials.ContainsKey(name)) throw new MapFormatException(file, path, $"names the material '{name}', which the map does not define");
+            if (!materials.ContainsKey(name)) throw new MapFormatException(file, path, $"names the material '{StoredJson.Shown(name)}', which the map does not define");
             return name;
         }
 
