@@ -1,4 +1,5 @@
 using System.Globalization;
+using PaperChase.Content.Addons;
 using PaperChase.Content.Level;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
@@ -23,12 +24,50 @@ public static class GameContent
     public const int MenuIndex = BuildList.MenuIndex;
 
     /// <summary>
-    /// The build list (menu 0, office 1, yard 2, sandbox 3, then the demo, the armory and the
-    /// range). Map files found in <paramref name="mapFolder"/> replace the game's own of the same
-    /// name; level texts are in <paramref name="culture"/>, or the system's at each load.
+    /// The build list (the menu at 0, the maps from 1: the office, the yard, the sandbox, then the
+    /// maps from folders; then the demo, the armory and the range). Map files found in
+    /// <paramref name="mapFolder"/> replace the game's own of the same name; level texts are in
+    /// <paramref name="culture"/>, or the system's at each load.
     /// </summary>
-    public static List<SceneDefinition> Scenes(string? mapFolder = null, CultureInfo? culture = null) =>
-        BuildList.Scenes(readMap: string.IsNullOrWhiteSpace(mapFolder) ? null : MapLoader.FromFolder(mapFolder), culture: culture);
+    public static List<SceneDefinition> Scenes(string? mapFolder = null, CultureInfo? culture = null, AddonLibrary? addons = null)
+    {
+        var more = MapsOfAuthorFolder(mapFolder);
+        if (addons is not null) more.AddRange(addons.Maps);
+        var scenes = BuildList.Scenes(readMap: string.IsNullOrWhiteSpace(mapFolder) ? null : MapLoader.FromFolder(mapFolder), culture: culture, moreMaps: more, addons: addons);
+        if (addons is not null) addons.RebuildScenes = () => Scenes(mapFolder, culture, addons);
+        return scenes;
+    }
+
+    /// <summary>
+    /// The player's add-ons from <paramref name="folder"/> (see <see cref="AddonLibrary"/>), looked
+    /// through now and decoding on a thread of its own; its maps come after the game's own and the
+    /// new ones of <paramref name="mapFolder"/>. Pass it to <see cref="Scenes"/>.
+    /// </summary>
+    public static AddonLibrary StartAddons(string? folder, string? mapFolder = null)
+    {
+        var reserved = MapCatalog.EmbeddedFiles().Select(f => f[..^MapCatalog.Extension.Length]).ToList();
+        reserved.AddRange(MapsOfAuthorFolder(mapFolder).Select(m => m.Name));
+        var library = new AddonLibrary(folder, reserved);
+        library.Start();
+        return library;
+    }
+
+    /// <summary>Waits until the add-on chasers are decoded (a headless run, which has no menu to fill in), then writes their lines and a summary to <paramref name="log"/>.</summary>
+    public static void AwaitAddons(AddonLibrary addons, Engine.Diagnostics.DiagnosticLog log, TimeSpan timeout)
+    {
+        if (!addons.WaitUntilLoaded(timeout)) log.Warning("the add-on chasers were still decoding when the run began; it goes on with those done");
+        foreach (var problem in addons.TakeUnlogged()) log.Warning($"add-on {problem}");
+        if (addons.ChasersFound > 0) log.Info(AddonLibrary.Describe(addons));
+    }
+
+    /// <summary>The map files of a map author's folder that are not changed copies of the game's own: they are added after the game's.</summary>
+    static List<MapEntry> MapsOfAuthorFolder(string? mapFolder)
+    {
+        if (string.IsNullOrWhiteSpace(mapFolder)) return [];
+        var taken = new HashSet<string>(MapCatalog.EmbeddedFiles().Select(f => f[..^MapCatalog.Extension.Length]), StringComparer.Ordinal);
+        // A map author sees a refused file's line in the log when its map is missing from the menu; the names follow the same rule as add-ons.
+        return MapCatalog.InFolder(mapFolder, taken, refused: new List<(string, string)>());
+    }
 
     /// <summary>Every weapon's models, sounds and pictures, made once (tens of milliseconds) and shared by the players made from it.</summary>
     public static WeaponRoster Weapons() => new();
@@ -60,6 +99,12 @@ public static class GameContent
         RoundRestarter.Press(level);
         return true;
     }
+
+    /// <summary>The sandbox's scene name.</summary>
+    public const string SandboxName = Sandbox.SandboxScene.Name;
+
+    /// <summary>A crowd in the running sandbox: <paramref name="chasers"/> chasers, the car and the fight (<see cref="Sandbox.SandboxCrowd"/>); null when done, else what was missing.</summary>
+    public static string? StageCrowd(GameHost host, int chasers) => Sandbox.SandboxCrowd.Stage(host, chasers);
 
     /// <summary>Restarts each round <paramref name="framesToWait"/> frames after it ends (<see cref="RoundRestarter.Update"/> after every frame).</summary>
     public static RoundRestarter RestartEachRound(int framesToWait) => new(framesToWait);

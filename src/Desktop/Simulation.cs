@@ -14,7 +14,7 @@ namespace PaperChase.Desktop;
 /// button of each game-over panel is pressed a moment after it shows, so an hour's run is an
 /// hour of rounds; the report's memory figures then tell whether anything piles up.
 /// </summary>
-public static class Simulation
+internal static class Simulation
 {
     public const int FramesPerSecond = 60;
 

@@ -13,7 +13,7 @@ namespace PaperChase.Content.Level;
 /// advert rewards and a close button), and the tutorial pages with their next and finish
 /// buttons. The fly gauge is the HUD's, which the level also drives.
 /// </summary>
-public static class ChaseLevelUi
+internal static class ChaseLevelUi
 {
     public const string CanvasName = "Level UI";
 

@@ -11,7 +11,7 @@ namespace PaperChase.Content.Menu;
 /// off), or already the player's without buying (the weapon after the tutorial: a band that
 /// says so, and its line tells why). Looked at each frame; it changes only when the state does.
 /// </summary>
-public sealed class ShopCard : Component
+internal sealed class ShopCard : Component
 {
     public enum State { ForSale, Bought, Included }
 

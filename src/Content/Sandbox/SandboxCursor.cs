@@ -14,7 +14,7 @@ namespace PaperChase.Content.Sandbox;
 /// either. Dying or getting into the car ends the mode, so the player comes back looking round.
 /// The line at the top of the screen says which state the mouse is in.
 /// </summary>
-public sealed class SandboxCursor : Component
+internal sealed class SandboxCursor : Component
 {
     public const Key ToggleKey = Key.LeftAlt;
 

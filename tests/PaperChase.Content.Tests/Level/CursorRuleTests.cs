@@ -33,7 +33,7 @@ public class CursorRuleTests
             return new Scene(host, ads, sandbox.player!, sandbox.WeaponPanl!, sandbox.RespawnPanl!, sandbox.TutorialPanls, null,
                 () => sandbox.TimeWeapon = host.Clock.Time - Game.Flow.SandboxLevel.WeaponPanelInterval);
         }
-        var (h, level, a) = ChaseMapTests.Load(map == "office" ? ChaseMaps.OfficeIndex : ChaseMaps.YardIndex, tutorial);
+        var (h, level, a) = ChaseMapTests.Load(map, tutorial);
         return new Scene(h, a, level.player!, level.WeaponPanl!, level.RespawnPanl!, level.TutorialPanls, level.GameOver,
             () => level.TimeWeapon = h.Clock.Time - Game.Flow.Level.WeaponPanelInterval);
     }

@@ -53,7 +53,7 @@ public class LanguageSwitchTests
         host.Frame(Dt);
         Assert.Equal("开始游戏", play.Text);
 
-        host.Scenes.Load(ChaseMaps.OfficeIndex);
+        host.Scenes.Load("office");
         host.RunFor(0.5f, Dt);
         var respawn = TextOf(host, "Respawn"); // on a hidden panel
         var clock = TextOf(host, "RoundTimerPanl");
@@ -69,6 +69,6 @@ public class LanguageSwitchTests
         Assert.Equal("FLY", fly.Text);
         Assert.Equal(LevelTexts.English.TutorialPages[0].Title, page.Text);
         Assert.Equal(LevelTexts.English.RoundClockLabel, clock.Text);
-        Assert.Equal(ChaseMaps.OfficeIndex, host.Scene.BuildIndex);
+        Assert.Equal("office", host.Scene.Name);
     }
 }

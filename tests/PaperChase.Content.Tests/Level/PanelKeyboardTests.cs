@@ -40,7 +40,7 @@ public class PanelKeyboardTests
         }
         else
         {
-            var (h, level, a) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, 1);
+            var (h, level, a) = ChaseMapTests.Load("office", 1);
             (host, player, panel, ads) = (h, level.player!, level.WeaponPanl!, a);
             due = () => level.TimeWeapon = h.Clock.Time - Game.Flow.Level.WeaponPanelInterval;
         }
@@ -84,7 +84,7 @@ public class PanelKeyboardTests
     [Fact]
     public void AKeyHeldFromBeforeAPanelKeepsItsRelease()
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, 1);
+        var (host, level, _) = ChaseMapTests.Load("office", 1);
         var player = level.player!;
         var desk = new Desk(host);
         desk.Run(1f);

@@ -31,7 +31,7 @@ public class PanelTurnTests
     [Fact]
     public void TheWeaponPanelComesFirstThenTheTutorialPageComesBack()
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 0);
+        var (host, level, _) = ChaseMapTests.Load("office", tutorial: 0);
         host.RunFor(61f);
         var modals = host.UI.Modals;
         Assert.True(level.WeaponPanl!.ActiveSelf);
@@ -53,7 +53,7 @@ public class PanelTurnTests
     [Fact]
     public void AWeaponPanelDuringADeathTakesItsTurnThenTheRespawnPanelReturns()
     {
-        var (host, level, ads) = ChaseMapTests.Load(ChaseMaps.YardIndex, tutorial: 1);
+        var (host, level, ads) = ChaseMapTests.Load("yard", tutorial: 1);
         host.RunFor(56f);
         if (level.player!.Object.ActiveSelf) level.player.Object.GetComponent<Game.Player.Player>()!.PlayerDead(); // else a chaser was first
         host.RunFor(2f);
@@ -73,7 +73,7 @@ public class PanelTurnTests
     [Fact]
     public void TheSecondClickOfADoubleClickOnRestartDoesNotLandOnThePanelThatComesUpInItsPlace()
     {
-        var (host, level, ads) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 0);
+        var (host, level, ads) = ChaseMapTests.Load("office", tutorial: 0);
         var desk = new Desk(host);
         // More than a minute of game time, so the level loaded again shows the weapon panel at once.
         host.TimeScale.Set(10f, "test: past a minute of game time");

@@ -13,7 +13,7 @@ public class SupplyBreakTests
     [InlineData(SupplyBreak.Never, float.PositiveInfinity)]
     public void TheWeaponPanelComesAsOftenAsThePlayerChose(SupplyBreak choice, float firstAt)
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex);
+        var (host, level, _) = ChaseMapTests.Load("office");
         host.Settings.Set(SettingDefinitions.SupplyBreaks, choice);
         bool shown = host.RunUntil(() => level.WeaponPanl!.ActiveSelf || host.Clock.Time > 200f, 210f, 1f / 20f);
         if (float.IsPositiveInfinity(firstAt))

@@ -55,7 +55,7 @@ public sealed class MenuToLevelTests : IDisposable
         // After the tutorial, flying is what a purchase changes: the energy starts full, not empty.
         menu.BuyFly();
         menu.StartGame();
-        Assert.True(host.RunUntil(() => host.Scene.BuildIndex == ChaseMaps.YardIndex, maxSeconds: 10f, Dt), "no choice loads the yard");
+        Assert.True(host.RunUntil(() => host.Scene.Name == "yard", maxSeconds: 10f, Dt), "no choice loads the yard");
         host.RunFor(0.5f, Dt);
         Assert.Equal(1f, FlyEnergy(host));
 
@@ -63,7 +63,7 @@ public sealed class MenuToLevelTests : IDisposable
         var level = GameContent.ChaseLevel(host)!;
         level.LoadScene();
         host.RunFor(0.5f, Dt);
-        Assert.Equal(ChaseMaps.YardIndex, host.Scene.BuildIndex);
+        Assert.Equal("yard", host.Scene.Name);
         Assert.Equal(1, host.Preferences.GetInt(PreferenceKeys.BuyFly));
         Assert.Equal(1f, FlyEnergy(host));
         Assert.NotSame(level, GameContent.ChaseLevel(host));

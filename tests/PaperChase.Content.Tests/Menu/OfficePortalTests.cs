@@ -21,15 +21,15 @@ public class OfficePortalTests
         // The build list the game runs, with the gate where the game has it.
         var scenes = GameContent.Scenes(culture: CultureInfo.InvariantCulture);
         host.Scenes.SetBuildList(scenes);
-        var yard = scenes[ChaseMaps.YardIndex];
-        host.Scenes.Load(ChaseMaps.OfficeIndex);
+        var yard = scenes[BuildList.IndexOf(scenes, "yard")];
+        host.Scenes.Load("office");
         host.RunFor(1f, Dt);
         var portal = host.FindFirst<PortalTeleport>()!;
         Assert.False(portal.IsLoading, "nothing sets the gate off by itself");
 
         var player = host.FindByName("Player")!;
         var controller = player.GetComponent<CharacterController>()!;
-        player.Transform.Position = BuildList.OfficeGatePosition - new Vector3(0, 0, 3.1f);
+        player.Transform.Position = MapLoader.LoadEmbedded("office.map.json").Portals[0].At - new Vector3(0, 0, 3.1f);
         Assert.True(host.RunUntil(() =>
         {
             controller.Move(new Vector3(0, 0, 3f * Dt));

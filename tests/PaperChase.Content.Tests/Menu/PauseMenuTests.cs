@@ -36,7 +36,7 @@ public class PauseMenuTests
             var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
             scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
             Host.Scenes.SetBuildList(scenes);
-            Host.Scenes.Load(ChaseMaps.YardIndex);
+            Host.Scenes.Load("yard");
             Host.RunFrames(2, Dt);
             Level = GameContent.ChaseLevel(Host)!;
         }

@@ -15,6 +15,9 @@ namespace PaperChase.Content.Tests.Sandbox;
 
 public class SandboxSceneTests
 {
+    /// <summary>Half the width of the game's own sandbox yard, inside its walls.</summary>
+    const float ArenaHalf = 45f;
+
     internal static (GameHost Host, SandboxLevel Level, RecordingAdService Ads) Load(int tutorial = 1, int seed = 5)
     {
         var prefs = new MemoryPreferenceStore();
@@ -37,14 +40,13 @@ public class SandboxSceneTests
     public void TheSandboxIsWiredAndSpawnsNothingByItself()
     {
         var (host, level, _) = Load();
-        Assert.Equal(SandboxScene.BuildIndex, SandboxScene.Definition().Index);
         Assert.Equal(PaperChase.Content.Bots.NextbotSkins.Count, level.nextSkins.Count);
         Assert.True(level.Monitor.Count >= 3);
         Assert.True(level.BoxsObj.Count >= 3);
         Assert.NotNull(level.CarControl);
         Assert.NotNull(level.CarControl!.CatOut);
         Assert.NotNull(level.CarControl.CarCamear);
-        Assert.True(host.Navigation.Mesh!.IsOnMesh(SandboxScene.PlayerSpawn, 0.5f), "the player starts on the navigation mesh");
+        Assert.True(host.Navigation.Mesh!.IsOnMesh(SandboxScene.Map.PlayerSpawn, 0.5f), "the player starts on the navigation mesh");
         host.RunFor(3f);
         Assert.Empty(host.FindAll<Allies>());
         Assert.Equal(0, host.Log.ErrorCount);
@@ -428,7 +430,7 @@ public class SandboxSceneTests
         foreach (var (what, obj) in spawned)
         {
             var p = obj.Transform.Position;
-            Assert.True(MathF.Abs(p.X) < SandboxScene.Half - 0.2f && MathF.Abs(p.Z) < SandboxScene.Half - 0.2f && p.Y > -0.2f,
+            Assert.True(MathF.Abs(p.X) < ArenaHalf - 0.2f && MathF.Abs(p.Z) < ArenaHalf - 0.2f && p.Y > -0.2f,
                 $"the {what} spawned facing the wall should stand inside the arena, it is at {p}");
         }
         foreach (var bot in new[] { level.NextBots[0], level.Alliess[0] })

@@ -82,6 +82,7 @@ public class SettingsTableTests : IDisposable
             """;
         string later = """
               "language": "english",
+              "chasers": "both",
               "uiScale": 1,
               "highContrastHud": false,
               "viewBob": 1,
