@@ -41,7 +41,82 @@ internal static class GameMenus
         menu.Settings = settings;
         menu.PausePanel = BuildPause(root, menu, settings);
         (menu.Hint, menu.HintText) = BuildHint(root);
+        menu.FirstStart = BuildFirstStart(root, settings);
         return menu;
+    }
+
+    public const int FirstStartLayer = 120;
+
+    /// <summary>
+    /// The first start's two questions, over the menu: the language and the mouse sensitivity,
+    /// with a strip of the horizon that turns as the mouse moves. Its words are in both languages
+    /// at once, since the language is what it asks.
+    /// </summary>
+    static FirstStartPrompt BuildFirstStart(SceneObject root, SettingsScreen settings)
+    {
+        var panel = root.AddChild("FirstStart");
+        panel.AddComponent<UIRect>().Stretch();
+        panel.AddComponent(new UIPanel { Color = Color.Clear, Modal = true, ModalLayer = FirstStartLayer, Backdrop = Backdrop });
+        var prompt = root.AddComponent<FirstStartPrompt>();
+        prompt.Panel = panel;
+        var card = Panel(panel, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 520), Ink);
+        Text(card, "Title", "欢迎来到纸片追逐 · Welcome to PaperChase", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(740, 50), 32f, Color.White, TextAlignment.MiddleCenter);
+        Text(card, "Hint", "先选好语言和鼠标灵敏度，以后可在“设置”中更改 · Choose a language and a mouse speed; Settings changes them later", new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(740, 28), 15f, Dim, TextAlignment.MiddleCenter);
+
+        Text(card, "LanguageLabel", "语言 · Language", new Vector2(0, 0), new Vector2(36, 112), new Vector2(260, 40), 21f, Color.White, TextAlignment.MiddleLeft);
+        var choices = SettingDefinitions.Language.ChoiceLabels;
+        var tints = new UIPanel[choices.Count];
+        for (int i = 0; i < choices.Count; i++)
+        {
+            int index = i;
+            string label = choices[i].Chinese == choices[i].English ? choices[i].English : choices[i].Chinese + " · " + choices[i].English;
+            var (button, text) = Button(card, "Language" + i, new Vector2(0, 0), new Vector2(300 + i * 150, 110), new Vector2(140, 44), Quiet, 17f);
+            text.Text = label;
+            button.OnClick.Add(() => prompt.ChooseLanguage(index));
+            if (i == 0) button.FirstFocus = true;
+            tints[i] = button.Object.GetComponent<UIPanel>()!;
+        }
+        prompt.LanguageChoices = tints;
+
+        Text(card, "SensitivityLabel", "鼠标灵敏度 · Mouse sensitivity", new Vector2(0, 0), new Vector2(36, 180), new Vector2(260, 40), 21f, Color.White, TextAlignment.MiddleLeft);
+        var sliderObject = card.AddChild("Sensitivity");
+        sliderObject.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2(300, 187), new Vector2(330, 26));
+        var number = SettingDefinitions.MouseSensitivity;
+        var slider = sliderObject.AddComponent(new UISlider { MinValue = number.Min, MaxValue = number.Max, FillColor = Accent, Step = 0.05f });
+        slider.OnValueChanged.Add(prompt.SensitivityChanged);
+        prompt.Sensitivity = slider;
+        prompt.SensitivityValue = Text(card, "SensitivityValue", "1.00", new Vector2(0, 0), new Vector2(650, 180), new Vector2(90, 40), 22f, Accent, TextAlignment.MiddleRight);
+
+        // The preview: a window on the horizon, ticks every 15°, the four headings named.
+        var view = Panel(card, "Preview", new Vector2(0.5f, 0), new Vector2(0, 244), new Vector2(700, 130), new Color(0.2f, 0.3f, 0.45f));
+        string[] headings = ["N", "E", "S", "W"];
+        var marks = new List<(UIRect, float)>();
+        for (int d = 0; d < 360; d += 15)
+        {
+            bool major = d % 90 == 0;
+            var tick = view.AddChild("Tick" + d);
+            var rect = tick.AddComponent<UIRect>().Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(major ? 4 : 2, major ? 46 : 22));
+            tick.AddComponent(new UIPanel { Color = new Color(1f, 1f, 1f, major ? 0.9f : 0.5f), RaycastTarget = false });
+            marks.Add((rect, d));
+            if (!major) continue;
+            var heading = Text(view, "Heading" + d, headings[d / 90], new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(44, 40), 28f, Color.White, TextAlignment.MiddleCenter);
+            marks.Add((heading.Object.GetComponent<UIRect>()!, d));
+        }
+        prompt.Marks = [.. marks];
+        prompt.HalfView = 330f;
+        var centre = Panel(view, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3, 110), Accent);
+        centre.GetComponent<UIPanel>()!.RaycastTarget = false;
+        prompt.TurnText = Text(card, "Turn", "", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(740, 28), 16f, Dim, TextAlignment.MiddleCenter);
+
+        var (skip, skipLabel) = Button(card, "Skip", new Vector2(0, 1), new Vector2(36, -28), new Vector2(200, 56), Quiet, 20f);
+        skipLabel.Text = "跳过 · Skip";
+        skip.OnClick.AddOperation(prompt, nameof(FirstStartPrompt.Skip));
+        var (done, doneLabel) = Button(card, "Done", new Vector2(1, 1), new Vector2(-36, -28), new Vector2(240, 56), Accent, 22f);
+        doneLabel.Text = "开始 · Start";
+        done.OnClick.AddOperation(prompt, nameof(FirstStartPrompt.Done));
+        panel.SetActive(false);
+        _ = settings;
+        return prompt;
     }
 
     static SceneObject BuildPause(SceneObject root, PauseMenu menu, SettingsScreen settings)
