@@ -91,7 +91,7 @@ internal static class BotTemplates
         hitArea.Layer = AgentLayers.HitArea;
         var hitBox = hitArea.AddComponent(new BoxCollider { Size = new Vector3(NextbotHeight), Center = new Vector3(0, NextbotHeight / 2f, 0), IsTrigger = true });
         hitArea.AddComponent(new SpriteHitShape { sprite = sprite });
-        var hum = root.AddComponent(new AudioSource { Loop = true, SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 40f, Volume = 0.9f });
+        var hum = root.AddComponent(new AudioSource { Loop = true, SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 40f, Volume = 0.9f, Channel = AudioChannel.Chasers });
         root.AddComponent(new NextBotInfo { spriteRenderer = sprite, audioSource = hum, animator = animator, agent = agent, hitArea = hitBox });
         return root;
     }

@@ -105,6 +105,10 @@ public sealed class AddonLibraryTests : IDisposable
             .Select(n => n.GetComponentInChildren<Engine.Rendering.SpriteDisplay>()!.Sprite).ToList();
         Assert.NotEmpty(faces);
         Assert.All(faces, f => Assert.True(f is not null && mine.Contains(f), "every chaser of the round wears one of mine"));
+        // Their loops are chasers' sounds: the Chasers volume governs them and the mix ranks them as chasers.
+        var hums = host.FindAll<Game.Agents.NextBotInfo>().Select(n => n.audioSource!).ToList();
+        Assert.NotEmpty(hums);
+        Assert.All(hums, h => Assert.Equal(Engine.Audio.AudioChannel.Chasers, h.Channel));
         Assert.Equal(0, host.Log.ErrorCount);
     }
 }
