@@ -4,6 +4,7 @@ using PaperChase.Content.Bots;
 using PaperChase.Content.Level;
 using PaperChase.Content.Pickups;
 using PaperChase.Content.Player;
+using PaperChase.Content.Sound;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
@@ -12,6 +13,7 @@ using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Player;
+using PaperChase.Kit.Audio;
 
 namespace PaperChase.Content.Maps;
 
@@ -19,7 +21,8 @@ namespace PaperChase.Content.Maps;
 /// The two chase maps as scenes: build index 1 is the office maze, build index 2 the
 /// container yard (the one loaded when no map is chosen). Each scene is the map's geometry,
 /// light and fog from its data file, the wander points, the player with the HUD, the chase
-/// level with its screens, the chaser and human bot templates and the skins.
+/// level with its screens, the chaser and human bot templates and the skins, and the map's
+/// ambience and chase music.
 /// </summary>
 public static class ChaseMaps
 {
@@ -108,8 +111,10 @@ public static class ChaseMaps
             if (block.Material == "lamp") material.Lit = false;
             obj.AddComponent<MeshDisplay>().Set(MeshShape.Box, block.Size, material);
             obj.AddComponent(new BoxCollider { Size = block.Size });
+            obj.AddComponent(new SurfaceMaterial { Surface = SurfaceTable.ForMaterial(block.Material) });
         }
-        foreach (var ramp in map.Ramps) Ramp(geometry, ramp, materials[ramp.Material]);
+        foreach (var ramp in map.Ramps)
+            Ramp(geometry, ramp, materials[ramp.Material]).AddComponent(new SurfaceMaterial { Surface = SurfaceTable.ForMaterial(ramp.Material) });
         Bounds(scene, map);
 
         var points = scene.CreateObject("MovePos");
@@ -144,6 +149,30 @@ public static class ChaseMaps
         scene.Add(levelObject);
         PlayerBodyKit.Attach(scene, character.Object, level);
         Pickups.Pickups.Furnish(scene, wander, RoofLayer);
+        AddSounds(scene, map, level, character);
+    }
+
+    /// <summary>
+    /// The map's ambience (the office's vents and a buzz under each of its lamps; the yard's
+    /// wind and far machinery; open air elsewhere) and the chase music.
+    /// </summary>
+    static void AddSounds(Scene scene, MapData map, Game.Flow.Level level, Character character)
+    {
+        var place = map.Name switch
+        {
+            "office" => SceneSounds.Place.Office,
+            "yard" => SceneSounds.Place.Yard,
+            _ => SceneSounds.Place.OpenAir,
+        };
+        List<Vector3>? lamps = null;
+        if (place == SceneSounds.Place.Office)
+        {
+            lamps = new List<Vector3>();
+            foreach (var b in map.Blocks)
+                if (b.Material == "lamp") lamps.Add(b.Center - Vector3.UnitY * 0.2f);
+        }
+        SceneSounds.AddAmbience(scene, place, lamps);
+        SceneSounds.AddChaseMusic(scene, character, level: level);
     }
 
     /// <summary>How high above the floor the map's invisible ceiling is; well over every roof, under where flight would take a player.</summary>
@@ -182,10 +211,11 @@ public static class ChaseMaps
         }
     }
 
-    static void Ramp(SceneObject parent, MapRamp ramp, Material material)
+    static SceneObject Ramp(SceneObject parent, MapRamp ramp, Material material)
     {
         var obj = parent.AddChild(ramp.Name);
         obj.Layer = AgentLayers.Level;
         RampSlab.Shape(obj, ramp.Foot, ramp.Rise, ramp.Degrees, ramp.Width, ramp.Direction, material);
+        return obj;
     }
 }

@@ -5,6 +5,7 @@ using PaperChase.Content.Level;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Pickups;
 using PaperChase.Content.Player;
+using PaperChase.Content.Sound;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
@@ -14,6 +15,7 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Player;
+using PaperChase.Kit.Audio;
 
 namespace PaperChase.Content.Sandbox;
 
@@ -21,8 +23,8 @@ namespace PaperChase.Content.Sandbox;
 /// The sandbox, build index 3 (<c>PaperChase --scene sandbox</c>): a walled 90 × 90 yard with
 /// a raised loading platform and its ramp, a jump ramp in the open, a ring road to drive on,
 /// containers, walls and crates for cover, a few pickups, the player at the south end facing
-/// north, the placed tutorial target, the one car, and the sandbox with its screens. Nothing
-/// spawns by itself.
+/// north, the placed tutorial target, the one car, the sandbox with its screens, its open air
+/// and its chase music. Nothing spawns by itself.
 /// </summary>
 public static class SandboxScene
 {
@@ -102,6 +104,8 @@ public static class SandboxScene
         scene.Add(ui.Root);
         scene.Add(levelObject);
         PlayerBodyKit.Attach(scene, character.Object, null, level.CarInBtn, level.RespawnPanl);
+        SceneSounds.AddAmbience(scene, SceneSounds.Place.OpenAir);
+        SceneSounds.AddChaseMusic(scene, character, sandbox: level);
 
         // A few pickups round the yard: fly energy by the platform and the ramp, weapons by the walls.
         Pickups.Pickups.Place(scene, Game.Player.Loot.Type.Jump, new Vector3(-12, 0, 8));
@@ -128,7 +132,8 @@ public static class SandboxScene
         ];
 
         var geometry = scene.CreateObject("Geometry");
-        Block(geometry, "Floor", new Vector3(0, -0.5f, 0), new Vector3(Half * 2f, 1f, Half * 2f), concrete);
+        // The yard's ground is packed earth; the road painted on it is too flat to hold a collider of its own.
+        Block(geometry, "Floor", new Vector3(0, -0.5f, 0), new Vector3(Half * 2f, 1f, Half * 2f), concrete, Surface.Dirt);
 
         // The ring road, drawn just above the yard; it is flat, so it carries no collider.
         const float road = 34f, lane = 7f;
@@ -161,27 +166,28 @@ public static class SandboxScene
         Ramp(geometry, "Low Ramp", new Vector3(-8, 0, -6), 0.7f, 9f, 6f, Vector3.UnitX, rampMat);
 
         // Containers and walls to hide behind.
-        Block(geometry, "Container 1", new Vector3(20, 1.3f, -18), new Vector3(2.5f, 2.6f, 6f), containers[0]);
-        Block(geometry, "Container 2", new Vector3(23.2f, 1.3f, -18), new Vector3(2.5f, 2.6f, 6f), containers[1]);
-        Block(geometry, "Container 3", new Vector3(21.6f, 3.9f, -18), new Vector3(2.5f, 2.6f, 6f), containers[2]).Layer = AgentLayers.Roof;
-        Block(geometry, "Container 4", new Vector3(-26, 1.3f, 14), new Vector3(6f, 2.6f, 2.5f), containers[2]);
+        Block(geometry, "Container 1", new Vector3(20, 1.3f, -18), new Vector3(2.5f, 2.6f, 6f), containers[0], Surface.Metal);
+        Block(geometry, "Container 2", new Vector3(23.2f, 1.3f, -18), new Vector3(2.5f, 2.6f, 6f), containers[1], Surface.Metal);
+        Block(geometry, "Container 3", new Vector3(21.6f, 3.9f, -18), new Vector3(2.5f, 2.6f, 6f), containers[2], Surface.Metal).Layer = AgentLayers.Roof;
+        Block(geometry, "Container 4", new Vector3(-26, 1.3f, 14), new Vector3(6f, 2.6f, 2.5f), containers[2], Surface.Metal);
         Block(geometry, "Cover Wall 1", new Vector3(6, 1f, -4), new Vector3(5f, 2f, 0.6f), cover);
         Block(geometry, "Cover Wall 2", new Vector3(-4, 1f, 8), new Vector3(0.6f, 2f, 5f), cover);
         Block(geometry, "Cover Wall 3", new Vector3(10, 0.6f, 20), new Vector3(4f, 1.2f, 0.6f), cover);
         Block(geometry, "Pillar 1", new Vector3(-14, 1.5f, -28), new Vector3(1.2f, 3f, 1.2f), cover);
         Block(geometry, "Pillar 2", new Vector3(8, 1.5f, -26), new Vector3(1.2f, 3f, 1.2f), cover);
         var crate = new Material("Yard Crate", new Color(0.74f, 0.56f, 0.34f));
-        Block(geometry, "Crates 1", new Vector3(28, 0.6f, 8), new Vector3(1.2f, 1.2f, 1.2f), crate);
-        Block(geometry, "Crates 2", new Vector3(29.3f, 0.6f, 8.4f), new Vector3(1.2f, 1.2f, 1.2f), crate);
-        Block(geometry, "Crates 3", new Vector3(28.6f, 1.8f, 8.2f), new Vector3(1.2f, 1.2f, 1.2f), crate);
+        Block(geometry, "Crates 1", new Vector3(28, 0.6f, 8), new Vector3(1.2f, 1.2f, 1.2f), crate, Surface.Wood);
+        Block(geometry, "Crates 2", new Vector3(29.3f, 0.6f, 8.4f), new Vector3(1.2f, 1.2f, 1.2f), crate, Surface.Wood);
+        Block(geometry, "Crates 3", new Vector3(28.6f, 1.8f, 8.2f), new Vector3(1.2f, 1.2f, 1.2f), crate, Surface.Wood);
     }
 
-    static SceneObject Block(SceneObject parent, string name, Vector3 center, Vector3 size, Material material)
+    static SceneObject Block(SceneObject parent, string name, Vector3 center, Vector3 size, Material material, Surface surface = Surface.Concrete)
     {
         var obj = parent.AddChild(name, center);
         obj.Layer = AgentLayers.Level;
         obj.AddComponent<MeshDisplay>().Set(MeshShape.Box, size, material);
         obj.AddComponent(new BoxCollider { Size = size });
+        obj.AddComponent(new SurfaceMaterial { Surface = surface });
         return obj;
     }
 
@@ -196,5 +202,6 @@ public static class SandboxScene
         var obj = parent.AddChild(name);
         obj.Layer = AgentLayers.Level;
         RampSlab.Shape(obj, foot, rise, degrees, width, direction, material);
+        obj.AddComponent(new SurfaceMaterial { Surface = Surface.Metal });
     }
 }
