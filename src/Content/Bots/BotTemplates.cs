@@ -132,7 +132,7 @@ public static class BotTemplates
     {
         var feet = root.AddChild("Feet", new Vector3(0, 0.1f, 0));
         var source = feet.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 22f });
-        root.AddComponent(new Sound.Footsteps { source = source, volume = 0.3f, stride = 1.1f, runStride = 1.7f });
+        root.AddComponent(new Sound.Footsteps { source = source, volume = 0.3f, stride = 1.1f, runStride = 1.7f, sounds = Sound.WorldSounds.Shared });
     }
 
     /// <summary>A low-poly person: legs, body, head and arms, with a pistol in the right hand.</summary>

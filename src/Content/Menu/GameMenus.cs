@@ -119,7 +119,7 @@ public static class GameMenus
     static VolumeTestTone[] TestTones() =>
     [
         new() { Setting = SettingDefinitions.MasterVolume, Clip = Sound.MusicSounds.Chime, Channel = AudioChannel.Interface },
-        new() { Setting = SettingDefinitions.EffectsVolume, Clip = Sound.WorldSounds.Shared.BulletImpacts.For(Kit.Audio.Surface.Metal)[0], Channel = AudioChannel.Effects },
+        new() { Setting = SettingDefinitions.EffectsVolume, Clip = Sound.WorldSounds.TestImpact, Channel = AudioChannel.Effects },
         new() { Setting = SettingDefinitions.ChasersVolume, Clip = Bots.NextbotSounds.Sting(Bots.NextbotSounds.Voices[0]), Channel = AudioChannel.Chasers },
         new() { Setting = SettingDefinitions.MusicVolume, Clip = Sound.MusicSounds.Chord, Channel = AudioChannel.Music },
         new() { Setting = SettingDefinitions.AmbienceVolume, Clip = Sound.AmbienceSounds.Gust, Channel = AudioChannel.Ambience },

@@ -32,8 +32,8 @@ public static class AmbienceSounds
 
     static readonly Lazy<AudioClip> gust = new(() =>
     {
-        var bed = OpenAirBed.Samples;
-        int n = Math.Min(bed.Length, (int)(1.2f * Rate));
+        var bed = OpenAirSamples((int)(1.2f * Rate));
+        int n = bed.Length;
         var s = new float[n];
         for (int i = 0; i < n; i++) s[i] = bed[i] * Synth.Window(i / (float)Rate, n / (float)Rate, 0.15f, 0.4f);
         return new AudioClip("ambience test", Synth.Normalize(s, 0.3f), Rate);
@@ -105,9 +105,12 @@ public static class AmbienceSounds
         return new AudioClip("yard ambience", Synth.Normalize(Synth.Loop(s, Rate, Crossfade), 0.32f), Rate);
     }
 
-    static AudioClip OpenAir()
+    static AudioClip OpenAir() =>
+        new("open air", Synth.Normalize(Synth.Loop(OpenAirSamples(Length), Rate, Crossfade), 0.14f), Rate);
+
+    static float[] OpenAirSamples(int length)
     {
-        var s = new float[Length];
+        var s = new float[length];
         var noise = new Synth.Noise(31);
         var gusts = new Synth.Noise(32);
         Synth.OnePole gust = default, lp = default, lp2 = default, hp = default;
@@ -129,6 +132,6 @@ public static class AmbienceSounds
             }
             s[i] = air + bird;
         }
-        return new AudioClip("open air", Synth.Normalize(Synth.Loop(s, Rate, Crossfade), 0.14f), Rate);
+        return s;
     }
 }

@@ -33,6 +33,9 @@ public sealed class Footsteps : Component
     /// <summary>Where the steps sound: a source at the feet.</summary>
     public AudioSource? source;
 
+    /// <summary>The steps and landings, made when the body is built (never mid-walk).</summary>
+    public WorldSounds? sounds;
+
     /// <summary>Says when the body is on the ground; without one it always is (a bot on its mesh).</summary>
     public MovementBase? movement;
 
@@ -110,7 +113,8 @@ public sealed class Footsteps : Component
         var surface = Ground();
         LastSurface = surface;
         float loud = volume * (running ? 1.5f : 1f) * (surface == Surface.Carpet ? 0.75f : 1f);
-        source!.PlayOneShot(WorldSounds.Shared.Steps.Pick(surface, Host.Audio), MathF.Min(1f, loud), Host.Audio.Vary(0.92f, 1.08f));
+        if (sounds is null) return;
+        source!.PlayOneShot(sounds.Steps.Pick(surface, Host.Audio), MathF.Min(1f, loud), Host.Audio.Vary(0.92f, 1.08f));
         Steps++;
     }
 
@@ -120,7 +124,8 @@ public sealed class Footsteps : Component
         var surface = Ground();
         LastSurface = surface;
         float loud = Math.Clamp(0.35f + (speed - landingSpeed) * 0.08f, 0.35f, 1f);
-        source!.PlayOneShot(WorldSounds.Shared.Landings.Pick(surface, Host.Audio), loud, Host.Audio.Vary(0.94f, 1.04f));
+        if (sounds is null) return;
+        source!.PlayOneShot(sounds.Landings.Pick(surface, Host.Audio), loud, Host.Audio.Vary(0.94f, 1.04f));
         Landings++;
     }
 

@@ -316,15 +316,44 @@ public static class MusicSounds
     static void Piano(float[] s, float at, float length, float hertz, float level, bool wrap = true)
     {
         int start = (int)(at * Rate), count = (int)((length + 1.2f) * Rate);
+        // Three partials as rotating phasors (a multiply-add a sample instead of a sine), each with its own fall.
+        var a = new Phasor(hertz);
+        var b = new Phasor(hertz * 2f);
+        var c = new Phasor(hertz * 3.98f);
+        float ka = MathF.Exp(-1.6f / Rate), kb = MathF.Exp(-4f / Rate), kc = MathF.Exp(-12f / Rate), kr = MathF.Exp(-4f / Rate);
+        float ea = 1f, eb = 0.35f, ec = 0.12f, release = 1f;
+        int hold = (int)(length * Rate);
         for (int i = 0; i < count; i++)
         {
-            float t = i / (float)Rate;
             // A soft electric piano: the tone, its octave fading sooner, a brief bell on top.
-            float x = MathF.Sin(MathF.Tau * hertz * t) * MathF.Exp(-t * 1.6f)
-                + 0.35f * MathF.Sin(MathF.Tau * hertz * 2f * t) * MathF.Exp(-t * 4f)
-                + 0.12f * MathF.Sin(MathF.Tau * hertz * 3.98f * t) * MathF.Exp(-t * 12f);
-            float env = MathF.Min(1f, t * 250f) * (t > length ? MathF.Exp(-(t - length) * 4f) : 1f);
-            Add(s, start + i, x * env * level, wrap);
+            float x = a.Next() * ea + b.Next() * eb + c.Next() * ec;
+            ea *= ka; eb *= kb; ec *= kc;
+            if (i > hold) release *= kr;
+            float attack = MathF.Min(1f, i * (250f / Rate));
+            Add(s, start + i, x * attack * release * level, wrap);
+        }
+    }
+
+    /// <summary>A sine made by turning a unit vector a fixed angle each sample; renormalised now and then so it keeps its size.</summary>
+    struct Phasor(float hertz)
+    {
+        readonly float cos = MathF.Cos(MathF.Tau * hertz / Rate), sin = MathF.Sin(MathF.Tau * hertz / Rate);
+        float x = 1f, y;
+        int n;
+
+        public float Next()
+        {
+            float nx = x * cos - y * sin;
+            y = y * cos + x * sin;
+            x = nx;
+            if (++n == 4096)
+            {
+                n = 0;
+                float k = 1f / MathF.Sqrt(x * x + y * y);
+                x *= k;
+                y *= k;
+            }
+            return y;
         }
     }
 }

@@ -20,6 +20,11 @@ public sealed class WorldSounds
     /// <summary>The one set every scene shares; clips are never changed once made.</summary>
     public static WorldSounds Shared => shared.Value;
 
+    static readonly Lazy<AudioClip> testImpact = new(() => Impact(Surface.Metal, 0));
+
+    /// <summary>A bullet on metal, made alone (the set need not be made for it): the effects volume's test tone.</summary>
+    public static AudioClip TestImpact => testImpact.Value;
+
     public WorldSounds()
     {
         Steps = new SurfaceSounds(s => Variants4(i => Step(s, i)));
