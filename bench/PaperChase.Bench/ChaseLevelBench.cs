@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using PaperChase.Content;
 using PaperChase.Content.Bots;
 using PaperChase.Content.Maps;
 using PaperChase.Engine.Ads;
@@ -29,7 +30,7 @@ public class ChaseLevelBench
     GameHost host = null!;
     Game.Flow.Level level = null!;
 
-    [Params(7, 25, 50, 100, 200)]
+    [Params(7, 50, 100, 200, 400)]
     public int Chasers;
 
     /// <summary>Human bots: 5 beside the game's 7 chasers, as many as the chasers in the crowd.</summary>
@@ -67,7 +68,7 @@ public class ChaseLevelBench
         })]);
         host.Scenes.Load(2);
         host.Frame(1f / 60f);
-        level = ChaseMaps.LevelOf(host.Scene)!;
+        level = GameContent.ChaseLevel(host)!;
         // Past the countdown and the chasers' wake-up, into the chase.
         for (int i = 0; i < 60 * 12; i++) Step();
     }

@@ -51,13 +51,13 @@ public class SandboxFightBench
             player.Transform.Position = spot + new Vector3(4.5f, 0, 9);
             level.SpawanBox((i + 1) % 3);
         }
-        player.Transform.Position = SandboxScene.PlayerSpawn;
+        player.Transform.Position = SandboxScene.Map.PlayerSpawn;
         player.Object.SetActive(false);
         level.AllAIStartGame();
         for (int i = 0; i < 50; i++)
         {
-            level.NextBots[i].Tager = level.Alliess[i].Object;
-            level.Alliess[i].Tager = level.NextBots[i].Object;
+            level.NextBots[i].SetTarget(level.Alliess[i].Object);
+            level.Alliess[i].SetTarget(level.NextBots[i].Object);
         }
         // Into the fight, then warm.
         for (int i = 0; i < 60 * 15; i++) Step();

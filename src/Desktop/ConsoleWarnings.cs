@@ -9,6 +9,13 @@ internal sealed class ConsoleWarnings(TextWriter? writer = null) : ILogSink
     {
         if (level == LogLevel.Info) return;
         int end = line.IndexOf('\n');
-        (writer ?? Console.Error).WriteLine(end < 0 ? line : line[..end].TrimEnd('\r'));
+        try
+        {
+            (writer ?? Console.Error).WriteLine(end < 0 ? line : line[..end].TrimEnd('\r'));
+        }
+        catch (IOException)
+        {
+            // Standard error gone (a closed terminal): the log file still has the line.
+        }
     }
 }

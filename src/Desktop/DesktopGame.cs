@@ -8,6 +8,7 @@ using PaperChase.Engine.Ads;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Storage;
@@ -41,11 +42,15 @@ internal sealed class DesktopGame : IDisposable
     readonly GameSettings settings;
     readonly FrameProfile profile;
     bool overlayShown;
+    bool warmUpStarted;
     int overlayAge = int.MaxValue;
     readonly string[] overlayLines = new string[4 + FrameProfile.Parts];
 
     /// <summary>Draw calls of the last drawn frame: the world's instanced batches and every run of raylib's batch.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Of those, the world's: its instanced batches and its runs of sprites, lines and sky.</summary>
+    public int WorldDrawCalls { get; private set; }
 
     /// <summary>Triangles of the last drawn frame.</summary>
     public long Triangles { get; private set; }
@@ -98,19 +103,25 @@ internal sealed class DesktopGame : IDisposable
         /// Makes the host and runs a first frame of no time, which builds the first scene: none
         /// of it needs the window (nor raylib), so it is done while the window probe runs.
         /// </summary>
-        public static Prepared Make(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, GameSettings settings, List<SceneDefinition> scenes, SceneDefinition scene, RaylibAudioBackend? audio)
+        public static Prepared Make(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, GameSettings settings, List<SceneDefinition> scenes, SceneDefinition scene, RaylibAudioBackend? audio, StartupTimes? startup)
         {
+            startup?.Mark("audio");
             SimulatedAdService? simulated = null;
-            AdService ads = options.Ads switch
+            // A staged crowd calls the car through its advert, which is watched at once.
+            AdService ads = options.Crowd is not null ? new InstantAdService() : options.Ads switch
             {
                 AdMode.Instant => new InstantAdService(),
                 AdMode.Decline => new NoAdService(),
                 _ => simulated = new SimulatedAdService(AdTexts.For(settings.Culture())),
             };
             var host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
-            Content.Menu.GameMenus.Create(host);
+            Content.GameContent.AddMenus(host);
             host.Rendering.SetScreenSize(options.Width, options.Height);
+            startup?.Mark("hostMade");
             host.Frame(0f);
+            startup?.Mark("sceneBuilt");
+            if (options.Crowd is { } chasers && Content.GameContent.StageCrowd(host, chasers) is { } problem)
+                log.Warning($"--crowd: {problem}");
             return new Prepared(host, audio, simulated);
         }
     }
@@ -129,7 +140,7 @@ internal sealed class DesktopGame : IDisposable
         // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fontSource = givenFont is not null ? Task.FromResult(givenFont) : Task.Run(() => FontLibrary.Find(options.FontFile));
-        var making = Task.Run(() => Prepared.Make(options, log, prefs, settings.Settings, scenes, scene, RaylibAudioBackend.TryOpen(log)));
+        var making = Task.Run(() => Prepared.Make(options, log, prefs, settings.Settings, scenes, scene, RaylibAudioBackend.TryOpen(log), startup));
         string? reason = WindowProbe.CanOpen(out var why) ? null : why;
         startup?.Mark("probe");
         if (reason is not null)
@@ -191,7 +202,7 @@ internal sealed class DesktopGame : IDisposable
             if (measured)
             {
                 profile.Recording = frameTimes is not null && reportStart >= 0;
-                profile.Add(hostRan ? host.StageTimes : null, drawTicks, presentTicks, loopTicks, desktopBytes, rawDelta * 1000f);
+                profile.Add(hostRan ? host.StageTimes : null, drawTicks, presentTicks, loopTicks, desktopBytes, rawDelta * 1000f, host.Clock.Time);
             }
             measured = true;
 
@@ -204,8 +215,8 @@ internal sealed class DesktopGame : IDisposable
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             host.Rendering.SetScreenSize(width, height);
-            bool covered = simulatedAds?.CoversGame ?? false;
-            UpdateCursor(covered);
+            bool covered = host.Ads.CoversGame;
+            UpdateCursor();
 
             // On a high-density screen the window reports the mouse in points, the UI lays out in pixels.
             var mouse = Raylib.GetMousePosition() * (width / (float)Math.Max(1, Raylib.GetScreenWidth()));
@@ -213,7 +224,8 @@ internal sealed class DesktopGame : IDisposable
             {
                 adView!.HandleInput(mouse, Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Enter), Raylib.IsKeyPressed(KeyboardKey.Escape));
                 devices.HoldBackAdvertKeys();
-                host.UI.SetPointer(mouse, false, present: false);
+                // The button as it is, so one still held when the advert goes is no new press.
+                host.UI.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), present: false);
             }
             else
             {
@@ -239,6 +251,7 @@ internal sealed class DesktopGame : IDisposable
             Raylib.BeginDrawing();
             batch.Reset();
             world.Draw(host.Rendering);
+            WorldDrawCalls = world.Stats.DrawCalls + batch.DrawCalls;
             ui.Draw(host.UI);
             if (settings.ShowFps) DrawFps(width);
             adView?.Draw(width, height, now);
@@ -267,6 +280,19 @@ internal sealed class DesktopGame : IDisposable
             DrawCalls = world.Stats.DrawCalls + batch.DrawCalls;
             Triangles = world.Stats.Triangles + batch.TrianglesDrawn;
             textures.EndFrame(clock.Elapsed.TotalSeconds);
+            if (!warmUpStarted)
+            {
+                // Once the first frame is up, the physics' first contacts of each kind are compiled
+                // on a thread of their own, so the first time a crowd meets the car costs no frame.
+                // Nothing waits for it, and it does not compete with the start.
+                warmUpStarted = true;
+                if (!options.StartupReport && options.ScreenshotFile is null)
+                    _ = Task.Run(() =>
+                    {
+                        try { PhysicsWarmUp.Run(); }
+                        catch (Exception e) { log.Warning($"the physics warm-up failed: {e.Message}"); }
+                    });
+            }
             if (options.StartupReport)
             {
                 startup?.Mark("firstFrame");
@@ -360,7 +386,7 @@ internal sealed class DesktopGame : IDisposable
         var s = world.Stats;
         double perFrame(long bytes) => n > 0 ? bytes / (double)n : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"drawCalls\": {DrawCalls}, \"triangles\": {Triangles}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}, {profile.ReportFields()}}}");
+            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"drawCalls\": {DrawCalls}, \"worldDrawCalls\": {WorldDrawCalls}, \"triangles\": {Triangles}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}, {profile.ReportFields()}}}");
     }
 
     /// <summary>Lets the font know every character the new scene's texts hold, before they are first drawn.</summary>
@@ -385,12 +411,13 @@ internal sealed class DesktopGame : IDisposable
     }
 
     /// <summary>
-    /// Captures the mouse while the game wants it for looking around, and frees it for a
-    /// modal panel or an advert.
+    /// Captures the mouse while the game wants it for looking around, and frees it (the cursor
+    /// shown) while the player has let go of it, a panel waits for an answer or an advert covers
+    /// the game: the engine's one rule, <see cref="Engine.Input.InputSystem.WantsCursorCaptured"/>.
     /// </summary>
-    void UpdateCursor(bool covered)
+    void UpdateCursor()
     {
-        bool want = devices.GameWantsCursor && !covered && !host.UI.IsModalShown && Raylib.IsWindowFocused();
+        bool want = host.Input.WantsCursorCaptured && Raylib.IsWindowFocused();
         if (want == cursorCaptured) return;
         cursorCaptured = want;
         if (want)
@@ -474,7 +501,7 @@ internal sealed class DesktopGame : IDisposable
             float frameMs = profile.RecentFrameMean();
             var c = CultureInfo.InvariantCulture;
             overlayLines[0] = string.Create(c, $"frame {frameMs:0.00} ms  ({(frameMs > 0 ? 1000f / frameMs : 0):0} fps)");
-            overlayLines[1] = string.Create(c, $"draw calls {DrawCalls}   triangles {Triangles:N0}");
+            overlayLines[1] = string.Create(c, $"draw calls {DrawCalls} ({WorldDrawCalls} world)   triangles {Triangles:N0}");
             overlayLines[2] = string.Create(c, $"meshes {world.Stats.MeshesDrawn} drawn, {world.Stats.MeshesCulled} culled   sprites {world.Stats.Sprites}   texts {ui.TextsDrawn}");
             overlayLines[3] = "";
             for (int part = 0; part < FrameProfile.Parts; part++)

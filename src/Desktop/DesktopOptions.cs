@@ -44,6 +44,8 @@ public sealed class DesktopOptions
     public string? RecordAudioFile { get; private set; }
     /// <summary>Seconds of frame-time measurement, for the render benchmark.</summary>
     public float? FrameReportSeconds { get; private set; }
+    /// <summary>In the sandbox: this many chasers and the car, the fight started, before the first frame (adverts are watched at once).</summary>
+    public int? Crowd { get; private set; }
     /// <summary>Draw the first frame, print how long each step of start-up took as JSON, and exit.</summary>
     public bool StartupReport { get; private set; }
     public bool NoVsync { get; private set; }
@@ -72,7 +74,8 @@ public sealed class DesktopOptions
           --autopilot            with --simulate: a scripted player walks, shoots, picks up and respawns
           --soak                 with --simulate: restart each round that ends, so the whole run is play
           --record-audio <file>  with --simulate: write what a player would have heard to a WAV file
-          --frame-report <secs>  draw that long without vsync and print frame times as JSON
+          --frame-report <secs>  draw that long (up to 3600) without vsync, print frame times as JSON
+          --crowd <chasers>      in the sandbox: that many chasers and the car, fighting, from the start
           --startup-report       draw the first frame, print the seconds each start-up step took as JSON, exit
           --no-vsync             do not wait for the display between frames
           --max-fps <number>     draw at most this many frames a second (to try 30 or 144)
@@ -113,6 +116,9 @@ public sealed class DesktopOptions
                 if (i + 1 < args.Count) return args[++i];
                 return null;
             }
+
+            // A switch takes no value: "--soak=no" must not turn soak on.
+            if (inline is not null && Switches.Contains(arg)) return Fail(out error, $"{arg} takes no value (give it alone to turn it on)");
 
             switch (arg)
             {
@@ -186,13 +192,18 @@ public sealed class DesktopOptions
                         return Fail(out error, "--max-fps needs a number of frames a second (10 to 1000)");
                     o.MaxFps = fps;
                     break;
+                case "--crowd":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int crowd) || crowd < 0 || crowd > 1000) return Fail(out error, "--crowd needs a number of chasers from 0 to 1000");
+                    o.Crowd = crowd;
+                    break;
                 case "--frame-report":
-                    if (!TrySeconds(Value(), out float fr) || fr <= 0f) return Fail(out error, "--frame-report needs a positive number of seconds");
+                    if (!TrySeconds(Value(), out float fr) || fr <= 0f || fr > MaxFrameReportSeconds)
+                        return Fail(out error, "--frame-report needs a positive number of seconds (at most 3600)");
                     o.FrameReportSeconds = fr;
                     o.NoVsync = true;
                     break;
                 default:
-                    return Fail(out error, $"unknown option '{args[i]}' (see --help)");
+                    return Fail(out error, $"unknown option '{Echo(args[i])}' (see --help)");
             }
         }
         if (o.Autopilot && o.SimulateSeconds is null) return Fail(out error, "--autopilot plays a --simulate run; give --simulate <seconds> too");
@@ -203,6 +214,27 @@ public sealed class DesktopOptions
 
     /// <summary>The longest run <c>--simulate</c> and <c>--after</c> take: a day.</summary>
     public const float MaxRunSeconds = 24 * 3600;
+
+    /// <summary>The longest <c>--frame-report</c>: an hour (its frame times are kept until the end).</summary>
+    public const float MaxFrameReportSeconds = 3600;
+
+    /// <summary>The options that take no value.</summary>
+    static readonly HashSet<string> Switches = new(StringComparer.Ordinal)
+    {
+        "--help", "--version", "--windowed", "--fullscreen", "--no-vsync", "--autopilot", "--soak", "--startup-report",
+    };
+
+    /// <summary>The longest piece of the command line an error message repeats.</summary>
+    public const int MaxEcho = 100;
+
+    /// <summary>A piece of the command line as an error message repeats it: cut to <see cref="MaxEcho"/> characters, control characters shown as '?'.</summary>
+    public static string Echo(string text)
+    {
+        var shown = new System.Text.StringBuilder(Math.Min(text.Length, MaxEcho + 1));
+        foreach (char c in text.Length > MaxEcho ? text[..MaxEcho] : text) shown.Append(char.IsControl(c) ? '?' : c);
+        if (text.Length > MaxEcho) shown.Append('…');
+        return shown.ToString();
+    }
 
     static bool TrySeconds(string? text, out float seconds) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds) && seconds >= 0f;

@@ -7,7 +7,7 @@ public class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse(
             ["--scene", "demo", "--fullscreen", "--width", "1600", "--height=900", "--prefs", "p.json", "--ads", "decline",
-             "--seed", "-4", "--font", "f.ttc", "--log", "l.log", "--screenshot", "s.png", "--after", "1.5", "--simulate", "5", "--no-vsync", "--max-fps", "144"],
+             "--seed", "-4", "--font", "f.ttc", "--log", "l.log", "--screenshot", "s.png", "--after", "1.5", "--simulate", "5", "--no-vsync", "--max-fps", "144", "--crowd", "20"],
             out var error)!;
         Assert.Null(error);
         Assert.Equal("demo", o.Scene);
@@ -23,6 +23,7 @@ public class DesktopOptionsTests
         Assert.Equal(5f, o.SimulateSeconds);
         Assert.True(o.NoVsync);
         Assert.Equal(144, o.MaxFps);
+        Assert.Equal(20, o.Crowd);
     }
 
     [Theory]
@@ -33,6 +34,10 @@ public class DesktopOptionsTests
     [InlineData("--simulate", "NaN", "--simulate")]
     [InlineData("--seed", "1.5", "--seed")]
     [InlineData("--max-fps", "5", "--max-fps")]
+    [InlineData("--crowd", "-3", "--crowd")]
+    [InlineData("--crowd", "many", "--crowd")]
+    [InlineData("--frame-report", "1e30", "at most 3600")]
+    [InlineData("--frame-report", "3601", "at most 3600")]
     [InlineData("--bogus", "", "unknown option")]
     [InlineData("--autopilot", "", "--simulate")]
     [InlineData("--record-audio", "run.wav", "--simulate")]
@@ -41,6 +46,30 @@ public class DesktopOptionsTests
         string[] args = value.Length > 0 ? [option, value] : [option];
         Assert.Null(DesktopOptions.Parse(args, out var error));
         Assert.Contains(expected, error);
+    }
+
+    /// <summary>A switch given a value is refused, whatever the value says: "--soak=no" used to turn soak on.</summary>
+    [Theory]
+    [InlineData("--soak=no")]
+    [InlineData("--soak=")]
+    [InlineData("--fullscreen=false")]
+    [InlineData("--no-vsync=0")]
+    [InlineData("--help=me")]
+    public void ASwitchGivenAValueIsAMistake(string arg)
+    {
+        Assert.Null(DesktopOptions.Parse(["--simulate", "1", arg], out var error));
+        Assert.Contains($"{arg[..arg.IndexOf('=')]} takes no value", error);
+    }
+
+    [Fact]
+    public void AnUnknownOptionIsRepeatedCutShort()
+    {
+        string huge = "--" + new string('x', 5000) + "\u001b[2J";
+        Assert.Null(DesktopOptions.Parse([huge], out var error));
+        Assert.Contains("unknown option '--xxx", error);
+        Assert.True(error!.Length < 200, $"the message repeats {error.Length} characters");
+        Assert.Null(DesktopOptions.Parse(["--x\u001b[2J"], out error));
+        Assert.DoesNotContain("\u001b", error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -77,6 +106,18 @@ public class DesktopOptionsTests
     {
         Assert.Equal("/state/paperchase/paperchase.log", DesktopPaths.LogFile(null, n => n == "XDG_STATE_HOME" ? "/state" : null));
         Assert.EndsWith(Path.Combine(".local", "state", "paperchase", "paperchase.log"), DesktopPaths.LogFile(null, _ => null));
+    }
+
+    /// <summary>The XDG rules: a folder in these variables that is not an absolute path is invalid and is ignored.</summary>
+    [LinuxTheory("the XDG folders are Linux's")]
+    [InlineData("state")]
+    [InlineData("./state")]
+    [InlineData("~/state")]
+    public void ARelativeXdgFolderIsIgnored(string relative)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(Path.Combine(home, ".local", "state", "paperchase", "paperchase.log"), DesktopPaths.LogFile(null, n => n == "XDG_STATE_HOME" ? relative : null));
+        Assert.Equal(Path.Combine(home, ".config", "paperchase", "preferences.json"), PaperChase.Engine.Storage.PreferenceLocation.Resolve(null, n => n == "XDG_CONFIG_HOME" ? relative : null));
     }
 
     [Fact]

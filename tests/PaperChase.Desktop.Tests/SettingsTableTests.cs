@@ -1,4 +1,4 @@
-using PaperChase.Content.Menu;
+using PaperChase.Content;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
@@ -25,7 +25,7 @@ public class SettingsTableTests : IDisposable
     {
         var host = new GameHost(seed: 6) { Settings = settings };
         host.Rendering.SetScreenSize(1280, 720);
-        var menu = GameMenus.Create(host);
+        var menu = GameContent.AddMenus(host);
         host.Frame(Dt);
         menu.OpenSettings();
         host.Frame(Dt);

@@ -6,9 +6,14 @@ namespace PaperChase.Content.Bots;
 /// The chasers' flat faces, drawn in code: each one a bold outline, a skin colour, its own eyes
 /// and mouth and one extra, big and high in contrast so it reads from across a hall.
 /// </summary>
-public static class NextbotFaces
+internal static class NextbotFaces
 {
-    public const int Size = 128;
+    /// <summary>
+    /// Pixels along each side: enough that a face a couple of metres away, the closest a chaser
+    /// comes before it catches you, shows no blocks on a full-HD screen. A power of two, so the
+    /// renderer can build its smaller copies for faces far away.
+    /// </summary>
+    public const int Size = 512;
 
     public enum Outline { Round, Square, Tall }
     public enum Eyes { Dots, Huge, Crosses, Slits, Spirals, Cyclops }
@@ -51,7 +56,7 @@ public static class NextbotFaces
                     _ => MathF.Sqrt(u * u + v * v) / 0.96f,
                 };
                 Color32 c = default;
-                if (edge < 1f) c = ink;
+                if (edge < 1f + EdgeSoftness) c = ink with { A = Coverage(edge, 1f) };
                 if (edge < 0.93f) c = look.Skin;
                 if (edge < 0.93f)
                 {
@@ -62,6 +67,13 @@ public static class NextbotFaces
         img.MarkChanged();
         return img;
     }
+
+    /// <summary>About one pixel, in the units of the outline's edge, over which the rim fades out.</summary>
+    const float EdgeSoftness = 2.5f / Size;
+
+    /// <summary>How much of a pixel at <paramref name="edge"/> lies inside <paramref name="rim"/>, as an alpha: a smooth rim, not a staircase.</summary>
+    static byte Coverage(float edge, float rim) =>
+        (byte)MathF.Round(255f * Math.Clamp((rim + EdgeSoftness - edge) / (2f * EdgeSoftness), 0f, 1f));
 
     static Color32 Feature(Look look, float u, float v, Color32 c, Color32 ink, Color32 white)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Content.Addons;
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
@@ -41,9 +42,9 @@ public static class MenuScene
     static readonly Color Card = new(0.16f, 0.18f, 0.24f, 0.95f);
     static readonly Color Gold = new(1f, 0.83f, 0.3f);
 
-    public static SceneDefinition Definition(int buildIndex, IReadOnlyList<MenuMap> maps) => new(buildIndex, Name, scene => Build(scene, maps));
+    public static SceneDefinition Definition(int buildIndex, IReadOnlyList<MenuMap> maps, AddonLibrary? addons = null) => new(buildIndex, Name, scene => Build(scene, maps, addons));
 
-    public static void Build(Scene scene, IReadOnlyList<MenuMap> maps)
+    public static void Build(Scene scene, IReadOnlyList<MenuMap> maps, AddonLibrary? addons = null)
     {
         scene.CreateObject("TimeGame").AddComponent<TimeGame>();
         Sound.SceneSounds.AddMenuMusic(scene);
@@ -82,12 +83,18 @@ public static class MenuScene
         // The version, small in the bottom corner, on every page of the menu.
         Text(canvasObject, "Version", new TextPair("版本 " + GameVersion.Number, "v" + GameVersion.Number), new Vector2(1, 1), new Vector2(-14, -8), new Vector2(240, 24), 16f, Pale with { A = 0.85f })
             .Alignment = TextAlignment.MiddleRight;
-        screens.Home = BuildHome(canvasObject, menu, screens, views[0], skies);
+        screens.Home = BuildHome(canvasObject, menu, screens, views[0], skies, addons is not null);
         foreach (var root in scene.Roots) screens.Sun ??= root.GetComponent<DirectionalLight>();
         screens.SkyLights = lights;
         screens.Menu = menu;
         screens.Shop = BuildShop(canvasObject, menu, screens, coin);
         screens.Maps = BuildMaps(canvasObject, menu, screens, maps);
+        if (addons is not null)
+        {
+            screens.Addons = BuildAddons(canvasObject, screens, addons);
+            screens.AddonLibrary = addons;
+            menuObject.AddComponent(new AddonNotices { addons = addons });
+        }
         screens.NoMoney = menu.NoMoneyPanl = BuildNoMoney(canvasObject, menu, screens);
         screens.Bought = menu.BuyScuPanl = BuildBought(canvasObject, screens);
         BuildLoading(canvasObject, menu, scene.Host.Random, chaser);
@@ -173,24 +180,29 @@ public static class MenuScene
             .OnClick.AddOperation(menu, nameof(MenuManager.BuyMoney));
     }
 
-    static SceneObject BuildHome(SceneObject canvas, MenuManager menu, MenuScreens screens, MyCamera skyView, (TextPair Label, Material Material)[] skies)
+    static SceneObject BuildHome(SceneObject canvas, MenuManager menu, MenuScreens screens, MyCamera skyView, (TextPair Label, Material Material)[] skies, bool addons)
     {
         var home = canvas.AddChild("Home");
         home.AddComponent<UIRect>().Stretch();
-        var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 424), Ink);
+        // With an add-ons folder, its button goes under the shop's and the column grows by one.
+        float extra = addons ? 76f : 0f;
+        var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 424 + extra), Ink);
         // The keys start on Play, not on the advert button in the header above it.
         var play = Button(column, "PlayButton", new TextPair("开始游戏", "Play"), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f);
         play.OnClick.AddOperation(screens, nameof(MenuScreens.ShowMaps));
         play.FirstFocus = true;
         Button(column, "ShopButton", new TextPair("商店", "Shop"), new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowShop));
-        Button(column, "AdvertButton", new TextPair("广告", "Advert"), new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Quiet, 24f)
+        if (addons)
+            Button(column, "AddonsButton", new TextPair("附加内容", "Add-ons"), new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Calm, 26f)
+                .OnClick.AddOperation(screens, nameof(MenuScreens.ShowAddons));
+        Button(column, "AdvertButton", new TextPair("广告", "Advert"), new Vector2(0.5f, 0), new Vector2(0, 184 + extra), new Vector2(292, 60), Quiet, 24f)
             .OnClick.AddOperation(menu, nameof(MenuManager.ShowYS));
         // Settings and Quit belong to the menus that live across scenes.
         var host = canvas.Host!;
-        Button(column, "SettingsButton", new TextPair("设置", "Settings"), new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(292, 60), Quiet, 24f)
+        Button(column, "SettingsButton", new TextPair("设置", "Settings"), new Vector2(0.5f, 0), new Vector2(0, 260 + extra), new Vector2(292, 60), Quiet, 24f)
             .OnClick.Add(() => GameMenus.Of(host)?.OpenSettings());
-        Button(column, "QuitButton", new TextPair("退出", "Quit"), new Vector2(0.5f, 0), new Vector2(0, 336), new Vector2(292, 60), Quiet, 24f)
+        Button(column, "QuitButton", new TextPair("退出", "Quit"), new Vector2(0.5f, 0), new Vector2(0, 336 + extra), new Vector2(292, 60), Quiet, 24f)
             .OnClick.Add(host.RequestQuit);
 
         // Above the bottom strip, where the banner advert goes.
@@ -222,11 +234,13 @@ public static class MenuScene
         // The shop sits to the right, so the shop view can show the chaser beside it.
         var shop = Panel(canvas, "Shop", new Vector2(1, 0.5f), new Vector2(-24, 30), new Vector2(840, 500), Ink);
         Text(shop, "Heading", new TextPair("商店", "Shop"), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
-        var items = new (string Name, TextPair Label, TextPair Line, Image Picture, string Operation)[]
+        // Each line says what the item does in the next levels, until the menu opens again.
+        var items = new (string Name, ShopItem Item, TextPair Label, TextPair Line, TextPair Included, Image Picture, string Operation)[]
         {
-            ("Weapon", new TextPair("武器", "Weapon"), new TextPair("开局就拿步枪", "Start with the rifle"), MenuPictures.Weapon(), nameof(MenuManager.BuyWeapon)),
-            ("Fly", new TextPair("飞行", "Flying"), new TextPair("开局能量满格", "Start with full fly energy"), MenuPictures.Fly(), nameof(MenuManager.BuyFly)),
-            ("Speed", new TextPair("速度", "Speed"), new TextPair("跑得更快的感觉", "The feeling of speed"), MenuPictures.Speed(), nameof(MenuManager.BuySpeed)),
+            ("Weapon", ShopItem.Weapon, new TextPair("武器", "Weapon"), new TextPair("用步枪开始教程", "Start the tutorial with the rifle"),
+                new TextPair("教程之后步枪就是你的开局武器", "After the tutorial the rifle is your start weapon"), MenuPictures.Weapon(), nameof(MenuManager.BuyWeapon)),
+            ("Fly", ShopItem.Fly, new TextPair("飞行", "Flying"), new TextPair("开局能量满格", "Start with full fly energy"), default, MenuPictures.Fly(), nameof(MenuManager.BuyFly)),
+            ("Speed", ShopItem.Speed, new TextPair("速度", "Speed"), new TextPair("走和跑都快两成", "Walk and run a fifth faster"), default, MenuPictures.Speed(), nameof(MenuManager.BuySpeed)),
         };
         for (int i = 0; i < items.Length; i++)
         {
@@ -236,15 +250,37 @@ public static class MenuScene
             picture.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(228, 136));
             picture.AddComponent(new UIImage { Sprite = item.Picture, PreserveAspect = true, RaycastTarget = false });
             Text(card, "Name", item.Label, new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(236, 36), 26f, Color.White).Alignment = TextAlignment.MiddleCenter;
-            Text(card, "Line", item.Line, new Vector2(0.5f, 0), new Vector2(0, 198), new Vector2(236, 52), 18f, Pale).Alignment = TextAlignment.UpperCenter;
+            var line = Text(card, "Line", item.Line, new Vector2(0.5f, 0), new Vector2(0, 198), new Vector2(236, 52), 18f, Pale);
+            line.Alignment = TextAlignment.UpperCenter;
             var price = card.AddChild("Price");
             price.AddComponent<UIRect>().Place(new Vector2(0, 1), new Vector2(14, -20), new Vector2(104, 48));
             var coin = price.AddChild("Coin");
             coin.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(32, 32));
             coin.AddComponent(new UIImage { Sprite = coinPicture, RaycastTarget = false });
             Text(price, "Amount", MenuManager.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 40), 28f, Gold).Alignment = TextAlignment.MiddleLeft;
-            Button(card, "Buy", new TextPair("购买", "Buy"), new Vector2(1, 1), new Vector2(-14, -18), new Vector2(118, 50), Accent, 22f)
-                .OnClick.AddOperation(menu, item.Operation);
+            // In the price's place once the item is the player's.
+            var band = Panel(card, "Owned", new Vector2(0, 1), new Vector2(14, -20), new Vector2(104, 48), new Color(0.2f, 0.55f, 0.3f, 0.95f));
+            var bandText = Text(band, "Text", ShopCard.BoughtWords + " " + ShopCard.IncludedWords, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 44), 15f, Color.White);
+            bandText.Alignment = TextAlignment.MiddleCenter;
+            bandText.Wrap = true;
+            band.SetActive(false);
+            var buy = Button(card, "Buy", new TextPair("购买", "Buy"), new Vector2(1, 1), new Vector2(-14, -18), new Vector2(118, 50), Accent, 22f);
+            buy.OnClick.AddOperation(menu, item.Operation);
+            card.AddComponent(new ShopCard
+            {
+                menu = menu,
+                item = item.Item,
+                buy = buy,
+                price = price,
+                band = band,
+                bandText = bandText,
+                line = line,
+                panel = card.GetComponent<UIPanel>(),
+                saleLine = item.Line,
+                includedLine = item.Included.English is null ? item.Line : item.Included,
+                cardColor = Card,
+                boughtColor = new Color(0.15f, 0.24f, 0.2f, 0.95f),
+            });
         }
         Button(shop, "Back", new TextPair("返回", "Back"), new Vector2(0, 1), new Vector2(24, -20), new Vector2(170, 54), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
@@ -259,14 +295,20 @@ public static class MenuScene
         var frames = new UIPanel[maps.Count];
         var buttons = new UIButton[maps.Count];
         var images = new UIImage[maps.Count];
-        float cardWidth = maps.Count <= 2 ? 420f : MathF.Min(420f, (920f - (maps.Count - 1) * 20f) / maps.Count);
-        float rowWidth = maps.Count * cardWidth + (maps.Count - 1) * 20f;
+        var cards = new SceneObject[maps.Count];
+        // Three cards to a page; more maps than that page with the arrows under them.
+        int perPage = MapPages.PerPage;
+        int shown = Math.Min(maps.Count, perPage);
+        float cardWidth = shown <= 2 ? 420f : MathF.Min(420f, (920f - (shown - 1) * 20f) / shown);
+        float rowWidth = shown * cardWidth + (shown - 1) * 20f;
         for (int i = 0; i < maps.Count; i++)
         {
             var map = maps[i];
-            // The picture comes when the page first opens (see MapCardPainter).
+            int slot = i % perPage;
+            // The picture comes when the card's page first opens (see MapCardPainter).
             var card = page.AddChild("Map" + i);
-            card.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2((980f - rowWidth) / 2f + i * (cardWidth + 20f), 80), new Vector2(cardWidth, 300));
+            cards[i] = card;
+            card.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2((980f - rowWidth) / 2f + slot * (cardWidth + 20f), 80), new Vector2(cardWidth, 300));
             frames[i] = card.AddComponent(new UIPanel { Color = screens.FrameColor, CornerRadius = 10f });
             var button = card.AddComponent<UIButton>();
             button.OnClick.AddOperation(menu, nameof(MenuManager.SetMap), i);
@@ -283,15 +325,62 @@ public static class MenuScene
                 button.Interactable = false;
                 var band = Panel(card, "CannotPlay", new Vector2(0.5f, 0), new Vector2(0, 10 + pictureHeight / 2f - 28f), new Vector2(cardWidth - 20f, 56), new Color(0.08f, 0.08f, 0.1f, 0.85f));
                 Text(band, "Text", new TextPair("无法游玩", "Cannot be played"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - 20f, 56), 28f, new Color(1f, 0.5f, 0.45f)).Alignment = TextAlignment.MiddleCenter;
+                // The reason, small under the band, so a map author sees it without the log.
+                var reason = Text(card, "Reason", TextPair.Same(AddonText.Clean(problem, 160)), new Vector2(0.5f, 0), new Vector2(0, 10 + pictureHeight / 2f + 30f), new Vector2(cardWidth - 20f, 72), 14f, new Color(1f, 0.85f, 0.8f));
+                reason.Alignment = TextAlignment.UpperCenter;
+                reason.Wrap = true;
                 canvas.Host?.Log.Warning($"the map '{map.DisplayName.English}' cannot be played: {problem}");
             }
         }
+        var painter = page.AddComponent(new MapCardPainter { Maps = [.. maps], Buttons = buttons, Pictures = images, Menu = menu });
+        var pages = page.AddComponent(new MapPages { Cards = cards, Painter = painter });
+        screens.Pages = pages;
+        if (maps.Count > perPage)
+        {
+            Button(page, "PreviousPage", TextPair.Same("◀"), new Vector2(0.5f, 1), new Vector2(-150, -100), new Vector2(64, 44), Quiet, 24f)
+                .OnClick.AddOperation(pages, nameof(MapPages.Previous));
+            Button(page, "NextPage", TextPair.Same("▶"), new Vector2(0.5f, 1), new Vector2(150, -100), new Vector2(64, 44), Quiet, 24f)
+                .OnClick.AddOperation(pages, nameof(MapPages.Next));
+            var label = Text(page, "PageNumber", "", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(200, 44), 22f, Pale);
+            label.Alignment = TextAlignment.MiddleCenter;
+            pages.Label = label;
+        }
         screens.MapFrames = frames;
-        page.AddComponent(new MapCardPainter { Maps = [.. maps], Buttons = buttons, Pictures = images, Menu = menu });
         Button(page, "Back", new TextPair("返回", "Back"), new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
         Button(page, "Start", new TextPair("开始", "Start"), new Vector2(1, 1), new Vector2(-30, -20), new Vector2(230, 60), Accent, 28f)
             .OnClick.AddOperation(menu, nameof(MenuManager.StartGame));
+        page.SetActive(false);
+        return page;
+    }
+
+    /// <summary>The Add-ons screen: the folder, what was found and loaded, a line per file that did not, and the buttons to open the folder and reload it.</summary>
+    static SceneObject BuildAddons(SceneObject canvas, MenuScreens screens, AddonLibrary addons)
+    {
+        var page = Panel(canvas, "Addons", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1100, 540), Ink);
+        Text(page, "Heading", new TextPair("附加内容", "Add-ons"), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(700, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        UIText Line(string name, float y, float height, float size, Color color)
+        {
+            var text = Text(page, name, "", new Vector2(0, 0), new Vector2(30, y), new Vector2(1040, height), size, color);
+            text.Alignment = TextAlignment.UpperLeft;
+            text.Wrap = true;
+            return text;
+        }
+        var view = page.AddComponent(new AddonsPage
+        {
+            addons = addons,
+            Folder = Line("Folder", 70, 26, 16f, Pale),
+            Summary = Line("Summary", 100, 30, 22f, Color.White),
+            Loaded = Line("Loaded", 136, 50, 18f, Gold),
+            Problems = Line("Problems", 192, 270, 15f, new Color(1f, 0.78f, 0.72f)),
+            Rebuild = addons.RebuildScenes,
+        });
+        Button(page, "Back", new TextPair("返回", "Back"), new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
+            .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
+        Button(page, "OpenFolder", new TextPair("打开文件夹", "Open folder"), new Vector2(1, 1), new Vector2(-250, -20), new Vector2(220, 54), Calm, 22f)
+            .OnClick.AddOperation(view, nameof(AddonsPage.OpenFolder));
+        Button(page, "Reload", new TextPair("重新加载", "Reload"), new Vector2(1, 1), new Vector2(-30, -20), new Vector2(200, 54), Accent, 22f)
+            .OnClick.AddOperation(view, nameof(AddonsPage.Reload));
         page.SetActive(false);
         return page;
     }
@@ -309,7 +398,7 @@ public static class MenuScene
 
     static SceneObject BuildBought(SceneObject canvas, MenuScreens screens)
     {
-        var (layer, box) = Dialog(canvas, "BuyScuPanl", new TextPair("购买成功！", "Bought!"), new TextPair("接下来的关卡里它就是你的了。", "It is yours in the next levels you play."));
+        var (layer, box) = Dialog(canvas, "BuyScuPanl", new TextPair("购买成功！", "Bought!"), new TextPair("回到菜单之前，接下来的关卡里它都是你的。", "It is yours in the levels you play until you come back to the menu."));
         Button(box, "Ok", new TextPair("好", "OK"), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(180, 56), Accent, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ClosePopups));
         return layer;

@@ -12,11 +12,14 @@ namespace PaperChase.Content.Menu;
 /// view. A newly shown camera starts where the last one was, so the view glides across
 /// instead of cutting. Also lights the frame of the chosen map and closes the purchase panels.
 /// </summary>
-public sealed class MenuScreens : Component
+internal sealed class MenuScreens : Component
 {
     public SceneObject? Home;
     public SceneObject? Shop;
     public SceneObject? Maps;
+
+    /// <summary>The Add-ons screen; none in a menu without an add-ons folder.</summary>
+    public SceneObject? Addons;
     public SceneObject? NoMoney;
     public SceneObject? Bought;
 
@@ -26,6 +29,9 @@ public sealed class MenuScreens : Component
 
     /// <summary>One frame per map button, in button order.</summary>
     public UIPanel[] MapFrames = [];
+
+    /// <summary>The map choice's pages, turned to the chosen map's when the choice opens.</summary>
+    public MapPages? Pages;
 
     /// <summary>What a sky brings to the stage's light.</summary>
     public readonly record struct SkyLight(Color Sun, float Intensity, Color Ambient);
@@ -54,9 +60,17 @@ public sealed class MenuScreens : Component
     /// <summary>The map button chosen last, or -1.</summary>
     public int ChosenMap { get; private set; } = -1;
 
+    /// <summary>Set when the Add-ons screen's reload loaded the menu again: it opens there once.</summary>
+    public Addons.AddonLibrary? AddonLibrary;
+
     protected override void OnStart()
     {
-        ShowHome();
+        if (AddonLibrary is { ReopenAddonsScreen: true } library && Addons.Exists())
+        {
+            library.ReopenAddonsScreen = false;
+            ShowAddons();
+        }
+        else ShowHome();
         SelectSky(ChosenSky);
     }
 
@@ -69,19 +83,26 @@ public sealed class MenuScreens : Component
         bool pressed = down && !escapeWasDown;
         escapeWasDown = down;
         if (!pressed || GameMenus.Of(Host) is { } menus && (menus.EscapeUsedFrame == Clock.FrameCount || menus.Settings.Exists() && menus.Settings.IsShown)) return;
-        if (Shop.Exists() && Shop.ActiveSelf || Maps.Exists() && Maps.ActiveSelf) ShowHome();
+        if (Shop.Exists() && Shop.ActiveSelf || Maps.Exists() && Maps.ActiveSelf || Addons.Exists() && Addons.ActiveSelf) ShowHome();
     }
 
     public void ShowHome() => Show(Home, SkyView);
 
     public void ShowShop() => Show(Shop, ShopView);
 
+    /// <summary>Opens the Add-ons screen over the shop view.</summary>
+    public void ShowAddons() => Show(Addons, ShopView);
+
     /// <summary>Opens the map choice with the map that will load lit: the one chosen, or the default one.</summary>
     public void ShowMaps()
     {
         Show(Maps, StartView);
         int map = ChosenMap >= 0 ? ChosenMap : Menu.Exists() ? Menu.ChosenScene - 1 : -1;
-        if (map >= 0 && map < MapFrames.Length) SelectMap(map);
+        if (map >= 0 && map < MapFrames.Length)
+        {
+            SelectMap(map);
+            if (Pages.Exists()) Pages.ShowCard(map);
+        }
     }
 
     /// <summary>Lights sky button <paramref name="i"/> and sets the stage's light to its sky's.</summary>
@@ -124,6 +145,7 @@ public sealed class MenuScreens : Component
         Home.SetActive(page == Home);
         Shop.SetActive(page == Shop);
         Maps.SetActive(page == Maps);
+        if (Addons.Exists()) Addons.SetActive(page == Addons);
         ClosePopups();
 
         MyCamera? from = null;

@@ -9,7 +9,7 @@ namespace PaperChase.Content.Menu;
 /// another copy of the game holds the progress file, or the file cannot be read or written.
 /// Money and purchases still work for the run; the line says they will not be kept.
 /// </summary>
-public sealed class ProgressNotice : Component
+internal sealed class ProgressNotice : Component
 {
     public static readonly TextPair InUse = new(
         "另一个游戏窗口正在使用你的进度：本次游玩的进度不会保存。",

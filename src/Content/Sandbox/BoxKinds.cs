@@ -13,7 +13,7 @@ namespace PaperChase.Content.Sandbox;
 /// layer, so everything solid (the player, the bots, the car, the physics gun) touches them.
 /// They knock when they land or are struck.
 /// </summary>
-public static class BoxKinds
+internal static class BoxKinds
 {
     public readonly record struct Kind(string Name, TextPair Label, float Size, float Mass, Color Color, Color Trim);
 

@@ -17,9 +17,12 @@ namespace PaperChase.Content.Sandbox;
 /// the fight, clean up, an advert, the menu); the car-entry button; the driving panel (hold-down
 /// left, right, brake and gas, and the way out); the respawn and weapon panels and the tutorial
 /// pages. The on-foot buttons are clicked with the mouse freed by Alt (<see cref="SandboxCursor"/>;
-/// Escape is the pause menu's); the driving panel frees the mouse by itself while the player drives.
+/// Escape is the pause menu's), or while a tutorial page is up, which frees the mouse by itself
+/// and leaves the buttons beside it usable; the driving panel frees the mouse while the player
+/// drives. The respawn panel carries its own way out: the clean-up (a chaser waiting at the
+/// spawn point goes with it) and the menu.
 /// </summary>
-public static class SandboxUi
+internal static class SandboxUi
 {
     public const string CanvasName = "Sandbox UI";
 
@@ -33,7 +36,7 @@ public static class SandboxUi
 
     public sealed record Parts(SceneObject Root, List<UIButton> ChaserButtons, List<UIButton> AllyButtons, List<UIButton> BoxButtons, Dictionary<string, UIButton> Buttons);
 
-    public static Parts Build(SandboxLevel level, Character? character, IReadOnlyList<NextSkin> skins, Bilingual<SandboxTexts> texts, Bilingual<LevelTexts> levelTexts)
+    public static Parts Build(SandboxLevel level, Character? character, IReadOnlyList<NextSkin> skins, Bilingual<SandboxTexts> texts, Bilingual<LevelTexts> levelTexts, Addons.AddonLibrary? addons = null)
     {
         var root = new SceneObject(CanvasName);
         root.AddComponent(new Canvas { SortOrder = 10 });
@@ -41,35 +44,45 @@ public static class SandboxUi
 
         var game = root.AddChild("GamePanl");
         game.AddComponent(new UIRect()).Stretch();
-        // Clear, and modal only while Alt has freed the mouse (see SandboxCursor); the HUD's own
-        // controls (its advert buttons, the physics gun's slider) stay live beneath it.
-        var layer = game.AddComponent(new UIPanel { Color = Color.Clear, RaycastTarget = false, ControlsBeneathStayLive = true });
-        var cursor = root.AddComponent(new SandboxCursor { level = level, layer = layer });
-        game.AddComponent(new UIButton { NormalColor = Color.White, HoverColor = Color.White, PressedColor = Color.White })
-            .OnClick.Add(cursor.TakeMouseBack);
         level.GamePanl = game;
 
-        var hint = Label(game, "MouseHint", texts.Pick(t => t.MouseHint), new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(760, 26), 17f);
-        hint.Color = new Color(1f, 1f, 1f, 0.8f);
+        // The line at the top says whether the mouse looks round or is free for the buttons.
+        var hint = Label(game, "MouseHint", texts.Pick(t => t.MouseHint), new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(860, 26), 17f);
+        hint.Color = new Color(1f, 1f, 1f, 0.85f);
+        root.AddComponent(new SandboxCursor { level = level, hint = hint, capturedHint = texts.Pick(t => t.MouseHint), freeHint = texts.Pick(t => t.MouseFreeHint), heldHint = texts.Pick(t => t.MouseHeldHint) });
 
         // The spawn column.
         var column = Panel(game, "Spawn", new Vector2(0f, 0.5f), new Vector2(12, -10), new Vector2(300, 540), Ink);
         var title = Label(column, "Title", texts.Pick(t => t.Title), new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(280, 34), 26f);
         title.Color = Gold;
         Label(column, "Chasers", texts.Pick(t => t.Chasers), new Vector2(0f, 0f), new Vector2(14, 46), new Vector2(200, 24), 18f).Alignment = TextAlignment.MiddleLeft;
-        var chaserButtons = new List<UIButton>(skins.Count);
+        // Ten faces to a page; the player's own chasers join after the game's, and the arrows page through them.
+        var chaserButtons = new List<UIButton>(ChaserShelf.PerPage);
+        var faces = new List<UIImage>(ChaserShelf.PerPage);
         const int perRow = 5;
-        for (int i = 0; i < skins.Count; i++)
+        for (int i = 0; i < ChaserShelf.PerPage; i++)
         {
             int row = i / perRow, col = i % perRow;
             var face = Button(column, $"Nextbot {i}", "", new Vector2(0f, 0f), new Vector2(14 + col * 55, 74 + row * 56), new Vector2(50, 50), new Color(0.95f, 0.95f, 0.92f, 0.95f), level, nameof(SandboxLevel.SpawanNextBots), i);
             var picture = face.Object.AddChild("Face");
             picture.AddComponent(new UIRect()).Stretch(3f);
-            picture.AddComponent(new UIImage { Sprite = skins[i].spr, PreserveAspect = true, RaycastTarget = false });
+            faces.Add(picture.AddComponent(new UIImage { Sprite = i < skins.Count ? skins[i].spr : null, PreserveAspect = true, RaycastTarget = false }));
             chaserButtons.Add(face);
         }
-        int chaserRows = (skins.Count + perRow - 1) / perRow;
-        float y = 74 + chaserRows * 56 + 8;
+        float y = 74 + 2 * 56;
+        var pager = column.AddChild("ChaserPages");
+        pager.AddComponent(new UIRect()).Place(new Vector2(0f, 0f), new Vector2(14, y), new Vector2(272, 26));
+        var shelf = root.AddComponent(new ChaserShelf { level = level, addons = addons, Slots = [.. chaserButtons], Faces = [.. faces], Pager = pager });
+        Button(pager, "Previous", TextPair.Same("◀"), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44, 26), Quiet, null, null, null, 15f).OnClick.Add(shelf.Previous);
+        Button(pager, "Next", TextPair.Same("▶"), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(44, 26), Quiet, null, null, null, 15f).OnClick.Add(shelf.Next);
+        shelf.PageLabel = Label(pager, "Page", "1 / 1", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 26), 15f);
+        var chaserName = Label(column, "ChaserName", "", new Vector2(0f, 0f), new Vector2(110, 46), new Vector2(176, 24), 15f);
+        chaserName.Alignment = TextAlignment.MiddleRight;
+        chaserName.Color = Gold;
+        shelf.NameLabel = chaserName;
+        foreach (var skin in skins) shelf.Names.Add(TextPair.Same(skin.Name));
+        pager.SetActive(false);
+        y += 34;
 
         Label(column, "Allies", texts.Pick(t => t.Allies), new Vector2(0f, 0f), new Vector2(14, y), new Vector2(200, 24), 18f).Alignment = TextAlignment.MiddleLeft;
         y += 28;
@@ -134,10 +147,14 @@ public static class SandboxUi
         level.CarPanl = car;
         car.SetActive(false);
 
-        var respawn = Panel(root, "RespawnPanl", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 260), new Color(0.25f, 0.04f, 0.05f, 0.88f), modal: true);
-        Label(respawn, "Title", levelTexts.Pick(t => t.RespawnTitle), new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(520, 50), 40f);
-        Label(respawn, "Hint", texts.Pick(t => t.RespawnHint), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(520, 40), 20f);
-        buttons["Respawn"] = Button(respawn, "Respawn", levelTexts.Pick(t => t.Respawn), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(250, 52), Accent, level, nameof(SandboxLevel.PlayerSpawan), null);
+        // The buttons beneath it cannot be clicked while it is up, so it carries its own way out:
+        // the clean-up (a chaser waiting at the spawn point goes with it) and the menu.
+        var respawn = Panel(root, "RespawnPanl", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 290), new Color(0.25f, 0.04f, 0.05f, 0.92f), modal: true);
+        Label(respawn, "Title", levelTexts.Pick(t => t.RespawnTitle), new Vector2(0.5f, 0.5f), new Vector2(0, -95), new Vector2(620, 50), 40f);
+        Label(respawn, "Hint", texts.Pick(t => t.RespawnHint), new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(600, 60), 20f).Wrap = true;
+        buttons["Respawn"] = Button(respawn, "Respawn", levelTexts.Pick(t => t.Respawn), new Vector2(0.5f, 0.5f), new Vector2(-170, 75), new Vector2(250, 56), Accent, level, nameof(SandboxLevel.PlayerSpawan), null);
+        buttons["RespawnCleanUp"] = Button(respawn, "CleanUp", texts.Pick(t => t.CleanUp), new Vector2(0.5f, 0.5f), new Vector2(60, 75), new Vector2(180, 56), Green, level, nameof(SandboxLevel.CleanObjs), null, 18f);
+        buttons["RespawnMenu"] = Button(respawn, "Menu", texts.Pick(t => t.Menu), new Vector2(0.5f, 0.5f), new Vector2(230, 75), new Vector2(140, 56), Quiet, level, nameof(SandboxLevel.MenuBtn), null, 18f);
         level.RespawnPanl = respawn;
         respawn.SetActive(false);
 
@@ -165,9 +182,11 @@ public static class SandboxUi
             int n = i;
             var pageTitle = texts.Pick(t => t.TutorialPages[n].Title);
             var body = texts.Pick(t => t.TutorialPages[n].Body);
-            // Between the spawn column and the button column, so neither is covered; not modal,
-            // so the sandbox stays usable while the pages show (Alt frees the mouse for both).
+            // Between the spawn column and the button column, so neither is covered. A page waits
+            // for NEXT, so it frees the mouse by itself, but it is not modal: the buttons beside it
+            // stay usable while it shows.
             var page = Panel(tutorial, $"Page {i}", new Vector2(0.5f, 0f), new Vector2(70, 130), new Vector2(640, 200), new Color(0.05f, 0.1f, 0.16f, 0.88f));
+            page.GetComponent<UIPanel>()!.FreesCursor = true;
             Label(page, "Step", $"{i + 1} / {pages.Length}", new Vector2(0.5f, 0.5f), new Vector2(-260, -75), new Vector2(100, 30), 18f);
             Label(page, "Title", pageTitle, new Vector2(0.5f, 0.5f), new Vector2(0, -67), new Vector2(600, 44), 32f);
             Label(page, "Body", body, new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(600, 76), 20f).Wrap = true;
@@ -241,7 +260,7 @@ public static class SandboxUi
 }
 
 /// <summary>Presses an on-screen control for as long as a UI button is held down with the pointer.</summary>
-public sealed class HoldToPress : Component
+internal sealed class HoldToPress : Component
 {
     public UIButton? button;
     public OnScreenButton? control;

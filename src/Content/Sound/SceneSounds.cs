@@ -37,6 +37,28 @@ public static class SceneSounds
         return scene.CreateObject("Menu Music").AddComponent(source);
     }
 
+    /// <summary>
+    /// A map's sounds: its ambience (the office's vents, and a buzz under each lamp; the yard's
+    /// wind and far machinery; open air for the sandbox and for any other map) and the chase music.
+    /// </summary>
+    public static void AddMapSounds(Scene scene, Maps.MapData map, Character character, Game.Flow.Level? level = null, Game.Flow.SandboxLevel? sandbox = null)
+    {
+        var place = map.Kind == Maps.MapKind.Sandbox ? Place.OpenAir : map.Name switch
+        {
+            "office" => Place.Office,
+            "yard" => Place.Yard,
+            _ => Place.OpenAir,
+        };
+        List<Vector3>? lamps = null;
+        foreach (var b in map.Blocks)
+        {
+            if (!b.Material.Equals("lamp", StringComparison.OrdinalIgnoreCase) || !b.Roof) continue;
+            (lamps ??= new List<Vector3>()).Add(b.Center - Vector3.UnitY * 0.2f);
+        }
+        AddAmbience(scene, place, lamps);
+        AddChaseMusic(scene, character, level, sandbox);
+    }
+
     /// <summary>The places whose ambience the game knows.</summary>
     public enum Place { Office, Yard, OpenAir }
 

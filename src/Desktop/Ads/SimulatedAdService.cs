@@ -4,7 +4,7 @@ using PaperChase.Engine.Ads;
 namespace PaperChase.Desktop.Ads;
 
 /// <summary>What the advert simulation shows over the game.</summary>
-public enum AdOverlay
+internal enum AdOverlay
 {
     None,
     /// <summary>A rewarded video: a countdown, then "Claim reward" and "Close".</summary>
@@ -14,7 +14,7 @@ public enum AdOverlay
 }
 
 /// <summary>The simulation's texts in the game's language.</summary>
-public sealed record AdTexts(string Advert, string RewardIn, string Claim, string Close, string Sponsored, string Reward, string Brand)
+internal sealed record AdTexts(string Advert, string RewardIn, string Claim, string Close, string Sponsored, string Reward, string Brand)
 {
     public static readonly AdTexts English = new("Advertisement", "Reward in {0} s", "Claim reward", "Close", "Sponsored", "Watch to the end to earn your reward", "PaperChase");
     public static readonly AdTexts Chinese = new("广告", "{0} 秒后可领取奖励", "领取奖励", "关闭", "赞助内容", "看完广告即可获得奖励", "纸片追逐");
@@ -33,7 +33,7 @@ public sealed record AdTexts(string Advert, string RewardIn, string Claim, strin
 /// their turn; rewarded requests made meanwhile share the reward of the video on screen.
 /// All timing is in real seconds, given to <see cref="Update"/>.
 /// </summary>
-public sealed class SimulatedAdService : AdService
+internal sealed class SimulatedAdService : AdService
 {
     public const float RewardedCountdown = 5f;
     public const float BannerSeconds = 3f;
@@ -58,7 +58,7 @@ public sealed class SimulatedAdService : AdService
     public float BannerLeft { get; private set; }
 
     /// <summary>True while an overlay covers the game and the world must not advance.</summary>
-    public bool CoversGame => Overlay != AdOverlay.None;
+    public override bool CoversGame => Overlay != AdOverlay.None;
 
     /// <summary>Seconds until the video's buttons appear.</summary>
     public float CountdownLeft => Overlay == AdOverlay.RewardedVideo ? MathF.Max(0f, RewardedCountdown - OverlayAge) : 0f;

@@ -44,6 +44,13 @@ internal sealed unsafe class TextureCache : IDisposable
         if (textures.TryGetValue(image, out var entry))
         {
             entry.LastUsed = now;
+            // Drawn first without smaller copies (a picture on a button), then in the world with them.
+            if (mipmaps && entry.Texture.Mipmaps <= 1 && IsPowerOfTwo(image.Width) && IsPowerOfTwo(image.Height))
+            {
+                Raylib.GenTextureMipmaps(ref entry.Texture);
+                // The filter is chosen by whether mips exist: set again now they do.
+                Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
+            }
             if (entry.Version == image.Version) return entry.Texture;
             fixed (PaperChase.Engine.Rendering.Color32* pixels = image.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
             if (entry.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref entry.Texture);

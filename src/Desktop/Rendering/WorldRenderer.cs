@@ -10,7 +10,7 @@ using RlColor = Raylib_cs.Color;
 namespace PaperChase.Desktop.Rendering;
 
 /// <summary>Counts of one drawn frame, for the frame report and the developer overlay.</summary>
-public struct RenderStats
+internal struct RenderStats
 {
     public int Cameras;
     public int MeshesDrawn;
@@ -432,7 +432,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var s = sprites[i].Display;
             s.GetCorners(eye, corners);
-            var tex = textures.Get(s.Sprite);
+            // Smaller copies for faces far off, so they do not shimmer; filtered up close.
+            var tex = textures.Get(s.Sprite, mipmaps: true);
             var c = ToRl(s.Color);
             float u0 = s.FlipX ? 1f : 0f, u1 = 1f - u0;
             Rlgl.SetTexture(tex.Id);

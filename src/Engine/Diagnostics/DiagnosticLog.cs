@@ -15,7 +15,7 @@ public interface ILogSink
 }
 
 /// <summary>Writes each line to a text writer, such as standard error.</summary>
-public sealed class TextWriterLogSink : ILogSink
+internal sealed class TextWriterLogSink : ILogSink
 {
     readonly TextWriter writer;
 
@@ -183,7 +183,12 @@ public sealed class DiagnosticLog
         recent.Enqueue(line);
         if (sinks.Count == 0) return;
         string text = exception is null ? line : line + Environment.NewLine + Indented(exception.ToString());
-        for (int i = 0; i < sinks.Count; i++) sinks[i].Write(level, text);
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            // Writing the log never stops the game: a sink that fails loses this line, the others still get it.
+            try { sinks[i].Write(level, text); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException) { }
+        }
     }
 
     /// <summary>The exception's own text (type, message, inner exceptions, stack trace), each line indented.</summary>

@@ -59,6 +59,7 @@ public sealed partial class GameHost
         Preferences = preferences ?? new MemoryPreferenceStore();
         Ads = ads ?? new RecordingAdService();
         Clock = new GameClock();
+        TimeScale = new TimeScaleControl(Clock);
         Reflection = new ReflectionCache();
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
@@ -78,6 +79,9 @@ public sealed partial class GameHost
     }
 
     public GameClock Clock { get; }
+
+    /// <summary>The one writer of <see cref="GameClock.TimeScale"/>: stop the game or change its speed here, saying why.</summary>
+    public TimeScaleControl TimeScale { get; }
 
     public DiagnosticLog Log { get; }
 

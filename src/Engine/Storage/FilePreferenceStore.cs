@@ -133,7 +133,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             : $"{what}; the other keys are kept (the original could not be copied: {copyProblem})");
     }
 
-    static string Names(List<string> keys) => string.Join(", ", keys.Select(k => $"'{k}'"));
+    static string Names(List<string> keys) => string.Join(", ", keys.Select(k => $"'{StoredJson.Shown(k)}'"));
 
     void SetAside(string problem)
     {
@@ -245,7 +245,9 @@ public static class PreferenceLocation
             return System.IO.Path.Combine(environment("APPDATA") ?? System.IO.Path.Combine(home, "AppData", "Roaming"), "PaperChase");
         if (OperatingSystem.IsMacOS())
             return System.IO.Path.Combine(home, "Library", "Application Support", "PaperChase");
+        // A relative XDG folder is invalid and is ignored, as the XDG base directory rules say.
         string? xdg = environment("XDG_CONFIG_HOME");
-        return System.IO.Path.Combine(string.IsNullOrWhiteSpace(xdg) ? System.IO.Path.Combine(home, ".config") : xdg, "paperchase");
+        bool usable = !string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathFullyQualified(xdg);
+        return System.IO.Path.Combine(usable ? xdg! : System.IO.Path.Combine(home, ".config"), "paperchase");
     }
 }

@@ -48,12 +48,13 @@ public sealed class GameClock
 
     /// <summary>
     /// Multiplies real time into game time: 1 is normal, 0 stops game time, frame deltas,
-    /// physics steps, routine waits and delayed calls.
+    /// physics steps, routine waits and delayed calls. Read it anywhere; change it through
+    /// <see cref="TimeScaleControl"/> (<c>host.TimeScale</c>), its one writer.
     /// </summary>
     public float TimeScale
     {
         get => timeScale;
-        set
+        internal set
         {
             if (!float.IsFinite(value) || value < 0f)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of 0 or more.");

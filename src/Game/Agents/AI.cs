@@ -35,7 +35,11 @@ public class AI : Component, IDamageable
     /// <summary>The wander point it is walking to.</summary>
     public SceneObject? NextPos;
 
-    /// <summary>The current target; a destroyed object counts as none.</summary>
+    /// <summary>
+    /// The current target; a destroyed object counts as none. The agent owns it: game code
+    /// changes it through <see cref="SetTarget"/> and <see cref="ClearTarget"/> (the field keeps
+    /// its bound name and type for authored content).
+    /// </summary>
     public SceneObject? Tager;
 
     /// <summary>Dangerous (a chaser) or armed (a human bot).</summary>
@@ -78,6 +82,12 @@ public class AI : Component, IDamageable
         roleState = role;
         UpdateState();
     }
+
+    /// <summary>Takes <paramref name="target"/> as the target (none clears it); the one way game code changes <see cref="Tager"/>.</summary>
+    public void SetTarget(SceneObject? target) => Tager = target;
+
+    /// <summary>Lets go of the target.</summary>
+    public void ClearTarget() => Tager = null;
 
     /// <summary>True when the agent has a target that still exists.</summary>
     protected bool HasTarget => Tager.Exists();

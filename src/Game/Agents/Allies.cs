@@ -72,6 +72,6 @@ public sealed class Allies : AI
     {
         IsDead = true;
         ChangeState(RoleState.Dead);
-        Tager = null;
+        ClearTarget();
     }
 }

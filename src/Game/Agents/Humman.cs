@@ -138,7 +138,7 @@ public sealed class Humman : AI, IContactHandler
         Transform.LookAt(new Vector3(p.X, Transform.Position.Y, p.Z));
         var chaser = TargetAgent;
         if (chaser.Exists()) chaser.Dead();
-        Tager = null;
+        ClearTarget();
         ChangeState(RoleState.Idle);
     }
 }

@@ -60,9 +60,9 @@ public sealed class Nextbot : AI, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         if (!other.Exists() || !other.Object.CompareTag(Tags.Player) || HasTarget) return;
-        Tager = other.Object;
+        SetTarget(other.Object);
         var agentThere = TargetAgent;
-        if (agentThere.Exists()) agentThere.Tager = Object;
+        if (agentThere.Exists()) agentThere.SetTarget(Object);
     }
 
     public void OnTriggerExit(Collider other) { }
@@ -108,13 +108,13 @@ public sealed class Nextbot : AI, ITriggerHandler
         var targetAgent = TargetAgent;
         if (DistanceTo(target) >= GiveUpDistance)
         {
-            if (targetAgent.Exists()) targetAgent.Tager = null;
-            Tager = null;
+            if (targetAgent.Exists()) targetAgent.ClearTarget();
+            ClearTarget();
             ChangeState(RoleState.Walk);
         }
         else if (targetAgent.Exists() && targetAgent.IsDead)
         {
-            Tager = null;
+            ClearTarget();
             ChangeState(RoleState.Walk);
         }
         else
@@ -181,7 +181,7 @@ public sealed class Nextbot : AI, ITriggerHandler
     {
         IsDead = true;
         ChangeState(RoleState.Dead);
-        Tager = null;
+        ClearTarget();
     }
 
     /// <summary>Waits a second, then walks. Nothing starts it; it is here for authored content.</summary>

@@ -156,7 +156,7 @@ public sealed partial class Level : Component, ISceneReporter
     protected override void OnFrame()
     {
         if (!setUp) return;
-        LevelPanels.PauseForWeaponPanel(Clock, ref TimeWeapon, WeaponPanelInterval, WeaponPanl);
+        LevelPanels.PauseForWeaponPanel(Host, ref TimeWeapon, WeaponPanelInterval, WeaponPanl);
 
         if (player.Exists())
         {
@@ -179,7 +179,7 @@ public sealed partial class Level : Component, ISceneReporter
 
         if (TimeLeft <= 0 && !IsGamoverPanl)
         {
-            Clock.TimeScale = 0f;
+            Host.TimeScale.Stop(LevelPanels.RoundOverReason);
             IsGamoverPanl = true;
             Show(GameOver, true);
             Show(RespawnPanl, false);
@@ -320,7 +320,7 @@ public sealed partial class Level : Component, ISceneReporter
     /// <summary>Restart button: the level again from the start, with the game running.</summary>
     public void LoadScene()
     {
-        Clock.TimeScale = 1f;
+        Host.TimeScale.Normal(LevelPanels.RestartReason);
         var scene = Host.Scene;
         if (scene.IsLoaded) Host.Scenes.Load(scene.Name);
     }
@@ -329,7 +329,7 @@ public sealed partial class Level : Component, ISceneReporter
     public void MenuBtn() => LevelPanels.BackToMenu(Host, ReportProblem);
 
     /// <summary>Close button of the weapon panel: hide it and let the game run again.</summary>
-    public void CloseWeaponPanl() => LevelPanels.CloseWeaponPanel(Clock, WeaponPanl);
+    public void CloseWeaponPanl() => LevelPanels.CloseWeaponPanel(Host, WeaponPanl);
 
     static void Show(SceneObject? panel, bool visible) => LevelPanels.Show(panel, visible);
 

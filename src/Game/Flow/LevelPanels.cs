@@ -10,6 +10,10 @@ namespace PaperChase.Game.Flow;
 /// </summary>
 static class LevelPanels
 {
+    /// <summary>The reasons the levels give the time scale's owner.</summary>
+    public const string WeaponPanelReason = "weapon panel", WeaponPanelClosedReason = "weapon panel closed",
+        BackToMenuReason = "back to the menu", RoundOverReason = "round over", RestartReason = "restart";
+
     /// <summary>Shows or hides <paramref name="panel"/> when it is wired.</summary>
     public static void Show(SceneObject? panel, bool visible)
     {
@@ -20,26 +24,26 @@ static class LevelPanels
     /// Once <paramref name="interval"/> seconds of game time have passed since <paramref name="lastShown"/>,
     /// stops the game and shows the weapon panel, counting the next interval from now.
     /// </summary>
-    public static void PauseForWeaponPanel(GameClock clock, ref float lastShown, float interval, SceneObject? weaponPanel)
+    public static void PauseForWeaponPanel(GameHost host, ref float lastShown, float interval, SceneObject? weaponPanel)
     {
-        float now = clock.Time;
+        float now = host.Clock.Time;
         if (now - lastShown < interval) return;
         lastShown = now;
-        clock.TimeScale = 0f;
+        host.TimeScale.Stop(WeaponPanelReason);
         Show(weaponPanel, true);
     }
 
     /// <summary>The weapon panel's close button: hide it and let the game run again.</summary>
-    public static void CloseWeaponPanel(GameClock clock, SceneObject? weaponPanel)
+    public static void CloseWeaponPanel(GameHost host, SceneObject? weaponPanel)
     {
         Show(weaponPanel, false);
-        clock.TimeScale = 1f;
+        host.TimeScale.Normal(WeaponPanelClosedReason);
     }
 
     /// <summary>The menu button: back to the menu with the game running; a build list without a menu is reported.</summary>
     public static void BackToMenu(GameHost host, Action<string> reportProblem)
     {
-        host.Clock.TimeScale = 1f;
+        host.TimeScale.Normal(BackToMenuReason);
         if (host.Scenes.BuildList.Count == 0)
         {
             reportProblem("the build list has no menu scene");

@@ -97,7 +97,7 @@ public sealed class PauseMenu : Component
     {
         Resume();
         Host.Input.CursorCaptureRequested = false;
-        Host.Clock.TimeScale = 1f;
+        Host.TimeScale.Normal(LevelPanels.BackToMenuReason);
         Host.Scenes.Load(BuildIndexOfMenu);
     }
 

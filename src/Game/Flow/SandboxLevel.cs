@@ -146,7 +146,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
         if (player.Exists() && FlyImage.Exists()) FlyImage.FillAmount = player.FlyEnergy;
         // A driver has no weapon in hand to reward: the panel that falls due on a drive waits and
         // comes the moment the player is out of the car.
-        if (!IsIncar) LevelPanels.PauseForWeaponPanel(Clock, ref TimeWeapon, WeaponPanelInterval, WeaponPanl);
+        if (!IsIncar) LevelPanels.PauseForWeaponPanel(Host, ref TimeWeapon, WeaponPanelInterval, WeaponPanl);
     }
 
     /// <summary>Nextbot spawn button: a chaser wearing skin <paramref name="SpawanNum"/>, standing inert in front of the player until the fight starts.</summary>
@@ -318,14 +318,14 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
     void NextBotPcikEnemy(AI aI)
     {
         var ally = FirstLiving(Alliess);
-        if (ally is not null) aI.Tager = ally.Object;
-        else aI.Tager = player.Exists() ? player.Object : null;
+        if (ally is not null) aI.SetTarget(ally.Object);
+        else aI.SetTarget(player.Exists() ? player.Object : null);
     }
 
     void AlliesPcikEnemy(AI aI)
     {
         var nextbot = FirstLiving(NextBots);
-        if (nextbot is not null) aI.Tager = nextbot.Object;
+        if (nextbot is not null) aI.SetTarget(nextbot.Object);
     }
 
     /// <summary>The first entry of a list that still exists (one destroyed by other means counts as gone).</summary>
@@ -426,7 +426,7 @@ public sealed partial class SandboxLevel : Component, ISceneReporter
     public void MenuBtn() => LevelPanels.BackToMenu(Host, ReportProblem);
 
     /// <summary>Close button of the weapon panel: hide it and let the game run again.</summary>
-    public void CloseWeaponPanl() => LevelPanels.CloseWeaponPanel(Clock, WeaponPanl);
+    public void CloseWeaponPanl() => LevelPanels.CloseWeaponPanel(Host, WeaponPanl);
 
     /// <summary>
     /// Puts <paramref name="obj"/> 5 units straight ahead of the player. When a wall or another

@@ -11,6 +11,9 @@ namespace PaperChase.Kit.Input;
 /// </summary>
 public class TimeScaleInput : Component
 {
+    /// <summary>The reason the time keys give the time scale's owner.</summary>
+    public const string Reason = "time keys";
+
     /// <summary>How far one press moves the scale.</summary>
     public float step = 0.1f;
 
@@ -23,20 +26,20 @@ public class TimeScaleInput : Component
     {
         if (!context.performed) return;
         CurrentScale = Snap(CurrentScale + step);
-        Clock.TimeScale = CurrentScale;
+        Host.TimeScale.Set(CurrentScale, Reason);
     }
 
     public void OnTimeSpeedDown(CallbackContext context)
     {
         if (!context.performed) return;
         CurrentScale = Snap(CurrentScale - step);
-        Clock.TimeScale = CurrentScale;
+        Host.TimeScale.Set(CurrentScale, Reason);
     }
 
     public void OnTimeSpeedToggle(CallbackContext context)
     {
         if (!context.performed) return;
-        Clock.TimeScale = Clock.TimeScale > 0f ? 0f : CurrentScale;
+        Host.TimeScale.Set(Clock.TimeScale > 0f ? 0f : CurrentScale, Reason);
     }
 
     /// <summary>Attaches the three handlers to every phase of these actions, replacing any attached before.</summary>

@@ -16,7 +16,7 @@ public class ChaserVoiceTests
     /// <summary>The yard with its chasers awake and all but one sent away; that one stands <paramref name="metres"/> in front of the player.</summary>
     static (GameHost Host, Game.Flow.Level Level, Nextbot Bot, ChaserVoice Voice) OneChaser(float metres)
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.YardIndex, tutorial: 1);
+        var (host, level, _) = ChaseMapTests.Load("yard", tutorial: 1);
         host.RunFor(6f, Dt);
         var bot = level.CurrNextbot[0];
         foreach (var other in level.CurrNextbot) if (other != bot) other.Object.SetActive(false);

@@ -46,10 +46,10 @@ public class BrokenMapTests
     public void ABrokenMapSaysWhyInOneLineAndItsCardCannotBeChosenWhileTheOtherMapPlays()
     {
         var host = Run(BrokenYard);
-        string problem = host.Scenes.ProblemOf(ChaseMaps.YardIndex)!;
+        string problem = host.Scenes.ProblemOf("yard")!;
         Assert.Contains("yard.map.json", problem);
         Assert.Contains("fog.end", problem);
-        Assert.Null(host.Scenes.ProblemOf(ChaseMaps.OfficeIndex));
+        Assert.Null(host.Scenes.ProblemOf("office"));
         Assert.Single(host.Log.Lines, l => l.Contains("yard.map.json"));
 
         var yardCard = host.Scene.Find("Canvas")!.FindChild("Maps/Map1")!;
@@ -61,13 +61,13 @@ public class BrokenMapTests
         host.RunFor(12f, Dt);
         Assert.Equal(MenuScene.Name, host.Scene.Name);
 
-        host.Scenes.Load(ChaseMaps.OfficeIndex);
+        host.Scenes.Load("office");
         host.RunFor(1f, Dt);
         Assert.Equal("office", host.Scene.Name);
         Assert.Equal(0, host.Log.ErrorCount);
 
         // Asked for anyway, the broken map leaves the running scene as it is, with one error line.
-        host.Scenes.Load(ChaseMaps.YardIndex);
+        host.Scenes.Load("yard");
         host.Frame(Dt);
         Assert.Equal("office", host.Scene.Name);
         Assert.Equal(1, host.Log.ErrorCount);
@@ -99,14 +99,14 @@ public class BrokenMapTests
                 _ => ReplaceFirst(text, "\"yard\"", "\"yard\u00ff\""),
             }, notUtf8);
             var host = Run(MapLoader.FromFolder(folder));
-            string problem = host.Scenes.ProblemOf(ChaseMaps.YardIndex)!;
+            string problem = host.Scenes.ProblemOf("yard")!;
             Assert.True(problem is not null, what);
             Assert.Contains("yard.map.json", problem);
             Assert.Contains($"'{field}'", problem);
-            Assert.Null(host.Scenes.ProblemOf(ChaseMaps.OfficeIndex));
+            Assert.Null(host.Scenes.ProblemOf("office"));
             var yardCard = host.Scene.Find("Canvas")!.FindChild("Maps/Map1")!;
             Assert.False(yardCard.GetComponent<UIButton>()!.Interactable);
-            host.Scenes.Load(ChaseMaps.OfficeIndex);
+            host.Scenes.Load("office");
             host.RunFor(0.5f, Dt);
             Assert.Equal("office", host.Scene.Name);
         }
@@ -116,20 +116,25 @@ public class BrokenMapTests
         }
     }
 
-    [Fact]
-    public void AKeyGivenTwiceOrAKeyThatIsNotTextIsOneLineAndTheMapPlays()
+    [Theory]
+    [InlineData("yard")]
+    [InlineData("sandbox")]
+    public void AKeyGivenTwiceOrAKeyThatIsNotTextIsOneLineAndTheMapPlays(string map)
     {
         string folder = Directory.CreateTempSubdirectory("paperchase-maps-").FullName;
         try
         {
-            YardWith(folder, text => ReplaceFirst(text, "\"name\": \"yard\"", "\"name\": \"office\", \"name\": \"yard\", \"\\udfaa\": 1"));
-            var host = Run(MapLoader.FromFolder(folder));
-            Assert.Null(host.Scenes.ProblemOf(ChaseMaps.YardIndex));
-            host.Scenes.Load(ChaseMaps.YardIndex);
+            string file = map + ".map.json", text = Shipped(file);
+            File.WriteAllText(Path.Combine(folder, file), ReplaceFirst(text, $"\"name\": \"{map}\"", $"\"name\": \"office\", \"name\": \"{map}\", \"\\udfaa\": 1"));
+            var host = new GameHost(seed: 3, preferences: new MemoryPreferenceStore());
+            host.Rendering.SetScreenSize(1280, 720);
+            host.Scenes.SetBuildList(PaperChase.Content.BuildList.Scenes(readMap: MapLoader.FromFolder(folder), culture: CultureInfo.InvariantCulture));
+            Assert.Null(host.Scenes.ProblemOf(map));
+            host.Scenes.Load(map);
             host.RunFor(0.5f, Dt);
-            Assert.Equal("yard", host.Scene.Name);
-            Assert.Contains(host.Log.Lines, l => l.Contains("yard.map.json") && l.Contains("'name'") && l.Contains("more than once"));
-            Assert.Contains(host.Log.Lines, l => l.Contains("yard.map.json") && l.Contains("'\\udfaa'") && l.Contains("not readable"));
+            Assert.Equal(map, host.Scene.Name);
+            Assert.Single(host.Log.Lines, l => l.Contains(file) && l.Contains("'name'") && l.Contains("more than once"));
+            Assert.Single(host.Log.Lines, l => l.Contains(file) && l.Contains("'\\udfaa'") && l.Contains("not readable"));
         }
         finally
         {
@@ -140,7 +145,7 @@ public class BrokenMapTests
     static string ReplaceFirst(string text, string what, string with)
     {
         int at = text.IndexOf(what, StringComparison.Ordinal);
-        Assert.True(at >= 0, $"the shipped yard has no {what}");
+        Assert.True(at >= 0, $"the shipped map has no {what}");
         return text[..at] + with + text[(at + what.Length)..];
     }
 

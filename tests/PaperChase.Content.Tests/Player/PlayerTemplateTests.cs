@@ -24,7 +24,7 @@ public class PlayerTemplateTests
         preferences.SetInt("BuyFly", buyFly);
         var host = new GameHost(seed: 2, preferences: preferences);
         host.Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0)).AddComponent(new BoxCollider { Size = new Vector3(60, 1, 60) });
-        var player = host.Instantiate(PlayerTemplate.Create(Roster), Vector3.Zero);
+        var player = host.Instantiate(GameContent.Player(Roster), Vector3.Zero);
         host.RunFor(0.5f, Dt);
         return (host, player);
     }
@@ -79,6 +79,17 @@ public class PlayerTemplateTests
         Tap(host, Key.Digit5);
         Assert.Equal(0f, host.Clock.TimeScale);
         Assert.Equal(new TextPair("时间已停止", "TIME STOPPED"), title.Words);
+
+        // A panel that waits for the player says itself why time stands; the badge keeps out of it.
+        var panel = host.Scene.CreateObject("Panel");
+        panel.AddComponent(new Canvas());
+        panel.AddComponent(new UIRect()).Stretch();
+        panel.AddComponent(new UIPanel { Modal = true });
+        host.RunFrames(2, Dt);
+        Assert.False(badge.ActiveSelf, "no badge under a panel that waits for an answer");
+        panel.SetActive(false);
+        host.RunFrames(2, Dt);
+        Assert.True(badge.ActiveSelf);
 
         Tap(host, Key.Digit5);
         Tap(host, Key.Digit9);

@@ -12,7 +12,7 @@ public class SoundMarkersTests
     [Fact]
     public void AChaserHeardButNotSeenIsMarkedAtTheEdgeInItsDirectionBiggerWhenLouder()
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.YardIndex, tutorial: 1);
+        var (host, level, _) = ChaseMapTests.Load("yard", tutorial: 1);
         host.RunFor(6f, Dt);
         var markers = host.FindFirst<SoundMarkers>()!;
         var bot = level.CurrNextbot[0];

@@ -15,12 +15,12 @@ public class FootstepsTests
 {
     const float Dt = 1f / 60f;
 
-    static (GameHost Host, Character Player, Footsteps Feet) Start(int scene)
+    static (GameHost Host, Character Player, Footsteps Feet) Start(string scene)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", 1);
         var host = new GameHost(5, prefs, new InstantAdService());
-        host.Scenes.SetBuildList(BuildList.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(GameContent.Scenes(culture: CultureInfo.InvariantCulture));
         host.Scenes.Load(scene);
         host.RunFor(1f, Dt);
         var player = host.FindFirst<Character>()!;
@@ -28,14 +28,14 @@ public class FootstepsTests
     }
 
     [Theory]
-    [InlineData(ChaseMaps.OfficeIndex, Surface.Concrete)] // the court's tiles
-    [InlineData(ChaseMaps.OfficeIndex, Surface.Carpet)] // the north room
-    [InlineData(ChaseMaps.YardIndex, Surface.Concrete)]
-    [InlineData(Content.Sandbox.SandboxScene.BuildIndex, Surface.Dirt)]
-    public void WalkingSoundsOfTheFloorAStepEveryStride(int scene, Surface floor)
+    [InlineData("office", Surface.Concrete)] // the court's tiles
+    [InlineData("office", Surface.Carpet)] // the north room
+    [InlineData("yard", Surface.Concrete)]
+    [InlineData("sandbox", Surface.Dirt)]
+    public void WalkingSoundsOfTheFloorAStepEveryStride(string scene, Surface floor)
     {
         var (host, player, feet) = Start(scene);
-        if (scene == ChaseMaps.OfficeIndex && floor == Surface.Carpet)
+        if (scene == "office" && floor == Surface.Carpet)
         {
             player.Transform.Position = new Vector3(-3, 0.05f, -14);
             host.RunFor(0.5f, Dt);
@@ -61,7 +61,7 @@ public class FootstepsTests
     [Fact]
     public void ComingDownFromAHeightThumpsOnceAndAJumpOnTheSpotToo()
     {
-        var (host, player, feet) = Start(ChaseMaps.YardIndex);
+        var (host, player, feet) = Start("yard");
         player.Transform.Position += Vector3.UnitY * 3f;
         host.RunFor(2f, Dt);
         Assert.Equal(1, feet.Landings);
@@ -77,8 +77,8 @@ public class FootstepsTests
     [Fact]
     public void AHumanBotWalkingNearbyIsHeardAndOneFarOffIsNot()
     {
-        var (host, player, _) = Start(ChaseMaps.YardIndex);
-        var level = ChaseMaps.LevelOf(host.Scene)!;
+        var (host, player, _) = Start("yard");
+        var level = GameContent.ChaseLevel(host)!;
         host.RunFor(6f, Dt);
         // The player goes and stands beside a human bot on its walk.
         var near = level.CurrHumman[0];

@@ -18,7 +18,7 @@ public class MusicDirectorTests
     [Fact]
     public void TheChaseMusicComesInLayerByLayerAsDangerRisesAndFadesAfterIt()
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.YardIndex, tutorial: 1);
+        var (host, level, _) = ChaseMapTests.Load("yard", tutorial: 1);
         host.RunFor(7f, Dt);
         var music = host.FindFirst<MusicDirector>()!;
         var bot = level.CurrNextbot[0];
@@ -74,7 +74,7 @@ public class MusicDirectorTests
     [Fact]
     public void TheLoopsStartTogetherAndStayLocked()
     {
-        var (host, _, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 1);
+        var (host, _, _) = ChaseMapTests.Load("office", tutorial: 1);
         host.RunFor(3f, Dt);
         var music = host.FindFirst<MusicDirector>()!;
         float t = music.layers[0].Time;
@@ -96,11 +96,11 @@ public class MusicDirectorTests
         var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
         scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
         host.Scenes.SetBuildList(scenes);
-        host.Scenes.Load(ChaseMaps.YardIndex);
+        host.Scenes.Load("yard");
         var pilot = new Content.Autopilot.Autopilot(seed: 3);
         host.AddInputStage(pilot);
         host.Frame(Dt);
-        var level = ChaseMaps.LevelOf(host.Scene)!;
+        var level = GameContent.ChaseLevel(host)!;
         var music = host.FindFirst<MusicDirector>()!;
         const float step = 1f / 30f;
 

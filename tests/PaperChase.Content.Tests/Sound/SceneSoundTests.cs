@@ -17,12 +17,12 @@ public class SceneSoundTests
     const float Dt = 1f / 60f;
 
     /// <summary>The game as the desktop starts it, on <paramref name="scene"/>, with the offline mix recorded.</summary>
-    static (GameHost Host, AudioCapture Capture) Start(int scene, int tutorial = 1)
+    static (GameHost Host, AudioCapture Capture) Start(string scene, int tutorial = 1)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", tutorial);
         var host = new GameHost(5, prefs, new InstantAdService());
-        host.Scenes.SetBuildList(BuildList.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(GameContent.Scenes(culture: CultureInfo.InvariantCulture));
         host.Scenes.Load(scene);
         GameMenus.Create(host);
         var capture = AudioCapture.Record(host);
@@ -35,7 +35,7 @@ public class SceneSoundTests
     [Fact]
     public void TheMenusMusicIsSilentAtMusicVolumeZeroAndTheEffectsAreNot()
     {
-        var (host, capture) = Start(BuildList.MenuIndex);
+        var (host, capture) = Start("menu");
         host.RunFor(1f, Dt);
         Assert.True(Peak(host, AudioChannel.Music) > 0.02f, "at the default volume the menu's theme is heard");
 
@@ -68,7 +68,7 @@ public class SceneSoundTests
     [InlineData("interfaceVolume", AudioChannel.Interface)]
     public void EachVolumeSliderPlaysItsChannelsSoundEvenUnderThePause(string key, AudioChannel channel)
     {
-        var (host, _) = Start(ChaseMaps.YardIndex);
+        var (host, _) = Start("yard");
         host.RunFor(0.5f, Dt);
         var menu = GameMenus.Of(host)!;
         menu.Pause();
@@ -89,10 +89,10 @@ public class SceneSoundTests
     }
 
     [Theory]
-    [InlineData(ChaseMaps.OfficeIndex, "office ambience")]
-    [InlineData(ChaseMaps.YardIndex, "yard ambience")]
-    [InlineData(Content.Sandbox.SandboxScene.BuildIndex, "open air")]
-    public void EachMapHasItsOwnAmbienceOnTheAmbienceChannel(int scene, string bed)
+    [InlineData("office", "office ambience")]
+    [InlineData("yard", "yard ambience")]
+    [InlineData("sandbox", "open air")]
+    public void EachMapHasItsOwnAmbienceOnTheAmbienceChannel(string scene, string bed)
     {
         var (host, _) = Start(scene);
         host.RunFor(1f, Dt);
@@ -112,8 +112,8 @@ public class SceneSoundTests
     [Fact]
     public void TheOfficeEchoesLikeASmallRoomAndTheYardIsOpenAir()
     {
-        var (office, _) = Start(ChaseMaps.OfficeIndex);
-        var (yard, _) = Start(ChaseMaps.YardIndex);
+        var (office, _) = Start("office");
+        var (yard, _) = Start("yard");
         office.RunFor(2f, Dt);
         yard.RunFor(2f, Dt);
         // The office's player starts in its open court: walls round, sky above, an echo off the walls.
@@ -121,7 +121,7 @@ public class SceneSoundTests
         Assert.True(yard.Audio.Room.Reverb < 0.05f, $"the yard is dry ({yard.Audio.Room})");
 
         // Into the north room, under the roof.
-        ChaseMaps.LevelOf(office.Scene)!.player!.Transform.Position = new Vector3(0, 0.05f, -18f);
+        GameContent.ChaseLevel(office)!.player!.Transform.Position = new Vector3(0, 0.05f, -18f);
         office.RunFor(3f, Dt);
         Assert.True(office.Audio.Room.Reverb > 0.2f, $"the office's rooms reverberate ({office.Audio.Room})");
     }

@@ -435,6 +435,16 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(log.Lines);
     }
 
+    [Fact]
+    public void AKeyWithANewlineInItStaysOnOneLineOfTheLog()
+    {
+        File.WriteAllText(PathOf(), "{\"Money\": 700, \"line\\none\\nline two\": \"x\"}");
+        var log = new DiagnosticLog();
+        using var store = new FilePreferenceStore(PathOf(), log);
+        Assert.Contains("'line\\none\\nline two'", Assert.Single(log.Lines));
+        Assert.DoesNotContain('\n', log.Lines.Single());
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
@@ -458,6 +468,31 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(200, store.GetInt("Money"));
         Assert.False(store.IsPersisting);
         Assert.Single(log.Lines);
+    }
+
+    /// <summary>A save on a full disk: the saved progress stays whole, nothing is left behind, one line, and saving works again once there is room.</summary>
+    [SmallFileSystemFact]
+    public void AFullDiskKeepsTheLastSaveWholeAndSavingComesBack()
+    {
+        using var disk = SmallFileSystem.Mount();
+        string path = Path.Combine(disk.Folder, "preferences.json");
+        var log = new DiagnosticLog();
+        using var store = new FilePreferenceStore(path, log);
+        store.SetInt("Money", 700);
+        disk.Fill();
+        store.SetInt("Money", 800);
+        store.SetInt("Money", 900);
+
+        Assert.False(store.IsPersisting);
+        Assert.Contains("cannot write", Assert.Single(log.Lines));
+        Assert.Contains("700", File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(disk.Folder, "*.tmp"));
+
+        File.Delete(Path.Combine(disk.Folder, "filler"));
+        store.SetInt("Money", 1000);
+        Assert.True(store.IsPersisting);
+        Assert.Contains("1000", File.ReadAllText(path));
+        Assert.Contains("works again", log.Lines.Last());
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class AlliesTests
         var host = new GameHost(1);
         var ally = host.Scene.CreateObject("Ally").AddComponent<Allies>();
         var enemy = host.Scene.CreateObject("Chaser", new Vector3(distance, 0, 0)).AddComponent<Nextbot>();
-        ally.CallPickEnemy.Add(a => a.Tager = enemy.Object);
+        ally.CallPickEnemy.Add(a => a.SetTarget(enemy.Object));
         // The ally's cooldown counts from game time 0, so its first strike needs 5 s on the clock.
         host.RunFor(5f);
         return (host, ally, enemy);
@@ -60,7 +60,7 @@ public class AlliesTests
     {
         var host = new GameHost(1);
         var ally = host.Scene.CreateObject("Ally").AddComponent<Allies>();
-        ally.Tager = host.Scene.CreateObject("Enemy");
+        ally.SetTarget(host.Scene.CreateObject("Enemy"));
         int removed = 0;
         ally.CallReviveNextBot.Add(_ => removed++);
         ally.GetHit(1);

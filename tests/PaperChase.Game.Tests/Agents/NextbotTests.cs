@@ -191,7 +191,7 @@ public class NextbotTests
         chaser.agent = null;
         var allyObject = host.Scene.CreateObject("Ally", new Vector3(distance, 0, 0));
         var ally = allyObject.AddComponent<Allies>();
-        chaser.CallPickEnemy.Add(a => a.Tager = allyObject);
+        chaser.CallPickEnemy.Add(a => a.SetTarget(allyObject));
         host.RunFor(4.1f);
         chaser.ChangeState(RoleState.Attack);
         Assert.True(chaser.IsAttack);
@@ -212,7 +212,7 @@ public class NextbotTests
         var ally = allyObject.AddComponent<Allies>();
         int removed = 0;
         ally.CallReviveNextBot.Add(_ => removed++);
-        chaser.CallPickEnemy.Add(a => a.Tager = allyObject);
+        chaser.CallPickEnemy.Add(a => a.SetTarget(allyObject));
         chaser.ChangeState(RoleState.Attack);
         var strikes = new List<float>();
         int last = 0;

@@ -145,7 +145,7 @@ public class PortalTeleportTests
         var rig = Build();
         rig.Portal.OnTriggerEnter(Visitor(rig.Host, "Player"));
         rig.Host.RunFor(0.25f, Dt);
-        rig.Host.Clock.TimeScale = 0f;
+        rig.Host.TimeScale.Set(0f, "test");
         // The first paused frame still shows the time the last running frame added.
         rig.Host.Frame(Dt);
         float alpha = rig.Alpha;

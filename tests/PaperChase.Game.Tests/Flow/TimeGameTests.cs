@@ -31,11 +31,11 @@ public class TimeGameTests
         Assert.Equal(["Time"], ads.PlacementRequests);
         Assert.InRange(timer.LastAdvertTime - first, 120f, 120.03f);
 
-        host.Clock.TimeScale = 0f;
+        host.TimeScale.Set(0f, "test");
         host.RunFor(600f, 0.1f);
         Assert.Single(ads.PlacementRequests);
 
-        host.Clock.TimeScale = 1f;
+        host.TimeScale.Set(1f, "test");
         host.RunFor(119.8f, Step);
         Assert.Single(ads.PlacementRequests);
         host.RunFor(0.3f, Step);

@@ -102,10 +102,10 @@ public class MotionStackTests
     {
         var rig = new MotionRig();
         var motion = rig.Add(new FixedMotion());
-        rig.Host.Clock.TimeScale = 0f;
+        rig.Host.TimeScale.Set(0f, "test");
         rig.Host.RunFrames(30);
         Assert.Equal(Vector3.Zero, motion.Spring.Value);
-        rig.Host.Clock.TimeScale = 0.5f;
+        rig.Host.TimeScale.Set(0.5f, "test");
         rig.Run(0.4f);
         var half = motion.Spring.Value.X;
         var reference = new VectorSpring();

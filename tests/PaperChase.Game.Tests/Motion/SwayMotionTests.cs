@@ -59,7 +59,7 @@ public class SwayMotionTests
     {
         // The mouse moves in real time: the same motion a frame is the same sway, only the springs slow.
         var (rig, motion) = Build();
-        rig.Host.Clock.TimeScale = timeScale;
+        rig.Host.TimeScale.Set(timeScale, "test");
         rig.Character.Look = new Vector2(0.3f, -0.2f);
         rig.Frame();
         Assert.Equal(0.3f, motion.SpringLocation.Target.X, 3);

@@ -255,10 +255,10 @@ public sealed class LootTests
         var r = new LootRig(Loot.Type.Weapon_4);
         r.WalkIn();
         r.WalkOut();
-        r.Host.Clock.TimeScale = 0f;
+        r.Host.TimeScale.Set(0f, "test");
         r.Host.RunFor(10f);
         Assert.False(r.Shown, "no game time passes while the game is stopped");
-        r.Host.Clock.TimeScale = 1f;
+        r.Host.TimeScale.Set(1f, "test");
         r.Host.RunFor(5.1f);
         Assert.True(r.Shown);
     }

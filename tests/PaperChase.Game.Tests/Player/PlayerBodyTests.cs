@@ -136,10 +136,10 @@ public sealed class PlayerBodyTests
 
         b.Host.RunFor(0.9f);
         Assert.False(b.RespawnPanel.ActiveSelf, "not before a second has passed");
-        b.Host.Clock.TimeScale = 0f;
+        b.Host.TimeScale.Set(0f, "test");
         b.Host.RunFor(3f);
         Assert.False(b.RespawnPanel.ActiveSelf, "a stopped game does not count the second");
-        b.Host.Clock.TimeScale = 1f;
+        b.Host.TimeScale.Set(1f, "test");
         b.Host.RunFor(0.2f);
         Assert.True(b.RespawnPanel.ActiveSelf, "the delayed call runs although the body is dark");
         Assert.Equal(1, b.Ads.NativeRequests);
