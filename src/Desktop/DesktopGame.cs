@@ -112,7 +112,10 @@ internal sealed class DesktopGame : IDisposable
             {
                 AdMode.Instant => new InstantAdService(),
                 AdMode.Decline => new NoAdService(),
-                _ => simulated = new SimulatedAdService(AdTexts.For(settings.Culture())),
+                _ => simulated = new SimulatedAdService(AdTexts.For(settings.Culture()))
+                {
+                    Skipped = () => settings.Get(SettingDefinitions.Adverts) == AdvertMode.Skipped,
+                },
             };
             var host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
             Content.GameContent.AddMenus(host);
