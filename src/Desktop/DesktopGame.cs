@@ -40,6 +40,7 @@ internal sealed class DesktopGame : IDisposable
     readonly StartupTimes? startup;
     readonly SettingsFile settingsFile;
     readonly GameSettings settings;
+    readonly IDisposable graphics;
     readonly FrameProfile profile;
     bool overlayShown;
     bool warmUpStarted;
@@ -79,6 +80,7 @@ internal sealed class DesktopGame : IDisposable
         // The device starts pulling the mix once the host is this thread's alone.
         audio?.Attach(host.Audio);
 
+        graphics = GraphicsPresets.Keep(settings, GlCalls.RendererName(), log);
         textures = new TextureCache();
         fonts = new FontLibrary(fontSource, log);
         if (fonts.Path is not null) log.Info($"font: {fonts.Path}");
@@ -250,6 +252,7 @@ internal sealed class DesktopGame : IDisposable
             long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             batch.Reset();
+            world.Brightness = settings.Get(SettingDefinitions.Brightness);
             world.Draw(host.Rendering);
             WorldDrawCalls = world.Stats.DrawCalls + batch.DrawCalls;
             ui.Draw(host.UI);
@@ -536,6 +539,7 @@ internal sealed class DesktopGame : IDisposable
 
     public void Dispose()
     {
+        graphics.Dispose();
         settingsFile.Flush();
         world.Dispose();
         batch.Dispose();

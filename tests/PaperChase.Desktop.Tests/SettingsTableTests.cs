@@ -50,11 +50,11 @@ public class SettingsTableTests : IDisposable
         var screen = menu.Settings!;
 
         // On the screen: a page of its own with a tab before the keys, a slider and a switch in table order.
-        Assert.Equal(["General", "Sound", "Accessibility"], screen.Pages.Select(p => p.Group!.Id));
-        var tab = screen.Pages[2].Tab!.Object.GetComponent<UIButton>()!;
+        Assert.Equal(["General", "Sound", "Graphics", "Accessibility"], screen.Pages.Select(p => p.Group!.Id));
+        var tab = screen.Pages[3].Tab!.Object.GetComponent<UIButton>()!;
         tab.Click();
         host.Frame(Dt);
-        Assert.True(screen.Pages[2].Page!.ActiveSelf && !screen.Pages[0].Page!.ActiveSelf, "the new tab shows the new page alone");
+        Assert.True(screen.Pages[3].Page!.ActiveSelf && !screen.Pages[0].Page!.ActiveSelf, "the new tab shows the new page alone");
         var rows = screen.Rows.Where(r => r.Setting!.Group == Accessibility).ToArray();
         Assert.Equal([TextScale, Subtitles], rows.Select(r => r.Setting));
         Assert.Equal("Text size", rows[0].Setting!.Label.English);

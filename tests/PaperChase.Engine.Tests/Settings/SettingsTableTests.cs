@@ -65,9 +65,22 @@ public class SettingsTableTests : IDisposable
               "showSounds": false,
 
             """;
-        string expected = WrittenBefore.Replace("  \"effectsVolume\": 0.123,\n", added).Replace("  \"language\": \"english\",\n", "  \"language\": \"english\",\n  \"chasers\": \"both\",\n").ReplaceLineEndings("\n");
+        string expected = WrittenBefore.Replace("  \"effectsVolume\": 0.123,\n", added).Replace("  \"language\": \"english\",\n", "  \"language\": \"english\",\n  \"chasers\": \"both\",\n" + GraphicsDefaults).ReplaceLineEndings("\n");
         Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(SettingsFile.Serialize(s)));
     }
+
+    const string GraphicsDefaults = """
+          "graphicsPreset": "medium",
+          "shadows": "low",
+          "ambientOcclusion": false,
+          "bloom": false,
+          "antiAliasing": "fxaa",
+          "renderScale": 1,
+          "textureDetail": "medium",
+          "effectsDensity": "medium",
+          "brightness": 1,
+
+        """;
 
     static readonly SettingGroup Accessibility = new("Accessibility", new("辅助功能", "Accessibility"));
     static readonly NumberSetting TextScale = new("textScale", new("文字大小", "Text size"), Accessibility, 0.5f, 2f, 1f) { Applies = SettingApplies.OnRestart };
