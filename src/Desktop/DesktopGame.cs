@@ -93,7 +93,7 @@ internal sealed partial class DesktopGame : IDisposable
         ui = new UIRenderer(textures, fonts, batch);
         if (simulatedAds is not null) adView = new AdOverlayView(simulatedAds, fonts);
         // A new player starting at the menu is asked the language and the mouse speed first.
-        if (host.Scene.BuildIndex == Content.BuildList.MenuIndex) Content.GameContent.Menus(host)?.FirstStart?.OfferIfFirstStart();
+        if (host.Scene.BuildIndex == Content.BuildList.MenuIndex) Content.GameContent.OfferFirstStart(host);
         devices = new DeviceFeed(host);
         profile = new FrameProfile(options.FrameReportSeconds is { } seconds ? (int)Math.Clamp(seconds * 2000f, 1000f, 1_000_000f) : 0);
     }

@@ -50,8 +50,8 @@ internal static class GameMenus
 
     /// <summary>
     /// The first start's two questions, over the menu: the language and the mouse sensitivity,
-    /// with a strip of the horizon that turns as the mouse moves. Its words are in both languages
-    /// at once, since the language is what it asks.
+    /// with a strip of the horizon that turns as the mouse moves. Its words are in the system's
+    /// language until another is chosen, when they switch at once.
     /// </summary>
     static FirstStartPrompt BuildFirstStart(SceneObject root, SettingsScreen settings)
     {
@@ -61,25 +61,26 @@ internal static class GameMenus
         var prompt = root.AddComponent<FirstStartPrompt>();
         prompt.Panel = panel;
         var card = Panel(panel, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 520), Ink);
-        Text(card, "Title", "欢迎来到纸片追逐 · Welcome to PaperChase", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(740, 50), 32f, Color.White, TextAlignment.MiddleCenter);
-        Text(card, "Hint", "先选好语言和鼠标灵敏度，以后可在“设置”中更改 · Choose a language and a mouse speed; Settings changes them later", new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(740, 28), 15f, Dim, TextAlignment.MiddleCenter);
+        Words(settings, Text(card, "Title", "", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(740, 50), 32f, Color.White, TextAlignment.MiddleCenter), "欢迎来到纸片追逐", "Welcome to PaperChase");
+        Words(settings, Text(card, "Hint", "", new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(740, 28), 16f, Dim, TextAlignment.MiddleCenter),
+            "先选好语言和鼠标灵敏度，以后可在“设置”中更改", "Choose a language and a mouse speed; Settings changes them later");
 
-        Text(card, "LanguageLabel", "语言 · Language", new Vector2(0, 0), new Vector2(36, 112), new Vector2(260, 40), 21f, Color.White, TextAlignment.MiddleLeft);
+        Words(settings, Text(card, "LanguageLabel", "", new Vector2(0, 0), new Vector2(36, 112), new Vector2(260, 40), 21f, Color.White, TextAlignment.MiddleLeft), "语言", "Language");
         var choices = SettingDefinitions.Language.ChoiceLabels;
         var tints = new UIPanel[choices.Count];
         for (int i = 0; i < choices.Count; i++)
         {
             int index = i;
-            string label = choices[i].Chinese == choices[i].English ? choices[i].English : choices[i].Chinese + " · " + choices[i].English;
-            var (button, text) = Button(card, "Language" + i, new Vector2(0, 0), new Vector2(300 + i * 150, 110), new Vector2(140, 44), Quiet, 17f);
-            text.Text = label;
+            // Each language by its own name (the texts switch as one is chosen, which shows it).
+            var (button, text) = Button(card, "Language" + i, new Vector2(0, 0), new Vector2(300 + i * 150, 110), new Vector2(140, 44), Quiet, 18f);
+            text.Words = choices[i];
             button.OnClick.Add(() => prompt.ChooseLanguage(index));
             if (i == 0) button.FirstFocus = true;
             tints[i] = button.Object.GetComponent<UIPanel>()!;
         }
         prompt.LanguageChoices = tints;
 
-        Text(card, "SensitivityLabel", "鼠标灵敏度 · Mouse sensitivity", new Vector2(0, 0), new Vector2(36, 180), new Vector2(260, 40), 21f, Color.White, TextAlignment.MiddleLeft);
+        Words(settings, Text(card, "SensitivityLabel", "", new Vector2(0, 0), new Vector2(36, 180), new Vector2(260, 40), 21f, Color.White, TextAlignment.MiddleLeft), "鼠标灵敏度", "Mouse sensitivity");
         var sliderObject = card.AddChild("Sensitivity");
         sliderObject.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2(300, 187), new Vector2(330, 26));
         var number = SettingDefinitions.MouseSensitivity;
@@ -110,10 +111,10 @@ internal static class GameMenus
         prompt.TurnText = Text(card, "Turn", "", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(740, 28), 16f, Dim, TextAlignment.MiddleCenter);
 
         var (skip, skipLabel) = Button(card, "Skip", new Vector2(0, 1), new Vector2(36, -28), new Vector2(200, 56), Quiet, 20f);
-        skipLabel.Text = "跳过 · Skip";
+        Words(settings, skipLabel, "跳过", "Skip");
         skip.OnClick.AddOperation(prompt, nameof(FirstStartPrompt.Skip));
         var (done, doneLabel) = Button(card, "Done", new Vector2(1, 1), new Vector2(-36, -28), new Vector2(240, 56), Accent, 22f);
-        doneLabel.Text = "开始 · Start";
+        Words(settings, doneLabel, "开始", "Start");
         done.OnClick.AddOperation(prompt, nameof(FirstStartPrompt.Done));
         panel.SetActive(false);
         _ = settings;
@@ -274,9 +275,9 @@ internal static class GameMenus
             var travel = Panel(box, right ? "Right" : "Left", new Vector2(right ? 0.75f : 0.25f, 0.5f), new Vector2(0, 12), new Vector2(size, size), new Color(0.1f, 0.11f, 0.15f));
             travel.GetComponent<UIPanel>()!.CornerRadius = size * 0.5f;
             var outer = Disc(travel, "Outer", size, new Color(0.3f, 0.33f, 0.4f));
-            var inner = Disc(travel, "Inner", size * 0.15f, new Color(0.5f, 0.2f, 0.15f));
-            var raw = Disc(travel, "Raw", 12f, new Color(0.92f, 0.92f, 0.95f));
-            var read = Disc(travel, "Read", 16f, Accent);
+            var inner = Disc(travel, "Inner", size * 0.15f, new Color(0.12f, 0.13f, 0.17f));
+            var raw = Disc(travel, "Raw", 10f, new Color(0.92f, 0.92f, 0.95f));
+            var read = Disc(travel, "Read", 12f, Accent);
             Words(settings, Text(travel, "Name", "", new Vector2(0.5f, 1), new Vector2(0, 24), new Vector2(200, 22), 15f, Dim, TextAlignment.MiddleCenter),
                 right ? "右摇杆" : "左摇杆", right ? "Right stick" : "Left stick");
             sticks.Add(new StickPicture

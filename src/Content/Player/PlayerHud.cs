@@ -181,6 +181,18 @@ public sealed class PlayerHud
         timeKeys.Words = new TextPair("减慢 加快 暂停/继续", "slower faster stop/resume");
         hud.TimeBadge = root.AddComponent(new TimeScaleBadge { badge = time, title = timeTitle, keys = timeKeys });
 
+        // Subtitles for what is only heard, above the time badge.
+        var captions = root.AddChild("Subtitles");
+        captions.AddComponent(new UIRect()).Place(new Vector2(0.5f, 1), new Vector2(0, -156), new Vector2(760, 70));
+        captions.AddComponent(new UIPanel { Color = new Color(0f, 0f, 0f, 0.7f), CornerRadius = 8f, RaycastTarget = false });
+        var line1 = AddText(captions, "Line", new Vector2(0, 6), new Vector2(740, 30), 22f, TextAlignment.UpperCenter, new Vector2(0.5f, 0));
+        var line2 = AddText(captions, "Older", new Vector2(0, -6), new Vector2(740, 26), 18f, TextAlignment.LowerCenter, new Vector2(0.5f, 1));
+        line2.Color = new Color(1f, 1f, 1f, 0.75f);
+        // Built holding every line's words, so the font learns their letters with the HUD's others.
+        line1.Words = SubtitleLines.All;
+        root.AddComponent(new Subtitles { plate = captions, first = line1, second = line2 });
+        captions.SetActive(false);
+
         hud.Ads = AddButton(root, "Ads", new TextPair("随机武器（广告）", "RANDOM WEAPON (AD)"), new Vector2(-24, 24), out var adsButton);
         hud.Hard = AddButton(root, "Hard", new TextPair("补充弹药（广告）", "RELOAD (AD)"), new Vector2(-24, 84), out var hardButton);
         hud.AdsButton = adsButton;

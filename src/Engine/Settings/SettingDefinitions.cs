@@ -63,7 +63,7 @@ public static class SettingDefinitions
     { WhenMissing = InvertY });
 
     /// <summary>The left stick reads as centred until pushed this far (0 to 1 of its travel); the rest of its travel still reaches full speed.</summary>
-    public static readonly NumberSetting LeftStickInner = Declare(new NumberSetting("leftStickInnerDeadZone", new("左摇杆内死区", "Left stick inner dead zone"), Gamepad, 0f, 0.5f, 0.15f)
+    public static readonly NumberSetting LeftStickInner = Declare(new NumberSetting("leftStickInnerDeadZone", new("左摇杆死区", "Left stick dead zone"), Gamepad, 0f, 0.5f, 0.15f)
     { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
 
     /// <summary>The left stick reads as pushed all the way from this far on, for a worn stick that no longer reaches its rim.</summary>
@@ -71,7 +71,7 @@ public static class SettingDefinitions
     { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
 
     /// <inheritdoc cref="LeftStickInner"/>
-    public static readonly NumberSetting RightStickInner = Declare(new NumberSetting("rightStickInnerDeadZone", new("右摇杆内死区", "Right stick inner dead zone"), Gamepad, 0f, 0.5f, 0.15f)
+    public static readonly NumberSetting RightStickInner = Declare(new NumberSetting("rightStickInnerDeadZone", new("右摇杆死区", "Right stick dead zone"), Gamepad, 0f, 0.5f, 0.15f)
     { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
 
     /// <inheritdoc cref="LeftStickOuter"/>
