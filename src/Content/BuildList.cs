@@ -6,7 +6,6 @@ using PaperChase.Content.Range;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
-using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 
 namespace PaperChase.Content;

@@ -1,6 +1,5 @@
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
-using PaperChase.Engine.Time;
 
 namespace PaperChase.Game.Flow;
 
