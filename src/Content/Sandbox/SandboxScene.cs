@@ -49,7 +49,7 @@ public static class SandboxScene
         return null;
     }
 
-    public static void Build(Scene scene, MapData map, Bilingual<SandboxTexts> texts, Bilingual<LevelTexts> levelTexts, WeaponRoster roster, IReadOnlyList<NextSkin>? chasers = null, Func<string, TextPair>? titleOf = null)
+    public static void Build(Scene scene, MapData map, Bilingual<SandboxTexts> texts, Bilingual<LevelTexts> levelTexts, WeaponRoster roster, IReadOnlyList<NextSkin>? chasers = null, Func<string, TextPair>? titleOf = null, Addons.AddonLibrary? addons = null)
     {
         foreach (var warning in map.Warnings) scene.Host.Log.Warning(warning);
         var host = scene.Host;
@@ -88,7 +88,7 @@ public static class SandboxScene
             _grabLayer = PhysicsGun.PhysicsGunContent.GrabLayers,
         });
         hud.Cues.sandbox = level;
-        var ui = SandboxUi.Build(level, character, skins, texts, levelTexts);
+        var ui = SandboxUi.Build(level, character, skins, texts, levelTexts, addons);
         scene.Add(ui.Root);
         scene.Add(levelObject);
         PlayerBodyKit.Attach(scene, character.Object, null, level.CarInBtn, level.RespawnPanl);

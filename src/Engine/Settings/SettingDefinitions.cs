@@ -93,6 +93,14 @@ public static class SettingDefinitions
         (LanguageSetting.English, new("English", "English")),
     ]));
 
+    /// <summary>Whose chasers a chase round brings: the game's own, the player's own from the add-ons folder, or both.</summary>
+    public static readonly EnumSetting<ChaserChoice> Chasers = Declare(new EnumSetting<ChaserChoice>("chasers", new("追逐者", "Chasers"), General, ChaserChoice.Both,
+    [
+        (ChaserChoice.BuiltIn, new("游戏自带", "Built-in")),
+        (ChaserChoice.Mine, new("我的", "Mine")),
+        (ChaserChoice.Both, new("两者", "Both")),
+    ]));
+
     /// <summary>The game's settings, in the order declared above.</summary>
     public static readonly SettingsTable All = new(Declared);
 
