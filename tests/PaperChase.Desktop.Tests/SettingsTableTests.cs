@@ -15,10 +15,10 @@ public sealed class SettingsTableTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    static readonly SettingGroup Accessibility = new("Accessibility", new("辅助功能", "Accessibility"));
+    static readonly SettingGroup Accessibility = new("Reading", new("阅读", "Reading"));
     static readonly NumberSetting TextScale = new("textScale", new("文字大小", "Text size"), Accessibility, 0.5f, 2f, 1f)
     { Applies = SettingApplies.OnRestart };
-    static readonly ToggleSetting Subtitles = new("subtitles", new("字幕", "Subtitles"), Accessibility, true);
+    static readonly ToggleSetting Subtitles = new("captions", new("字幕", "Captions"), Accessibility, true);
 
     static (GameHost Host, PauseMenu Menu) Open(GameSettings settings)
     {
@@ -49,11 +49,11 @@ public sealed class SettingsTableTests : IDisposable
         var screen = menu.Settings!;
 
         // On the screen: a page of its own with a tab before the keys, a slider and a switch in table order.
-        Assert.Equal(["General", "Sound", "Accessibility"], screen.Pages.Select(p => p.Group!.Id));
-        var tab = screen.Pages[2].Tab!.Object.GetComponent<UIButton>()!;
+        Assert.Equal([.. SettingDefinitions.All.Groups.Select(g => g.Id), "Reading"], screen.Pages.Select(p => p.Group!.Id));
+        var tab = screen.Pages[^1].Tab!.Object.GetComponent<UIButton>()!;
         tab.Click();
         host.Frame(Dt);
-        Assert.True(screen.Pages[2].Page!.ActiveSelf && !screen.Pages[0].Page!.ActiveSelf, "the new tab shows the new page alone");
+        Assert.True(screen.Pages[^1].Page!.ActiveSelf && !screen.Pages[0].Page!.ActiveSelf, "the new tab shows the new page alone");
         var rows = screen.Rows.Where(r => r.Setting!.Group == Accessibility).ToArray();
         Assert.Equal([TextScale, Subtitles], rows.Select(r => r.Setting));
         Assert.Equal("Text size", rows[0].Setting!.Label.English);
@@ -79,14 +79,14 @@ public sealed class SettingsTableTests : IDisposable
         file.Flush();
         string written = File.ReadAllText(path);
         Assert.Contains("\"textScale\": 1.075", written);
-        Assert.Contains("\"subtitles\": false", written);
+        Assert.Contains("\"captions\": false", written);
         Assert.Contains("\"fieldOfView\": 100", written);
 
         // In the help text, on its page's heading, with its range, default and when it applies.
         string help = DesktopOptions.HelpText(table);
-        Assert.Contains("  Accessibility:", help);
+        Assert.Contains("  Reading:", help);
         Assert.Matches(@"\n +textScale +Text size: 0\.5 to 2, default 1; after a restart\n", help);
-        Assert.Matches(@"\n +subtitles +Subtitles: true or false, default true\n", help);
+        Assert.Matches(@"\n +captions +Captions: true or false, default true\n", help);
         Assert.DoesNotContain("textScale", DesktopOptions.HelpText(SettingDefinitions.All));
     }
 

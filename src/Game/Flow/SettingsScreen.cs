@@ -29,8 +29,10 @@ public sealed class SettingsPage
 /// <summary>A button of the controls page that shows, and on a click changes, one binding of the player's keys.</summary>
 public sealed class BindingCell
 {
-    /// <summary>The index into <see cref="PlayerBindings.Entries"/>.</summary>
+    /// <summary>The index into <see cref="PlayerBindings.Entries"/>, or into <see cref="PlayerBindings.PadEntries"/> for a pad cell.</summary>
     public int Entry;
+    /// <summary>The cell shows a pad button, and waits for one.</summary>
+    public bool Pad;
     public UIText? Label;
     public UIPanel? Panel;
 }
@@ -51,6 +53,8 @@ public sealed class SettingsScreen : Component
     public SceneObject? ControlsPage;
     public UIPanel? ControlsTab;
     public SettingRow[] Rows = [];
+    /// <summary>The dead zones' live picture on the gamepad page.</summary>
+    public StickPreview? Preview;
     public BindingCell[] Cells = [];
     /// <summary>The line under the page: what a rebinding did, or what it waits for.</summary>
     public UIText? Status;
@@ -63,6 +67,7 @@ public sealed class SettingsScreen : Component
     GameSettings? watched;
     bool dirty = true;
     bool? chineseShown;
+    PadStyle? styleShown;
     int listening = -1;
     bool waitForRelease;
 
@@ -142,9 +147,12 @@ public sealed class SettingsScreen : Component
         if ((uint)cell >= (uint)Cells.Length) return;
         listening = cell;
         waitForRelease = AnyDown(); // a button still held from choosing the cell is not the new key
-        var entry = Keys.Entries[Cells[cell].Entry];
+        var entry = EntryOf(Cells[cell]);
         string zh = ActionNames.Chinese(entry.Action), en = ActionNames.English(entry.Action);
-        SetStatus($"按下“{zh}”的新按键……（Esc 取消）", $"Press the new key for {en}... (Escape cancels)");
+        if (Cells[cell].Pad)
+            SetStatus($"按下“{zh}”的新手柄按键……（Esc 或开始键取消）", $"Press the new pad button for {en}... (Escape or start cancels)");
+        else
+            SetStatus($"按下“{zh}”的新按键……（Esc 取消）", $"Press the new key for {en}... (Escape cancels)");
         dirty = true;
     }
 
@@ -188,9 +196,11 @@ public sealed class SettingsScreen : Component
         Host.UI.FocusHeld = listening >= 0;
         if (listening >= 0) PollForKey();
         bool chinese = Host.Settings.IsChinese();
-        if (chineseShown != chinese)
+        var style = Host.Input.PadStyle;
+        if (chineseShown != chinese || styleShown != style)
         {
             chineseShown = chinese;
+            styleShown = style;
             dirty = true;
         }
         if (dirty)
@@ -198,6 +208,7 @@ public sealed class SettingsScreen : Component
             dirty = false;
             RefreshValues();
         }
+        if (Preview.Exists() && Preview.Object.ActiveInHierarchy) Preview.Tick();
     }
 
     protected override void OnDestroyed()
@@ -208,17 +219,71 @@ public sealed class SettingsScreen : Component
 
     void MarkDirty() => dirty = true;
 
+    RebindableBinding EntryOf(BindingCell cell) => cell.Pad ? Keys.PadEntries[cell.Entry] : Keys.Entries[cell.Entry];
+
     bool AnyDown()
     {
         var devices = Host.Input.Devices;
         foreach (var key in AllKeys) if (devices.IsKeyDown(key)) return true;
         foreach (var button in AllMouseButtons) if (devices.IsMouseButtonDown(button)) return true;
-        return false;
+        foreach (var button in AllPadButtons) if (devices.IsGamepadButtonDown(button)) return true;
+        return devices.LeftTrigger > TriggerPress || devices.RightTrigger > TriggerPress;
     }
+
+    /// <summary>How far a trigger is pulled to count as the new button.</summary>
+    const float TriggerPress = 0.5f;
+
+    void PollForPad()
+    {
+        var devices = Host.Input.Devices;
+        bool anyDown = AnyDown();
+        if (waitForRelease)
+        {
+            if (!anyDown) waitForRelease = false;
+            return;
+        }
+        if (devices.IsGamepadButtonDown(GamepadButton.Start))
+        {
+            // The pad's own way to cancel, as Escape is the keyboard's.
+            CancelListening();
+            SetStatus("已取消。", "Cancelled.");
+            return;
+        }
+        string? path = null;
+        foreach (var button in AllPadButtons)
+            if (devices.IsGamepadButtonDown(button)) { path = PadPath(button); break; }
+        if (path is null && devices.LeftTrigger > TriggerPress) path = "<Gamepad>/leftTrigger";
+        if (path is null && devices.RightTrigger > TriggerPress) path = "<Gamepad>/rightTrigger";
+        if (path is not null) Bind(path);
+    }
+
+    /// <summary>The map's path of a pad button: <c>&lt;Gamepad&gt;/buttonSouth</c>, <c>&lt;Gamepad&gt;/dpad/up</c>.</summary>
+    public static string PadPath(GamepadButton button) => button switch
+    {
+        GamepadButton.South => "<Gamepad>/buttonSouth",
+        GamepadButton.East => "<Gamepad>/buttonEast",
+        GamepadButton.West => "<Gamepad>/buttonWest",
+        GamepadButton.North => "<Gamepad>/buttonNorth",
+        GamepadButton.LeftShoulder => "<Gamepad>/leftShoulder",
+        GamepadButton.RightShoulder => "<Gamepad>/rightShoulder",
+        GamepadButton.LeftStickPress => "<Gamepad>/leftStickPress",
+        GamepadButton.RightStickPress => "<Gamepad>/rightStickPress",
+        GamepadButton.DpadUp => "<Gamepad>/dpad/up",
+        GamepadButton.DpadDown => "<Gamepad>/dpad/down",
+        GamepadButton.DpadLeft => "<Gamepad>/dpad/left",
+        GamepadButton.DpadRight => "<Gamepad>/dpad/right",
+        GamepadButton.Start => "<Gamepad>/start",
+        _ => "<Gamepad>/select",
+    };
 
     void PollForKey()
     {
         var devices = Host.Input.Devices;
+        if (Cells[listening].Pad)
+        {
+            PollForPad();
+            return;
+        }
         bool anyDown = false;
         Key pressedKey = Key.None;
         foreach (var key in AllKeys)
@@ -249,8 +314,9 @@ public sealed class SettingsScreen : Component
     public void Bind(string path)
     {
         if (listening < 0) return;
-        var entry = Keys.Entries[Cells[listening].Entry];
-        string keyEn = PlayerBindings.DisplayName(path), keyZh = PlayerBindings.DisplayName(path, chinese: true);
+        var entry = EntryOf(Cells[listening]);
+        var style = Host.Input.PadStyle;
+        string keyEn = PlayerBindings.DisplayName(path, false, style), keyZh = PlayerBindings.DisplayName(path, true, style);
         string actionZh = ActionNames.Chinese(entry.Action);
         var result = Keys.Rebind(entry, path, out var swapped);
         switch (result)
@@ -262,8 +328,8 @@ public sealed class SettingsScreen : Component
                 dirty = true;
                 return;
             case RebindResult.Swapped:
-                string was = PlayerBindings.DisplayName(Keys.CurrentPath(swapped[0]));
-                string wasZh = PlayerBindings.DisplayName(Keys.CurrentPath(swapped[0]), chinese: true);
+                string was = PlayerBindings.DisplayName(Keys.CurrentPath(swapped[0]), false, style);
+                string wasZh = PlayerBindings.DisplayName(Keys.CurrentPath(swapped[0]), true, style);
                 var namesEn = string.Join(", ", swapped.Select(s => ActionNames.English(s.Action)).Distinct());
                 var namesZh = string.Join("、", swapped.Select(s => ActionNames.Chinese(s.Action)).Distinct());
                 SetStatus($"{keyZh} 原属于“{namesZh}”：两者已交换，“{namesZh}”现在是 {wasZh}。",
@@ -294,13 +360,14 @@ public sealed class SettingsScreen : Component
             // Both languages, so the value switches with the labels and the font knows its letters.
             row.Value.Words = new TextPair(row.Setting.ValueText(s, true), row.Setting.ValueText(s, false));
         }
+        var style = Host.Input.PadStyle;
         for (int i = 0; i < Cells.Length; i++)
         {
             var cell = Cells[i];
             if (cell.Label.Exists())
             {
-                var path = Keys.CurrentPath(Keys.Entries[cell.Entry]);
-                cell.Label.Words = i == listening ? "…" : new TextPair(PlayerBindings.DisplayName(path, true), PlayerBindings.DisplayName(path, false));
+                var path = Keys.CurrentPath(EntryOf(cell));
+                cell.Label.Words = i == listening ? "…" : new TextPair(PlayerBindings.DisplayName(path, true, style), PlayerBindings.DisplayName(path, false, style));
             }
             if (cell.Panel.Exists()) cell.Panel.Color = i == listening ? ListeningCellColor : CellColor;
         }
@@ -308,6 +375,7 @@ public sealed class SettingsScreen : Component
 
     static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
+    static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
 }
 
 /// <summary>The actions of the player's map as a player reads them.</summary>

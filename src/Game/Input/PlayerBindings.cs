@@ -35,8 +35,8 @@ public enum RebindResult
 /// </summary>
 public sealed class PlayerBindings
 {
-    /// <summary>Controls the game keeps for itself.</summary>
-    public static readonly IReadOnlyList<string> Reserved = ["<Keyboard>/escape", "<Keyboard>/f11"];
+    /// <summary>Controls the game keeps for itself: the pause (Escape, the pad's start), full screen and the screenshot.</summary>
+    public static readonly IReadOnlyList<string> Reserved = ["<Keyboard>/escape", "<Keyboard>/f11", "<Keyboard>/f12", "<Gamepad>/start"];
 
     /// <summary>
     /// Bindings whose default control has changed: "Lower Weapon" shared H with "Holster" and
@@ -50,6 +50,7 @@ public sealed class PlayerBindings
     readonly GameSettings settings;
     readonly InputActionMap defaults;
     readonly RebindableBinding[] entries;
+    readonly RebindableBinding[] padEntries;
 
     public PlayerBindings(GameSettings settings)
     {
@@ -57,10 +58,14 @@ public sealed class PlayerBindings
         CarryOverMovedDefaults(settings);
         defaults = InputActionAsset.FromJson(IA_Player.AssetText()).FindActionMap("Player", throwIfNotFound: true)!;
         entries = List(defaults);
+        padEntries = ListPad(defaults);
     }
 
-    /// <summary>Every binding the player may change, in the map's action order.</summary>
+    /// <summary>Every keyboard and mouse binding the player may change, in the map's action order.</summary>
     public IReadOnlyList<RebindableBinding> Entries => entries;
+
+    /// <summary>Every gamepad button and trigger binding the player may change (not the sticks, not start), in the map's action order.</summary>
+    public IReadOnlyList<RebindableBinding> PadEntries => padEntries;
 
     /// <summary>The "Player" map as it comes, for listing every action with all its bindings.</summary>
     public InputActionMap Defaults => defaults;
@@ -86,6 +91,34 @@ public sealed class PlayerBindings
         return list.ToArray();
     }
 
+    /// <summary>The changeable pad bindings of <paramref name="map"/>: its buttons and triggers.</summary>
+    public static RebindableBinding[] ListPad(InputActionMap map)
+    {
+        var list = new List<RebindableBinding>();
+        foreach (var action in map.Actions)
+        {
+            var bindings = action.Bindings;
+            for (int i = 0; i < bindings.Count; i++)
+            {
+                var b = bindings[i];
+                if (b.IsComposite || !IsBindablePadButton(b.Path!) || IsReserved(b.Path!)) continue;
+                list.Add(new RebindableBinding(action.Name, i, b.Path!, b.IsPartOfComposite ? b.Name : null));
+            }
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Whether <paramref name="path"/> names a pad button or trigger (not a stick).</summary>
+    public static bool IsBindablePadButton(string path)
+    {
+        int control = ControlPaths.Find(path);
+        return control >= 0 && !ControlPaths.IsVector(control) && ControlPaths.DeviceOf(control) == InputDeviceKind.Gamepad;
+    }
+
+    /// <summary>Whether a binding of <paramref name="path"/>'s kind (keyboard and mouse, or pad) may read <paramref name="wanted"/>.</summary>
+    static bool SameKind(string path, string wanted) =>
+        IsBindablePadButton(path) ? IsBindablePadButton(wanted) : IsBindableButton(wanted);
+
     /// <summary>Whether <paramref name="path"/> names a keyboard key or a mouse button (not the pointer's motion or the wheel).</summary>
     public static bool IsBindableButton(string path)
     {
@@ -102,14 +135,16 @@ public sealed class PlayerBindings
     {
         swappedWith = [];
         path = path.Trim();
-        if (!IsBindableButton(path) || IsReserved(path)) return RebindResult.Refused;
+        bool pad = IsBindablePadButton(target.DefaultPath);
+        if (!SameKind(target.DefaultPath, path) || IsReserved(path)) return RebindResult.Refused;
         string current = CurrentPath(target);
         int control = ControlPaths.Find(path);
         if (ControlPaths.Find(current) == control) return RebindResult.Unchanged;
 
         // Paths are compared by the control they name: "<Keyboard>/9" and "<Keyboard>/digit9" are one key.
+        // A pad button two actions share by design (a tap and a hold) moves on its own.
         var clashes = new List<RebindableBinding>();
-        foreach (var other in entries)
+        foreach (var other in pad ? padEntries : entries)
             if (other != target && ControlPaths.Find(CurrentPath(other)) == control) clashes.Add(other);
         foreach (var other in clashes) settings.SetBindingOverride(other.Action, other.DefaultPath, current);
         settings.SetBindingOverride(target.Action, target.DefaultPath, path);
@@ -152,9 +187,9 @@ public sealed class PlayerBindings
             for (int i = 0; i < bindings.Count; i++)
             {
                 var b = bindings[i];
-                if (b.IsComposite || !IsBindableButton(b.Path!)) continue;
+                if (b.IsComposite || !(IsBindableButton(b.Path!) || IsBindablePadButton(b.Path!))) continue;
                 string? wanted = settings.BindingOverride(action.Name, b.Path!);
-                if (wanted is not null && (!IsBindableButton(wanted) || IsReserved(wanted)))
+                if (wanted is not null && (!SameKind(b.Path!, wanted) || IsReserved(wanted)))
                 {
                     log?.Warning($"settings: '{action.Name}' cannot be bound to '{wanted}'; it keeps '{b.Path}'");
                     wanted = null;
@@ -182,7 +217,7 @@ public sealed class PlayerBindings
     /// A control path as the player reads it in English ("Space", "J", "Left Mouse") or in
     /// Chinese ("空格", "J", "鼠标左键"); the names printed on keys and pads stay as printed.
     /// </summary>
-    public static string DisplayName(string path, bool chinese = false)
+    public static string DisplayName(string path, bool chinese = false, PadStyle pad = PadStyle.Xbox)
     {
         int slash = path.IndexOf('/');
         string device = slash > 0 ? path[..slash] : "";
@@ -199,31 +234,50 @@ public sealed class PlayerBindings
                 _ => name,
             };
         }
+        if (device.Equals("<Gamepad>", StringComparison.OrdinalIgnoreCase) && pad == PadStyle.PlayStation)
+        {
+            // The shapes and names printed on a PlayStation-style pad.
+            string ps = chinese ? "手柄 " : "Pad ";
+            return name.ToLowerInvariant() switch
+            {
+                "buttonsouth" => ps + "×",
+                "buttoneast" => ps + "○",
+                "buttonwest" => ps + "□",
+                "buttonnorth" => ps + "△",
+                "leftshoulder" => ps + "L1",
+                "rightshoulder" => ps + "R1",
+                "lefttrigger" => ps + "L2",
+                "righttrigger" => ps + "R2",
+                "start" => ps + "OPTIONS",
+                "select" => ps + "SHARE",
+                _ => DisplayName(path, chinese, PadStyle.Xbox),
+            };
+        }
         if (device.Equals("<Gamepad>", StringComparison.OrdinalIgnoreCase))
         {
             // The letters printed on the pad stay; the words round them follow the language.
-            string pad = chinese ? "手柄 " : "Pad ";
+            string xbox = chinese ? "手柄 " : "Pad ";
             return name.ToLowerInvariant() switch
             {
-                "buttonsouth" => pad + "A",
-                "buttoneast" => pad + "B",
-                "buttonwest" => pad + "X",
-                "buttonnorth" => pad + "Y",
-                "leftshoulder" => pad + "LB",
-                "rightshoulder" => pad + "RB",
-                "lefttrigger" => pad + "LT",
-                "righttrigger" => pad + "RT",
+                "buttonsouth" => xbox + "A",
+                "buttoneast" => xbox + "B",
+                "buttonwest" => xbox + "X",
+                "buttonnorth" => xbox + "Y",
+                "leftshoulder" => xbox + "LB",
+                "rightshoulder" => xbox + "RB",
+                "lefttrigger" => xbox + "LT",
+                "righttrigger" => xbox + "RT",
                 "leftstick" => chinese ? "手柄左摇杆" : "Pad L-Stick",
                 "rightstick" => chinese ? "手柄右摇杆" : "Pad R-Stick",
-                "leftstickpress" => pad + "L3",
-                "rightstickpress" => pad + "R3",
+                "leftstickpress" => xbox + "L3",
+                "rightstickpress" => xbox + "R3",
                 "dpad/up" => chinese ? "手柄十字键上" : "Pad Up",
                 "dpad/down" => chinese ? "手柄十字键下" : "Pad Down",
                 "dpad/left" => chinese ? "手柄十字键左" : "Pad Left",
                 "dpad/right" => chinese ? "手柄十字键右" : "Pad Right",
-                "start" => chinese ? "手柄开始键" : "Pad Start",
-                "select" => chinese ? "手柄选择键" : "Pad Select",
-                _ => pad + name,
+                "start" => chinese ? "手柄菜单键" : "Pad Menu",
+                "select" => chinese ? "手柄视图键" : "Pad View",
+                _ => xbox + name,
             };
         }
         string lower = name.ToLowerInvariant();
