@@ -17,7 +17,7 @@ namespace PaperChase.Content.Menu;
 /// behind the pages, the money with its get-money button, the shop's three items at 100 each,
 /// one button per map with its picture, the start button and the loading screen with the
 /// map's picture, a tip and the bar. The sky buttons swap the sky; the advert button asks for
-/// a native advert. The scene also holds the timed advert, which lives on from here.
+/// a native advert. A calm theme plays. The scene also holds the timed advert, which lives on from here.
 /// </summary>
 public static class MenuScene
 {
@@ -46,6 +46,7 @@ public static class MenuScene
     public static void Build(Scene scene, IReadOnlyList<MenuMap> maps, AddonLibrary? addons = null)
     {
         scene.CreateObject("TimeGame").AddComponent<TimeGame>();
+        Sound.SceneSounds.AddMenuMusic(scene);
 
         // The coin and the chaser each show in several places; each picture is drawn once.
         var coin = MenuPictures.Coin();
