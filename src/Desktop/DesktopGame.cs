@@ -40,6 +40,7 @@ internal sealed class DesktopGame : IDisposable
     readonly StartupTimes? startup;
     readonly SettingsFile settingsFile;
     readonly GameSettings settings;
+    readonly IDisposable graphics;
     readonly FrameProfile profile;
     bool overlayShown;
     /// <summary>The overlay's lines are written again every this many frames (a quarter of a second at 60).</summary>
@@ -81,6 +82,7 @@ internal sealed class DesktopGame : IDisposable
         // The device starts pulling the mix once the host is this thread's alone.
         audio?.Attach(host.Audio);
 
+        graphics = GraphicsPresets.Keep(settings, GlCalls.RendererName(), log);
         textures = new TextureCache();
         fonts = new FontLibrary(fontSource, log);
         if (fonts.Path is not null) log.Info($"font: {fonts.Path}");
@@ -255,6 +257,7 @@ internal sealed class DesktopGame : IDisposable
             long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             batch.Reset();
+            world.Brightness = settings.Get(SettingDefinitions.Brightness);
             world.Draw(host.Rendering);
             WorldDrawCalls = world.Stats.DrawCalls + batch.DrawCalls;
             ui.Draw(host.UI);
@@ -556,6 +559,7 @@ internal sealed class DesktopGame : IDisposable
 
     public void Dispose()
     {
+        graphics.Dispose();
         settingsFile.Flush();
         world.Dispose();
         batch.Dispose();

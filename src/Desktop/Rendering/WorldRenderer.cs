@@ -90,6 +90,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     readonly int locMvp, locLightDir, locLightColor, locAmbient, locViewPos, locFogParams, locFogColor;
     readonly int locUnlitViewPos, locUnlitFogParams, locUnlitFogColor, locAlphaCut;
+    readonly int locBrightness, locUnlitBrightness;
+
+    /// <summary>Multiplies the world's colours on screen (the player's brightness); the interface is left as it is.</summary>
+    public float Brightness { get; set; } = 1f;
 
     public RenderStats Stats;
 
@@ -106,12 +110,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
         locFogParams = Raylib.GetShaderLocation(lit, "fogParams");
         locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
+        locBrightness = Raylib.GetShaderLocation(lit, "brightness");
 
         unlit = Raylib.LoadShaderFromMemory(Shaders.UnlitVertex, Shaders.UnlitFragment);
         locUnlitViewPos = Raylib.GetShaderLocation(unlit, "viewPos");
         locUnlitFogParams = Raylib.GetShaderLocation(unlit, "fogParams");
         locUnlitFogColor = Raylib.GetShaderLocation(unlit, "fogColor");
         locAlphaCut = Raylib.GetShaderLocation(unlit, "alphaCut");
+        locUnlitBrightness = Raylib.GetShaderLocation(unlit, "brightness");
+        // A uniform starts at 0: whatever draws before the first lit pass must not be black.
+        Raylib.SetShaderValue(lit, locBrightness, 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(unlit, locUnlitBrightness, 1f, ShaderUniformDataType.Float);
     }
 
     /// <summary>True when both programs compiled (a driver without GLSL 330 falls back to raylib's default and draws flat).</summary>
@@ -232,6 +241,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetVec3(unlit, locUnlitViewPos, eye);
         SetVec3(unlit, locUnlitFogParams, fogParams);
         SetVec3(unlit, locUnlitFogColor, fogColor);
+        Raylib.SetShaderValue(lit, locBrightness, Brightness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(unlit, locUnlitBrightness, Brightness, ShaderUniformDataType.Float);
     }
 
     Vector3 fogParams;

@@ -11,11 +11,11 @@ namespace PaperChase.Engine.Settings;
 public static class SettingDefinitions
 {
     // Field initializers run in the order they are written: this list first, the table last.
-    static readonly List<SettingDefinition> declared = [];
+    static readonly List<SettingDefinition> Declared = [];
 
     static T Declare<T>(T setting) where T : SettingDefinition
     {
-        declared.Add(setting);
+        Declared.Add(setting);
         return setting;
     }
 
@@ -159,6 +159,62 @@ public static class SettingDefinitions
         (ChaserChoice.Both, new("两者", "Both")),
     ]));
 
+    public static readonly SettingGroup Graphics = new("Graphics", new("画面", "Graphics"));
+
+    /// <summary>
+    /// Sets the switches below together (<see cref="GraphicsPresets"/>); changing one of them by
+    /// hand makes it Custom. The first start picks one for the graphics card the game finds.
+    /// </summary>
+    public static readonly EnumSetting<GraphicsPreset> GraphicsPreset = Declare(new EnumSetting<GraphicsPreset>("graphicsPreset", new("画质预设", "Quality preset"), Graphics, Settings.GraphicsPreset.Medium,
+    [
+        (Settings.GraphicsPreset.Low, new("低", "Low")),
+        (Settings.GraphicsPreset.Medium, new("中", "Medium")),
+        (Settings.GraphicsPreset.High, new("高", "High")),
+        (Settings.GraphicsPreset.Ultra, new("极高", "Ultra")),
+        (Settings.GraphicsPreset.Custom, new("自定义", "Custom")),
+    ]));
+
+    /// <summary>The sun's shadows and the size of their map.</summary>
+    public static readonly EnumSetting<ShadowQuality> Shadows = Declare(new EnumSetting<ShadowQuality>("shadows", new("阴影", "Shadows"), Graphics, ShadowQuality.Low,
+    [
+        (ShadowQuality.Off, new("关", "Off")),
+        (ShadowQuality.Low, new("低", "Low")),
+        (ShadowQuality.Medium, new("中", "Medium")),
+        (ShadowQuality.High, new("高", "High")),
+    ]));
+
+    /// <summary>Screen-space shade in creases and under things, on top of the shade the maps are built with.</summary>
+    public static readonly ToggleSetting AmbientOcclusion = Declare(new ToggleSetting("ambientOcclusion", new("环境光遮蔽", "Ambient occlusion"), Graphics, false));
+
+    /// <summary>Bright lights glow past their edges.</summary>
+    public static readonly ToggleSetting Bloom = Declare(new ToggleSetting("bloom", new("泛光", "Bloom"), Graphics, false));
+
+    public static readonly EnumSetting<AntiAliasing> AntiAliasing = Declare(new EnumSetting<AntiAliasing>("antiAliasing", new("抗锯齿", "Anti-aliasing"), Graphics, Settings.AntiAliasing.Fxaa,
+    [
+        (Settings.AntiAliasing.Off, new("关", "Off")),
+        (Settings.AntiAliasing.Fxaa, new("FXAA", "FXAA")),
+    ]));
+
+    /// <summary>The world is drawn at this share of the window's size and scaled up; the interface stays sharp.</summary>
+    public static readonly NumberSetting RenderScale = Declare(new NumberSetting("renderScale", new("渲染比例", "Render scale"), Graphics, 0.5f, 1f, 1f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>How fine the surfaces' maps are and how sharply they are filtered at a slant.</summary>
+    public static readonly EnumSetting<DetailLevel> TextureDetail = Declare(new EnumSetting<DetailLevel>("textureDetail", new("纹理细节", "Texture detail"), Graphics, DetailLevel.Medium, DetailChoices()));
+
+    /// <summary>How many sparks, marks and puffs of smoke a shot or a blast leaves.</summary>
+    public static readonly EnumSetting<DetailLevel> EffectsDensity = Declare(new EnumSetting<DetailLevel>("effectsDensity", new("特效密度", "Effects density"), Graphics, DetailLevel.Medium, DetailChoices()));
+
+    /// <summary>Multiplies the world's light on screen; 1 is as the maps were made.</summary>
+    public static readonly NumberSetting Brightness = Declare(new NumberSetting("brightness", new("亮度", "Brightness"), Graphics, 0.5f, 1.5f, 1f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    static (DetailLevel, TextPair)[] DetailChoices() =>
+    [
+        (DetailLevel.Low, new("低", "Low")),
+        (DetailLevel.Medium, new("中", "Medium")),
+        (DetailLevel.High, new("高", "High")),
+    ];
     public static readonly SettingGroup Accessibility = new("Accessibility", new("辅助功能", "Accessibility"));
 
     /// <summary>Every panel and the HUD drawn this many times their size; a panel that would then leave the screen is drawn as large as fits.</summary>
@@ -220,7 +276,7 @@ public static class SettingDefinitions
     public static readonly NumberSetting WindowHeight = Declare(new NumberSetting("windowHeight", new("窗口高度", "Window height"), null, 0f, 16384f, 0f) { FileDigits = 0 });
 
     /// <summary>The game's settings, in the order declared above.</summary>
-    public static readonly SettingsTable All = new(declared);
+    public static readonly SettingsTable All = new(Declared);
 
     /// <summary>0 and anything above 1000 mean no cap; any other number goes to the nearest cap offered.</summary>
     static int NearestFrameCap(int value)

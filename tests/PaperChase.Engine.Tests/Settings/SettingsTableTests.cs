@@ -4,7 +4,7 @@ using PaperChase.Engine.Settings;
 namespace PaperChase.Engine.Tests.Settings;
 
 /// <summary>Settings declared once in a table: the file follows the table, old files read as they always did.</summary>
-public class SettingsTableTests : IDisposable
+public sealed class SettingsTableTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("paperchase-table-").FullName;
 
@@ -83,6 +83,15 @@ public class SettingsTableTests : IDisposable
         string later = """
               "language": "english",
               "chasers": "both",
+              "graphicsPreset": "medium",
+              "shadows": "low",
+              "ambientOcclusion": false,
+              "bloom": false,
+              "antiAliasing": "fxaa",
+              "renderScale": 1,
+              "textureDetail": "medium",
+              "effectsDensity": "medium",
+              "brightness": 1,
               "uiScale": 1,
               "highContrastHud": false,
               "viewBob": 1,
