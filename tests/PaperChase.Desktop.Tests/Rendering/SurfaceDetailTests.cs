@@ -14,12 +14,17 @@ public class SurfaceDetailTests
     /// difference from its 3 × 3 neighbours' mean, which a flat colour under smooth light keeps
     /// near 0 whatever its shade.
     /// </summary>
+    /// <remarks>
+    /// Measured: the same floors drawn flat (before the surfaces) gave 0.00 (office) and 0.03
+    /// (yard); with them, office 2.1 on Low and 11.7 on High, yard 0.6, sandbox 13.
+    /// </remarks>
     [DisplayTheory]
-    [InlineData("office", "low")]
-    [InlineData("yard", "low")]
-    [InlineData("sandbox", "low")]
-    [InlineData("office", "high")]
-    public void TheFloorShowsItsSurface(string scene, string preset)
+    [InlineData("office", "low", 0.05, 0.3, 0.72, 0.86)]
+    [InlineData("yard", "low", 0.05, 0.3, 0.72, 0.86)]
+    // The sandbox's buttons fill the left: the floor between them and the weapon.
+    [InlineData("sandbox", "low", 0.28, 0.55, 0.6, 0.72)]
+    [InlineData("office", "high", 0.05, 0.3, 0.72, 0.86)]
+    public void TheFloorShowsItsSurface(string scene, string preset, double x0, double x1, double y0, double y1)
     {
         var folder = GameProcess.TempFolder();
         File.WriteAllText(Path.Combine(folder, "settings.json"), $$"""{ "graphicsPreset": "{{preset}}" }""");
@@ -34,8 +39,8 @@ public class SurfaceDetailTests
         var run = GameProcess.Run(null, ["--scene", scene, "--width", "1280", "--height", "720", "--screenshot", shot, "--after", "3", "--seed", "7", "--log", Path.Combine(folder, "game.log")], env);
         Assert.True(run.ExitCode == 0, $"the game should exit 0, got {run.ExitCode}: {run.Errors}");
         var png = Png.Read(shot);
-        double detail = FineDetail(png, x0: 0.05, x1: 0.3, y0: 0.72, y1: 0.86);
-        Assert.True(detail > 0.6, $"{scene} on {preset}: the floor's fine detail is {detail:0.00} (a flat colour's is near 0); see {shot}");
+        double detail = FineDetail(png, x0, x1, y0, y1);
+        Assert.True(detail > 0.3, $"{scene} on {preset}: the floor's fine detail is {detail:0.00} (a flat colour's is near 0); see {shot}");
     }
 
     /// <summary>The mean over the region of (luma − the 3 × 3 mean of luma)², in 0–255 units.</summary>
