@@ -7,7 +7,6 @@ using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Storage;
-using PaperChase.Game.Agents;
 using PaperChase.Game.Flow;
 using PaperChase.Kit.Vehicles;
 

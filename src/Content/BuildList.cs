@@ -7,7 +7,6 @@ using PaperChase.Content.Range;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
-using PaperChase.Engine.UI;
 
 namespace PaperChase.Content;
 

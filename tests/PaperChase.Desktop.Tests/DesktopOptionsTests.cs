@@ -86,7 +86,7 @@ public class DesktopOptionsTests
         var demo = SceneCatalog.Find(scenes, "demo");
         Assert.NotNull(demo);
         Assert.Same(demo, SceneCatalog.Find(scenes, "DEMO"));
-        Assert.Same(demo, SceneCatalog.Find(scenes, demo!.Index.ToString()));
+        Assert.Same(demo, SceneCatalog.Find(scenes, demo!.Index.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Null(SceneCatalog.Find(scenes, "99"));
         Assert.Null(SceneCatalog.Find(scenes, "nowhere"));
         Assert.Contains("demo", SceneCatalog.Describe(scenes));
@@ -123,7 +123,7 @@ public class DesktopOptionsTests
     [Fact]
     public void HelpNamesTheVariablesTheGameReads()
     {
-        foreach (var variable in new[] { DesktopPaths.PrefsVariable, PaperChase.Engine.Storage.PreferenceLocation.EnvironmentVariable, SceneCatalog.MapFolderVariable, "XDG_CONFIG_HOME", "XDG_STATE_HOME" })
+        foreach (var variable in new[] { DesktopPaths.PrefsVariable, PaperChase.Engine.Storage.PreferenceLocation.EnvironmentVariable, SceneCatalog.MapFolderVariable, DesktopPaths.AddonsVariable, "XDG_CONFIG_HOME", "XDG_STATE_HOME", "XDG_DATA_HOME" })
             Assert.Contains(variable, DesktopOptions.Usage, StringComparison.Ordinal);
         Assert.Contains("--no-vsync", DesktopOptions.Usage, StringComparison.Ordinal);
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Level;

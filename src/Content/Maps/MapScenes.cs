@@ -25,8 +25,8 @@ public static class MapScenes
         foreach (var entry in entries) byName.TryAdd(entry.Name, entry);
         TextPair TitleOf(string name) => byName.GetValueOrDefault(name)?.DataOrNull is { } data ? Title(data) : TextPair.Same(name);
 
-        var levelTexts = culture is null ? LevelTexts.Both : Bilingual<LevelTexts>.Fixed(LevelTexts.For(culture));
-        var sandboxTexts = culture is null ? SandboxTexts.Both : Bilingual<SandboxTexts>.Fixed(SandboxTexts.For(culture));
+        var levelTexts = culture is null ? LevelTexts.Both : Bilingual.Fixed(LevelTexts.For(culture));
+        var sandboxTexts = culture is null ? SandboxTexts.Both : Bilingual.Fixed(SandboxTexts.For(culture));
         var list = new List<SceneDefinition>(entries.Count);
         for (int i = 0; i < entries.Count; i++)
         {

@@ -2,7 +2,6 @@ using System.Numerics;
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
-using PaperChase.Engine.Input;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.UI;

@@ -8,7 +8,6 @@ using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
-using PaperChase.Game.Input;
 using static PaperChase.Content.Menu.MenuPalette;
 
 namespace PaperChase.Content.Menu;
@@ -296,7 +295,7 @@ public static class MenuScene
         var buttons = new UIButton[maps.Count];
         var images = new UIImage[maps.Count];
         var cards = new SceneObject[maps.Count];
-        // Three cards to a page; more maps than that page with the arrows under them.
+        // Three cards to a page; more maps than that page with the arrows between Back and Start, clear of the cards.
         int perPage = MapPages.PerPage;
         int shown = Math.Min(maps.Count, perPage);
         float cardWidth = shown <= 2 ? 420f : MathF.Min(420f, (920f - (shown - 1) * 20f) / shown);
@@ -337,11 +336,11 @@ public static class MenuScene
         screens.Pages = pages;
         if (maps.Count > perPage)
         {
-            Button(page, "PreviousPage", TextPair.Same("◀"), new Vector2(0.5f, 1), new Vector2(-150, -100), new Vector2(64, 44), Quiet, 24f)
+            Button(page, "PreviousPage", TextPair.Same("◀"), new Vector2(0.5f, 1), new Vector2(-150, -25), new Vector2(64, 44), Quiet, 24f)
                 .OnClick.AddOperation(pages, nameof(MapPages.Previous));
-            Button(page, "NextPage", TextPair.Same("▶"), new Vector2(0.5f, 1), new Vector2(150, -100), new Vector2(64, 44), Quiet, 24f)
+            Button(page, "NextPage", TextPair.Same("▶"), new Vector2(0.5f, 1), new Vector2(150, -25), new Vector2(64, 44), Quiet, 24f)
                 .OnClick.AddOperation(pages, nameof(MapPages.Next));
-            var label = Text(page, "PageNumber", "", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(200, 44), 22f, Pale);
+            var label = Text(page, "PageNumber", "", new Vector2(0.5f, 1), new Vector2(0, -25), new Vector2(200, 44), 22f, Pale);
             label.Alignment = TextAlignment.MiddleCenter;
             pages.Label = label;
         }

@@ -7,7 +7,6 @@ using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Player;
 using PaperChase.Kit;
 
 namespace PaperChase.Content.Range;

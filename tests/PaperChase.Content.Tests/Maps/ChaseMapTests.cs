@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Bots;
 using PaperChase.Content.Level;
-using PaperChase.Content.Maps;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;

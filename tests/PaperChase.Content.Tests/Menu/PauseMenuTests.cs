@@ -11,7 +11,6 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Agents;
 using PaperChase.Game.Flow;
 
 namespace PaperChase.Content.Tests.Menu;

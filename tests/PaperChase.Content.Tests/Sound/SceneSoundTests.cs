@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
 using PaperChase.Content.Sound;
 using PaperChase.Engine.Ads;
