@@ -27,8 +27,8 @@ public enum SurfaceKind
 /// </summary>
 public static class Surfaces
 {
-    static readonly Dictionary<(SurfaceKind, DetailLevel), Image> made = new();
-    static readonly Lock gate = new();
+    static readonly Dictionary<(SurfaceKind, DetailLevel), Image> Made = new();
+    static readonly Lock Gate = new();
 
     /// <summary>The side of one repeat of the map, in metres of the world.</summary>
     public static float TileMetres(SurfaceKind kind) => kind switch
@@ -57,11 +57,11 @@ public static class Surfaces
     public static Image Map(SurfaceKind kind, DetailLevel level)
     {
         if (kind == SurfaceKind.None) throw new ArgumentException("a plain surface has no map", nameof(kind));
-        lock (gate)
+        lock (Gate)
         {
-            if (made.TryGetValue((kind, level), out var image)) return image;
+            if (Made.TryGetValue((kind, level), out var image)) return image;
             image = Make(kind, Side(level));
-            made[(kind, level)] = image;
+            Made[(kind, level)] = image;
             return image;
         }
     }
