@@ -33,7 +33,7 @@ public class SandboxFightBench
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", 1);
         host = new GameHost(11, prefs, new InstantAdService());
-        host.Scenes.SetBuildList([new SceneDefinition(0, "empty", _ => { }), SandboxScene.Definition(1, culture: CultureInfo.InvariantCulture)]);
+        host.Scenes.SetBuildList([new SceneDefinition(0, "empty", _ => { }), SandboxScene.Definition(1)]);
         host.Scenes.Load(1);
         host.Frame(1f / 60f);
         level = SandboxScene.LevelOf(host.Scene)!;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Demo;
 using PaperChase.Content.Maps;
@@ -8,7 +7,7 @@ using PaperChase.Content.Sandbox;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Content;
 
@@ -28,22 +27,22 @@ public static class BuildList
 
     /// <summary>
     /// The build list. Map files are read by <paramref name="readMap"/> (the game's own when
-    /// null); level texts are in <paramref name="culture"/>, or the system's at each load.
+    /// null); the texts follow the player's language.
     /// </summary>
-    public static List<SceneDefinition> Scenes(Func<string, string>? readMap = null, CultureInfo? culture = null)
+    public static List<SceneDefinition> Scenes(Func<string, string>? readMap = null)
     {
         var scenes = new List<SceneDefinition>();
         // One roster for every scene that holds the player: built at the first such load, kept after.
         var roster = WeaponRoster.Shared();
-        var maps = ChaseMaps.Definitions(culture, roster, readMap);
-        maps = [PortalGate.Into(maps[0], OfficeGatePosition, 0f, maps[1].Name, new TextPair("集装箱场", "Container yard")), maps[1]];
+        var maps = ChaseMaps.Definitions(roster, readMap);
+        maps = [PortalGate.Into(maps[0], OfficeGatePosition, 0f, maps[1].Name, new Words("map.yard")), maps[1]];
         // Roofs are left out of the maps' pictures, so the rooms under them show.
         static bool NoRoof(MeshDisplay mesh) => mesh.Object.Layer != ChaseMaps.RoofLayer;
-        var sandbox = SandboxScene.Definition(SandboxScene.BuildIndex, roster, culture);
+        var sandbox = SandboxScene.Definition(SandboxScene.BuildIndex, roster);
         scenes.Add(MenuScene.Definition(MenuIndex,
         [
-            MenuMap.Of(new TextPair("办公室迷宫", "Office maze"), maps[0], NoRoof),
-            MenuMap.Of(new TextPair("集装箱场", "Container yard"), maps[1], NoRoof),
+            MenuMap.Of(new Words("map.office"), maps[0], NoRoof),
+            MenuMap.Of(new Words("map.yard"), maps[1], NoRoof),
             MenuMap.Of(SandboxScene.DisplayName, sandbox, NoRoof),
         ]));
         scenes.AddRange(maps);

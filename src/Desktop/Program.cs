@@ -165,6 +165,7 @@ public static class Program
     {
         var host = new GameHost(options.Seed, prefs, ads, log);
         if (settings is not null) host.Settings = settings;
+        host.Texts.Table = Content.Texts.GameTexts.Table;
         host.MaxFrameDelta = 1f / 3f;
         host.CollectOnSceneSwitch = true;
         host.Scenes.SetBuildList(scenes);

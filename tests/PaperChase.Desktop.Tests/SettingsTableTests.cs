@@ -57,7 +57,7 @@ public class SettingsTableTests : IDisposable
         Assert.True(screen.Pages[2].Page!.ActiveSelf && !screen.Pages[0].Page!.ActiveSelf, "the new tab shows the new page alone");
         var rows = screen.Rows.Where(r => r.Setting!.Group == Accessibility).ToArray();
         Assert.Equal([TextScale, Subtitles], rows.Select(r => r.Setting));
-        Assert.Equal("Text size", rows[0].Setting!.Label.English);
+        Assert.Equal("Text size", rows[0].Setting!.Label.Resolve(host.Texts.Table, host.Texts.Table.IndexOf("en")));
         Assert.Equal(("1.00", "On"), (rows[0].Value!.Text, rows[1].Value!.Text));
 
         // The keys reach it: down from the tabs to its slider, where right moves it a twentieth of its range.
@@ -123,7 +123,7 @@ public class SettingsTableTests : IDisposable
     public void TheReadmeListsTheSettingsOfTheTable()
     {
         string readme = Repository.Read("README.md");
-        Assert.True(readme.Contains(SettingDefinitions.All.Markdown(), StringComparison.Ordinal),
-            "README.md's list of settings should be SettingDefinitions.All.Markdown() as it stands; paste that table over the old one");
+        Assert.True(readme.Contains(SettingDefinitions.All.Markdown(Content.Texts.GameTexts.Table), StringComparison.Ordinal),
+            "README.md's list of settings should be SettingDefinitions.All.Markdown(Content.Texts.GameTexts.Table) as it stands; paste that table over the old one");
     }
 }

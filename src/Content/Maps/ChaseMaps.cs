@@ -4,6 +4,7 @@ using PaperChase.Content.Bots;
 using PaperChase.Content.Level;
 using PaperChase.Content.Pickups;
 using PaperChase.Content.Player;
+using PaperChase.Content.Texts;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
@@ -36,22 +37,20 @@ public static class ChaseMaps
     /// Both maps' scene definitions. Each map's file is read and checked the first time the map
     /// is loaded or asked about (<see cref="SceneDefinition.Problem"/>), so a broken file costs
     /// only its own map: it says what is wrong in one line naming the file and the field, and the
-    /// other scenes run. The texts are in <paramref name="culture"/>, or, without one, in the
-    /// player's language setting at the time the map loads.
+    /// other scenes run. The texts follow the player's language.
     /// </summary>
     /// <remarks>
     /// Both maps share one <paramref name="roster"/>, built on the first load and kept for every later one.
     /// <paramref name="read"/> gives a map file's text by name (the embedded files when null).
     /// </remarks>
-    public static IReadOnlyList<SceneDefinition> Definitions(CultureInfo? culture = null, Lazy<WeaponRoster>? roster = null, Func<string, string>? read = null)
+    public static IReadOnlyList<SceneDefinition> Definitions(Lazy<WeaponRoster>? roster = null, Func<string, string>? read = null)
     {
         roster ??= WeaponRoster.Shared();
-        var texts = culture is null ? LevelTexts.Both : Bilingual<LevelTexts>.Fixed(LevelTexts.For(culture));
         var list = new List<SceneDefinition>();
         foreach (var (index, file, name) in Files)
         {
             var data = new Lazy<MapData>(() => Load(file, name, read));
-            list.Add(new SceneDefinition(index, name, scene => Build(scene, data.Value, texts, roster.Value))
+            list.Add(new SceneDefinition(index, name, scene => Build(scene, data.Value, roster.Value))
             {
                 Problem = () =>
                 {
@@ -83,8 +82,9 @@ public static class ChaseMaps
         return null;
     }
 
-    public static void Build(Scene scene, MapData map, Bilingual<LevelTexts> texts, WeaponRoster roster)
+    public static void Build(Scene scene, MapData map, WeaponRoster roster)
     {
+        GameTexts.Use(scene.Host);
         foreach (var warning in map.Warnings) scene.Host.Log.Warning(warning);
         scene.Host.Navigation.Settings = new NavMeshSettings { LayerMask = ~(1 << RoofLayer) };
         AgentLayers.Configure(scene.Host.Physics);
@@ -140,7 +140,7 @@ public static class ChaseMaps
             TutorialAI = target.GetComponent<Game.Agents.Nextbot>(),
         });
         hud.Cues.level = level;
-        scene.Add(ChaseLevelUi.Build(level, character, texts));
+        scene.Add(ChaseLevelUi.Build(level, character));
         scene.Add(levelObject);
         PlayerBodyKit.Attach(scene, character.Object, level);
         Pickups.Pickups.Furnish(scene, wander, RoofLayer);

@@ -1,7 +1,7 @@
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Content.Menu;
 
@@ -15,17 +15,17 @@ public sealed class MenuMap
     readonly Func<DiagnosticLog?, Image> drawPicture;
     Image? picture;
 
-    public MenuMap(TextPair displayName, Func<Image> drawPicture) : this(displayName, _ => drawPicture()) { }
+    public MenuMap(Words displayName, Func<Image> drawPicture) : this(displayName, _ => drawPicture()) { }
 
     /// <summary>A map whose picture code writes to the log of the menu that first shows it.</summary>
-    public MenuMap(TextPair displayName, Func<DiagnosticLog?, Image> drawPicture)
+    public MenuMap(Words displayName, Func<DiagnosticLog?, Image> drawPicture)
     {
         DisplayName = displayName;
         this.drawPicture = drawPicture;
     }
 
-    /// <summary>The map's name in both languages.</summary>
-    public TextPair DisplayName { get; }
+    /// <summary>The map's name, in the player's language.</summary>
+    public Words DisplayName { get; }
 
     /// <summary>Why the map cannot be played (one line naming its file and field), or null; its card says so and cannot be chosen.</summary>
     public Func<string?> Problem { get; init; } = () => null;
@@ -37,7 +37,7 @@ public sealed class MenuMap
     /// A map whose picture is drawn from the map itself (see <see cref="MapPicture"/>), showing
     /// the shapes <paramref name="include"/> lets through (all when null).
     /// </summary>
-    public static MenuMap Of(TextPair displayName, SceneDefinition map, Func<MeshDisplay, bool>? include = null)
+    public static MenuMap Of(Words displayName, SceneDefinition map, Func<MeshDisplay, bool>? include = null)
     {
         // A map that cannot be played, or whose picture cannot be drawn, shows a plain card.
         Image Plain() => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index);

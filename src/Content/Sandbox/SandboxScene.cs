@@ -5,12 +5,14 @@ using PaperChase.Content.Level;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Pickups;
 using PaperChase.Content.Player;
+using PaperChase.Content.Texts;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Player;
@@ -28,20 +30,16 @@ public static class SandboxScene
 {
     public const int BuildIndex = 3;
     public const string Name = "sandbox";
-    public static readonly TextPair DisplayName = new("沙盒", "Sandbox");
+    public static readonly Words DisplayName = new("sandbox.name");
 
     public const float Half = 45f;
     public static readonly Vector3 PlayerSpawn = new(0, 0, 30);
     public static readonly Vector3 TutorialTarget = new(0, 0, 16);
 
-    public static SceneDefinition Definition(int buildIndex = BuildIndex, Lazy<WeaponRoster>? roster = null, CultureInfo? culture = null)
+    public static SceneDefinition Definition(int buildIndex = BuildIndex, Lazy<WeaponRoster>? roster = null)
     {
         roster ??= WeaponRoster.Shared();
-        return new SceneDefinition(buildIndex, Name, scene =>
-        {
-            if (culture is null) Build(scene, SandboxTexts.Both, LevelTexts.Both, roster.Value);
-            else Build(scene, Bilingual<SandboxTexts>.Fixed(SandboxTexts.For(culture)), Bilingual<LevelTexts>.Fixed(LevelTexts.For(culture)), roster.Value);
-        });
+        return new SceneDefinition(buildIndex, Name, scene => Build(scene, roster.Value));
     }
 
     /// <summary>The sandbox in the built scene.</summary>
@@ -55,9 +53,10 @@ public static class SandboxScene
         return null;
     }
 
-    public static void Build(Scene scene, Bilingual<SandboxTexts> texts, Bilingual<LevelTexts> levelTexts, WeaponRoster roster)
+    public static void Build(Scene scene, WeaponRoster roster)
     {
         var host = scene.Host;
+        GameTexts.Use(host);
         host.Navigation.Settings = new NavMeshSettings { LayerMask = ~(1 << AgentLayers.Roof) };
         AgentLayers.Configure(host.Physics);
 
@@ -98,7 +97,7 @@ public static class SandboxScene
             _grabLayer = PhysicsGun.PhysicsGunContent.GrabLayers,
         });
         hud.Cues.sandbox = level;
-        var ui = SandboxUi.Build(level, character, skins, texts, levelTexts);
+        var ui = SandboxUi.Build(level, character, skins);
         scene.Add(ui.Root);
         scene.Add(levelObject);
         PlayerBodyKit.Attach(scene, character.Object, null, level.CarInBtn, level.RespawnPanl);

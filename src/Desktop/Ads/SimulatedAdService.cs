@@ -1,5 +1,7 @@
 using System.Globalization;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Ads;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Desktop.Ads;
 
@@ -13,15 +15,24 @@ public enum AdOverlay
     Interstitial,
 }
 
-/// <summary>The simulation's texts in the game's language.</summary>
+/// <summary>The simulation's texts in the game's language, from the text tables (<c>ad.*</c>).</summary>
 public sealed record AdTexts(string Advert, string RewardIn, string Claim, string Close, string Sponsored, string Reward, string Brand)
 {
-    public static readonly AdTexts English = new("Advertisement", "Reward in {0} s", "Claim reward", "Close", "Sponsored", "Watch to the end to earn your reward", "PaperChase");
-    public static readonly AdTexts Chinese = new("广告", "{0} 秒后可领取奖励", "领取奖励", "关闭", "赞助内容", "看完广告即可获得奖励", "纸片追逐");
+    public static AdTexts English => For(GameTexts.Table, GameTexts.Table.IndexOf("en"));
 
-    /// <summary>Chinese for a Chinese user interface, English otherwise.</summary>
-    public static AdTexts For(CultureInfo culture) =>
-        culture.TwoLetterISOLanguageName == "zh" ? Chinese : English;
+    public static AdTexts Chinese => For(GameTexts.Table, GameTexts.Table.IndexOf("zh"));
+
+    /// <summary>The texts in the language at <paramref name="language"/> of <paramref name="table"/>.</summary>
+    public static AdTexts For(TextTable table, int language) => new(
+        table.Get("ad.advert", language), table.Get("ad.rewardIn", language), table.Get("ad.claim", language), table.Get("ad.close", language),
+        table.Get("ad.sponsored", language), table.Get("ad.reward", language), table.Get("menu.title", language));
+
+    /// <summary>The game's texts in the language of <paramref name="culture"/>, English when the game has none in it.</summary>
+    public static AdTexts For(CultureInfo culture)
+    {
+        int language = GameTexts.Table.IndexOf(culture.TwoLetterISOLanguageName);
+        return For(GameTexts.Table, language >= 0 ? language : GameTexts.Table.Fallback);
+    }
 }
 
 /// <summary>

@@ -1,3 +1,5 @@
+using PaperChase.Engine.Texts;
+
 namespace PaperChase.Engine.Settings;
 
 /// <summary>
@@ -17,80 +19,79 @@ public static class SettingDefinitions
         return setting;
     }
 
-    public static readonly SettingGroup General = new("General", new("常规", "General"));
+    public static readonly SettingGroup General = new("General", new("settings.page.general"));
 
     /// <summary>Multiplies how far the mouse turns the view; 1 is the game's own feel.</summary>
-    public static readonly NumberSetting MouseSensitivity = Declare(new NumberSetting("mouseSensitivity", new("鼠标灵敏度", "Mouse sensitivity"), General, 0.1f, 5f, 1f));
+    public static readonly NumberSetting MouseSensitivity = Declare(new NumberSetting("mouseSensitivity", new("settings.mouseSensitivity"), General, 0.1f, 5f, 1f));
 
     /// <summary>Moving the mouse (or the stick) up looks down.</summary>
-    public static readonly ToggleSetting InvertY = Declare(new ToggleSetting("invertY", new("反转 Y 轴", "Invert Y"), General, false));
+    public static readonly ToggleSetting InvertY = Declare(new ToggleSetting("invertY", new("settings.invertY"), General, false));
 
     /// <summary>Multiplies how fast the gamepad's right stick turns the view.</summary>
-    public static readonly NumberSetting GamepadSensitivity = Declare(new NumberSetting("gamepadSensitivity", new("手柄视角灵敏度", "Gamepad look"), General, 0.1f, 5f, 1f));
+    public static readonly NumberSetting GamepadSensitivity = Declare(new NumberSetting("gamepadSensitivity", new("settings.gamepadSensitivity"), General, 0.1f, 5f, 1f));
 
     /// <summary>The world camera's vertical field of view in degrees, before aiming, running or a scope change it.</summary>
-    public static readonly NumberSetting FieldOfView = Declare(new NumberSetting("fieldOfView", new("视野", "Field of view"), General, 70f, 110f, 100f)
+    public static readonly NumberSetting FieldOfView = Declare(new NumberSetting("fieldOfView", new("settings.fieldOfView"), General, 70f, 110f, 100f)
     { DisplayFormat = "0", Unit = "°", WholeSteps = true, FileDigits = 2 });
 
     // The sound page's settings sit here in the file, where the two volumes always were.
-    public static readonly SettingGroup Sound = new("Sound", new("声音", "Sound"));
+    public static readonly SettingGroup Sound = new("Sound", new("settings.page.sound"));
 
     /// <summary>Every sound, 0 (silent) to 1.</summary>
-    public static readonly NumberSetting MasterVolume = Declare(new NumberSetting("masterVolume", new("主音量", "Master volume"), Sound, 0f, 1f, 1f)
+    public static readonly NumberSetting MasterVolume = Declare(new NumberSetting("masterVolume", new("settings.masterVolume"), Sound, 0f, 1f, 1f)
     { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
 
     /// <summary>The sounds of the world (shots, steps, impacts, the car), 0 to 1, under the master volume.</summary>
-    public static readonly NumberSetting EffectsVolume = Declare(new NumberSetting("effectsVolume", new("音效音量", "Effects volume"), Sound, 0f, 1f, 1f)
+    public static readonly NumberSetting EffectsVolume = Declare(new NumberSetting("effectsVolume", new("settings.effectsVolume"), Sound, 0f, 1f, 1f)
     { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
 
     /// <summary>The chasers' cries, their sting on seeing the player and their scream at the catch, 0 to 1, under the master volume.</summary>
-    public static readonly NumberSetting ChasersVolume = Declare(new NumberSetting("chasersVolume", new("追逐者音量", "Chasers volume"), Sound, 0f, 1f, 1f)
+    public static readonly NumberSetting ChasersVolume = Declare(new NumberSetting("chasersVolume", new("settings.chasersVolume"), Sound, 0f, 1f, 1f)
     { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
 
     /// <summary>The menu's theme and the chase music, 0 to 1, under the master volume.</summary>
-    public static readonly NumberSetting MusicVolume = Declare(new NumberSetting("musicVolume", new("音乐音量", "Music volume"), Sound, 0f, 1f, 0.7f)
+    public static readonly NumberSetting MusicVolume = Declare(new NumberSetting("musicVolume", new("settings.musicVolume"), Sound, 0f, 1f, 0.7f)
     { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
 
     /// <summary>Each map's background (hum, vents, wind, machinery), 0 to 1, under the master volume.</summary>
-    public static readonly NumberSetting AmbienceVolume = Declare(new NumberSetting("ambienceVolume", new("环境音量", "Ambience volume"), Sound, 0f, 1f, 0.8f)
+    public static readonly NumberSetting AmbienceVolume = Declare(new NumberSetting("ambienceVolume", new("settings.ambienceVolume"), Sound, 0f, 1f, 0.8f)
     { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
 
     /// <summary>The menus' clicks and the settings' test tone, 0 to 1, under the master volume.</summary>
-    public static readonly NumberSetting InterfaceVolume = Declare(new NumberSetting("interfaceVolume", new("界面音量", "Interface volume"), Sound, 0f, 1f, 0.8f)
+    public static readonly NumberSetting InterfaceVolume = Declare(new NumberSetting("interfaceVolume", new("settings.interfaceVolume"), Sound, 0f, 1f, 0.8f)
     { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
 
     /// <summary>Both ears hear the same mix (for one ear or one speaker); where a sound comes from is then best shown on screen.</summary>
-    public static readonly ToggleSetting MonoAudio = Declare(new ToggleSetting("monoAudio", new("单声道", "Mono sound"), Sound, false));
+    public static readonly ToggleSetting MonoAudio = Declare(new ToggleSetting("monoAudio", new("settings.monoAudio"), Sound, false));
 
     /// <summary>Chasers out of sight are marked at the screen's edge in their direction, bigger the louder they are heard.</summary>
-    public static readonly ToggleSetting ShowSounds = Declare(new ToggleSetting("showSounds", new("屏幕显示声音", "Show sounds on screen"), Sound, false));
+    public static readonly ToggleSetting ShowSounds = Declare(new ToggleSetting("showSounds", new("settings.showSounds"), Sound, false));
 
-    public static readonly EnumSetting<WindowMode> WindowMode = Declare(new EnumSetting<WindowMode>("windowMode", new("窗口模式", "Window mode"), General, Settings.WindowMode.Windowed,
+    public static readonly EnumSetting<WindowMode> WindowMode = Declare(new EnumSetting<WindowMode>("windowMode", new("settings.windowMode"), General, Settings.WindowMode.Windowed,
     [
-        (Settings.WindowMode.Windowed, new("窗口", "Windowed")),
-        (Settings.WindowMode.Borderless, new("无边框全屏", "Borderless")),
-        (Settings.WindowMode.Fullscreen, new("全屏", "Full screen")),
+        (Settings.WindowMode.Windowed, new("settings.windowMode.windowed")),
+        (Settings.WindowMode.Borderless, new("settings.windowMode.borderless")),
+        (Settings.WindowMode.Fullscreen, new("settings.windowMode.fullscreen")),
     ]));
 
     /// <summary>Wait for the display between frames.</summary>
-    public static readonly ToggleSetting VSync = Declare(new ToggleSetting("vsync", new("垂直同步", "Vsync"), General, true));
+    public static readonly ToggleSetting VSync = Declare(new ToggleSetting("vsync", new("settings.vsync"), General, true));
 
     /// <summary>The most frames a second; 0 for no cap. Another number goes to the nearest offered, and 0 or above 1000 to no cap.</summary>
-    public static readonly NumberChoiceSetting FrameCap = Declare(new NumberChoiceSetting("frameCap", new("帧率上限", "Frame cap"), General, 0,
-        [(30, null), (60, null), (120, null), (144, null), (0, new("不限", "Unlimited"))], NearestFrameCap));
+    public static readonly NumberChoiceSetting FrameCap = Declare(new NumberChoiceSetting("frameCap", new("settings.frameCap"), General, 0,
+        [(30, null), (60, null), (120, null), (144, null), (0, new("settings.frameCap.unlimited"))], NearestFrameCap));
 
     /// <summary>The HUD shows the frame rate.</summary>
-    public static readonly ToggleSetting ShowFps = Declare(new ToggleSetting("showFps", new("显示帧率", "Show frame rate"), General, false));
+    public static readonly ToggleSetting ShowFps = Declare(new ToggleSetting("showFps", new("settings.showFps"), General, false));
 
     /// <summary>The first level has shown the line that names the controls and Escape; it is not shown again.</summary>
-    public static readonly ToggleSetting ControlsHintShown = Declare(new ToggleSetting("controlsHintShown", new("已显示按键提示", "Controls line shown"), null, false));
+    public static readonly ToggleSetting ControlsHintShown = Declare(new ToggleSetting("controlsHintShown", new("settings.controlsHintShown"), null, false));
 
     /// <summary>The language of every text; the system's by default.</summary>
-    public static readonly EnumSetting<LanguageSetting> Language = Declare(new EnumSetting<LanguageSetting>("language", new("语言", "Language"), General, LanguageSetting.System,
+    public static readonly LanguageChoiceSetting Language = Declare(new LanguageChoiceSetting("language", new("settings.language"), General, new("settings.language.system"),
     [
-        (LanguageSetting.System, new("跟随系统", "System")),
-        (LanguageSetting.Chinese, new("中文", "中文")),
-        (LanguageSetting.English, new("English", "English")),
+        (LanguageSetting.Chinese, "zh", new Words("language.name").In("zh")),
+        (LanguageSetting.English, "en", new Words("language.name").In("en")),
     ]));
 
     /// <summary>The game's settings, in the order declared above.</summary>

@@ -21,7 +21,7 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         prefs.SetInt("Tutorial", 1);
         var host = new GameHost(11, prefs, new InstantAdService());
         var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
-        scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
+        scenes.AddRange(ChaseMaps.Definitions());
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load(index);
         var pilot = new Content.Autopilot.Autopilot(seed: 3);
@@ -53,7 +53,7 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         var prefs = new MemoryPreferenceStore();
         var host = new GameHost(11, prefs, new InstantAdService());
         var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
-        scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
+        scenes.AddRange(ChaseMaps.Definitions());
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load(ChaseMaps.OfficeIndex);
         var pilot = new Content.Autopilot.Autopilot(seed: 3);
@@ -84,8 +84,8 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         var prefs = new MemoryPreferenceStore();
         var host = new GameHost(11, prefs, new InstantAdService());
         var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
-        scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
-        scenes.Add(SandboxScene.Definition(culture: CultureInfo.InvariantCulture));
+        scenes.AddRange(ChaseMaps.Definitions());
+        scenes.Add(SandboxScene.Definition());
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load(index);
         var pilot = new Content.Autopilot.Autopilot(seed: 3);

@@ -16,7 +16,7 @@ public class ControlsHintLayoutTests
     public static TheoryData<int, int, int, int> Cases()
     {
         var cases = new TheoryData<int, int, int, int>();
-        int count = BuildList.Scenes(culture: CultureInfo.InvariantCulture).Count;
+        int count = BuildList.Scenes().Count;
         for (int scene = 1; scene < count; scene++)
             foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
                 foreach (int tutorial in new[] { 0, 1 })
@@ -33,7 +33,7 @@ public class ControlsHintLayoutTests
         var host = new GameHost(5, prefs, new RecordingAdService());
         host.Rendering.SetScreenSize(width, height);
         var menu = GameMenus.Create(host);
-        host.Scenes.SetBuildList(BuildList.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(BuildList.Scenes());
         host.Scenes.Load(scene);
         host.RunFrames(3, Dt);
         if (!menu.Hint!.ActiveInHierarchy) return; // not a level: no line

@@ -28,8 +28,8 @@ public sealed class MenuSceneTests : IDisposable
 
     static readonly MenuMap[] Maps =
     [
-        new("北 North", () => MenuPictures.PlaceholderMap("north", new Color(0.6f, 0.6f, 0.55f), 1)),
-        new("南 South", () => MenuPictures.PlaceholderMap("south", new Color(0.5f, 0.6f, 0.7f), 2)),
+        new(Engine.Texts.Words.Fixed("北 North"), () => MenuPictures.PlaceholderMap("north", new Color(0.6f, 0.6f, 0.55f), 1)),
+        new(Engine.Texts.Words.Fixed("南 South"), () => MenuPictures.PlaceholderMap("south", new Color(0.5f, 0.6f, 0.7f), 2)),
     ];
 
     static readonly Lazy<WeaponRoster> Roster = new(() => new WeaponRoster());
@@ -84,8 +84,8 @@ public sealed class MenuSceneTests : IDisposable
         int drawn = 0;
         var maps = new MenuMap[]
         {
-            new("东 East", () => { drawn++; return MenuPictures.PlaceholderMap("east", new Color(0.6f, 0.5f, 0.5f), 3); }),
-            new("西 West", () => { drawn++; return MenuPictures.PlaceholderMap("west", new Color(0.5f, 0.5f, 0.6f), 4); }),
+            new(Engine.Texts.Words.Fixed("东 East"), () => { drawn++; return MenuPictures.PlaceholderMap("east", new Color(0.6f, 0.5f, 0.5f), 3); }),
+            new(Engine.Texts.Words.Fixed("西 West"), () => { drawn++; return MenuPictures.PlaceholderMap("west", new Color(0.5f, 0.5f, 0.6f), 4); }),
         };
         var host = new GameHost(seed: 3);
         host.Rendering.SetScreenSize(1280, 720);
@@ -214,7 +214,7 @@ public sealed class MenuSceneTests : IDisposable
         {
             var card = host.Scene.Find("Canvas")!.FindChild($"Maps/Map{i}")!;
             Assert.NotNull(card.FindChild("Picture")!.GetComponent<UIImage>()!.Sprite);
-            Assert.Equal(Maps[i].DisplayName, card.FindChild("Name")!.GetComponent<UIText>()!.Text);
+            Assert.Equal(Maps[i].DisplayName.Id, card.FindChild("Name")!.GetComponent<UIText>()!.Text);
         }
         Press(host, "Maps/Map0");
         var screens = host.FindFirst<MenuScreens>()!;

@@ -20,7 +20,7 @@ public class OfficePortalTests
         prefs.SetInt(PreferenceKeys.Tutorial, 1);
         var host = new GameHost(seed: 5, preferences: prefs);
         // The build list the game runs, with the gate where the game has it.
-        var scenes = BuildList.Scenes(culture: CultureInfo.InvariantCulture);
+        var scenes = BuildList.Scenes();
         host.Scenes.SetBuildList(scenes);
         var yard = scenes[ChaseMaps.YardIndex];
         host.Scenes.Load(ChaseMaps.OfficeIndex);

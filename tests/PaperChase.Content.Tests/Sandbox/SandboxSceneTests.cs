@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Sandbox;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
@@ -24,7 +25,7 @@ public class SandboxSceneTests
         host.Scenes.SetBuildList(
         [
             new SceneDefinition(0, "menu stand-in", _ => { }),
-            SandboxScene.Definition(1, culture: CultureInfo.InvariantCulture),
+            SandboxScene.Definition(1),
         ]);
         host.Scenes.Load(SandboxScene.Name);
         host.Frame(1f / 60f);
@@ -482,7 +483,7 @@ public class SandboxSceneTests
         host.Frame(1f / 60f);
         Assert.True(help.ActiveInHierarchy, "the help shows while Tab is held");
         var text = help.FindChild("Text")!.GetComponent<UIText>()!.Text;
-        foreach (var (title, body) in SandboxTexts.English.TutorialPages)
+        foreach (var (title, body) in SandboxTexts.TutorialPages.Select(p => (GameTexts.Get(p.Title.Id, "en"), GameTexts.Get(p.Body.Id, "en"))))
             Assert.Contains($"{title} — {body}", text, StringComparison.Ordinal);
         Assert.False(host.UI.IsModalShown, "the help leaves the mouse to the game");
         host.Input.Devices.SetKey(Engine.Input.Key.Tab, false);

@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Text;
+using PaperChase.Engine.UI;
+
+namespace PaperChase.Engine.Texts;
+
+/// <summary>
+/// A text the player sees, by its id in the text tables: shown in the player's language and
+/// switched the moment it changes. It may fill the text's numbered places (<c>{0}</c>) with
+/// numbers, names or other words (those in the same language), and may be held to one language
+/// (a language's own name in the language list). Made once where a screen is built or a value
+/// changes, never each frame: filling its places builds a string.
+/// </summary>
+public readonly struct Words : IEquatable<Words>
+{
+    readonly object?[]? args;
+    readonly TextPair? pair;
+    readonly bool isFixed;
+
+    /// <summary>The text with <paramref name="id"/> in the tables.</summary>
+    public Words(string id)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(id);
+        Id = id;
+    }
+
+    /// <summary>A pair of texts written in the code (kept while screens move to the tables).</summary>
+    public Words(string chinese, string english) : this(english.Length > 0 ? english : "-", null, null, new TextPair(chinese, english), false) { }
+
+    Words(string id, object?[]? args, string? language, TextPair? pair, bool isFixed)
+    {
+        Id = id;
+        this.args = args;
+        Language = language;
+        this.pair = pair;
+        this.isFixed = isFixed;
+    }
+
+    /// <summary>
+    /// A text that is the same in every language and in no table: a number, or a name that is
+    /// data (a key's printed name, a file's). Never a word written in the code.
+    /// </summary>
+    public static Words Fixed(string text) => new(text ?? "", null, null, null, true);
+
+    /// <summary>Whether these are <see cref="Fixed"/> words, not an id in the tables.</summary>
+    public bool IsFixed => isFixed;
+
+    /// <summary>The id in the text tables.</summary>
+    public string Id { get; }
+
+    /// <summary>The language these words are always shown in, or null for the player's.</summary>
+    public string? Language { get; }
+
+    /// <summary>What fills the numbered places, in order (none for a plain text).</summary>
+    public ReadOnlySpan<object?> Arguments => args;
+
+    /// <summary>These words with their numbered places filled by <paramref name="arguments"/>: numbers, strings, or other <see cref="Words"/>.</summary>
+    public Words With(params object?[] arguments) => new(Id, arguments, Language, pair, isFixed);
+
+    /// <summary>These words, always in the language with <paramref name="code"/>.</summary>
+    public Words In(string code) => new(Id, args, code, pair, isFixed);
+
+    /// <summary>A pair of texts written in the code (kept while screens move to the tables).</summary>
+    public static implicit operator Words(TextPair pair) => new(pair.English.Length > 0 ? pair.English : "-", null, null, pair, false);
+
+    /// <summary>What these words say in the language at <paramref name="language"/> of <paramref name="table"/>.</summary>
+    public string Resolve(TextTable table, int language) => Resolve(table, language, null);
+
+    /// <summary>As <see cref="Resolve(TextTable, int)"/>; <paramref name="asked"/> is the code of the language asked for when the table does not have it.</summary>
+    internal string Resolve(TextTable table, int language, string? asked)
+    {
+        if (Language is not null)
+        {
+            int held = table.IndexOf(Language);
+            if (held >= 0) language = held;
+        }
+        string code = (uint)language < (uint)table.Languages.Count ? table.Languages[language].Code : Language ?? asked ?? TextTable.FallbackCode;
+        string text = isFixed ? Id : pair is { } p ? p.For(string.Equals(code, "zh", StringComparison.OrdinalIgnoreCase)) : table.Get(Id, language);
+        if (args is null || args.Length == 0) return text;
+        var filled = new object?[args.Length];
+        for (int i = 0; i < args.Length; i++) filled[i] = args[i] is Words w ? w.Resolve(table, language, asked) : args[i];
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, filled);
+        }
+        catch (FormatException)
+        {
+            // A translation with a broken place shows as written rather than stopping the frame; the tests keep the places equal.
+            return text;
+        }
+    }
+
+    public bool Equals(Words other)
+    {
+        if (!string.Equals(Id, other.Id, StringComparison.Ordinal) || !string.Equals(Language, other.Language, StringComparison.Ordinal) || pair != other.pair || isFixed != other.isFixed) return false;
+        var a = Arguments;
+        var b = other.Arguments;
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++) if (!Equals(a[i], b[i])) return false;
+        return true;
+    }
+
+    public override bool Equals(object? obj) => obj is Words other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Id, Language, args?.Length ?? 0);
+
+    public static bool operator ==(Words a, Words b) => a.Equals(b);
+
+    public static bool operator !=(Words a, Words b) => !a.Equals(b);
+
+    public override string ToString()
+    {
+        if (args is null) return Id;
+        var text = new StringBuilder(Id).Append('(');
+        for (int i = 0; i < args.Length; i++) text.Append(i > 0 ? ", " : "").Append(args[i]);
+        return text.Append(')').ToString();
+    }
+}
