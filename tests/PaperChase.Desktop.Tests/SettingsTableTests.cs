@@ -1,8 +1,10 @@
 using PaperChase.Content.Menu;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Settings;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 
@@ -16,14 +18,20 @@ public class SettingsTableTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    static readonly SettingGroup Accessibility = new("Accessibility", new("辅助功能", "Accessibility"));
-    static readonly NumberSetting TextScale = new("textScale", new("文字大小", "Text size"), Accessibility, 0.5f, 2f, 1f)
+    static readonly SettingGroup Accessibility = new("Accessibility", new("settings.page.accessibility"));
+    static readonly NumberSetting TextScale = new("textScale", new("settings.textScale"), Accessibility, 0.5f, 2f, 1f)
     { Applies = SettingApplies.OnRestart };
-    static readonly ToggleSetting Subtitles = new("subtitles", new("字幕", "Subtitles"), Accessibility, true);
+    static readonly ToggleSetting Subtitles = new("subtitles", new("settings.subtitles"), Accessibility, true);
+
+    /// <summary>The game's texts with the test build's labels: a setting brings its words to the tables with it.</summary>
+    static readonly TextTable Texts = GameTexts.Table
+        .With("en", new Dictionary<string, string> { ["settings.page.accessibility"] = "Accessibility", ["settings.textScale"] = "Text size", ["settings.subtitles"] = "Subtitles" })
+        .With("zh", new Dictionary<string, string> { ["settings.page.accessibility"] = "辅助功能", ["settings.textScale"] = "文字大小", ["settings.subtitles"] = "字幕" });
 
     static (GameHost Host, PauseMenu Menu) Open(GameSettings settings)
     {
         var host = new GameHost(seed: 6) { Settings = settings };
+        host.Texts.Table = Texts;
         host.Rendering.SetScreenSize(1280, 720);
         var menu = GameMenus.Create(host);
         host.Frame(Dt);
@@ -84,7 +92,7 @@ public class SettingsTableTests : IDisposable
         Assert.Contains("\"fieldOfView\": 100", written);
 
         // In the help text, on its page's heading, with its range, default and when it applies.
-        string help = DesktopOptions.HelpText(table);
+        string help = DesktopOptions.HelpText(table, Texts);
         Assert.Contains("  Accessibility:", help);
         Assert.Matches(@"\n +textScale +Text size: 0\.5 to 2, default 1; after a restart\n", help);
         Assert.Matches(@"\n +subtitles +Subtitles: true or false, default true\n", help);
@@ -94,7 +102,7 @@ public class SettingsTableTests : IDisposable
     [Fact]
     public void ALongPageOfSettingsStillFitsTheCardWithoutOverlaps()
     {
-        var many = Enumerable.Range(0, 20).Select(i => (SettingDefinition)new ToggleSetting($"extra{i}", new($"额外{i}", $"Extra {i}"), Accessibility, false));
+        var many = Enumerable.Range(0, 20).Select(i => (SettingDefinition)new ToggleSetting($"extra{i}", Words.Fixed($"Extra {i}"), Accessibility, false));
         var (host, menu) = Open(new GameSettings(SettingDefinitions.All.With([.. many])));
         var screen = menu.Settings!;
         foreach (var page in screen.Pages)

@@ -23,9 +23,15 @@ public sealed record AdTexts(string Advert, string RewardIn, string Claim, strin
     public static AdTexts Chinese => For(GameTexts.Table, GameTexts.Table.IndexOf("zh"));
 
     /// <summary>The texts in the language at <paramref name="language"/> of <paramref name="table"/>.</summary>
-    public static AdTexts For(TextTable table, int language) => new(
-        table.Get("ad.advert", language), table.Get("ad.rewardIn", language), table.Get("ad.claim", language), table.Get("ad.close", language),
-        table.Get("ad.sponsored", language), table.Get("ad.reward", language), table.Get("menu.title", language));
+    public static AdTexts For(TextTable table, int language)
+    {
+        string Say(int field) => Fields[field].Resolve(table, language);
+        return new(Say(0), Say(1), Say(2), Say(3), Say(4), Say(5), Say(6));
+    }
+
+    // The words of the record's fields, in their order.
+    static readonly Words[] Fields =
+        [new("ad.advert"), new("ad.rewardIn"), new("ad.claim"), new("ad.close"), new("ad.sponsored"), new("ad.reward"), new("menu.title")];
 
     /// <summary>The game's texts in the language of <paramref name="culture"/>, English when the game has none in it.</summary>
     public static AdTexts For(CultureInfo culture)

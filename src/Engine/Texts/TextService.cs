@@ -51,5 +51,5 @@ public sealed class TextService
     public string Get(string id) => table.Get(id, Language);
 
     /// <summary>What <paramref name="words"/> say in the language shown.</summary>
-    public string Get(in Words words) => words.Resolve(table, Language, LanguageCode);
+    public string Get(in Words words) => words.Resolve(table, Language);
 }

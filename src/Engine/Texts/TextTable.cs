@@ -51,6 +51,23 @@ public sealed class TextTable
         return id;
     }
 
+    /// <summary>
+    /// This table with <paramref name="texts"/> added to the language with <paramref name="code"/>
+    /// (a new language when the table has none of that code; a text of the same id replaced): a
+    /// test build's settings and languages bring their words this way.
+    /// </summary>
+    public TextTable With(string code, IReadOnlyDictionary<string, string> texts)
+    {
+        var list = languages.ToList();
+        int index = IndexOf(code);
+        var merged = new Dictionary<string, string>(index >= 0 ? list[index].Texts : new Dictionary<string, string>(), StringComparer.Ordinal);
+        foreach (var (id, text) in texts) merged[id] = text;
+        var language = new TextLanguage(index >= 0 ? list[index].Code : code, merged);
+        if (index >= 0) list[index] = language;
+        else list.Add(language);
+        return new TextTable(list);
+    }
+
     /// <summary>Whether some language has <paramref name="id"/>.</summary>
     public bool Has(string id)
     {

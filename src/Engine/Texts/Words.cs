@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using PaperChase.Engine.UI;
 
 namespace PaperChase.Engine.Texts;
 
@@ -14,7 +13,6 @@ namespace PaperChase.Engine.Texts;
 public readonly struct Words : IEquatable<Words>
 {
     readonly object?[]? args;
-    readonly TextPair? pair;
     readonly bool isFixed;
 
     /// <summary>The text with <paramref name="id"/> in the tables.</summary>
@@ -24,15 +22,11 @@ public readonly struct Words : IEquatable<Words>
         Id = id;
     }
 
-    /// <summary>A pair of texts written in the code (kept while screens move to the tables).</summary>
-    public Words(string chinese, string english) : this(english.Length > 0 ? english : "-", null, null, new TextPair(chinese, english), false) { }
-
-    Words(string id, object?[]? args, string? language, TextPair? pair, bool isFixed)
+    Words(string id, object?[]? args, string? language, bool isFixed)
     {
         Id = id;
         this.args = args;
         Language = language;
-        this.pair = pair;
         this.isFixed = isFixed;
     }
 
@@ -40,7 +34,7 @@ public readonly struct Words : IEquatable<Words>
     /// A text that is the same in every language and in no table: a number, or a name that is
     /// data (a key's printed name, a file's). Never a word written in the code.
     /// </summary>
-    public static Words Fixed(string text) => new(text ?? "", null, null, null, true);
+    public static Words Fixed(string text) => new(text ?? "", null, null, true);
 
     /// <summary>Whether these are <see cref="Fixed"/> words, not an id in the tables.</summary>
     public bool IsFixed => isFixed;
@@ -55,30 +49,23 @@ public readonly struct Words : IEquatable<Words>
     public ReadOnlySpan<object?> Arguments => args;
 
     /// <summary>These words with their numbered places filled by <paramref name="arguments"/>: numbers, strings, or other <see cref="Words"/>.</summary>
-    public Words With(params object?[] arguments) => new(Id, arguments, Language, pair, isFixed);
+    public Words With(params object?[] arguments) => new(Id, arguments, Language, isFixed);
 
     /// <summary>These words, always in the language with <paramref name="code"/>.</summary>
-    public Words In(string code) => new(Id, args, code, pair, isFixed);
-
-    /// <summary>A pair of texts written in the code (kept while screens move to the tables).</summary>
-    public static implicit operator Words(TextPair pair) => new(pair.English.Length > 0 ? pair.English : "-", null, null, pair, false);
+    public Words In(string code) => new(Id, args, code, isFixed);
 
     /// <summary>What these words say in the language at <paramref name="language"/> of <paramref name="table"/>.</summary>
-    public string Resolve(TextTable table, int language) => Resolve(table, language, null);
-
-    /// <summary>As <see cref="Resolve(TextTable, int)"/>; <paramref name="asked"/> is the code of the language asked for when the table does not have it.</summary>
-    internal string Resolve(TextTable table, int language, string? asked)
+    public string Resolve(TextTable table, int language)
     {
         if (Language is not null)
         {
             int held = table.IndexOf(Language);
             if (held >= 0) language = held;
         }
-        string code = (uint)language < (uint)table.Languages.Count ? table.Languages[language].Code : Language ?? asked ?? TextTable.FallbackCode;
-        string text = isFixed ? Id : pair is { } p ? p.For(string.Equals(code, "zh", StringComparison.OrdinalIgnoreCase)) : table.Get(Id, language);
+        string text = isFixed ? Id ?? "" : table.Get(Id ?? "", language);
         if (args is null || args.Length == 0) return text;
         var filled = new object?[args.Length];
-        for (int i = 0; i < args.Length; i++) filled[i] = args[i] is Words w ? w.Resolve(table, language, asked) : args[i];
+        for (int i = 0; i < args.Length; i++) filled[i] = args[i] is Words w ? w.Resolve(table, language) : args[i];
         try
         {
             return string.Format(CultureInfo.InvariantCulture, text, filled);
@@ -92,7 +79,7 @@ public readonly struct Words : IEquatable<Words>
 
     public bool Equals(Words other)
     {
-        if (!string.Equals(Id, other.Id, StringComparison.Ordinal) || !string.Equals(Language, other.Language, StringComparison.Ordinal) || pair != other.pair || isFixed != other.isFixed) return false;
+        if (!string.Equals(Id, other.Id, StringComparison.Ordinal) || !string.Equals(Language, other.Language, StringComparison.Ordinal) || isFixed != other.isFixed) return false;
         var a = Arguments;
         var b = other.Arguments;
         if (a.Length != b.Length) return false;
