@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using PaperChase.Content;
 using PaperChase.Content.Bots;
 using PaperChase.Content.Maps;
 using PaperChase.Engine.Ads;
@@ -67,7 +68,7 @@ public class ChaseLevelBench
         })]);
         host.Scenes.Load(2);
         host.Frame(1f / 60f);
-        level = ChaseMaps.LevelOf(host.Scene)!;
+        level = GameContent.ChaseLevel(host)!;
         // Past the countdown and the chasers' wake-up, into the chase.
         for (int i = 0; i < 60 * 12; i++) Step();
     }

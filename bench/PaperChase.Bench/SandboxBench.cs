@@ -51,7 +51,7 @@ public class SandboxFightBench
             player.Transform.Position = spot + new Vector3(4.5f, 0, 9);
             level.SpawanBox((i + 1) % 3);
         }
-        player.Transform.Position = SandboxScene.PlayerSpawn;
+        player.Transform.Position = SandboxScene.Map.PlayerSpawn;
         player.Object.SetActive(false);
         level.AllAIStartGame();
         for (int i = 0; i < 50; i++)

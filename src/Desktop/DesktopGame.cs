@@ -8,6 +8,7 @@ using PaperChase.Engine.Ads;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Storage;
@@ -102,16 +103,19 @@ internal sealed class DesktopGame : IDisposable
         public static Prepared Make(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, GameSettings settings, List<SceneDefinition> scenes, SceneDefinition scene, RaylibAudioBackend? audio)
         {
             SimulatedAdService? simulated = null;
-            AdService ads = options.Ads switch
+            // A staged crowd calls the car through its advert, which is watched at once.
+            AdService ads = options.Crowd is not null ? new InstantAdService() : options.Ads switch
             {
                 AdMode.Instant => new InstantAdService(),
                 AdMode.Decline => new NoAdService(),
-                _ => simulated = new SimulatedAdService(AdTexts.For(Content.Texts.GameTexts.Table, Content.Texts.GameTexts.Table.IndexOf(settings.LanguageCode()))),
+                _ => simulated = new SimulatedAdService(AdTexts.For(Content.GameContent.Texts, Content.GameContent.Texts.IndexOf(settings.LanguageCode()))),
             };
             var host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
-            Content.Menu.GameMenus.Create(host);
+            Content.GameContent.AddMenus(host);
             host.Rendering.SetScreenSize(options.Width, options.Height);
             host.Frame(0f);
+            if (options.Crowd is { } chasers && Content.GameContent.StageCrowd(host, chasers) is { } problem)
+                log.Warning($"--crowd: {problem}");
             return new Prepared(host, audio, simulated);
         }
     }
@@ -127,6 +131,13 @@ internal sealed class DesktopGame : IDisposable
         // a worker opens the audio device and builds the game, which needs no window, and
         // fontconfig is asked for a font; nothing else touches the host until it is handed over.
         startup?.Mark("settings");
+        // The physics' first contacts of each kind are compiled on a thread of their own, so the
+        // first time a crowd meets the car costs no frame; nothing waits for it.
+        _ = Task.Run(() =>
+        {
+            try { PhysicsWarmUp.Run(); }
+            catch (Exception e) { log.Warning($"the physics warm-up failed: {e.Message}"); }
+        });
         // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fontSource = givenFont is not null ? Task.FromResult(givenFont) : Task.Run(() => FontLibrary.Find(options.FontFile));
@@ -192,7 +203,7 @@ internal sealed class DesktopGame : IDisposable
             if (measured)
             {
                 profile.Recording = frameTimes is not null && reportStart >= 0;
-                profile.Add(hostRan ? host.StageTimes : null, drawTicks, presentTicks, loopTicks, desktopBytes, rawDelta * 1000f);
+                profile.Add(hostRan ? host.StageTimes : null, drawTicks, presentTicks, loopTicks, desktopBytes, rawDelta * 1000f, host.Clock.Time);
             }
             measured = true;
 
@@ -205,8 +216,8 @@ internal sealed class DesktopGame : IDisposable
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             host.Rendering.SetScreenSize(width, height);
-            bool covered = simulatedAds?.CoversGame ?? false;
-            UpdateCursor(covered);
+            bool covered = host.Ads.CoversGame;
+            UpdateCursor();
 
             // On a high-density screen the window reports the mouse in points, the UI lays out in pixels.
             var mouse = Raylib.GetMousePosition() * (width / (float)Math.Max(1, Raylib.GetScreenWidth()));
@@ -214,7 +225,8 @@ internal sealed class DesktopGame : IDisposable
             {
                 adView!.HandleInput(mouse, Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Enter), Raylib.IsKeyPressed(KeyboardKey.Escape));
                 devices.HoldBackAdvertKeys();
-                host.UI.SetPointer(mouse, false, present: false);
+                // The button as it is, so one still held when the advert goes is no new press.
+                host.UI.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), present: false);
             }
             else
             {
@@ -399,12 +411,13 @@ internal sealed class DesktopGame : IDisposable
     }
 
     /// <summary>
-    /// Captures the mouse while the game wants it for looking around, and frees it for a
-    /// modal panel or an advert.
+    /// Captures the mouse while the game wants it for looking around, and frees it (the cursor
+    /// shown) while the player has let go of it, a panel waits for an answer or an advert covers
+    /// the game: the engine's one rule, <see cref="Engine.Input.InputSystem.WantsCursorCaptured"/>.
     /// </summary>
-    void UpdateCursor(bool covered)
+    void UpdateCursor()
     {
-        bool want = devices.GameWantsCursor && !covered && !host.UI.IsModalShown && Raylib.IsWindowFocused();
+        bool want = host.Input.WantsCursorCaptured && Raylib.IsWindowFocused();
         if (want == cursorCaptured) return;
         cursorCaptured = want;
         if (want)

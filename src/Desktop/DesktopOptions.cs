@@ -44,6 +44,8 @@ public sealed class DesktopOptions
     public string? RecordAudioFile { get; private set; }
     /// <summary>Seconds of frame-time measurement, for the render benchmark.</summary>
     public float? FrameReportSeconds { get; private set; }
+    /// <summary>In the sandbox: this many chasers and the car, the fight started, before the first frame (adverts are watched at once).</summary>
+    public int? Crowd { get; private set; }
     /// <summary>Draw the first frame, print how long each step of start-up took as JSON, and exit.</summary>
     public bool StartupReport { get; private set; }
     public bool NoVsync { get; private set; }
@@ -73,6 +75,7 @@ public sealed class DesktopOptions
           --soak                 with --simulate: restart each round that ends, so the whole run is play
           --record-audio <file>  with --simulate: write what a player would have heard to a WAV file
           --frame-report <secs>  draw that long (up to 3600) without vsync, print frame times as JSON
+          --crowd <chasers>      in the sandbox: that many chasers and the car, fighting, from the start
           --startup-report       draw the first frame, print the seconds each start-up step took as JSON, exit
           --no-vsync             do not wait for the display between frames
           --max-fps <number>     draw at most this many frames a second (to try 30 or 144)
@@ -89,7 +92,7 @@ public sealed class DesktopOptions
 
     /// <summary>What <c>--help</c> prints: the options and variables, then every setting of <paramref name="settings"/> with its key in the settings file.</summary>
     public static string HelpText(SettingsTable settings, Engine.Texts.TextTable? texts = null) =>
-        Usage + "\n\nSettings (" + Engine.Settings.SettingsFile.FileName + ", also on the settings screen):\n" + settings.HelpText(texts ?? Content.Texts.GameTexts.Table).TrimEnd('\n');
+        Usage + "\n\nSettings (" + Engine.Settings.SettingsFile.FileName + ", also on the settings screen):\n" + settings.HelpText(texts ?? Content.GameContent.Texts).TrimEnd('\n');
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -188,6 +191,10 @@ public sealed class DesktopOptions
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps) || fps < 10 || fps > 1000)
                         return Fail(out error, "--max-fps needs a number of frames a second (10 to 1000)");
                     o.MaxFps = fps;
+                    break;
+                case "--crowd":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int crowd) || crowd < 0 || crowd > 1000) return Fail(out error, "--crowd needs a number of chasers from 0 to 1000");
+                    o.Crowd = crowd;
                     break;
                 case "--frame-report":
                     if (!TrySeconds(Value(), out float fr) || fr <= 0f || fr > MaxFrameReportSeconds)

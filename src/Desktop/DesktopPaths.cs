@@ -3,7 +3,7 @@ using PaperChase.Engine.Storage;
 namespace PaperChase.Desktop;
 
 /// <summary>Where the desktop keeps the player's progress and its log.</summary>
-public static class DesktopPaths
+internal static class DesktopPaths
 {
     /// <summary>Environment variable naming the preference file.</summary>
     public const string PrefsVariable = "PAPERCHASE_PREFS";

@@ -11,9 +11,9 @@ namespace PaperChase.Desktop;
 
 /// <summary>
 /// Carries keyboard, mouse, scroll, gamepad and touches from raylib into the engine's device
-/// state before each frame, and decides whether the game gets the mouse captured: while a
-/// player's actions are enabled, until Escape or "Lock Cursor" (P) lets go of it; a click in the
-/// view beside the UI takes it back (that click does not reach the game), as does P again.
+/// state before each frame. Whether the mouse is captured is the engine's rule
+/// (<see cref="InputSystem.WantsCursorCaptured"/>); Escape with the mouse captured lets go of it
+/// there, and a click beside the UI takes it back there too, so that click never fires.
 /// </summary>
 internal sealed class DeviceFeed
 {
@@ -45,14 +45,9 @@ internal sealed class DeviceFeed
     readonly Vector2[] previousPositions = new Vector2[MaxTouches];
     int previousCount;
     bool dropDelta;
-    bool releasedByPlayer;
-    bool swallowClick;
     bool hadFocus = true;
 
     public DeviceFeed(GameHost host) => this.host = host;
-
-    /// <summary>The game has a player whose actions look around with the mouse, and the player has not let go of it.</summary>
-    public bool GameWantsCursor => !releasedByPlayer && HasEnabledActions();
 
     bool holdBackAdvertKeys;
 
@@ -64,17 +59,6 @@ internal sealed class DeviceFeed
 
     /// <summary>The first mouse movement after capturing can jump; it is thrown away.</summary>
     public void DropNextMouseDelta() => dropDelta = true;
-
-    bool HasEnabledActions()
-    {
-        var assets = host.Input.Assets;
-        for (int i = 0; i < assets.Count; i++)
-        {
-            var maps = assets[i].ActionMaps;
-            for (int m = 0; m < maps.Count; m++) if (maps[m].Enabled) return true;
-        }
-        return false;
-    }
 
     /// <summary>Writes this frame's device state. <paramref name="cursorCaptured"/> is what the window did with the mouse.</summary>
     public void Read(bool cursorCaptured)
@@ -95,23 +79,10 @@ internal sealed class DeviceFeed
         }
         hadFocus = true;
 
-        if (cursorCaptured && Raylib.IsKeyPressed(KeyboardKey.Escape)) releasedByPlayer = true;
-        if (input.CursorReleaseRequested)
-        {
-            input.CursorReleaseRequested = false;
-            releasedByPlayer = true;
-        }
-        if (input.CursorCaptureRequested)
-        {
-            input.CursorCaptureRequested = false;
-            releasedByPlayer = false;
-        }
-        if (!cursorCaptured && releasedByPlayer && Raylib.IsMouseButtonPressed(RlMouseButton.Left) && !host.UI.IsPointerOverUI)
-        {
-            releasedByPlayer = false;
-            swallowClick = true;
-        }
-        if (swallowClick && !Raylib.IsMouseButtonDown(RlMouseButton.Left)) swallowClick = false;
+        if (cursorCaptured && Raylib.IsKeyPressed(KeyboardKey.Escape)) input.RequestCursorRelease();
+        // The engine keeps whether the player let go of the mouse; the requests are only news.
+        input.CursorReleaseRequested = false;
+        input.CursorCaptureRequested = false;
 
         foreach (var (key, rl) in Keys) devices.SetKey(key, Raylib.IsKeyDown(rl));
         if (holdBackAdvertKeys)
@@ -121,7 +92,7 @@ internal sealed class DeviceFeed
             devices.SetKey(Key.Enter, false);
         }
 
-        devices.SetMouseButton(EngineMouseButton.Left, !swallowClick && Raylib.IsMouseButtonDown(RlMouseButton.Left));
+        devices.SetMouseButton(EngineMouseButton.Left, Raylib.IsMouseButtonDown(RlMouseButton.Left));
         devices.SetMouseButton(EngineMouseButton.Right, Raylib.IsMouseButtonDown(RlMouseButton.Right));
         devices.SetMouseButton(EngineMouseButton.Middle, Raylib.IsMouseButtonDown(RlMouseButton.Middle));
         var delta = Raylib.GetMouseDelta();

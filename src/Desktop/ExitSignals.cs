@@ -9,7 +9,7 @@ namespace PaperChase.Desktop;
 /// A second signal while the game is closing ends it at once, as it would have without this.
 /// The handlers only set a flag; the loop does the closing on its own thread.
 /// </summary>
-public static class ExitSignals
+internal static class ExitSignals
 {
     static readonly List<PosixSignalRegistration> registrations = new();
     static int received;

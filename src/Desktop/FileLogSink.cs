@@ -18,7 +18,7 @@ namespace PaperChase.Desktop;
 /// error loses the lines it hits and nothing else: writing never throws into the game.
 /// </para>
 /// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+internal sealed class FileLogSink : ILogSink, IDisposable
 {
     /// <summary>How many copies of the game can each have a log of their own at one place.</summary>
     public const int MaxCopies = 9;

@@ -13,7 +13,7 @@ namespace PaperChase.Desktop;
 /// the cursor around them). Together they are the whole frame. Kept for every frame of a frame
 /// report (room made before it starts) and over the last second for the developer overlay.
 /// </summary>
-public sealed class FrameProfile
+internal sealed class FrameProfile
 {
     /// <summary>The desktop's parts after the host's stages.</summary>
     public const int Draw = FrameStages.Count, Present = FrameStages.Count + 1, Loop = FrameStages.Count + 2;
@@ -28,6 +28,7 @@ public sealed class FrameProfile
 
     readonly float[][] samples = new float[Parts][];
     readonly float[] frames;
+    readonly float[] gameTimes;
     readonly long[] bytes = new long[Parts];
     readonly float[] recent = new float[Parts * Recent];
     readonly float[] recentFrames = new float[Recent];
@@ -37,6 +38,7 @@ public sealed class FrameProfile
     {
         for (int i = 0; i < Parts; i++) samples[i] = new float[capacity];
         frames = new float[capacity];
+        gameTimes = new float[capacity];
     }
 
     /// <summary>Frames recorded for the report.</summary>
@@ -62,7 +64,7 @@ public sealed class FrameProfile
     /// One frame: the host's stage times as it left them (none when an advert held the host still), the desktop's parts in ticks and bytes,
     /// and the whole frame's milliseconds.
     /// </summary>
-    public void Add(FrameStageTimes? stages, long drawTicks, long presentTicks, long loopTicks, long desktopBytes, float frameMs)
+    public void Add(FrameStageTimes? stages, long drawTicks, long presentTicks, long loopTicks, long desktopBytes, float frameMs, float gameTime)
     {
         int slot = recentAt * Parts;
         for (var s = FrameStages.First; s <= FrameStages.Last; s++)
@@ -85,6 +87,7 @@ public sealed class FrameProfile
         samples[Loop][Count] = Ms(loopTicks);
         bytes[Loop] += desktopBytes;
         frames[Count] = frameMs;
+        gameTimes[Count] = gameTime;
         Count++;
     }
 
@@ -127,9 +130,19 @@ public sealed class FrameProfile
                 $"\"{Names[part]}\": {{\"medianMs\": {FrameStats.Percentile(sorted, 0.5):0.0000}, \"p99Ms\": {FrameStats.Percentile(sorted, 0.99):0.0000}, \"meanMs\": {mean:0.0000}, \"allocatedBytesPerFrame\": {(Count > 0 ? bytes[part] / (double)Count : 0):0.0}}}");
         }
         double frameSum = 0;
-        for (int k = 0; k < Count; k++) frameSum += frames[k];
+        int worst = 0;
+        for (int k = 0; k < Count; k++)
+        {
+            frameSum += frames[k];
+            if (frames[k] > frames[worst]) worst = k;
+        }
         double frameMean = Count > 0 ? frameSum / Count : 0;
         text.Append(CultureInfo.InvariantCulture, $"}}, \"stagesMeanSumMs\": {sumOfMeans:0.0000}, \"frameMeanMs\": {frameMean:0.0000}");
-        return text.ToString();
+        if (Count == 0) return text.ToString();
+        // Where the slowest frame's time went, to find a hitch.
+        text.Append(CultureInfo.InvariantCulture, $", \"worstFrame\": {{\"ms\": {frames[worst]:0.000}, \"gameTime\": {gameTimes[worst]:0.000}");
+        for (int part = 0; part < Parts; part++)
+            if (samples[part][worst] >= 0.05f) text.Append(CultureInfo.InvariantCulture, $", \"{Names[part]}\": {samples[part][worst]:0.000}");
+        return text.Append('}').ToString();
     }
 }

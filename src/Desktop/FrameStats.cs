@@ -1,7 +1,7 @@
 namespace PaperChase.Desktop;
 
 /// <summary>Figures of the frame report, read from frame times sorted from fastest to slowest.</summary>
-public static class FrameStats
+internal static class FrameStats
 {
     /// <summary>The nearest-rank percentile: the time that <paramref name="fraction"/> of the frames took at most. 0 for no frames.</summary>
     public static double Percentile(double[] sorted, double fraction)

@@ -46,6 +46,11 @@ public static class Program
             Console.Error.Write(SceneCatalog.Describe(scenes));
             return ExitUsage;
         }
+        if (options.Crowd is not null && scene.Name != Content.GameContent.SandboxName)
+        {
+            Console.Error.WriteLine($"PaperChase: --crowd stages chasers in the sandbox; give --scene {Content.GameContent.SandboxName}");
+            return ExitUsage;
+        }
         if (scene.CheckProblem() is { } sceneProblem)
         {
             Console.Error.WriteLine($"PaperChase: scene '{scene.Name}' cannot be played: {sceneProblem}");
@@ -119,12 +124,7 @@ public static class Program
                 // Nobody watches a headless run, so a simulated advert is watched through at once.
                 var ads = options.Ads == AdMode.Decline ? (AdService)new NoAdService() : new InstantAdService();
                 var host = CreateHost(options, prefs, ads, log, scenes, scene, settings.Settings);
-                Content.Autopilot.Autopilot? pilot = null;
-                if (options.Autopilot)
-                {
-                    pilot = new Content.Autopilot.Autopilot(options.Seed);
-                    host.AddInputStage(pilot);
-                }
+                ISceneReporter? pilot = options.Autopilot ? Content.GameContent.StartAutopilot(host, options.Seed) : null;
                 using var recording = options.RecordAudioFile is { } wavFile ? Engine.Audio.WaveWriter.Create(Path.GetFullPath(wavFile)) : null;
                 if (recording is not null)
                 {
@@ -165,7 +165,7 @@ public static class Program
     {
         var host = new GameHost(options.Seed, prefs, ads, log);
         if (settings is not null) host.Settings = settings;
-        host.Texts.Table = Content.Texts.GameTexts.Table;
+        host.Texts.Table = Content.GameContent.Texts;
         host.MaxFrameDelta = 1f / 3f;
         host.CollectOnSceneSwitch = true;
         host.Scenes.SetBuildList(scenes);

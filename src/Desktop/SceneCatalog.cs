@@ -1,21 +1,19 @@
 using System.Globalization;
+using PaperChase.Content;
 using PaperChase.Engine.Scenes;
 
 namespace PaperChase.Desktop;
 
 /// <summary>The scenes the desktop can start, in build order, and how <c>--scene</c> names one.</summary>
-public static class SceneCatalog
+internal static class SceneCatalog
 {
     /// <summary>Environment variable naming a folder whose map files replace the game's own of the same name.</summary>
     public const string MapFolderVariable = "PAPERCHASE_MAP_FOLDER";
 
-    /// <summary>The game's build list (see <see cref="Content.BuildList"/>), with map files from <see cref="MapFolderVariable"/> when it is set.</summary>
-    public static List<SceneDefinition> BuildList()
-    {
+    /// <summary>The game's build list (see <see cref="GameContent.Scenes"/>), with map files from <see cref="MapFolderVariable"/> when it is set.</summary>
+    public static List<SceneDefinition> BuildList() =>
         // Map authors can try changed map files from a folder without a rebuild.
-        var mapFolder = Environment.GetEnvironmentVariable(MapFolderVariable);
-        return Content.BuildList.Scenes(readMap: string.IsNullOrWhiteSpace(mapFolder) ? null : PaperChase.Content.Maps.MapLoader.FromFolder(mapFolder));
-    }
+        GameContent.Scenes(mapFolder: Environment.GetEnvironmentVariable(MapFolderVariable));
 
     /// <summary>The scene a <c>--scene</c> value names: a build index or a name (case-insensitive), or null.</summary>
     public static SceneDefinition? Find(IReadOnlyList<SceneDefinition> scenes, string value)

@@ -1,9 +1,8 @@
 using System.Text.Json;
+using PaperChase.Content;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Hosting;
-using PaperChase.Engine.Scenes;
-using PaperChase.Engine.UI;
 
 namespace PaperChase.Desktop;
 
@@ -15,7 +14,7 @@ namespace PaperChase.Desktop;
 /// button of each game-over panel is pressed a moment after it shows, so an hour's run is an
 /// hour of rounds; the report's memory figures then tell whether anything piles up.
 /// </summary>
-public static class Simulation
+internal static class Simulation
 {
     public const int FramesPerSecond = 60;
 
@@ -26,13 +25,13 @@ public static class Simulation
     public const float SettledAfterSeconds = 600f;
 
     /// <summary>Runs the host for <paramref name="seconds"/> worth of frames (fewer when <paramref name="stop"/> says so before a frame) and returns the report.</summary>
-    public static string Run(GameHost host, string sceneName, float seconds, Content.Autopilot.Autopilot? pilot = null, bool soak = false, Func<bool>? stop = null, Engine.Audio.WaveWriter? recording = null)
+    public static string Run(GameHost host, string sceneName, float seconds, ISceneReporter? pilot = null, bool soak = false, Func<bool>? stop = null, Engine.Audio.WaveWriter? recording = null)
     {
         int frames = (int)MathF.Round(seconds * FramesPerSecond);
         int settledFrame = (int)(SettledAfterSeconds * FramesPerSecond);
         const float delta = 1f / FramesPerSecond;
         var figures = new RunFigures { Soak = soak, Recording = recording };
-        var restarter = soak ? new RoundRestarter() : null;
+        var restarter = soak ? GameContent.RestartEachRound((int)(RestartAfterSeconds * FramesPerSecond)) : null;
         var before = MemorySample.Take();
         for (int i = 0; i < frames; i++)
         {
@@ -94,34 +93,8 @@ public static class Simulation
         public Engine.Audio.WaveWriter? Recording;
     }
 
-    /// <summary>Presses the game-over panel's "Restart" a moment after the round ends, as a player would.</summary>
-    sealed class RoundRestarter
-    {
-        Scene? scene;
-        Game.Flow.Level? level;
-        int overFrames;
-
-        /// <summary>True on the frame it pressed the button.</summary>
-        public bool Update(GameHost host)
-        {
-            if (!ReferenceEquals(scene, host.Scene))
-            {
-                scene = host.Scene;
-                level = Content.Maps.ChaseMaps.LevelOf(scene);
-                overFrames = 0;
-            }
-            if (!level.Exists() || !level.IsRoundOver) { overFrames = 0; return false; }
-            if (++overFrames < RestartAfterSeconds * FramesPerSecond) return false;
-            overFrames = 0;
-            var restart = level.GameOver.Exists() ? level.GameOver.FindChild("Restart")?.GetComponent<UIButton>() : null;
-            if (restart.Exists() && restart.IsInteractable) restart.Click();
-            else level.LoadScene();
-            return true;
-        }
-    }
-
     /// <summary>The report: frames, game time, time scale, objects by kind, the log's errors and the scene's own figures.</summary>
-    public static string Report(GameHost host, string sceneName, int frames, Content.Autopilot.Autopilot? pilot = null, RunFigures? figures = null)
+    public static string Report(GameHost host, string sceneName, int frames, ISceneReporter? pilot = null, RunFigures? figures = null)
     {
         var kinds = new SortedDictionary<string, int>(StringComparer.Ordinal);
         int total = 0, active = 0;
@@ -166,19 +139,10 @@ public static class Simulation
             WriteValue(json, controller);
             if (pilot is not null)
             {
-                json.WriteStartObject("autopilot");
-                json.WriteNumber("deaths", pilot.Deaths);
-                json.WriteNumber("respawnPresses", pilot.RespawnPresses);
-                json.WriteNumber("revivals", pilot.Revivals);
-                json.WriteNumber("weaponPanelsClosed", pilot.PanelsClosed);
-                json.WriteNumber("tutorialsLeft", pilot.TutorialsLeft);
-                json.WriteNumber("firingFrames", pilot.FiringFrames);
-                if (pilot.Sandbox is { } sandbox)
-                {
-                    json.WritePropertyName("sandbox");
-                    WriteValue(json, sandbox.Values());
-                }
-                json.WriteEndObject();
+                var values = new Dictionary<string, object?>(StringComparer.Ordinal);
+                pilot.Report(values);
+                json.WritePropertyName("autopilot");
+                WriteValue(json, values);
             }
             if (figures is not null) WriteFigures(json, figures);
             if (figures?.Recording is { } recording) WriteAudio(json, host, recording);

@@ -8,7 +8,7 @@ namespace PaperChase.Desktop;
 /// Seconds from the start of the process to each step of start-up (the runtime's own start
 /// included), for <c>--startup-report</c>: where the wait before the first frame goes.
 /// </summary>
-public sealed class StartupTimes
+internal sealed class StartupTimes
 {
     readonly DateTime processStart;
     readonly long entered;

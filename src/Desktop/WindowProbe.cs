@@ -10,7 +10,7 @@ namespace PaperChase.Desktop;
 /// missing, the question goes to a short-lived copy of this program (<c>--probe-window</c>),
 /// which opens a hidden window and closes it again; a crash there costs nothing but the answer.
 /// </summary>
-public static class WindowProbe
+internal static class WindowProbe
 {
     public const string Argument = "--probe-window";
 

@@ -46,8 +46,8 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
     {
         var walk = new Walk(chinese);
         walk.Menu();
-        walk.TutorialLevel(ChaseMaps.OfficeIndex);
-        walk.TimedRound(ChaseMaps.YardIndex);
+        walk.TutorialLevel("office");
+        walk.TimedRound("yard");
         walk.Sandbox();
         walk.OtherScenes();
 
@@ -70,8 +70,8 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
             this.chinese = chinese;
             host = new GameHost(7, prefs, new InstantAdService());
             host.Settings = new GameSettings { Language = chinese ? LanguageSetting.Chinese : LanguageSetting.English };
-            menus = GameMenus.Create(host);
-            host.Scenes.SetBuildList(BuildList.Scenes());
+            menus = GameContent.AddMenus(host);
+            host.Scenes.SetBuildList(GameContent.Scenes());
         }
 
         public void Menu()
@@ -104,11 +104,11 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
             menus.CloseSettings();
         }
 
-        public void TutorialLevel(int index)
+        public void TutorialLevel(string index)
         {
             prefs.SetInt(PreferenceKeys.Tutorial, 0);
             Load(index);
-            var level = ChaseMaps.LevelOf(host.Scene)!;
+            var level = GameContent.ChaseLevel(host)!;
             Look("tutorial");
             menus.Pause();
             Look("pause");
@@ -123,11 +123,11 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
             Look("tutorial's end");
         }
 
-        public void TimedRound(int index)
+        public void TimedRound(string index)
         {
             prefs.SetInt(PreferenceKeys.Tutorial, 1);
             Load(index);
-            var level = ChaseMaps.LevelOf(host.Scene)!;
+            var level = GameContent.ChaseLevel(host)!;
             Look("countdown");
             host.RunUntil(() =>
             {
@@ -141,7 +141,7 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
         public void Sandbox()
         {
             prefs.SetInt(PreferenceKeys.Tutorial, 0);
-            Load(SandboxScene.BuildIndex);
+            Load("sandbox");
             var level = SandboxScene.LevelOf(host.Scene)!;
             Look("sandbox");
             var character = level.player!;
@@ -165,18 +165,20 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
 
         public void OtherScenes()
         {
-            for (int i = SandboxScene.BuildIndex + 1; i < host.Scenes.BuildList.Count; i++)
+            for (int i = BuildList.IndexOf(host.Scenes.BuildList, "sandbox") + 1; i < host.Scenes.BuildList.Count; i++)
             {
                 Load(i);
                 Look(host.Scene.Name);
             }
         }
 
-        void Load(int index)
+        void Load(int index) => Load(host.Scenes.BuildList[index].Name);
+
+        void Load(string name)
         {
             // As the panels' buttons leave it when they load a scene.
             host.TimeScale.Set(1f, "test");
-            host.Scenes.Load(index);
+            host.Scenes.Load(name);
             host.RunFrames(3, Dt);
         }
 

@@ -1,6 +1,5 @@
 using System.Text;
 using PaperChase.Content;
-using PaperChase.Content.Menu;
 using PaperChase.Desktop.Ads;
 using PaperChase.Desktop.Rendering;
 using PaperChase.Engine.Core;
@@ -33,9 +32,9 @@ public class BothLanguagesFontTests
         }
         var host = new GameHost(seed: 1);
         host.Rendering.SetScreenSize(1280, 720);
-        var scenes = BuildList.Scenes();
+        var scenes = GameContent.Scenes();
         host.Scenes.SetBuildList(scenes);
-        GameMenus.Create(host);
+        GameContent.AddMenus(host);
         foreach (var scene in scenes)
         {
             host.Scenes.Load(scene.Index);

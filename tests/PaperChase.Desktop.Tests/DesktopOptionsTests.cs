@@ -7,7 +7,7 @@ public class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse(
             ["--scene", "demo", "--fullscreen", "--width", "1600", "--height=900", "--prefs", "p.json", "--ads", "decline",
-             "--seed", "-4", "--font", "f.ttc", "--log", "l.log", "--screenshot", "s.png", "--after", "1.5", "--simulate", "5", "--no-vsync", "--max-fps", "144"],
+             "--seed", "-4", "--font", "f.ttc", "--log", "l.log", "--screenshot", "s.png", "--after", "1.5", "--simulate", "5", "--no-vsync", "--max-fps", "144", "--crowd", "20"],
             out var error)!;
         Assert.Null(error);
         Assert.Equal("demo", o.Scene);
@@ -23,6 +23,7 @@ public class DesktopOptionsTests
         Assert.Equal(5f, o.SimulateSeconds);
         Assert.True(o.NoVsync);
         Assert.Equal(144, o.MaxFps);
+        Assert.Equal(20, o.Crowd);
     }
 
     [Theory]
@@ -33,6 +34,8 @@ public class DesktopOptionsTests
     [InlineData("--simulate", "NaN", "--simulate")]
     [InlineData("--seed", "1.5", "--seed")]
     [InlineData("--max-fps", "5", "--max-fps")]
+    [InlineData("--crowd", "-3", "--crowd")]
+    [InlineData("--crowd", "many", "--crowd")]
     [InlineData("--frame-report", "1e30", "at most 3600")]
     [InlineData("--frame-report", "3601", "at most 3600")]
     [InlineData("--bogus", "", "unknown option")]

@@ -1,4 +1,4 @@
-using PaperChase.Content.Menu;
+using PaperChase.Content;
 using PaperChase.Content.Texts;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
@@ -33,7 +33,7 @@ public class SettingsTableTests : IDisposable
         var host = new GameHost(seed: 6) { Settings = settings };
         host.Texts.Table = Texts;
         host.Rendering.SetScreenSize(1280, 720);
-        var menu = GameMenus.Create(host);
+        var menu = GameContent.AddMenus(host);
         host.Frame(Dt);
         menu.OpenSettings();
         host.Frame(Dt);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PaperChase.Content;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
@@ -63,8 +64,7 @@ public class SimulationTests
         var yard = SceneCatalog.Find(scenes, "yard")!;
         var options = DesktopOptions.Parse(["--seed", "4"], out _)!;
         var host = Program.CreateHost(options, prefs, new InstantAdService(), new DiagnosticLog(), scenes, yard);
-        var pilot = new Content.Autopilot.Autopilot(4);
-        host.AddInputStage(pilot);
+        var pilot = Content.GameContent.StartAutopilot(host, 4);
 
         // One round is a six-second countdown and 250 s of clock, with the weapon panels' pauses; then the restart is pressed.
         using var json = JsonDocument.Parse(Simulation.Run(host, yard.Name, 290f, pilot, soak: true));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Navigation;
@@ -23,7 +24,7 @@ namespace PaperChase.Content.Autopilot;
 /// frame's devices for the next frame, as a hand on the mouse does. Run it with
 /// <c>--autopilot</c> beside <c>--simulate</c>.
 /// </summary>
-public sealed partial class Autopilot : IInputStage
+public sealed partial class Autopilot : IInputStage, ISceneReporter
 {
     /// <summary>Farthest a chaser is shot at.</summary>
     public const float ShootRange = 28f;
@@ -92,6 +93,18 @@ public sealed partial class Autopilot : IInputStage
 
     /// <summary>Frames it held the trigger on a chaser.</summary>
     public int FiringFrames { get; private set; }
+
+    /// <summary>What it did, for the run's report.</summary>
+    public void Report(IDictionary<string, object?> values)
+    {
+        values["deaths"] = Deaths;
+        values["respawnPresses"] = RespawnPresses;
+        values["revivals"] = Revivals;
+        values["weaponPanelsClosed"] = PanelsClosed;
+        values["tutorialsLeft"] = TutorialsLeft;
+        values["firingFrames"] = FiringFrames;
+        if (Sandbox is { } sandbox) values["sandbox"] = sandbox.Values();
+    }
 
     public void RunInput(GameHost host)
     {

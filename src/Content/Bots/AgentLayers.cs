@@ -8,7 +8,7 @@ namespace PaperChase.Content.Bots;
 /// so its wide sphere is never tested against walls and floors; bots walk the navigation mesh,
 /// so their bodies need touch neither the level nor their own kind; people and chasers touch.
 /// </summary>
-public static class AgentLayers
+internal static class AgentLayers
 {
     public const int Default = 0;
     public const int Roof = 10;

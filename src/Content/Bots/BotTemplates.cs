@@ -18,7 +18,7 @@ namespace PaperChase.Content.Bots;
 /// face is drawn, with a sense volume and its skin's hum), the human bot (a low-poly figure that walks and fires), the
 /// sandbox ally, the tutorial target, and the effects they leave behind.
 /// </summary>
-public static class BotTemplates
+internal static class BotTemplates
 {
     /// <summary>Height of a chaser's face.</summary>
     public const float NextbotHeight = 2.5f;
@@ -55,14 +55,14 @@ public static class BotTemplates
         var target = BuildNextbot(RoleState.Tutorial);
         target.Name = "Tutorial Target";
         var info = target.GetComponent<NextBotInfo>()!;
-        info.nextSkin = new NextSkin("Target", look.spr, look.audioClip);
+        info.nextSkin = new NextSkin("Target", look.spr, look.audioClip) { Height = look.Height, Volume = look.Volume };
         return target;
     }
 
     public static SceneObject BuildNextbot(RoleState initial)
     {
         var root = new SceneObject("Nextbot") { Tag = Tags.HitZone, Layer = AgentLayers.Chasers };
-        root.AddComponent(new NavMeshAgent
+        var agent = root.AddComponent(new NavMeshAgent
         {
             Speed = NextbotSpeed,
             Acceleration = 24f,
@@ -89,10 +89,10 @@ public static class BotTemplates
         var hitArea = root.AddChild("Hit Area");
         hitArea.Tag = Tags.HitZone;
         hitArea.Layer = AgentLayers.HitArea;
-        hitArea.AddComponent(new BoxCollider { Size = new Vector3(NextbotHeight), Center = new Vector3(0, NextbotHeight / 2f, 0), IsTrigger = true });
+        var hitBox = hitArea.AddComponent(new BoxCollider { Size = new Vector3(NextbotHeight), Center = new Vector3(0, NextbotHeight / 2f, 0), IsTrigger = true });
         hitArea.AddComponent(new SpriteHitShape { sprite = sprite });
         var hum = root.AddComponent(new AudioSource { Loop = true, SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 40f, Volume = 0.9f });
-        root.AddComponent(new NextBotInfo { spriteRenderer = sprite, audioSource = hum, animator = animator });
+        root.AddComponent(new NextBotInfo { spriteRenderer = sprite, audioSource = hum, animator = animator, agent = agent, hitArea = hitBox });
         return root;
     }
 
@@ -182,7 +182,7 @@ public static class BotTemplates
 /// Flings a bit of a death effect outward and lets it fall, spinning. Each time it turns on it
 /// starts again from where it was built, so a pooled effect plays the same every time.
 /// </summary>
-public sealed class Scatter : Component
+internal sealed class Scatter : Component
 {
     public Vector3 direction;
 

@@ -8,7 +8,7 @@ namespace PaperChase.Content.Bots;
 /// with the gun arm raised, which hands back to the walk once played, as the bot walks on
 /// after its shot.
 /// </summary>
-public static class HumanAnimation
+internal static class HumanAnimation
 {
     public const string LegLeft = "Leg Left";
     public const string LegRight = "Leg Right";

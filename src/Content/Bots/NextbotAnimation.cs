@@ -4,7 +4,7 @@ using PaperChase.Engine.Animation;
 namespace PaperChase.Content.Bots;
 
 /// <summary>The chaser's animation: a slow bob of its face while it moves, and "Attack", a lunge of the face.</summary>
-public static class NextbotAnimation
+internal static class NextbotAnimation
 {
     public const string Face = "Face";
 

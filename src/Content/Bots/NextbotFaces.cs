@@ -6,7 +6,7 @@ namespace PaperChase.Content.Bots;
 /// The chasers' flat faces, drawn in code: each one a bold outline, a skin colour, its own eyes
 /// and mouth and one extra, big and high in contrast so it reads from across a hall.
 /// </summary>
-public static class NextbotFaces
+internal static class NextbotFaces
 {
     /// <summary>
     /// Pixels along each side: enough that a face a couple of metres away, the closest a chaser

@@ -7,7 +7,7 @@ namespace PaperChase.Content.Bots;
 /// and grit, two seconds long, with every part a whole number of cycles so the loop has no seam.
 /// Heard before the chaser is seen.
 /// </summary>
-public static class NextbotSounds
+internal static class NextbotSounds
 {
     public const int SampleRate = 22050;
     public const float LoopSeconds = 2f;

@@ -9,7 +9,7 @@ using PaperChase.Engine.UI;
 namespace PaperChase.Content.Demo;
 
 /// <summary>Turns the camera rig slowly round the plaza.</summary>
-public sealed class Orbit : Component
+internal sealed class Orbit : Component
 {
     public float DegreesPerSecond = 9f;
 
@@ -18,7 +18,7 @@ public sealed class Orbit : Component
 }
 
 /// <summary>Bobs the paper face up and down, as the chasers do when they run.</summary>
-public sealed class Bobbing : Component
+internal sealed class Bobbing : Component
 {
     Vector3 home;
 
@@ -29,7 +29,7 @@ public sealed class Bobbing : Component
 }
 
 /// <summary>Sways the held blaster a little, so the weapon pass is easy to see moving.</summary>
-public sealed class WeaponSway : Component
+internal sealed class WeaponSway : Component
 {
     Vector3 home;
 
@@ -46,7 +46,7 @@ public sealed class WeaponSway : Component
 /// A curved beam from this object to a target that bends up through a point above the middle,
 /// its texture flowing along it: the look of the physics gun's beam.
 /// </summary>
-public sealed class ArcBeam : Component
+internal sealed class ArcBeam : Component
 {
     public Transform? Target;
     public int Points = 24;
@@ -94,7 +94,7 @@ public sealed class ArcBeam : Component
 /// Drops boxes and balls onto the plaza: a fixed pool of bodies, each put back up high once it
 /// has settled for a while or fallen off the world.
 /// </summary>
-public sealed class BodyRain : Component
+internal sealed class BodyRain : Component
 {
     public int Count = 36;
     public float Interval = 0.25f;
@@ -160,7 +160,7 @@ public sealed class BodyRain : Component
 }
 
 /// <summary>Fills the demo's energy bar and cooldown dial over and over, and shows the percentage.</summary>
-public sealed class PanelFiller : Component
+internal sealed class PanelFiller : Component
 {
     public UIImage? Bar;
     public UIImage? Dial;
@@ -196,7 +196,7 @@ public sealed class PanelFiller : Component
 }
 
 /// <summary>The demo's advert buttons and volume slider: a rewarded video that counts what it earned, a banner.</summary>
-public sealed class DemoAdverts : Component
+internal sealed class DemoAdverts : Component
 {
     public UIText? Rewards;
 

@@ -3,7 +3,7 @@ using PaperChase.Engine.Core;
 namespace PaperChase.Content.Demo;
 
 /// <summary>The demo's way out: its menu button loads the main menu.</summary>
-public sealed class DemoExit : Component
+internal sealed class DemoExit : Component
 {
     public void MenuBtn() => Host.Scenes.Load(BuildList.MenuIndex);
 }

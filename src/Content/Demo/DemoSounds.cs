@@ -3,7 +3,7 @@ using PaperChase.Engine.Audio;
 namespace PaperChase.Content.Demo;
 
 /// <summary>The demo's sounds, made in code.</summary>
-public static class DemoSounds
+internal static class DemoSounds
 {
     /// <summary>A low, wobbling two-second drone that loops without a click: the chaser's hum.</summary>
     public static AudioClip Hum()

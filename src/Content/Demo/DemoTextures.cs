@@ -4,7 +4,7 @@ using PaperChase.Engine.Rendering;
 namespace PaperChase.Content.Demo;
 
 /// <summary>The demo's pictures, drawn in code: a floor tile, a crate, a paper face and a beam.</summary>
-public static class DemoTextures
+internal static class DemoTextures
 {
     /// <summary>A grey concrete tile with darker seams, 64 × 64, meant to repeat.</summary>
     public static Image FloorTile()

@@ -10,11 +10,11 @@ namespace PaperChase.Content.Level;
 
 /// <summary>
 /// The chase level's screens on one 1280 × 720 canvas, wired to the level: the countdown, the
-/// round clock, the game-over panel (restart, menu), the respawn panel, the weapon panel (two
+/// round clock, the game-over panel (restart, menu), the respawn panel (respawn, menu), the weapon panel (two
 /// advert rewards and a close button), and the tutorial pages with their next and finish
 /// buttons. The fly gauge is the HUD's, which the level also drives.
 /// </summary>
-public static class ChaseLevelUi
+internal static class ChaseLevelUi
 {
     public const string CanvasName = "Level UI";
 
@@ -39,7 +39,9 @@ public static class ChaseLevelUi
         var respawn = Panel(root, "RespawnPanl", new Vector2(0.5f, 0.5f), new Vector2(560, 260), new Color(0.25f, 0.04f, 0.05f, 0.96f), modal: true);
         Label(respawn, "Title", new Words("level.caught"), new Vector2(0, -80), new Vector2(520, 50), 40f);
         Label(respawn, "Hint", new Words("level.respawnHint"), new Vector2(0, -20), new Vector2(520, 40), 20f);
-        Button(respawn, "Respawn", new Words("level.respawn"), new Vector2(0, 60), level, nameof(Game.Flow.Level.PlayerSpawan));
+        Button(respawn, "Respawn", new Words("level.respawn"), new Vector2(-135, 60), level, nameof(Game.Flow.Level.PlayerSpawan));
+        // The way out for a player who will not watch the advert.
+        Button(respawn, "Menu", new Words("level.menu"), new Vector2(135, 60), level, nameof(Game.Flow.Level.MenuBtn));
         level.RespawnPanl = respawn;
         respawn.SetActive(false);
 

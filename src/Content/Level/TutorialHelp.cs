@@ -16,7 +16,7 @@ namespace PaperChase.Content.Level;
 /// below the tutorial's page and the countdown, lets the pointer through and frees no mouse,
 /// so play goes on under it. Hold Tab on any chase map or in the sandbox to see it.
 /// </summary>
-public sealed class TutorialHelp : Component
+internal sealed class TutorialHelp : Component
 {
     public Character? character;
     /// <summary>The tutorial's pages, whose shown one says which help is current.</summary>

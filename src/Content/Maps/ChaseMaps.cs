@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Bots;
 using PaperChase.Content.Level;
+using PaperChase.Content.Menu;
 using PaperChase.Content.Pickups;
 using PaperChase.Content.Player;
 using PaperChase.Content.Texts;
@@ -11,65 +12,32 @@ using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
+using PaperChase.Game.Agents;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Maps;
 
 /// <summary>
-/// The two chase maps as scenes: build index 1 is the office maze, build index 2 the
-/// container yard (the one loaded when no map is chosen). Each scene is the map's geometry,
-/// light and fog from its data file, the wander points, the player with the HUD, the chase
-/// level with its screens, the chaser and human bot templates and the skins.
+/// A chase map as a scene: the map's geometry, light and fog from its data file, invisible walls
+/// round it, the wander points, the pickups and the gates of its file, the player with the HUD,
+/// the chase level with its screens, the chaser and human bot templates and the skins.
 /// </summary>
 public static class ChaseMaps
 {
-    public const int OfficeIndex = 1;
-    public const int YardIndex = 2;
-
     /// <summary>Layer of roofs and ceilings: solid and drawn, but not walked on by the navigation mesh.</summary>
     public const int RoofLayer = AgentLayers.Roof;
 
-    /// <summary>The maps in build order: index, data file, and the scene's name (the file's <c>name</c> must match).</summary>
-    public static readonly (int Index, string File, string Name)[] Files = [(OfficeIndex, "office.map.json", "office"), (YardIndex, "yard.map.json", "yard")];
-
     /// <summary>
-    /// Both maps' scene definitions. Each map's file is read and checked the first time the map
-    /// is loaded or asked about (<see cref="SceneDefinition.Problem"/>), so a broken file costs
-    /// only its own map: it says what is wrong in one line naming the file and the field, and the
-    /// other scenes run. The texts follow the player's language.
+    /// The game's own maps as scenes from build index 1, in their order (the chase maps and the
+    /// sandbox). Each map's file is read and checked the first time the map is loaded or asked about
+    /// (<see cref="SceneDefinition.Problem"/>), so a broken file costs only its own map. The texts
+    /// follow the player's language; <paramref name="read"/> gives a map file's text by name (the embedded
+    /// files when null).
     /// </summary>
-    /// <remarks>
-    /// Both maps share one <paramref name="roster"/>, built on the first load and kept for every later one.
-    /// <paramref name="read"/> gives a map file's text by name (the embedded files when null).
-    /// </remarks>
-    public static IReadOnlyList<SceneDefinition> Definitions(Lazy<WeaponRoster>? roster = null, Func<string, string>? read = null)
-    {
-        roster ??= WeaponRoster.Shared();
-        var list = new List<SceneDefinition>();
-        foreach (var (index, file, name) in Files)
-        {
-            var data = new Lazy<MapData>(() => Load(file, name, read));
-            list.Add(new SceneDefinition(index, name, scene => Build(scene, data.Value, roster.Value))
-            {
-                Problem = () =>
-                {
-                    try { _ = data.Value; return null; }
-                    catch (MapFormatException e) { return e.Message; }
-                    // Whatever else reading the file throws is still this map's problem, not the game's.
-                    catch (Exception e) when (e is not OutOfMemoryException) { return $"map file '{file}' cannot be read: {e.GetType().Name}: {e.Message}"; }
-                },
-            });
-        }
-        return list;
-    }
-
-    static MapData Load(string file, string name, Func<string, string>? read)
-    {
-        var data = read is null ? MapLoader.LoadEmbedded(file) : MapLoader.Parse(file, read(file));
-        if (data.Name != name) throw new MapFormatException(file, "name", $"must be '{name}', the map's name in the game, not '{data.Name}'");
-        return data;
-    }
+    public static IReadOnlyList<SceneDefinition> Definitions(Lazy<WeaponRoster>? roster = null, Func<string, string>? read = null) =>
+        MapScenes.Definitions(MapCatalog.BuiltIn(read), 1, roster);
 
     /// <summary>The chase level in the built scene.</summary>
     public static Game.Flow.Level? LevelOf(Scene scene)
@@ -82,34 +50,15 @@ public static class ChaseMaps
         return null;
     }
 
-    public static void Build(Scene scene, MapData map, WeaponRoster roster)
+    public static void Build(Scene scene, MapData map, WeaponRoster roster, IReadOnlyList<NextSkin>? chasers = null, Func<string, Words>? titleOf = null)
     {
         GameTexts.Use(scene.Host);
         foreach (var warning in map.Warnings) scene.Host.Log.Warning(warning);
         scene.Host.Navigation.Settings = new NavMeshSettings { LayerMask = ~(1 << RoofLayer) };
         AgentLayers.Configure(scene.Host.Physics);
 
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(map.SunPitch, map.SunYaw, 0);
-        sun.AddComponent(new DirectionalLight { Color = map.SunColor, Intensity = map.SunIntensity, Ambient = map.Ambient });
-        scene.CreateObject("Sky").AddComponent(new Sky { Material = new Material("Sky", map.Sky) { Lit = false, HorizonColor = map.Horizon, GroundColor = map.Ground } });
-        scene.CreateObject("Fog").AddComponent(new Fog { Color = map.FogColor, Start = map.FogStart, End = map.FogEnd });
-
-        var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
-        foreach (var (name, color) in map.Materials) materials[name] = new Material(name, color);
-
-        var geometry = scene.CreateObject("Geometry");
-        foreach (var block in map.Blocks)
-        {
-            var obj = geometry.AddChild(block.Name, block.Center);
-            if (block.Yaw != 0f) obj.Transform.LocalEulerAngles = new Vector3(0, block.Yaw, 0);
-            obj.Layer = block.Roof ? RoofLayer : AgentLayers.Level;
-            var material = materials[block.Material];
-            if (block.Material == "lamp") material.Lit = false;
-            obj.AddComponent<MeshDisplay>().Set(MeshShape.Box, block.Size, material);
-            obj.AddComponent(new BoxCollider { Size = block.Size });
-        }
-        foreach (var ramp in map.Ramps) Ramp(geometry, ramp, materials[ramp.Material]);
+        MapGeometry.Light(scene, map);
+        MapGeometry.Build(scene, map, RoofLayer);
         Bounds(scene, map);
 
         var points = scene.CreateObject("MovePos");
@@ -120,7 +69,7 @@ public static class ChaseMaps
         scene.Add(hud.Root);
         var character = hud.AddPlayer(scene, roster, map.PlayerSpawn);
 
-        var skins = NextbotSkins.Create();
+        var skins = chasers is null ? NextbotSkins.Create() : [.. chasers];
         var target = BotTemplates.BuildTutorialTarget(skins[0]);
         target.SetActive(false);
         target.Transform.Position = map.TutorialTarget;
@@ -143,7 +92,9 @@ public static class ChaseMaps
         scene.Add(ChaseLevelUi.Build(level, character));
         scene.Add(levelObject);
         PlayerBodyKit.Attach(scene, character.Object, level);
-        Pickups.Pickups.Furnish(scene, wander, RoofLayer);
+        foreach (var pickup in map.Pickups) Pickups.Pickups.Place(scene, pickup.Type, pickup.At, pickup.Advert);
+        Pickups.Pickups.KillSurfaceBelow(scene, RoofLayer);
+        foreach (var portal in map.Portals) PortalGate.Build(scene, portal.At, portal.Yaw, portal.To, titleOf?.Invoke(portal.To) ?? Words.Fixed(portal.To));
     }
 
     /// <summary>How high above the floor the map's invisible ceiling is; well over every roof, under where flight would take a player.</summary>
@@ -182,10 +133,4 @@ public static class ChaseMaps
         }
     }
 
-    static void Ramp(SceneObject parent, MapRamp ramp, Material material)
-    {
-        var obj = parent.AddChild(ramp.Name);
-        obj.Layer = AgentLayers.Level;
-        RampSlab.Shape(obj, ramp.Foot, ramp.Rise, ramp.Degrees, ramp.Width, ramp.Direction, material);
-    }
 }

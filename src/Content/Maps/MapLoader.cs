@@ -4,11 +4,12 @@ using System.Reflection;
 using System.Text.Json;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Storage;
+using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Maps;
 
 /// <summary>
-/// Reads chase maps from their data files. Every field is checked before anything is built: a
+/// Reads maps from their data files (the format is docs/maps.md). Every field is checked before anything is built: a
 /// missing, mistyped or out-of-range field fails with one <see cref="MapFormatException"/> that
 /// names the file and the field.
 /// </summary>
@@ -16,6 +17,15 @@ public static class MapLoader
 {
     /// <summary>Fewest wander points a map may have: the bots spawn one per point.</summary>
     public const int MinWanderPoints = 14;
+
+    /// <summary>The format of map file this game reads (the file's <c>format</c>).</summary>
+    public const int CurrentFormat = 1;
+
+    /// <summary>Where a map without an <c>order</c> stands among the maps: after those that give one.</summary>
+    public const int DefaultOrder = 1000;
+
+    /// <summary>The highest weapon a pickup may hold (<c>Weapon_19</c>, the physics gun).</summary>
+    public const int MaxPickupWeapon = 19;
 
     /// <summary>Farthest any coordinate may lie from the origin.</summary>
     public const float MaxExtent = 500f;
@@ -44,7 +54,7 @@ public static class MapLoader
     };
 
     /// <summary>The file's text; bytes that are not UTF-8 are the map's one line, never a silent U+FFFD in a name.</summary>
-    static string Decode(string path, byte[] bytes)
+    internal static string Decode(string path, byte[] bytes)
     {
         try
         {
@@ -56,7 +66,7 @@ public static class MapLoader
         }
     }
 
-    static string EmbeddedText(string fileName)
+    internal static string EmbeddedText(string fileName)
     {
         using var stream = typeof(MapLoader).Assembly.GetManifestResourceStream("PaperChase.Content.Maps." + fileName)
             ?? throw new MapFormatException(fileName, "(file)", "is not among the game's maps");
@@ -75,7 +85,7 @@ public static class MapLoader
         // A byte-order mark, as Notepad writes one, is not part of the text.
         if (json.StartsWith('\uFEFF')) json = json[1..];
         try { document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new MapFormatException(file, "(file)", $"is not valid JSON: {e.Message}"); }
+        catch (JsonException e) { throw new MapFormatException(file, "(file)", $"is not valid JSON {StoredJson.Describe(e)}"); }
         catch (ArgumentException) { throw new MapFormatException(file, "(file)", "holds text that is not valid Unicode"); }
         using (document)
         {
@@ -84,12 +94,16 @@ public static class MapLoader
             if (root.ValueKind != JsonValueKind.Object) throw new MapFormatException(file, "(file)", "must hold one JSON object");
             var warnings = new List<string>();
             var (badKeys, repeatedKeys) = StoredJson.KeyProblems(root);
-            foreach (var key in badKeys) warnings.Add($"map file '{file}': key '{key}' is not readable text; left out");
-            foreach (var key in repeatedKeys) warnings.Add($"map file '{file}': key '{key}' is given more than once; the last value counts");
+            foreach (var key in badKeys) warnings.Add($"map file '{file}': key '{StoredJson.Shown(key)}' is not readable text; left out");
+            foreach (var key in repeatedKeys) warnings.Add($"map file '{file}': key '{StoredJson.Shown(key)}' is given more than once; the last value counts");
 
-            var materials = new Dictionary<string, Color>(StringComparer.Ordinal);
+            int format = r.Integer(root, "format", "format", 1, 1000);
+            if (format != CurrentFormat) throw new MapFormatException(file, "format", $"is {format}; this game reads maps of format {CurrentFormat}");
+            var kind = r.Kind(root, "kind");
+
+            var materials = new Dictionary<string, MapMaterial>(StringComparer.Ordinal);
             var mats = JsonMembers.Of(r.Object(root, "materials", "materials"));
-            foreach (var name in mats.Names) materials[name] = r.Color(mats[name], "materials." + name);
+            foreach (var name in mats.Names) materials[name] = r.Material(mats[name], "materials." + name, name);
             if (materials.Count == 0) throw new MapFormatException(file, "materials", "must name at least one material");
 
             var title = r.Object(root, "title", "title");
@@ -97,10 +111,10 @@ public static class MapLoader
             var sun = r.Object(root, "sun", "sun");
 
             var points = new List<Vector3>();
-            var pointArray = r.Array(root, "wanderPoints", "wanderPoints");
             int i = 0;
-            foreach (var p in pointArray.EnumerateArray()) points.Add(r.Vector(p, $"wanderPoints[{i++}]"));
-            if (points.Count < MinWanderPoints) throw new MapFormatException(file, "wanderPoints", $"must hold at least {MinWanderPoints} points, not {points.Count}");
+            if (kind == MapKind.Chase || r.Has(root, "wanderPoints"))
+                foreach (var p in r.Array(root, "wanderPoints", "wanderPoints").EnumerateArray()) points.Add(r.Vector(p, $"wanderPoints[{i++}]"));
+            if (kind == MapKind.Chase && points.Count < MinWanderPoints) throw new MapFormatException(file, "wanderPoints", $"must hold at least {MinWanderPoints} points, not {points.Count}");
 
             var blocks = new List<MapBlock>();
             i = 0;
@@ -114,40 +128,60 @@ public static class MapLoader
                     r.String(b, "name", at + ".name"),
                     r.Vector(r.Get(b, "center", at + ".center"), at + ".center"),
                     size,
-                    r.Material(b, at + ".material", materials),
-                    r.OptionalBool(b, "roof", at + ".roof"),
-                    r.OptionalNumber(b, "yaw", at + ".yaw", -360, 360)));
+                    r.MaterialName(b, at + ".material", materials),
+                    r.OptionalBool(b, "roof", at + ".roof", false),
+                    r.OptionalNumber(b, "yaw", at + ".yaw", -360, 360),
+                    r.OptionalBool(b, "solid", at + ".solid", true)));
             }
             if (blocks.Count == 0) throw new MapFormatException(file, "blocks", "must hold the level's geometry");
 
             var ramps = new List<MapRamp>();
             i = 0;
-            if (JsonMembers.Of(root).TryGet("ramps", out var rampArray))
+            foreach (var b in r.OptionalArray(root, "ramps"))
             {
-                if (rampArray.ValueKind != JsonValueKind.Array) throw new MapFormatException(file, "ramps", "must be an array");
-                foreach (var b in rampArray.EnumerateArray())
-                {
-                    string at = $"ramps[{i++}]";
-                    if (b.ValueKind != JsonValueKind.Object) throw new MapFormatException(file, at, "must be an object");
-                    ramps.Add(new MapRamp(
-                        r.String(b, "name", at + ".name"),
-                        r.Vector(r.Get(b, "foot", at + ".foot"), at + ".foot"),
-                        r.Number(b, "rise", at + ".rise", 0.05f, 50f),
-                        r.Number(b, "degrees", at + ".degrees", 1f, 45f),
-                        r.Number(b, "width", at + ".width", 0.5f, 50f),
-                        r.Direction(b, at + ".direction"),
-                        r.Material(b, at + ".material", materials)));
-                }
+                string at = $"ramps[{i++}]";
+                if (b.ValueKind != JsonValueKind.Object) throw new MapFormatException(file, at, "must be an object");
+                ramps.Add(new MapRamp(
+                    r.String(b, "name", at + ".name"),
+                    r.Vector(r.Get(b, "foot", at + ".foot"), at + ".foot"),
+                    r.Number(b, "rise", at + ".rise", 0.05f, 50f),
+                    r.Number(b, "degrees", at + ".degrees", 1f, 45f),
+                    r.Number(b, "width", at + ".width", 0.5f, 50f),
+                    r.Direction(b, at + ".direction"),
+                    r.MaterialName(b, at + ".material", materials)));
+            }
+
+            var pickups = new List<MapPickup>();
+            i = 0;
+            foreach (var b in r.OptionalArray(root, "pickups"))
+            {
+                string at = $"pickups[{i++}]";
+                if (b.ValueKind != JsonValueKind.Object) throw new MapFormatException(file, at, "must be an object");
+                pickups.Add(new MapPickup(r.Vector(r.Get(b, "at", at + ".at"), at + ".at"), r.PickupType(b, at + ".type"), r.OptionalBool(b, "advert", at + ".advert", false)));
+            }
+
+            var portals = new List<MapPortal>();
+            i = 0;
+            foreach (var b in r.OptionalArray(root, "portals"))
+            {
+                string at = $"portals[{i++}]";
+                if (b.ValueKind != JsonValueKind.Object) throw new MapFormatException(file, at, "must be an object");
+                portals.Add(new MapPortal(r.Vector(r.Get(b, "at", at + ".at"), at + ".at"), r.OptionalNumber(b, "yaw", at + ".yaw", -360, 360), r.String(b, "to", at + ".to")));
             }
 
             float fogStart = r.Number(fog, "start", "fog.start", 0f, 1000f);
             float fogEnd = r.Number(fog, "end", "fog.end", 0f, 5000f);
             if (fogEnd <= fogStart) throw new MapFormatException(file, "fog.end", "must lie beyond fog.start");
 
+            string english = r.String(title, "en", "title.en");
+            var playerSpawn = r.Vector(r.Get(root, "playerSpawn", "playerSpawn"), "playerSpawn");
             return new MapData(
                 r.String(root, "name", "name"),
-                r.String(title, "en", "title.en"),
-                r.String(title, "zh", "title.zh"),
+                kind,
+                r.Has(root, "order") ? r.Integer(root, "order", "order", 0, 1000) : DefaultOrder,
+                english,
+                r.Has(title, "zh") ? r.String(title, "zh", "title.zh") : english,
+                r.Has(root, "picture") ? r.PictureName(root, "picture") : null,
                 r.Color(r.Get(root, "sky", "sky"), "sky"),
                 r.Color(r.Get(root, "horizon", "horizon"), "horizon"),
                 r.Color(r.Get(root, "ground", "ground"), "ground"),
@@ -160,10 +194,12 @@ public static class MapLoader
                 r.Number(sun, "intensity", "sun.intensity", 0f, 4f),
                 r.Color(r.Get(sun, "ambient", "sun.ambient"), "sun.ambient"),
                 materials,
-                r.Vector(r.Get(root, "playerSpawn", "playerSpawn"), "playerSpawn"),
-                r.Vector(r.Get(root, "nextbotsSpawn", "nextbotsSpawn"), "nextbotsSpawn"),
+                playerSpawn,
+                kind == MapKind.Chase || r.Has(root, "nextbotsSpawn") ? r.Vector(r.Get(root, "nextbotsSpawn", "nextbotsSpawn"), "nextbotsSpawn") : playerSpawn,
                 r.Vector(r.Get(root, "tutorialTarget", "tutorialTarget"), "tutorialTarget"),
                 points,
+                pickups,
+                portals,
                 blocks,
                 ramps)
             { Warnings = warnings };
@@ -183,6 +219,58 @@ public static class MapLoader
         {
             value = default;
             return obj.ValueKind == JsonValueKind.Object && JsonMembers.Of(obj).TryGet(name, out value);
+        }
+
+        public bool Has(JsonElement obj, string name) => TryGet(obj, name, out _);
+
+        /// <summary>The members of an array that may be left out (none then).</summary>
+        public JsonElement.ArrayEnumerator OptionalArray(JsonElement obj, string name)
+        {
+            if (!TryGet(obj, name, out var value)) return default;
+            if (value.ValueKind != JsonValueKind.Array) throw new MapFormatException(file, name, "must be an array");
+            return value.EnumerateArray();
+        }
+
+        public int Integer(JsonElement obj, string name, string path, int min, int max)
+        {
+            var value = Get(obj, name, path);
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n))
+                throw new MapFormatException(file, path, "must be a whole number");
+            if (n < min || n > max) throw new MapFormatException(file, path, string.Create(CultureInfo.InvariantCulture, $"is out of range: it must lie between {min} and {max}, not {n}"));
+            return n;
+        }
+
+        public MapKind Kind(JsonElement obj, string path)
+        {
+            var value = Get(obj, "kind", path);
+            return StoredJson.TryGetString(value, out string? text) && text is "chase" or "sandbox"
+                ? text == "chase" ? MapKind.Chase : MapKind.Sandbox
+                : throw new MapFormatException(file, path, "must be chase or sandbox");
+        }
+
+        /// <summary>A picture beside the map file: a plain file name with an image's extension, never a path.</summary>
+        public string PictureName(JsonElement obj, string path)
+        {
+            string name = String(obj, "picture", path);
+            if (name.IndexOfAny(['/', '\\', ':']) >= 0 || name.StartsWith('.') || name.Any(char.IsControl))
+                throw new MapFormatException(file, path, "must be a file name beside the map file, not a path");
+            string extension = Path.GetExtension(name).ToLowerInvariant();
+            if (extension is not (".png" or ".jpg" or ".jpeg" or ".bmp" or ".tga" or ".gif"))
+                throw new MapFormatException(file, path, "must name a PNG, JPEG, BMP, TGA or GIF picture");
+            return name;
+        }
+
+        public Loot.Type PickupType(JsonElement obj, string path)
+        {
+            var value = Get(obj, "type", path);
+            if (StoredJson.TryGetString(value, out string? text))
+            {
+                if (text == "Jump") return Loot.Type.Jump;
+                if (text.StartsWith("Weapon_", StringComparison.Ordinal)
+                    && int.TryParse(text.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= MaxPickupWeapon)
+                    return Loot.Type.Weapon_1 + (n - 1);
+            }
+            throw new MapFormatException(file, path, $"must be Jump or Weapon_1 to Weapon_{MaxPickupWeapon}");
         }
 
         public JsonElement Object(JsonElement obj, string name, string path)
@@ -212,9 +300,9 @@ public static class MapLoader
         public float OptionalNumber(JsonElement obj, string name, string path, float min, float max) =>
             TryGet(obj, name, out var value) ? Check(value, path, min, max) : 0f;
 
-        public bool OptionalBool(JsonElement obj, string name, string path)
+        public bool OptionalBool(JsonElement obj, string name, string path, bool fallback)
         {
-            if (!TryGet(obj, name, out var value)) return false;
+            if (!TryGet(obj, name, out var value)) return fallback;
             if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new MapFormatException(file, path, "must be true or false");
             return value.GetBoolean();
         }
@@ -245,11 +333,18 @@ public static class MapLoader
             return new Color(Check(value[0], path + "[0]", 0f, 1f), Check(value[1], path + "[1]", 0f, 1f), Check(value[2], path + "[2]", 0f, 1f), a);
         }
 
-        public string Material(JsonElement obj, string path, Dictionary<string, Color> materials)
+        /// <summary>A material: a colour, or an object with its colour and whether light falls on it. A material named lamp is unlit unless it says otherwise.</summary>
+        public MapMaterial Material(JsonElement value, string path, string name)
+        {
+            if (value.ValueKind != JsonValueKind.Object) return new MapMaterial(Color(value, path), name != "lamp");
+            return new MapMaterial(Color(Get(value, "color", path + ".color"), path + ".color"), OptionalBool(value, "lit", path + ".lit", name != "lamp"));
+        }
+
+        public string MaterialName(JsonElement obj, string path, Dictionary<string, MapMaterial> materials)
         {
             var value = Get(obj, "material", path);
             if (!StoredJson.TryGetString(value, out string? name)) throw new MapFormatException(file, path, "must name a material");
-            if (!materials.ContainsKey(name)) throw new MapFormatException(file, path, $"names the material '{name}', which the map does not define");
+            if (!materials.ContainsKey(name)) throw new MapFormatException(file, path, $"names the material '{StoredJson.Shown(name)}', which the map does not define");
             return name;
         }
 

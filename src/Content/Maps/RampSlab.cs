@@ -6,7 +6,7 @@ using PaperChase.Engine.Rendering;
 namespace PaperChase.Content.Maps;
 
 /// <summary>A walkable ramp: a slab tilted up from its foot until its top edge meets the height it climbs to.</summary>
-public static class RampSlab
+internal static class RampSlab
 {
     public const float Thickness = 0.3f;
 

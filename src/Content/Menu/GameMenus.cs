@@ -18,7 +18,7 @@ namespace PaperChase.Content.Menu;
 /// "GameMenus" that the program makes once and that lives across every scene load. The main
 /// menu's Settings button opens the same screen (<see cref="Of"/>).
 /// </summary>
-public static class GameMenus
+internal static class GameMenus
 {
     /// <summary>Above every scene's own canvases.</summary>
     public const int SortOrder = 1000;

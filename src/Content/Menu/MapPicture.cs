@@ -13,7 +13,7 @@ namespace PaperChase.Content.Menu;
 /// a soft shadow. North (−z) is up. What the weapon camera draws is left out, and so is
 /// anything the caller's filter turns down (roofs, so the picture shows the rooms under them).
 /// </summary>
-public static class MapPicture
+internal static class MapPicture
 {
     // Square, as the maps are: the card and the loading screen show the map itself, not a band round it.
     public const int Width = 256;

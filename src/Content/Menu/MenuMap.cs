@@ -13,19 +13,20 @@ namespace PaperChase.Content.Menu;
 public sealed class MenuMap
 {
     readonly Func<DiagnosticLog?, Image> drawPicture;
+    readonly Lazy<Words> displayName;
     Image? picture;
 
-    public MenuMap(Words displayName, Func<Image> drawPicture) : this(displayName, _ => drawPicture()) { }
+    public MenuMap(Words displayName, Func<Image> drawPicture) : this(() => displayName, _ => drawPicture()) { }
 
-    /// <summary>A map whose picture code writes to the log of the menu that first shows it.</summary>
-    public MenuMap(Words displayName, Func<DiagnosticLog?, Image> drawPicture)
+    /// <summary>A map whose name is found when first shown, and whose picture code writes to the log of the menu that first shows it.</summary>
+    public MenuMap(Func<Words> displayName, Func<DiagnosticLog?, Image> drawPicture)
     {
-        DisplayName = displayName;
+        this.displayName = new Lazy<Words>(displayName);
         this.drawPicture = drawPicture;
     }
 
     /// <summary>The map's name, in the player's language.</summary>
-    public Words DisplayName { get; }
+    public Words DisplayName => displayName.Value;
 
     /// <summary>Why the map cannot be played (one line naming its file and field), or null; its card says so and cannot be chosen.</summary>
     public Func<string?> Problem { get; init; } = () => null;
@@ -41,7 +42,26 @@ public sealed class MenuMap
     {
         // A map that cannot be played, or whose picture cannot be drawn, shows a plain card.
         Image Plain() => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index);
-        return new(displayName, log => map.CheckProblem() is null ? MapPicture.Draw(map.Name, map.Build, Plain, include, log) : Plain())
+        return new(() => displayName, log => map.CheckProblem() is null ? MapPicture.Draw(map.Name, map.Build, Plain, include, log) : Plain())
+        {
+            Problem = map.CheckProblem,
+        };
+    }
+
+    /// <summary>
+    /// The card of a map file: its title from the file (its file name while the file is broken)
+    /// and its picture: the one its file names, or else drawn from the map itself.
+    /// </summary>
+    public static MenuMap Of(Maps.MapEntry entry, SceneDefinition map, Func<MeshDisplay, bool>? include = null)
+    {
+        Image Plain() => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index);
+        Image Draw(DiagnosticLog? log)
+        {
+            if (map.CheckProblem() is not null) return Plain();
+            if (entry.Data.Picture is { } file && entry.Folder is { } folder && MapPictureFile.Read(folder, file, entry.File, log) is { } given) return given;
+            return MapPicture.Draw(map.Name, map.Build, Plain, include, log);
+        }
+        return new(() => entry.DataOrNull is { } data ? Maps.MapScenes.Title(data) : Words.Fixed(entry.Name), Draw)
         {
             Problem = map.CheckProblem,
         };

@@ -105,14 +105,16 @@ public static class MenuPictures
     /// <summary>The chaser on the menu's stage: a paper face with a wide grin, 128 × 128.</summary>
     public static Image Chaser()
     {
-        const int s = 128;
+        // Large enough for the shop's close view of the stage, with a rim that fades over a pixel.
+        const int s = 512;
+        const float soft = 2.5f / s;
         var img = new Image(s, s, "menu chaser");
         for (int y = 0; y < s; y++)
             for (int x = 0; x < s; x++)
             {
                 float u = (x - s / 2f) / (s / 2f), v = (y - s / 2f) / (s / 2f);
                 float r = MathF.Sqrt(u * u * 0.9f + v * v);
-                if (r >= 0.98f) continue;
+                if (r >= 0.98f + soft) continue;
                 var c = r < 0.92f ? new Color(0.98f, 0.93f, 0.82f) : new Color(0.25f, 0.2f, 0.18f);
                 float ex = MathF.Abs(u) - 0.35f, ey = v + 0.2f;
                 float eye = ex * ex + ey * ey * 0.6f;
@@ -128,6 +130,7 @@ public static class MenuPictures
                     c = gap ? new Color(0.3f, 0.08f, 0.08f) : new Color(1f, 1f, 0.95f);
                     if (v < upper + 0.03f || v > lower - 0.03f) c = new Color(0.25f, 0.1f, 0.1f);
                 }
+                if (r > 0.98f - soft) c = c with { A = Math.Clamp((0.98f + soft - r) / (2f * soft), 0f, 1f) };
                 img.Blend(x, y, c);
             }
         img.MarkChanged();

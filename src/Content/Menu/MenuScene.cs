@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Content.Addons;
 using PaperChase.Content.Texts;
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
@@ -224,11 +225,13 @@ public static class MenuScene
         // The shop sits to the right, so the shop view can show the chaser beside it.
         var shop = Panel(canvas, "Shop", new Vector2(1, 0.5f), new Vector2(-24, 30), new Vector2(840, 500), Ink);
         Text(shop, "Heading", new Words("menu.shop"), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
-        var items = new (string Name, Words Label, Words Line, Image Picture, string Operation)[]
+        // Each line says what the item does in the next levels, until the menu opens again.
+        var items = new (string Name, ShopItem Item, Words Label, Words Line, Words Included, Image Picture, string Operation)[]
         {
-            ("Weapon", new Words("menu.shop.weapon"), new Words("menu.shop.weapon.line"), MenuPictures.Weapon(), nameof(MenuManager.BuyWeapon)),
-            ("Fly", new Words("menu.shop.fly"), new Words("menu.shop.fly.line"), MenuPictures.Fly(), nameof(MenuManager.BuyFly)),
-            ("Speed", new Words("menu.shop.speed"), new Words("menu.shop.speed.line"), MenuPictures.Speed(), nameof(MenuManager.BuySpeed)),
+            ("Weapon", ShopItem.Weapon, new Words("menu.shop.weapon"), new Words("menu.shop.weapon.line"),
+                new Words("menu.shop.weapon.included"), MenuPictures.Weapon(), nameof(MenuManager.BuyWeapon)),
+            ("Fly", ShopItem.Fly, new Words("menu.shop.fly"), new Words("menu.shop.fly.line"), default, MenuPictures.Fly(), nameof(MenuManager.BuyFly)),
+            ("Speed", ShopItem.Speed, new Words("menu.shop.speed"), new Words("menu.shop.speed.line"), default, MenuPictures.Speed(), nameof(MenuManager.BuySpeed)),
         };
         for (int i = 0; i < items.Length; i++)
         {
@@ -238,15 +241,37 @@ public static class MenuScene
             picture.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(228, 136));
             picture.AddComponent(new UIImage { Sprite = item.Picture, PreserveAspect = true, RaycastTarget = false });
             Text(card, "Name", item.Label, new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(236, 36), 26f, Color.White).Alignment = TextAlignment.MiddleCenter;
-            Text(card, "Line", item.Line, new Vector2(0.5f, 0), new Vector2(0, 198), new Vector2(236, 52), 18f, Pale).Alignment = TextAlignment.UpperCenter;
+            var line = Text(card, "Line", item.Line, new Vector2(0.5f, 0), new Vector2(0, 198), new Vector2(236, 52), 18f, Pale);
+            line.Alignment = TextAlignment.UpperCenter;
             var price = card.AddChild("Price");
             price.AddComponent<UIRect>().Place(new Vector2(0, 1), new Vector2(14, -20), new Vector2(104, 48));
             var coin = price.AddChild("Coin");
             coin.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(32, 32));
             coin.AddComponent(new UIImage { Sprite = coinPicture, RaycastTarget = false });
             Text(price, "Amount", Words.Fixed(MenuManager.Price.ToString(System.Globalization.CultureInfo.InvariantCulture)), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 40), 28f, Gold).Alignment = TextAlignment.MiddleLeft;
-            Button(card, "Buy", new Words("menu.buy"), new Vector2(1, 1), new Vector2(-14, -18), new Vector2(118, 50), Accent, 22f)
-                .OnClick.AddOperation(menu, item.Operation);
+            // In the price's place once the item is the player's.
+            var band = Panel(card, "Owned", new Vector2(0, 1), new Vector2(14, -20), new Vector2(104, 48), new Color(0.2f, 0.55f, 0.3f, 0.95f));
+            var bandText = Text(band, "Text", ShopCard.BoughtWords, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 44), 15f, Color.White);
+            bandText.Alignment = TextAlignment.MiddleCenter;
+            bandText.Wrap = true;
+            band.SetActive(false);
+            var buy = Button(card, "Buy", new Words("menu.buy"), new Vector2(1, 1), new Vector2(-14, -18), new Vector2(118, 50), Accent, 22f);
+            buy.OnClick.AddOperation(menu, item.Operation);
+            card.AddComponent(new ShopCard
+            {
+                menu = menu,
+                item = item.Item,
+                buy = buy,
+                price = price,
+                band = band,
+                bandText = bandText,
+                line = line,
+                panel = card.GetComponent<UIPanel>(),
+                saleLine = item.Line,
+                includedLine = item.Included.Id is null ? item.Line : item.Included,
+                cardColor = Card,
+                boughtColor = new Color(0.15f, 0.24f, 0.2f, 0.95f),
+            });
         }
         Button(shop, "Back", new Words("menu.back"), new Vector2(0, 1), new Vector2(24, -20), new Vector2(170, 54), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
@@ -261,14 +286,20 @@ public static class MenuScene
         var frames = new UIPanel[maps.Count];
         var buttons = new UIButton[maps.Count];
         var images = new UIImage[maps.Count];
-        float cardWidth = maps.Count <= 2 ? 420f : MathF.Min(420f, (920f - (maps.Count - 1) * 20f) / maps.Count);
-        float rowWidth = maps.Count * cardWidth + (maps.Count - 1) * 20f;
+        var cards = new SceneObject[maps.Count];
+        // Three cards to a page; more maps than that page with the arrows under them.
+        int perPage = MapPages.PerPage;
+        int shown = Math.Min(maps.Count, perPage);
+        float cardWidth = shown <= 2 ? 420f : MathF.Min(420f, (920f - (shown - 1) * 20f) / shown);
+        float rowWidth = shown * cardWidth + (shown - 1) * 20f;
         for (int i = 0; i < maps.Count; i++)
         {
             var map = maps[i];
-            // The picture comes when the page first opens (see MapCardPainter).
+            int slot = i % perPage;
+            // The picture comes when the card's page first opens (see MapCardPainter).
             var card = page.AddChild("Map" + i);
-            card.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2((980f - rowWidth) / 2f + i * (cardWidth + 20f), 80), new Vector2(cardWidth, 300));
+            cards[i] = card;
+            card.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2((980f - rowWidth) / 2f + slot * (cardWidth + 20f), 80), new Vector2(cardWidth, 300));
             frames[i] = card.AddComponent(new UIPanel { Color = screens.FrameColor, CornerRadius = 10f });
             var button = card.AddComponent<UIButton>();
             button.OnClick.AddOperation(menu, nameof(MenuManager.SetMap), i);
@@ -285,11 +316,27 @@ public static class MenuScene
                 button.Interactable = false;
                 var band = Panel(card, "CannotPlay", new Vector2(0.5f, 0), new Vector2(0, 10 + pictureHeight / 2f - 28f), new Vector2(cardWidth - 20f, 56), new Color(0.08f, 0.08f, 0.1f, 0.85f));
                 Text(band, "Text", new Words("menu.cannotPlay"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - 20f, 56), 28f, new Color(1f, 0.5f, 0.45f)).Alignment = TextAlignment.MiddleCenter;
+                // The reason, small under the band, so a map author sees it without the log.
+                var reason = Text(card, "Reason", Words.Fixed(AddonText.Clean(problem, 160)), new Vector2(0.5f, 0), new Vector2(0, 10 + pictureHeight / 2f + 30f), new Vector2(cardWidth - 20f, 72), 14f, new Color(1f, 0.85f, 0.8f));
+                reason.Alignment = TextAlignment.UpperCenter;
+                reason.Wrap = true;
                 if (canvas.Host is { } host) host.Log.Warning($"the map '{map.DisplayName.Resolve(host.Texts.Table, host.Texts.Table.Fallback)}' cannot be played: {problem}");
             }
         }
+        var painter = page.AddComponent(new MapCardPainter { Maps = [.. maps], Buttons = buttons, Pictures = images, Menu = menu });
+        var pages = page.AddComponent(new MapPages { Cards = cards, Painter = painter });
+        screens.Pages = pages;
+        if (maps.Count > perPage)
+        {
+            Button(page, "PreviousPage", Words.Fixed("◀"), new Vector2(0.5f, 1), new Vector2(-150, -100), new Vector2(64, 44), Quiet, 24f)
+                .OnClick.AddOperation(pages, nameof(MapPages.Previous));
+            Button(page, "NextPage", Words.Fixed("▶"), new Vector2(0.5f, 1), new Vector2(150, -100), new Vector2(64, 44), Quiet, 24f)
+                .OnClick.AddOperation(pages, nameof(MapPages.Next));
+            var label = Text(page, "PageNumber", Words.Fixed(""), new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(200, 44), 22f, Pale);
+            label.Alignment = TextAlignment.MiddleCenter;
+            pages.Label = label;
+        }
         screens.MapFrames = frames;
-        page.AddComponent(new MapCardPainter { Maps = [.. maps], Buttons = buttons, Pictures = images, Menu = menu });
         Button(page, "Back", new Words("menu.back"), new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
         Button(page, "Start", new Words("menu.start"), new Vector2(1, 1), new Vector2(-30, -20), new Vector2(230, 60), Accent, 28f)

@@ -12,7 +12,7 @@ namespace PaperChase.Content.Menu;
 /// view. A newly shown camera starts where the last one was, so the view glides across
 /// instead of cutting. Also lights the frame of the chosen map and closes the purchase panels.
 /// </summary>
-public sealed class MenuScreens : Component
+internal sealed class MenuScreens : Component
 {
     public SceneObject? Home;
     public SceneObject? Shop;
@@ -26,6 +26,9 @@ public sealed class MenuScreens : Component
 
     /// <summary>One frame per map button, in button order.</summary>
     public UIPanel[] MapFrames = [];
+
+    /// <summary>The map choice's pages, turned to the chosen map's when the choice opens.</summary>
+    public MapPages? Pages;
 
     /// <summary>What a sky brings to the stage's light.</summary>
     public readonly record struct SkyLight(Color Sun, float Intensity, Color Ambient);
@@ -81,7 +84,11 @@ public sealed class MenuScreens : Component
     {
         Show(Maps, StartView);
         int map = ChosenMap >= 0 ? ChosenMap : Menu.Exists() ? Menu.ChosenScene - 1 : -1;
-        if (map >= 0 && map < MapFrames.Length) SelectMap(map);
+        if (map >= 0 && map < MapFrames.Length)
+        {
+            SelectMap(map);
+            if (Pages.Exists()) Pages.ShowCard(map);
+        }
     }
 
     /// <summary>Lights sky button <paramref name="i"/> and sets the stage's light to its sky's.</summary>

@@ -14,7 +14,7 @@ namespace PaperChase.Content.Menu;
 /// opening, and its own loading screen that fades in with the destination's name. Put one in a
 /// map with <see cref="Build"/>; the destination is a scene name of the build list.
 /// </summary>
-public static class PortalGate
+internal static class PortalGate
 {
     /// <summary>The opening the player walks through, in world units; the frame tops out at 3, under a 3.2 ceiling.</summary>
     public static readonly Vector3 OpeningSize = new(2.2f, 2.6f, 1.2f);

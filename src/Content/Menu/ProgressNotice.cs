@@ -10,7 +10,7 @@ namespace PaperChase.Content.Menu;
 /// another copy of the game holds the progress file, or the file cannot be read or written.
 /// Money and purchases still work for the run; the line says they will not be kept.
 /// </summary>
-public sealed class ProgressNotice : Component
+internal sealed class ProgressNotice : Component
 {
     public static readonly Words InUse = new("menu.progressInUse");
 

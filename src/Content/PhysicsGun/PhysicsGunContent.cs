@@ -17,7 +17,7 @@ namespace PaperChase.Content.PhysicsGun;
 /// player's cameras and look once the player is put together. Try it in the range
 /// (<c>PaperChase --scene range</c>, X to weapon 19).
 /// </summary>
-public static class PhysicsGunContent
+internal static class PhysicsGunContent
 {
     public const string BeamName = "Beam";
     public const string HudName = "Physics Gun HUD";

@@ -8,7 +8,7 @@ namespace PaperChase.Content.Pickups;
 /// breathes its glow, so a pickup catches the eye from across a map. Game time drives it,
 /// so a stopped game stops it too.
 /// </summary>
-public sealed class PickupSpin : Component
+internal sealed class PickupSpin : Component
 {
     public SceneObject? model;
     public SceneObject? halo;

@@ -36,9 +36,6 @@ public static class Pickups
     public static IReadOnlyList<Loot.Type> FreeWeapons { get; } =
         [Loot.Type.Weapon_3, Loot.Type.Weapon_6, Loot.Type.Weapon_7, Loot.Type.Weapon_9, Loot.Type.Weapon_10, Loot.Type.Weapon_12];
 
-    /// <summary>The big guns, behind an advert.</summary>
-    public static IReadOnlyList<Loot.Type> AdvertWeapons { get; } = [Loot.Type.Weapon_11, Loot.Type.Weapon_9, Loot.Type.Weapon_14];
-
     /// <summary>Puts one pickup in <paramref name="scene"/> with its foot at <paramref name="position"/> and returns its <see cref="Loot"/>.</summary>
     public static Loot Place(Scene scene, Loot.Type type, Vector3 position, bool advert = false)
     {
@@ -91,35 +88,18 @@ public static class Pickups
     }
 
     /// <summary>
-    /// Furnishes a chase map from its wander points, which the human bots walk between, so
-    /// some of them arm themselves on the way: free weapons, flying energy and advert weapons
-    /// on two points in three, from the end of the list backwards (the first points are where
-    /// the level spawns its bots), and a kill surface <paramref name="killDepth"/> below the floor,
-    /// reaching far past the map, for whoever flies over a wall and drops off the edge. Give
-    /// the kill surface a layer the navigation mesh leaves out (<paramref name="killSurfaceLayer"/>),
-    /// or the mesh grows to cover it.
+    /// A kill surface <paramref name="killDepth"/> below the floor, reaching far past the map, for
+    /// whoever flies over a wall and drops off the edge. Give it a layer the navigation mesh leaves
+    /// out (<paramref name="killSurfaceLayer"/>), or the mesh grows to cover it.
     /// </summary>
-    public static List<Loot> Furnish(Scene scene, IReadOnlyList<SceneObject> wanderPoints, int killSurfaceLayer, float floorSpan = 200f, float killDepth = 25f)
+    public static SceneObject KillSurfaceBelow(Scene scene, int killSurfaceLayer, float floorSpan = 200f, float killDepth = 25f)
     {
-        var placed = new List<Loot>();
-        int free = 0, advert = 0;
-        for (int i = wanderPoints.Count - 1, n = 0; i >= FirstPickupPoint && i >= 0; i--, n++)
-        {
-            var at = wanderPoints[i].Transform.Position;
-            // In turn: a free weapon, a flying refill, nothing, a free weapon, an advert weapon, nothing.
-            switch (n % 6)
-            {
-                case 0 or 3: placed.Add(Place(scene, FreeWeapons[free++ % FreeWeapons.Count], at)); break;
-                case 1: placed.Add(Place(scene, Loot.Type.Jump, at)); break;
-                case 4: placed.Add(Place(scene, AdvertWeapons[advert++ % AdvertWeapons.Count], at, advert: true)); break;
-            }
-        }
         var below = KillSurface(scene, "Kill Surface Below", new Vector3(0, -killDepth, 0), new Vector3(floorSpan * 2f, 1f, floorSpan * 2f), visible: false);
         below.Layer = killSurfaceLayer;
-        return placed;
+        return below;
     }
 
-    /// <summary>The chase level spawns its seven chasers and five human bots on the first wander points; pickups stay off them.</summary>
+    /// <summary>The chase level spawns its seven chasers and five human bots on the first wander points; a map's pickups stay off them.</summary>
     public const int FirstPickupPoint = 7;
 
     /// <summary>A kill surface: a box tagged "DeadPanl", drawn as a dark red floor when <paramref name="visible"/>.</summary>

@@ -7,7 +7,7 @@ namespace PaperChase.Content.Player;
 /// second, high enough to cut through the guns); the defeating hit a two-note chime that rises,
 /// so a player hears which shots landed and which one ended a chaser without looking.
 /// </summary>
-public static class HitSounds
+internal static class HitSounds
 {
     public const int SampleRate = 22050;
 

@@ -10,7 +10,7 @@ namespace PaperChase.Content.Player;
 /// and settles into the aim quickly and without wobble. Tuned in the practice range
 /// (<c>--scene range</c>) at 30, 60 and 144 frames a second.
 /// </summary>
-public static class PlayerHandling
+internal static class PlayerHandling
 {
     /// <summary>How far the eye drops when crouching: the crouched capsule is a metre tall.</summary>
     public const float CrouchDrop = 0.65f;

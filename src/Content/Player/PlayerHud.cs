@@ -138,6 +138,18 @@ public sealed class PlayerHud
         fill.AddComponent(new UIRect()).Stretch(2f);
         view.flyFill = fill.AddComponent(new UIImage { Color = new Color(0.4f, 0.85f, 1f), Fill = FillMethod.Horizontal, RaycastTarget = false });
 
+        // The respawn protection: a blue plate under the crosshair counting the safe seconds down.
+        var shield = root.AddChild("Protection");
+        shield.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 96), new Vector2(300, 46));
+        shield.AddComponent(new UIPanel { Color = new Color(0.16f, 0.45f, 0.9f, 0.8f), CornerRadius = 10f, RaycastTarget = false });
+        view.protectionText = AddText(shield, "Label", Vector2.Zero, new Vector2(300, 46), 24f, TextAlignment.MiddleCenter, new Vector2(0.5f, 0.5f));
+        int seconds = (int)MathF.Ceiling(Game.Player.Player.RespawnProtection);
+        view.protectionTexts = new Words[seconds + 1];
+        for (int i = 0; i <= seconds; i++) view.protectionTexts[i] = ProtectionText(i);
+        view.protectionText.Words = view.protectionTexts[seconds];
+        view.protection = shield;
+        shield.SetActive(false);
+
         // The time badge, bottom centre, above the first level's controls line.
         var time = root.AddChild("Time Scale");
         time.AddComponent(new UIRect()).Place(new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(440, 62));
@@ -155,6 +167,9 @@ public sealed class PlayerHud
         hud.HardButton = hardButton;
         return hud;
     }
+
+    /// <summary>The protection plate's words with <paramref name="seconds"/> left.</summary>
+    public static Words ProtectionText(int seconds) => new Words("hud.protection").With(seconds);
 
     /// <summary>How far a warning glow reaches in from the screen's edge, in canvas units.</summary>
     const float EdgeGlowDepth = 150f;
@@ -240,7 +255,8 @@ public sealed class PlayerHud
 /// <summary>
 /// Moves the HUD's numbers and shapes each frame: the crosshair ticks from the kit's
 /// crosshair, the rounds from the ammunition counter (whose texts change only when a number
-/// does), and the flying energy. Nothing here builds a string.
+/// does), the flying energy, and the respawn protection's plate while it lasts. Nothing here
+/// builds a string.
 /// </summary>
 public sealed class PlayerHudView : Component
 {
@@ -254,6 +270,13 @@ public sealed class PlayerHudView : Component
     public UIText? grenades;
     public UIImage? flyFill;
     public CanvasGroup? group;
+
+    /// <summary>The player's body, whose respawn protection the plate shows (found on the character when none is wired); its words by whole seconds left.</summary>
+    public Game.Player.Player? body;
+    public SceneObject? protection;
+    public UIText? protectionText;
+    public Words[] protectionTexts = [];
+    int protectionShown = -1;
 
     protected override void OnLateFrame()
     {
@@ -286,5 +309,24 @@ public sealed class PlayerHudView : Component
             if (grenades.Exists()) grenades.Text = counter.GrenadesText;
         }
         if (flyFill.Exists() && character.Exists()) flyFill.FillAmount = Math.Clamp(character.FlyEnergy, 0f, 1f);
+        ShowProtection();
+    }
+
+    void ShowProtection()
+    {
+        if (!protection.Exists()) return;
+        // The body is put on the player after the HUD is wired.
+        if (!body.Exists() && character.Exists()) body = character.GetComponent<Game.Player.Player>();
+        bool on = body.Exists() && body.Object.ActiveInHierarchy && body.IsProtected;
+        if (protection.ActiveSelf != on) protection.SetActive(on);
+        if (!on)
+        {
+            protectionShown = -1;
+            return;
+        }
+        int left = Math.Clamp((int)MathF.Ceiling(body!.ProtectionLeft), 0, protectionTexts.Length - 1);
+        if (left == protectionShown || !protectionText.Exists() || protectionTexts.Length == 0) return;
+        protectionText.Words = protectionTexts[left];
+        protectionShown = left;
     }
 }

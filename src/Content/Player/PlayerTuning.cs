@@ -6,7 +6,7 @@ namespace PaperChase.Content.Player;
 /// two thirds of a second, a fall that drops rather than floats, and a flight you can steer.
 /// Tried in the practice scene (<c>--scene range</c>).
 /// </summary>
-public static class PlayerTuning
+internal static class PlayerTuning
 {
     /// <summary>The apex of a jump is jumpForce ÷ 2 metres whatever the gravity: 2 gives one metre.</summary>
     public const float JumpForce = 2f;

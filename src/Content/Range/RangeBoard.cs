@@ -7,7 +7,7 @@ using PaperChase.Game.Player;
 namespace PaperChase.Content.Range;
 
 /// <summary>The range's scoreboard: the total of the targets' hits and the equipped weapon, rewritten only when one changes.</summary>
-public sealed class RangeBoard : Component
+internal sealed class RangeBoard : Component
 {
     public RangeTarget[] targets = [];
     public Character? character;

@@ -19,7 +19,7 @@ namespace PaperChase.Content.Range;
 /// their hits, loose crates to push, two ramps up to a platform on the right, and on the left
 /// a low roof (2.4 m) that stops a jump or a flight's climb. Not one of the menu's maps.
 /// </summary>
-public static class RangeScene
+internal static class RangeScene
 {
     public const string Name = "range";
 

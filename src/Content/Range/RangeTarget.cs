@@ -5,7 +5,7 @@ using PaperChase.Kit.Damage;
 namespace PaperChase.Content.Range;
 
 /// <summary>A standing target of the practice range: counts the hits it takes and flashes when hit.</summary>
-public sealed class RangeTarget : Component, IDamageable
+internal sealed class RangeTarget : Component, IDamageable
 {
     public MeshDisplay? display;
     public Color colorIdle = new(0.92f, 0.9f, 0.85f);

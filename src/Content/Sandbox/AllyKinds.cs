@@ -18,7 +18,7 @@ namespace PaperChase.Content.Sandbox;
 /// captain (gold with a red cape, fastest; the one behind an advert). They walk up to their
 /// enemy, swing at it every 5 s and burst into paper when they die.
 /// </summary>
-public static class AllyKinds
+internal static class AllyKinds
 {
     public readonly record struct Kind(string Name, Words Label, Color Shirt, float Speed, float Scale);
 
@@ -93,7 +93,7 @@ public static class AllyKinds
 /// spot), and swings in "Attack" while "Attack" holds; each strike plays the swing again
 /// (<see cref="AllyStrike"/>). Watch it in the sandbox (<c>--scene sandbox</c>: an ally, a chaser, START FIGHT).
 /// </summary>
-public static class AllyAnimation
+internal static class AllyAnimation
 {
     /// <summary>Metres a second above which the ally's legs walk.</summary>
     public const float WalkingSpeed = 0.3f;
@@ -142,7 +142,7 @@ public static class AllyAnimation
 /// restarts its cooldown when it lands one) plays the swing and flashes a white slash in front
 /// of it. The slash is the ally's own, made once and shown again for each strike.
 /// </summary>
-public sealed class AllyStrike : Component
+internal sealed class AllyStrike : Component
 {
     public const float SlashSeconds = 0.25f;
 

@@ -12,7 +12,7 @@ namespace PaperChase.Content.Sandbox;
 /// and a steel box heavy enough to stop a car. All are plain dynamic bodies on the default
 /// layer, so everything solid (the player, the bots, the car, the physics gun) touches them.
 /// </summary>
-public static class BoxKinds
+internal static class BoxKinds
 {
     public readonly record struct Kind(string Name, Words Label, float Size, float Mass, Color Color, Color Trim);
 

@@ -16,7 +16,7 @@ namespace PaperChase.Content.Sandbox;
 /// moved, after the frame's poses are settled. Watch it with `--scene sandbox`: drive backwards into
 /// the yard's wall, brake hard into reverse.
 /// </summary>
-public sealed class CameraClearance : Component, IPostAnimationStage
+internal sealed class CameraClearance : Component, IPostAnimationStage
 {
     /// <summary>What the camera films; its own colliders never block the view.</summary>
     public SceneObject? target;

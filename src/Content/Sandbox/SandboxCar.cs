@@ -20,7 +20,7 @@ namespace PaperChase.Content.Sandbox;
 /// only while the player drives. Try the handling with <c>PaperChase --scene sandbox</c>: call
 /// the car up, get in, drive.
 /// </summary>
-public static class SandboxCar
+internal static class SandboxCar
 {
     public const string RootName = "Sandbox Car";
     public const string CameraName = "Car Camera";
@@ -131,7 +131,7 @@ public static class SandboxCar
 }
 
 /// <summary>Keeps its object on another object's pose every frame and after every physics step (the car's entry volume on the car).</summary>
-public sealed class FollowPose : Component
+internal sealed class FollowPose : Component
 {
     public SceneObject? target;
     SceneObject? bodyOwner;
@@ -159,7 +159,7 @@ public sealed class FollowPose : Component
 /// toward the world's +z, looking along the world's forward) the moment it is switched on, so
 /// getting in starts from a still view instead of a long swing from wherever it was left.
 /// </summary>
-public sealed class SnapBehind : Component
+internal sealed class SnapBehind : Component
 {
     public SceneObject? target;
     public float distance = 7.5f;

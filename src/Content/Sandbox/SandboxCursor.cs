@@ -1,36 +1,54 @@
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 
 namespace PaperChase.Content.Sandbox;
 
 /// <summary>
-/// The sandbox's mouse mode: Alt lets go of the mouse so the spawn column and the buttons can be
-/// clicked while the world goes on (Escape pauses instead); Alt again, or a click beside the
-/// buttons, takes it back for looking. It works by making the on-foot controls a clear modal
-/// layer for as long as the mode lasts: a modal layer frees the cursor, and a press on it is the
-/// UI's, so a click that misses a button does not fire the gun.
+/// The sandbox's mouse key: Alt lets go of the mouse so the spawn column and the buttons can be
+/// clicked while the player walks on and the world goes on (Escape pauses instead); Alt again, or
+/// a click beside the buttons, takes it back for looking. The mouse is let go of the way P lets
+/// go of it (<see cref="InputSystem.CursorFreedByPlayer"/>), so the engine's one rule holds: while
+/// it is free no click fires, and the click beside the buttons that takes it back fires nothing
+/// either. Dying or getting into the car ends the mode, so the player comes back looking round.
+/// The line at the top of the screen says which state the mouse is in.
 /// </summary>
-public sealed class SandboxCursor : Component
+internal sealed class SandboxCursor : Component
 {
     public const Key ToggleKey = Key.LeftAlt;
 
     public SandboxLevel? level;
-    public UIPanel? layer;
+
+    /// <summary>The line at the top of the screen; it names the state the mouse is in.</summary>
+    public UIText? hint;
+
+    /// <summary>What the line says while the mouse is captured for looking round.</summary>
+    public Words capturedHint = Words.Fixed("");
+
+    /// <summary>What the line says while Alt (or P) has let go of the mouse.</summary>
+    public Words freeHint = Words.Fixed("");
+
+    /// <summary>What the line says while a panel or an advert holds the mouse free.</summary>
+    public Words heldHint = Words.Fixed("");
 
     bool wasDown;
     bool chorded;
+    bool freedHere;
+    // Which of the three lines shows: 0 captured, 1 let go of, 2 held for a panel; -1 none yet.
+    int hintShown = -1;
 
     // Keys that make Alt part of a shortcut (Alt+Enter full screen, Alt+Tab, Alt+F4): such a press is not a tap.
     static readonly Key[] ChordKeys = [Key.Enter, Key.Tab, Key.F4];
 
-    /// <summary>True while the mouse is free for the buttons.</summary>
-    public bool IsFree => layer.Exists() && layer.Modal;
+    /// <summary>True while Alt has let go of the mouse and nothing has taken it back.</summary>
+    public bool IsFree => freedHere && Host.Input.CursorFreedByPlayer;
 
     protected override void OnFrame()
     {
-        var devices = Host.Input.Devices;
+        var input = Host.Input;
+        var devices = input.Devices;
         bool down = devices.IsKeyDown(ToggleKey) || devices.IsKeyDown(Key.RightAlt);
         if (down && !wasDown) chorded = false;
         if (down)
@@ -39,28 +57,29 @@ public sealed class SandboxCursor : Component
         // The mode flips when Alt is let go, so Alt held for a shortcut changes nothing.
         bool tapped = !down && wasDown && !chorded;
         wasDown = down;
-        if (!layer.Exists()) return;
+        if (!input.CursorFreedByPlayer) freedHere = false;
+
         bool onFoot = level.Exists() && !level.IsIncar && level.player.Exists() && level.player.Object.ActiveInHierarchy;
         if (!onFoot)
         {
-            if (IsFree) Set(false);
-            return;
+            if (IsFree) input.RequestCursorCapture();
+            freedHere = false;
         }
-        if (tapped) Set(!IsFree);
-    }
-
-    /// <summary>A click on the layer itself, beside every button: back to looking round.</summary>
-    public void TakeMouseBack()
-    {
-        if (!IsFree) return;
-        Set(false);
-        Host.Input.RequestCursorCapture();
-    }
-
-    void Set(bool free)
-    {
-        layer!.Modal = free;
-        layer.RaycastTarget = free;
-        if (!free) Host.Input.RequestCursorCapture();
+        else if (tapped)
+        {
+            if (input.CursorFreedByPlayer) input.RequestCursorCapture();
+            // While a panel or an advert holds the mouse there is nothing to let go of.
+            else if (!input.IsCursorFree)
+            {
+                input.RequestCursorRelease();
+                freedHere = true;
+            }
+        }
+        int state = input.CursorFreedByPlayer ? 1 : input.IsCursorFree ? 2 : 0;
+        if (hint.Exists() && hintShown != state)
+        {
+            hint.Words = state switch { 1 => freeHint, 2 => heldHint, _ => capturedHint };
+            hintShown = state;
+        }
     }
 }

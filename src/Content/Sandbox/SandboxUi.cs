@@ -18,9 +18,12 @@ namespace PaperChase.Content.Sandbox;
 /// the fight, clean up, an advert, the menu); the car-entry button; the driving panel (hold-down
 /// left, right, brake and gas, and the way out); the respawn and weapon panels and the tutorial
 /// pages. The on-foot buttons are clicked with the mouse freed by Alt (<see cref="SandboxCursor"/>;
-/// Escape is the pause menu's); the driving panel frees the mouse by itself while the player drives.
+/// Escape is the pause menu's), or while a tutorial page is up, which frees the mouse by itself
+/// and leaves the buttons beside it usable; the driving panel frees the mouse while the player
+/// drives. The respawn panel carries its own way out: the clean-up (a chaser waiting at the
+/// spawn point goes with it) and the menu.
 /// </summary>
-public static class SandboxUi
+internal static class SandboxUi
 {
     public const string CanvasName = "Sandbox UI";
 
@@ -42,16 +45,12 @@ public static class SandboxUi
 
         var game = root.AddChild("GamePanl");
         game.AddComponent(new UIRect()).Stretch();
-        // Clear, and modal only while Alt has freed the mouse (see SandboxCursor); the HUD's own
-        // controls (its advert buttons, the physics gun's slider) stay live beneath it.
-        var layer = game.AddComponent(new UIPanel { Color = Color.Clear, RaycastTarget = false, ControlsBeneathStayLive = true });
-        var cursor = root.AddComponent(new SandboxCursor { level = level, layer = layer });
-        game.AddComponent(new UIButton { NormalColor = Color.White, HoverColor = Color.White, PressedColor = Color.White })
-            .OnClick.Add(cursor.TakeMouseBack);
         level.GamePanl = game;
 
-        var hint = Label(game, "MouseHint", new Words("sandbox.mouseHint"), new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(760, 26), 17f);
-        hint.Color = new Color(1f, 1f, 1f, 0.8f);
+        // The line at the top says whether the mouse looks round or is free for the buttons.
+        var hint = Label(game, "MouseHint", new Words("sandbox.mouseHint"), new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(860, 26), 17f);
+        hint.Color = new Color(1f, 1f, 1f, 0.85f);
+        root.AddComponent(new SandboxCursor { level = level, hint = hint, capturedHint = new Words("sandbox.mouseHint"), freeHint = new Words("sandbox.mouseFreeHint"), heldHint = new Words("sandbox.mouseHeldHint") });
 
         // The spawn column.
         var column = Panel(game, "Spawn", new Vector2(0f, 0.5f), new Vector2(12, -10), new Vector2(300, 540), Ink);
@@ -134,10 +133,14 @@ public static class SandboxUi
         level.CarPanl = car;
         car.SetActive(false);
 
-        var respawn = Panel(root, "RespawnPanl", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 260), new Color(0.25f, 0.04f, 0.05f, 0.88f), modal: true);
-        Label(respawn, "Title", new Words("level.caught"), new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(520, 50), 40f);
-        Label(respawn, "Hint", new Words("sandbox.respawnHint"), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(520, 40), 20f);
-        buttons["Respawn"] = Button(respawn, "Respawn", new Words("level.respawn"), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(250, 52), Accent, level, nameof(SandboxLevel.PlayerSpawan), null);
+        // The buttons beneath it cannot be clicked while it is up, so it carries its own way out:
+        // the clean-up (a chaser waiting at the spawn point goes with it) and the menu.
+        var respawn = Panel(root, "RespawnPanl", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 290), new Color(0.25f, 0.04f, 0.05f, 0.92f), modal: true);
+        Label(respawn, "Title", new Words("level.caught"), new Vector2(0.5f, 0.5f), new Vector2(0, -95), new Vector2(620, 50), 40f);
+        Label(respawn, "Hint", new Words("sandbox.respawnHint"), new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(600, 60), 20f).Wrap = true;
+        buttons["Respawn"] = Button(respawn, "Respawn", new Words("level.respawn"), new Vector2(0.5f, 0.5f), new Vector2(-170, 75), new Vector2(250, 56), Accent, level, nameof(SandboxLevel.PlayerSpawan), null);
+        buttons["RespawnCleanUp"] = Button(respawn, "CleanUp", new Words("sandbox.cleanUp"), new Vector2(0.5f, 0.5f), new Vector2(60, 75), new Vector2(180, 56), Green, level, nameof(SandboxLevel.CleanObjs), null, 18f);
+        buttons["RespawnMenu"] = Button(respawn, "Menu", new Words("level.menu"), new Vector2(0.5f, 0.5f), new Vector2(230, 75), new Vector2(140, 56), Quiet, level, nameof(SandboxLevel.MenuBtn), null, 18f);
         level.RespawnPanl = respawn;
         respawn.SetActive(false);
 
@@ -163,9 +166,11 @@ public static class SandboxUi
         for (int i = 0; i < pages.Length; i++)
         {
             var (pageTitle, body) = SandboxTexts.TutorialPages[i];
-            // Between the spawn column and the button column, so neither is covered; not modal,
-            // so the sandbox stays usable while the pages show (Alt frees the mouse for both).
+            // Between the spawn column and the button column, so neither is covered. A page waits
+            // for NEXT, so it frees the mouse by itself, but it is not modal: the buttons beside it
+            // stay usable while it shows.
             var page = Panel(tutorial, $"Page {i}", new Vector2(0.5f, 0f), new Vector2(70, 130), new Vector2(640, 200), new Color(0.05f, 0.1f, 0.16f, 0.88f));
+            page.GetComponent<UIPanel>()!.FreesCursor = true;
             Label(page, "Step", new Words("level.pageNumber").With(i + 1, pages.Length), new Vector2(0.5f, 0.5f), new Vector2(-260, -75), new Vector2(100, 30), 18f);
             Label(page, "Title", pageTitle, new Vector2(0.5f, 0.5f), new Vector2(0, -67), new Vector2(600, 44), 32f);
             Label(page, "Body", body, new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(600, 76), 20f).Wrap = true;
@@ -239,7 +244,7 @@ public static class SandboxUi
 }
 
 /// <summary>Presses an on-screen control for as long as a UI button is held down with the pointer.</summary>
-public sealed class HoldToPress : Component
+internal sealed class HoldToPress : Component
 {
     public UIButton? button;
     public OnScreenButton? control;

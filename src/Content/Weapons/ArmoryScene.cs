@@ -17,7 +17,7 @@ namespace PaperChase.Content.Weapons;
 /// the one held refills it); a row of targets down the hall is there to try it on. Escape
 /// opens the pause menu, which leads back to the main menu.
 /// </summary>
-public static class ArmoryScene
+internal static class ArmoryScene
 {
     public const string Name = "armory";
 

@@ -12,7 +12,7 @@ namespace PaperChase.Content.Weapons;
 /// has narrowed to the aim; on the way in it grows with the zoom. The player template fixes it
 /// to the view, so the reticle always marks where the shot goes.
 /// </summary>
-public static class ScopePicture
+internal static class ScopePicture
 {
     public const string Name = "Scope Picture";
 

@@ -8,7 +8,7 @@ namespace PaperChase.Content.Weapons;
 /// back through an empty reload by "Slide Back", and the reload states the weapon plays itself.
 /// It moves the model's "Slide" child.
 /// </summary>
-public static class WeaponAnimation
+internal static class WeaponAnimation
 {
     public const string SlidePath = "Model/Slide";
 

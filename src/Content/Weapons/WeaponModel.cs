@@ -28,7 +28,7 @@ public readonly record struct ModelPart(PartGroup Group, MeshShape Shape, Vector
 /// the weapon's length and coloured by its body and accent colours. The HUD pictures are drawn
 /// from the same parts, so the model and its picture always match.
 /// </summary>
-public static class WeaponModel
+internal static class WeaponModel
 {
     static readonly Color Dark = new(0.15f, 0.15f, 0.16f);
     static readonly Color Glass = new(0.25f, 0.45f, 0.6f);

@@ -11,7 +11,7 @@ namespace PaperChase.Content.Weapons;
 /// and is scaled by the weapon's <see cref="WeaponData.Kick"/>. Try them in the practice range
 /// (<c>--scene range</c>): aim with each, fire a burst, lean with Q and E, tap H.
 /// </summary>
-public static class WeaponMotion
+internal static class WeaponMotion
 {
     // First: the curve sets below are made from it.
     static readonly MotionCurve Flat = MotionCurve.Constant(0f);

@@ -9,7 +9,7 @@ namespace PaperChase.Content.Weapons;
 /// each part a filled shape with a darker edge. Every picture of one weapon (body and each
 /// attachment) uses the same frame, so the HUD can lay them over each other.
 /// </summary>
-public static class WeaponPictures
+internal static class WeaponPictures
 {
     public const int Width = 256;
     public const int Height = 112;

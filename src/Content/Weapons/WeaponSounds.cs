@@ -12,7 +12,7 @@ public sealed record WeaponSoundSet(AudioClip Fire, AudioClip FireEmpty, AudioCl
 /// places its clicks where the reload animation takes the magazine out and puts it back.
 /// Each weapon's noise is seeded by its index, so the sounds are the same every run.
 /// </summary>
-public static class WeaponSounds
+internal static class WeaponSounds
 {
     const int Rate = AudioClip.DefaultSampleRate;
 

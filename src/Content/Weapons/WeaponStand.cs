@@ -4,7 +4,7 @@ using PaperChase.Engine.Physics;
 namespace PaperChase.Content.Weapons;
 
 /// <summary>A stand of the armory: the player who walks onto it takes its weapon, or refills it when it is the one held.</summary>
-public sealed class WeaponStand : Component, ITriggerHandler
+internal sealed class WeaponStand : Component, ITriggerHandler
 {
     /// <summary>The inventory index of the weapon on the stand.</summary>
     public int index;

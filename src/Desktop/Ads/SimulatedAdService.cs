@@ -1,12 +1,12 @@
 using System.Globalization;
-using PaperChase.Content.Texts;
+using PaperChase.Content;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Texts;
 
 namespace PaperChase.Desktop.Ads;
 
 /// <summary>What the advert simulation shows over the game.</summary>
-public enum AdOverlay
+internal enum AdOverlay
 {
     None,
     /// <summary>A rewarded video: a countdown, then "Claim reward" and "Close".</summary>
@@ -16,11 +16,11 @@ public enum AdOverlay
 }
 
 /// <summary>The simulation's texts in the game's language, from the text tables (<c>ad.*</c>).</summary>
-public sealed record AdTexts(string Advert, string RewardIn, string Claim, string Close, string Sponsored, string Reward, string Brand)
+internal sealed record AdTexts(string Advert, string RewardIn, string Claim, string Close, string Sponsored, string Reward, string Brand)
 {
-    public static AdTexts English => For(GameTexts.Table, GameTexts.Table.IndexOf("en"));
+    public static AdTexts English => For(GameContent.Texts, GameContent.Texts.IndexOf("en"));
 
-    public static AdTexts Chinese => For(GameTexts.Table, GameTexts.Table.IndexOf("zh"));
+    public static AdTexts Chinese => For(GameContent.Texts, GameContent.Texts.IndexOf("zh"));
 
     /// <summary>The texts in the language at <paramref name="language"/> of <paramref name="table"/>.</summary>
     public static AdTexts For(TextTable table, int language)
@@ -36,8 +36,8 @@ public sealed record AdTexts(string Advert, string RewardIn, string Claim, strin
     /// <summary>The game's texts in the language of <paramref name="culture"/>, English when the game has none in it.</summary>
     public static AdTexts For(CultureInfo culture)
     {
-        int language = GameTexts.Table.IndexOf(culture.TwoLetterISOLanguageName);
-        return For(GameTexts.Table, language >= 0 ? language : GameTexts.Table.Fallback);
+        int language = GameContent.Texts.IndexOf(culture.TwoLetterISOLanguageName);
+        return For(GameContent.Texts, language >= 0 ? language : GameContent.Texts.Fallback);
     }
 }
 
@@ -50,7 +50,7 @@ public sealed record AdTexts(string Advert, string RewardIn, string Claim, strin
 /// their turn; rewarded requests made meanwhile share the reward of the video on screen.
 /// All timing is in real seconds, given to <see cref="Update"/>.
 /// </summary>
-public sealed class SimulatedAdService : AdService
+internal sealed class SimulatedAdService : AdService
 {
     public const float RewardedCountdown = 5f;
     public const float BannerSeconds = 3f;
@@ -75,7 +75,7 @@ public sealed class SimulatedAdService : AdService
     public float BannerLeft { get; private set; }
 
     /// <summary>True while an overlay covers the game and the world must not advance.</summary>
-    public bool CoversGame => Overlay != AdOverlay.None;
+    public override bool CoversGame => Overlay != AdOverlay.None;
 
     /// <summary>Seconds until the video's buttons appear.</summary>
     public float CountdownLeft => Overlay == AdOverlay.RewardedVideo ? MathF.Max(0f, RewardedCountdown - OverlayAge) : 0f;

@@ -4,7 +4,7 @@ using System.Diagnostics;
 namespace PaperChase.Desktop.Rendering;
 
 /// <summary>Finding a font with Chinese characters on this machine, and reading it into a form raylib loads.</summary>
-public static class FontFiles
+internal static class FontFiles
 {
     static readonly string[] LinuxCandidates =
     [

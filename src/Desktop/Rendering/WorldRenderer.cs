@@ -10,7 +10,7 @@ using RlColor = Raylib_cs.Color;
 namespace PaperChase.Desktop.Rendering;
 
 /// <summary>Counts of one drawn frame, for the frame report and the developer overlay.</summary>
-public struct RenderStats
+internal struct RenderStats
 {
     public int Cameras;
     public int MeshesDrawn;

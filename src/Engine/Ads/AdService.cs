@@ -17,6 +17,12 @@ public abstract class AdService
     /// <summary>Rewarded requests whose reward has not been earned yet.</summary>
     public int WaitingRewards => waiting.Count;
 
+    /// <summary>
+    /// An advert covers the game and waits for the player (a video to claim or close, an
+    /// interstitial to close): the world stands still under it and the mouse is free for it.
+    /// </summary>
+    public virtual bool CoversGame => false;
+
     /// <summary>Requests a rewarded video; <paramref name="onReward"/> runs once the reward is earned.</summary>
     public void ShowRewardedVideo(Action onReward)
     {
@@ -73,6 +79,11 @@ public abstract class AdService
 public sealed class RecordingAdService : AdService
 {
     readonly List<string> placements = new();
+
+    /// <summary>Set by a test while it plays an advert on screen over the game.</summary>
+    public bool Covering { get; set; }
+
+    public override bool CoversGame => Covering;
 
     public int RewardedRequests { get; private set; }
 

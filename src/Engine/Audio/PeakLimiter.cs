@@ -9,7 +9,7 @@ namespace PaperChase.Engine.Audio;
 /// out takes the last step at once. A sample that is not a number, or one past the ceiling
 /// after all, is clamped and counted in <see cref="ClampedSamples"/>. Allocates only when made.
 /// </summary>
-public sealed class PeakLimiter
+internal sealed class PeakLimiter
 {
     /// <summary>1.5 ms at 48 kHz.</summary>
     public const int LookAheadFrames = 72;

@@ -30,7 +30,7 @@ public readonly record struct RoomAcoustics(float Reverb, float Decay, float Dam
 /// <see cref="RoomAcoustics"/> without clicks (the comb lengths never change, only their
 /// feedback and the wet level; the echo's delay glides).
 /// </summary>
-public sealed class RoomReverb
+internal sealed class RoomReverb
 {
     public const float MaxEchoSeconds = 0.45f;
 

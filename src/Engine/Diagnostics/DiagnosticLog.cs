@@ -15,7 +15,7 @@ public interface ILogSink
 }
 
 /// <summary>Writes each line to a text writer, such as standard error.</summary>
-public sealed class TextWriterLogSink : ILogSink
+internal sealed class TextWriterLogSink : ILogSink
 {
     readonly TextWriter writer;
 

@@ -79,7 +79,7 @@ public sealed partial class GameHost
 }
 
 /// <summary>Marks the root of a copy made by <see cref="GameHost.Spawn"/> and names its template.</summary>
-public sealed class PooledCopy : Component
+internal sealed class PooledCopy : Component
 {
     internal Template? Template;
     internal bool InPool;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace PaperChase.Engine.Input;
 
-public enum CompositeKind { None, Dpad, Axis1D }
+internal enum CompositeKind { None, Dpad, Axis1D }
 
 /// <summary>
 /// One top-level binding of an action resolved to controls: a single control, or a composite

@@ -44,11 +44,49 @@ public sealed class InputSystem : IInputStage
     /// </summary>
     public bool CursorCaptureRequested { get; set; }
 
-    /// <summary>Asks the window to capture the mouse again for looking around.</summary>
+    /// <summary>Asks the window to capture the mouse again for looking around: the player takes back the mouse they let go of.</summary>
     public void RequestCursorCapture()
     {
         CursorCaptureRequested = true;
         CursorReleaseRequested = false;
+        CursorFreedByPlayer = false;
+    }
+
+    /// <summary>
+    /// The player let go of the mouse (Escape, "Lock Cursor", the sandbox's Alt) and has not
+    /// taken it back: a click beside every element on screen, or the same key, takes it back,
+    /// and that click reaches no action.
+    /// </summary>
+    public bool CursorFreedByPlayer { get; private set; }
+
+    /// <summary>A scene switch: the player's letting go of the mouse belonged to the scene that ended.</summary>
+    internal void ForgetCursorRelease()
+    {
+        CursorFreedByPlayer = false;
+        CursorReleaseRequested = false;
+    }
+
+    /// <summary>
+    /// The one rule for the mouse: it is free and shown while the player has let go of it,
+    /// while a panel waits for the player's answer (<see cref="UI.UISystem.IsAnswerAwaited"/>:
+    /// a tutorial page, the weapon, respawn or round-result panel, a menu) and while an advert
+    /// covers the game; otherwise the game may capture it for looking around. Read after the
+    /// frame's UI layout (the desktop reads it between frames). While it is free, no click
+    /// fires: every mouse press is the UI's.
+    /// </summary>
+    public bool IsCursorFree => CursorFreedByPlayer || host.UI.IsAnswerAwaited || host.Ads.CoversGame;
+
+    /// <summary>Whether the window should hold the mouse now: the mouse is not free and a player's actions look around with it.</summary>
+    public bool WantsCursorCaptured => !IsCursorFree && HasEnabledActions();
+
+    bool HasEnabledActions()
+    {
+        for (int i = 0; i < assets.Count; i++)
+        {
+            var maps = assets[i].ActionMaps;
+            for (int m = 0; m < maps.Count; m++) if (maps[m].Enabled) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -63,6 +101,7 @@ public sealed class InputSystem : IInputStage
     {
         CursorReleaseRequested = true;
         CursorCaptureRequested = false;
+        CursorFreedByPlayer = true;
     }
 
     /// <summary>The assets whose enabled actions run each frame.</summary>

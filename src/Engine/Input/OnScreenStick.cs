@@ -9,7 +9,7 @@ namespace PaperChase.Engine.Input;
 /// the stick's centre, full deflection at <see cref="movementRange"/>) or sets it directly with
 /// <see cref="SetValue"/>; <see cref="Release"/> springs it back.
 /// </summary>
-public class OnScreenStick : Component
+internal class OnScreenStick : Component
 {
     public string controlPath = "<Gamepad>/leftStick";
 

@@ -12,7 +12,7 @@ namespace PaperChase.Engine.Navigation;
 /// touches nothing. That test is what keeps walkable cells an agent radius away from walls.
 /// Bodies that move (rigid bodies, controllers, agents and what they carry) are not level geometry.
 /// </summary>
-public static class NavMeshBuilder
+internal static class NavMeshBuilder
 {
     static readonly Func<SceneObject, bool> IsWalker = static obj => obj.GetComponentInParent<NavMeshAgent>() is not null;
 

@@ -8,7 +8,7 @@ namespace PaperChase.Engine.Physics;
 /// bodies its parents carry; a mesh collider never joins a moving body. Triangles face the
 /// side their vertices wind counter-clockwise around.
 /// </summary>
-public sealed class MeshCollider : Collider
+internal sealed class MeshCollider : Collider
 {
     Vector3[] vertices = [];
     int[] indices = [];

@@ -73,6 +73,9 @@ public sealed class SceneManager
     /// <summary>Why the scene at this build index cannot be played (one line), or null; also null for an index not in the list.</summary>
     public string? ProblemOf(int buildIndex) => buildIndex >= 0 && buildIndex < buildList.Count ? buildList[buildIndex].CheckProblem() : null;
 
+    /// <summary>Why the scene of this name cannot be played (one line), or null; also null for a name not in the list.</summary>
+    public string? ProblemOf(string name) => Find(name)?.CheckProblem();
+
     /// <summary>True when a scene of this name is in the build list.</summary>
     public bool Contains(string name) => Find(name) is not null;
 
@@ -146,6 +149,8 @@ public sealed class SceneManager
             next.RootList.Add(root);
         }
         Active = next;
+        // A new scene starts with the mouse as the game wants it: what the player let go of in the last one is back.
+        host.Input.ForgetCursorRelease();
         try
         {
             definition.Build(next);

@@ -211,7 +211,7 @@ public sealed class SettingsFile : IDisposable
             if (action is null || binding is null || path is null)
                 r.Note($"bindings[{index}]", "needs the texts 'action', 'binding' and 'path'; left out");
             else if (Input.ControlPaths.Find(path) < 0)
-                r.Note($"bindings[{index}]", $"names no control ('{path}'); '{action}' keeps its key");
+                r.Note($"bindings[{index}]", $"names no control ('{StoredJson.Shown(path)}'); '{StoredJson.Shown(action)}' keeps its key");
             else
                 s.SetBindingOverride(action, binding, path);
             index++;
@@ -224,7 +224,7 @@ public sealed class SettingsFile : IDisposable
     /// <summary>Reads one value at a time and writes one log line for each that cannot be used as it stands.</summary>
     readonly struct Reader(string path, DiagnosticLog? log)
     {
-        public void Note(string name, string problem) => log?.Warning($"settings: '{name}' in '{path}' {problem}");
+        public void Note(string name, string problem) => log?.Warning($"settings: '{StoredJson.Shown(name)}' in '{path}' {problem}");
 
         /// <summary>The members of an object, with a line for each key that is not text and each key given twice.</summary>
         public JsonMembers Members(JsonElement obj, string at)

@@ -133,7 +133,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             : $"{what}; the other keys are kept (the original could not be copied: {copyProblem})");
     }
 
-    static string Names(List<string> keys) => string.Join(", ", keys.Select(k => $"'{k}'"));
+    static string Names(List<string> keys) => string.Join(", ", keys.Select(k => $"'{StoredJson.Shown(k)}'"));
 
     void SetAside(string problem)
     {

@@ -82,9 +82,42 @@ public static class StoredJson
         }
         catch (JsonException e)
         {
-            problem = e.Message;
+            problem = Describe(e);
             return null;
         }
+    }
+
+    /// <summary>
+    /// A parse error as one short line: where it is ("at line 296, byte 8") and what, the text the
+    /// reader quotes (which can run over many lines of the file) folded onto one line and cut short.
+    /// </summary>
+    public static string Describe(JsonException e)
+    {
+        string what = System.Text.RegularExpressions.Regex.Replace(e.Message, @"\s*LineNumber: \d+ \| BytePositionInLine: \d+\.?\s*$", "");
+        what = Shown(System.Text.RegularExpressions.Regex.Replace(what, @"\s+", " ").Trim(), 120);
+        return e.LineNumber is long line && e.BytePositionInLine is long at
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"at line {line + 1}, byte {at + 1}: {what}")
+            : what;
+    }
+
+    /// <summary>
+    /// Text from a file as a log line shows it: control characters (a newline in a key) written
+    /// as escapes, so the entry stays one line, and cut to <paramref name="max"/> characters.
+    /// </summary>
+    public static string Shown(string text, int max = 100)
+    {
+        var shown = new StringBuilder(Math.Min(text.Length, max) + 8);
+        foreach (char c in text)
+        {
+            if (shown.Length >= max)
+            {
+                shown.Append('…');
+                break;
+            }
+            if (char.IsControl(c)) shown.Append(c switch { '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", _ => $"\\u{(int)c:x4}" });
+            else shown.Append(c);
+        }
+        return shown.ToString();
     }
 
     /// <summary>The text of a string value; false for any other kind and for a string that does not decode.</summary>

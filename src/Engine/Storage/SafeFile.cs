@@ -70,6 +70,42 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// Reads <paramref name="path"/> as <see cref="Read"/> does, but only when it lies inside
+    /// <paramref name="folder"/> and any link on the way ends inside it too: a file a player drops
+    /// in the add-ons folder can never lead the game to a file elsewhere. A link out of the
+    /// folder, or to nothing, is refused as <see cref="FileReadStatus.NotRegular"/> with the reason.
+    /// </summary>
+    public static FileRead ReadWithin(string folder, string path, long maxBytes)
+    {
+        string root = Path.GetFullPath(folder);
+        // The folder itself may be a link (a player who keeps add-ons on another drive): its target is the root.
+        string? realRoot = FollowLinks(root, out _);
+        string full = Path.GetFullPath(path);
+        if (!IsInside(root, full)) return new FileRead(FileReadStatus.NotRegular, [], "it is outside the add-ons folder");
+        // A folder on the way that is a link out (chasers/ pointing at another place) is not followed either.
+        for (string? dir = Path.GetDirectoryName(full); dir is not null && IsInside(root, dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (!IsLink(dir)) continue;
+            string? real = FollowLinks(dir, out _);
+            if (real is null || !IsInside(root, real) && (realRoot is null || !IsInside(realRoot, real)))
+                return new FileRead(FileReadStatus.NotRegular, [], $"its folder '{Path.GetFileName(dir)}' is a link out of the add-ons folder, which is not followed");
+        }
+        if (KindOf(full) == FileKind.Missing && !IsLink(full)) return new FileRead(FileReadStatus.Missing, [], null);
+        string? target = FollowLinks(full, out string? problem);
+        if (target is null) return new FileRead(FileReadStatus.NotRegular, [], $"it {problem}");
+        if (!IsInside(root, target) && (realRoot is null || !IsInside(realRoot, target)))
+            return new FileRead(FileReadStatus.NotRegular, [], "it is a link to a file outside the folder, which is not followed");
+        return Read(target, maxBytes);
+    }
+
+    static bool IsInside(string folder, string path)
+    {
+        string prefix = Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        return path.StartsWith(prefix, comparison);
+    }
+
     static string Size(long bytes) => bytes >= 1 << 20 && bytes % (1 << 20) == 0
         ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes >> 20} MB")
         : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes} bytes");

@@ -14,6 +14,7 @@ public readonly struct Words : IEquatable<Words>
 {
     readonly object?[]? args;
     readonly bool isFixed;
+    readonly (string Code, string Text)[]? given;
 
     /// <summary>The text with <paramref name="id"/> in the tables.</summary>
     public Words(string id)
@@ -22,12 +23,13 @@ public readonly struct Words : IEquatable<Words>
         Id = id;
     }
 
-    Words(string id, object?[]? args, string? language, bool isFixed)
+    Words(string id, object?[]? args, string? language, bool isFixed, (string Code, string Text)[]? given = null)
     {
         Id = id;
         this.args = args;
         Language = language;
         this.isFixed = isFixed;
+        this.given = given;
     }
 
     /// <summary>
@@ -36,8 +38,19 @@ public readonly struct Words : IEquatable<Words>
     /// </summary>
     public static Words Fixed(string text) => new(text ?? "", null, null, true);
 
-    /// <summary>Whether these are <see cref="Fixed"/> words, not an id in the tables.</summary>
+    /// <summary>Whether these are <see cref="Fixed"/> or <see cref="Given"/> words, not an id in the tables.</summary>
     public bool IsFixed => isFixed;
+
+    /// <summary>
+    /// A text that data brings in its own languages, by language code (a map file's title): shown
+    /// in the player's language when the data has it, else in English, else in the first it has.
+    /// </summary>
+    public static Words Given(params (string Code, string Text)[] texts)
+    {
+        string first = "";
+        foreach (var (_, text) in texts) if (!string.IsNullOrEmpty(text)) { first = text; break; }
+        return new(first, null, null, true, texts);
+    }
 
     /// <summary>The id in the text tables.</summary>
     public string Id { get; }
@@ -49,10 +62,10 @@ public readonly struct Words : IEquatable<Words>
     public ReadOnlySpan<object?> Arguments => args;
 
     /// <summary>These words with their numbered places filled by <paramref name="arguments"/>: numbers, strings, or other <see cref="Words"/>.</summary>
-    public Words With(params object?[] arguments) => new(Id, arguments, Language, isFixed);
+    public Words With(params object?[] arguments) => new(Id, arguments, Language, isFixed, given);
 
     /// <summary>These words, always in the language with <paramref name="code"/>.</summary>
-    public Words In(string code) => new(Id, args, code, isFixed);
+    public Words In(string code) => new(Id, args, code, isFixed, given);
 
     /// <summary>What these words say in the language at <paramref name="language"/> of <paramref name="table"/>.</summary>
     public string Resolve(TextTable table, int language)
@@ -62,7 +75,8 @@ public readonly struct Words : IEquatable<Words>
             int held = table.IndexOf(Language);
             if (held >= 0) language = held;
         }
-        string text = isFixed ? Id ?? "" : table.Get(Id ?? "", language);
+        string text = given is not null ? Pick(given, (uint)language < (uint)table.Languages.Count ? table.Languages[language].Code : Language ?? TextTable.FallbackCode, Id)
+            : isFixed ? Id ?? "" : table.Get(Id ?? "", language);
         if (args is null || args.Length == 0) return text;
         var filled = new object?[args.Length];
         for (int i = 0; i < args.Length; i++) filled[i] = args[i] is Words w ? w.Resolve(table, language) : args[i];
@@ -77,15 +91,25 @@ public readonly struct Words : IEquatable<Words>
         }
     }
 
+    static string Pick((string Code, string Text)[] given, string code, string first)
+    {
+        foreach (var (c, text) in given) if (string.Equals(c, code, StringComparison.OrdinalIgnoreCase) && !string.IsNullOrEmpty(text)) return text;
+        foreach (var (c, text) in given) if (string.Equals(c, TextTable.FallbackCode, StringComparison.OrdinalIgnoreCase) && !string.IsNullOrEmpty(text)) return text;
+        return first;
+    }
+
     public bool Equals(Words other)
     {
-        if (!string.Equals(Id, other.Id, StringComparison.Ordinal) || !string.Equals(Language, other.Language, StringComparison.Ordinal) || isFixed != other.isFixed) return false;
+        if (!string.Equals(Id, other.Id, StringComparison.Ordinal) || !string.Equals(Language, other.Language, StringComparison.Ordinal) || isFixed != other.isFixed || !GivenEquals(given, other.given)) return false;
         var a = Arguments;
         var b = other.Arguments;
         if (a.Length != b.Length) return false;
         for (int i = 0; i < a.Length; i++) if (!Equals(a[i], b[i])) return false;
         return true;
     }
+
+    static bool GivenEquals((string Code, string Text)[]? a, (string Code, string Text)[]? b) =>
+        a is null || b is null ? a is null && b is null : a.AsSpan().SequenceEqual(b);
 
     public override bool Equals(object? obj) => obj is Words other && Equals(other);
 

@@ -15,11 +15,21 @@ namespace PaperChase.Engine.UI;
 /// (buttons call their operations). Reach it through <see cref="GameHost.UI"/>.
 /// <para>
 /// The pointer is shared with the action layer, and a press belongs to one of them: a mouse
-/// button pressed over an element that stops the pointer, or any mouse button or the gamepad's
-/// confirm (south) button pressed while a modal panel is shown, is the UI's. Just before the
-/// actions run, the UI claims such a press on the device state
+/// button pressed while the cursor is free and shown (the pointer is present), over an element
+/// that stops the pointer, or while a modal panel is shown, and the gamepad's confirm (south)
+/// button pressed while a modal panel is shown, are the UI's. Just before the actions run, the
+/// UI claims such a press on the device state
 /// (<see cref="DeviceState.ClaimForUI(MouseButton)"/>), so the game sees neither the press nor
-/// its release: clicking NEXT on a tutorial page does not also fire the weapon.
+/// its release: clicking NEXT on a tutorial page does not also fire the weapon, and neither
+/// does the click beside every element that takes back a mouse the player let go of
+/// (<see cref="InputSystem.CursorFreedByPlayer"/>).
+/// </para>
+/// <para>
+/// A panel that waits for an answer (<see cref="UIPanel.WaitsForAnswer"/>) ignores pointer
+/// presses for its first <see cref="UIPanel.IgnoresPressesFor"/> real seconds on screen, and a
+/// press held from before a control came under the pointer is never a click on it. The keys need
+/// no such wait: Enter presses only a control an arrow has put the focus on, and a panel that
+/// comes up takes the focus off whatever it covers.
 /// </para>
 /// </summary>
 public sealed partial class UISystem : IPausedInputStage
@@ -30,7 +40,10 @@ public sealed partial class UISystem : IPausedInputStage
     Vector2 pointer;
     bool pointerDown;
     bool pointerWasDown;
+    bool buttonDown;
+    bool buttonWasDown;
     bool pointerPresent;
+    int layoutCount;
     readonly bool[] mouseWasDown = new bool[3];
     bool confirmWasDown;
 
@@ -57,6 +70,12 @@ public sealed partial class UISystem : IPausedInputStage
     public bool IsModalShown { get; private set; }
 
     /// <summary>
+    /// A panel that waits for the player's answer is on screen (a modal panel, or one that
+    /// frees the cursor, <see cref="UIPanel.FreesCursor"/>): the cursor is free and shown for it.
+    /// </summary>
+    public bool IsAnswerAwaited { get; private set; }
+
+    /// <summary>
     /// Reports the pointer for the next frame: its position in screen pixels (top left 0, 0),
     /// whether the main button is held, and whether there is a pointer at all (false while the
     /// mouse is captured for looking around).
@@ -65,6 +84,7 @@ public sealed partial class UISystem : IPausedInputStage
     {
         pointer = screenPosition;
         pointerDown = down && present;
+        buttonDown = down;
         pointerPresent = present;
     }
 
@@ -92,9 +112,16 @@ public sealed partial class UISystem : IPausedInputStage
         Layout();
         bool modal = IsModalShown;
         bool overUI = pointerPresent && HitTest(pointer) is not null;
+        // With the cursor free and shown, a click is never a shot, wherever it lands.
         for (int b = 0; b < 3; b++)
-            if (mousePressed[b] && (overUI || modal)) devices.ClaimForUI((MouseButton)b);
+            if (mousePressed[b] && (overUI || modal || pointerPresent || IsAnswerAwaited)) devices.ClaimForUI((MouseButton)b);
         if (confirmPressed && modal && TopModalTakesKeys) devices.ClaimForUI(GamepadButton.South);
+
+        // A click beside everything takes back the mouse the player let go of (Escape, P, the
+        // sandbox's Alt); while a panel waits for an answer the mouse stays free for it.
+        var input = host.Input;
+        if (mousePressed[(int)MouseButton.Left] && pointerPresent && !overUI && !IsAnswerAwaited && input.CursorFreedByPlayer && !host.Ads.CoversGame)
+            input.RequestCursorCapture();
     }
 
     void IInputStage.RunInput(GameHost h)
@@ -109,13 +136,16 @@ public sealed partial class UISystem : IPausedInputStage
     public void Layout()
     {
         items.Clear();
+        layoutCount++;
         float sw = host.Rendering.ScreenWidth, sh = host.Rendering.ScreenHeight;
         SortCanvases();
 
         Modals.BeginRefresh();
+        freeingShown = false;
         for (int i = 0; i < sorted.Count; i++) FindModals(sorted[i].Object, 1f);
         Modals.EndRefresh();
         IsModalShown = Modals.Count > 0;
+        IsAnswerAwaited = IsModalShown || freeingShown;
 
         deferred = null;
         liveBeneath = false;
@@ -147,6 +177,7 @@ public sealed partial class UISystem : IPausedInputStage
 
     DeferredVisit? deferred;
     bool drawingTop;
+    bool freeingShown;
 
     // The top modal panel leaves the controls beneath it live (UIPanel.ControlsBeneathStayLive).
     bool liveBeneath;
@@ -164,12 +195,15 @@ public sealed partial class UISystem : IPausedInputStage
         if (!obj.ActiveInHierarchy) return;
         var comps = obj.Components;
         UIPanel? modal = null;
+        bool freeing = false;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled) alpha *= g.Alpha;
             else if (comps[i] is UIPanel { Modal: true } p && p.IsActiveAndEnabled) modal = p;
+            else if (comps[i] is UIPanel { FreesCursor: true } f && f.IsActiveAndEnabled) freeing = true;
         }
         if (modal is not null && alpha > 0f) Modals.Report(modal);
+        if (freeing && alpha > 0f) freeingShown = true;
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) FindModals(children[i], alpha);
     }
@@ -280,6 +314,7 @@ public sealed partial class UISystem : IPausedInputStage
             if (!c.IsActiveAndEnabled) continue;
             if (c is UIGraphic g)
             {
+                if (g is UIPanel { WaitsForAnswer: true } waiting) NoteOnScreen(waiting);
                 g.LayoutRect = rect;
                 g.ScreenRect = rect.Scaled(scale);
                 g.Scale = scale;
@@ -309,9 +344,14 @@ public sealed partial class UISystem : IPausedInputStage
 
         float scale = hit?.Scale ?? 1f;
         var layoutPoint = pointer / scale;
-        bool pressedNow = pointerDown && !pointerWasDown;
+        // A press is the button going down with the pointer on screen: one held while the
+        // cursor was captured, or under an advert, is no press on what the freed cursor shows.
+        bool pressedNow = pointerDown && !buttonWasDown;
         bool releasedNow = !pointerDown && pointerWasDown;
         pointerWasDown = pointerDown;
+        buttonWasDown = buttonDown;
+        // A panel that has only just come up takes no press: it was meant for the one before.
+        if (pressedNow && over is not null && JustShown(over)) over = null;
 
         if (Pressed is not null && !Pressed.Exists())
         {
@@ -350,13 +390,43 @@ public sealed partial class UISystem : IPausedInputStage
         return 1f;
     }
 
+    /// <summary>
+    /// Whether <paramref name="control"/> lies in a panel that waits for an answer and came on
+    /// screen less than <see cref="UIPanel.IgnoresPressesFor"/> real seconds ago.
+    /// </summary>
+    bool JustShown(UISelectable control)
+    {
+        double now = host.Clock.UnscaledTimePrecise;
+        for (var o = control.Object; o is not null; o = o.Parent)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UIPanel { WaitsForAnswer: true } p && now - p.ShownAt < UIPanel.IgnoresPressesFor) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Notes when a panel that waits for an answer comes on screen: it was not drawn by the pass before.</summary>
+    void NoteOnScreen(UIPanel panel)
+    {
+        if (panel.drawnInLayout < layoutCount - 1) panel.ShownAt = host.Clock.UnscaledTimePrecise;
+        panel.drawnInLayout = layoutCount;
+    }
+
     void ApplyTints()
     {
+        // Controls beneath the top modal panel's backdrop cannot be clicked: they look it
+        // (unless the panel leaves them live).
+        int beneath = 0;
+        for (int i = items.Count - 1; i >= 0 && !liveBeneath; i--)
+            if (items[i].IsBackdrop) { beneath = i; break; }
         for (int i = 0; i < items.Count; i++)
         {
             if (items[i].Element is not UIGraphic g) continue;
             var control = items[i].Control;
-            g.Tint = control is not null && control.Object == g.Object ? control.CurrentTint : Color.White;
+            g.Tint = control is null ? Color.White
+                : i < beneath ? control.DisabledColor
+                : control.Object == g.Object ? control.CurrentTint : Color.White;
         }
     }
 }

@@ -28,5 +28,14 @@ public sealed class NextSkin
     /// <summary>Installed as the chaser's animation controller when set.</summary>
     public AnimatorAsset? animator;
 
+    /// <summary>The chaser's walking and running speed in m/s; 0 keeps the speed it was built with.</summary>
+    public float Speed { get; init; }
+
+    /// <summary>How tall the face is drawn, in metres (its width follows the picture); 0 keeps the size it was built with.</summary>
+    public float Height { get; init; }
+
+    /// <summary>Multiplies the loudness of the chaser's loop, 0 to 1.</summary>
+    public float Volume { get; init; } = 1f;
+
     public override string ToString() => $"NextSkin '{Name}'";
 }

@@ -8,11 +8,16 @@ using PaperChase.Engine.UI;
 
 namespace PaperChase.Game.Flow;
 
+/// <summary>The shop's three items.</summary>
+public enum ShopItem { Weapon, Fly, Speed }
+
 /// <summary>
-/// The main menu and its shop. On its first frame it clears the two purchase flags and shows
+/// The main menu and its shop. On its first frame it clears the purchase flags and shows
 /// the stored money. The get-money button earns 100 through a rewarded advert; the three shop
 /// items cost 100 each and request a native advert on every press, before the money is even
-/// read. A map button picks build index i + 1 (the menu itself is index 0; without a choice the
+/// read. No purchase takes money for nothing: an item already bought since the menu opened is
+/// not sold again, and the weapon (the rifle to start with) is sold only while the tutorial is
+/// to come, since the rifle is everyone's start weapon after it. A map button picks build index i + 1 (the menu itself is index 0; without a choice the
 /// start button loads index 2) and the picture for the loading screen. The start button loads
 /// the map in the background behind the loading screen, whose bar fills by a tenth per second
 /// of game time and lets the new scene in at 0.9: the screen stays for 9 seconds however fast
@@ -82,6 +87,7 @@ public sealed class MenuManager : Component
         var store = Preferences;
         store.SetInt(PreferenceKeys.BuyWeapon, 0);
         store.SetInt(PreferenceKeys.BuyFly, 0);
+        store.SetInt(PreferenceKeys.BuySpeed, 0);
         UpdateMoney(0);
     }
 
@@ -104,14 +110,32 @@ public sealed class MenuManager : Component
     /// <summary>The get-money button: a rewarded advert that earns 100 once watched to the end.</summary>
     public void BuyMoney() => Host.Ads.ShowRewardedVideo(rewardMoney ??= () => UpdateMoney(Reward));
 
-    /// <summary>The weapon item: the next levels start with the weapon at inventory index 4.</summary>
-    public void BuyWeapon() => Purchase(PreferenceKeys.BuyWeapon);
+    /// <summary>The weapon item: the next levels start with the weapon at inventory index 4 (the tutorial too, instead of the pistol).</summary>
+    public void BuyWeapon() => Purchase(ShopItem.Weapon);
 
     /// <summary>The flying item: the next levels start with full fly energy.</summary>
-    public void BuyFly() => Purchase(PreferenceKeys.BuyFly);
+    public void BuyFly() => Purchase(ShopItem.Fly);
 
-    /// <summary>The speed item: charged and confirmed, and it changes nothing in play.</summary>
-    public void BuySpeed() => Purchase(null);
+    /// <summary>The speed item: in the next levels every pace is a fifth faster.</summary>
+    public void BuySpeed() => Purchase(ShopItem.Speed);
+
+    /// <summary>The stored flag of an item.</summary>
+    public static string KeyOf(ShopItem item) => item switch
+    {
+        ShopItem.Weapon => PreferenceKeys.BuyWeapon,
+        ShopItem.Fly => PreferenceKeys.BuyFly,
+        _ => PreferenceKeys.BuySpeed,
+    };
+
+    /// <summary>Whether the item was bought since the menu opened (it lasts until the menu opens again).</summary>
+    public bool IsBought(ShopItem item) => Preferences.GetInt(KeyOf(item)) == 1;
+
+    /// <summary>
+    /// Whether buying the item now would change the next levels: not when it is already bought,
+    /// and the weapon not once the tutorial is done (the rifle is then the start weapon anyway).
+    /// </summary>
+    public bool IsForSale(ShopItem item) =>
+        !IsBought(item) && (item != ShopItem.Weapon || Preferences.GetInt(PreferenceKeys.Tutorial) == 0);
 
     /// <summary>Map button <paramref name="i"/>, counting from 0: the start button will load build index i + 1.</summary>
     public void SetMap(int i) => CurrMap = i + 1;
@@ -182,13 +206,15 @@ public sealed class MenuManager : Component
     /// <summary>An advert button: a native advert and nothing else.</summary>
     public void ShowYS() => Host.Ads.ShowNativeAd();
 
-    void Purchase(string? key)
+    void Purchase(ShopItem item)
     {
         if (!NoMoneyPanl.Exists() || !BuyScuPanl.Exists())
         {
             ReportProblem("NoMoneyPanl and BuyScuPanl must be set for the shop");
             return;
         }
+        // Its card's button is off then; nothing is charged for what would change nothing.
+        if (!IsForSale(item)) return;
         Host.Ads.ShowNativeAd();
         var store = Preferences;
         if (store.GetInt(PreferenceKeys.Money) < Price)
@@ -196,7 +222,7 @@ public sealed class MenuManager : Component
             NoMoneyPanl.SetActive(true);
             return;
         }
-        if (key is not null) store.SetInt(key, 1);
+        store.SetInt(KeyOf(item), 1);
         UpdateMoney(-Price);
         BuyScuPanl.SetActive(true);
     }

@@ -13,7 +13,7 @@ namespace PaperChase.Game.Input;
 /// at a time: claiming it makes every other joystick let go of it. Claims within the tap
 /// window count as taps in <see cref="tapCount"/>.
 /// </summary>
-public class MyJoystick : Component
+internal class MyJoystick : Component
 {
     // The registry is shared by every joystick: the first to run its frame builds it.
     static MyJoystick[] joysticks = [];

@@ -48,6 +48,15 @@ public sealed class Movement : MovementBase, IControllerHitHandler
     public float crouchHeight = 1f;
     public float rigidbodyPushForce = 1f;
 
+    /// <summary>
+    /// How much faster every pace is once speed was bought in the shop (the stored flag
+    /// "BuySpeed"): walking stays slower than a chaser, running gets away sooner.
+    /// </summary>
+    public const float BoughtSpeedMultiplier = 1.2f;
+
+    /// <summary>Every pace times this: 1, or <see cref="BoughtSpeedMultiplier"/> when speed was bought; read on the first frame.</summary>
+    public float speedMultiplier = 1f;
+
     CharacterController? controller;
     CharacterBase? playerCharacter;
     WeaponBase? equippedWeapon;
@@ -76,6 +85,7 @@ public sealed class Movement : MovementBase, IControllerHitHandler
     {
         controller = GetComponent<CharacterController>();
         if (controller.Exists()) standingHeight = controller.Height;
+        if (Host.Preferences.GetInt(Flow.PreferenceKeys.BuySpeed) == 1) speedMultiplier = BoughtSpeedMultiplier;
         var eye = MyplayerEnum == PlayerEnum.Nextbots ? NextbotsCamTrans : HunmanCamTrans;
         if (CamTrans.Exists() && eye.Exists()) CamTrans.Transform.Position = eye.Transform.Position;
     }
@@ -131,6 +141,7 @@ public sealed class Movement : MovementBase, IControllerHitHandler
         // Forward input walks along the body's forward, which is −z.
         var desired = Transform.TransformDirection(new Vector3(x, 0f, -y));
         if (equippedWeapon.Exists()) desired *= equippedWeapon.GetMultiplierMovementSpeed();
+        desired *= speedMultiplier;
         if (Flying) desired *= 2f;
 
         if (isGrounded)

@@ -15,15 +15,21 @@ namespace PaperChase.Game.Player;
 /// kill surface tagged "DeadPanl", kills it. It dies by asking for a native advert, playing the
 /// death sound, leaving the death view where it stood and switching its object off; a second
 /// of game time later the respawn panel shows. Bringing it back is the level's job (reactivating
-/// the object clears <see cref="AI.IsDead"/>). While it stands in a car's entry volume
-/// ("CarIn") the car button shows, and Interact presses it; a body switched off there (dead, or
-/// in the car) hears that it left, so the button goes with it.
+/// the object clears <see cref="AI.IsDead"/>). A body brought back after a death cannot be
+/// caught by a chaser for <see cref="RespawnProtection"/> seconds of game time (the HUD counts
+/// them down), so one waiting where it comes back does not catch it again at once; a kill
+/// surface still kills. While it stands in a car's entry volume ("CarIn") the car button shows,
+/// and Interact presses it; a body switched off there (dead, or in the car) hears that it left,
+/// so the button goes with it.
 /// </summary>
 public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITriggerHandler
 {
 
     /// <summary>Seconds of game time between the death and the respawn panel.</summary>
     public const float RespawnPanelDelay = 1f;
+
+    /// <summary>Seconds of game time after coming back from a death in which no chaser catches the body.</summary>
+    public const float RespawnProtection = 3f;
 
     /// <summary>The death view, spawned where the body died.</summary>
     public Template? PlayerRoll;
@@ -48,7 +54,44 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
     /// <summary>What killed the body last: the chaser's object, or none for a kill surface.</summary>
     public SceneObject? LastKiller { get; private set; }
 
-    protected override void OnEnable() => IsDead = false;
+    /// <summary>Game time until which no chaser catches the body (set when it comes back from a death).</summary>
+    public float ProtectedUntil { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>Seconds of game time the respawn protection still lasts; 0 when it is over.</summary>
+    public float ProtectionLeft => MathF.Max(0f, ProtectedUntil - Clock.Time);
+
+    /// <summary>True while a chaser's touch does not catch the body.</summary>
+    public bool IsProtected => ProtectionLeft > 0f;
+
+    protected override void OnEnable()
+    {
+        // Back from a death: the level has put it where it respawns, where a chaser may wait.
+        if (IsDead) ProtectedUntil = Clock.Time + RespawnProtection;
+        IsDead = false;
+        touchedWhileProtected = false;
+    }
+
+    bool touchedWhileProtected;
+    readonly List<Collider> touching = new(8);
+
+    /// <summary>
+    /// A contact is told once, when it begins: a chaser that touched the body while it was safe
+    /// and still touches it when the protection ends catches it then.
+    /// </summary>
+    protected override void OnPhysicsStep()
+    {
+        if (!touchedWhileProtected || IsProtected) return;
+        touchedWhileProtected = false;
+        var physics = Host.Physics;
+        var feet = Transform.Position;
+        const float radius = 0.45f, low = 0.45f, high = 1.35f;
+        for (int k = 0; k < 2 && !IsDead; k++)
+        {
+            physics.OverlapSphere(feet + System.Numerics.Vector3.UnitY * (k == 0 ? low : high), radius, touching);
+            for (int i = 0; i < touching.Count && !IsDead; i++) Touch(touching[i].Object);
+        }
+        touching.Clear();
+    }
 
     /// <summary>A chaser's body or a kill surface touched by a physics contact.</summary>
     public void OnContactBegin(Contact contact) => Touch(contact.OtherObject);
@@ -86,6 +129,12 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
             // A hit zone without its agent, or a chaser still asleep, does not kill.
             var zone = other.GetComponent<HitZoneTrigger>();
             if (!zone.Exists() || !zone.aI.Exists() || !zone.aI.IsAttack) return;
+            if (IsProtected)
+            {
+                // Still pressed against it when the protection ends, it catches the body then.
+                touchedWhileProtected = true;
+                return;
+            }
             // The chaser lets go, so it walks on instead of standing over the death view.
             zone.aI.ClearTarget();
             LastKiller = zone.aI.Object;

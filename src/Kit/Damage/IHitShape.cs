@@ -7,7 +7,7 @@ namespace PaperChase.Kit.Damage;
 /// turns to the viewer): put it on the collider's object, and a shot that crosses the collider
 /// counts only where it crosses the shape, at the shape's own point.
 /// </summary>
-public interface IHitShape
+internal interface IHitShape
 {
     /// <summary>
     /// Whether the ray from <paramref name="origin"/> along <paramref name="direction"/> crosses the

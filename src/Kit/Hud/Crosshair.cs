@@ -6,8 +6,9 @@ namespace PaperChase.Kit.Hud;
 
 /// <summary>
 /// The crosshair's size in pixels: it opens with the body's speed and kicks open with each
-/// shot, then settles back, and hides while aiming, running, holstered or lowered. The HUD
-/// draws four ticks at <see cref="Size"/> from the centre.
+/// shot, then settles back, and hides while aiming, running, holstered or lowered, and while the
+/// mouse is free (the cursor shows instead: a click then fires nothing). The HUD draws four ticks
+/// at <see cref="Size"/> from the centre.
 /// </summary>
 public sealed class Crosshair : HudElement
 {
@@ -56,7 +57,7 @@ public sealed class Crosshair : HudElement
         float k = dt > 0f && settleTime > 0f ? 1f - MathF.Exp(-dt / settleTime) : 1f;
         Size = Size <= 0f ? target : Size + (target - Size) * k;
         kick -= kick * k;
-        bool hidden = c.IsAiming() || c.IsRunning() || c.IsHolstered() || c.IsLowered() || !c.IsCursorLocked();
+        bool hidden = c.IsAiming() || c.IsRunning() || c.IsHolstered() || c.IsLowered() || !c.IsCursorLocked() || Host.Input.IsCursorFree;
         float fade = dt > 0f && fadeTime > 0f ? 1f - MathF.Exp(-dt / fadeTime) : 1f;
         Opacity += ((hidden ? 0f : 1f) - Opacity) * fade;
         for (int i = 0; i < ticks.Length && i < 4; i++)

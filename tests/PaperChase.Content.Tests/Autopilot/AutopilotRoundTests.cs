@@ -13,9 +13,9 @@ namespace PaperChase.Content.Tests.Autopilot;
 public sealed class AutopilotRoundTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(ChaseMaps.OfficeIndex)]
-    [InlineData(ChaseMaps.YardIndex)]
-    public void FullRoundPlayedByTheAutopilot(int index)
+    [InlineData("office")]
+    [InlineData("yard")]
+    public void FullRoundPlayedByTheAutopilot(string index)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", 1);
@@ -27,7 +27,7 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         var pilot = new Content.Autopilot.Autopilot(seed: 3);
         host.AddInputStage(pilot);
         host.Frame(1f / 60f);
-        var level = ChaseMaps.LevelOf(host.Scene)!;
+        var level = GameContent.ChaseLevel(host)!;
 
         // 250 s of round, the countdown, and the weapon panel's stops, with room to spare.
         host.RunUntil(() => level.IsRoundOver, 400f, 1f / 60f);
@@ -55,11 +55,11 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
         scenes.AddRange(ChaseMaps.Definitions());
         host.Scenes.SetBuildList(scenes);
-        host.Scenes.Load(ChaseMaps.OfficeIndex);
+        host.Scenes.Load("office");
         var pilot = new Content.Autopilot.Autopilot(seed: 3);
         host.AddInputStage(pilot);
         host.Frame(1f / 60f);
-        var level = ChaseMaps.LevelOf(host.Scene)!;
+        var level = GameContent.ChaseLevel(host)!;
 
         // Five pages, five seconds of trying each, then the target to shoot.
         host.RunUntil(() => level.IsRoundOver, 120f, 1f / 60f);
@@ -76,16 +76,15 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
     /// through the weapon panel that stops the game over the tutorial's end.
     /// </summary>
     [Theory]
-    [InlineData(ChaseMaps.OfficeIndex)]
-    [InlineData(ChaseMaps.YardIndex)]
-    [InlineData(SandboxScene.BuildIndex)]
-    public void FromAnEmptyProgressFileTheAutopilotPlaysPastTheTutorial(int index)
+    [InlineData("office")]
+    [InlineData("yard")]
+    [InlineData("sandbox")]
+    public void FromAnEmptyProgressFileTheAutopilotPlaysPastTheTutorial(string index)
     {
         var prefs = new MemoryPreferenceStore();
         var host = new GameHost(11, prefs, new InstantAdService());
         var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
         scenes.AddRange(ChaseMaps.Definitions());
-        scenes.Add(SandboxScene.Definition());
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load(index);
         var pilot = new Content.Autopilot.Autopilot(seed: 3);
@@ -98,7 +97,7 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         Assert.True(pilot.PanelsClosed >= 2, $"the weapon panel came at least twice in four minutes and was closed each time, closed {pilot.PanelsClosed}");
         Assert.True(host.Clock.TimeScale > 0f, "the run does not end stopped under a panel");
         Assert.True(host.Clock.Time > 200f, $"the game ran on through the four minutes, game time {host.Clock.Time}");
-        if (index == SandboxScene.BuildIndex)
+        if (index == "sandbox")
         {
             var run = pilot.Sandbox!;
             Assert.True(run.TutorialTargetShot, "the tutorial's face was shot");
@@ -107,7 +106,7 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         }
         else
         {
-            var level = ChaseMaps.LevelOf(host.Scene)!;
+            var level = GameContent.ChaseLevel(host)!;
             Assert.Equal(1, pilot.TutorialsLeft);
             Assert.False(level.Tutorial, "RESTART on the tutorial's end loaded a timed round");
             Assert.True(level.IsRoundRunning, "the first round is under way");

@@ -17,15 +17,16 @@ public class BotTemplateTests
     {
         // 2.5 m of face two metres away fill about 570 lines of a 1080-line screen at the default
         // field of view (100°): at 512 pixels a side a face's pixels stay about one screen pixel.
-        foreach (var look in NextbotFaces.Looks)
+        // The menu's stage shows its own chaser as close as the shop's view comes.
+        var faces = NextbotFaces.Looks.Select(l => (l.Name, Picture: NextbotFaces.Draw(l))).Append(("menu", Content.Menu.MenuPictures.Chaser()));
+        foreach (var (name, face) in faces)
         {
-            var face = NextbotFaces.Draw(look);
-            Assert.True(face.Width >= 512 && face.Height == face.Width, $"{look.Name} is {face.Width} px");
+            Assert.True(face.Width >= 512 && face.Height == face.Width, $"{name} is {face.Width} px");
             Assert.True(BitOperations.IsPow2(face.Width), "a power of two, so the renderer can make its smaller copies");
             // The rim fades over a pixel or so instead of stepping from clear to ink.
             int soft = 0;
             foreach (var p in face.Pixels) if (p.A is > 0 and < 255) soft++;
-            Assert.True(soft > face.Width, $"{look.Name}'s rim is smoothed ({soft} part-covered pixels)");
+            Assert.True(soft > face.Width, $"{name}'s rim is smoothed ({soft} part-covered pixels)");
         }
     }
 

@@ -57,7 +57,7 @@ public class ChaserHitAreaTests
     [Fact]
     public void ThreePistolShotsNearTheFacesEdgeStopTheTutorialTarget()
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 0);
+        var (host, level, _) = ChaseMapTests.Load("office", tutorial: 0);
         level.TutorialPanl!.SetActive(false);
         host.RunFor(0.5f, Dt);
         var player = level.player!;

@@ -36,8 +36,8 @@ public class LanguageSwitchTests
     {
         var host = new GameHost(seed: 4) { Settings = new GameSettings { Language = LanguageSetting.English } };
         host.Rendering.SetScreenSize(1280, 720);
-        host.Scenes.SetBuildList(BuildList.Scenes());
-        GameMenus.Create(host);
+        host.Scenes.SetBuildList(GameContent.Scenes());
+        GameContent.AddMenus(host);
         host.Scenes.Load(0);
         host.Frame(Dt);
 
@@ -54,7 +54,7 @@ public class LanguageSwitchTests
         host.Frame(Dt);
         Assert.Equal("开始游戏", play.Text);
 
-        host.Scenes.Load(ChaseMaps.OfficeIndex);
+        host.Scenes.Load("office");
         host.RunFor(0.5f, Dt);
         var respawn = TextOf(host, "Respawn"); // on a hidden panel
         var clock = TextOf(host, "RoundTimerPanl");
@@ -70,6 +70,6 @@ public class LanguageSwitchTests
         Assert.Equal("FLY", fly.Text);
         Assert.Equal(GameTexts.Get(LevelTexts.TutorialPages[0].Title, "en"), page.Text);
         Assert.Equal(GameTexts.Get("level.roundClock", "en"), clock.Text);
-        Assert.Equal(ChaseMaps.OfficeIndex, host.Scene.BuildIndex);
+        Assert.Equal("office", host.Scene.Name);
     }
 }

@@ -28,7 +28,7 @@ public class TutorialHelpTests
     [Fact]
     public void HoldingTabInTheTutorialShowsThePageThePlayerIsTryingOut()
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 0);
+        var (host, level, _) = ChaseMapTests.Load("office", tutorial: 0);
         var pages = LevelTexts.TutorialPages.Select(p => (Title: GameTexts.Get(p.Title.Id, "en"), Body: GameTexts.Get(p.Body.Id, "en"))).ToArray();
         Tab(host, true);
         Assert.False(HelpShown(host), "the first page is on screen and already says it");
@@ -60,7 +60,7 @@ public class TutorialHelpTests
         var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
         scenes.AddRange(ChaseMaps.Definitions());
         host.Scenes.SetBuildList(scenes);
-        host.Scenes.Load(ChaseMaps.YardIndex);
+        host.Scenes.Load("yard");
         host.Frame(1f / 60f);
 
         Tab(host, true);

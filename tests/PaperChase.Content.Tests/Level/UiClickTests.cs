@@ -40,9 +40,9 @@ public class UiClickTests
     static int Shots(Game.Flow.Level level) => ((Weapon)level.player!.EquippedWeapon!).ShotsFiredTotal;
 
     [Theory]
-    [InlineData(ChaseMaps.OfficeIndex)]
-    [InlineData(ChaseMaps.YardIndex)]
-    public void ClickingNextOnATutorialPageTurnsThePageAndFiresNothing(int map)
+    [InlineData("office")]
+    [InlineData("yard")]
+    public void ClickingNextOnATutorialPageTurnsThePageAndFiresNothing(string map)
     {
         var (host, level, _) = ChaseMapTests.Load(map, tutorial: 0);
         host.RunFor(0.5f);
@@ -57,7 +57,7 @@ public class UiClickTests
     [Fact]
     public void AClickInTheOpenStillFires()
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 1);
+        var (host, level, _) = ChaseMapTests.Load("office", tutorial: 1);
         host.RunFor(0.5f);
         int shots = Shots(level);
         Click(host, new Vector2(640, 360), captured: true);
@@ -67,7 +67,7 @@ public class UiClickTests
     [Fact]
     public void APressWhileAModalPanelIsUpReachesNoActionEvenOffItsButtons()
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 1);
+        var (host, level, _) = ChaseMapTests.Load("office", tutorial: 1);
         host.RunFor(0.5f);
         level.WeaponPanl!.SetActive(true);
         int shots = Shots(level);
@@ -86,7 +86,7 @@ public class UiClickTests
     [Fact]
     public void AFireHeldBeforeAPanelOpensIsLetGoWhenReleased()
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 1);
+        var (host, level, _) = ChaseMapTests.Load("office", tutorial: 1);
         host.RunFor(0.5f);
         var calls = new List<InputActionPhase>();
         var fire = level.player!.GetComponent<Game.Player.PlayerInput>()!.Actions!.Player.Fire;

@@ -8,9 +8,9 @@ public class BoundsTests
 {
     /// <summary>With real keys: fly up (hold SPACE) and strafe (hold D) at the map's east wall for ten seconds.</summary>
     [Theory]
-    [InlineData(ChaseMaps.OfficeIndex, 8f, 0f, 24f)]
-    [InlineData(ChaseMaps.YardIndex, 34f, 0f, 42f)]
-    public void AFlyingPlayerCannotLeaveOverTheWalls(int map, float x, float z, float wallX)
+    [InlineData("office", 8f, 0f, 24f)]
+    [InlineData("yard", 34f, 0f, 42f)]
+    public void AFlyingPlayerCannotLeaveOverTheWalls(string map, float x, float z, float wallX)
     {
         var (host, level, _) = ChaseMapTests.Load(map, tutorial: 0);
         level.TutorialPanl!.SetActive(false);

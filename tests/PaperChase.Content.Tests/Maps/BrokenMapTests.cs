@@ -46,10 +46,10 @@ public class BrokenMapTests
     public void ABrokenMapSaysWhyInOneLineAndItsCardCannotBeChosenWhileTheOtherMapPlays()
     {
         var host = Run(BrokenYard);
-        string problem = host.Scenes.ProblemOf(ChaseMaps.YardIndex)!;
+        string problem = host.Scenes.ProblemOf("yard")!;
         Assert.Contains("yard.map.json", problem);
         Assert.Contains("fog.end", problem);
-        Assert.Null(host.Scenes.ProblemOf(ChaseMaps.OfficeIndex));
+        Assert.Null(host.Scenes.ProblemOf("office"));
         Assert.Single(host.Log.Lines, l => l.Contains("yard.map.json"));
 
         var yardCard = host.Scene.Find("Canvas")!.FindChild("Maps/Map1")!;
@@ -61,13 +61,13 @@ public class BrokenMapTests
         host.RunFor(12f, Dt);
         Assert.Equal(MenuScene.Name, host.Scene.Name);
 
-        host.Scenes.Load(ChaseMaps.OfficeIndex);
+        host.Scenes.Load("office");
         host.RunFor(1f, Dt);
         Assert.Equal("office", host.Scene.Name);
         Assert.Equal(0, host.Log.ErrorCount);
 
         // Asked for anyway, the broken map leaves the running scene as it is, with one error line.
-        host.Scenes.Load(ChaseMaps.YardIndex);
+        host.Scenes.Load("yard");
         host.Frame(Dt);
         Assert.Equal("office", host.Scene.Name);
         Assert.Equal(1, host.Log.ErrorCount);
@@ -99,14 +99,14 @@ public class BrokenMapTests
                 _ => ReplaceFirst(text, "\"yard\"", "\"yard\u00ff\""),
             }, notUtf8);
             var host = Run(MapLoader.FromFolder(folder));
-            string problem = host.Scenes.ProblemOf(ChaseMaps.YardIndex)!;
+            string problem = host.Scenes.ProblemOf("yard")!;
             Assert.True(problem is not null, what);
             Assert.Contains("yard.map.json", problem);
             Assert.Contains($"'{field}'", problem);
-            Assert.Null(host.Scenes.ProblemOf(ChaseMaps.OfficeIndex));
+            Assert.Null(host.Scenes.ProblemOf("office"));
             var yardCard = host.Scene.Find("Canvas")!.FindChild("Maps/Map1")!;
             Assert.False(yardCard.GetComponent<UIButton>()!.Interactable);
-            host.Scenes.Load(ChaseMaps.OfficeIndex);
+            host.Scenes.Load("office");
             host.RunFor(0.5f, Dt);
             Assert.Equal("office", host.Scene.Name);
         }
@@ -124,8 +124,8 @@ public class BrokenMapTests
         {
             YardWith(folder, text => ReplaceFirst(text, "\"name\": \"yard\"", "\"name\": \"office\", \"name\": \"yard\", \"\\udfaa\": 1"));
             var host = Run(MapLoader.FromFolder(folder));
-            Assert.Null(host.Scenes.ProblemOf(ChaseMaps.YardIndex));
-            host.Scenes.Load(ChaseMaps.YardIndex);
+            Assert.Null(host.Scenes.ProblemOf("yard"));
+            host.Scenes.Load("yard");
             host.RunFor(0.5f, Dt);
             Assert.Equal("yard", host.Scene.Name);
             Assert.Contains(host.Log.Lines, l => l.Contains("yard.map.json") && l.Contains("'name'") && l.Contains("more than once"));

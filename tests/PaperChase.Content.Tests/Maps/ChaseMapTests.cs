@@ -17,22 +17,22 @@ namespace PaperChase.Content.Tests.Maps;
 public class ChaseMapTests
 {
     /// <summary>A host with the game's build list, the given map loaded and "Tutorial" set.</summary>
-    internal static (GameHost Host, Game.Flow.Level Level, RecordingAdService Ads) Load(int index, int tutorial = 1, int seed = 5)
+    internal static (GameHost Host, Game.Flow.Level Level, RecordingAdService Ads) Load(string map, int tutorial = 1, int seed = 5)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", tutorial);
         var ads = new RecordingAdService();
         var host = new GameHost(seed, prefs, ads);
-        host.Scenes.SetBuildList(BuildList.Scenes());
-        host.Scenes.Load(index);
+        host.Scenes.SetBuildList(GameContent.Scenes());
+        host.Scenes.Load(map);
         host.Frame(1f / 60f);
-        return (host, ChaseMaps.LevelOf(host.Scene)!, ads);
+        return (host, GameContent.ChaseLevel(host)!, ads);
     }
 
     [Theory]
-    [InlineData(ChaseMaps.OfficeIndex, "office")]
-    [InlineData(ChaseMaps.YardIndex, "yard")]
-    public void EveryWanderPointAndTheSpawnsLieOnTheNavigationMesh(int index, string name)
+    [InlineData("office", "office")]
+    [InlineData("yard", "yard")]
+    public void EveryWanderPointAndTheSpawnsLieOnTheNavigationMesh(string index, string name)
     {
         var (host, level, _) = Load(index);
         Assert.Equal(name, host.Scene.Name);
@@ -55,7 +55,7 @@ public class ChaseMapTests
     [Fact]
     public void ChasersWalkOnTheFloorAndHumanBotsWalkToo()
     {
-        var (host, level, _) = Load(ChaseMaps.YardIndex);
+        var (host, level, _) = Load("yard");
         Assert.Equal(7, level.CurrNextbot.Count);
         Assert.Equal(5, level.CurrHumman.Count);
         Assert.Equal(3, level.nextSkins.Count);
@@ -83,7 +83,7 @@ public class ChaseMapTests
     [Fact]
     public void AChaserNoticesThePlayerNearbyChasesAndGivesUpFarAway()
     {
-        var (host, level, _) = Load(ChaseMaps.YardIndex);
+        var (host, level, _) = Load("yard");
         // The player's body would die at the chaser's first touch, and a bot armed at a pickup
         // would shoot the chaser; this watches the chase alone.
         level.player!.GetComponent<Game.Player.Player>()!.Enabled = false;
@@ -115,7 +115,7 @@ public class ChaseMapTests
     [Fact]
     public void OneBlastKillsAChaserAndSparesThePeopleAndTheSenseReachesNoFartherThanTheBody()
     {
-        var (host, level, _) = Load(ChaseMaps.YardIndex);
+        var (host, level, _) = Load("yard");
         host.RunFor(0.5f);
         var chaser = level.CurrNextbot[0];
         var at = chaser.Transform.Position + new Vector3(0, 1, 0);
@@ -134,7 +134,7 @@ public class ChaseMapTests
     [Fact]
     public void SeventySecondsWithoutClosingTheWeaponPanelStopAtSixtyWithTheClockJustOverThreeMinutes()
     {
-        var (host, level, _) = Load(ChaseMaps.YardIndex);
+        var (host, level, _) = Load("yard");
         for (int i = 1; i < 70 * 60; i++) host.Frame(1f / 60f);
         Assert.Equal(0f, host.Clock.TimeScale);
         Assert.InRange(host.Clock.Time, 60f, 60.05f);
@@ -151,7 +151,7 @@ public class ChaseMapTests
     [Fact]
     public void AWholeRoundOnTheYardEndsAtZeroWithTheGameOverLine()
     {
-        var (host, level, ads) = Load(ChaseMaps.YardIndex);
+        var (host, level, ads) = Load("yard");
         var panel = level.WeaponPanl!;
         int pauses = 0;
         bool ended = host.RunUntil(() =>
@@ -178,7 +178,7 @@ public class ChaseMapTests
     [Fact]
     public void TutorialRunOnTheOfficeShowsThePagesAndTheTarget()
     {
-        var (host, level, _) = Load(ChaseMaps.OfficeIndex, tutorial: 0);
+        var (host, level, _) = Load("office", tutorial: 0);
         Assert.True(level.TutorialPanl!.ActiveSelf);
         Assert.True(level.TutorialAI!.Object.ActiveSelf);
         Assert.Empty(level.CurrNextbot);

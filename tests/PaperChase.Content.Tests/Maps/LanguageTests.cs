@@ -14,7 +14,7 @@ public class LanguageTests
     {
         var host = new GameHost(seed: 1) { Settings = { Language = language } };
         host.Scenes.SetBuildList([new SceneDefinition(0, "menu stand-in", _ => { }), .. ChaseMaps.Definitions()]);
-        host.Scenes.Load(ChaseMaps.OfficeIndex);
+        host.Scenes.Load("office");
         host.Frame(1f / 60f);
         var texts = new List<string>();
         void Walk(SceneObject o)

@@ -89,6 +89,18 @@ public class MapLoaderTests
         Assert.Contains("cut.map.json", broken.Message);
     }
 
+    /// <summary>The reader quotes the text it stopped at, many lines of the file at times: the map's line stays one line and says where.</summary>
+    [Fact]
+    public void BrokenJsonIsOneLineThatSaysWhere()
+    {
+        string text = Shipped("office.map.json");
+        int at = text.IndexOf("true", StringComparison.Ordinal);
+        var e = Assert.Throws<MapFormatException>(() => MapLoader.Parse("office.map.json", text[..at] + "trte" + text[(at + 4)..]));
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.Matches(@"at line \d+, byte \d+", e.Message);
+        Assert.True(e.Message.Length < 300, e.Message);
+    }
+
     static JsonNode Step(JsonNode node, string part)
     {
         if (!part.Contains('[')) return node[part]!;

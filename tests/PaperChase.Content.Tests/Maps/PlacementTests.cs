@@ -21,9 +21,9 @@ public class PlacementTests
     /// are meant to be walked into.
     /// </summary>
     [Theory]
-    [InlineData(ChaseMaps.OfficeIndex)]
-    [InlineData(ChaseMaps.YardIndex)]
-    public void NoSpawnOrWanderPointSharesItsPlaceWithAPlacedObject(int map)
+    [InlineData("office")]
+    [InlineData("yard")]
+    public void NoSpawnOrWanderPointSharesItsPlaceWithAPlacedObject(string map)
     {
         var (host, level, _) = ChaseMapTests.Load(map, tutorial: 0);
         Assert.True(level.TutorialAI!.Object.ActiveSelf);
@@ -50,9 +50,9 @@ public class PlacementTests
 
     /// <summary>The last tutorial page says to shoot the face ahead: from the spawn, looking the way the player starts, it is there to see.</summary>
     [Theory]
-    [InlineData(ChaseMaps.OfficeIndex)]
-    [InlineData(ChaseMaps.YardIndex)]
-    public void TheTutorialTargetStandsInViewOfTheSpawn(int map)
+    [InlineData("office")]
+    [InlineData("yard")]
+    public void TheTutorialTargetStandsInViewOfTheSpawn(string map)
     {
         var (host, level, _) = ChaseMapTests.Load(map, tutorial: 0);
         var camera = level.player!.cameraWorld!.Transform;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using PaperChase.Content.Menu;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
@@ -16,7 +15,7 @@ public class ControlsHintLayoutTests
     public static TheoryData<int, int, int, int> Cases()
     {
         var cases = new TheoryData<int, int, int, int>();
-        int count = BuildList.Scenes().Count;
+        int count = GameContent.Scenes().Count;
         for (int scene = 1; scene < count; scene++)
             foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
                 foreach (int tutorial in new[] { 0, 1 })
@@ -32,8 +31,8 @@ public class ControlsHintLayoutTests
         prefs.SetInt("Tutorial", tutorial);
         var host = new GameHost(5, prefs, new RecordingAdService());
         host.Rendering.SetScreenSize(width, height);
-        var menu = GameMenus.Create(host);
-        host.Scenes.SetBuildList(BuildList.Scenes());
+        var menu = GameContent.AddMenus(host);
+        host.Scenes.SetBuildList(GameContent.Scenes());
         host.Scenes.Load(scene);
         host.RunFrames(3, Dt);
         if (!menu.Hint!.ActiveInHierarchy) return; // not a level: no line

@@ -79,6 +79,48 @@ public sealed class MenuSceneTests : IDisposable
     static string Money(GameHost host) => host.FindFirst<MenuManager>()!.MoneyText!.Text;
 
     [Fact]
+    public void AShopCardSaysWhenItsItemIsBoughtOrAlreadyThePlayers()
+    {
+        var preferences = new MemoryPreferenceStore();
+        var (host, ads) = Run(preferences);
+        for (int i = 0; i < 2; i++)
+        {
+            Press(host, "MoneyBar/GetMoney");
+            ads.GrantReward();
+            host.Frame(Dt);
+        }
+        Press(host, "Home/Buttons/ShopButton");
+        var cards = host.Scene.Find("Canvas")!.FindChild("Shop")!;
+        ShopCard Card(string name) => cards.FindChild(name)!.GetComponent<ShopCard>()!;
+        bool Live(string name) => cards.FindChild(name + "/Buy")!.GetComponent<UIButton>()!.IsInteractable;
+        Assert.All(new[] { "Weapon", "Fly", "Speed" }, n => Assert.Equal(ShopCard.State.ForSale, Card(n).Shown));
+
+        Press(host, "Shop/Speed/Buy");
+        Press(host, "BuyScuPanl/Box/Ok");
+        Assert.Equal(ShopCard.State.Bought, Card("Speed").Shown);
+        Assert.True(Shown(host, "Shop/Speed/Owned") && !Shown(host, "Shop/Speed/Price"), "the price gives way to the mark");
+        Assert.Equal(ShopCard.BoughtWords, cards.FindChild("Speed/Owned/Text")!.GetComponent<UIText>()!.Words);
+        Assert.False(Live("Speed"), "a bought item cannot be bought again");
+        Assert.True(Live("Fly") && Live("Weapon"));
+        Assert.Equal("100", Money(host));
+
+        // With the tutorial done the rifle is everyone's: the weapon card says so and sells nothing.
+        preferences.SetInt(PreferenceKeys.Tutorial, 1);
+        host.Frame(Dt);
+        Assert.Equal(ShopCard.State.Included, Card("Weapon").Shown);
+        Assert.False(Live("Weapon"));
+        Assert.Equal(ShopCard.IncludedWords, cards.FindChild("Weapon/Owned/Text")!.GetComponent<UIText>()!.Words);
+        Assert.Contains("start weapon", BothLanguages.Of(cards.FindChild("Weapon/Line")!.GetComponent<UIText>()!.Words).English);
+
+        // Back in the menu after playing, the purchase is over and the card sells again.
+        host.Scenes.Load(0);
+        host.Frame(Dt);
+        host.Frame(Dt);
+        cards = host.Scene.Find("Canvas")!.FindChild("Shop")!;
+        Assert.Equal(ShopCard.State.ForSale, cards.FindChild("Speed")!.GetComponent<ShopCard>()!.Shown);
+    }
+
+    [Fact]
     public void MapPicturesAreDrawnWhenTheMapPageFirstOpensNotWhenTheMenuStarts()
     {
         int drawn = 0;

@@ -38,7 +38,7 @@ public sealed class MenuToLevelTests : IDisposable
         return host;
     }
 
-    static int EquippedWeapon(GameHost host) => host.FindFirst<Inventory>()!.GetEquippedIndex();
+    static float FlyEnergy(GameHost host) => host.FindFirst<Character>()!.FlyEnergy;
 
     [Fact]
     public void APurchaseLastsThroughARestartAndEndsAtTheMenuAndTheMoneyOutlivesTheRun()
@@ -52,25 +52,26 @@ public sealed class MenuToLevelTests : IDisposable
         menu.BuyMoney();
         ads.GrantReward();
         host.Frame(Dt);
-        menu.BuyWeapon();
+        // After the tutorial, flying is what a purchase changes: the energy starts full, not empty.
+        menu.BuyFly();
         menu.StartGame();
-        Assert.True(host.RunUntil(() => host.Scene.BuildIndex == ChaseMaps.YardIndex, maxSeconds: 10f, Dt), "no choice loads the yard");
+        Assert.True(host.RunUntil(() => host.Scene.Name == "yard", maxSeconds: 10f, Dt), "no choice loads the yard");
         host.RunFor(0.5f, Dt);
-        Assert.Equal(Inventory.StartWeaponIndex, EquippedWeapon(host));
+        Assert.Equal(1f, FlyEnergy(host));
 
         // Restarting in place keeps the purchase; the menu ends it and keeps the money spent.
-        var level = ChaseMaps.LevelOf(host.Scene)!;
+        var level = GameContent.ChaseLevel(host)!;
         level.LoadScene();
         host.RunFor(0.5f, Dt);
-        Assert.Equal(ChaseMaps.YardIndex, host.Scene.BuildIndex);
-        Assert.Equal(1, host.Preferences.GetInt(PreferenceKeys.BuyWeapon));
-        Assert.Equal(Inventory.StartWeaponIndex, EquippedWeapon(host));
-        Assert.NotSame(level, ChaseMaps.LevelOf(host.Scene));
+        Assert.Equal("yard", host.Scene.Name);
+        Assert.Equal(1, host.Preferences.GetInt(PreferenceKeys.BuyFly));
+        Assert.Equal(1f, FlyEnergy(host));
+        Assert.NotSame(level, GameContent.ChaseLevel(host));
 
-        ChaseMaps.LevelOf(host.Scene)!.MenuBtn();
+        GameContent.ChaseLevel(host)!.MenuBtn();
         host.RunFor(0.2f, Dt);
         Assert.Equal(MenuScene.Name, host.Scene.Name);
-        Assert.Equal(0, host.Preferences.GetInt(PreferenceKeys.BuyWeapon));
+        Assert.Equal(0, host.Preferences.GetInt(PreferenceKeys.BuyFly));
         Assert.Equal("100", host.FindFirst<MenuManager>()!.MoneyText!.Text);
         Assert.Single(host.FindAll<TimeGame>());
 

@@ -32,13 +32,13 @@ public class PauseMenuTests
             prefs.SetInt("Tutorial", 1);
             Host = new GameHost(5, prefs, new RecordingAdService());
             if (settings is not null) Host.Settings = settings;
-            Menu = GameMenus.Create(Host);
+            Menu = GameContent.AddMenus(Host);
             var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
             scenes.AddRange(ChaseMaps.Definitions());
             Host.Scenes.SetBuildList(scenes);
-            Host.Scenes.Load(ChaseMaps.YardIndex);
+            Host.Scenes.Load("yard");
             Host.RunFrames(2, Dt);
-            Level = ChaseMaps.LevelOf(Host.Scene)!;
+            Level = GameContent.ChaseLevel(Host)!;
         }
 
         public void Tap(Key key)
@@ -205,7 +205,7 @@ public class MainMenuKeysTests
     {
         var host = new GameHost(seed: 4);
         host.Rendering.SetScreenSize(1280, 720);
-        var menu = GameMenus.Create(host);
+        var menu = GameContent.AddMenus(host);
         host.Scenes.SetBuildList([MenuScene.Definition(0, Maps)]);
         host.Scenes.Load(0);
         host.RunFrames(2, Dt);

@@ -127,7 +127,7 @@ public class SandboxPhysicsGunTests
         s.Pointer(s.Track(-0.5f), true);
         s.Pointer(s.Track(-0.5f), false);
         Assert.Equal(5f, s.Slider.Value);
-        Assert.True(s.Host.UI.IsModalShown && !s.Host.Input.CursorCaptured, "working the slider leaves the mouse free");
+        Assert.True(s.Host.Input.IsCursorFree && !s.Host.Input.CursorCaptured, "working the slider leaves the mouse free");
         Assert.Null(gun.CurrentGrabbedTransform); // the clicks were the slider's, not the gun's
 
         // M steps it too, with the mouse free.

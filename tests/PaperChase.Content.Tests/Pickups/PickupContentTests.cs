@@ -16,9 +16,9 @@ namespace PaperChase.Content.Tests.Pickups;
 public sealed class PickupContentTests
 {
     [Theory]
-    [InlineData(ChaseMaps.OfficeIndex)]
-    [InlineData(ChaseMaps.YardIndex)]
-    public void ChaseMapsHavePickupsOffTheSpawnPointsAndAKillSurfaceTheMeshLeavesOut(int index)
+    [InlineData("office")]
+    [InlineData("yard")]
+    public void ChaseMapsHavePickupsOffTheSpawnPointsAndAKillSurfaceTheMeshLeavesOut(string index)
     {
         var (host, level, _) = ChaseMapTests.Load(index);
         var loots = new List<Loot>();
@@ -44,7 +44,7 @@ public sealed class PickupContentTests
     [Fact]
     public void FallOffTheYardKillsAndTheRespawnPanelFollows()
     {
-        var (host, level, ads) = ChaseMapTests.Load(ChaseMaps.YardIndex);
+        var (host, level, ads) = ChaseMapTests.Load("yard");
         var body = level.player!.GetComponent<PlayerBody>()!;
         body.GetComponent<CharacterController>()!.Teleport(new Vector3(150, -15, 150));
 

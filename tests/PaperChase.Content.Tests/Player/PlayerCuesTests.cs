@@ -26,7 +26,7 @@ public class PlayerCuesTests
     [Fact]
     public void ShotsOnAChaserFlashTheMarkerAndTheDefeatingOneFlashesRed()
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 0);
+        var (host, level, _) = ChaseMapTests.Load("office", tutorial: 0);
         level.TutorialPanl!.SetActive(false);
         host.RunFor(0.5f);
         var cues = CuesOf(host);
@@ -59,7 +59,7 @@ public class PlayerCuesTests
     [Fact]
     public void TheMarkerShowsRightAfterAHitAndFades()
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 0);
+        var (host, level, _) = ChaseMapTests.Load("office", tutorial: 0);
         level.TutorialPanl!.SetActive(false);
         host.RunFor(0.5f);
         host.Input.CursorCaptured = true;
@@ -77,7 +77,7 @@ public class PlayerCuesTests
     [Fact]
     public void AChaserComingCloseBehindLightsTheEdgeAndHumsLouder()
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.YardIndex, tutorial: 1);
+        var (host, level, _) = ChaseMapTests.Load("yard", tutorial: 1);
         host.RunFor(6f); // awake
         var player = level.player!;
         var cues = CuesOf(host);
@@ -113,7 +113,7 @@ public class PlayerCuesTests
     [Fact]
     public void TheGameOverPanelTellsThePlayersOwnRound()
     {
-        var (host, level, _) = ChaseMapTests.Load(ChaseMaps.OfficeIndex, tutorial: 1);
+        var (host, level, _) = ChaseMapTests.Load("office", tutorial: 1);
         // Nobody is there to close the weapon panel, which stops the game every minute: close it.
         host.RunUntil(() =>
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PaperChase.Content.Player;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
@@ -25,7 +24,7 @@ public class PlayerSettingsTests
         preferences.SetInt("Tutorial", 1);
         var host = new GameHost(seed: 2, preferences: preferences) { Settings = settings };
         host.Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0)).AddComponent(new BoxCollider { Size = new Vector3(60, 1, 60) });
-        var player = host.Instantiate(PlayerTemplate.Create(Roster), Vector3.Zero);
+        var player = host.Instantiate(GameContent.Player(Roster), Vector3.Zero);
         host.Input.CursorCaptured = true;
         host.RunFor(0.5f, Dt);
         return (host, player);
@@ -117,7 +116,7 @@ public class PlayerRebindingTests : IDisposable
         preferences.SetInt("Tutorial", 1);
         var host = new GameHost(seed: 3, preferences: preferences) { Settings = settings };
         host.Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0)).AddComponent(new BoxCollider { Size = new Vector3(60, 1, 60) });
-        var player = host.Instantiate(PlayerTemplate.Create(Roster), Vector3.Zero);
+        var player = host.Instantiate(GameContent.Player(Roster), Vector3.Zero);
         host.Input.CursorCaptured = true;
         host.RunFor(1f, Dt);
         return (host, player);

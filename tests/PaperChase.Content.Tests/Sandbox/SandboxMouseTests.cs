@@ -1,16 +1,20 @@
 using System.Numerics;
 using PaperChase.Content.Sandbox;
+using PaperChase.Content.Texts;
+using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.UI;
+using PaperChase.Game.Flow;
 using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Content.Tests.Sandbox;
 
 /// <summary>
-/// The sandbox's buttons are clicked with the mouse the player frees with P ("Lock Cursor"),
-/// through the real device state, action layer and UI of the loaded sandbox; the window's part
-/// (capturing or freeing the cursor on request) is played by the test.
+/// The sandbox's buttons are clicked with the mouse the player frees with P ("Lock Cursor") or
+/// Alt, or that a tutorial page frees, through the real device state, action layer and UI of
+/// the loaded sandbox; the window's part (capturing or freeing the cursor) is played by the
+/// test, on request or as the engine's rule says (<see cref="Desk"/>).
 /// </summary>
 public class SandboxMouseTests
 {
@@ -106,5 +110,83 @@ public class SandboxMouseTests
         Assert.False(host.Paused);
         Assert.True(host.Input.CursorCaptured, "the pause menu closed with the mouse taken back");
         Assert.True(level.player!.IsCursorLocked(), "the player's controls are back");
+    }
+
+    static SceneObject SpawnButton(SandboxLevel level, string name) => level.GamePanl!.FindChild("Spawn")!.FindChild(name)!;
+
+    static int Shots(SandboxLevel level) => ((Weapon)level.player!.EquippedWeapon!).ShotsFiredTotal;
+
+    [Fact]
+    public void ATutorialPageFreesTheMouseByItselfAndNextAndTheSpawnButtonsBesideItTakeClicksWithoutAShot()
+    {
+        var (host, level, _) = SandboxSceneTests.Load(tutorial: 0);
+        var desk = new Desk(host);
+        desk.Run(0.5f);
+        Assert.True(level.TutorialPanls[0].ActiveInHierarchy);
+        Assert.True(host.Input.IsCursorFree, "the page waits for NEXT: the cursor is free without Alt");
+        Assert.Equal(GameTexts.Get("sandbox.mouseHeldHint", "en"), level.GamePanl!.FindChild("MouseHint")!.GetComponent<UIText>()!.Text);
+        int shots = Shots(level);
+
+        desk.Click(SpawnButton(level, "Nextbot 0"));
+        Assert.Single(level.NextBots);
+        desk.Click(level.TutorialPanls[0].FindChild("Next")!);
+        Assert.False(level.TutorialPanl!.ActiveSelf, "NEXT turned the page");
+        Assert.Equal(shots, Shots(level));
+        Assert.Equal(0, level.TutorialAI!.CurrDamg);
+        desk.Run(0.2f);
+        Assert.True(host.Input.WantsCursorCaptured, "with the page away the mouse looks round");
+    }
+
+    [Theory]
+    [InlineData(PaperChase.Engine.Input.Key.P)]
+    [InlineData(PaperChase.Engine.Input.Key.LeftAlt)]
+    public void AClickBesideTheButtonsTakesBackTheMouseAndFiresNothingWhileAHastyClickOnAButtonIsForTheButton(PaperChase.Engine.Input.Key key)
+    {
+        var (host, level, _) = SandboxSceneTests.Load();
+        var desk = new Desk(host);
+        desk.Run(0.5f);
+        int shots = Shots(level);
+        desk.Tap(key);
+        desk.Run(0.2f);
+        Assert.True(host.Input.IsCursorFree);
+
+        // The pointer flicks onto a button and presses in the same frame: it is a click on the button.
+        desk.FlickAndClick(Desk.CentreOf(SpawnButton(level, "Box 0")));
+        Assert.Single(level.Items);
+        Assert.True(host.Input.IsCursorFree, "a click on a button keeps the mouse free for the next");
+
+        // Beside every button: the mouse is taken back, and that press and its release fire nothing.
+        desk.FlickAndClick(new Vector2(700, 560));
+        Assert.True(host.Input.WantsCursorCaptured, "the click beside the buttons takes the mouse back");
+        Assert.Equal(shots, Shots(level));
+        desk.Run(0.3f);
+        Assert.True(level.player!.IsCursorLocked(), "the player's controls are on");
+        desk.FlickAndClick(new Vector2(700, 560));
+        Assert.True(Shots(level) > shots, "with the mouse back a click fires");
+    }
+
+    [Fact]
+    public void AfterTheCarsAdvertClosesAClickOnSmallSpawnsABoxAndFiresNothing()
+    {
+        var (host, level, ads) = SandboxSceneTests.Load();
+        var desk = new Desk(host);
+        desk.Run(0.5f);
+        int shots = Shots(level);
+        desk.Tap(SandboxCursor.ToggleKey);
+        desk.Click(level.GamePanl!.FindChild("CallCar")!);
+        Assert.Equal(1, ads.RewardedRequests);
+
+        // The advert covers the game: the desktop runs no frame until it is claimed.
+        ads.Covering = true;
+        Assert.True(host.Input.IsCursorFree);
+        ads.GrantReward();
+        ads.Covering = false;
+        desk.Run(0.2f);
+        Assert.True(level.Car!.ActiveSelf, "the car came");
+        Assert.True(host.Input.IsCursorFree, "the mouse is as free as it was before the advert");
+
+        desk.Click(SpawnButton(level, "Box 0"));
+        Assert.Single(level.Items);
+        Assert.Equal(shots, Shots(level));
     }
 }

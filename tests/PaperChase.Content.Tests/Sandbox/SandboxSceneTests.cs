@@ -16,6 +16,9 @@ namespace PaperChase.Content.Tests.Sandbox;
 
 public class SandboxSceneTests
 {
+    /// <summary>Half the width of the game's own sandbox yard, inside its walls.</summary>
+    const float ArenaHalf = 45f;
+
     internal static (GameHost Host, SandboxLevel Level, RecordingAdService Ads) Load(int tutorial = 1, int seed = 5)
     {
         var prefs = new MemoryPreferenceStore();
@@ -38,14 +41,13 @@ public class SandboxSceneTests
     public void TheSandboxIsWiredAndSpawnsNothingByItself()
     {
         var (host, level, _) = Load();
-        Assert.Equal(SandboxScene.BuildIndex, SandboxScene.Definition().Index);
         Assert.Equal(PaperChase.Content.Bots.NextbotSkins.Count, level.nextSkins.Count);
         Assert.True(level.Monitor.Count >= 3);
         Assert.True(level.BoxsObj.Count >= 3);
         Assert.NotNull(level.CarControl);
         Assert.NotNull(level.CarControl!.CatOut);
         Assert.NotNull(level.CarControl.CarCamear);
-        Assert.True(host.Navigation.Mesh!.IsOnMesh(SandboxScene.PlayerSpawn, 0.5f), "the player starts on the navigation mesh");
+        Assert.True(host.Navigation.Mesh!.IsOnMesh(SandboxScene.Map.PlayerSpawn, 0.5f), "the player starts on the navigation mesh");
         host.RunFor(3f);
         Assert.Empty(host.FindAll<Allies>());
         Assert.Equal(0, host.Log.ErrorCount);
@@ -224,17 +226,25 @@ public class SandboxSceneTests
             host.Input.Devices.SetKey(key, false);
             host.Frame(1f / 60f);
         }
+        var hint = level.GamePanl!.FindChild("MouseHint")!.GetComponent<UIText>()!;
         Assert.False(cursor.IsFree);
+        Assert.True(host.Input.WantsCursorCaptured, "on foot, with no panel up, the mouse looks round");
+        Assert.Equal(GameTexts.Get("sandbox.mouseHint", "en"), hint.Text);
         Tap(Engine.Input.Key.LeftAlt);
         Assert.True(cursor.IsFree);
         host.Frame(1f / 60f);
-        Assert.True(host.UI.IsModalShown, "a modal layer frees the cursor and keeps missed clicks from firing");
+        Assert.True(host.Input.CursorFreedByPlayer && host.Input.IsCursorFree, "Alt lets go of the mouse as P does, so a click beside the buttons fires nothing");
+        Assert.False(host.Input.WantsCursorCaptured);
+        Assert.Equal(GameTexts.Get("sandbox.mouseFreeHint", "en"), hint.Text);
+        Assert.True(level.player!.IsCursorLocked(), "unlike P, the player walks on");
         float before = host.Clock.Time;
         host.RunFor(1f);
         Assert.True(host.Clock.Time > before + 0.9f, "the world goes on while the mouse is free");
         Tap(Engine.Input.Key.LeftAlt);
         Assert.False(cursor.IsFree);
         Assert.True(host.Input.CursorCaptureRequested);
+        Assert.True(host.Input.WantsCursorCaptured);
+        Assert.Equal(GameTexts.Get("sandbox.mouseHint", "en"), hint.Text);
 
         // Alt held for a shortcut (Alt+Enter switches full screen) leaves the mode as it is.
         host.Input.Devices.SetKey(Engine.Input.Key.LeftAlt, true);
@@ -254,6 +264,8 @@ public class SandboxSceneTests
         level.InCar();
         host.Frame(1f / 60f);
         Assert.False(cursor.IsFree);
+        Assert.False(host.Input.CursorFreedByPlayer, "getting in ends what Alt let go of");
+        Assert.True(host.Input.IsCursorFree, "the driving panel has the mouse");
     }
 
     [Fact]
@@ -419,7 +431,7 @@ public class SandboxSceneTests
         foreach (var (what, obj) in spawned)
         {
             var p = obj.Transform.Position;
-            Assert.True(MathF.Abs(p.X) < SandboxScene.Half - 0.2f && MathF.Abs(p.Z) < SandboxScene.Half - 0.2f && p.Y > -0.2f,
+            Assert.True(MathF.Abs(p.X) < ArenaHalf - 0.2f && MathF.Abs(p.Z) < ArenaHalf - 0.2f && p.Y > -0.2f,
                 $"the {what} spawned facing the wall should stand inside the arena, it is at {p}");
         }
         foreach (var bot in new[] { level.NextBots[0], level.Alliess[0] })

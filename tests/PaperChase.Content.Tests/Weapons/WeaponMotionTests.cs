@@ -21,7 +21,7 @@ public class WeaponMotionTests
         preferences.SetInt("Tutorial", 1);
         var host = new GameHost(seed: 2, preferences: preferences);
         host.Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0)).AddComponent(new BoxCollider { Size = new Vector3(60, 1, 60) });
-        var player = host.Instantiate(PlayerTemplate.Create(Roster), Vector3.Zero);
+        var player = host.Instantiate(GameContent.Player(Roster), Vector3.Zero);
         host.RunFor(0.5f, Dt);
         var character = player.GetComponent<Character>()!;
         character.StartRoutine(nameof(Character.Equip), weapon);

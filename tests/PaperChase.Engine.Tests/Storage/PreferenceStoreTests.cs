@@ -435,6 +435,16 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(log.Lines);
     }
 
+    [Fact]
+    public void AKeyWithANewlineInItStaysOnOneLineOfTheLog()
+    {
+        File.WriteAllText(PathOf(), "{\"Money\": 700, \"line\\none\\nline two\": \"x\"}");
+        var log = new DiagnosticLog();
+        using var store = new FilePreferenceStore(PathOf(), log);
+        Assert.Contains("'line\\none\\nline two'", Assert.Single(log.Lines));
+        Assert.DoesNotContain('\n', log.Lines.Single());
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

@@ -51,6 +51,7 @@ public class ModalStackTests
         Assert.True(modals.IsWaiting(first));
         Assert.False(Draws(ui, first), "a waiting panel is not drawn, nor its words");
 
+        ui.Settle();
         ui.ClickAt(340, 360); // where the waiting panel's button would be
         Assert.Equal(0, firstClicks.Clicks);
         ui.ClickAt(940, 360);
@@ -60,6 +61,7 @@ public class ModalStackTests
         ui.Pointer(0, 0, false);
         Assert.Same(first, modals.Top);
         Assert.True(Draws(ui, first), "it comes back when the top one closes");
+        ui.Settle();
         ui.ClickAt(340, 360);
         Assert.Equal(1, firstClicks.Clicks);
     }
@@ -137,6 +139,7 @@ public class ModalStackTests
         dialogPanel.GetComponent<UIPanel>()!.Modal = false;
         ui.Pointer(0, 0, false);
         Assert.True(ui.Host.UI.IsModalShown, "the layer frees the mouse");
+        ui.Settle();
 
         ui.ClickAt(80, 450);
         Assert.Equal((1, 0), (hudClicks.Clicks, layerClicks.Clicks));
@@ -164,7 +167,100 @@ public class ModalStackTests
         var (inner, innerClicks) = Dialog(ui, "Inner", Vector2.Zero, parent: outer);
         ui.Pointer(0, 0, false);
         Assert.Same(inner, ui.Host.UI.Modals.Top);
+        ui.Settle();
         ui.ClickAt(640, 360);
         Assert.Equal(1, innerClicks.Clicks);
+    }
+
+    [Fact]
+    public void APanelThatHasJustComeUpUnderThePointerTakesNoPressForAQuarterOfASecond()
+    {
+        var ui = new UITestScene();
+        // The second click of a double click on the first panel's button lands where the
+        // next panel's button appears.
+        var (first, firstClicks) = Dialog(ui, "First", Vector2.Zero);
+        firstClicks.Object.AddComponent<Closer>().panel = first;
+        first.FindChild("Button")!.GetComponent<UIButton>()!.OnClick.AddOperation(firstClicks.Object.GetComponent<Closer>()!, nameof(Closer.Close));
+        var (second, secondClicks) = Dialog(ui, "Second", Vector2.Zero, parent: null);
+        second.SetActive(false);
+        ui.Settle();
+        ui.Host.TimeScale.Stop("test"); // a panel that stops the game still counts real time
+
+        ui.ClickAt(640, 360);
+        Assert.Equal(1, firstClicks.Clicks);
+        second.SetActive(true);
+        ui.ClickAt(640, 360);
+        Assert.Equal(0, secondClicks.Clicks);
+        ui.Host.RunFor(0.1f);
+        ui.ClickAt(640, 360);
+        Assert.Equal(0, secondClicks.Clicks);
+
+        ui.Host.RunFor(0.25f);
+        ui.ClickAt(640, 360);
+        Assert.Equal(1, secondClicks.Clicks);
+    }
+
+    [Fact]
+    public void APanelBackOnTopAfterTheOneAboveClosesWaitsAgainBeforeItTakesAPress()
+    {
+        var ui = new UITestScene();
+        var (under, underClicks) = Dialog(ui, "Under", Vector2.Zero);
+        ui.Settle();
+        var (over, _) = Dialog(ui, "Over", Vector2.Zero);
+        ui.Settle();
+        over.SetActive(false);
+        ui.ClickAt(640, 360);
+        Assert.Equal(0, underClicks.Clicks);
+        ui.Settle();
+        ui.ClickAt(640, 360);
+        Assert.Equal(1, underClicks.Clicks);
+    }
+
+    [Theory]
+    [InlineData(true)]  // held on the screen while the panel comes up under it
+    [InlineData(false)] // held while the cursor was captured (firing), then the panel frees it
+    public void APressHeldFromBeforeThePanelCameIsNeverAClickOnIt(bool pointerShown)
+    {
+        var ui = new UITestScene();
+        var (panel, clicks) = Dialog(ui, "Dialog", Vector2.Zero);
+        panel.SetActive(false);
+        ui.Host.UI.SetPointer(new Vector2(640, 360), true, present: pointerShown);
+        ui.Host.RunFor(0.2f);
+        panel.SetActive(true);
+        ui.Host.UI.SetPointer(new Vector2(640, 360), true, present: true);
+        ui.Host.RunFor(1f);
+        ui.Pointer(640, 360, false);
+        Assert.Equal(0, clicks.Clicks);
+        ui.ClickAt(640, 360);
+        Assert.Equal(1, clicks.Clicks);
+    }
+
+    [Fact]
+    public void ControlsBeneathTheTopPanelLookAsDeadAsTheyAre()
+    {
+        var ui = new UITestScene();
+        var hudButton = ui.Element("HUD Button", new(0f, 0f), new(100, 100), new(120, 60));
+        hudButton.AddComponent<UIPanel>();
+        var button = hudButton.AddComponent<UIButton>();
+        var label = hudButton.AddChild("Label");
+        label.AddComponent(new UIText { Text = "MENU" });
+        ui.Pointer(160, 130, false);
+        Assert.Equal(button.HoverColor, hudButton.GetComponent<UIPanel>()!.Tint);
+
+        var (panel, _) = Dialog(ui, "Dialog", Vector2.Zero);
+        ui.Pointer(160, 130, false);
+        Assert.Equal(button.DisabledColor, hudButton.GetComponent<UIPanel>()!.Tint);
+        Assert.Equal(button.DisabledColor, label.GetComponent<UIText>()!.Tint);
+        Assert.Equal(Color.White, panel.FindChild("Button")!.GetComponent<UIPanel>()!.Tint);
+
+        panel.SetActive(false);
+        ui.Pointer(160, 130, false);
+        Assert.Equal(button.HoverColor, hudButton.GetComponent<UIPanel>()!.Tint);
+    }
+
+    sealed class Closer : Component
+    {
+        public SceneObject? panel;
+        public void Close() => panel?.SetActive(false);
     }
 }

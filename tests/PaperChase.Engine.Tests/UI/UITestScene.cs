@@ -30,6 +30,9 @@ sealed class UITestScene
         Host.Frame(1f / 60f);
     }
 
+    /// <summary>Lets a panel that has just come up take presses: the player reads it before clicking.</summary>
+    public void Settle() => Host.RunFor(UIPanel.IgnoresPressesFor + 0.05f);
+
     public void ClickAt(float x, float y)
     {
         Pointer(x, y, false);

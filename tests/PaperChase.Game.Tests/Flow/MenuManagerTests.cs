@@ -40,7 +40,7 @@ public class MenuManagerTests
         Assert.Equal(3, f.Ads.NativeRequests);
         Assert.True(menu.NoMoneyPanl!.ActiveSelf, "a purchase without money shows the not-enough-money panel");
         Assert.False(menu.BuyScuPanl!.ActiveSelf);
-        Assert.Equal(new Dictionary<string, int> { ["Money"] = 0, ["BuyWeapon"] = 0, ["BuyFly"] = 0 }, Stored(f.Preferences));
+        Assert.Equal(new Dictionary<string, int> { ["Money"] = 0, ["BuyWeapon"] = 0, ["BuyFly"] = 0, ["BuySpeed"] = 0 }, Stored(f.Preferences));
     }
 
     [Fact]
@@ -70,8 +70,8 @@ public class MenuManagerTests
     [Theory]
     [InlineData(nameof(MenuManager.BuyWeapon), "BuyWeapon")]
     [InlineData(nameof(MenuManager.BuyFly), "BuyFly")]
-    [InlineData(nameof(MenuManager.BuySpeed), null)]
-    public void AShopButtonChargesOneHundredAndStoresOnlyItsOwnFlag(string operation, string? key)
+    [InlineData(nameof(MenuManager.BuySpeed), "BuySpeed")]
+    public void AShopButtonChargesOnceAndStoresOnlyItsOwnFlag(string operation, string key)
     {
         var f = new MenuFixture();
         Earn(f, 3);
@@ -82,13 +82,36 @@ public class MenuManagerTests
         var button = f.Host.Scene.CreateObject("Buy").AddComponent<UIButton>();
         button.OnClick.AddOperation(menu, operation);
         button.Click();
+        // Bought already: a second press would take money for the same 1, so it takes none.
         button.Click();
 
-        var expected = new Dictionary<string, int>(before) { ["Money"] = 100 };
-        if (key is not null) expected[key] = 1;
+        var expected = new Dictionary<string, int>(before) { ["Money"] = 200, [key] = 1 };
         Assert.Equal(expected, Stored(f.Preferences));
-        Assert.Equal("100", menu.MoneyText!.Text);
-        Assert.Equal(2, f.Ads.NativeRequests);
+        Assert.Equal("200", menu.MoneyText!.Text);
+        Assert.Equal(1, f.Ads.NativeRequests);
+    }
+
+    [Fact]
+    public void OnceTheTutorialIsDoneTheRifleIsEveryonesSoTheWeaponIsNotSold()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("Tutorial", 1);
+        var f = new MenuFixture(store);
+        Earn(f, 3);
+        var menu = f.LiveMenu;
+
+        Assert.False(menu.IsForSale(ShopItem.Weapon));
+        menu.BuyWeapon();
+        Assert.Equal(300, store.GetInt("Money"));
+        Assert.Equal(0, store.GetInt("BuyWeapon"));
+        Assert.False(menu.BuyScuPanl!.ActiveSelf || menu.NoMoneyPanl!.ActiveSelf, "nothing to confirm or refuse");
+        Assert.Equal(0, f.Ads.NativeRequests);
+
+        // Flying and speed still change a level after the tutorial.
+        Assert.True(menu.IsForSale(ShopItem.Fly) && menu.IsForSale(ShopItem.Speed));
+        menu.BuySpeed();
+        Assert.Equal((200, 1), (store.GetInt("Money"), store.GetInt("BuySpeed")));
+        Assert.True(menu.IsBought(ShopItem.Speed) && !menu.IsForSale(ShopItem.Speed));
     }
 
     [Fact]
@@ -98,11 +121,12 @@ public class MenuManagerTests
         store.SetInt("Money", 250);
         store.SetInt("BuyWeapon", 1);
         store.SetInt("BuyFly", 1);
+        store.SetInt("BuySpeed", 1);
         store.SetInt("Tutorial", 1);
 
         var f = new MenuFixture(store);
 
-        Assert.Equal(new Dictionary<string, int> { ["Money"] = 250, ["BuyWeapon"] = 0, ["BuyFly"] = 0, ["Tutorial"] = 1 }, Stored(store));
+        Assert.Equal(new Dictionary<string, int> { ["Money"] = 250, ["BuyWeapon"] = 0, ["BuyFly"] = 0, ["BuySpeed"] = 0, ["Tutorial"] = 1 }, Stored(store));
         Assert.Equal("250", f.LiveMenu.MoneyText!.Text);
     }
 

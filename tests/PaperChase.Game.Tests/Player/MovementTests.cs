@@ -12,14 +12,17 @@ public class MovementTests
 
     sealed class Rig
     {
-        public readonly GameHost Host = new(seed: 3);
+        public readonly GameHost Host;
         public readonly StubCharacter Character;
         public readonly Movement Movement;
         public readonly SceneObject Body;
         public SceneObject? Floor;
 
-        public Rig(Vector3 start, bool floor = true, Action<Movement>? configure = null)
+        public Rig(Vector3 start, bool floor = true, Action<Movement>? configure = null, int buySpeed = 0)
         {
+            var preferences = new Engine.Storage.MemoryPreferenceStore();
+            if (buySpeed != 0) preferences.SetInt("BuySpeed", buySpeed);
+            Host = new GameHost(seed: 3, preferences: preferences);
             if (floor) Floor = Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
             Body = new SceneObject("Player") { Tag = "Player" };
             Body.Transform.Position = start;
@@ -75,6 +78,25 @@ public class MovementTests
         rig.Host.Frame(0.25f);
         Near(vx, rig.Movement.Velocity.X, 1e-3f, "x");
         Near(vz, rig.Movement.Velocity.Z, 1e-3f, "z");
+    }
+
+    [Theory]
+    [InlineData(false, false, 4f)]
+    [InlineData(true, false, 6.8f)]
+    [InlineData(false, true, 3.2f)]
+    public void BoughtSpeedMakesEveryPaceAFifthFaster(bool running, bool aiming, float pace)
+    {
+        foreach (int bought in new[] { 0, 1 })
+        {
+            var rig = new Rig(new Vector3(0, 0.1f, 0), buySpeed: bought);
+            rig.Settle();
+            rig.Character.Move = new Vector2(0, 1);
+            rig.Character.Running = running;
+            rig.Character.Aiming = aiming;
+            rig.Host.Frame(0.25f);
+            float expected = pace * (bought == 1 ? Movement.BoughtSpeedMultiplier : 1f);
+            Near(-expected, rig.Movement.Velocity.Z, 1e-3f, bought == 1 ? "with speed bought" : "without");
+        }
     }
 
     [Fact]
