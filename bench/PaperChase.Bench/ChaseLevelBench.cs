@@ -30,7 +30,7 @@ public class ChaseLevelBench
     GameHost host = null!;
     Game.Flow.Level level = null!;
 
-    [Params(7, 25, 50, 100, 200)]
+    [Params(7, 50, 100, 200, 400)]
     public int Chasers;
 
     /// <summary>Human bots: 5 beside the game's 7 chasers, as many as the chasers in the crowd.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PaperChase.Content.Addons;
 using PaperChase.Content.Demo;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
@@ -7,7 +8,6 @@ using PaperChase.Content.Weapons;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Agents;
 
 namespace PaperChase.Content;
 
@@ -28,21 +28,22 @@ public static class BuildList
     /// The build list. The game's own map files are read by <paramref name="readMap"/> (their
     /// embedded text when null); <paramref name="moreMaps"/> come after them, as cards after theirs.
     /// The texts follow the player's language;
-    /// <paramref name="chasers"/> gives each map load its chasers (the game's own when null).
+    /// the chasers of <paramref name="addons"/> join the game's own in the maps, and its folder has
+    /// a screen in the menu.
     /// </summary>
-    public static List<SceneDefinition> Scenes(Func<string, string>? readMap = null, IReadOnlyList<MapEntry>? moreMaps = null, Func<MapKind, IReadOnlyList<NextSkin>>? chasers = null)
+    public static List<SceneDefinition> Scenes(Func<string, string>? readMap = null, IReadOnlyList<MapEntry>? moreMaps = null, AddonLibrary? addons = null)
     {
         var scenes = new List<SceneDefinition>();
         // One roster for every scene that holds the player: built at the first such load, kept after.
         var roster = WeaponRoster.Shared();
         var entries = MapCatalog.BuiltIn(readMap);
         if (moreMaps is not null) entries.AddRange(moreMaps);
-        var maps = MapScenes.Definitions(entries, MenuIndex + 1, roster, chasers);
+        var maps = MapScenes.Definitions(entries, MenuIndex + 1, roster, addons);
         // Roofs are left out of the maps' pictures, so the rooms under them show.
         static bool NoRoof(MeshDisplay mesh) => mesh.Object.Layer != ChaseMaps.RoofLayer;
         var cards = new List<MenuMap>(entries.Count);
         for (int i = 0; i < entries.Count; i++) cards.Add(MenuMap.Of(entries[i], maps[i], NoRoof));
-        scenes.Add(MenuScene.Definition(MenuIndex, cards));
+        scenes.Add(MenuScene.Definition(MenuIndex, cards, addons));
         scenes.AddRange(maps);
         scenes.Add(DemoScene.Definition(scenes.Count));
         scenes.Add(ArmoryScene.Definition(scenes.Count, roster));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PaperChase.Content.Addons;
 using PaperChase.Content.Level;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
@@ -29,11 +30,48 @@ public static class GameContent
     /// <paramref name="mapFolder"/> replace the game's own of the same name; the texts follow the
     /// player's language.
     /// </summary>
-    public static List<SceneDefinition> Scenes(string? mapFolder = null) =>
-        BuildList.Scenes(readMap: string.IsNullOrWhiteSpace(mapFolder) ? null : MapLoader.FromFolder(mapFolder));
+    public static List<SceneDefinition> Scenes(string? mapFolder = null, AddonLibrary? addons = null)
+    {
+        var more = MapsOfAuthorFolder(mapFolder);
+        if (addons is not null) more.AddRange(addons.Maps);
+        var scenes = BuildList.Scenes(readMap: string.IsNullOrWhiteSpace(mapFolder) ? null : MapLoader.FromFolder(mapFolder), moreMaps: more, addons: addons);
+        if (addons is not null) addons.RebuildScenes = () => Scenes(mapFolder, addons);
+        return scenes;
+    }
 
     /// <summary>Every text a player sees, in every language the game has a file of (<c>texts/en.json</c>, <c>texts/zh.json</c>), by id.</summary>
     public static Engine.Texts.TextTable Texts => GameTexts.Table;
+
+    /// <summary>
+    /// The player's add-ons from <paramref name="folder"/> (see <see cref="AddonLibrary"/>), looked
+    /// through now and decoding on a thread of its own; its maps come after the game's own and the
+    /// new ones of <paramref name="mapFolder"/>. Pass it to <see cref="Scenes"/>.
+    /// </summary>
+    public static AddonLibrary StartAddons(string? folder, string? mapFolder = null)
+    {
+        var reserved = MapCatalog.EmbeddedFiles().Select(f => f[..^MapCatalog.Extension.Length]).ToList();
+        reserved.AddRange(MapsOfAuthorFolder(mapFolder).Select(m => m.Name));
+        var library = new AddonLibrary(folder, reserved);
+        library.Start();
+        return library;
+    }
+
+    /// <summary>Waits until the add-on chasers are decoded (a headless run, which has no menu to fill in), then writes their lines and a summary to <paramref name="log"/>.</summary>
+    public static void AwaitAddons(AddonLibrary addons, Engine.Diagnostics.DiagnosticLog log, TimeSpan timeout)
+    {
+        if (!addons.WaitUntilLoaded(timeout)) log.Warning("the add-on chasers were still decoding when the run began; it goes on with those done");
+        foreach (var problem in addons.TakeUnlogged()) log.Warning($"add-on {problem}");
+        if (addons.ChasersFound > 0) log.Info(AddonLibrary.Describe(addons));
+    }
+
+    /// <summary>The map files of a map author's folder that are not changed copies of the game's own: they are added after the game's.</summary>
+    static List<MapEntry> MapsOfAuthorFolder(string? mapFolder)
+    {
+        if (string.IsNullOrWhiteSpace(mapFolder)) return [];
+        var taken = new HashSet<string>(MapCatalog.EmbeddedFiles().Select(f => f[..^MapCatalog.Extension.Length]), StringComparer.Ordinal);
+        // A map author sees a refused file's line in the log when its map is missing from the menu; the names follow the same rule as add-ons.
+        return MapCatalog.InFolder(mapFolder, taken, refused: new List<(string, string)>());
+    }
 
     /// <summary>Every weapon's models, sounds and pictures, made once (tens of milliseconds) and shared by the players made from it.</summary>
     public static WeaponRoster Weapons() => new();

@@ -42,11 +42,15 @@ internal sealed class DesktopGame : IDisposable
     readonly GameSettings settings;
     readonly FrameProfile profile;
     bool overlayShown;
+    bool warmUpStarted;
     int overlayAge = int.MaxValue;
     readonly string[] overlayLines = new string[4 + FrameProfile.Parts];
 
     /// <summary>Draw calls of the last drawn frame: the world's instanced batches and every run of raylib's batch.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Of those, the world's: its instanced batches and its runs of sprites, lines and sky.</summary>
+    public int WorldDrawCalls { get; private set; }
 
     /// <summary>Triangles of the last drawn frame.</summary>
     public long Triangles { get; private set; }
@@ -100,8 +104,9 @@ internal sealed class DesktopGame : IDisposable
         /// Makes the host and runs a first frame of no time, which builds the first scene: none
         /// of it needs the window (nor raylib), so it is done while the window probe runs.
         /// </summary>
-        public static Prepared Make(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, GameSettings settings, List<SceneDefinition> scenes, SceneDefinition scene, RaylibAudioBackend? audio)
+        public static Prepared Make(DesktopOptions options, DiagnosticLog log, IPreferenceStore prefs, GameSettings settings, List<SceneDefinition> scenes, SceneDefinition scene, RaylibAudioBackend? audio, StartupTimes? startup)
         {
+            startup?.Mark("audio");
             SimulatedAdService? simulated = null;
             // A staged crowd calls the car through its advert, which is watched at once.
             AdService ads = options.Crowd is not null ? new InstantAdService() : options.Ads switch
@@ -113,7 +118,9 @@ internal sealed class DesktopGame : IDisposable
             var host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
             Content.GameContent.AddMenus(host);
             host.Rendering.SetScreenSize(options.Width, options.Height);
+            startup?.Mark("hostMade");
             host.Frame(0f);
+            startup?.Mark("sceneBuilt");
             if (options.Crowd is { } chasers && Content.GameContent.StageCrowd(host, chasers) is { } problem)
                 log.Warning($"--crowd: {problem}");
             return new Prepared(host, audio, simulated);
@@ -131,17 +138,10 @@ internal sealed class DesktopGame : IDisposable
         // a worker opens the audio device and builds the game, which needs no window, and
         // fontconfig is asked for a font; nothing else touches the host until it is handed over.
         startup?.Mark("settings");
-        // The physics' first contacts of each kind are compiled on a thread of their own, so the
-        // first time a crowd meets the car costs no frame; nothing waits for it.
-        _ = Task.Run(() =>
-        {
-            try { PhysicsWarmUp.Run(); }
-            catch (Exception e) { log.Warning($"the physics warm-up failed: {e.Message}"); }
-        });
         // raylib writes its own lines to standard output, which the JSON reports use; keep it to errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fontSource = givenFont is not null ? Task.FromResult(givenFont) : Task.Run(() => FontLibrary.Find(options.FontFile));
-        var making = Task.Run(() => Prepared.Make(options, log, prefs, settings.Settings, scenes, scene, RaylibAudioBackend.TryOpen(log)));
+        var making = Task.Run(() => Prepared.Make(options, log, prefs, settings.Settings, scenes, scene, RaylibAudioBackend.TryOpen(log), startup));
         string? reason = WindowProbe.CanOpen(out var why) ? null : why;
         startup?.Mark("probe");
         if (reason is not null)
@@ -252,6 +252,7 @@ internal sealed class DesktopGame : IDisposable
             Raylib.BeginDrawing();
             batch.Reset();
             world.Draw(host.Rendering);
+            WorldDrawCalls = world.Stats.DrawCalls + batch.DrawCalls;
             ui.Draw(host.UI);
             if (settings.ShowFps) DrawFps(width);
             adView?.Draw(width, height, now);
@@ -280,6 +281,19 @@ internal sealed class DesktopGame : IDisposable
             DrawCalls = world.Stats.DrawCalls + batch.DrawCalls;
             Triangles = world.Stats.Triangles + batch.TrianglesDrawn;
             textures.EndFrame(clock.Elapsed.TotalSeconds);
+            if (!warmUpStarted)
+            {
+                // Once the first frame is up, the physics' first contacts of each kind are compiled
+                // on a thread of their own, so the first time a crowd meets the car costs no frame.
+                // Nothing waits for it, and it does not compete with the start.
+                warmUpStarted = true;
+                if (!options.StartupReport && options.ScreenshotFile is null)
+                    _ = Task.Run(() =>
+                    {
+                        try { PhysicsWarmUp.Run(); }
+                        catch (Exception e) { log.Warning($"the physics warm-up failed: {e.Message}"); }
+                    });
+            }
             if (options.StartupReport)
             {
                 startup?.Mark("firstFrame");
@@ -373,7 +387,7 @@ internal sealed class DesktopGame : IDisposable
         var s = world.Stats;
         double perFrame(long bytes) => n > 0 ? bytes / (double)n : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"drawCalls\": {DrawCalls}, \"triangles\": {Triangles}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}, {profile.ReportFields()}}}");
+            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"drawCalls\": {DrawCalls}, \"worldDrawCalls\": {WorldDrawCalls}, \"triangles\": {Triangles}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}, {profile.ReportFields()}}}");
     }
 
     /// <summary>A language's name in English for the log ("Chinese" for zh), or its code.</summary>
@@ -501,7 +515,7 @@ internal sealed class DesktopGame : IDisposable
             float frameMs = profile.RecentFrameMean();
             var c = CultureInfo.InvariantCulture;
             overlayLines[0] = string.Create(c, $"frame {frameMs:0.00} ms  ({(frameMs > 0 ? 1000f / frameMs : 0):0} fps)");
-            overlayLines[1] = string.Create(c, $"draw calls {DrawCalls}   triangles {Triangles:N0}");
+            overlayLines[1] = string.Create(c, $"draw calls {DrawCalls} ({WorldDrawCalls} world)   triangles {Triangles:N0}");
             overlayLines[2] = string.Create(c, $"meshes {world.Stats.MeshesDrawn} drawn, {world.Stats.MeshesCulled} culled   sprites {world.Stats.Sprites}   texts {ui.TextsDrawn}");
             overlayLines[3] = "";
             for (int part = 0; part < FrameProfile.Parts; part++)

@@ -26,6 +26,52 @@ internal static class DesktopPaths
         return PreferenceLocation.Resolve(null, environment);
     }
 
+    /// <summary>Environment variable naming the add-ons folder, for tests and for players who keep it elsewhere.</summary>
+    public const string AddonsVariable = "PAPERCHASE_ADDONS_DIR";
+
+    /// <summary>
+    /// The add-ons folder: <c>PAPERCHASE_ADDONS_DIR</c>, else <c>paperchase/addons</c> under the
+    /// user's data folder: <c>$XDG_DATA_HOME</c> (default <c>~/.local/share</c>) on Linux,
+    /// <c>%APPDATA%\PaperChase\addons</c> on Windows, <c>~/Library/Application Support/PaperChase/addons</c>
+    /// on macOS. Null without a home folder: the game then has no add-ons.
+    /// </summary>
+    public static string? AddonsFolder(Func<string, string?> environment)
+    {
+        var given = environment(AddonsVariable);
+        if (!string.IsNullOrWhiteSpace(given)) return Path.GetFullPath(given);
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows())
+        {
+            var roaming = environment("APPDATA");
+            if (string.IsNullOrWhiteSpace(roaming)) roaming = string.IsNullOrEmpty(home) ? null : Path.Combine(home, "AppData", "Roaming");
+            return roaming is null ? null : Path.Combine(roaming, "PaperChase", "addons");
+        }
+        if (OperatingSystem.IsMacOS()) return string.IsNullOrEmpty(home) ? null : Path.Combine(home, "Library", "Application Support", "PaperChase", "addons");
+        var data = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(data) && Path.IsPathRooted(data)) return Path.Combine(data, "paperchase", "addons");
+        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".local", "share", "paperchase", "addons");
+    }
+
+    /// <summary>Shows <paramref name="folder"/> in the system's file manager; false (with why) when there is none to ask.</summary>
+    public static bool OpenInFileManager(string folder, out string? problem)
+    {
+        problem = null;
+        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var start = new System.Diagnostics.ProcessStartInfo(opener) { UseShellExecute = false };
+            start.ArgumentList.Add(folder);
+            using var process = System.Diagnostics.Process.Start(start);
+            return process is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            problem = $"{opener} could not be started ({e.Message})";
+            return false;
+        }
+    }
+
     /// <summary>
     /// The log file: <c>--log</c>, else <c>$XDG_STATE_HOME/paperchase/paperchase.log</c> (default
     /// <c>~/.local/state</c>, also when the variable is not an absolute path) on Linux, <c>%LOCALAPPDATA%\PaperChase\paperchase.log</c> on Windows,

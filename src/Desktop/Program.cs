@@ -38,7 +38,9 @@ public static class Program
             return ExitOk;
         }
 
-        var scenes = SceneCatalog.BuildList();
+        // The add-ons folder is looked through now and its chasers decode on a thread of their own, so the menu does not wait for them.
+        using var addons = Content.GameContent.StartAddons(DesktopPaths.AddonsFolder(Environment.GetEnvironmentVariable), Environment.GetEnvironmentVariable(SceneCatalog.MapFolderVariable));
+        var scenes = SceneCatalog.BuildList(addons);
         var scene = options.Scene is null ? scenes[0] : SceneCatalog.Find(scenes, options.Scene);
         if (scene is null)
         {
@@ -104,6 +106,11 @@ public static class Program
             string settingsPath = string.IsNullOrWhiteSpace(options.SettingsFile) ? SettingsFile.BesidePreferences(prefsPath) : Path.GetFullPath(options.SettingsFile);
             using var settings = SettingsFile.Open(settingsPath, log);
             log.Info($"settings {settings.Path}");
+            log.Info(addons.Root is null ? "no add-ons folder: no home folder was found" : $"add-ons folder {addons.Root}");
+            addons.OpenFolder = folder =>
+            {
+                if (!DesktopPaths.OpenInFileManager(folder, out var openProblem)) log.Warning($"cannot show the add-ons folder {folder}: {openProblem}");
+            };
             // A given font is read once, now: a bad one is said before the window opens (and the
             // system's font draws instead), a good one is handed to the window as it was read.
             Rendering.FontLibrary.Source? givenFont = null;
@@ -123,6 +130,8 @@ public static class Program
             {
                 // Nobody watches a headless run, so a simulated advert is watched through at once.
                 var ads = options.Ads == AdMode.Decline ? (AdService)new NoAdService() : new InstantAdService();
+                // Nobody waits for the menu here: the run starts with every add-on chaser decoded.
+                Content.GameContent.AwaitAddons(addons, log, TimeSpan.FromMinutes(2));
                 var host = CreateHost(options, prefs, ads, log, scenes, scene, settings.Settings);
                 ISceneReporter? pilot = options.Autopilot ? Content.GameContent.StartAutopilot(host, options.Seed) : null;
                 using var recording = options.RecordAudioFile is { } wavFile ? Engine.Audio.WaveWriter.Create(Path.GetFullPath(wavFile)) : null;

@@ -11,9 +11,9 @@ internal static class SceneCatalog
     public const string MapFolderVariable = "PAPERCHASE_MAP_FOLDER";
 
     /// <summary>The game's build list (see <see cref="GameContent.Scenes"/>), with map files from <see cref="MapFolderVariable"/> when it is set.</summary>
-    public static List<SceneDefinition> BuildList() =>
+    public static List<SceneDefinition> BuildList(Content.Addons.AddonLibrary? addons = null) =>
         // Map authors can try changed map files from a folder without a rebuild.
-        GameContent.Scenes(mapFolder: Environment.GetEnvironmentVariable(MapFolderVariable));
+        GameContent.Scenes(mapFolder: Environment.GetEnvironmentVariable(MapFolderVariable), addons: addons);
 
     /// <summary>The scene a <c>--scene</c> value names: a build index or a name (case-insensitive), or null.</summary>
     public static SceneDefinition? Find(IReadOnlyList<SceneDefinition> scenes, string value)

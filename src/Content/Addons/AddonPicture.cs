@@ -38,6 +38,13 @@ public static class AddonPicture
             problem = "is not a PNG, JPEG, BMP, TGA or GIF picture";
             return null;
         }
+        // The size is read from the header by hand where the format puts it in a fixed place, so a
+        // claim beyond the cap is named as such, whatever the decoder would make of it.
+        if (HeaderSize(bytes, kind) is var (claimedWidth, claimedHeight) && (claimedWidth > MaxSide || claimedHeight > MaxSide))
+        {
+            problem = string.Create(CultureInfo.InvariantCulture, $"is {claimedWidth} × {claimedHeight}; the largest picture the game reads is {MaxSide} × {MaxSide}");
+            return null;
+        }
         ImageInfo? info;
         try
         {
@@ -75,6 +82,16 @@ public static class AddonPicture
         }
         return ScaledDown(result.Data, result.Width, result.Height, maxDrawnSide, Path.GetFileNameWithoutExtension(fileName));
     }
+
+    /// <summary>The width and height a header claims, for the formats that keep them at a fixed place (PNG, GIF, BMP, TGA); null for JPEG.</summary>
+    static (long Width, long Height)? HeaderSize(byte[] b, string kind) => kind switch
+    {
+        "PNG" when b.Length >= 24 => (System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(20))),
+        "GIF" => (System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(6)), System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(8))),
+        "BMP" => (Math.Abs((long)System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(18))), Math.Abs((long)System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(22)))),
+        "TGA" => (System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(12)), System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(14))),
+        _ => null,
+    };
 
     /// <summary>What the first bytes say the file is; TGA, which has no mark of its own, only by its name. Null for anything else.</summary>
     static string? KindOf(byte[] b, string fileName)

@@ -1,9 +1,9 @@
+using PaperChase.Content.Addons;
 using PaperChase.Content.Sandbox;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Agents;
 
 namespace PaperChase.Content.Maps;
 
@@ -14,10 +14,10 @@ public static class MapScenes
     /// One scene per entry, at build indices from <paramref name="firstIndex"/> on, in the order
     /// given. A map's problem (<see cref="SceneDefinition.Problem"/>) is its file's, or a gate of
     /// it that leads to no map of the list; it is found the first time it is asked. The texts follow
-    /// the player's language. <paramref name="chasers"/>
-    /// gives each load its chasers' skins (the game's own ten when null).
+    /// the player's language. The chasers of <paramref name="addons"/> join the game's own as the
+    /// Chasers setting says.
     /// </summary>
-    public static List<SceneDefinition> Definitions(IReadOnlyList<MapEntry> entries, int firstIndex, Lazy<WeaponRoster>? roster = null, Func<MapKind, IReadOnlyList<NextSkin>>? chasers = null)
+    public static List<SceneDefinition> Definitions(IReadOnlyList<MapEntry> entries, int firstIndex, Lazy<WeaponRoster>? roster = null, AddonLibrary? addons = null)
     {
         roster ??= WeaponRoster.Shared();
         var byName = new Dictionary<string, MapEntry>(StringComparer.Ordinal);
@@ -31,8 +31,8 @@ public static class MapScenes
             list.Add(new SceneDefinition(firstIndex + i, entry.Name, scene =>
             {
                 var map = entry.Data;
-                var skins = chasers?.Invoke(map.Kind);
-                if (map.Kind == MapKind.Sandbox) SandboxScene.Build(scene, map, roster.Value, skins, TitleOf);
+                var skins = ChaserChoices.For(scene.Host, map.Kind, addons);
+                if (map.Kind == MapKind.Sandbox) SandboxScene.Build(scene, map, roster.Value, skins, TitleOf, addons);
                 else ChaseMaps.Build(scene, map, roster.Value, skins, TitleOf);
             })
             {

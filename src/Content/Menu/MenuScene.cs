@@ -44,9 +44,9 @@ public static class MenuScene
     static readonly Color Card = new(0.16f, 0.18f, 0.24f, 0.95f);
     static readonly Color Gold = new(1f, 0.83f, 0.3f);
 
-    public static SceneDefinition Definition(int buildIndex, IReadOnlyList<MenuMap> maps) => new(buildIndex, Name, scene => Build(scene, maps));
+    public static SceneDefinition Definition(int buildIndex, IReadOnlyList<MenuMap> maps, AddonLibrary? addons = null) => new(buildIndex, Name, scene => Build(scene, maps, addons));
 
-    public static void Build(Scene scene, IReadOnlyList<MenuMap> maps)
+    public static void Build(Scene scene, IReadOnlyList<MenuMap> maps, AddonLibrary? addons = null)
     {
         GameTexts.Use(scene.Host);
         scene.CreateObject("TimeGame").AddComponent<TimeGame>();
@@ -85,12 +85,18 @@ public static class MenuScene
         // The version, small in the bottom corner, on every page of the menu.
         Text(canvasObject, "Version", new Words("menu.version").With(GameVersion.Number), new Vector2(1, 1), new Vector2(-14, -8), new Vector2(240, 24), 16f, Pale with { A = 0.85f })
             .Alignment = TextAlignment.MiddleRight;
-        screens.Home = BuildHome(canvasObject, menu, screens, views[0], skies);
+        screens.Home = BuildHome(canvasObject, menu, screens, views[0], skies, addons is not null);
         foreach (var root in scene.Roots) screens.Sun ??= root.GetComponent<DirectionalLight>();
         screens.SkyLights = lights;
         screens.Menu = menu;
         screens.Shop = BuildShop(canvasObject, menu, screens, coin);
         screens.Maps = BuildMaps(canvasObject, menu, screens, maps);
+        if (addons is not null)
+        {
+            screens.Addons = BuildAddons(canvasObject, screens, addons);
+            screens.AddonLibrary = addons;
+            menuObject.AddComponent(new AddonNotices { addons = addons });
+        }
         screens.NoMoney = menu.NoMoneyPanl = BuildNoMoney(canvasObject, menu, screens);
         screens.Bought = menu.BuyScuPanl = BuildBought(canvasObject, screens);
         BuildLoading(canvasObject, menu, scene.Host.Random, chaser);
@@ -176,24 +182,29 @@ public static class MenuScene
             .OnClick.AddOperation(menu, nameof(MenuManager.BuyMoney));
     }
 
-    static SceneObject BuildHome(SceneObject canvas, MenuManager menu, MenuScreens screens, MyCamera skyView, (Words Label, Material Material)[] skies)
+    static SceneObject BuildHome(SceneObject canvas, MenuManager menu, MenuScreens screens, MyCamera skyView, (Words Label, Material Material)[] skies, bool addons)
     {
         var home = canvas.AddChild("Home");
         home.AddComponent<UIRect>().Stretch();
-        var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 424), Ink);
+        // With an add-ons folder, its button goes under the shop's and the column grows by one.
+        float extra = addons ? 76f : 0f;
+        var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 424 + extra), Ink);
         // The keys start on Play, not on the advert button in the header above it.
         var play = Button(column, "PlayButton", new Words("menu.play"), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f);
         play.OnClick.AddOperation(screens, nameof(MenuScreens.ShowMaps));
         play.FirstFocus = true;
         Button(column, "ShopButton", new Words("menu.shop"), new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowShop));
-        Button(column, "AdvertButton", new Words("menu.advert"), new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Quiet, 24f)
+        if (addons)
+            Button(column, "AddonsButton", new Words("menu.addons"), new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Calm, 26f)
+                .OnClick.AddOperation(screens, nameof(MenuScreens.ShowAddons));
+        Button(column, "AdvertButton", new Words("menu.advert"), new Vector2(0.5f, 0), new Vector2(0, 184 + extra), new Vector2(292, 60), Quiet, 24f)
             .OnClick.AddOperation(menu, nameof(MenuManager.ShowYS));
         // Settings and Quit belong to the menus that live across scenes.
         var host = canvas.Host!;
-        Button(column, "SettingsButton", new Words("menu.settings"), new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(292, 60), Quiet, 24f)
+        Button(column, "SettingsButton", new Words("menu.settings"), new Vector2(0.5f, 0), new Vector2(0, 260 + extra), new Vector2(292, 60), Quiet, 24f)
             .OnClick.Add(() => GameMenus.Of(host)?.OpenSettings());
-        Button(column, "QuitButton", new Words("menu.quit"), new Vector2(0.5f, 0), new Vector2(0, 336), new Vector2(292, 60), Quiet, 24f)
+        Button(column, "QuitButton", new Words("menu.quit"), new Vector2(0.5f, 0), new Vector2(0, 336 + extra), new Vector2(292, 60), Quiet, 24f)
             .OnClick.Add(host.RequestQuit);
 
         // Above the bottom strip, where the banner advert goes.
@@ -341,6 +352,37 @@ public static class MenuScene
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
         Button(page, "Start", new Words("menu.start"), new Vector2(1, 1), new Vector2(-30, -20), new Vector2(230, 60), Accent, 28f)
             .OnClick.AddOperation(menu, nameof(MenuManager.StartGame));
+        page.SetActive(false);
+        return page;
+    }
+
+    /// <summary>The Add-ons screen: the folder, what was found and loaded, a line per file that did not, and the buttons to open the folder and reload it.</summary>
+    static SceneObject BuildAddons(SceneObject canvas, MenuScreens screens, AddonLibrary addons)
+    {
+        var page = Panel(canvas, "Addons", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1100, 540), Ink);
+        Text(page, "Heading", new Words("addons.title"), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(700, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        UIText Line(string name, float y, float height, float size, Color color)
+        {
+            var text = Text(page, name, Words.Fixed(""), new Vector2(0, 0), new Vector2(30, y), new Vector2(1040, height), size, color);
+            text.Alignment = TextAlignment.UpperLeft;
+            text.Wrap = true;
+            return text;
+        }
+        var view = page.AddComponent(new AddonsPage
+        {
+            addons = addons,
+            Folder = Line("Folder", 70, 26, 16f, Pale),
+            Summary = Line("Summary", 100, 30, 22f, Color.White),
+            Loaded = Line("Loaded", 136, 50, 18f, Gold),
+            Problems = Line("Problems", 192, 270, 15f, new Color(1f, 0.78f, 0.72f)),
+            Rebuild = addons.RebuildScenes,
+        });
+        Button(page, "Back", new Words("menu.back"), new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
+            .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
+        Button(page, "OpenFolder", new Words("addons.openFolder"), new Vector2(1, 1), new Vector2(-250, -20), new Vector2(220, 54), Calm, 22f)
+            .OnClick.AddOperation(view, nameof(AddonsPage.OpenFolder));
+        Button(page, "Reload", new Words("addons.reload"), new Vector2(1, 1), new Vector2(-30, -20), new Vector2(200, 54), Accent, 22f)
+            .OnClick.AddOperation(view, nameof(AddonsPage.Reload));
         page.SetActive(false);
         return page;
     }

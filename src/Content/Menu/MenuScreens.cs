@@ -17,6 +17,9 @@ internal sealed class MenuScreens : Component
     public SceneObject? Home;
     public SceneObject? Shop;
     public SceneObject? Maps;
+
+    /// <summary>The Add-ons screen; none in a menu without an add-ons folder.</summary>
+    public SceneObject? Addons;
     public SceneObject? NoMoney;
     public SceneObject? Bought;
 
@@ -57,9 +60,17 @@ internal sealed class MenuScreens : Component
     /// <summary>The map button chosen last, or -1.</summary>
     public int ChosenMap { get; private set; } = -1;
 
+    /// <summary>Set when the Add-ons screen's reload loaded the menu again: it opens there once.</summary>
+    public Addons.AddonLibrary? AddonLibrary;
+
     protected override void OnStart()
     {
-        ShowHome();
+        if (AddonLibrary is { ReopenAddonsScreen: true } library && Addons.Exists())
+        {
+            library.ReopenAddonsScreen = false;
+            ShowAddons();
+        }
+        else ShowHome();
         SelectSky(ChosenSky);
     }
 
@@ -72,12 +83,15 @@ internal sealed class MenuScreens : Component
         bool pressed = down && !escapeWasDown;
         escapeWasDown = down;
         if (!pressed || GameMenus.Of(Host) is { } menus && (menus.EscapeUsedFrame == Clock.FrameCount || menus.Settings.Exists() && menus.Settings.IsShown)) return;
-        if (Shop.Exists() && Shop.ActiveSelf || Maps.Exists() && Maps.ActiveSelf) ShowHome();
+        if (Shop.Exists() && Shop.ActiveSelf || Maps.Exists() && Maps.ActiveSelf || Addons.Exists() && Addons.ActiveSelf) ShowHome();
     }
 
     public void ShowHome() => Show(Home, SkyView);
 
     public void ShowShop() => Show(Shop, ShopView);
+
+    /// <summary>Opens the Add-ons screen over the shop view.</summary>
+    public void ShowAddons() => Show(Addons, ShopView);
 
     /// <summary>Opens the map choice with the map that will load lit: the one chosen, or the default one.</summary>
     public void ShowMaps()
@@ -131,6 +145,7 @@ internal sealed class MenuScreens : Component
         Home.SetActive(page == Home);
         Shop.SetActive(page == Shop);
         Maps.SetActive(page == Maps);
+        if (Addons.Exists()) Addons.SetActive(page == Addons);
         ClosePopups();
 
         MyCamera? from = null;

@@ -10,9 +10,10 @@ namespace PaperChase.Content.Player;
 
 /// <summary>
 /// A badge on the HUD while game time does not run at its own speed: "TIME STOPPED" while it
-/// stands still (the time toggle key, the weapon panel, the round's end), "TIME ×0.5" while the
-/// time keys have slowed it, with the keys that change it on a second line. Hidden at 1. The
-/// words are made only when the scale changes. Try it in any level: press 8, 9 or 5.
+/// stands still, "TIME ×0.5" while the time keys have slowed it, with the keys that change it on
+/// a second line. Hidden at 1, and while a panel that waits for the player covers the game (the
+/// weapon panel, the round's end: they say why time stands, and the keys do nothing under them).
+/// The words are made only when the scale changes. Try it in any level: press 8, 9 or 5.
 /// </summary>
 public sealed class TimeScaleBadge : Component
 {
@@ -23,10 +24,11 @@ public sealed class TimeScaleBadge : Component
     /// <summary>The player's input, whose time actions name the keys on the badge; none leaves the key line out.</summary>
     public PlayerInput? input;
 
-    float shown = 1f;
+    float worded = 1f;
+    bool visible;
 
-    /// <summary>The scale the badge shows now; 1 while it is hidden.</summary>
-    public float ShownScale => shown;
+    /// <summary>Whether the badge shows now.</summary>
+    public bool IsShown => visible;
 
     protected override void OnStart()
     {
@@ -36,11 +38,14 @@ public sealed class TimeScaleBadge : Component
     protected override void OnLateFrame()
     {
         float scale = Clock.TimeScale;
-        if (scale == shown) return;
-        shown = scale;
-        bool visible = scale != 1f;
-        if (badge.Exists()) badge.SetActive(visible);
-        if (!visible) return;
+        bool show = scale != 1f && !Host.UI.IsModalShown;
+        if (show != visible)
+        {
+            visible = show;
+            if (badge.Exists()) badge.SetActive(show);
+        }
+        if (!show || scale == worded) return;
+        worded = scale;
         if (title.Exists()) title.Words = Title(scale);
         if (keys.Exists()) keys.Words = Keys();
     }

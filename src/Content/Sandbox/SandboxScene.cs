@@ -56,7 +56,7 @@ public static class SandboxScene
         return null;
     }
 
-    public static void Build(Scene scene, MapData map, WeaponRoster roster, IReadOnlyList<NextSkin>? chasers = null, Func<string, Words>? titleOf = null)
+    public static void Build(Scene scene, MapData map, WeaponRoster roster, IReadOnlyList<NextSkin>? chasers = null, Func<string, Words>? titleOf = null, Addons.AddonLibrary? addons = null)
     {
         GameTexts.Use(scene.Host);
         foreach (var warning in map.Warnings) scene.Host.Log.Warning(warning);
@@ -96,7 +96,7 @@ public static class SandboxScene
             _grabLayer = PhysicsGun.PhysicsGunContent.GrabLayers,
         });
         hud.Cues.sandbox = level;
-        var ui = SandboxUi.Build(level, character, skins);
+        var ui = SandboxUi.Build(level, character, skins, addons);
         scene.Add(ui.Root);
         scene.Add(levelObject);
         PlayerBodyKit.Attach(scene, character.Object, null, level.CarInBtn, level.RespawnPanl);

@@ -37,7 +37,7 @@ internal static class SandboxUi
 
     public sealed record Parts(SceneObject Root, List<UIButton> ChaserButtons, List<UIButton> AllyButtons, List<UIButton> BoxButtons, Dictionary<string, UIButton> Buttons);
 
-    public static Parts Build(SandboxLevel level, Character? character, IReadOnlyList<NextSkin> skins)
+    public static Parts Build(SandboxLevel level, Character? character, IReadOnlyList<NextSkin> skins, Addons.AddonLibrary? addons = null)
     {
         var root = new SceneObject(CanvasName);
         root.AddComponent(new Canvas { SortOrder = 10 });
@@ -57,19 +57,33 @@ internal static class SandboxUi
         var title = Label(column, "Title", new Words("sandbox.title"), new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(280, 34), 26f);
         title.Color = Gold;
         Label(column, "Chasers", new Words("sandbox.chasers"), new Vector2(0f, 0f), new Vector2(14, 46), new Vector2(200, 24), 18f).Alignment = TextAlignment.MiddleLeft;
-        var chaserButtons = new List<UIButton>(skins.Count);
+        // Ten faces to a page; the player's own chasers join after the game's, and the arrows page through them.
+        var chaserButtons = new List<UIButton>(ChaserShelf.PerPage);
+        var faces = new List<UIImage>(ChaserShelf.PerPage);
         const int perRow = 5;
-        for (int i = 0; i < skins.Count; i++)
+        for (int i = 0; i < ChaserShelf.PerPage; i++)
         {
             int row = i / perRow, col = i % perRow;
             var face = Button(column, $"Nextbot {i}", null, new Vector2(0f, 0f), new Vector2(14 + col * 55, 74 + row * 56), new Vector2(50, 50), new Color(0.95f, 0.95f, 0.92f, 0.95f), level, nameof(SandboxLevel.SpawanNextBots), i);
             var picture = face.Object.AddChild("Face");
             picture.AddComponent(new UIRect()).Stretch(3f);
-            picture.AddComponent(new UIImage { Sprite = skins[i].spr, PreserveAspect = true, RaycastTarget = false });
+            faces.Add(picture.AddComponent(new UIImage { Sprite = i < skins.Count ? skins[i].spr : null, PreserveAspect = true, RaycastTarget = false }));
             chaserButtons.Add(face);
         }
-        int chaserRows = (skins.Count + perRow - 1) / perRow;
-        float y = 74 + chaserRows * 56 + 8;
+        float y = 74 + 2 * 56;
+        var pager = column.AddChild("ChaserPages");
+        pager.AddComponent(new UIRect()).Place(new Vector2(0f, 0f), new Vector2(14, y), new Vector2(272, 26));
+        var shelf = root.AddComponent(new ChaserShelf { level = level, addons = addons, Slots = [.. chaserButtons], Faces = [.. faces], Pager = pager });
+        Button(pager, "Previous", Words.Fixed("◀"), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44, 26), Quiet, null, null, null, 15f).OnClick.Add(shelf.Previous);
+        Button(pager, "Next", Words.Fixed("▶"), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(44, 26), Quiet, null, null, null, 15f).OnClick.Add(shelf.Next);
+        shelf.PageLabel = Label(pager, "Page", Words.Fixed("1 / 1"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 26), 15f);
+        var chaserName = Label(column, "ChaserName", Words.Fixed(""), new Vector2(0f, 0f), new Vector2(110, 46), new Vector2(176, 24), 15f);
+        chaserName.Alignment = TextAlignment.MiddleRight;
+        chaserName.Color = Gold;
+        shelf.NameLabel = chaserName;
+        foreach (var skin in skins) shelf.Names.Add(Words.Fixed(skin.Name));
+        pager.SetActive(false);
+        y += 34;
 
         Label(column, "Allies", new Words("sandbox.allies"), new Vector2(0f, 0f), new Vector2(14, y), new Vector2(200, 24), 18f).Alignment = TextAlignment.MiddleLeft;
         y += 28;

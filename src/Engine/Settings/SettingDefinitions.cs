@@ -94,6 +94,14 @@ public static class SettingDefinitions
         (LanguageSetting.English, "en", new Words("language.name").In("en")),
     ]));
 
+    /// <summary>Whose chasers a chase round brings: the game's own, the player's own from the add-ons folder, or both.</summary>
+    public static readonly EnumSetting<ChaserChoice> Chasers = Declare(new EnumSetting<ChaserChoice>("chasers", new("settings.chasers"), General, ChaserChoice.Both,
+    [
+        (ChaserChoice.BuiltIn, new("settings.chasers.builtIn")),
+        (ChaserChoice.Mine, new("settings.chasers.mine")),
+        (ChaserChoice.Both, new("settings.chasers.both")),
+    ]));
+
     /// <summary>The game's settings, in the order declared above.</summary>
     public static readonly SettingsTable All = new(declared);
 

@@ -116,20 +116,25 @@ public class BrokenMapTests
         }
     }
 
-    [Fact]
-    public void AKeyGivenTwiceOrAKeyThatIsNotTextIsOneLineAndTheMapPlays()
+    [Theory]
+    [InlineData("yard")]
+    [InlineData("sandbox")]
+    public void AKeyGivenTwiceOrAKeyThatIsNotTextIsOneLineAndTheMapPlays(string map)
     {
         string folder = Directory.CreateTempSubdirectory("paperchase-maps-").FullName;
         try
         {
-            YardWith(folder, text => ReplaceFirst(text, "\"name\": \"yard\"", "\"name\": \"office\", \"name\": \"yard\", \"\\udfaa\": 1"));
-            var host = Run(MapLoader.FromFolder(folder));
-            Assert.Null(host.Scenes.ProblemOf("yard"));
-            host.Scenes.Load("yard");
+            string file = map + ".map.json", text = Shipped(file);
+            File.WriteAllText(Path.Combine(folder, file), ReplaceFirst(text, $"\"name\": \"{map}\"", $"\"name\": \"office\", \"name\": \"{map}\", \"\\udfaa\": 1"));
+            var host = new GameHost(seed: 3, preferences: new MemoryPreferenceStore());
+            host.Rendering.SetScreenSize(1280, 720);
+            host.Scenes.SetBuildList(PaperChase.Content.BuildList.Scenes(readMap: MapLoader.FromFolder(folder)));
+            Assert.Null(host.Scenes.ProblemOf(map));
+            host.Scenes.Load(map);
             host.RunFor(0.5f, Dt);
-            Assert.Equal("yard", host.Scene.Name);
-            Assert.Contains(host.Log.Lines, l => l.Contains("yard.map.json") && l.Contains("'name'") && l.Contains("more than once"));
-            Assert.Contains(host.Log.Lines, l => l.Contains("yard.map.json") && l.Contains("'\\udfaa'") && l.Contains("not readable"));
+            Assert.Equal(map, host.Scene.Name);
+            Assert.Single(host.Log.Lines, l => l.Contains(file) && l.Contains("'name'") && l.Contains("more than once"));
+            Assert.Single(host.Log.Lines, l => l.Contains(file) && l.Contains("'\\udfaa'") && l.Contains("not readable"));
         }
         finally
         {
@@ -140,7 +145,7 @@ public class BrokenMapTests
     static string ReplaceFirst(string text, string what, string with)
     {
         int at = text.IndexOf(what, StringComparison.Ordinal);
-        Assert.True(at >= 0, $"the shipped yard has no {what}");
+        Assert.True(at >= 0, $"the shipped map has no {what}");
         return text[..at] + with + text[(at + what.Length)..];
     }
 

@@ -80,6 +80,17 @@ public class PlayerTemplateTests
         Assert.Equal(0f, host.Clock.TimeScale);
         Assert.Equal(("时间已停止", "TIME STOPPED"), BothLanguages.Of(title.Words));
 
+        // A panel that waits for the player says itself why time stands; the badge keeps out of it.
+        var panel = host.Scene.CreateObject("Panel");
+        panel.AddComponent(new Canvas());
+        panel.AddComponent(new UIRect()).Stretch();
+        panel.AddComponent(new UIPanel { Modal = true });
+        host.RunFrames(2, Dt);
+        Assert.False(badge.ActiveSelf, "no badge under a panel that waits for an answer");
+        panel.SetActive(false);
+        host.RunFrames(2, Dt);
+        Assert.True(badge.ActiveSelf);
+
         Tap(host, Key.Digit5);
         Tap(host, Key.Digit9);
         Tap(host, Key.Digit9);

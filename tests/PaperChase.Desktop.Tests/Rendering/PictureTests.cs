@@ -43,6 +43,7 @@ public class PictureTests
             ["DISPLAY"] = display.Display,
             ["PAPERCHASE_PREFS"] = Path.Combine(folder, "prefs.json"),
             ["XDG_STATE_HOME"] = folder,
+            ["PAPERCHASE_ADDONS_DIR"] = Path.Combine(folder, "addons"),
         };
         bool writing = Environment.GetEnvironmentVariable("PAPERCHASE_WRITE_PICTURES") == "1";
         var run = GameProcess.Run(writing ? Environment.GetEnvironmentVariable("PAPERCHASE_PICTURES_FROM") : null, ["--scene", scene, "--width", "1280", "--height", "720", "--screenshot", shot, "--after", "3", "--seed", "7", "--log", Path.Combine(folder, "game.log")], env);

@@ -65,7 +65,7 @@ public class SettingsTableTests : IDisposable
               "showSounds": false,
 
             """;
-        string expected = WrittenBefore.Replace("  \"effectsVolume\": 0.123,\n", added).ReplaceLineEndings("\n");
+        string expected = WrittenBefore.Replace("  \"effectsVolume\": 0.123,\n", added).Replace("  \"language\": \"english\",\n", "  \"language\": \"english\",\n  \"chasers\": \"both\",\n").ReplaceLineEndings("\n");
         Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(SettingsFile.Serialize(s)));
     }
 
