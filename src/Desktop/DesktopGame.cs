@@ -113,7 +113,10 @@ internal sealed class DesktopGame : IDisposable
             {
                 AdMode.Instant => new InstantAdService(),
                 AdMode.Decline => new NoAdService(),
-                _ => simulated = new SimulatedAdService(AdTexts.For(Content.GameContent.Texts, Content.GameContent.Texts.IndexOf(settings.LanguageCode()))),
+                _ => simulated = new SimulatedAdService(AdTexts.For(Content.GameContent.Texts, Content.GameContent.Texts.IndexOf(settings.LanguageCode())))
+                {
+                    Skipped = () => settings.Get(SettingDefinitions.Adverts) == AdvertMode.Skipped,
+                },
             };
             var host = Program.CreateHost(options, prefs, ads, log, scenes, scene, settings);
             Content.GameContent.AddMenus(host);

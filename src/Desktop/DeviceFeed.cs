@@ -17,7 +17,6 @@ namespace PaperChase.Desktop;
 /// </summary>
 internal sealed class DeviceFeed
 {
-    const float StickDeadZone = 0.15f;
     const int MaxTouches = 10;
 
     static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
@@ -105,37 +104,38 @@ internal sealed class DeviceFeed
         input.SetPointerFromWindow(Raylib.GetMousePosition() * pixels, delta * pixels);
         devices.Scroll = Raylib.GetMouseWheelMoveV();
 
-        ReadGamepad(devices);
+        ReadGamepad();
         ReadTouches(input, devices, pixels);
     }
 
-    static void ReadGamepad(DeviceState devices)
+    /// <summary>
+    /// The real pad into the engine's pad reading (the dead zones are the engine's, from the
+    /// player's settings), and the shake the game asked for since the last frame out to it.
+    /// </summary>
+    void ReadGamepad()
     {
+        var pad = host.Input.Gamepad;
+        var (low, high, seconds) = host.Input.TakeRumble();
         if (!Raylib.IsGamepadAvailable(0))
         {
-            devices.LeftStick = Vector2.Zero;
-            devices.RightStick = Vector2.Zero;
-            devices.LeftTrigger = 0f;
-            devices.RightTrigger = 0f;
-            foreach (var (button, _) in PadButtons) devices.SetGamepadButton(button, false);
+            pad.Connected = false;
+            pad.Release();
             return;
         }
+        if (!pad.Connected) pad.Name = Raylib.GetGamepadName_(0) ?? "";
+        pad.Connected = true;
         // raylib's sticks point y down; the engine's point y up.
-        devices.LeftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-        devices.RightStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
-        devices.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
-        devices.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
-        foreach (var (button, rl) in PadButtons) devices.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, rl));
+        pad.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        pad.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        pad.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+        pad.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+        foreach (var (button, rl) in PadButtons) pad[button] = Raylib.IsGamepadButtonDown(0, rl);
+        if (seconds > 0f) Raylib.SetGamepadVibration(0, low, high, seconds);
     }
 
-    /// <summary>A stick with a radial dead zone, rescaled so it still reaches 1.</summary>
-    public static Vector2 DeadZone(Vector2 v)
-    {
-        float length = v.Length();
-        if (length <= StickDeadZone) return Vector2.Zero;
-        float k = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
-        return v / length * k;
-    }
+    /// <summary>The pad's share-style button (back, select, create, share): it saves a screenshot as F12 does.</summary>
+    public static bool ScreenshotButtonPressed() =>
+        Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, RlGamepadButton.Middle);
 
     /// <summary>raylib's triggers rest at −1 and reach 1; the engine's run 0 to 1.</summary>
     public static float Trigger(float axis) => Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);

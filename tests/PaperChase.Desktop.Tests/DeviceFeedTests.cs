@@ -5,18 +5,6 @@ namespace PaperChase.Desktop.Tests;
 public class DeviceFeedTests
 {
     [Theory]
-    [InlineData(0.1f, 0f, 0f, 0f)]
-    [InlineData(1f, 0f, 1f, 0f)]
-    [InlineData(0f, -1f, 0f, -1f)]
-    [InlineData(3f, 4f, 0.6f, 0.8f)] // beyond the rim: clamped to length 1
-    public void SticksHaveADeadZoneAndStillReachOne(float x, float y, float ex, float ey)
-    {
-        var v = DeviceFeed.DeadZone(new Vector2(x, y));
-        Assert.Equal(ex, v.X, 3);
-        Assert.Equal(ey, v.Y, 3);
-    }
-
-    [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(0f, 0.5f)]
     [InlineData(1f, 1f)]

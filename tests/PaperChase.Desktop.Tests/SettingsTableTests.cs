@@ -18,15 +18,15 @@ public class SettingsTableTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    static readonly SettingGroup Accessibility = new("Accessibility", new("settings.page.accessibility"));
+    static readonly SettingGroup Accessibility = new("Reading", new("settings.page.reading"));
     static readonly NumberSetting TextScale = new("textScale", new("settings.textScale"), Accessibility, 0.5f, 2f, 1f)
     { Applies = SettingApplies.OnRestart };
-    static readonly ToggleSetting Subtitles = new("subtitles", new("settings.subtitles"), Accessibility, true);
+    static readonly ToggleSetting Subtitles = new("captions", new("settings.captions"), Accessibility, true);
 
     /// <summary>The game's texts with the test build's labels: a setting brings its words to the tables with it.</summary>
     static readonly TextTable Texts = GameTexts.Table
-        .With("en", new Dictionary<string, string> { ["settings.page.accessibility"] = "Accessibility", ["settings.textScale"] = "Text size", ["settings.subtitles"] = "Subtitles" })
-        .With("zh", new Dictionary<string, string> { ["settings.page.accessibility"] = "辅助功能", ["settings.textScale"] = "文字大小", ["settings.subtitles"] = "字幕" });
+        .With("en", new Dictionary<string, string> { ["settings.page.reading"] = "Reading", ["settings.textScale"] = "Text size", ["settings.captions"] = "Captions" })
+        .With("zh", new Dictionary<string, string> { ["settings.page.reading"] = "阅读", ["settings.textScale"] = "文字大小", ["settings.captions"] = "字幕" });
 
     static (GameHost Host, PauseMenu Menu) Open(GameSettings settings)
     {
@@ -58,11 +58,11 @@ public class SettingsTableTests : IDisposable
         var screen = menu.Settings!;
 
         // On the screen: a page of its own with a tab before the keys, a slider and a switch in table order.
-        Assert.Equal(["General", "Sound", "Accessibility"], screen.Pages.Select(p => p.Group!.Id));
-        var tab = screen.Pages[2].Tab!.Object.GetComponent<UIButton>()!;
+        Assert.Equal([.. SettingDefinitions.All.Groups.Select(g => g.Id), "Reading"], screen.Pages.Select(p => p.Group!.Id));
+        var tab = screen.Pages[^1].Tab!.Object.GetComponent<UIButton>()!;
         tab.Click();
         host.Frame(Dt);
-        Assert.True(screen.Pages[2].Page!.ActiveSelf && !screen.Pages[0].Page!.ActiveSelf, "the new tab shows the new page alone");
+        Assert.True(screen.Pages[^1].Page!.ActiveSelf && !screen.Pages[0].Page!.ActiveSelf, "the new tab shows the new page alone");
         var rows = screen.Rows.Where(r => r.Setting!.Group == Accessibility).ToArray();
         Assert.Equal([TextScale, Subtitles], rows.Select(r => r.Setting));
         Assert.Equal("Text size", rows[0].Setting!.Label.Resolve(host.Texts.Table, host.Texts.Table.IndexOf("en")));
@@ -88,14 +88,14 @@ public class SettingsTableTests : IDisposable
         file.Flush();
         string written = File.ReadAllText(path);
         Assert.Contains("\"textScale\": 1.075", written);
-        Assert.Contains("\"subtitles\": false", written);
+        Assert.Contains("\"captions\": false", written);
         Assert.Contains("\"fieldOfView\": 100", written);
 
         // In the help text, on its page's heading, with its range, default and when it applies.
         string help = DesktopOptions.HelpText(table, Texts);
-        Assert.Contains("  Accessibility:", help);
+        Assert.Contains("  Reading:", help);
         Assert.Matches(@"\n +textScale +Text size: 0\.5 to 2, default 1; after a restart\n", help);
-        Assert.Matches(@"\n +subtitles +Subtitles: true or false, default true\n", help);
+        Assert.Matches(@"\n +captions +Captions: true or false, default true\n", help);
         Assert.DoesNotContain("textScale", DesktopOptions.HelpText(SettingDefinitions.All));
     }
 

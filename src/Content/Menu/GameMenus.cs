@@ -86,20 +86,23 @@ internal static class GameMenus
         var card = Panel(screen, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 660), Ink);
         Text(card, "Title", new("settings.title"), new Vector2(0, 0), new Vector2(28, 16), new Vector2(300, 52), 38f, Color.White, TextAlignment.MiddleLeft);
 
-        // A tab for each page of settings, then the keys; the tabs narrow when more pages come.
+        // A tab for each page of settings, then the keys, in a row under the title; the tabs narrow when more pages come.
         var groups = settings.Host.Settings.Table.Groups;
         int tabs = groups.Count + 1;
-        float tabWidth = MathF.Min(170f, (TabsWidth - (tabs - 1) * TabGap) / tabs);
+        float tabWidth = MathF.Min(190f, (TabsWidth - (tabs - 1) * TabGap) / tabs);
+        float tabFont = tabWidth < 160f ? 18f : 22f;
         var pages = new List<SettingsPage>();
         for (int g = 0; g < groups.Count; g++)
         {
             int page = g;
-            var (tab, tabLabel) = Button(card, groups[g].Id + "Tab", new Vector2(0, 0), new Vector2(TabsLeft + g * (tabWidth + TabGap), 20), new Vector2(tabWidth, 46), Quiet, 22f);
+            var (tab, tabLabel) = Button(card, groups[g].Id + "Tab", new Vector2(0, 0), new Vector2(TabsLeft + g * (tabWidth + TabGap), TabsTop), new Vector2(tabWidth, 44), Quiet, tabFont);
             tab.OnClick.Add(() => settings.ShowPage(page));
+            // The keys start on the tabs, not on Back above their right end.
+            if (g == 0) tab.FirstFocus = true;
             tabLabel.Words = groups[g].Label;
             pages.Add(new SettingsPage { Group = groups[g], Page = BuildPage(card, settings, groups[g]), Tab = tab.Object.GetComponent<UIPanel>() });
         }
-        var (controlsTab, controlsLabel) = Button(card, "ControlsTab", new Vector2(0, 0), new Vector2(TabsLeft + groups.Count * (tabWidth + TabGap), 20), new Vector2(tabWidth, 46), Quiet, 22f);
+        var (controlsTab, controlsLabel) = Button(card, "ControlsTab", new Vector2(0, 0), new Vector2(TabsLeft + groups.Count * (tabWidth + TabGap), TabsTop), new Vector2(tabWidth, 44), Quiet, tabFont);
         controlsTab.OnClick.AddOperation(settings, nameof(SettingsScreen.ShowControls));
         controlsLabel.Words = new("settings.page.controls");
         settings.Pages = [.. pages];
@@ -115,10 +118,10 @@ internal static class GameMenus
         return settings;
     }
 
-    // The tabs run from beside the title to the Back button.
-    const float TabsLeft = 300f, TabsWidth = 670f, TabGap = 14f;
+    // The tabs run across the card under the title and the Back button.
+    const float TabsLeft = 28f, TabsTop = 78f, TabsWidth = 1124f, TabGap = 10f;
     // A page's rows: two columns of at most six at full height; a longer page packs its rows closer.
-    const float RowsTop = 90f, RowsBottom = 600f, RowPitch = 76f, RowGap = 12f;
+    const float RowsTop = 136f, RowsBottom = 600f, RowPitch = 76f, RowGap = 12f;
     const int RowsPerColumn = 6;
 
     /// <summary>A page of settings: a row per setting of <paramref name="group"/>, down the left column and then the right, in table order.</summary>
@@ -162,8 +165,54 @@ internal static class GameMenus
             made.Add(entry);
         }
         settings.Rows = [.. made];
+        if (group == SettingDefinitions.Gamepad) BuildStickPreview(page, settings, list.Count, perColumn, pitch);
         page.SetActive(false);
         return page;
+    }
+
+    /// <summary>
+    /// The dead zones' live preview, under the last row of the gamepad page: each stick's travel
+    /// with its zones to scale, a pale dot where the stick is and an orange one where the game reads it.
+    /// </summary>
+    static void BuildStickPreview(SceneObject page, SettingsScreen settings, int rows, int perColumn, float pitch)
+    {
+        int column = rows / perColumn, line = rows % perColumn;
+        var box = Panel(page, "StickPreview", new Vector2(0, 0), new Vector2(28 + column * 570, RowsTop + line * pitch), new Vector2(550, MathF.Min(250f, RowsBottom - RowsTop - line * pitch - RowGap)), Row);
+        var preview = box.AddComponent<StickPreview>();
+        Text(box, "Title", new Words("settings.stickPreview"), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(520, 26), 17f, Dim, TextAlignment.MiddleCenter);
+        float size = MathF.Min(150f, box.GetComponent<UIRect>()!.SizeDelta.Y - 70f);
+        var sticks = new List<StickPicture>();
+        foreach (bool right in new[] { false, true })
+        {
+            var travel = Panel(box, right ? "Right" : "Left", new Vector2(right ? 0.75f : 0.25f, 0.5f), new Vector2(0, 12), new Vector2(size, size), new Color(0.1f, 0.11f, 0.15f));
+            travel.GetComponent<UIPanel>()!.CornerRadius = size * 0.5f;
+            var outer = Disc(travel, "Outer", size, new Color(0.3f, 0.33f, 0.4f));
+            var inner = Disc(travel, "Inner", size * 0.15f, new Color(0.5f, 0.2f, 0.15f));
+            var raw = Disc(travel, "Raw", 12f, new Color(0.92f, 0.92f, 0.95f));
+            var read = Disc(travel, "Read", 16f, Accent);
+            Text(travel, "Name", right ? new Words("settings.rightStick") : new Words("settings.leftStick"), new Vector2(0.5f, 1), new Vector2(0, 24), new Vector2(200, 22), 15f, Dim, TextAlignment.MiddleCenter);
+            sticks.Add(new StickPicture
+            {
+                Travel = travel.GetComponent<UIRect>(),
+                Outer = outer,
+                Inner = inner,
+                Raw = raw,
+                Read = read,
+                Right = right,
+                InnerSetting = right ? SettingDefinitions.RightStickInner : SettingDefinitions.LeftStickInner,
+                OuterSetting = right ? SettingDefinitions.RightStickOuter : SettingDefinitions.LeftStickOuter,
+            });
+        }
+        preview.Sticks = [.. sticks];
+        settings.Preview = preview;
+    }
+
+    static UIRect Disc(SceneObject parent, string name, float size, Color color)
+    {
+        var obj = parent.AddChild(name);
+        var rect = obj.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        obj.AddComponent(new UIPanel { Color = color, CornerRadius = size * 0.5f, RaycastTarget = false });
+        return rect;
     }
 
     static SceneObject BuildControls(SceneObject card, SettingsScreen settings)
@@ -174,11 +223,13 @@ internal static class GameMenus
         var cells = new List<BindingCell>();
         var actions = keys.Defaults.Actions;
         int perColumn = (actions.Count + 1) / 2;
+        // Under the tabs, above the reset button and the status line.
+        float pitch = MathF.Min(36f, (ControlsBottom - RowsTop) / perColumn);
         for (int a = 0; a < actions.Count; a++)
         {
             var action = actions[a];
             int column = a < perColumn ? 0 : 1, line = a < perColumn ? a : a - perColumn;
-            var row = Panel(page, action.Name, new Vector2(0, 0), new Vector2(28 + column * 570, 84 + line * 36), new Vector2(550, 32), Row);
+            var row = Panel(page, action.Name, new Vector2(0, 0), new Vector2(28 + column * 570, RowsTop + line * pitch), new Vector2(550, pitch - 4f), Row);
             Text(row, "Action", ActionNames.Of(action.Name), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(190, 30), 16f, Color.White, TextAlignment.MiddleLeft);
 
             // The keyboard and mouse side: a button per binding the player may change, a plain word for the rest.
@@ -187,27 +238,43 @@ internal static class GameMenus
             // The movement keys read as a player says them: W A S D.
             static int PartOrder(string? part) => part switch { "up" => 0, "left" => 1, "down" => 2, "right" => 3, _ => 4 };
             mine = [.. mine.OrderBy(e => PartOrder(keys.Entries[e].Part))];
+            var padMine = new List<int>();
+            for (int e = 0; e < keys.PadEntries.Count; e++) if (keys.PadEntries[e].Action == action.Name) padMine.Add(e);
             var fixedKeys = new List<string>();
-            var pad = new List<string>();
+            var fixedPad = new List<string>();
             foreach (var b in action.Bindings)
             {
                 if (b.IsComposite || b.Path is null) continue;
                 bool gamepad = b.Path.StartsWith("<Gamepad>", StringComparison.OrdinalIgnoreCase);
-                if (gamepad) pad.Add(b.Path);
-                else if (!PlayerBindings.IsBindableButton(b.Path) || PlayerBindings.Reserved.Contains(b.Path, StringComparer.OrdinalIgnoreCase)) fixedKeys.Add(b.Path);
+                bool reserved = PlayerBindings.Reserved.Contains(b.Path, StringComparer.OrdinalIgnoreCase);
+                if (gamepad) { if (!PlayerBindings.IsBindablePadButton(b.Path) || reserved) fixedPad.Add(b.Path); }
+                else if (!PlayerBindings.IsBindableButton(b.Path) || reserved) fixedKeys.Add(b.Path);
             }
-            float x = 206f, width = mine.Count switch { 1 => 150f, 2 => 90f, _ => 54f };
+            float cellHeight = MathF.Min(26f, pitch - 8f);
+            float x = 200f, width = mine.Count switch { 1 => 140f, 2 => 86f, _ => 42f };
             foreach (int e in mine)
             {
                 int index = cells.Count;
-                var (button, label) = Button(row, "Key" + index, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, 26), Quiet, 15f);
+                var (button, label) = Button(row, "Key" + index, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, cellHeight), Quiet, 15f);
                 button.OnClick.Add(() => settings.Listen(index));
                 cells.Add(new BindingCell { Entry = e, Label = label, Panel = button.Object.GetComponent<UIPanel>() });
                 x += width + 4f;
             }
             if (fixedKeys.Count > 0)
-                Text(row, "Fixed", Names(fixedKeys), new Vector2(0, 0.5f), new Vector2(x + 4, 0), new Vector2(150, 26), 15f, Dim, TextAlignment.MiddleLeft);
-            Text(row, "Pad", Names(pad), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(120, 26), 13f, Dim, TextAlignment.MiddleRight);
+                Text(row, "Fixed", Names(fixedKeys), new Vector2(0, 0.5f), new Vector2(x + 4, 0), new Vector2(MathF.Max(40f, PadLeft - x - 8f), 26), 15f, Dim, TextAlignment.MiddleLeft);
+
+            // The pad side: a button per pad binding, the sticks and the pause as plain words.
+            float px = PadLeft, padWidth = padMine.Count > 1 ? 62f : 128f;
+            foreach (int e in padMine)
+            {
+                int index = cells.Count;
+                var (button, label) = Button(row, "Pad" + index, new Vector2(0, 0.5f), new Vector2(px, 0), new Vector2(padWidth, cellHeight), Quiet, 13f);
+                button.OnClick.Add(() => settings.Listen(index));
+                cells.Add(new BindingCell { Entry = e, Pad = true, Label = label, Panel = button.Object.GetComponent<UIPanel>() });
+                px += padWidth + 4f;
+            }
+            if (padMine.Count == 0 && fixedPad.Count > 0)
+                Text(row, "Pad", Names(fixedPad), new Vector2(0, 0.5f), new Vector2(px, 0), new Vector2(540f - px, 26), 13f, Dim, TextAlignment.MiddleLeft);
         }
         settings.Cells = cells.ToArray();
 
@@ -217,6 +284,9 @@ internal static class GameMenus
         page.SetActive(false);
         return page;
     }
+
+    // The controls page's rows end above the reset button; the pad's cells start here in a row.
+    const float ControlsBottom = 596f, PadLeft = 400f;
 
     /// <summary>Controls as the player reads them, one after another.</summary>
     static Words Names(List<string> paths)

@@ -38,7 +38,7 @@ public sealed class PlayerHud
     public static PlayerHud Build()
     {
         var root = new SceneObject(CanvasName);
-        root.AddComponent(new Canvas { SortOrder = 0 });
+        root.AddComponent(new Canvas { SortOrder = 0, MinimumLayout = new Vector2(940, 500) });
         var hud = new PlayerHud(root);
         var view = root.AddComponent(new PlayerHudView());
         view.group = root.AddComponent(new CanvasGroup());

@@ -7,6 +7,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Settings;
 using PaperChase.Game.Motion;
 using PaperChase.Game.Player;
 using PaperChase.Kit;
@@ -49,13 +50,13 @@ public static class PlayerTemplate
         // the weapon pivot under that (at the grip) the weapon's, so a kick turns the gun about its grip.
         var mount = body.AddChild("Camera Mount", new Vector3(0, PlayerTuning.EyeHeight, 0));
         var cameraPivot = mount.AddChild(CameraPivot);
-        var cameraStack = cameraPivot.AddComponent(new MotionStack { mode = StackMode.Replace });
+        var cameraStack = cameraPivot.AddComponent(new MotionStack { mode = StackMode.Replace, strength = SettingDefinitions.ViewBob });
         var cameraWorld = cameraPivot.AddComponent(new Camera { FieldOfView = 100f, NearClip = 0.05f, CullingMask = RenderLayers.WorldOnly });
         cameraPivot.AddComponent<AudioListener>();
         var cameraDepth = Camera.AddWeaponCamera(cameraPivot, WeaponRoster.WeaponCameraFieldOfView);
         var weaponMount = cameraPivot.AddChild("Weapon Mount", WeaponMotion.MountPosition);
         var weaponPivot = weaponMount.AddChild(WeaponPivot);
-        var weaponStack = weaponPivot.AddComponent(new MotionStack { mode = StackMode.Replace });
+        var weaponStack = weaponPivot.AddComponent(new MotionStack { mode = StackMode.Replace, strength = SettingDefinitions.WeaponSway });
 
         var arms = ArmsRig.Build(roster, body, mount);
         arms.SetParent(weaponPivot, keepWorldPose: false);
@@ -105,6 +106,7 @@ public static class PlayerTemplate
         body.AddComponent(lowering);
         var leaning = body.AddComponent(new LeaningInput { characterBehaviour = character, characterAnimator = armsAnimator });
         var crouch = body.AddComponent(new CrouchInput { characterBehaviour = character });
+        body.AddComponent(new PressModes { character = character, crouch = crouch });
         var laser = body.AddComponent(new LaserToggleInput { characterBehaviour = character });
         var timeScale = body.AddComponent(new TimeScaleInput());
         var interactor = body.AddComponent(new Interactor { origin = mount, characterBehaviour = character });

@@ -96,6 +96,8 @@ public static class SandboxScene
             _grabLayer = PhysicsGun.PhysicsGunContent.GrabLayers,
         });
         hud.Cues.sandbox = level;
+        // The driving keys' way out is the GET OUT button's.
+        car.Driver.OnGetOut.AddOperation(level, nameof(SandboxLevel.OutCar));
         var ui = SandboxUi.Build(level, character, skins, addons);
         scene.Add(ui.Root);
         scene.Add(levelObject);

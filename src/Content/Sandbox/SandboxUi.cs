@@ -40,7 +40,7 @@ internal static class SandboxUi
     public static Parts Build(SandboxLevel level, Character? character, IReadOnlyList<NextSkin> skins, Addons.AddonLibrary? addons = null)
     {
         var root = new SceneObject(CanvasName);
-        root.AddComponent(new Canvas { SortOrder = 10 });
+        root.AddComponent(new Canvas { SortOrder = 10, MinimumLayout = new Vector2(1000, 560) });
         var buttons = new Dictionary<string, UIButton>(StringComparer.Ordinal);
 
         var game = root.AddChild("GamePanl");

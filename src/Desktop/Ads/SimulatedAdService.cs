@@ -135,18 +135,37 @@ internal sealed class SimulatedAdService : AdService
         }
     }
 
+    /// <summary>
+    /// The player chose to skip adverts (<see cref="PaperChase.Engine.Settings.SettingDefinitions.Adverts"/>):
+    /// a reward comes at once, and no banner or interstitial shows. Read at each request, so a
+    /// change in the settings counts from the next one.
+    /// </summary>
+    public Func<bool>? Skipped { get; set; }
+
+    bool Skipping => Skipped?.Invoke() == true;
+
     protected override void OnRewardedVideoRequested()
     {
+        if (Skipping && Overlay != AdOverlay.RewardedVideo)
+        {
+            EarnReward();
+            RewardsEarned++;
+            return;
+        }
         if (Overlay == AdOverlay.RewardedVideo) return;
         foreach (var (kind, _) in queue) if (kind == AdOverlay.RewardedVideo) return;
         queue.Enqueue((AdOverlay.RewardedVideo, ""));
         if (Overlay == AdOverlay.None) ShowNext();
     }
 
-    protected override void OnNativeAdRequested() => BannerLeft = BannerSeconds;
+    protected override void OnNativeAdRequested()
+    {
+        if (!Skipping) BannerLeft = BannerSeconds;
+    }
 
     protected override void OnPlacementAdRequested(string name)
     {
+        if (Skipping) return;
         queue.Enqueue((AdOverlay.Interstitial, name));
         if (Overlay == AdOverlay.None) ShowNext();
     }

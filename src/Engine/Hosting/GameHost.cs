@@ -241,6 +241,7 @@ public sealed partial class GameHost
                 Clock.BeginPausedFrame(MathF.Min(realDelta, MaxFrameDelta));
                 FrameStep = (int)FrameStage.Input;
                 long start = Stopwatch.GetTimestamp(), allocated = GC.GetAllocatedBytesForCurrentThread();
+                Input.ReadGamepad();
                 stageHooks[(int)FrameStage.Input].Run(this, pausedOnly: true);
                 StageTimes.Set(FrameStage.Input, Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - allocated);
                 // The world's voices are held; the menu's own sounds play on.

@@ -31,6 +31,9 @@ public sealed class DeviceState
     readonly Vector2[] onScreen = new Vector2[ControlPaths.Count];
     readonly Touch[] touches = new Touch[MaxTouches];
     readonly bool[] claimed = new bool[ControlPaths.Count];
+    readonly bool[] wasDown = new bool[ControlPaths.Count];
+    readonly bool[] pressedNow = new bool[ControlPaths.Count];
+    bool scrollClaimed;
 
     /// <summary>Pointer position in pixels from the lower left corner. A non-finite position is dropped (the last one stays).</summary>
     public Vector2 PointerPosition
@@ -65,6 +68,12 @@ public sealed class DeviceState
         get => values[ControlPaths.RightStick];
         set => values[ControlPaths.RightStick] = Stick(value);
     }
+
+    /// <summary>The left stick as the pad reported it, before the dead zones: for the settings' preview.</summary>
+    public Vector2 LeftStickRaw { get; set; }
+
+    /// <inheritdoc cref="LeftStickRaw"/>
+    public Vector2 RightStickRaw { get; set; }
 
     /// <summary>Left trigger, 0 released to 1 fully pulled.</summary>
     public float LeftTrigger
@@ -135,6 +144,8 @@ public sealed class DeviceState
     {
         Array.Clear(values);
         Array.Clear(claimed);
+        Array.Clear(wasDown);
+        Array.Clear(pressedNow);
         TouchCount = 0;
     }
 
@@ -160,11 +171,68 @@ public sealed class DeviceState
         if (values[control].X > 0f) claimed[control] = true;
     }
 
-    /// <summary>Gives the game back every claimed button the device no longer holds. The input layer calls it each frame.</summary>
+    /// <inheritdoc cref="ClaimForUI(MouseButton)"/>
+    public void ClaimForUI(Key key)
+    {
+        if (key != Key.None) Claim(ControlPaths.OfKey(key));
+    }
+
+    /// <inheritdoc cref="IsClaimedByUI(MouseButton)"/>
+    public bool IsClaimedByUI(Key key) => key != Key.None && claimed[ControlPaths.OfKey(key)];
+
+    /// <summary>
+    /// Hands the UI every key, pad button and trigger whose press began this frame, but
+    /// <paramref name="keepKey"/> and <paramref name="keepButton"/> (the pause's), and this
+    /// frame's wheel: what a panel that waits for an answer does, so the game's keys do nothing
+    /// under it. Keys held from before keep their release.
+    /// </summary>
+    public void ClaimNewPressesForUI(Key keepKey, GamepadButton keepButton)
+    {
+        int keep1 = ControlPaths.OfKey(keepKey), keep2 = ControlPaths.OfGamepad(keepButton);
+        for (int i = 0; i < ControlPaths.MouseButtonBase; i++)
+            if (pressedNow[i] && i != keep1) claimed[i] = true;
+        for (int i = ControlPaths.GamepadButtonBase; i <= ControlPaths.RightTrigger; i++)
+            if (pressedNow[i] && i != keep2) claimed[i] = true;
+        scrollClaimed = true;
+    }
+
+    /// <summary>
+    /// The kind of device the player used last: <see cref="InputDeviceKind.Gamepad"/> after a pad
+    /// button, trigger or a stick pushed well over, <see cref="InputDeviceKind.Keyboard"/> after a
+    /// key, a mouse button or a good mouse move (keyboard and mouse are one hand on a desk). Hints
+    /// name the buttons of this device.
+    /// </summary>
+    public InputDeviceKind LastDevice { get; internal set; } = InputDeviceKind.Keyboard;
+
+    /// <summary>Some key, mouse button, pad button or trigger began a press this frame.</summary>
+    internal bool AnyPressThisFrame { get; private set; }
+
+    /// <summary>Whether the press of the key began this frame (it is down now and was not last frame).</summary>
+    public bool WasPressedThisFrame(Key key) => key != Key.None && pressedNow[ControlPaths.OfKey(key)];
+
+    /// <summary>Whether the press of the button began this frame.</summary>
+    public bool WasPressedThisFrame(GamepadButton button) => pressedNow[ControlPaths.OfGamepad(button)];
+
+    /// <summary>
+    /// Gives the game back every claimed button the device no longer holds, and notes which
+    /// presses begin this frame. The input layer calls it each frame, before the UI's claims.
+    /// </summary>
     internal void ReleaseClaims()
     {
+        scrollClaimed = false;
+        AnyPressThisFrame = false;
+        if (values[ControlPaths.LeftStick].LengthSquared() > 0.25f || values[ControlPaths.RightStick].LengthSquared() > 0.25f) LastDevice = InputDeviceKind.Gamepad;
+        else if (values[ControlPaths.PointerDelta].LengthSquared() > 16f) LastDevice = InputDeviceKind.Keyboard;
         for (int i = 0; i < claimed.Length; i++)
-            if (claimed[i] && values[i].X <= 0f) claimed[i] = false;
+        {
+            bool down = values[i].X > 0f;
+            if (claimed[i] && !down) claimed[i] = false;
+            if (ControlPaths.IsVector(i)) continue;
+            pressedNow[i] = down && !wasDown[i];
+            wasDown[i] = down;
+            AnyPressThisFrame |= pressedNow[i];
+            if (pressedNow[i]) LastDevice = ControlPaths.DeviceOf(i) == InputDeviceKind.Gamepad ? InputDeviceKind.Gamepad : InputDeviceKind.Keyboard;
+        }
     }
 
     /// <summary>
@@ -174,6 +242,7 @@ public sealed class DeviceState
     internal Vector2 Read(int control)
     {
         if (claimed[control]) return onScreen[control];
+        if (scrollClaimed && control == ControlPaths.Scroll) return Vector2.Zero;
         var real = values[control];
         var screen = onScreen[control];
         return screen.LengthSquared() > real.LengthSquared() ? screen : real;

@@ -26,6 +26,74 @@ public sealed class InputSystem : IInputStage
     /// <summary>The device state the desktop fills before each frame.</summary>
     public DeviceState Devices { get; } = new();
 
+    /// <summary>
+    /// The pad as it reports itself, before the dead zones: the desktop fills it from the real
+    /// pad, a test by hand. While one is connected it is written into <see cref="Devices"/> at
+    /// the start of each frame's input (and once more when it goes, to let go of it).
+    /// </summary>
+    public GamepadReading Gamepad { get; } = new();
+
+    bool gamepadWasConnected;
+
+    /// <summary>Writes the pad's reading into the device state; every frame, paused ones too (the pause menu reads the pad).</summary>
+    internal void ReadGamepad()
+    {
+        if (Gamepad.Connected || gamepadWasConnected) Gamepad.WriteTo(Devices, host.Settings);
+        gamepadWasConnected = Gamepad.Connected;
+    }
+
+    /// <summary>The button names and glyphs to show: the player's choice, or the connected pad's own family.</summary>
+    public PaperChase.Engine.Settings.PadStyle PadStyle
+    {
+        get
+        {
+            var chosen = host.Settings.Get(PaperChase.Engine.Settings.SettingDefinitions.PadLabels);
+            return chosen != PaperChase.Engine.Settings.PadStyle.Auto ? chosen : GamepadReading.StyleOf(Gamepad.Name);
+        }
+    }
+
+    /// <summary>
+    /// The strongest shake asked for since the desktop last took it (<see cref="TakeRumble"/>),
+    /// 0 to 1 per motor, and for how long; already scaled by the player's vibration setting.
+    /// </summary>
+    public (float Low, float High, float Seconds) PendingRumble { get; private set; }
+
+    /// <summary>
+    /// Asks the pad to shake: <paramref name="low"/> is the heavy motor (blasts, hits taken),
+    /// <paramref name="high"/> the light one (shots), each 0 to 1, for <paramref name="seconds"/>.
+    /// Scaled by the player's vibration setting; several asks in one frame keep the strongest.
+    /// </summary>
+    public void Rumble(float low, float high, float seconds)
+    {
+        float strength = host.Settings.Get(PaperChase.Engine.Settings.SettingDefinitions.Vibration);
+        if (!(strength > 0f) || !float.IsFinite(low + high + seconds) || seconds <= 0f) return;
+        low = Math.Clamp(low, 0f, 1f) * strength;
+        high = Math.Clamp(high, 0f, 1f) * strength;
+        var p = PendingRumble;
+        PendingRumble = (MathF.Max(p.Low, low), MathF.Max(p.High, high), MathF.Max(p.Seconds, MathF.Min(seconds, 2f)));
+    }
+
+    /// <summary>The shake asked for since the last call, and forgets it; the desktop passes it to the pad once a frame.</summary>
+    public (float Low, float High, float Seconds) TakeRumble()
+    {
+        var p = PendingRumble;
+        PendingRumble = default;
+        return p;
+    }
+
+    readonly List<IInputLayer> layers = new();
+
+    /// <summary>
+    /// Adds a layer that may take buttons from the actions each frame, after the UI's claims and
+    /// before the actions run (the physics gun's pad layer while it holds a body). A layer adds once.
+    /// </summary>
+    public void AddLayer(IInputLayer layer)
+    {
+        if (!layers.Contains(layer)) layers.Add(layer);
+    }
+
+    public void RemoveLayer(IInputLayer layer) => layers.Remove(layer);
+
     /// <summary>The defaults of interactions and button actions.</summary>
     public InputSettings Settings { get; } = new();
 
@@ -162,8 +230,10 @@ public sealed class InputSystem : IInputStage
     /// <summary>One frame of input: the touch-control axes, then every enabled action. The host calls it at frame step 1.</summary>
     public void Update()
     {
+        ReadGamepad();
         Devices.ReleaseClaims();
         host.UI.ClaimPresses(Devices);
+        for (int i = 0; i < layers.Count; i++) layers[i].ClaimInput(Devices);
         TouchControls.Update(Devices, CursorCaptured, host.Rendering.ScreenWidth, host.Settings, host.Clock.UnscaledDelta);
         bool afterPause = resumed;
         resumed = false;

@@ -10,7 +10,8 @@ namespace PaperChase.Engine.Input;
 /// of the width), plus the gamepad's right stick as a turn rate. The pointer and the finger are
 /// scaled by <see cref="Sensitivity"/> times the player's mouse sensitivity, the stick by
 /// <see cref="StickSpeed"/> times their gamepad sensitivity; <see cref="InvertY"/> or the
-/// player's invert setting flips the vertical axis (both together cancel). Units are pixels
+/// player's invert setting of that device (the mouse's for the pointer and the finger, the
+/// pad's for the stick) flips its vertical axis (both together cancel). Units are pixels
 /// times sensitivity, y up.
 /// </summary>
 public sealed class TouchControls
@@ -57,10 +58,13 @@ public sealed class TouchControls
     {
         var motion = cursorCaptured ? devices.PointerDelta : Vector2.Zero;
         motion += LookDrag(devices, screenWidth);
-        var look = motion * (Sensitivity * settings.MouseSensitivity)
-            + devices.RightStick * (StickSpeed * settings.GamepadSensitivity * realDelta);
-        AxisX = look.X;
-        AxisY = look.Y * (InvertY != settings.InvertY ? -1f : 1f);
+        // Each device has its own invert: a player may look with the mouse one way and the stick the other.
+        var pointer = motion * (Sensitivity * settings.MouseSensitivity);
+        var stick = devices.RightStick * (StickSpeed * settings.GamepadSensitivity * realDelta);
+        if (InvertY != settings.InvertY) pointer.Y = -pointer.Y;
+        if (InvertY != settings.Get(SettingDefinitions.GamepadInvertY)) stick.Y = -stick.Y;
+        AxisX = pointer.X + stick.X;
+        AxisY = pointer.Y + stick.Y;
     }
 
     Vector2 LookDrag(DeviceState devices, int screenWidth)

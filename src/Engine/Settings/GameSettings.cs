@@ -12,6 +12,47 @@ public enum WindowMode
     Fullscreen,
 }
 
+/// <summary>Whether a button works while held or flips on each press.</summary>
+public enum PressMode
+{
+    Hold,
+    Toggle,
+}
+
+/// <summary>Which pad's names and glyphs the game shows.</summary>
+public enum PadStyle
+{
+    /// <summary>The connected pad's own, told from its name; Xbox-style when it cannot be told.</summary>
+    Auto,
+    Xbox,
+    PlayStation,
+}
+
+/// <summary>The colours that tell things apart.</summary>
+public enum ColourChoice
+{
+    Standard,
+    /// <summary>Blue for good and friendly, orange for bad and chasers: never red against green.</summary>
+    BlueOrange,
+}
+
+/// <summary>How rewards and adverts come.</summary>
+public enum AdvertMode
+{
+    /// <summary>A stand-in advert before each reward, banners and interstitials: the game's own pacing.</summary>
+    Simulated,
+    /// <summary>Rewards at once; no banner and no interstitial.</summary>
+    Skipped,
+}
+
+/// <summary>How often the weapon panel stops a round.</summary>
+public enum SupplyBreak
+{
+    Every60Seconds,
+    Every3Minutes,
+    Never,
+}
+
 /// <summary>
 /// The player's settings: the values of the settings in a <see cref="SettingsTable"/> (the game's
 /// own, <see cref="SettingDefinitions.All"/>, unless a test gives another) and the keys they

@@ -19,6 +19,13 @@ public static class SettingDefinitions
         return setting;
     }
 
+    // Before the settings that use it: initializers run top to bottom.
+    static readonly (PressMode, Words)[] PressModes =
+    [
+        (PressMode.Hold, new("settings.pressMode.hold")),
+        (PressMode.Toggle, new("settings.pressMode.toggle")),
+    ];
+
     public static readonly SettingGroup General = new("General", new("settings.page.general"));
 
     /// <summary>Multiplies how far the mouse turns the view; 1 is the game's own feel.</summary>
@@ -27,12 +34,61 @@ public static class SettingDefinitions
     /// <summary>Moving the mouse (or the stick) up looks down.</summary>
     public static readonly ToggleSetting InvertY = Declare(new ToggleSetting("invertY", new("settings.invertY"), General, false));
 
+    /// <summary>While aiming down the sights the view turns this many times as far as the look sensitivity (mouse or pad) says; 1 turns alike.</summary>
+    public static readonly NumberSetting AimSensitivity = Declare(new NumberSetting("aimSensitivity", new("settings.aimSensitivity"), General, 0.2f, 2f, 1f)
+    { DisplayFormat = "0.00", Unit = "×" });
+
     /// <summary>Multiplies how fast the gamepad's right stick turns the view.</summary>
     public static readonly NumberSetting GamepadSensitivity = Declare(new NumberSetting("gamepadSensitivity", new("settings.gamepadSensitivity"), General, 0.1f, 5f, 1f));
 
     /// <summary>The world camera's vertical field of view in degrees, before aiming, running or a scope change it.</summary>
-    public static readonly NumberSetting FieldOfView = Declare(new NumberSetting("fieldOfView", new("settings.fieldOfView"), General, 70f, 110f, 100f)
+    public static readonly NumberSetting FieldOfView = Declare(new NumberSetting("fieldOfView", new("settings.fieldOfView"), General, 70f, 120f, 100f)
     { DisplayFormat = "0", Unit = "°", WholeSteps = true, FileDigits = 2 });
+
+    public static readonly SettingGroup Actions = new("Actions", new("settings.page.actions"));
+
+    /// <summary>Aim while the button is held, or press once to aim and once more to stop.</summary>
+    public static readonly EnumSetting<PressMode> AimMode = Declare(new EnumSetting<PressMode>("aimMode", new("settings.aimMode"), Actions, PressMode.Hold, PressModes));
+
+    /// <summary>Crouch while the button is held, or press once to crouch and once more to stand.</summary>
+    public static readonly EnumSetting<PressMode> CrouchMode = Declare(new EnumSetting<PressMode>("crouchMode", new("settings.crouchMode"), Actions, PressMode.Toggle, PressModes));
+
+    /// <summary>Run while the button is held, or press once to run and once more to walk.</summary>
+    public static readonly EnumSetting<PressMode> RunMode = Declare(new EnumSetting<PressMode>("runMode", new("settings.runMode"), Actions, PressMode.Hold, PressModes));
+
+    public static readonly SettingGroup Gamepad = new("Gamepad", new("settings.page.gamepad"));
+
+    /// <summary>Pushing the right stick up looks down. A file from before this setting takes the mouse's invert for the pad too.</summary>
+    public static readonly ToggleSetting GamepadInvertY = Declare(new ToggleSetting("gamepadInvertY", new("settings.gamepadInvertY"), Gamepad, false)
+    { WhenMissing = InvertY });
+
+    /// <summary>The left stick reads as centred until pushed this far (0 to 1 of its travel); the rest of its travel still reaches full speed.</summary>
+    public static readonly NumberSetting LeftStickInner = Declare(new NumberSetting("leftStickInnerDeadZone", new("settings.leftStickInnerDeadZone"), Gamepad, 0f, 0.5f, 0.15f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>The left stick reads as pushed all the way from this far on, for a worn stick that no longer reaches its rim.</summary>
+    public static readonly NumberSetting LeftStickOuter = Declare(new NumberSetting("leftStickOuterDeadZone", new("settings.leftStickOuterDeadZone"), Gamepad, 0.5f, 1f, 1f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <inheritdoc cref="LeftStickInner"/>
+    public static readonly NumberSetting RightStickInner = Declare(new NumberSetting("rightStickInnerDeadZone", new("settings.rightStickInnerDeadZone"), Gamepad, 0f, 0.5f, 0.15f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <inheritdoc cref="LeftStickOuter"/>
+    public static readonly NumberSetting RightStickOuter = Declare(new NumberSetting("rightStickOuterDeadZone", new("settings.rightStickOuterDeadZone"), Gamepad, 0.5f, 1f, 1f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>How hard the pad shakes when the player is hit, shoots or is near a blast; 0 never.</summary>
+    public static readonly NumberSetting Vibration = Declare(new NumberSetting("vibration", new("settings.vibration"), Gamepad, 0f, 1f, 0.7f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>The button names and glyphs shown: the pad's own when it can be told from its name, else as chosen.</summary>
+    public static readonly EnumSetting<PadStyle> PadLabels = Declare(new EnumSetting<PadStyle>("padLabels", new("settings.padLabels"), Gamepad, PadStyle.Auto,
+    [
+        (PadStyle.Auto, new("settings.padLabels.auto")),
+        (PadStyle.Xbox, new("settings.padLabels.xbox")),
+        (PadStyle.PlayStation, new("settings.padLabels.playStation")),
+    ]));
 
     // The sound page's settings sit here in the file, where the two volumes always were.
     public static readonly SettingGroup Sound = new("Sound", new("settings.page.sound"));
@@ -101,6 +157,66 @@ public static class SettingDefinitions
         (ChaserChoice.Mine, new("settings.chasers.mine")),
         (ChaserChoice.Both, new("settings.chasers.both")),
     ]));
+
+    public static readonly SettingGroup Accessibility = new("Accessibility", new("settings.page.accessibility"));
+
+    /// <summary>Every panel and the HUD drawn this many times their size; a panel that would then leave the screen is drawn as large as fits.</summary>
+    public static readonly NumberSetting UiScale = Declare(new NumberSetting("uiScale", new("settings.uiScale"), Accessibility, 0.75f, 1.5f, 1f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>The HUD's texts and gauges on solid dark plates with white text and a bright outline, over any scene.</summary>
+    public static readonly ToggleSetting HighContrastHud = Declare(new ToggleSetting("highContrastHud", new("settings.highContrastHud"), Accessibility, false));
+
+    /// <summary>How much the view moves with the body (steps, jumps, landings, leaning, recoil, the roll of a turn), 0 to 1 of the game's own; 0 holds the camera steady.</summary>
+    public static readonly NumberSetting ViewBob = Declare(new NumberSetting("viewBob", new("settings.viewBob"), Accessibility, 0f, 1f, 1f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>How far the weapon sways after the mouse and the steps, 0 to 1 of the game's own.</summary>
+    public static readonly NumberSetting WeaponSway = Declare(new NumberSetting("weaponSway", new("settings.weaponSway"), Accessibility, 0f, 1f, 1f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>The announcer's lines (the round's start, a chaser spotting the player, a catch, the last seconds) are written at the foot of the screen.</summary>
+    public static readonly ToggleSetting Subtitles = Declare(new ToggleSetting("subtitles", new("settings.subtitles"), Accessibility, false));
+
+    /// <summary>The colours that tell things apart (good and bad, friend and chaser): the game's own, or blue against orange for players who do not tell red from green.</summary>
+    public static readonly EnumSetting<ColourChoice> Colours = Declare(new EnumSetting<ColourChoice>("colours", new("settings.colours"), Accessibility, ColourChoice.Standard,
+    [
+        (ColourChoice.Standard, new("settings.colours.standard")),
+        (ColourChoice.BlueOrange, new("settings.colours.blueOrange")),
+    ]));
+
+    public static readonly SettingGroup Breaks = new("Breaks", new("settings.page.breaks"));
+
+    /// <summary>Rewards come after a stand-in advert the player watches (the game's own pacing), or at once with no banner and no interstitial.</summary>
+    public static readonly EnumSetting<AdvertMode> Adverts = Declare(new EnumSetting<AdvertMode>("adverts", new("settings.adverts"), Breaks, AdvertMode.Simulated,
+    [
+        (AdvertMode.Simulated, new("settings.adverts.simulated")),
+        (AdvertMode.Skipped, new("settings.adverts.skipped")),
+    ]));
+
+    /// <summary>How often the weapon panel stops a round for a supply break: the level's own 60 s of play, every 3 minutes, or never.</summary>
+    public static readonly EnumSetting<SupplyBreak> SupplyBreaks = Declare(new EnumSetting<SupplyBreak>("supplyBreak", new("settings.supplyBreak"), Breaks, SupplyBreak.Every60Seconds,
+    [
+        (SupplyBreak.Every60Seconds, new("settings.supplyBreak.every60Seconds")),
+        (SupplyBreak.Every3Minutes, new("settings.supplyBreak.every3Minutes")),
+        (SupplyBreak.Never, new("settings.supplyBreak.never")),
+    ]));
+
+    /// <summary>The first start's question (language and sensitivity) was answered or skipped; it is not asked again.</summary>
+    public static readonly ToggleSetting FirstStartDone = Declare(new ToggleSetting("firstStartDone", new("settings.firstStartDone"), null, false)
+    { InOlderFiles = true });
+
+    /// <summary>Where the window was last, in screen pixels (its left edge); kept with the size so the next start opens it there.</summary>
+    public static readonly NumberSetting WindowX = Declare(new NumberSetting("windowX", new("settings.windowX"), null, -100000f, 100000f, -1f) { FileDigits = 0 });
+
+    /// <summary>Where the window was last (its top edge); -1 with <see cref="WindowX"/> for "not yet known".</summary>
+    public static readonly NumberSetting WindowY = Declare(new NumberSetting("windowY", new("settings.windowY"), null, -100000f, 100000f, -1f) { FileDigits = 0 });
+
+    /// <summary>The window's last size in a window (not full screen), in screen pixels; 0 for the game's own 1280 × 720.</summary>
+    public static readonly NumberSetting WindowWidth = Declare(new NumberSetting("windowWidth", new("settings.windowWidth"), null, 0f, 16384f, 0f) { FileDigits = 0 });
+
+    /// <inheritdoc cref="WindowWidth"/>
+    public static readonly NumberSetting WindowHeight = Declare(new NumberSetting("windowHeight", new("settings.windowHeight"), null, 0f, 16384f, 0f) { FileDigits = 0 });
 
     /// <summary>The game's settings, in the order declared above.</summary>
     public static readonly SettingsTable All = new(declared);

@@ -182,6 +182,11 @@ public sealed class SettingsFile : IDisposable
                     break;
                 case ToggleSetting toggle:
                     if (r.Bool(root, toggle.Key) is { } b) s.Set(toggle, b);
+                    else if (!root.TryGet(toggle.Key, out _))
+                    {
+                        if (toggle.WhenMissing is { } older && s.Table.Contains(older)) s.Set(toggle, s.Get(older));
+                        else if (toggle.InOlderFiles is { } then) s.Set(toggle, then);
+                    }
                     break;
                 case NumberChoiceSetting numbers:
                     if (r.Integer(root, numbers.Key) is { } n)

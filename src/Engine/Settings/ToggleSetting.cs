@@ -9,6 +9,19 @@ public sealed class ToggleSetting(string key, Words label, SettingGroup? group, 
 
     public bool Default { get; } = @default;
 
+    /// <summary>
+    /// A file without this key takes the value that setting holds: a switch split from an older
+    /// one (the pad's invert from the mouse's) keeps what the player had chosen for both.
+    /// </summary>
+    public ToggleSetting? WhenMissing { get; init; }
+
+    /// <summary>
+    /// A file the game wrote before this setting existed, and so without its key, reads it as
+    /// this value; a new player (no file) starts from the default. For something the game
+    /// remembers that an old player has already been through (the first start's questions).
+    /// </summary>
+    public bool? InOlderFiles { get; init; }
+
     public override SettingControl Control => SettingControl.Toggle;
 
     public override Words ValueText(GameSettings settings) => settings.Get(this) ? On : Off;

@@ -22,20 +22,40 @@ public sealed class Canvas : Component, IListedDisplay
 
     public int SortOrder { get; set; }
 
-    /// <summary>Screen pixels per layout unit for a screen of this size.</summary>
-    public float ScaleFor(float screenWidth, float screenHeight)
+    /// <summary>
+    /// The smallest layout, in units, the canvas's panels need to stay whole on screen; a larger
+    /// UI scale than fits it is held back to what fits. Null is the reference layout itself
+    /// (a screen-sized menu cannot grow); a HUD of small corner pieces can say less.
+    /// </summary>
+    public Vector2? MinimumLayout { get; set; }
+
+    /// <summary>
+    /// Screen pixels per layout unit for a screen of this size, at the player's UI scale
+    /// (<paramref name="uiScale"/>, 1 for the game's own size). Smaller always shrinks; larger
+    /// grows only as far as <see cref="MinimumLayout"/> still fits the screen.
+    /// </summary>
+    public float ScaleFor(float screenWidth, float screenHeight, float uiScale = 1f)
     {
         float rw = MathF.Max(1f, ReferenceSize.X), rh = MathF.Max(1f, ReferenceSize.Y);
         float sw = MathF.Max(1f, screenWidth), sh = MathF.Max(1f, screenHeight);
         float m = MathUtil.Clamp01(Match);
         float logW = MathF.Log2(sw / rw), logH = MathF.Log2(sh / rh);
-        return MathF.Pow(2f, logW + (logH - logW) * m);
+        float k = MathF.Pow(2f, logW + (logH - logW) * m);
+        if (!(uiScale > 0f) || !float.IsFinite(uiScale) || uiScale == 1f) return k;
+        float wanted = k * uiScale;
+        if (uiScale > 1f)
+        {
+            var need = MinimumLayout ?? ReferenceSize;
+            float fit = MathF.Min(sw / MathF.Max(1f, need.X), sh / MathF.Max(1f, need.Y));
+            wanted = MathF.Min(wanted, MathF.Max(k, fit));
+        }
+        return wanted;
     }
 
     /// <summary>The canvas in layout units for a screen of this size: (0, 0) at the top left.</summary>
-    public Rect LayoutFor(float screenWidth, float screenHeight)
+    public Rect LayoutFor(float screenWidth, float screenHeight, float uiScale = 1f)
     {
-        float k = ScaleFor(screenWidth, screenHeight);
+        float k = ScaleFor(screenWidth, screenHeight, uiScale);
         return new Rect(0, 0, MathF.Max(1f, screenWidth) / k, MathF.Max(1f, screenHeight) / k);
     }
 

@@ -6,7 +6,7 @@ namespace PaperChase.Engine.UI;
 /// <summary>
 /// Menus without the mouse: while the UI has the pointer (the cursor is free) or a modal panel
 /// is up, the arrow keys or a gamepad's d-pad move a focus between the controls that can be
-/// clicked now (those of the top modal panel when one is up), Enter or the south face button
+/// clicked now (those of the top modal panel when one is up), Enter, Space or the south face button
 /// clicks the focused button, and left and right move a focused slider by a twentieth of its
 /// range. The focus shows only once a key has moved it, and a press of the mouse hides it again.
 /// The first press goes to the control marked <see cref="UISelectable.FirstFocus"/>, else to the one nearest the top left.
@@ -52,7 +52,7 @@ public sealed partial class UISystem
         if (devices.IsKeyDown(Key.DownArrow) || devices.IsGamepadButtonDown(GamepadButton.DpadDown)) down |= Nav.Down;
         if (devices.IsKeyDown(Key.LeftArrow) || devices.IsGamepadButtonDown(GamepadButton.DpadLeft)) down |= Nav.Left;
         if (devices.IsKeyDown(Key.RightArrow) || devices.IsGamepadButtonDown(GamepadButton.DpadRight)) down |= Nav.Right;
-        if (devices.IsKeyDown(Key.Enter) || devices.IsGamepadButtonDown(GamepadButton.South)) down |= Nav.Press;
+        if (devices.IsKeyDown(Key.Enter) || devices.IsKeyDown(Key.Space) || devices.IsGamepadButtonDown(GamepadButton.South)) down |= Nav.Press;
         var pressed = down & ~(Nav)navigationWasDown;
         navigationWasDown = (int)down;
         if (FocusHeld) return;
@@ -69,7 +69,9 @@ public sealed partial class UISystem
 
         if (Focused is null)
         {
-            if ((pressed & (Nav.Up | Nav.Down | Nav.Left | Nav.Right)) != 0 && focusable.Count > 0) Focused = First();
+            // Enter or Space on a panel that waits for an answer shows where the focus starts; the next press presses it.
+            var wakes = Nav.Up | Nav.Down | Nav.Left | Nav.Right | (IsAnswerAwaited ? Nav.Press : Nav.None);
+            if ((pressed & wakes) != 0 && focusable.Count > 0) Focused = First();
             return;
         }
         if ((pressed & Nav.Press) != 0)

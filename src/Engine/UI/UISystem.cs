@@ -106,10 +106,20 @@ public sealed partial class UISystem : IPausedInputStage
         bool confirmDown = devices.IsGamepadButtonDown(GamepadButton.South);
         bool confirmPressed = confirmDown && !confirmWasDown;
         confirmWasDown = confirmDown;
-        if (!any && !confirmPressed) return;
+        if (!any && !confirmPressed && !devices.AnyPressThisFrame)
+        {
+            // The wheel under a panel that waits for an answer turns no weapon either.
+            if (IsAnswerAwaited && TopModalTakesKeys) devices.ClaimNewPressesForUI(Key.Escape, GamepadButton.Start);
+            return;
+        }
 
         // What is on screen now: a panel shown or hidden since the last frame counts.
         Layout();
+        // A panel that waits for an answer owns the keyboard and the pad too: a key or button
+        // pressed now reaches no game action (the panel reads Enter, Space and the pad's own for
+        // its focus); Escape and the pad's start still pause, and what was held keeps its release.
+        // A panel whose keys are the game's (the car's pedals, KeyFocus off) leaves them be.
+        if (IsAnswerAwaited && TopModalTakesKeys) devices.ClaimNewPressesForUI(Key.Escape, GamepadButton.Start);
         bool modal = IsModalShown;
         bool overUI = pointerPresent && HitTest(pointer) is not null;
         // With the cursor free and shown, a click is never a shot, wherever it lands.
@@ -138,6 +148,7 @@ public sealed partial class UISystem : IPausedInputStage
         items.Clear();
         layoutCount++;
         float sw = host.Rendering.ScreenWidth, sh = host.Rendering.ScreenHeight;
+        float uiScale = host.Settings.Get(Settings.SettingDefinitions.UiScale);
         SortCanvases();
 
         Modals.BeginRefresh();
@@ -152,8 +163,8 @@ public sealed partial class UISystem : IPausedInputStage
         for (int i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
-            float scale = canvas.ScaleFor(sw, sh);
-            Visit(canvas.Object, canvas.LayoutFor(sw, sh), scale, 1f, true, true, null, isRoot: true);
+            float scale = canvas.ScaleFor(sw, sh, uiScale);
+            Visit(canvas.Object, canvas.LayoutFor(sw, sh, uiScale), scale, 1f, true, true, null, isRoot: true);
         }
 
         // The top modal panel goes above everything, on its backdrop, which stops the pointer

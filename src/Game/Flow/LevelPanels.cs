@@ -1,5 +1,6 @@
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Settings;
 using PaperChase.Engine.Time;
 
 namespace PaperChase.Game.Flow;
@@ -27,11 +28,23 @@ static class LevelPanels
     public static void PauseForWeaponPanel(GameHost host, ref float lastShown, float interval, SceneObject? weaponPanel)
     {
         float now = host.Clock.Time;
+        interval = SupplyBreakInterval(host, interval);
         if (now - lastShown < interval) return;
         lastShown = now;
         host.TimeScale.Stop(WeaponPanelReason);
         Show(weaponPanel, true);
     }
+
+    /// <summary>
+    /// Seconds between two supply breaks as the player chose them: the level's own interval (the
+    /// default), three minutes, or never.
+    /// </summary>
+    public static float SupplyBreakInterval(GameHost host, float levelsOwn) => host.Settings.Get(SettingDefinitions.SupplyBreaks) switch
+    {
+        SupplyBreak.Every3Minutes => 180f,
+        SupplyBreak.Never => float.PositiveInfinity,
+        _ => levelsOwn,
+    };
 
     /// <summary>The weapon panel's close button: hide it and let the game run again.</summary>
     public static void CloseWeaponPanel(GameHost host, SceneObject? weaponPanel)

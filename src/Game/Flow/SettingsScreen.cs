@@ -30,8 +30,10 @@ public sealed class SettingsPage
 /// <summary>A button of the controls page that shows, and on a click changes, one binding of the player's keys.</summary>
 public sealed class BindingCell
 {
-    /// <summary>The index into <see cref="PlayerBindings.Entries"/>.</summary>
+    /// <summary>The index into <see cref="PlayerBindings.Entries"/>, or into <see cref="PlayerBindings.PadEntries"/> for a pad cell.</summary>
     public int Entry;
+    /// <summary>The cell shows a pad button, and waits for one.</summary>
+    public bool Pad;
     public UIText? Label;
     public UIPanel? Panel;
 }
@@ -52,6 +54,8 @@ public sealed class SettingsScreen : Component
     public SceneObject? ControlsPage;
     public UIPanel? ControlsTab;
     public SettingRow[] Rows = [];
+    /// <summary>The dead zones' live picture on the gamepad page.</summary>
+    public StickPreview? Preview;
     public BindingCell[] Cells = [];
     /// <summary>The line under the page: what a rebinding did, or what it waits for.</summary>
     public UIText? Status;
@@ -63,6 +67,7 @@ public sealed class SettingsScreen : Component
     PlayerBindings? keys;
     GameSettings? watched;
     bool dirty = true;
+    PadStyle? styleShown;
     int listening = -1;
     bool waitForRelease;
 
@@ -142,8 +147,9 @@ public sealed class SettingsScreen : Component
         if ((uint)cell >= (uint)Cells.Length) return;
         listening = cell;
         waitForRelease = AnyDown(); // a button still held from choosing the cell is not the new key
-        var entry = Keys.Entries[Cells[cell].Entry];
-        SetStatus(new Words("settings.status.pressKey").With(ActionNames.Of(entry.Action)));
+        var entry = EntryOf(Cells[cell]);
+        var action = ActionNames.Of(entry.Action);
+        SetStatus((Cells[cell].Pad ? new Words("settings.status.pressPad") : new Words("settings.status.pressKey")).With(action));
         dirty = true;
     }
 
@@ -186,11 +192,19 @@ public sealed class SettingsScreen : Component
         }
         Host.UI.FocusHeld = listening >= 0;
         if (listening >= 0) PollForKey();
+        // The words follow the language by themselves; the pad's names follow the pad.
+        var style = Host.Input.PadStyle;
+        if (styleShown != style)
+        {
+            styleShown = style;
+            dirty = true;
+        }
         if (dirty)
         {
             dirty = false;
             RefreshValues();
         }
+        if (Preview.Exists() && Preview.Object.ActiveInHierarchy) Preview.Tick();
     }
 
     protected override void OnDestroyed()
@@ -201,17 +215,71 @@ public sealed class SettingsScreen : Component
 
     void MarkDirty() => dirty = true;
 
+    RebindableBinding EntryOf(BindingCell cell) => cell.Pad ? Keys.PadEntries[cell.Entry] : Keys.Entries[cell.Entry];
+
     bool AnyDown()
     {
         var devices = Host.Input.Devices;
         foreach (var key in AllKeys) if (devices.IsKeyDown(key)) return true;
         foreach (var button in AllMouseButtons) if (devices.IsMouseButtonDown(button)) return true;
-        return false;
+        foreach (var button in AllPadButtons) if (devices.IsGamepadButtonDown(button)) return true;
+        return devices.LeftTrigger > TriggerPress || devices.RightTrigger > TriggerPress;
     }
+
+    /// <summary>How far a trigger is pulled to count as the new button.</summary>
+    const float TriggerPress = 0.5f;
+
+    void PollForPad()
+    {
+        var devices = Host.Input.Devices;
+        bool anyDown = AnyDown();
+        if (waitForRelease)
+        {
+            if (!anyDown) waitForRelease = false;
+            return;
+        }
+        if (devices.IsGamepadButtonDown(GamepadButton.Start))
+        {
+            // The pad's own way to cancel, as Escape is the keyboard's.
+            CancelListening();
+            SetStatus(new Words("settings.status.cancelled"));
+            return;
+        }
+        string? path = null;
+        foreach (var button in AllPadButtons)
+            if (devices.IsGamepadButtonDown(button)) { path = PadPath(button); break; }
+        if (path is null && devices.LeftTrigger > TriggerPress) path = "<Gamepad>/leftTrigger";
+        if (path is null && devices.RightTrigger > TriggerPress) path = "<Gamepad>/rightTrigger";
+        if (path is not null) Bind(path);
+    }
+
+    /// <summary>The map's path of a pad button: <c>&lt;Gamepad&gt;/buttonSouth</c>, <c>&lt;Gamepad&gt;/dpad/up</c>.</summary>
+    public static string PadPath(GamepadButton button) => button switch
+    {
+        GamepadButton.South => "<Gamepad>/buttonSouth",
+        GamepadButton.East => "<Gamepad>/buttonEast",
+        GamepadButton.West => "<Gamepad>/buttonWest",
+        GamepadButton.North => "<Gamepad>/buttonNorth",
+        GamepadButton.LeftShoulder => "<Gamepad>/leftShoulder",
+        GamepadButton.RightShoulder => "<Gamepad>/rightShoulder",
+        GamepadButton.LeftStickPress => "<Gamepad>/leftStickPress",
+        GamepadButton.RightStickPress => "<Gamepad>/rightStickPress",
+        GamepadButton.DpadUp => "<Gamepad>/dpad/up",
+        GamepadButton.DpadDown => "<Gamepad>/dpad/down",
+        GamepadButton.DpadLeft => "<Gamepad>/dpad/left",
+        GamepadButton.DpadRight => "<Gamepad>/dpad/right",
+        GamepadButton.Start => "<Gamepad>/start",
+        _ => "<Gamepad>/select",
+    };
 
     void PollForKey()
     {
         var devices = Host.Input.Devices;
+        if (Cells[listening].Pad)
+        {
+            PollForPad();
+            return;
+        }
         bool anyDown = false;
         Key pressedKey = Key.None;
         foreach (var key in AllKeys)
@@ -242,8 +310,9 @@ public sealed class SettingsScreen : Component
     public void Bind(string path)
     {
         if (listening < 0) return;
-        var entry = Keys.Entries[Cells[listening].Entry];
-        var key = PlayerBindings.KeyName(path);
+        var entry = EntryOf(Cells[listening]);
+        var style = Host.Input.PadStyle;
+        var key = PlayerBindings.KeyName(path, style);
         var action = ActionNames.Of(entry.Action);
         var result = Keys.Rebind(entry, path, out var swapped);
         switch (result)
@@ -254,7 +323,7 @@ public sealed class SettingsScreen : Component
                 dirty = true;
                 return;
             case RebindResult.Swapped:
-                var was = PlayerBindings.KeyName(Keys.CurrentPath(swapped[0]));
+                var was = PlayerBindings.KeyName(Keys.CurrentPath(swapped[0]), style);
                 var names = swapped.Select(s => s.Action).Distinct().Select(ActionNames.Of).ToArray();
                 SetStatus(new Words("settings.status.keysSwapped").With(key, ActionNames.List(names), was));
                 break;
@@ -280,16 +349,17 @@ public sealed class SettingsScreen : Component
             if (row.Setting is null || !s.Table.Contains(row.Setting)) continue;
             if (row.Slider.Exists() && row.Setting is NumberSetting number) row.Slider.SetValueWithoutNotify(s.Get(number) * number.DisplayScale);
             if (!row.Value.Exists()) continue;
-            // Words, so the value switches with the labels and the font knows its letters.
+            // Both languages, so the value switches with the labels and the font knows its letters.
             row.Value.Words = row.Setting.ValueText(s);
         }
+        var style = Host.Input.PadStyle;
         for (int i = 0; i < Cells.Length; i++)
         {
             var cell = Cells[i];
             if (cell.Label.Exists())
             {
-                var path = Keys.CurrentPath(Keys.Entries[cell.Entry]);
-                cell.Label.Words = i == listening ? Listening : PlayerBindings.KeyName(path);
+                var path = Keys.CurrentPath(EntryOf(cell));
+                cell.Label.Words = i == listening ? Listening : PlayerBindings.KeyName(path, style);
             }
             if (cell.Panel.Exists()) cell.Panel.Color = i == listening ? ListeningCellColor : CellColor;
         }
@@ -299,6 +369,7 @@ public sealed class SettingsScreen : Component
 
     static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
+    static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
 }
 
 /// <summary>The actions of the player's map as a player reads them.</summary>

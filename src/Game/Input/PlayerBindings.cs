@@ -36,8 +36,8 @@ public enum RebindResult
 /// </summary>
 public sealed class PlayerBindings
 {
-    /// <summary>Controls the game keeps for itself.</summary>
-    public static readonly IReadOnlyList<string> Reserved = ["<Keyboard>/escape", "<Keyboard>/f11"];
+    /// <summary>Controls the game keeps for itself: the pause (Escape, the pad's start), full screen and the screenshot.</summary>
+    public static readonly IReadOnlyList<string> Reserved = ["<Keyboard>/escape", "<Keyboard>/f11", "<Keyboard>/f12", "<Gamepad>/start"];
 
     /// <summary>
     /// Bindings whose default control has changed: "Lower Weapon" shared H with "Holster" and
@@ -51,6 +51,7 @@ public sealed class PlayerBindings
     readonly GameSettings settings;
     readonly InputActionMap defaults;
     readonly RebindableBinding[] entries;
+    readonly RebindableBinding[] padEntries;
 
     public PlayerBindings(GameSettings settings)
     {
@@ -58,10 +59,14 @@ public sealed class PlayerBindings
         CarryOverMovedDefaults(settings);
         defaults = InputActionAsset.FromJson(IA_Player.AssetText()).FindActionMap("Player", throwIfNotFound: true)!;
         entries = List(defaults);
+        padEntries = ListPad(defaults);
     }
 
-    /// <summary>Every binding the player may change, in the map's action order.</summary>
+    /// <summary>Every keyboard and mouse binding the player may change, in the map's action order.</summary>
     public IReadOnlyList<RebindableBinding> Entries => entries;
+
+    /// <summary>Every gamepad button and trigger binding the player may change (not the sticks, not start), in the map's action order.</summary>
+    public IReadOnlyList<RebindableBinding> PadEntries => padEntries;
 
     /// <summary>The "Player" map as it comes, for listing every action with all its bindings.</summary>
     public InputActionMap Defaults => defaults;
@@ -87,6 +92,34 @@ public sealed class PlayerBindings
         return list.ToArray();
     }
 
+    /// <summary>The changeable pad bindings of <paramref name="map"/>: its buttons and triggers.</summary>
+    public static RebindableBinding[] ListPad(InputActionMap map)
+    {
+        var list = new List<RebindableBinding>();
+        foreach (var action in map.Actions)
+        {
+            var bindings = action.Bindings;
+            for (int i = 0; i < bindings.Count; i++)
+            {
+                var b = bindings[i];
+                if (b.IsComposite || !IsBindablePadButton(b.Path!) || IsReserved(b.Path!)) continue;
+                list.Add(new RebindableBinding(action.Name, i, b.Path!, b.IsPartOfComposite ? b.Name : null));
+            }
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Whether <paramref name="path"/> names a pad button or trigger (not a stick).</summary>
+    public static bool IsBindablePadButton(string path)
+    {
+        int control = ControlPaths.Find(path);
+        return control >= 0 && !ControlPaths.IsVector(control) && ControlPaths.DeviceOf(control) == InputDeviceKind.Gamepad;
+    }
+
+    /// <summary>Whether a binding of <paramref name="path"/>'s kind (keyboard and mouse, or pad) may read <paramref name="wanted"/>.</summary>
+    static bool SameKind(string path, string wanted) =>
+        IsBindablePadButton(path) ? IsBindablePadButton(wanted) : IsBindableButton(wanted);
+
     /// <summary>Whether <paramref name="path"/> names a keyboard key or a mouse button (not the pointer's motion or the wheel).</summary>
     public static bool IsBindableButton(string path)
     {
@@ -103,14 +136,16 @@ public sealed class PlayerBindings
     {
         swappedWith = [];
         path = path.Trim();
-        if (!IsBindableButton(path) || IsReserved(path)) return RebindResult.Refused;
+        bool pad = IsBindablePadButton(target.DefaultPath);
+        if (!SameKind(target.DefaultPath, path) || IsReserved(path)) return RebindResult.Refused;
         string current = CurrentPath(target);
         int control = ControlPaths.Find(path);
         if (ControlPaths.Find(current) == control) return RebindResult.Unchanged;
 
         // Paths are compared by the control they name: "<Keyboard>/9" and "<Keyboard>/digit9" are one key.
+        // A pad button two actions share by design (a tap and a hold) moves on its own.
         var clashes = new List<RebindableBinding>();
-        foreach (var other in entries)
+        foreach (var other in pad ? padEntries : entries)
             if (other != target && ControlPaths.Find(CurrentPath(other)) == control) clashes.Add(other);
         foreach (var other in clashes) settings.SetBindingOverride(other.Action, other.DefaultPath, current);
         settings.SetBindingOverride(target.Action, target.DefaultPath, path);
@@ -153,9 +188,9 @@ public sealed class PlayerBindings
             for (int i = 0; i < bindings.Count; i++)
             {
                 var b = bindings[i];
-                if (b.IsComposite || !IsBindableButton(b.Path!)) continue;
+                if (b.IsComposite || !(IsBindableButton(b.Path!) || IsBindablePadButton(b.Path!))) continue;
                 string? wanted = settings.BindingOverride(action.Name, b.Path!);
-                if (wanted is not null && (!IsBindableButton(wanted) || IsReserved(wanted)))
+                if (wanted is not null && (!SameKind(b.Path!, wanted) || IsReserved(wanted)))
                 {
                     log?.Warning($"settings: '{action.Name}' cannot be bound to '{wanted}'; it keeps '{b.Path}'");
                     wanted = null;
@@ -181,10 +216,11 @@ public sealed class PlayerBindings
 
     /// <summary>
     /// A control path as the player reads it: "Space", "J", "Left Mouse" in English, "空格", "J",
-    /// "鼠标左键" in Chinese. The words live in the text tables ("key." ids); the names printed
-    /// on keys and pads (letters, digits, LB) stay as printed.
+    /// "鼠标左键" in Chinese, a pad's buttons as <paramref name="pad"/>'s are printed. The words live
+    /// in the text tables ("key." ids); the names printed on keys and pads (letters, digits, LB,
+    /// the PlayStation shapes) stay as printed.
     /// </summary>
-    public static Words KeyName(string path)
+    public static Words KeyName(string path, PadStyle pad = PadStyle.Xbox)
     {
         int slash = path.IndexOf('/');
         string device = slash > 0 ? path[..slash] : "";
@@ -201,31 +237,49 @@ public sealed class PlayerBindings
                 _ => Words.Fixed(name),
             };
         }
+        var onPad = new Words("key.pad");
+        if (device.Equals("<Gamepad>", StringComparison.OrdinalIgnoreCase) && pad == PadStyle.PlayStation)
+        {
+            // The shapes and names printed on a PlayStation-style pad.
+            return name.ToLowerInvariant() switch
+            {
+                "buttonsouth" => onPad.With("×"),
+                "buttoneast" => onPad.With("○"),
+                "buttonwest" => onPad.With("□"),
+                "buttonnorth" => onPad.With("△"),
+                "leftshoulder" => onPad.With("L1"),
+                "rightshoulder" => onPad.With("R1"),
+                "lefttrigger" => onPad.With("L2"),
+                "righttrigger" => onPad.With("R2"),
+                "start" => onPad.With(new Words("key.psOptions")),
+                "select" => onPad.With(new Words("key.psShare")),
+                _ => KeyName(path, PadStyle.Xbox),
+            };
+        }
         if (device.Equals("<Gamepad>", StringComparison.OrdinalIgnoreCase))
         {
             // The letters printed on the pad stay; the words round them follow the language.
-            var pad = new Words("key.pad");
             return name.ToLowerInvariant() switch
             {
-                "buttonsouth" => pad.With("A"),
-                "buttoneast" => pad.With("B"),
-                "buttonwest" => pad.With("X"),
-                "buttonnorth" => pad.With("Y"),
-                "leftshoulder" => pad.With("LB"),
-                "rightshoulder" => pad.With("RB"),
-                "lefttrigger" => pad.With("LT"),
-                "righttrigger" => pad.With("RT"),
+                "buttonsouth" => onPad.With("A"),
+                "buttoneast" => onPad.With("B"),
+                "buttonwest" => onPad.With("X"),
+                "buttonnorth" => onPad.With("Y"),
+                "leftshoulder" => onPad.With("LB"),
+                "rightshoulder" => onPad.With("RB"),
+                "lefttrigger" => onPad.With("LT"),
+                "righttrigger" => onPad.With("RT"),
                 "leftstick" => new Words("key.padLeftStick"),
                 "rightstick" => new Words("key.padRightStick"),
-                "leftstickpress" => pad.With("L3"),
-                "rightstickpress" => pad.With("R3"),
+                "leftstickpress" => onPad.With("L3"),
+                "rightstickpress" => onPad.With("R3"),
                 "dpad/up" => new Words("key.padUp"),
                 "dpad/down" => new Words("key.padDown"),
                 "dpad/left" => new Words("key.padLeft"),
                 "dpad/right" => new Words("key.padRight"),
-                "start" => new Words("key.padStart"),
-                "select" => new Words("key.padSelect"),
-                _ => pad.With(name),
+                "start" => new Words("key.padMenu"),
+                "select" => new Words("key.padView"),
+                _ => onPad.With(name),
             };
         }
         string lower = name.ToLowerInvariant();

@@ -15,6 +15,13 @@ public sealed class MotionStack : Component, IPostAnimationStage
 {
     public StackMode mode;
 
+    /// <summary>
+    /// The player's setting that scales the whole sum (view bob for the camera's stack, weapon
+    /// sway for the weapon's), 0 to 1; null keeps it whole. The springs run on underneath, so a
+    /// change takes effect smoothly from the pose they hold.
+    /// </summary>
+    public Engine.Settings.NumberSetting? strength;
+
     readonly List<MotionBase> motions = new();
     Transform? pivot;
     GameHost? registeredWith;
@@ -67,6 +74,12 @@ public sealed class MotionStack : Component, IPostAnimationStage
             }
             location += motion.GetLocation() * motion.alpha;
             angles += motion.GetEulerAngles() * motion.alpha;
+        }
+        if (strength is not null && host.Settings.Table.Contains(strength))
+        {
+            float k = host.Settings.Get(strength);
+            location *= k;
+            angles *= k;
         }
         LastLocation = location;
         LastEulerAngles = angles;

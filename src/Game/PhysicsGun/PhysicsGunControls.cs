@@ -13,8 +13,12 @@ namespace PaperChase.Game.PhysicsGun;
 /// the body's own and the player's, "Snap Angle" (M) steps the angle slider through
 /// <see cref="SnapAngles"/>, also while the mouse is free for the HUD. None of these keys
 /// belongs to the "Player" map.
+/// On the pad the gun is a layer while it holds a body: the left shoulder held is the modifier
+/// (the right stick then turns the body), and with it the north face button snaps, the east one
+/// switches the snap axes and the d-pad's up steps the angle; while the layer has them, those
+/// buttons do nothing else (no grenade, no crouch, no time change).
 /// </summary>
-public sealed class PhysicsGunControls : Component
+public sealed class PhysicsGunControls : Component, IInputLayer
 {
     const string ResourceName = "PaperChase.Game.PhysicsGun.IA_PhysicsGun.inputactions.json";
     public const string MapName = "Physics Gun";
@@ -56,10 +60,47 @@ public sealed class PhysicsGunControls : Component
         snapAngle.Performed += OnSnapAngle;
     }
 
-    protected override void OnEnable() => map?.Enable();
+    /// <summary>The pad's modifier for the gun's layer.</summary>
+    public const GamepadButton PadModifier = GamepadButton.LeftShoulder;
+    public const GamepadButton PadSnap = GamepadButton.North, PadAxis = GamepadButton.East, PadAngle = GamepadButton.DpadUp;
+
+    bool padLayer;
+
+    /// <summary>The pad's gun layer is on: the modifier is held with a body in the gun.</summary>
+    public bool PadLayerOn => padLayer;
+
+    protected override void OnEnable()
+    {
+        map?.Enable();
+        Host.Input.AddLayer(this);
+    }
+
+    /// <summary>Before the actions run: the pad's layer takes its buttons while a body is held.</summary>
+    public void ClaimInput(DeviceState devices)
+    {
+        bool holding = gun.Exists() && gun.CurrentGrabbedTransform is not null && InputAllowed();
+        if (!devices.IsGamepadButtonDown(PadModifier)) padLayer = false;
+        if (!holding)
+        {
+            padLayer = false;
+            return;
+        }
+        if (devices.WasPressedThisFrame(PadModifier))
+        {
+            devices.ClaimForUI(PadModifier);
+            padLayer = true;
+            gun!._userRotation = true; // from this frame on: the view does not turn
+        }
+        if (!padLayer) return;
+        if (devices.WasPressedThisFrame(PadSnap)) { devices.ClaimForUI(PadSnap); ToggleSnap(); }
+        if (devices.WasPressedThisFrame(PadAxis)) { devices.ClaimForUI(PadAxis); ToggleAxis(); }
+        if (devices.WasPressedThisFrame(PadAngle)) { devices.ClaimForUI(PadAngle); StepAngle(); }
+    }
 
     protected override void OnDisable()
     {
+        Host.Input.RemoveLayer(this);
+        padLayer = false;
         map?.Disable();
         if (gun.Exists() && Object.Host is not null) gun._userRotation = false;
     }
@@ -80,7 +121,7 @@ public sealed class PhysicsGunControls : Component
     {
         if (!gun.Exists() || rotate is null) return;
         bool holding = gun.CurrentGrabbedTransform is not null;
-        bool wanted = holding && rotate.IsPressed() && InputAllowed();
+        bool wanted = holding && (rotate.IsPressed() || padLayer) && InputAllowed();
         if (gun._userRotation != wanted) gun._userRotation = wanted;
         if (!wanted) return;
         var look = Character()?.GetInputLook() ?? Vector2.Zero;
@@ -98,18 +139,24 @@ public sealed class PhysicsGunControls : Component
         if (gun.Exists()) gun._userRotation = false;
     }
 
-    void OnSnap(CallbackContext context)
+    void OnSnap(CallbackContext context) => ToggleSnap();
+
+    void ToggleSnap()
     {
         if (gun.Exists() && InputAllowed()) gun._snapRotation = !gun._snapRotation;
     }
 
-    void OnObjectAxis(CallbackContext context)
+    void OnObjectAxis(CallbackContext context) => ToggleAxis();
+
+    void ToggleAxis()
     {
         if (gun.Exists() && InputAllowed()) gun._rotationAxis = !gun._rotationAxis;
     }
 
     // The slider's own key, so it works whether the mouse is captured or free for the HUD (P, Alt).
-    void OnSnapAngle(CallbackContext context)
+    void OnSnapAngle(CallbackContext context) => StepAngle();
+
+    void StepAngle()
     {
         float current = angleSlider.Exists() ? angleSlider.Value : gun.Exists() ? gun.SnapRotationDegrees : SnapAngles[0];
         float next = NextSnapAngle(current);

@@ -10,8 +10,9 @@ namespace PaperChase.Game.Player;
 /// switches on and off with the driving). Two maps feed the driver: the "Player" map's four car
 /// actions (the arrow keys) and a small "Driving" map of our own with the keys and pads a
 /// player reaches for: W/S and the right/left triggers for throttle and brake, A/D and the left
-/// stick for steering. Its actions carry the car actions' names, so the driver's one handler
-/// tells them apart. The "Player" map's movement action is not routed to the driver here.
+/// stick for steering, Space and the south face button for the hand brake, F and the north face
+/// button to get out (as the GET OUT button does). Its actions carry the car actions' names, so
+/// the driver's one handler tells them apart. The "Player" map's movement action is not routed to the driver here.
 /// Switching the maps off cancels whatever is held, so a key held while getting out does not
 /// leave the car driving away empty.
 /// </summary>
@@ -29,7 +30,9 @@ public sealed class CarDrivingInput : Component
             { "name": "Break", "type": "Button", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0a03", "expectedControlType": "Button" },
             { "name": "Light", "type": "Button", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0a04", "expectedControlType": "Button" },
             { "name": "Right", "type": "Button", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0a05", "expectedControlType": "Button" },
-            { "name": "Steer", "type": "Value", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0a06", "expectedControlType": "Vector2" }
+            { "name": "Steer", "type": "Value", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0a06", "expectedControlType": "Vector2" },
+            { "name": "Hand Brake", "type": "Button", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0a07", "expectedControlType": "Button" },
+            { "name": "Get Out", "type": "Button", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0a08", "expectedControlType": "Button" }
           ],
           "bindings": [
             { "name": "", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0b01", "path": "<Keyboard>/w", "action": "Throttle" },
@@ -38,7 +41,11 @@ public sealed class CarDrivingInput : Component
             { "name": "", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0b04", "path": "<Gamepad>/leftTrigger", "action": "Break" },
             { "name": "", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0b05", "path": "<Keyboard>/a", "action": "Light" },
             { "name": "", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0b06", "path": "<Keyboard>/d", "action": "Right" },
-            { "name": "", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0b07", "path": "<Gamepad>/leftStick", "action": "Steer" }
+            { "name": "", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0b07", "path": "<Gamepad>/leftStick", "action": "Steer" },
+            { "name": "", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0b08", "path": "<Keyboard>/space", "action": "Hand Brake" },
+            { "name": "", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0b09", "path": "<Gamepad>/buttonSouth", "action": "Hand Brake" },
+            { "name": "", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0b0a", "path": "<Keyboard>/f", "action": "Get Out" },
+            { "name": "", "id": "c5a0e0e1-6b0a-4c71-9d4e-2f8a6a1d0b0b", "path": "<Gamepad>/buttonNorth", "action": "Get Out" }
           ]
         }
       ],
@@ -76,6 +83,18 @@ public sealed class CarDrivingInput : Component
         driving = Host.Input.Load(DrivingMapJson);
         foreach (var name in carActions) Listen(driving.FindAction(name, throwIfNotFound: true)!, toDriver);
         Listen(driving.FindAction("Steer", throwIfNotFound: true)!, toSteer);
+        Listen(driving.FindAction("Hand Brake", throwIfNotFound: true)!, HandBrake);
+        driving.FindAction("Get Out", throwIfNotFound: true)!.Performed += GetOut;
+    }
+
+    void HandBrake(CallbackContext context)
+    {
+        if (driver.Exists()) driver.HandBrake = context.canceled ? 0f : 1f;
+    }
+
+    void GetOut(CallbackContext context)
+    {
+        if (driver.Exists()) driver.OnGetOut.Invoke(Host.Log);
     }
 
     static void Listen(InputAction action, Action<CallbackContext> handler)

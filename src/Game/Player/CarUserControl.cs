@@ -11,7 +11,7 @@ namespace PaperChase.Game.Player;
 /// (+1 forward, −1 brake and reverse) and <see cref="Light"/> (the steering, −1 left, +1
 /// right, despite its name), and each physics step hands them to the wheeled vehicle on the
 /// same object as steering = <see cref="Light"/>, acceleration = foot brake =
-/// <see cref="Throttle"/> and hand brake 0. The last handler that wrote an input wins.
+/// <see cref="Throttle"/> and hand brake <see cref="HandBrake"/>. The last handler that wrote an input wins.
 /// </summary>
 public sealed class CarUserControl : Component
 {
@@ -26,6 +26,12 @@ public sealed class CarUserControl : Component
     public float Throttle;
     public float Light;
 
+    /// <summary>The hand brake, 0 off to 1 pulled (Space, the pad's south button): it locks the rear wheels and lets them slide.</summary>
+    public float HandBrake;
+
+    /// <summary>What the driving keys' "Get Out" calls: the sandbox wires it to the GET OUT button's operation.</summary>
+    public readonly Engine.UI.UIEvent OnGetOut = new();
+
     /// <summary>How high above the exit point the player may be lifted to find room, in units.</summary>
     public const float ExitLift = 3f;
 
@@ -35,7 +41,7 @@ public sealed class CarUserControl : Component
 
     protected override void OnPhysicsStep()
     {
-        if (m_Car.Exists()) m_Car.Move(Light, Throttle, Throttle, 0f);
+        if (m_Car.Exists()) m_Car.Move(Light, Throttle, Throttle, HandBrake);
     }
 
     /// <summary>The movement action: its x drives the throttle, its y the steering, in every phase.</summary>

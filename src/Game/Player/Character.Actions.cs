@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Settings;
 
 namespace PaperChase.Game.Player;
 
@@ -385,6 +386,8 @@ public sealed partial class Character
 
         aiming = holdingButtonAim && CanAim();
         running = holdingButtonRun && CanRun();
+        // Down the sights the view turns by the player's aim multiple of their look sensitivity.
+        if (aiming) axisLook *= Host.Settings.Get(SettingDefinitions.AimSensitivity);
         EquipWheelTarget();
 
         if (equippedWeaponScope.Exists())

@@ -4,7 +4,7 @@ using PaperChase.Engine.Input;
 namespace PaperChase.Game.Player;
 
 /// <summary>
-/// The physics gun's own key, 1: takes the gun out from whatever weapon is in hand, and with the
+/// The physics gun's own key, 1 (on the pad a tap of the d-pad's left; held, it inspects): takes the gun out from whatever weapon is in hand, and with the
 /// gun out brings back the weapon held before it, instead of stepping to it through the whole
 /// inventory with X. Its one-action map "Physics Gun Key" is on while the player is (not while
 /// dead or driving); like the character's own keys it does nothing while the character takes no
@@ -29,7 +29,8 @@ public sealed class PhysicsGunKey : Component
             { "name": "Physics Gun", "type": "Button", "id": "5f0b8c2e-3d41-4a8e-9b6c-7e2d1a9c4f02", "expectedControlType": "Button" }
           ],
           "bindings": [
-            { "name": "", "id": "5f0b8c2e-3d41-4a8e-9b6c-7e2d1a9c4f03", "path": "<Keyboard>/1", "action": "Physics Gun" }
+            { "name": "", "id": "5f0b8c2e-3d41-4a8e-9b6c-7e2d1a9c4f03", "path": "<Keyboard>/1", "action": "Physics Gun" },
+            { "name": "", "id": "5f0b8c2e-3d41-4a8e-9b6c-7e2d1a9c4f04", "path": "<Gamepad>/dpad/left", "interactions": "Tap", "action": "Physics Gun" }
           ]
         }
       ],

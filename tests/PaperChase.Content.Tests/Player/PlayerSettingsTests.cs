@@ -64,6 +64,130 @@ public class PlayerSettingsTests
         Assert.Equal(-normal.Y, inverted.Y, 2);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void AimingTurnsByTheAimMultipleOfTheLookSensitivity(float multiple)
+    {
+        static float Turned(float multiple, bool aim)
+        {
+            var settings = new GameSettings { MouseSensitivity = 1.5f };
+            settings.Set(SettingDefinitions.AimSensitivity, multiple);
+            var (host, player) = Spawn(settings);
+            var look = player.GetComponentInChildren<CameraLook>()!;
+            host.Input.Devices.SetMouseButton(MouseButton.Right, aim);
+            host.RunFor(0.5f, Dt);
+            Assert.Equal(aim, player.GetComponent<Character>()!.IsAiming());
+            float yaw = look.Yaw;
+            for (int i = 0; i < 10; i++)
+            {
+                host.Input.SetPointerFromWindow(new Vector2(640, 360), new Vector2(6, 0));
+                host.Frame(Dt);
+            }
+            return look.Yaw - yaw;
+        }
+        float hip = Turned(multiple, aim: false), aimed = Turned(multiple, aim: true);
+        Assert.True(MathF.Abs(hip) > 1f, $"the mouse should turn the view, turned {hip}°");
+        Assert.Equal(multiple * hip, aimed, 1);
+    }
+
+    [Fact]
+    public void TheMouseAndThePadInvertApart()
+    {
+        var settings = new GameSettings { InvertY = true };
+        var (host, player) = Spawn(settings);
+        var look = player.GetComponentInChildren<CameraLook>()!;
+        float pitch = look.Pitch;
+        host.Input.Devices.RightStick = new Vector2(0, 1);
+        host.RunFrames(20, Dt);
+        host.Input.Devices.RightStick = Vector2.Zero;
+        Assert.True(look.Pitch - pitch > 1f, $"the stick pushed up still looks up with only the mouse inverted, pitch moved {look.Pitch - pitch}°");
+
+        settings.Set(SettingDefinitions.GamepadInvertY, true);
+        pitch = look.Pitch;
+        host.Input.Devices.RightStick = new Vector2(0, 1);
+        host.RunFrames(20, Dt);
+        host.Input.Devices.RightStick = Vector2.Zero;
+        Assert.True(look.Pitch - pitch < -1f, $"with the pad inverted too it looks down, pitch moved {look.Pitch - pitch}°");
+    }
+
+    [Fact]
+    public void ViewBobAndWeaponSwayScaleTheirMotionsDownToNothing()
+    {
+        static (float View, float Weapon) Largest(float bob, float sway)
+        {
+            var settings = new GameSettings();
+            settings.Set(SettingDefinitions.ViewBob, bob);
+            settings.Set(SettingDefinitions.WeaponSway, sway);
+            var (host, player) = Spawn(settings);
+            var stacks = new List<Game.Motion.MotionStack>();
+            player.GetComponentsInChildren(stacks);
+            var view = stacks.Single(s => s.strength == SettingDefinitions.ViewBob);
+            var weapon = stacks.Single(s => s.strength == SettingDefinitions.WeaponSway);
+            float v = 0f, w = 0f;
+            host.Input.Devices.SetKey(Key.Space, true); // a jump and its landing move the view
+            host.Frame(Dt);
+            host.Input.Devices.SetKey(Key.Space, false);
+            for (int i = 0; i < 90; i++)
+            {
+                host.Input.SetPointerFromWindow(new Vector2(640, 360), new Vector2(i < 30 ? 12 : 0, 0)); // a turn sways the weapon
+                host.Frame(Dt);
+                v = MathF.Max(v, view.LastLocation.Length() + view.LastEulerAngles.Length());
+                w = MathF.Max(w, weapon.LastLocation.Length() + weapon.LastEulerAngles.Length());
+            }
+            return (v, w);
+        }
+        var whole = Largest(1f, 1f);
+        var half = Largest(0.5f, 0.5f);
+        var none = Largest(0f, 0f);
+        Assert.True(whole.View > 0.1f && whole.Weapon > 0.1f, $"jumping and turning should move the view and the weapon: {whole}");
+        Assert.Equal(whole.View * 0.5f, half.View, whole.View * 0.05f);
+        Assert.Equal(whole.Weapon * 0.5f, half.Weapon, whole.Weapon * 0.05f);
+        Assert.Equal((0f, 0f), none);
+    }
+
+    public enum Press { Aim, Crouch, Run }
+
+    [Theory]
+    [InlineData(Press.Aim, PressMode.Hold)]
+    [InlineData(Press.Aim, PressMode.Toggle)]
+    [InlineData(Press.Crouch, PressMode.Hold)]
+    [InlineData(Press.Crouch, PressMode.Toggle)]
+    [InlineData(Press.Run, PressMode.Hold)]
+    [InlineData(Press.Run, PressMode.Toggle)]
+    public void HoldOrToggleIsThePlayersChoiceForAimCrouchAndRun(Press what, PressMode mode)
+    {
+        var settings = new GameSettings();
+        settings.Set(what switch { Press.Aim => SettingDefinitions.AimMode, Press.Crouch => SettingDefinitions.CrouchMode, _ => SettingDefinitions.RunMode }, mode);
+        var (host, player) = Spawn(settings);
+        var character = player.GetComponent<Character>()!;
+        var devices = host.Input.Devices;
+        bool On() => what switch
+        {
+            Press.Aim => character.IsAiming(),
+            Press.Crouch => character.IsCrouching(),
+            _ => character.IsRunning(),
+        };
+        void Button(bool down)
+        {
+            if (what == Press.Aim) devices.SetMouseButton(MouseButton.Right, down);
+            else devices.SetKey(what == Press.Crouch ? Key.C : Key.LeftShift, down);
+        }
+        if (what == Press.Run) devices.SetKey(Key.W, true); // running needs forward
+        Button(true);
+        host.RunFor(0.5f, Dt);
+        Assert.True(On(), $"{what} while its button is down");
+        Button(false);
+        host.RunFor(0.5f, Dt);
+        Assert.Equal(mode == PressMode.Toggle, On());
+        Button(true);
+        host.RunFor(0.1f, Dt);
+        Button(false);
+        host.RunFor(0.5f, Dt);
+        Assert.False(On(), $"{what} is off after a second press and release ({mode})");
+    }
+
     [Fact]
     public void TheRightStickTurnsByTheGamepadSensitivity()
     {

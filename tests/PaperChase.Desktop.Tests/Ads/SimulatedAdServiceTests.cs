@@ -34,6 +34,30 @@ public class SimulatedAdServiceTests
     }
 
     [Fact]
+    public void SkippedAdvertsRewardAtOnceAndShowNoBannerNorInterstitial()
+    {
+        bool skip = true;
+        var ads = new SimulatedAdService(AdTexts.English) { Skipped = () => skip };
+        var host = new Engine.Hosting.GameHost(1, new Engine.Storage.MemoryPreferenceStore(), ads);
+        int rewards = 0;
+        ads.ShowRewardedVideo(() => rewards++);
+        Assert.Equal(AdOverlay.None, ads.Overlay);
+        Assert.False(ads.CoversGame);
+        host.Frame(1f / 60f);
+        Assert.Equal(1, rewards);
+        ads.ShowNativeAd();
+        ads.ShowPlacementAd("Time");
+        ads.Update(0.1f);
+        Assert.Equal((AdOverlay.None, 0f), (ads.Overlay, ads.BannerLeft));
+
+        skip = false; // the player goes back to the game's own pacing
+        ads.ShowRewardedVideo(() => rewards++);
+        Assert.Equal(AdOverlay.RewardedVideo, ads.Overlay);
+        host.Frame(1f / 60f);
+        Assert.Equal(1, rewards);
+    }
+
+    [Fact]
     public void ClosingTheVideoEarnsNothing()
     {
         var ads = new SimulatedAdService(AdTexts.English);

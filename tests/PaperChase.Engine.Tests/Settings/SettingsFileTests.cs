@@ -97,7 +97,7 @@ public class SettingsFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("fieldOfView", "300", 110f)]
+    [InlineData("fieldOfView", "300", 120f)]
     [InlineData("fieldOfView", "10", 70f)]
     [InlineData("mouseSensitivity", "-3", 0.1f)]
     [InlineData("mouseSensitivity", "1e30", 5f)]

@@ -65,13 +65,63 @@ public class SettingsTableTests : IDisposable
               "showSounds": false,
 
             """;
-        string expected = WrittenBefore.Replace("  \"effectsVolume\": 0.123,\n", added).Replace("  \"language\": \"english\",\n", "  \"language\": \"english\",\n  \"chasers\": \"both\",\n").ReplaceLineEndings("\n");
+        // The pad's invert follows the mouse's in a file from before it, and the first start counts as done.
+        string controls = """
+              "fieldOfView": 87.65,
+              "aimMode": "hold",
+              "crouchMode": "toggle",
+              "runMode": "hold",
+              "gamepadInvertY": true,
+              "leftStickInnerDeadZone": 0.15,
+              "leftStickOuterDeadZone": 1,
+              "rightStickInnerDeadZone": 0.15,
+              "rightStickOuterDeadZone": 1,
+              "vibration": 0.7,
+              "padLabels": "auto",
+
+            """;
+        string later = """
+              "language": "english",
+              "chasers": "both",
+              "uiScale": 1,
+              "highContrastHud": false,
+              "viewBob": 1,
+              "weaponSway": 1,
+              "subtitles": false,
+              "colours": "standard",
+              "adverts": "simulated",
+              "supplyBreak": "every60seconds",
+              "firstStartDone": true,
+              "windowX": -1,
+              "windowY": -1,
+              "windowWidth": 0,
+              "windowHeight": 0,
+
+            """;
+        string expected = WrittenBefore.Replace("  \"effectsVolume\": 0.123,\n", added)
+            .Replace("  \"invertY\": true,\n", "  \"invertY\": true,\n  \"aimSensitivity\": 1,\n")
+            .Replace("  \"fieldOfView\": 87.65,\n", controls)
+            .Replace("  \"language\": \"english\",\n", later).ReplaceLineEndings("\n");
         Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(SettingsFile.Serialize(s)));
     }
 
-    static readonly SettingGroup Accessibility = new("Accessibility", new("test.accessibility"));
+    [Theory]
+    [InlineData("""{ "invertY": true }""", true, true)]                          // from before the pad had its own: both stay inverted
+    [InlineData("""{ "invertY": true, "gamepadInvertY": false }""", false, true)]
+    [InlineData("""{ "invertY": false, "firstStartDone": false }""", false, false)]
+    public void ASplitOrNewSwitchReadsAnOlderFileAsThePlayerHadIt(string json, bool padInverted, bool firstStartDone)
+    {
+        string path = PathOf();
+        File.WriteAllText(path, json);
+        var s = SettingsFile.Open(path).Settings;
+        Assert.Equal(padInverted, s.Get(SettingDefinitions.GamepadInvertY));
+        Assert.Equal(firstStartDone, s.Get(SettingDefinitions.FirstStartDone));
+        Assert.False(new GameSettings().Get(SettingDefinitions.FirstStartDone), "a new player is asked");
+    }
+
+    static readonly SettingGroup Accessibility = new("Reading", new("test.reading"));
     static readonly NumberSetting TextScale = new("textScale", new("test.textScale"), Accessibility, 0.5f, 2f, 1f) { Applies = SettingApplies.OnRestart };
-    static readonly ToggleSetting Subtitles = new("subtitles", new("test.subtitles"), Accessibility, true);
+    static readonly ToggleSetting Subtitles = new("captions", new("test.captions"), Accessibility, true);
     static readonly EnumSetting<WindowMode> Preset = new("previewMode", new("test.previewMode"), Accessibility, WindowMode.Borderless,
         [(WindowMode.Windowed, new("test.small")), (WindowMode.Borderless, new("test.large"))]);
     static readonly NumberChoiceSetting Rate = new("tickRate", new("test.tickRate"), null, 60, [(30, null), (60, null), (90, null)]);
@@ -94,19 +144,19 @@ public class SettingsTableTests : IDisposable
             s.FieldOfView = 90f;
         }
         string written = File.ReadAllText(path);
-        foreach (var expected in new[] { "\"textScale\": 1.5", "\"subtitles\": false", "\"previewMode\": \"windowed\"", "\"tickRate\": 90", "\"fieldOfView\": 90" })
+        foreach (var expected in new[] { "\"textScale\": 1.5", "\"captions\": false", "\"previewMode\": \"windowed\"", "\"tickRate\": 90", "\"fieldOfView\": 90" })
             Assert.Contains(expected, written);
 
         var again = SettingsFile.Open(path, table: Extended).Settings;
         Assert.Equal((1.5f, false, WindowMode.Windowed, 90, 90f), (again.Get(TextScale), again.Get(Subtitles), again.Get(Preset), again.Get(Rate), again.FieldOfView));
 
         // Each new field is checked on its own: clamped, or back to its default, with a line each.
-        File.WriteAllText(path, """{ "textScale": 9, "subtitles": "yes", "previewMode": "fullscreen", "tickRate": 31, "fieldOfView": 80 }""");
+        File.WriteAllText(path, """{ "textScale": 9, "captions": "yes", "previewMode": "fullscreen", "tickRate": 31, "fieldOfView": 80 }""");
         var log = new DiagnosticLog();
         var checkedFile = SettingsFile.Open(path, log, Extended).Settings;
         Assert.Equal((2f, true, WindowMode.Borderless, 30, 80f), (checkedFile.Get(TextScale), checkedFile.Get(Subtitles), checkedFile.Get(Preset), checkedFile.Get(Rate), checkedFile.FieldOfView));
         Assert.Contains(log.Lines, l => l.Contains("'textScale'") && l.Contains("outside"));
-        Assert.Contains(log.Lines, l => l.Contains("'subtitles'") && l.Contains("is not true or false"));
+        Assert.Contains(log.Lines, l => l.Contains("'captions'") && l.Contains("is not true or false"));
         Assert.Contains(log.Lines, l => l.Contains("'previewMode'") && l.Contains("windowed or borderless"));
         Assert.Contains(log.Lines, l => l.Contains("'tickRate'") && l.Contains("using 30"));
 

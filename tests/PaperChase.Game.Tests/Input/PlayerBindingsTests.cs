@@ -90,6 +90,47 @@ public class PlayerBindingsTests
     }
 
     [Fact]
+    public void PadButtonsRebindOnThePadSwapOnAClashAndResetWithTheKeys()
+    {
+        var f = new Fixture();
+        var pad = f.Keys.PadEntries;
+        Assert.Contains(pad, e => e.Action == "Jump" && e.DefaultPath == "<Gamepad>/buttonSouth");
+        Assert.Contains(pad, e => e.DefaultPath == "<Gamepad>/rightTrigger");
+        Assert.DoesNotContain(pad, e => e.DefaultPath is "<Gamepad>/start" or "<Gamepad>/leftStick" or "<Gamepad>/rightStick");
+
+        var jump = pad.Single(e => e.Action == "Jump");
+        var grenade = pad.Single(e => e.Action == "Grenade"); // the left shoulder
+        Assert.Equal(RebindResult.Refused, f.Keys.Rebind(jump, "<Keyboard>/k", out _));
+        Assert.Equal(RebindResult.Refused, f.Keys.Rebind(jump, "<Gamepad>/start", out _));
+        Assert.Equal(RebindResult.Swapped, f.Keys.Rebind(jump, "<Gamepad>/leftShoulder", out var swapped));
+        Assert.Equal("Grenade", Assert.Single(swapped).Action);
+        Assert.Equal("<Gamepad>/buttonSouth", f.Keys.CurrentPath(grenade));
+
+        var jumps = f.Record(f.Actions.Player.Jump);
+        var throws = f.Record(f.Actions.Player.Grenade);
+        f.Host.Input.Devices.SetGamepadButton(GamepadButton.LeftShoulder, true);
+        f.Host.RunFor(0.05f, Dt);
+        f.Host.Input.Devices.SetGamepadButton(GamepadButton.LeftShoulder, false);
+        f.Host.Frame(Dt);
+        Assert.Contains("started", jumps);
+        Assert.Empty(throws);
+
+        f.Keys.ResetAll();
+        Assert.Equal("<Gamepad>/buttonSouth", f.Keys.CurrentPath(jump));
+        Assert.Equal("<Gamepad>/leftShoulder", f.Keys.CurrentPath(grenade));
+    }
+
+    [Theory]
+    [InlineData("<Gamepad>/buttonSouth", Engine.Settings.PadStyle.Xbox, "Pad A")]
+    [InlineData("<Gamepad>/buttonSouth", Engine.Settings.PadStyle.PlayStation, "Pad ×")]
+    [InlineData("<Gamepad>/buttonNorth", Engine.Settings.PadStyle.PlayStation, "Pad △")]
+    [InlineData("<Gamepad>/rightTrigger", Engine.Settings.PadStyle.Xbox, "Pad RT")]
+    [InlineData("<Gamepad>/rightTrigger", Engine.Settings.PadStyle.PlayStation, "Pad R2")]
+    [InlineData("<Gamepad>/dpad/up", Engine.Settings.PadStyle.PlayStation, "Pad Up")]
+    public void PadButtonsAreNamedAsPrintedOnThePadInHand(string path, Engine.Settings.PadStyle style, string name) =>
+        Assert.Equal(name, PlayerBindings.KeyName(path, style).Resolve(TestTexts.Game, TestTexts.Game.IndexOf("en")));
+
+    [Fact]
     public void EveryActionHasItsOwnDefaultKey()
     {
         // The physics gun's map is on beside the player's while the gun is out, and its own key's always, so all count.
