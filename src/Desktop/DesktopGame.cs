@@ -40,10 +40,13 @@ internal sealed class DesktopGame : IDisposable
     readonly StartupTimes? startup;
     readonly SettingsFile settingsFile;
     readonly GameSettings settings;
+    readonly IDisposable graphics;
     readonly FrameProfile profile;
     bool overlayShown;
+    /// <summary>The overlay's lines are written again every this many frames (a quarter of a second at 60).</summary>
+    const int OverlayRefreshFrames = 15;
     bool warmUpStarted;
-    int overlayAge = int.MaxValue;
+    int overlayAge = OverlayRefreshFrames;
     readonly string[] overlayLines = new string[4 + FrameProfile.Parts];
 
     /// <summary>Draw calls of the last drawn frame: the world's instanced batches and every run of raylib's batch.</summary>
@@ -79,6 +82,7 @@ internal sealed class DesktopGame : IDisposable
         // The device starts pulling the mix once the host is this thread's alone.
         audio?.Attach(host.Audio);
 
+        graphics = GraphicsPresets.Keep(settings, GlCalls.RendererName(), log);
         textures = new TextureCache();
         fonts = new FontLibrary(fontSource, log);
         if (fonts.Path is not null) log.Info($"font: {fonts.Path}");
@@ -254,6 +258,7 @@ internal sealed class DesktopGame : IDisposable
             long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             batch.Reset();
+            world.Brightness = settings.Get(SettingDefinitions.Brightness);
             world.Draw(host.Rendering);
             WorldDrawCalls = world.Stats.DrawCalls + batch.DrawCalls;
             ui.Draw(host.UI);
@@ -390,7 +395,7 @@ internal sealed class DesktopGame : IDisposable
         var s = world.Stats;
         double perFrame(long bytes) => n > 0 ? bytes / (double)n : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"drawCalls\": {DrawCalls}, \"worldDrawCalls\": {WorldDrawCalls}, \"triangles\": {Triangles}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}, {profile.ReportFields()}}}");
+            $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"drawCalls\": {DrawCalls}, \"worldDrawCalls\": {WorldDrawCalls}, \"instancedDraws\": {s.DrawCalls}, \"triangles\": {Triangles}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}, {profile.ReportFields()}}}");
     }
 
     /// <summary>A language's name in English for the log ("Chinese" for zh), or its code.</summary>
@@ -512,7 +517,7 @@ internal sealed class DesktopGame : IDisposable
     /// </summary>
     void DrawOverlay()
     {
-        if (++overlayAge >= 15)
+        if (++overlayAge >= OverlayRefreshFrames)
         {
             overlayAge = 0;
             float frameMs = profile.RecentFrameMean();
@@ -522,16 +527,31 @@ internal sealed class DesktopGame : IDisposable
             overlayLines[2] = string.Create(c, $"meshes {world.Stats.MeshesDrawn} drawn, {world.Stats.MeshesCulled} culled   sprites {world.Stats.Sprites}   texts {ui.TextsDrawn}");
             overlayLines[3] = "";
             for (int part = 0; part < FrameProfile.Parts; part++)
-                overlayLines[4 + part] = string.Create(c, $"{FrameProfile.Names[part],-14}{profile.RecentMean(part),7:0.000} ms");
+                overlayLines[4 + part] = string.Create(c, $"{profile.RecentMean(part):0.000} ms");
         }
         float k = MathF.Max(1f, Raylib.GetRenderHeight() / 720f);
         float size = 16f * k, line = size * 1.15f;
-        float width = 0;
-        foreach (var text in overlayLines) width = MathF.Max(width, fonts.Measure(text, size));
+        // The parts in two columns: the name, and its time right-aligned after the longest name.
+        float names = 0, values = 0, width = 0;
+        for (int part = 0; part < FrameProfile.Parts; part++)
+        {
+            names = MathF.Max(names, fonts.Measure(FrameProfile.Names[part], size));
+            values = MathF.Max(values, fonts.Measure(overlayLines[4 + part], size));
+        }
+        for (int i = 0; i < 4; i++) width = MathF.Max(width, fonts.Measure(overlayLines[i], size));
+        width = MathF.Max(width, names + 12f * k + values);
         var at = new Vector2(10f * k, 10f * k);
         Raylib.DrawRectangleRec(new Rectangle(at.X - 6f * k, at.Y - 4f * k, width + 12f * k, line * overlayLines.Length + 8f * k), new Raylib_cs.Color(0, 0, 0, 170));
-        for (int i = 0; i < overlayLines.Length; i++)
-            fonts.Draw(overlayLines[i], at + new Vector2(0, line * i), size, i < 3 ? new Raylib_cs.Color(255, 236, 140, 255) : new Raylib_cs.Color(230, 230, 230, 255));
+        var heading = new Raylib_cs.Color(255, 236, 140, 255);
+        var plain = new Raylib_cs.Color(230, 230, 230, 255);
+        for (int i = 0; i < 4; i++) fonts.Draw(overlayLines[i], at + new Vector2(0, line * i), size, heading);
+        for (int part = 0; part < FrameProfile.Parts; part++)
+        {
+            float y = line * (4 + part);
+            var value = overlayLines[4 + part];
+            fonts.Draw(FrameProfile.Names[part], at + new Vector2(0, y), size, plain);
+            fonts.Draw(value, at + new Vector2(names + 12f * k + values - fonts.Measure(value, size), y), size, plain);
+        }
     }
 
     /// <summary>The frame rate in the top right corner, when the player asked for it.</summary>
@@ -553,6 +573,7 @@ internal sealed class DesktopGame : IDisposable
 
     public void Dispose()
     {
+        graphics.Dispose();
         settingsFile.Flush();
         world.Dispose();
         batch.Dispose();

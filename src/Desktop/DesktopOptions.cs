@@ -85,7 +85,9 @@ public sealed class DesktopOptions
         Environment:
           PAPERCHASE_PREFS       the progress file, as --prefs (which wins)
           PAPERCHASE_CONFIG_DIR  the folder for the progress and settings files
-          PAPERCHASE_MAP_FOLDER  a folder whose map files replace the game's own of the same name
+          PAPERCHASE_MAP_FOLDER  a folder whose map files replace the game's own of the same name (others are added)
+          PAPERCHASE_ADDONS_DIR  the add-ons folder, with chasers/ and maps/ (default: paperchase/addons
+                                 under the data folder, XDG_DATA_HOME or ~/.local/share on Linux)
           XDG_CONFIG_HOME        on Linux, where the config folder lies (default ~/.config)
           XDG_STATE_HOME         on Linux, where the log lies (default ~/.local/state)
         """;

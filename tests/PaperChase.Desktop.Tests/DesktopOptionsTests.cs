@@ -123,7 +123,7 @@ public class DesktopOptionsTests
     [Fact]
     public void HelpNamesTheVariablesTheGameReads()
     {
-        foreach (var variable in new[] { DesktopPaths.PrefsVariable, PaperChase.Engine.Storage.PreferenceLocation.EnvironmentVariable, SceneCatalog.MapFolderVariable, "XDG_CONFIG_HOME", "XDG_STATE_HOME" })
+        foreach (var variable in new[] { DesktopPaths.PrefsVariable, PaperChase.Engine.Storage.PreferenceLocation.EnvironmentVariable, SceneCatalog.MapFolderVariable, DesktopPaths.AddonsVariable, "XDG_CONFIG_HOME", "XDG_STATE_HOME", "XDG_DATA_HOME" })
             Assert.Contains(variable, DesktopOptions.Usage, StringComparison.Ordinal);
         Assert.Contains("--no-vsync", DesktopOptions.Usage, StringComparison.Ordinal);
     }

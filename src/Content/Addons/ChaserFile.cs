@@ -143,8 +143,9 @@ public static class ChaserFile
             notes.Add($"its {key} is not a number; the game's is used");
             return fallback;
         }
-        float f = (float)Math.Clamp(d, min, max);
-        if (f != d) notes.Add(string.Create(CultureInfo.InvariantCulture, $"its {key} {value.GetRawText()} is beyond the game's bounds ({min} to {max}); {f} is used"));
+        double clamped = Math.Clamp(d, min, max);
+        float f = (float)clamped;
+        if (clamped != d) notes.Add(string.Create(CultureInfo.InvariantCulture, $"its {key} {value.GetRawText()} is beyond the game's bounds ({min} to {max}); {f} is used"));
         return f;
     }
 }

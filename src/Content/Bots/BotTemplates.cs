@@ -91,8 +91,9 @@ internal static class BotTemplates
         hitArea.Layer = AgentLayers.HitArea;
         var hitBox = hitArea.AddComponent(new BoxCollider { Size = new Vector3(NextbotHeight), Center = new Vector3(0, NextbotHeight / 2f, 0), IsTrigger = true });
         hitArea.AddComponent(new SpriteHitShape { sprite = sprite });
-        var hum = root.AddComponent(new AudioSource { Loop = true, SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 40f, Volume = 0.9f });
-        root.AddComponent(new NextBotInfo { spriteRenderer = sprite, audioSource = hum, animator = animator, agent = agent, hitArea = hitBox });
+        var hum = root.AddComponent(new AudioSource { Loop = true, SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 40f, Volume = 0.9f, Channel = AudioChannel.Chasers, DopplerLevel = 1f });
+        var info = root.AddComponent(new NextBotInfo { spriteRenderer = sprite, audioSource = hum, animator = animator, agent = agent, hitArea = hitBox });
+        root.AddComponent(new ChaserVoice { bot = bot, hum = hum, info = info });
         return root;
     }
 
@@ -107,6 +108,7 @@ internal static class BotTemplates
         Figure(root, shirt, out var weapon);
         root.AddComponent(new Animator { Controller = HumanAnimation.Controller });
         root.AddComponent(new Game.Agents.Humman { Weapon = weapon, BoolObj = DeathEffect, Ragdoll = Ragdoll });
+        Feet(root);
         return root;
     }
 
@@ -121,7 +123,16 @@ internal static class BotTemplates
         var animator = root.AddComponent(new Animator { Controller = HumanAnimation.Controller });
         var ally = root.AddComponent(new Allies { animator = animator, BoolObj = DeathEffect });
         root.AddComponent(new HitZoneTrigger { aI = ally });
+        Feet(root);
         return root;
+    }
+
+    /// <summary>A person's steps, heard from their feet as they walk their mesh.</summary>
+    static void Feet(SceneObject root)
+    {
+        var feet = root.AddChild("Feet", new Vector3(0, 0.1f, 0));
+        var source = feet.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 22f });
+        root.AddComponent(new Sound.Footsteps { source = source, volume = 0.3f, stride = 1.1f, runStride = 1.7f, sounds = Sound.WorldSounds.Shared });
     }
 
     /// <summary>A low-poly person: legs, body, head and arms, with a pistol in the right hand.</summary>

@@ -2,7 +2,7 @@ using PaperChase.Game.Agents;
 
 namespace PaperChase.Content.Bots;
 
-/// <summary>The game's chaser skins: one face and one sound each, made once per set.</summary>
+/// <summary>The game's chaser skins: one face and one voice each (its cry, its sting, its scream), made once per set.</summary>
 public static class NextbotSkins
 {
     public const int Count = 10;
@@ -14,7 +14,12 @@ public static class NextbotSkins
         for (int i = 0; i < Count; i++)
         {
             var look = NextbotFaces.Looks[i];
-            skins.Add(new NextSkin(look.Name, NextbotFaces.Draw(look), NextbotSounds.Make(NextbotSounds.Voices[i])));
+            var voice = NextbotSounds.Voices[i];
+            skins.Add(new NextSkin(look.Name, NextbotFaces.Draw(look), NextbotSounds.Make(voice))
+            {
+                stingClip = NextbotSounds.Sting(voice),
+                screamClip = NextbotSounds.Scream(voice),
+            });
         }
         return skins;
     }

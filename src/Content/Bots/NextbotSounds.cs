@@ -63,4 +63,63 @@ internal static class NextbotSounds
         Array.Copy(samples, trimmed, trimmed.Length);
         return new AudioClip("hum " + voice.Name, trimmed, SampleRate);
     }
+
+    /// <summary>
+    /// The cry a chaser gives the moment it sees the player: its own drone an octave and a
+    /// fifth up, struck hard and bent down a few semitones, with a burst of grit. Short and
+    /// sharp, so it cuts through the music and says "that one has you".
+    /// </summary>
+    public static AudioClip Sting(Voice voice)
+    {
+        const float length = 0.75f;
+        int n = (int)(SampleRate * length);
+        var s = new float[n];
+        uint noise = 0x51ED2705u ^ ((uint)voice.Pulses * 2654435761u + (uint)(voice.Pitch * 16f));
+        float pitch = MathF.Max(110f, voice.Pitch) * 2f;
+        double a = 0, b = 0;
+        float grit = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SampleRate;
+            float bend = MathF.Pow(2f, -4f * MathF.Min(1f, t / 0.5f) / 12f);
+            a += pitch * bend / SampleRate;
+            b += pitch * 1.5f * 1.012f * bend / SampleRate;
+            noise ^= noise << 13; noise ^= noise >> 17; noise ^= noise << 5;
+            grit += ((noise / (float)uint.MaxValue) * 2f - 1f - grit) * 0.5f;
+            float tone = MathF.Sin((float)(a * MathF.Tau)) + 0.7f * MathF.Sin((float)(b * MathF.Tau)) + 0.35f * MathF.Sign(MathF.Sin((float)(a * 2 * MathF.Tau)));
+            float env = MathF.Min(1f, t * 300f) * MathF.Exp(-t * 4f);
+            s[i] = MathF.Tanh((tone * 0.6f + grit * (0.4f + voice.Noise) * MathF.Exp(-t * 12f)) * 1.8f) * env * 0.8f;
+        }
+        return new AudioClip("sting " + voice.Name, s, SampleRate);
+    }
+
+    /// <summary>
+    /// A chaser's scream as it catches the player: a harsh, wavering shriek that climbs and
+    /// falls, its drone torn by a fast vibrato and noise. It ducks the music for its length.
+    /// </summary>
+    public static AudioClip Scream(Voice voice)
+    {
+        const float length = 1.4f;
+        int n = (int)(SampleRate * length);
+        var s = new float[n];
+        uint noise = 0xC0FFEE11u ^ ((uint)voice.Pulses * 2654435761u + (uint)(voice.Pitch * 16f));
+        float pitch = Math.Clamp(voice.Pitch * 3f, 300f, 900f);
+        double phase = 0, mod = 0;
+        float rasp = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SampleRate, u = t / length;
+            float contour = 1f + 0.6f * MathF.Sin(MathF.PI * MathF.Min(1f, u * 1.4f));
+            float vibrato = 1f + 0.06f * MathF.Sin(MathF.Tau * (9f + voice.WobbleRate) * t);
+            float f = pitch * contour * vibrato;
+            mod += f * 1.41f / SampleRate;
+            phase += f / SampleRate + 0.4f * MathF.Sin((float)(mod * MathF.Tau)) / SampleRate * f;
+            noise ^= noise << 13; noise ^= noise >> 17; noise ^= noise << 5;
+            rasp += ((noise / (float)uint.MaxValue) * 2f - 1f - rasp) * 0.35f;
+            float x = MathF.Sin((float)(phase * MathF.Tau)) + 0.5f * rasp;
+            float env = MathF.Min(1f, t * 60f) * MathF.Min(1f, (length - t) * 4f);
+            s[i] = MathF.Tanh(x * 2.5f) * env * 0.85f;
+        }
+        return new AudioClip("scream " + voice.Name, s, SampleRate);
+    }
 }

@@ -98,6 +98,7 @@ public static class DemoScene
         hum.Clip = DemoSounds.Hum();
         hum.Loop = true;
         hum.Volume = 0.6f;
+        hum.Channel = AudioChannel.Chasers;
         hum.MinDistance = 3f;
         hum.MaxDistance = 40f;
         hum.PlayOnEnable = true;

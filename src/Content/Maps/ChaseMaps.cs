@@ -5,6 +5,7 @@ using PaperChase.Content.Level;
 using PaperChase.Content.Menu;
 using PaperChase.Content.Pickups;
 using PaperChase.Content.Player;
+using PaperChase.Content.Sound;
 using PaperChase.Content.Texts;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Core;
@@ -22,7 +23,8 @@ namespace PaperChase.Content.Maps;
 /// <summary>
 /// A chase map as a scene: the map's geometry, light and fog from its data file, invisible walls
 /// round it, the wander points, the pickups and the gates of its file, the player with the HUD,
-/// the chase level with its screens, the chaser and human bot templates and the skins.
+/// the chase level with its screens, the chaser and human bot templates and the skins, and the
+/// map's ambience and chase music.
 /// </summary>
 public static class ChaseMaps
 {
@@ -95,6 +97,7 @@ public static class ChaseMaps
         foreach (var pickup in map.Pickups) Pickups.Pickups.Place(scene, pickup.Type, pickup.At, pickup.Advert);
         Pickups.Pickups.KillSurfaceBelow(scene, RoofLayer);
         foreach (var portal in map.Portals) PortalGate.Build(scene, portal.At, portal.Yaw, portal.To, titleOf?.Invoke(portal.To) ?? Words.Fixed(portal.To));
+        SceneSounds.AddMapSounds(scene, map, character, level: level);
     }
 
     /// <summary>How high above the floor the map's invisible ceiling is; well over every roof, under where flight would take a player.</summary>

@@ -1,9 +1,11 @@
 using System.Numerics;
 using PaperChase.Content.Bots;
+using PaperChase.Content.Sound;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
+using PaperChase.Kit.Audio;
 
 namespace PaperChase.Content.Maps;
 
@@ -23,7 +25,8 @@ internal static class MapGeometry
     /// <summary>
     /// The "Geometry" object with one child per block and ramp, in file order. A solid block is a
     /// drawn box with its collider on the level layer (a roof on <paramref name="roofLayer"/>,
-    /// which the navigation mesh leaves out); a block that is not solid is only drawn.
+    /// which the navigation mesh leaves out) and what it is made of, by its material's name, for
+    /// the steps and shots on it (<see cref="SurfaceTable"/>); a block that is not solid is only drawn.
     /// </summary>
     public static SceneObject Build(Scene scene, MapData map, int roofLayer)
     {
@@ -39,12 +42,14 @@ internal static class MapGeometry
             if (!block.Solid) continue;
             obj.Layer = block.Roof ? roofLayer : AgentLayers.Level;
             obj.AddComponent(new BoxCollider { Size = block.Size });
+            obj.AddComponent(new SurfaceMaterial { Surface = SurfaceTable.ForMaterial(block.Material) });
         }
         foreach (var ramp in map.Ramps)
         {
             var obj = geometry.AddChild(ramp.Name);
             obj.Layer = AgentLayers.Level;
             RampSlab.Shape(obj, ramp.Foot, ramp.Rise, ramp.Degrees, ramp.Width, ramp.Direction, materials[ramp.Material]);
+            obj.AddComponent(new SurfaceMaterial { Surface = SurfaceTable.ForMaterial(ramp.Material) });
         }
         return geometry;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaperChase.Content.Texts;
+using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
@@ -112,11 +113,23 @@ internal static class GameMenus
         back.OnClick.AddOperation(menu, nameof(PauseMenu.CloseSettings));
         backLabel.Words = new("settings.back");
 
+        settings.TestTones = TestTones();
         settings.ControlsPage = BuildControls(card, settings);
         settings.Status = Text(card, "Status", null, new Vector2(0, 1), new Vector2(28, -16), new Vector2(880, 40), 19f, Pale, TextAlignment.MiddleLeft);
         screen.SetActive(false);
         return settings;
     }
+
+    /// <summary>Each volume's slider plays a sound of its own channel as it moves.</summary>
+    static VolumeTestTone[] TestTones() =>
+    [
+        new() { Setting = SettingDefinitions.MasterVolume, Clip = Sound.MusicSounds.Chime, Channel = AudioChannel.Interface },
+        new() { Setting = SettingDefinitions.EffectsVolume, Clip = Sound.WorldSounds.TestImpact, Channel = AudioChannel.Effects },
+        new() { Setting = SettingDefinitions.ChasersVolume, Clip = Bots.NextbotSounds.Sting(Bots.NextbotSounds.Voices[0]), Channel = AudioChannel.Chasers },
+        new() { Setting = SettingDefinitions.MusicVolume, Clip = Sound.MusicSounds.Chord, Channel = AudioChannel.Music },
+        new() { Setting = SettingDefinitions.AmbienceVolume, Clip = Sound.AmbienceSounds.Gust, Channel = AudioChannel.Ambience },
+        new() { Setting = SettingDefinitions.InterfaceVolume, Clip = Sound.MusicSounds.Chime, Channel = AudioChannel.Interface },
+    ];
 
     // The tabs run across the card under the title and the Back button.
     const float TabsLeft = 28f, TabsTop = 78f, TabsWidth = 1124f, TabGap = 10f;

@@ -20,7 +20,7 @@ namespace PaperChase.Content.Menu;
 /// behind the pages, the money with its get-money button, the shop's three items at 100 each,
 /// one button per map with its picture, the start button and the loading screen with the
 /// map's picture, a tip and the bar. The sky buttons swap the sky; the advert button asks for
-/// a native advert. The scene also holds the timed advert, which lives on from here.
+/// a native advert. A calm theme plays. The scene also holds the timed advert, which lives on from here.
 /// </summary>
 public static class MenuScene
 {
@@ -50,6 +50,7 @@ public static class MenuScene
     {
         GameTexts.Use(scene.Host);
         scene.CreateObject("TimeGame").AddComponent<TimeGame>();
+        Sound.SceneSounds.AddMenuMusic(scene);
 
         // The coin and the chaser each show in several places; each picture is drawn once.
         var coin = MenuPictures.Coin();
@@ -298,7 +299,7 @@ public static class MenuScene
         var buttons = new UIButton[maps.Count];
         var images = new UIImage[maps.Count];
         var cards = new SceneObject[maps.Count];
-        // Three cards to a page; more maps than that page with the arrows under them.
+        // Three cards to a page; more maps than that page with the arrows between Back and Start, clear of the cards.
         int perPage = MapPages.PerPage;
         int shown = Math.Min(maps.Count, perPage);
         float cardWidth = shown <= 2 ? 420f : MathF.Min(420f, (920f - (shown - 1) * 20f) / shown);
@@ -339,11 +340,11 @@ public static class MenuScene
         screens.Pages = pages;
         if (maps.Count > perPage)
         {
-            Button(page, "PreviousPage", Words.Fixed("◀"), new Vector2(0.5f, 1), new Vector2(-150, -100), new Vector2(64, 44), Quiet, 24f)
+            Button(page, "PreviousPage", Words.Fixed("◀"), new Vector2(0.5f, 1), new Vector2(-150, -25), new Vector2(64, 44), Quiet, 24f)
                 .OnClick.AddOperation(pages, nameof(MapPages.Previous));
-            Button(page, "NextPage", Words.Fixed("▶"), new Vector2(0.5f, 1), new Vector2(150, -100), new Vector2(64, 44), Quiet, 24f)
+            Button(page, "NextPage", Words.Fixed("▶"), new Vector2(0.5f, 1), new Vector2(150, -25), new Vector2(64, 44), Quiet, 24f)
                 .OnClick.AddOperation(pages, nameof(MapPages.Next));
-            var label = Text(page, "PageNumber", Words.Fixed(""), new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(200, 44), 22f, Pale);
+            var label = Text(page, "PageNumber", Words.Fixed(""), new Vector2(0.5f, 1), new Vector2(0, -25), new Vector2(200, 44), 22f, Pale);
             label.Alignment = TextAlignment.MiddleCenter;
             pages.Label = label;
         }

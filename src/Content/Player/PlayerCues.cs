@@ -67,8 +67,7 @@ public sealed class PlayerCues : Component
 
     static readonly Vector2[] ArmDirections = [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)];
 
-    AudioSource? boosted;
-    float boostedBaseVolume, boostedBaseMinDistance;
+    Bots.ChaserVoice? boosted;
 
     /// <summary>How strong the warning is now, 0 none … 1 a chaser at the player's back.</summary>
     public float Warning { get; private set; }
@@ -191,30 +190,19 @@ public sealed class PlayerCues : Component
         if (edge.Exists()) edge.Color = new Color(0.95f, 0.05f, 0.05f, 0.8f * strength);
     }
 
-    /// <summary>Raises the warner's hum and gives the last one back its own volume.</summary>
+    /// <summary>Raises the warner's cry (through its <see cref="Bots.ChaserVoice"/>) and lets the last one's go.</summary>
     void Boost(Nextbot? warner, float warning)
     {
-        var source = warner.Exists() ? warner.GetComponent<AudioSource>() : null;
-        if (boosted is not null && boosted != source) GiveBackHum();
-        if (source is null) return;
-        if (boosted is null)
-        {
-            boosted = source;
-            boostedBaseVolume = source.Volume;
-            boostedBaseMinDistance = source.MinDistance;
-        }
-        // Louder twice over: the full-volume distance grows past the chaser, and the volume rises to full.
-        source.MinDistance = boostedBaseMinDistance * (1f + (HumBoost - 1f) * warning);
-        source.Volume = boostedBaseVolume + (1f - boostedBaseVolume) * warning;
+        var voice = warner.Exists() ? warner.GetComponent<Bots.ChaserVoice>() : null;
+        if (boosted is not null && boosted != voice) GiveBackHum();
+        if (voice is null) return;
+        boosted = voice;
+        voice.Warn(warning, HumBoost);
     }
 
     void GiveBackHum()
     {
-        if (boosted.Exists())
-        {
-            boosted.Volume = boostedBaseVolume;
-            boosted.MinDistance = boostedBaseMinDistance;
-        }
+        if (boosted.Exists()) boosted.Warn(0f, HumBoost);
         boosted = null;
     }
 

@@ -103,6 +103,25 @@ public sealed class PlayerHud
         cues.edgeRight = Edge(root, "Warning Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(EdgeGlowDepth, 0), EdgeGlow(EdgeSide.Right));
         cues.edgeBehind = Edge(root, "Warning Behind", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, EdgeGlowDepth * 0.8f), EdgeGlow(EdgeSide.Bottom));
 
+        // "Show sounds on screen": blips at the edge for the chasers heard but not seen.
+        var sounds = root.AddChild("Sound Markers");
+        sounds.AddComponent(new UIRect()).Stretch();
+        var markers = sounds.AddComponent(new SoundMarkers { cues = cues, canvas = root.GetComponent<Canvas>() });
+        const int blips = 8;
+        markers.blips = new UIRect[blips];
+        markers.rings = new UIPanel[blips];
+        markers.cores = new UIPanel[blips];
+        for (int i = 0; i < blips; i++)
+        {
+            var blip = sounds.AddChild($"Blip {i}");
+            markers.blips[i] = blip.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SoundMarkers.SmallSize, SoundMarkers.SmallSize));
+            markers.rings[i] = blip.AddComponent(new UIPanel { Color = Color.Clear, RaycastTarget = false, KeyFocus = false });
+            var core = blip.AddChild("Core");
+            core.AddComponent(new UIRect { AnchorMin = new Vector2(0.3f, 0.3f), AnchorMax = new Vector2(0.7f, 0.7f), SizeDelta = Vector2.Zero });
+            markers.cores[i] = core.AddComponent(new UIPanel { Color = Color.Clear, RaycastTarget = false, KeyFocus = false });
+            blip.SetActive(false);
+        }
+
         // Rounds and grenades, bottom right, on a dark plate so they read over a bright sky.
         var plate = root.AddChild("Ammunition");
         plate.AddComponent(new UIRect()).Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(300, 150));

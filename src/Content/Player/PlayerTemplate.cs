@@ -102,6 +102,10 @@ public static class PlayerTemplate
             airControl = PlayerTuning.AirControl,
             rigidbodyPushForce = PlayerTuning.RigidbodyPushForce,
         });
+        // The player's own steps, heard at the feet: by surface, longer and louder running, a thump on landing.
+        var feet = body.AddChild("Feet", new Vector3(0, 0.1f, 0));
+        var feetSource = feet.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 25f });
+        body.AddComponent(new Sound.Footsteps { source = feetSource, movement = movement, volume = 0.45f, sounds = Sound.WorldSounds.Shared });
         lowering.characterBehaviour = character;
         body.AddComponent(lowering);
         var leaning = body.AddComponent(new LeaningInput { characterBehaviour = character, characterAnimator = armsAnimator });

@@ -61,14 +61,15 @@ internal static class RangeScene
         Box(scene, "Wall East", new Vector3(21, 2.5f, -10), new Vector3(1, 5, 42), wall);
 
         // The low roof on the left, on four posts.
-        Box(scene, "Low Roof", RoofCenter + new Vector3(0, RoofHeight + 0.2f, 0), new Vector3(6, 0.4f, 8), roof);
+        Box(scene, "Low Roof", RoofCenter + new Vector3(0, RoofHeight + 0.2f, 0), new Vector3(6, 0.4f, 8), roof).AddComponent(new Kit.Audio.SurfaceMaterial { Surface = Kit.Audio.Surface.Metal });
         foreach (var (dx, dz) in new[] { (-2.8f, -3.8f), (2.8f, -3.8f), (-2.8f, 3.8f), (2.8f, 3.8f) })
             Box(scene, "Roof Post", RoofCenter + new Vector3(dx, RoofHeight * 0.5f, dz), new Vector3(0.3f, RoofHeight, 0.3f), stand);
 
-        // Two ramps, a gentle one and a steep one, up to a platform 2 m high on the right.
+        // Two ramps of planks, a gentle one and a steep one, up to a platform 2 m high on the right.
         Box(scene, "Platform", new Vector3(14, 1, -10), new Vector3(6, 2, 8), wall);
         Ramp(scene, "Ramp Gentle", new Vector3(14, 0, -0.5f), 2f, 20f, 4f, ramp);
         Ramp(scene, "Ramp Steep", new Vector3(8.1f, 0, -10), 2f, 35f, 3f, ramp, sideways: true);
+        Sound.SceneSounds.AddAmbience(scene, Sound.SceneSounds.Place.OpenAir);
 
         // Loose crates to push about.
         for (int i = 0; i < 6; i++)
@@ -77,6 +78,8 @@ internal static class RangeScene
             var c = Box(scene, $"Crate {i}", new Vector3(-5 + i * 2f, size * 0.5f + 0.01f, -6 - (i % 2) * 1.5f), new Vector3(size), crate);
             c.GetComponent<BoxCollider>()!.Friction = 0.5f;
             c.AddComponent(new RigidBody { Mass = size >= 1f ? 6f : 3f, AngularDamping = 0.2f });
+            c.AddComponent(new Kit.Audio.SurfaceMaterial { Surface = Kit.Audio.Surface.Wood });
+            c.AddComponent(new Kit.Audio.BounceSound { clips = Sound.WorldSounds.Shared.CrateKnocks, MinSpeed = 1.5f });
         }
 
         // The targets, each a hit zone whose agent counts hits.
@@ -120,6 +123,10 @@ internal static class RangeScene
     }
 
     /// <summary>A slab tilted by <paramref name="degrees"/> whose top edge meets a height of <paramref name="rise"/>, climbing along −z (or +x when sideways).</summary>
-    static void Ramp(Scene scene, string name, Vector3 foot, float rise, float degrees, float width, Material material, bool sideways = false) =>
-        RampSlab.Shape(scene.CreateObject(name), foot, rise, degrees, width, sideways ? Vector3.UnitX : -Vector3.UnitZ, material);
+    static void Ramp(Scene scene, string name, Vector3 foot, float rise, float degrees, float width, Material material, bool sideways = false)
+    {
+        var obj = scene.CreateObject(name);
+        RampSlab.Shape(obj, foot, rise, degrees, width, sideways ? Vector3.UnitX : -Vector3.UnitZ, material);
+        obj.AddComponent(new Kit.Audio.SurfaceMaterial { Surface = Kit.Audio.Surface.Wood });
+    }
 }

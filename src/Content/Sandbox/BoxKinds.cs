@@ -11,6 +11,7 @@ namespace PaperChase.Content.Sandbox;
 /// The sandbox's boxes: a small crate a kick sends flying, a crate to stack and hide behind,
 /// and a steel box heavy enough to stop a car. All are plain dynamic bodies on the default
 /// layer, so everything solid (the player, the bots, the car, the physics gun) touches them.
+/// They knock when they land or are struck.
 /// </summary>
 internal static class BoxKinds
 {
@@ -55,6 +56,13 @@ internal static class BoxKinds
         belt.AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(kind.Size * 1.01f, band, kind.Size * 1.01f), trim);
         root.AddComponent(new BoxCollider { Size = size, Friction = 0.6f });
         root.AddComponent(new RigidBody { Mass = kind.Mass, AngularDamping = 0.05f, Interpolation = RigidBodyInterpolation.Interpolate });
+        // Crates knock and the steel box clangs when they land or are hit; a steel box sounds as metal does underfoot.
+        var sounds = Sound.WorldSounds.Shared;
+        root.AddComponent(kind.Mass > 100f
+            ? new Kit.Audio.BounceSound { clips = [.. sounds.Steps.For(Kit.Audio.Surface.Metal)], MinSpeed = 1.5f, FullSpeed = 10f, Volume = 1f, MaxDistance = 40f }
+            : new Kit.Audio.BounceSound { clips = sounds.CrateKnocks, MinSpeed = 1.5f, FullSpeed = 9f, Volume = 0.8f, MaxDistance = 35f });
+        if (kind.Mass > 100f) root.AddComponent(new Kit.Audio.SurfaceMaterial { Surface = Kit.Audio.Surface.Metal });
+        else root.AddComponent(new Kit.Audio.SurfaceMaterial { Surface = Kit.Audio.Surface.Wood });
         return root;
     }
 }

@@ -17,7 +17,7 @@ namespace PaperChase.Content.Sandbox;
 /// physics, its driver and wheeled vehicle on the child named "Car" (the chassis, on the
 /// default layer, so the physics gun can grab it), the exit point beside the driver's door,
 /// the entry volume tagged "CarIn" round it, and the chase camera with the driving keys, on
-/// only while the player drives. Try the handling with <c>PaperChase --scene sandbox</c>: call
+/// only while the player drives; its engine, tyres and crashes are heard (<see cref="CarSounds"/>). Try the handling with <c>PaperChase --scene sandbox</c>: call
 /// the car up, get in, drive.
 /// </summary>
 internal static class SandboxCar
@@ -43,8 +43,18 @@ internal static class SandboxCar
         var vehicle = CarRig.Build(chassis);
         vehicle.GroundMask = GroundMask;
         Looks(chassis, vehicle);
-        var engine = chassis.AddComponent(new AudioSource { Clip = EngineSound.Make(), Loop = true, SpatialBlend = 0.6f, MinDistance = 4f, MaxDistance = 45f, Volume = 0.4f, Pitch = 0.55f });
+        // The engine is heard where the car is, a little higher coming and lower going.
+        var engine = chassis.AddComponent(new AudioSource { Clip = EngineSound.Make(), Loop = true, SpatialBlend = 1f, MinDistance = 5f, MaxDistance = 60f, Volume = 0.4f, Pitch = 0.55f, DopplerLevel = 1f });
         vehicle.EngineSound = engine;
+        var sounds = Sound.WorldSounds.Shared;
+        var tyres = chassis.AddChild("Tyres", new Vector3(0, -0.4f, 0));
+        chassis.AddComponent(new CarSounds
+        {
+            vehicle = vehicle,
+            roll = tyres.AddComponent(new AudioSource { Clip = sounds.TyreRoll, Loop = true, MinDistance = 4f, MaxDistance = 45f, DopplerLevel = 1f }),
+            squeal = tyres.AddComponent(new AudioSource { Clip = sounds.TyreSqueal, Loop = true, MinDistance = 5f, MaxDistance = 60f, DopplerLevel = 1f }),
+            crashes = sounds.CarCrash,
+        });
 
         // Beside the driver's door (the left), at the feet; raised by the driver when something stands there.
         var exit = chassis.AddChild(ExitName, new Vector3(-CarRig.BodySize.X / 2f - 0.75f, -0.5f, 0.2f));

@@ -26,7 +26,7 @@ namespace PaperChase.Content.Sandbox;
 /// own <c>sandbox.map.json</c> (a walled 90 × 90 yard with a raised loading platform and its ramp,
 /// a jump ramp in the open, a ring road to drive on, containers, walls and crates for cover, a
 /// few pickups, the player at the south end facing north), with the placed tutorial target, the
-/// one car, and the sandbox with its screens. Nothing spawns by itself.
+/// one car, the sandbox with its screens, its open air and its chase music. Nothing spawns by itself.
 /// </summary>
 public static class SandboxScene
 {
@@ -105,5 +105,6 @@ public static class SandboxScene
 
         foreach (var pickup in map.Pickups) Pickups.Pickups.Place(scene, pickup.Type, pickup.At, pickup.Advert);
         foreach (var portal in map.Portals) PortalGate.Build(scene, portal.At, portal.Yaw, portal.To, titleOf?.Invoke(portal.To) ?? Words.Fixed(portal.To));
+        Sound.SceneSounds.AddMapSounds(scene, map, character, sandbox: level);
     }
 }

@@ -241,7 +241,8 @@ public sealed class WeaponRoster
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = assets.ModelController;
-        root.AddComponent(new AudioSource { SpatialBlend = 0f });
+        // The player's own weapon, heard in the head; below full so a burst leaves the chasers room.
+        root.AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.6f, ReverbSend = 0f });
         var s = assets.Sounds;
         var weapon = new Weapon
         {
@@ -332,7 +333,14 @@ public sealed class WeaponRoster
     {
         var obj = new SceneObject(name);
         obj.AddChild("Tracer", new Vector3(0, 0, length * 0.5f)).AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(0.012f, 0.012f, length), Unlit(new Color(1f, 0.85f, 0.45f, 0.85f)));
-        obj.AddComponent(new Projectile { agentImpactTemplates = [AgentImpact], impactTemplates = [SurfaceImpact], lifeTime = 2.5f });
+        obj.AddComponent(new Projectile
+        {
+            agentImpactTemplates = [AgentImpact],
+            impactTemplates = [SurfaceImpact],
+            lifeTime = 2.5f,
+            impactSounds = Sound.WorldSounds.Shared.BulletImpacts,
+            agentImpactSound = Sound.WorldSounds.Shared.AgentImpact,
+        });
         return obj;
     }
 
@@ -369,6 +377,7 @@ public sealed class WeaponRoster
         obj.AddComponent(new PaperChase.Engine.Physics.SphereCollider { Radius = 0.05f, Bounce = 0.3f });
         obj.AddComponent(new PaperChase.Engine.Physics.RigidBody { Mass = 0.4f, AngularDamping = 0.3f });
         obj.AddComponent(new ThrownGrenade { fuse = 3f, blast = new BlastSettings { Radius = 5f, Force = 14f, Effect = Explosion } });
+        obj.AddComponent(new Kit.Audio.BounceSound { bySurface = Sound.WorldSounds.Shared.GrenadeBounces, MinSpeed = 0.8f, FullSpeed = 8f, Volume = 0.7f, MaxDistance = 30f });
         return obj;
     }
 
@@ -376,7 +385,7 @@ public sealed class WeaponRoster
     {
         var obj = new SceneObject("Casing");
         obj.AddComponent<MeshDisplay>().Set(MeshShape.Cylinder, new Vector3(0.01f, 0.028f, 0.01f), Lit(new Color(0.8f, 0.62f, 0.26f)));
-        obj.AddComponent(new PaperChase.Kit.Projectiles.Casing { lifeTime = 2f });
+        obj.AddComponent(new PaperChase.Kit.Projectiles.Casing { lifeTime = 2f, landSounds = Sound.WorldSounds.Shared.CasingLandings });
         return obj;
     }
 
@@ -397,7 +406,8 @@ public sealed class WeaponRoster
     {
         var obj = Puff("Explosion", new Color(1f, 0.55f, 0.15f, 0.85f), 2.2f, 0.45f);
         obj.AddChild("Core").AddComponent<MeshDisplay>().Set(MeshShape.Sphere, new Vector3(1.2f), Unlit(new Color(1f, 0.9f, 0.5f, 0.9f)));
-        obj.AddComponent(new AudioSource { Clip = ExplosionSound, PlayOnEnable = true, SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 80f });
+        // A blast is heard across the map and pushes the music and the ambience down for a moment.
+        obj.AddComponent(new AudioSource { Clip = ExplosionSound, PlayOnEnable = true, SpatialBlend = 1f, MinDistance = 5f, MaxDistance = 120f, Ducking = 1f });
         return obj;
     }
 

@@ -39,6 +39,22 @@ internal sealed unsafe class GlCalls
         }
     }
 
+    /// <summary>The name the OpenGL driver gives its renderer ("llvmpipe (LLVM 15.0.7, 256 bits)"), or null; the window must be open.</summary>
+    public static string? RendererName()
+    {
+        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libOpenGL.so.0", "libGL.so"];
+        foreach (var name in libraries)
+        {
+            if (!NativeLibrary.TryLoad(name, out var lib) || !NativeLibrary.TryGetExport(lib, "glGetString", out var get)) continue;
+            const uint Renderer = 0x1F01;
+            var text = ((delegate* unmanaged<uint, byte*>)get)(Renderer);
+            return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
+        }
+        return null;
+    }
+
     /// <summary>True when both calls were found.</summary>
     public bool Available => glClear != null;
 

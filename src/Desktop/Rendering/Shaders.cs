@@ -58,13 +58,14 @@ internal static class Shaders
         in float fragFog;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
+        uniform float brightness;
         out vec4 finalColor;
         void main()
         {
             // No discard here: a shader that may discard loses the early depth test, which is
             // most of what keeps a software renderer fast.
             vec4 texel = texture(texture0, fragTexCoord) * fragColor;
-            finalColor = vec4(mix(texel.rgb * fragLight, fogColor, fragFog), texel.a);
+            finalColor = vec4(mix(texel.rgb * fragLight, fogColor, fragFog) * brightness, texel.a);
         }
         """;
 
@@ -99,12 +100,13 @@ internal static class Shaders
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform float alphaCut;
+        uniform float brightness;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
             if (texel.a < alphaCut) discard;
-            finalColor = vec4(mix(texel.rgb, fogColor, fragFog), texel.a);
+            finalColor = vec4(mix(texel.rgb, fogColor, fragFog) * brightness, texel.a);
         }
         """;
 }

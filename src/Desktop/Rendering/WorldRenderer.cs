@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
 using Raylib_cs;
@@ -60,12 +61,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    struct Blended
-    {
-        public MeshDisplay Display;
-        public float Distance;
-    }
-
     struct SpriteItem
     {
         public SpriteDisplay Display;
@@ -95,6 +90,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     readonly int locMvp, locLightDir, locLightColor, locAmbient, locViewPos, locFogParams, locFogColor;
     readonly int locUnlitViewPos, locUnlitFogParams, locUnlitFogColor, locAlphaCut;
+    readonly int locBrightness, locUnlitBrightness;
+
+    /// <summary>Multiplies the world's colours on screen (the player's brightness); the interface is left as it is.</summary>
+    public float Brightness { get; set; } = 1f;
 
     public RenderStats Stats;
 
@@ -111,12 +110,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
         locFogParams = Raylib.GetShaderLocation(lit, "fogParams");
         locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
+        locBrightness = Raylib.GetShaderLocation(lit, "brightness");
 
         unlit = Raylib.LoadShaderFromMemory(Shaders.UnlitVertex, Shaders.UnlitFragment);
         locUnlitViewPos = Raylib.GetShaderLocation(unlit, "viewPos");
         locUnlitFogParams = Raylib.GetShaderLocation(unlit, "fogParams");
         locUnlitFogColor = Raylib.GetShaderLocation(unlit, "fogColor");
         locAlphaCut = Raylib.GetShaderLocation(unlit, "alphaCut");
+        locUnlitBrightness = Raylib.GetShaderLocation(unlit, "brightness");
+        // A uniform starts at 0: whatever draws before the first lit pass must not be black.
+        Raylib.SetShaderValue(lit, locBrightness, 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(unlit, locUnlitBrightness, 1f, ShaderUniformDataType.Float);
     }
 
     /// <summary>True when both programs compiled (a driver without GLSL 330 falls back to raylib's default and draws flat).</summary>
@@ -210,7 +214,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
 
-        DrawBlended(eye, viewProjection);
+        DrawBlended(cam, viewProjection);
         if (noDepth) Rlgl.EnableDepthTest();
         batch.Flush();
         Raylib.EndMode3D();
@@ -237,6 +241,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetVec3(unlit, locUnlitViewPos, eye);
         SetVec3(unlit, locUnlitFogParams, fogParams);
         SetVec3(unlit, locUnlitFogColor, fogColor);
+        Raylib.SetShaderValue(lit, locBrightness, Brightness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(unlit, locUnlitBrightness, Brightness, ShaderUniformDataType.Float);
     }
 
     Vector3 fogParams;
@@ -260,7 +266,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Stats.MeshesDrawn++;
             if (d.Material.IsBlended)
             {
-                blended.Add(new Blended { Display = d, Distance = Vector3.DistanceSquared(center, eye) });
+                blended.Add(new Blended { Display = d, Distance = Vector3.DistanceSquared(center, eye), Center = center, Radius = radius });
                 continue;
             }
             var mesh = shapes.Get(d.Shape, d.Size);
@@ -380,36 +386,68 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>See-through meshes far to near, each run of one mesh and texture in one draw, without writing depth.</summary>
-    void DrawBlended(Vector3 eye, Matrix4x4 viewProjection)
+    /// <summary>
+    /// See-through meshes far to near without writing depth, in as few draws as that order allows:
+    /// a mesh joins an earlier draw of the same mesh and texture when nothing drawn after that
+    /// draw can overlap it on screen, so every pair that can overlap keeps its far-to-near order
+    /// (what a player sees) while the pickups' glows, say, go out as one draw per shape.
+    /// </summary>
+    void DrawBlended(EngineCamera cam, Matrix4x4 viewProjection)
     {
         if (blended.Count == 0) return;
         blended.Sort(farthestFirst);
-        var all = instances.Append(blended.Count, out int first);
-        for (int i = 0; i < blended.Count; i++) all[i] = InstanceOf(blended[i].Display, blended[i].Display.Material);
+        var view = cam.ViewMatrix;
+        float tanHalf = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f), aspect = cam.Aspect;
+        var items = CollectionsMarshal.AsSpan(blended);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref var b = ref items[i];
+            var d = b.Display;
+            b.Vao = shapes.Get(d.Shape, d.Size).VaoId;
+            b.Texture = textures.Get(d.Material.Texture, mipmaps: true).Id;
+            var local = Vector3.Transform(b.Center, view);
+            float depth = -local.Z;
+            if (depth <= b.Radius + 1e-3f)
+            {
+                // Round the eye or behind it: it may cover anything.
+                b.MinX = b.MinY = float.NegativeInfinity;
+                b.MaxX = b.MaxY = float.PositiveInfinity;
+                continue;
+            }
+            // The sphere's shadow on the screen, a little wide: its tangent cone, not its centre's scale.
+            float spread = b.Radius / MathF.Sqrt(depth * depth - b.Radius * b.Radius) * 1.05f;
+            float x = local.X / depth, y = local.Y / depth;
+            b.MinX = (x - spread) / (tanHalf * aspect);
+            b.MaxX = (x + spread) / (tanHalf * aspect);
+            b.MinY = (y - spread) / tanHalf;
+            b.MaxY = (y + spread) / tanHalf;
+        }
+
+        int runCount = BlendOrder.Plan(items, runs);
+
+        var all = instances.Append(items.Length, out int first);
+        int at = 0;
+        for (int r = 0; r < runCount; r++)
+        {
+            var run = runs[r];
+            run.First = first + at;
+            for (int k = 0; k < run.Items.Count; k++) all[at++] = InstanceOf(items[run.Items[k]].Display, items[run.Items[k]].Display.Material);
+        }
         instances.Upload();
         batch.Flush();
         Rlgl.DisableDepthMask();
         BeginInstanced(viewProjection);
-        int runStart = 0;
-        while (runStart < blended.Count)
+        for (int r = 0; r < runCount; r++)
         {
-            var d = blended[runStart].Display;
-            var mesh = shapes.Get(d.Shape, d.Size);
-            uint texture = textures.Get(d.Material.Texture, mipmaps: true).Id;
-            int runEnd = runStart + 1;
-            while (runEnd < blended.Count)
-            {
-                var next = blended[runEnd].Display;
-                if (shapes.Get(next.Shape, next.Size).VaoId != mesh.VaoId || textures.Get(next.Material.Texture, mipmaps: true).Id != texture) break;
-                runEnd++;
-            }
-            DrawInstanced(mesh, texture, first + runStart, runEnd - runStart);
-            runStart = runEnd;
+            var run = runs[r];
+            var d = items[run.Items[0]].Display;
+            DrawInstanced(shapes.Get(d.Shape, d.Size), run.Texture, run.First, run.Items.Count);
         }
         EndInstanced();
         Rlgl.EnableDepthMask();
     }
+
+    readonly List<BlendedRun> runs = new();
 
     void DrawSprites(RenderWorld world, EngineCamera cam, Vector3 eye)
     {

@@ -40,6 +40,8 @@ public struct VoiceControl
     public double Rate;
     /// <summary>How strongly this voice pushes music and ambience down while it sounds, 0 to 1.</summary>
     public float Duck;
+    /// <summary>Plays on while its channel is held (the settings' test tone of a world volume, under the pause menu).</summary>
+    public bool PlaysWhileHeld;
 }
 
 /// <summary>What the mixer tells the game about one voice after a block.</summary>
@@ -229,7 +231,7 @@ public sealed class AudioMixer
             ref var s = ref states[i];
             if (!Begin(ref c, ref s, out _)) continue;
             if (!c.Active) { Finish(ref s); continue; }
-            if (c.Paused || mix.Held && c.Channel != AudioChannel.Interface) continue;
+            if (c.Paused || IsHeld(c)) continue;
             Skip(ref c, ref s, frames);
         }
         GiveFeedback();
@@ -266,6 +268,8 @@ public sealed class AudioMixer
             metersShared = meters;
         }
     }
+
+    bool IsHeld(in VoiceControl c) => mix.Held && c.Channel != AudioChannel.Interface && !c.PlaysWhileHeld;
 
     /// <summary>Takes up a new serial; false when the slot has nothing to play.</summary>
     static bool Begin(ref VoiceControl c, ref VoiceState s, out bool fresh)
@@ -319,7 +323,7 @@ public sealed class AudioMixer
             ref var c = ref controls[i];
             ref var s = ref states[i];
             if (!Begin(ref c, ref s, out _)) continue;
-            bool held = c.Paused || !c.Active || mix.Held && c.Channel != AudioChannel.Interface;
+            bool held = c.Paused || !c.Active || IsHeld(c);
             float holdTo = held ? 0f : 1f;
             if (s.Hold == 0f && holdTo == 0f)
             {

@@ -100,6 +100,38 @@ public sealed partial class AudioSystem
         set => paused = value;
     }
 
+    /// <summary>
+    /// A random number from <paramref name="min"/> to <paramref name="max"/> for the sounds' own
+    /// variety (which step, how high a casing rings). It is the audio's own source, not the
+    /// game's, so how many sounds play never changes what the game does with its seed.
+    /// </summary>
+    public float Vary(float min, float max)
+    {
+        variety ^= variety << 13;
+        variety ^= variety >> 17;
+        variety ^= variety << 5;
+        return min + (max - min) * (variety / (float)uint.MaxValue);
+    }
+
+    /// <summary>One of <paramref name="count"/> at random (see <see cref="Vary"/>), never the one given as <paramref name="notThis"/> when there is a choice.</summary>
+    public int Pick(int count, int notThis = -1)
+    {
+        if (count <= 1) return 0;
+        int i = Math.Min(count - 1, (int)Vary(0f, count));
+        return i == notThis ? (i + 1) % count : i;
+    }
+
+    uint variety = 0x9E3779B9u;
+
+    /// <summary>How many voices play <paramref name="clip"/> now.</summary>
+    public int Playing(AudioClip clip)
+    {
+        int n = 0;
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i].Kind is SlotKind.Main or SlotKind.OneShot or SlotKind.Point && ReferenceEquals(slots[i].Clip, clip)) n++;
+        return n;
+    }
+
     /// <summary>Voices playing now: main clips and one-shots.</summary>
     public int PlayingVoices
     {
@@ -157,6 +189,8 @@ public sealed partial class AudioSystem
         public float ReverbSend = 1f;
         public float LowPass = OpenCutoff;
         public bool Occludes = true;
+        /// <summary>Plays even while the world is held (a test tone under the pause menu).</summary>
+        public bool PlaysWhilePaused;
     }
 
     /// <summary>
@@ -186,9 +220,9 @@ public sealed partial class AudioSystem
     }
 
     /// <summary>Plays a clip once heard the same everywhere, on <paramref name="channel"/>: the interface's clicks, music stings.</summary>
-    public bool PlayFlat(AudioClip? clip, AudioChannel channel, float volume = 1f, float pitch = 1f, float ducking = 0f)
+    public bool PlayFlat(AudioClip? clip, AudioChannel channel, float volume = 1f, float pitch = 1f, float ducking = 0f, bool playsWhilePaused = false)
     {
-        var settings = new SoundSettings { Volume = volume, Pitch = pitch, Channel = channel, SpatialBlend = 0f, Ducking = ducking, ReverbSend = 0f, Occludes = false };
+        var settings = new SoundSettings { Volume = volume, Pitch = pitch, Channel = channel, SpatialBlend = 0f, Ducking = ducking, ReverbSend = 0f, Occludes = false, PlaysWhilePaused = playsWhilePaused };
         return PlayAt(clip, Vector3.Zero, settings);
     }
 
@@ -289,12 +323,13 @@ public sealed partial class AudioSystem
         ref readonly Heard heard = ref s.PointHeard;
         AudioChannel channel;
         float pitch, ducking;
-        bool loop = false, pausedVoice = false;
+        bool loop = false, pausedVoice = false, unheld = false;
         if (s.Kind == SlotKind.Point)
         {
             channel = s.PointSettings.Channel;
             pitch = s.Pitch;
             ducking = s.PointSettings.Ducking;
+            unheld = s.PointSettings.PlaysWhilePaused;
         }
         else
         {
@@ -329,6 +364,7 @@ public sealed partial class AudioSystem
         c.CutoffRight = heard.CutoffRight;
         c.Send = heard.Send * v;
         c.Duck = ducking;
+        c.PlaysWhileHeld = unheld;
         c.Rate = s.Clip!.SampleRate / (double)AudioMixer.SampleRate * pitch * heard.PitchFactor;
     }
 

@@ -71,6 +71,8 @@ public sealed class GameSettings
     // One number per setting of the table, in its order: the value itself, 0 or 1 for a switch,
     // the index of a choice. Numbers, so reading one every frame allocates nothing.
     readonly double[] values;
+    // Which values the settings file gave (the rest are defaults).
+    readonly bool[] fromFile;
 
     public GameSettings() : this(SettingDefinitions.All) { }
 
@@ -78,6 +80,7 @@ public sealed class GameSettings
     {
         Table = table;
         values = new double[table.Count];
+        fromFile = new bool[table.Count];
         for (int i = 0; i < values.Length; i++) values[i] = table.Settings[i].DefaultRaw;
     }
 
@@ -112,6 +115,11 @@ public sealed class GameSettings
 
     /// <summary>The next choice, the last going back to the first.</summary>
     public void NextChoice(ChoiceSetting setting) => SetRaw(setting, (ChoiceIndex(setting) + 1) % setting.Count);
+
+    /// <summary>True when the settings file held a value for <paramref name="setting"/> that could be used.</summary>
+    public bool ReadFromFile(SettingDefinition setting) => fromFile[Table.SlotOf(setting)];
+
+    internal void MarkReadFromFile(SettingDefinition setting) => fromFile[Table.SlotOf(setting)] = true;
 
     void SetRaw(SettingDefinition setting, double raw)
     {

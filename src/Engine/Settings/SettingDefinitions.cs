@@ -158,6 +158,62 @@ public static class SettingDefinitions
         (ChaserChoice.Both, new("settings.chasers.both")),
     ]));
 
+    public static readonly SettingGroup Graphics = new("Graphics", new("settings.page.graphics"));
+
+    /// <summary>
+    /// Sets the switches below together (<see cref="GraphicsPresets"/>); changing one of them by
+    /// hand makes it Custom. The first start picks one for the graphics card the game finds.
+    /// </summary>
+    public static readonly EnumSetting<GraphicsPreset> GraphicsPreset = Declare(new EnumSetting<GraphicsPreset>("graphicsPreset", new("settings.graphicsPreset"), Graphics, Settings.GraphicsPreset.Medium,
+    [
+        (Settings.GraphicsPreset.Low, new("settings.graphicsPreset.low")),
+        (Settings.GraphicsPreset.Medium, new("settings.graphicsPreset.medium")),
+        (Settings.GraphicsPreset.High, new("settings.graphicsPreset.high")),
+        (Settings.GraphicsPreset.Ultra, new("settings.graphicsPreset.ultra")),
+        (Settings.GraphicsPreset.Custom, new("settings.graphicsPreset.custom")),
+    ]));
+
+    /// <summary>The sun's shadows and the size of their map.</summary>
+    public static readonly EnumSetting<ShadowQuality> Shadows = Declare(new EnumSetting<ShadowQuality>("shadows", new("settings.shadows"), Graphics, ShadowQuality.Low,
+    [
+        (ShadowQuality.Off, new("settings.shadows.off")),
+        (ShadowQuality.Low, new("settings.shadows.low")),
+        (ShadowQuality.Medium, new("settings.shadows.medium")),
+        (ShadowQuality.High, new("settings.shadows.high")),
+    ]));
+
+    /// <summary>Screen-space shade in creases and under things, on top of the shade the maps are built with.</summary>
+    public static readonly ToggleSetting AmbientOcclusion = Declare(new ToggleSetting("ambientOcclusion", new("settings.ambientOcclusion"), Graphics, false));
+
+    /// <summary>Bright lights glow past their edges.</summary>
+    public static readonly ToggleSetting Bloom = Declare(new ToggleSetting("bloom", new("settings.bloom"), Graphics, false));
+
+    public static readonly EnumSetting<AntiAliasing> AntiAliasing = Declare(new EnumSetting<AntiAliasing>("antiAliasing", new("settings.antiAliasing"), Graphics, Settings.AntiAliasing.Fxaa,
+    [
+        (Settings.AntiAliasing.Off, new("settings.antiAliasing.off")),
+        (Settings.AntiAliasing.Fxaa, new("settings.antiAliasing.fxaa")),
+    ]));
+
+    /// <summary>The world is drawn at this share of the window's size and scaled up; the interface stays sharp.</summary>
+    public static readonly NumberSetting RenderScale = Declare(new NumberSetting("renderScale", new("settings.renderScale"), Graphics, 0.5f, 1f, 1f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    /// <summary>How fine the surfaces' maps are and how sharply they are filtered at a slant.</summary>
+    public static readonly EnumSetting<DetailLevel> TextureDetail = Declare(new EnumSetting<DetailLevel>("textureDetail", new("settings.textureDetail"), Graphics, DetailLevel.Medium, DetailChoices()));
+
+    /// <summary>How many sparks, marks and puffs of smoke a shot or a blast leaves.</summary>
+    public static readonly EnumSetting<DetailLevel> EffectsDensity = Declare(new EnumSetting<DetailLevel>("effectsDensity", new("settings.effectsDensity"), Graphics, DetailLevel.Medium, DetailChoices()));
+
+    /// <summary>Multiplies the world's light on screen; 1 is as the maps were made.</summary>
+    public static readonly NumberSetting Brightness = Declare(new NumberSetting("brightness", new("settings.brightness"), Graphics, 0.5f, 1.5f, 1f)
+    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+
+    static (DetailLevel, Words)[] DetailChoices() =>
+    [
+        (DetailLevel.Low, new("settings.detail.low")),
+        (DetailLevel.Medium, new("settings.detail.medium")),
+        (DetailLevel.High, new("settings.detail.high")),
+    ];
     public static readonly SettingGroup Accessibility = new("Accessibility", new("settings.page.accessibility"));
 
     /// <summary>Every panel and the HUD drawn this many times their size; a panel that would then leave the screen is drawn as large as fits.</summary>

@@ -178,10 +178,10 @@ public sealed class SettingsFile : IDisposable
             switch (setting)
             {
                 case NumberSetting number:
-                    if (r.Number(root, number.Key, number.Min, number.Max) is { } f) s.Set(number, f);
+                    if (r.Number(root, number.Key, number.Min, number.Max) is { } f) { s.Set(number, f); s.MarkReadFromFile(number); }
                     break;
                 case ToggleSetting toggle:
-                    if (r.Bool(root, toggle.Key) is { } b) s.Set(toggle, b);
+                    if (r.Bool(root, toggle.Key) is { } b) { s.Set(toggle, b); s.MarkReadFromFile(toggle); }
                     else if (!root.TryGet(toggle.Key, out _))
                     {
                         if (toggle.WhenMissing is { } older && s.Table.Contains(older)) s.Set(toggle, s.Get(older));
@@ -194,10 +194,11 @@ public sealed class SettingsFile : IDisposable
                         int near = numbers.Snap(n);
                         if (near != n) r.Note(numbers.Key, string.Create(CultureInfo.InvariantCulture, $"{n} is not one of {numbers.FileChoices()}; using {near}"));
                         s.Set(numbers, near);
+                        s.MarkReadFromFile(numbers);
                     }
                     break;
                 case NamedChoiceSetting named:
-                    if (r.Choice(root, named) is { } chosen) s.SetChoiceIndex(named, chosen);
+                    if (r.Choice(root, named) is { } chosen) { s.SetChoiceIndex(named, chosen); s.MarkReadFromFile(named); }
                     break;
             }
         }

@@ -5,7 +5,8 @@ using PaperChase.Engine.Rendering;
 namespace PaperChase.Game.Agents;
 
 /// <summary>
-/// A chaser's look: its flat face, its looping sound and, optionally, animation overrides.
+/// A chaser's look: its flat face, its looping sound (and, optionally, the cry it gives on
+/// seeing the player and its scream at the catch) and, optionally, animation overrides.
 /// Skins are shared records; a level takes each one at most once per run.
 /// </summary>
 public sealed class NextSkin
@@ -24,6 +25,12 @@ public sealed class NextSkin
     public Image spr;
 
     public AudioClip audioClip;
+
+    /// <summary>The cry it gives when it first sees the player; none is silent.</summary>
+    public AudioClip? stingClip;
+
+    /// <summary>Its scream as it catches the player; none is silent.</summary>
+    public AudioClip? screamClip;
 
     /// <summary>Installed as the chaser's animation controller when set.</summary>
     public AnimatorAsset? animator;

@@ -1,3 +1,4 @@
+using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Rendering;
@@ -17,6 +18,14 @@ public sealed class SettingRow
     public UIText? Value;
     public UISlider? Slider;
     public UIButton? Button;
+}
+
+/// <summary>What a volume slider plays as it moves: a sound of its channel, so the player hears the level they set.</summary>
+public sealed class VolumeTestTone
+{
+    public NumberSetting? Setting;
+    public AudioClip? Clip;
+    public AudioChannel Channel;
 }
 
 /// <summary>A page of settings (one group of the table) and its tab.</summary>
@@ -40,8 +49,9 @@ public sealed class BindingCell
 
 /// <summary>
 /// The settings screen, reached from the main menu and the pause menu: a page for each group of
-/// the settings table (today one, "General": look, field of view, volumes, window, frame rate,
-/// language), each change applied at once or, for a setting read at start-up, noted as taking
+/// the settings table ("General": look, field of view, window, frame rate, language; "Sound":
+/// the volumes, each slider playing a sound of its channel as it moves, mono, and the sounds
+/// shown on screen), each change applied at once or, for a setting read at start-up, noted as taking
 /// effect after a restart; and a controls page listing every action with its bindings, where a click on a keyboard or mouse
 /// binding waits for the new key (Escape cancels), a clash swaps the two keys and says so, and
 /// one button puts every key back. It runs from the pause menu's <see cref="Tick"/>, so it
@@ -54,6 +64,8 @@ public sealed class SettingsScreen : Component
     public SceneObject? ControlsPage;
     public UIPanel? ControlsTab;
     public SettingRow[] Rows = [];
+    /// <summary>The sounds the volume sliders play as they move.</summary>
+    public VolumeTestTone[] TestTones = [];
     /// <summary>The dead zones' live picture on the gamepad page.</summary>
     public StickPreview? Preview;
     public BindingCell[] Cells = [];
@@ -70,6 +82,13 @@ public sealed class SettingsScreen : Component
     PadStyle? styleShown;
     int listening = -1;
     bool waitForRelease;
+    float lastTestTone = float.NegativeInfinity;
+
+    /// <summary>Real seconds between two test tones while a slider is dragged.</summary>
+    public const float TestToneInterval = 0.25f;
+
+    /// <summary>Test tones played so far.</summary>
+    public int TestTonesPlayed { get; private set; }
 
     /// <summary>The player's keys, as the controls page shows and changes them.</summary>
     public PlayerBindings Keys => keys ??= new PlayerBindings(Host.Settings);
@@ -119,6 +138,22 @@ public sealed class SettingsScreen : Component
         if (setting is not NumberSetting number || !Host.Settings.Table.Contains(number)) return;
         Host.Settings.Set(number, value / number.DisplayScale);
         NoteRestart(setting);
+        PlayTestTone(number);
+    }
+
+    /// <summary>A volume moved: its channel's sound plays at the new level (not more often than <see cref="TestToneInterval"/>), under the pause too.</summary>
+    void PlayTestTone(NumberSetting setting)
+    {
+        var now = Clock.UnscaledTime;
+        if (now - lastTestTone < TestToneInterval) return;
+        for (int i = 0; i < TestTones.Length; i++)
+        {
+            var tone = TestTones[i];
+            if (tone.Setting != setting || tone.Clip is null) continue;
+            lastTestTone = now;
+            if (Host.Audio.PlayFlat(tone.Clip, tone.Channel, playsWhilePaused: true)) TestTonesPlayed++;
+            return;
+        }
     }
 
     /// <summary>A switch or a choice was pressed: on and off swap, a choice moves to the next one.</summary>

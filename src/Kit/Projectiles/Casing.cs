@@ -1,15 +1,19 @@
 using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
+using PaperChase.Kit.Audio;
 using PaperChase.Kit.Physics;
 
 namespace PaperChase.Kit.Projectiles;
 
-/// <summary>A spent casing: tossed out of the port, it tumbles, drops onto whatever is below and fades away.</summary>
+/// <summary>A spent casing: tossed out of the port, it tumbles, drops onto whatever is below (with a tinkle) and fades away.</summary>
 public sealed class Casing : Component
 {
     public float lifeTime = 2f;
     public float gravity = 9.81f;
+
+    /// <summary>The tinkle as it lands, by what it lands on; none is silent.</summary>
+    public SurfaceSounds? landSounds;
 
     readonly List<RaycastHit> hits = new();
     SceneObject? ignoreRoot;
@@ -40,6 +44,7 @@ public sealed class Casing : Component
         {
             Transform.Position = hit.Point + hit.Normal * 0.01f;
             resting = true;
+            landSounds?.PlayAt(Host, SurfaceMaterial.Of(hit.Collider), hit.Point, 0.35f, 0.8f, 14f, 0.15f);
             return;
         }
         Transform.Position = from + step;

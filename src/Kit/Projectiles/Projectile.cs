@@ -1,7 +1,9 @@
 using System.Numerics;
+using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
+using PaperChase.Kit.Audio;
 using PaperChase.Kit.Damage;
 using PaperChase.Kit.Physics;
 
@@ -11,7 +13,8 @@ namespace PaperChase.Kit.Projectiles;
 /// A bullet. It flies by itself, checked every physics step by a ray along the step's path, so
 /// even at hundreds of units per second it cannot pass through a thin wall between two steps.
 /// On a hit zone it spawns the first agent-impact effect facing the surface, deals one hit and
-/// is gone; on anything else it leaves an impact effect, nudges a rigid body and is gone.
+/// is gone; on anything else it leaves an impact effect, nudges a rigid body and is gone. Each
+/// hit is heard where it landed, by what it hit (<see cref="impactSounds"/>).
 /// </summary>
 public class Projectile : Component
 {
@@ -31,6 +34,15 @@ public class Projectile : Component
     public float impactForce = 0.6f;
 
     public int layerMask = PhysicsWorld.AllLayers;
+
+    /// <summary>What a hit on level geometry sounds like, by what it is made of; none is silent.</summary>
+    public SurfaceSounds? impactSounds;
+
+    /// <summary>What a hit on an agent sounds like; none is silent.</summary>
+    public AudioClip? agentImpactSound;
+
+    /// <summary>How loud its impacts are, 0 to 1.</summary>
+    public float impactVolume = 0.7f;
 
     readonly List<RaycastHit> hits = new();
     float age;
@@ -90,10 +102,13 @@ public class Projectile : Component
         if (hit.Object.CompareTag(Tags.HitZone))
         {
             if (agentImpactTemplates.Length > 0) Host.Instantiate(agentImpactTemplates[0], Transform.Position, facing);
+            if (agentImpactSound is not null)
+                Host.Audio.PlayAt(agentImpactSound, hit.Point, new AudioSystem.SoundSettings { Volume = impactVolume, MinDistance = 2f, MaxDistance = 35f, Pitch = Host.Audio.Vary(0.9f, 1.1f) });
             if (HitZones.Resolve(hit.Object) is { } target) HitZones.Deal(target, 1, IgnoreRoot);
             return;
         }
         if (impactTemplates.Length > 0) Host.Instantiate(impactTemplates[0], hit.Point + hit.Normal * 0.01f, facing);
+        impactSounds?.PlayAt(Host, SurfaceMaterial.Of(hit.Collider), hit.Point, impactVolume, 2f, 45f);
         var body = hit.RigidBody;
         if (body.Exists() && !body.IsKinematic && Velocity.LengthSquared() > 0f)
             body.AddForceAtPosition(Vector3.Normalize(Velocity) * impactForce, hit.Point, ForceMode.Impulse);

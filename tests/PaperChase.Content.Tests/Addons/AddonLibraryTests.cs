@@ -62,6 +62,20 @@ public sealed class AddonLibraryTests : IDisposable
         Assert.NotNull(library.Chasers.Single(c => c.Stem == "slow").Skin.audioClip);
     }
 
+    /// <summary>A number inside the bounds is kept without a note, however it rounds to a float; only one beyond them is brought in and named.</summary>
+    [Theory]
+    [InlineData("{ \"speed\": 4.2, \"size\": 2.7, \"volume\": 0.9 }", 4.2f, 2.7f, 0.9f, null)]
+    [InlineData("{ \"volume\": 1.5 }", 4f, 2f, 1f, "its volume 1.5 is beyond the game's bounds (0 to 1); 1 is used")]
+    [InlineData("{ \"speed\": 0.1 }", ChaserFile.MinSpeed, 2f, 0.5f, "its speed 0.1 is beyond")]
+    public void AChasersNumbersAreKeptInsideTheBoundsAndNamedOnlyBeyondThem(string json, float speed, float size, float volume, string? note)
+    {
+        float s = 4f, h = 2f, v = 0.5f;
+        Assert.Null(ChaserFile.Settings(System.Text.Encoding.UTF8.GetBytes(json), out _, out _, ref s, ref h, ref v, out var notes));
+        Assert.Equal((speed, size, volume), (s, h, v));
+        if (note is null) Assert.Empty(notes);
+        else Assert.StartsWith(note, Assert.Single(notes), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheSandboxShelvesThePlayersChasersAfterTheGamesAndARoundOfMineMeetsOnlyThem()
     {
@@ -91,6 +105,10 @@ public sealed class AddonLibraryTests : IDisposable
             .Select(n => n.GetComponentInChildren<Engine.Rendering.SpriteDisplay>()!.Sprite).ToList();
         Assert.NotEmpty(faces);
         Assert.All(faces, f => Assert.True(f is not null && mine.Contains(f), "every chaser of the round wears one of mine"));
+        // Their loops are chasers' sounds: the Chasers volume governs them and the mix ranks them as chasers.
+        var hums = host.FindAll<Game.Agents.NextBotInfo>().Select(n => n.audioSource!).ToList();
+        Assert.NotEmpty(hums);
+        Assert.All(hums, h => Assert.Equal(Engine.Audio.AudioChannel.Chasers, h.Channel));
         Assert.Equal(0, host.Log.ErrorCount);
     }
 }

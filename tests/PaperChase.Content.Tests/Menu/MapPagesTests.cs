@@ -38,6 +38,12 @@ public class MapPagesTests
         Assert.Equal([0, 1, 2], Shown());
         Assert.Equal([0, 1, 2], drawn);
         Assert.Equal("1 / 3", page.FindChild("PageNumber")!.GetComponent<UIText>()!.Text);
+        // The arrows and the page number sit clear of the cards and of Back and Start.
+        Rect At(string name) => page.FindChild(name)!.GetComponent<UIRect>()!.ScreenRect;
+        static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+        foreach (var pager in new[] { "PreviousPage", "NextPage", "PageNumber" })
+            foreach (var other in new[] { "Map0", "Map1", "Map2", "Back", "Start" })
+                Assert.False(Overlap(At(pager), At(other)), $"{pager} {At(pager)} overlaps {other} {At(other)}");
 
         page.FindChild("NextPage")!.GetComponent<UIButton>()!.OnClick.Invoke(host.Log);
         Assert.Equal([3, 4, 5], Shown());

@@ -86,7 +86,7 @@ public class PlayerCuesTests
         back = Vector3.Normalize(back);
         var bot = level.CurrNextbot[0];
         var hum = bot.GetComponent<AudioSource>()!;
-        float volume = hum.Volume;
+        var voice = bot.GetComponent<PaperChase.Content.Bots.ChaserVoice>()!;
         // Every other chaser gone; this one hunts the player from 7 m, first in front, then behind.
         foreach (var other in level.CurrNextbot) if (other != bot) other.Object.SetActive(false);
         bot.agent!.Warp(player.Transform.Position - back * 7f);
@@ -107,7 +107,9 @@ public class PlayerCuesTests
         host.Frame(Dt);
         Assert.Null(cues.Warner);
         Assert.Equal(0f, cues.edgeBehind.Color.A);
-        Assert.Equal(volume, hum.Volume);
+        // The boost is given back: the cry is as loud as any hunting chaser's, no louder.
+        Assert.Equal(0f, voice.Warning);
+        Assert.True(hum.Volume < 0.95f && hum.MinDistance < 4.01f, $"volume {hum.Volume}, full out to {hum.MinDistance} m");
     }
 
     [Fact]
