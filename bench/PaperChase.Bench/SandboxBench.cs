@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PaperChase.Content.Sandbox;
@@ -7,7 +6,6 @@ using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Storage;
-using PaperChase.Game.Agents;
 using PaperChase.Game.Flow;
 using PaperChase.Kit.Vehicles;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Content.Addons;
 using PaperChase.Content.Demo;
 using PaperChase.Content.Maps;
@@ -7,7 +6,6 @@ using PaperChase.Content.Range;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
-using PaperChase.Engine.UI;
 
 namespace PaperChase.Content;
 

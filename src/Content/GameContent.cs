@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Content.Addons;
 using PaperChase.Content.Level;
 using PaperChase.Content.Maps;

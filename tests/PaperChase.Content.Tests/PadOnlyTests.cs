@@ -1,15 +1,10 @@
-using System.Globalization;
 using System.Numerics;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Tests.Sandbox;
 using PaperChase.Engine.Ads;
-using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Storage;
-using PaperChase.Game.Flow;
 using PaperChase.Game.PhysicsGun;
-using PaperChase.Game.Player;
 using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Content.Tests;

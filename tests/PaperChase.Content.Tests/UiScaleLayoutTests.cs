@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;

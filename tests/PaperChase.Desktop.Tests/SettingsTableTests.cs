@@ -1,6 +1,5 @@
 using PaperChase.Content;
 using PaperChase.Content.Texts;
-using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Settings;
@@ -11,7 +10,7 @@ using PaperChase.Game.Flow;
 namespace PaperChase.Desktop.Tests;
 
 /// <summary>A setting is one entry in the table: the file, the settings screen and the help text follow it.</summary>
-public class SettingsTableTests : IDisposable
+public sealed class SettingsTableTests : IDisposable
 {
     const float Dt = 1f / 60f;
     readonly string folder = Directory.CreateTempSubdirectory("paperchase-added-").FullName;

@@ -6,7 +6,7 @@ namespace PaperChase.TestSupport;
 /// <summary>The game's own text tables for tests of the layers below the content, read from the same files the game carries.</summary>
 public static class TestTexts
 {
-    static readonly Lazy<TextTable> table = new(() => new TextTable(
+    static readonly Lazy<TextTable> Loaded = new(() => new TextTable(
         typeof(TestTexts).Assembly.GetManifestResourceNames()
             .Where(n => n.StartsWith("texts.", StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)
@@ -20,7 +20,7 @@ public static class TestTexts
             })));
 
     /// <summary>The game's texts in every language.</summary>
-    public static TextTable Game => table.Value;
+    public static TextTable Game => Loaded.Value;
 
     /// <summary>Gives <paramref name="host"/> the game's texts; returns it.</summary>
     public static GameHost WithGameTexts(this GameHost host)

@@ -1,5 +1,4 @@
 using PaperChase.Engine.Texts;
-using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 
 namespace PaperChase.Content.Addons;

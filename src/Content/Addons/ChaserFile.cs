@@ -4,7 +4,6 @@ using PaperChase.Content.Bots;
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.Texts;
-using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 
 namespace PaperChase.Content.Addons;

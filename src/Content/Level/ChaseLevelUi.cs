@@ -3,7 +3,6 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Level;

@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Bots;
 using PaperChase.Content.Level;
 using PaperChase.Content.Menu;
-using PaperChase.Content.Pickups;
 using PaperChase.Content.Player;
 using PaperChase.Content.Sound;
 using PaperChase.Content.Texts;
@@ -11,12 +9,9 @@ using PaperChase.Content.Weapons;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
-using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Texts;
-using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
-using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Maps;
 

@@ -3,7 +3,6 @@ using PaperChase.Content.Sandbox;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Texts;
-using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Maps;
 

@@ -3,7 +3,6 @@ using PaperChase.Content.Texts;
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
-using PaperChase.Engine.Input;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Texts;

@@ -10,7 +10,6 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
-using PaperChase.Game.Input;
 using static PaperChase.Content.Menu.MenuPalette;
 
 namespace PaperChase.Content.Menu;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;

@@ -8,7 +8,6 @@ using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Player;
 using PaperChase.Kit;
 
 namespace PaperChase.Content.Range;

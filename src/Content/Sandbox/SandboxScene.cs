@@ -1,23 +1,15 @@
-using System.Globalization;
-using System.Numerics;
 using PaperChase.Content.Bots;
-using PaperChase.Content.Level;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
-using PaperChase.Content.Pickups;
 using PaperChase.Content.Player;
 using PaperChase.Content.Texts;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
-using PaperChase.Engine.Physics;
-using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Texts;
-using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Flow;
-using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Sandbox;
 

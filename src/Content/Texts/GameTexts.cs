@@ -14,10 +14,10 @@ public static class GameTexts
 {
     const string Prefix = "PaperChase.Content.Texts.", Suffix = ".json";
 
-    static readonly Lazy<TextTable> table = new(Load);
+    static readonly Lazy<TextTable> Loaded = new(Load);
 
     /// <summary>Every language of the game's texts.</summary>
-    public static TextTable Table => table.Value;
+    public static TextTable Table => Loaded.Value;
 
     /// <summary>Gives <paramref name="host"/> the game's texts, if it has none yet (a test may have given its own).</summary>
     public static void Use(GameHost host)

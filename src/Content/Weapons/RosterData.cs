@@ -1,6 +1,5 @@
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Texts;
-using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Weapons;
 

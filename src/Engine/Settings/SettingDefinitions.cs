@@ -11,11 +11,11 @@ namespace PaperChase.Engine.Settings;
 public static class SettingDefinitions
 {
     // Field initializers run in the order they are written: this list first, the table last.
-    static readonly List<SettingDefinition> declared = [];
+    static readonly List<SettingDefinition> Declared = [];
 
     static T Declare<T>(T setting) where T : SettingDefinition
     {
-        declared.Add(setting);
+        Declared.Add(setting);
         return setting;
     }
 
@@ -275,7 +275,7 @@ public static class SettingDefinitions
     public static readonly NumberSetting WindowHeight = Declare(new NumberSetting("windowHeight", new("settings.windowHeight"), null, 0f, 16384f, 0f) { FileDigits = 0 });
 
     /// <summary>The game's settings, in the order declared above.</summary>
-    public static readonly SettingsTable All = new(declared);
+    public static readonly SettingsTable All = new(Declared);
 
     /// <summary>0 and anything above 1000 mean no cap; any other number goes to the nearest cap offered.</summary>
     static int NearestFrameCap(int value)

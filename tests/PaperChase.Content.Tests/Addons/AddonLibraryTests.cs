@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Content.Addons;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Settings;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using PaperChase.Content.Maps;
-using PaperChase.Content.Sandbox;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Scenes;

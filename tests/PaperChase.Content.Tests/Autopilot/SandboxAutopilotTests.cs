@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Content.Sandbox;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Hosting;

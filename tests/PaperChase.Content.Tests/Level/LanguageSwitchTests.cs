@@ -1,5 +1,4 @@
 using PaperChase.Content.Level;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
 using PaperChase.Content.Texts;
 using PaperChase.Engine.Core;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;

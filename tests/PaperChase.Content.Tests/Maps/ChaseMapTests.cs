@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Bots;
-using PaperChase.Content.Level;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Texts;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Audio;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using PaperChase.Content.Menu;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;

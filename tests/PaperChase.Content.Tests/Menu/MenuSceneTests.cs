@@ -10,7 +10,6 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
-using PaperChase.Game.Input;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Tests.Menu;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
 using PaperChase.Engine.Ads;

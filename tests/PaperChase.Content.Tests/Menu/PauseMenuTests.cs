@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
@@ -11,7 +10,6 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Agents;
 using PaperChase.Game.Flow;
 
 namespace PaperChase.Content.Tests.Menu;

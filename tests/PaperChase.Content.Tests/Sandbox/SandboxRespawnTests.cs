@@ -1,6 +1,5 @@
 using System.Numerics;
 using PaperChase.Content.Texts;
-using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.UI;

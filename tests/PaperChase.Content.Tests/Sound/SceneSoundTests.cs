@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
 using PaperChase.Content.Sound;
 using PaperChase.Engine.Ads;

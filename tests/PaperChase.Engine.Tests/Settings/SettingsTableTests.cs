@@ -4,7 +4,7 @@ using PaperChase.Engine.Settings;
 namespace PaperChase.Engine.Tests.Settings;
 
 /// <summary>Settings declared once in a table: the file follows the table, old files read as they always did.</summary>
-public class SettingsTableTests : IDisposable
+public sealed class SettingsTableTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("paperchase-table-").FullName;
 
