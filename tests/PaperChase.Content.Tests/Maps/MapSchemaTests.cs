@@ -45,6 +45,17 @@ public class MapSchemaTests
         Assert.Equal(("courtyard", MapKind.Chase, "庭院", "courtyard.png"), (map.Name, map.Kind, map.TitleChinese, map.Picture));
     }
 
+    /// <summary>A map written from the docs alone, by someone who had not read the loader: both accept it as it was written.</summary>
+    [Fact]
+    public void AMapWrittenFromTheDocsAloneIsAMapBothAccept()
+    {
+        string json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Maps", "Fixtures", "plaza.map.json"));
+        Assert.True(Check(JsonNode.Parse(json)!).IsValid, Problems(Check(JsonNode.Parse(json)!)));
+        var map = MapLoader.Parse("plaza.map.json", json);
+        Assert.Equal(("plaza", MapKind.Chase, "Fountain Plaza", "喷泉广场", "plaza.png"), (map.Name, map.Kind, map.TitleEnglish, map.TitleChinese, map.Picture));
+        Assert.Empty(map.Warnings);
+    }
+
     /// <summary>Broken copies of the yard: the schema and the loader both refuse each, the loader naming the field.</summary>
     [Theory]
     [InlineData("format", "2", "format")]
