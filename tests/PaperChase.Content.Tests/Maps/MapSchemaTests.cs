@@ -21,7 +21,7 @@ public class MapSchemaTests
         var files = MapCatalog.EmbeddedFiles().ToList();
         Assert.Contains("sandbox.map.json", files);
         var entries = MapCatalog.BuiltIn();
-        var scenes = MapScenes.Definitions(entries, 1, CultureInfo.InvariantCulture);
+        var scenes = MapScenes.Definitions(entries, 1);
         foreach (var entry in entries)
         {
             var results = Check(JsonNode.Parse(MapLoader.EmbeddedText(entry.File))!);
