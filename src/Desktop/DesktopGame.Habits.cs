@@ -2,6 +2,7 @@ using System.Numerics;
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Storage;
+using PaperChase.Engine.Texts;
 using Raylib_cs;
 
 namespace PaperChase.Desktop;
@@ -129,7 +130,7 @@ internal sealed partial class DesktopGame
         var folder = DesktopPaths.PicturesFolder(Environment.GetEnvironmentVariable);
         if (folder is null)
         {
-            Notice("截图失败：找不到图片文件夹", "Screenshot not saved: no pictures folder", now);
+            Notice(new Words("screenshot.noFolder"), now);
             return;
         }
         string name = DesktopPaths.ScreenshotName(DateTime.Now, n => File.Exists(Path.Combine(folder, n)));
@@ -137,18 +138,18 @@ internal sealed partial class DesktopGame
         try
         {
             SaveScreenshot(path);
-            Notice($"截图已保存：{name}", $"Screenshot saved: {name}", now);
+            Notice(new Words("screenshot.saved").With(name), now);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"cannot save the screenshot to {path}: {e.Message}");
-            Notice("截图失败：无法写入图片文件夹", "Screenshot not saved: the pictures folder cannot be written", now);
+            Notice(new Words("screenshot.cannotWrite"), now);
         }
     }
 
-    void Notice(string chinese, string english, double now)
+    void Notice(Words words, double now)
     {
-        noticeText = settings.IsChinese() ? chinese : english;
+        noticeText = host.Texts.Get(words);
         fonts.Require(noticeText);
         noticeUntil = now + NoticeSeconds;
     }

@@ -11,18 +11,18 @@ namespace PaperChase.Desktop;
 /// </summary>
 internal static class ExitSignals
 {
-    static readonly List<PosixSignalRegistration> registrations = new();
+    static readonly List<PosixSignalRegistration> Registrations = new();
     static int received;
 
     /// <summary>Starts listening; call once, early, before anything worth keeping can change.</summary>
     public static void Listen()
     {
-        lock (registrations)
+        lock (Registrations)
         {
-            if (registrations.Count > 0) return;
+            if (Registrations.Count > 0) return;
             foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
             {
-                try { registrations.Add(PosixSignalRegistration.Create(signal, Handle)); }
+                try { Registrations.Add(PosixSignalRegistration.Create(signal, Handle)); }
                 catch (PlatformNotSupportedException) { /* a system without this signal */ }
             }
         }

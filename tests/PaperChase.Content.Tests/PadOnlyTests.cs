@@ -1,15 +1,10 @@
-using System.Globalization;
 using System.Numerics;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Tests.Sandbox;
 using PaperChase.Engine.Ads;
-using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Storage;
-using PaperChase.Game.Flow;
 using PaperChase.Game.PhysicsGun;
-using PaperChase.Game.Player;
 using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Content.Tests;
@@ -23,7 +18,7 @@ public class PadOnlyTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", 1);
         var host = new GameHost(7, prefs, new InstantAdService());
-        host.Scenes.SetBuildList(GameContent.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(GameContent.Scenes());
         var menus = GameContent.AddMenus(host);
         host.Scenes.Load(0);
         var pad = new PadDesk(host);

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
 using PaperChase.Content.Sandbox;
 using PaperChase.Content.Weapons;

@@ -46,10 +46,8 @@ public class BothLanguagesFontTests
                     if (c is not UIText t) continue;
                     Add(t.Text, scene.Name);
                     if (t.Words is { } w)
-                    {
-                        Add(w.Chinese, scene.Name);
-                        Add(w.English, scene.Name);
-                    }
+                        foreach (var language in host.Texts.Table.Languages)
+                            Add(w.Resolve(host.Texts.Table, host.Texts.Table.IndexOf(language.Code)), scene.Name);
                 }
                 foreach (var child in o.Children) Walk(child);
             }
@@ -69,7 +67,7 @@ public class BothLanguagesFontTests
             Assert.True(letters.ContainsKey(c), $"'{c}' should be among the letters collected");
         var missing = new StringBuilder();
         foreach (var (codepoint, where) in letters)
-            if (!FontFiles.HasGlyph(Font.Data!, codepoint)) missing.Append($"U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}' in {where}\n");
+            if (!FontFiles.HasGlyph(Font.Data!, codepoint)) missing.Append(System.Globalization.CultureInfo.InvariantCulture, $"U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}' in {where}\n");
         Assert.True(missing.Length == 0, $"letters the font {Font.Path} cannot draw (they show as '?'):\n{missing}");
     }
 }

@@ -86,7 +86,7 @@ public class DesktopOptionsTests
         var demo = SceneCatalog.Find(scenes, "demo");
         Assert.NotNull(demo);
         Assert.Same(demo, SceneCatalog.Find(scenes, "DEMO"));
-        Assert.Same(demo, SceneCatalog.Find(scenes, demo!.Index.ToString()));
+        Assert.Same(demo, SceneCatalog.Find(scenes, demo!.Index.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Null(SceneCatalog.Find(scenes, "99"));
         Assert.Null(SceneCatalog.Find(scenes, "nowhere"));
         Assert.Contains("demo", SceneCatalog.Describe(scenes));

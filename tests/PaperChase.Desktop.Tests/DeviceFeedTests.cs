@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace PaperChase.Desktop.Tests;
 
 public class DeviceFeedTests

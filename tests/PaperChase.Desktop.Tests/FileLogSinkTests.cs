@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using PaperChase.Desktop;
-using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Storage;
 

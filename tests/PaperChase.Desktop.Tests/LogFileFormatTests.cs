@@ -1,6 +1,4 @@
 using System.Text.RegularExpressions;
-using PaperChase.Desktop;
-using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
 
 namespace PaperChase.Desktop.Tests;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using PaperChase.Content;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;

@@ -3,7 +3,6 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
-using PaperChase.Kit;
 using PaperChase.Kit.Damage;
 using PaperChase.Kit.Projectiles;
 

@@ -9,7 +9,7 @@ namespace PaperChase.TestSupport;
 /// </summary>
 public sealed class SmallFileSystem : IDisposable
 {
-    static readonly Lazy<string?> unavailable = new(Probe);
+    static readonly Lazy<string?> Probed = new(Probe);
 
     SmallFileSystem(string folder) => Folder = folder;
 
@@ -17,7 +17,7 @@ public sealed class SmallFileSystem : IDisposable
     public string Folder { get; }
 
     /// <summary>Why no small file system can be mounted here, or null when one can.</summary>
-    public static string? Unavailable => unavailable.Value;
+    public static string? Unavailable => Probed.Value;
 
     public static SmallFileSystem Mount(int kilobytes = 256)
     {

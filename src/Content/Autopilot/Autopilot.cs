@@ -45,7 +45,7 @@ public sealed partial class Autopilot : IInputStage, ISceneReporter
     public const float DistractionSeconds = 6f;
     public const float DistractionPeriod = 30f;
 
-    readonly Random random;
+    readonly GameRandom random;
     readonly NavPath path = new();
     readonly List<Loot> loots = new();
     readonly List<RaycastHit> hits = new();
@@ -72,7 +72,7 @@ public sealed partial class Autopilot : IInputStage, ISceneReporter
 
     public Autopilot(int seed)
     {
-        random = new Random(seed);
+        random = new GameRandom(seed);
         distractionOffset = (float)random.NextDouble() * DistractionPeriod;
     }
 
@@ -328,7 +328,7 @@ public sealed partial class Autopilot : IInputStage, ISceneReporter
         {
             var points = level!.MovePos;
             if (points.Count == 0) return;
-            var point = points[random.Next(points.Count)];
+            var point = points[random.Range(0, points.Count)];
             if (!point.Exists()) return;
             target = point.Transform.Position;
         }

@@ -1,10 +1,11 @@
 using System.Numerics;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
-using PaperChase.Engine.Input;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Settings;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Input;
@@ -35,6 +36,7 @@ internal static class GameMenus
     /// <summary>Makes the menus in the host's scene; they keep themselves across loads from then on.</summary>
     public static PauseMenu Create(GameHost host)
     {
+        GameTexts.Use(host);
         var root = host.Scene.CreateObject("GameMenus");
         root.AddComponent(new Canvas { SortOrder = SortOrder });
         var menu = root.AddComponent<PauseMenu>();
@@ -61,11 +63,10 @@ internal static class GameMenus
         var prompt = root.AddComponent<FirstStartPrompt>();
         prompt.Panel = panel;
         var card = Panel(panel, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 520), Ink);
-        Words(settings, Text(card, "Title", "", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(740, 50), 32f, Color.White, TextAlignment.MiddleCenter), "欢迎来到纸片追逐", "Welcome to PaperChase");
-        Words(settings, Text(card, "Hint", "", new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(740, 28), 16f, Dim, TextAlignment.MiddleCenter),
-            "先选好语言和鼠标灵敏度，以后可在“设置”中更改", "Choose a language and a mouse speed; Settings changes them later");
+        Text(card, "Title", new Words("firstStart.title"), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(740, 50), 32f, Color.White, TextAlignment.MiddleCenter);
+        Text(card, "Hint", new Words("firstStart.hint"), new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(740, 28), 16f, Dim, TextAlignment.MiddleCenter);
 
-        Words(settings, Text(card, "LanguageLabel", "", new Vector2(0, 0), new Vector2(36, 112), new Vector2(260, 40), 21f, Color.White, TextAlignment.MiddleLeft), "语言", "Language");
+        Text(card, "LanguageLabel", new Words("firstStart.language"), new Vector2(0, 0), new Vector2(36, 112), new Vector2(260, 40), 21f, Color.White, TextAlignment.MiddleLeft);
         var choices = SettingDefinitions.Language.ChoiceLabels;
         var tints = new UIPanel[choices.Count];
         for (int i = 0; i < choices.Count; i++)
@@ -80,18 +81,18 @@ internal static class GameMenus
         }
         prompt.LanguageChoices = tints;
 
-        Words(settings, Text(card, "SensitivityLabel", "", new Vector2(0, 0), new Vector2(36, 180), new Vector2(260, 40), 21f, Color.White, TextAlignment.MiddleLeft), "鼠标灵敏度", "Mouse sensitivity");
+        Text(card, "SensitivityLabel", new Words("firstStart.sensitivity"), new Vector2(0, 0), new Vector2(36, 180), new Vector2(260, 40), 21f, Color.White, TextAlignment.MiddleLeft);
         var sliderObject = card.AddChild("Sensitivity");
         sliderObject.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2(300, 187), new Vector2(330, 26));
         var number = SettingDefinitions.MouseSensitivity;
         var slider = sliderObject.AddComponent(new UISlider { MinValue = number.Min, MaxValue = number.Max, FillColor = Accent, Step = 0.05f });
         slider.OnValueChanged.Add(prompt.SensitivityChanged);
         prompt.Sensitivity = slider;
-        prompt.SensitivityValue = Text(card, "SensitivityValue", "1.00", new Vector2(0, 0), new Vector2(650, 180), new Vector2(90, 40), 22f, Accent, TextAlignment.MiddleRight);
+        prompt.SensitivityValue = Text(card, "SensitivityValue", Words.Fixed("1.00"), new Vector2(0, 0), new Vector2(650, 180), new Vector2(90, 40), 22f, Accent, TextAlignment.MiddleRight);
 
         // The preview: a window on the horizon, ticks every 15°, the four headings named.
         var view = Panel(card, "Preview", new Vector2(0.5f, 0), new Vector2(0, 244), new Vector2(700, 130), new Color(0.2f, 0.3f, 0.45f));
-        string[] headings = ["N", "E", "S", "W"];
+        Words[] headings = [new Words("firstStart.north"), new Words("firstStart.east"), new Words("firstStart.south"), new Words("firstStart.west")];
         var marks = new List<(UIRect, float)>();
         for (int d = 0; d < 360; d += 15)
         {
@@ -108,13 +109,13 @@ internal static class GameMenus
         prompt.HalfView = 330f;
         var centre = Panel(view, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3, 110), Accent);
         centre.GetComponent<UIPanel>()!.RaycastTarget = false;
-        prompt.TurnText = Text(card, "Turn", "", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(740, 28), 16f, Dim, TextAlignment.MiddleCenter);
+        prompt.TurnText = Text(card, "Turn", null, new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(740, 28), 16f, Dim, TextAlignment.MiddleCenter);
 
         var (skip, skipLabel) = Button(card, "Skip", new Vector2(0, 1), new Vector2(36, -28), new Vector2(200, 56), Quiet, 20f);
-        Words(settings, skipLabel, "跳过", "Skip");
+        skipLabel.Words = new Words("firstStart.skip");
         skip.OnClick.AddOperation(prompt, nameof(FirstStartPrompt.Skip));
         var (done, doneLabel) = Button(card, "Done", new Vector2(1, 1), new Vector2(-36, -28), new Vector2(240, 56), Accent, 22f);
-        Words(settings, doneLabel, "开始", "Start");
+        doneLabel.Words = new Words("firstStart.start");
         done.OnClick.AddOperation(prompt, nameof(FirstStartPrompt.Done));
         panel.SetActive(false);
         _ = settings;
@@ -130,23 +131,22 @@ internal static class GameMenus
         pause.AddComponent<UIButton>().OnClick.AddOperation(menu, nameof(PauseMenu.Resume));
 
         var card = Panel(pause, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 420), Ink);
-        Words(settings, Text(card, "Title", "", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(380, 56), 40f, Color.White, TextAlignment.MiddleCenter), "已暂停", "Paused");
-        var items = new (string Name, string Chinese, string English, Color Color, string Operation)[]
+        Text(card, "Title", new("pause.title"), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(380, 56), 40f, Color.White, TextAlignment.MiddleCenter);
+        var items = new (string Name, Words Label, Color Color, string Operation)[]
         {
-            ("Resume", "继续游戏", "Resume", Accent, nameof(PauseMenu.Resume)),
-            ("Settings", "设置", "Settings", Calm, nameof(PauseMenu.OpenSettings)),
-            ("MainMenu", "返回主菜单", "Main menu", Quiet, nameof(PauseMenu.MainMenu)),
-            ("Quit", "退出游戏", "Quit", Danger, nameof(PauseMenu.Quit)),
+            ("Resume", new("pause.resume"), Accent, nameof(PauseMenu.Resume)),
+            ("Settings", new("pause.settings"), Calm, nameof(PauseMenu.OpenSettings)),
+            ("MainMenu", new("pause.mainMenu"), Quiet, nameof(PauseMenu.MainMenu)),
+            ("Quit", new("pause.quit"), Danger, nameof(PauseMenu.Quit)),
         };
         for (int i = 0; i < items.Length; i++)
         {
-            var (name, zh, en, color, operation) = items[i];
+            var (name, words, color, operation) = items[i];
             var (button, label) = Button(card, name, new Vector2(0.5f, 0), new Vector2(0, 100 + i * 74), new Vector2(320, 60), color, 26f);
             button.OnClick.AddOperation(menu, operation);
-            Words(settings, label, zh, en);
+            label.Words = words;
         }
-        Words(settings, Text(card, "Hint", "", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(400, 24), 15f, Dim, TextAlignment.MiddleCenter),
-            "Esc 或点击画面继续", "Escape or a click in the view resumes");
+        Text(card, "Hint", new("pause.hint"), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(400, 24), 15f, Dim, TextAlignment.MiddleCenter);
         pause.SetActive(false);
         return pause;
     }
@@ -159,7 +159,7 @@ internal static class GameMenus
         var settings = screen.AddComponent<SettingsScreen>();
 
         var card = Panel(screen, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 660), Ink);
-        Words(settings, Text(card, "Title", "", new Vector2(0, 0), new Vector2(28, 16), new Vector2(300, 52), 38f, Color.White, TextAlignment.MiddleLeft), "设置", "Settings");
+        Text(card, "Title", new("settings.title"), new Vector2(0, 0), new Vector2(28, 16), new Vector2(300, 52), 38f, Color.White, TextAlignment.MiddleLeft);
 
         // A tab for each page of settings, then the keys, in a row under the title; the tabs narrow when more pages come.
         var groups = settings.Host.Settings.Table.Groups;
@@ -174,22 +174,22 @@ internal static class GameMenus
             tab.OnClick.Add(() => settings.ShowPage(page));
             // The keys start on the tabs, not on Back above their right end.
             if (g == 0) tab.FirstFocus = true;
-            Words(settings, tabLabel, groups[g].Label.Chinese, groups[g].Label.English);
+            tabLabel.Words = groups[g].Label;
             pages.Add(new SettingsPage { Group = groups[g], Page = BuildPage(card, settings, groups[g]), Tab = tab.Object.GetComponent<UIPanel>() });
         }
         var (controlsTab, controlsLabel) = Button(card, "ControlsTab", new Vector2(0, 0), new Vector2(TabsLeft + groups.Count * (tabWidth + TabGap), TabsTop), new Vector2(tabWidth, 44), Quiet, tabFont);
         controlsTab.OnClick.AddOperation(settings, nameof(SettingsScreen.ShowControls));
-        Words(settings, controlsLabel, "按键", "Keys");
+        controlsLabel.Words = new("settings.page.controls");
         settings.Pages = [.. pages];
         settings.ControlsTab = controlsTab.Object.GetComponent<UIPanel>();
 
         var (back, backLabel) = Button(card, "Back", new Vector2(1, 0), new Vector2(-24, 20), new Vector2(170, 46), Accent, 22f);
         back.OnClick.AddOperation(menu, nameof(PauseMenu.CloseSettings));
-        Words(settings, backLabel, "返回 (Esc)", "Back (Esc)");
+        backLabel.Words = new("settings.back");
 
         settings.TestTones = TestTones();
         settings.ControlsPage = BuildControls(card, settings);
-        settings.Status = Text(card, "Status", "", new Vector2(0, 1), new Vector2(28, -16), new Vector2(880, 40), 19f, Pale, TextAlignment.MiddleLeft);
+        settings.Status = Text(card, "Status", null, new Vector2(0, 1), new Vector2(28, -16), new Vector2(880, 40), 19f, Pale, TextAlignment.MiddleLeft);
         screen.SetActive(false);
         return settings;
     }
@@ -225,7 +225,7 @@ internal static class GameMenus
             var setting = list[i];
             int column = i / perColumn, line = i % perColumn;
             var row = Panel(page, setting.Key, new Vector2(0, 0), new Vector2(28 + column * 570, RowsTop + line * pitch), new Vector2(550, pitch - RowGap), Row);
-            Words(settings, Text(row, "Label", "", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(220, 40), 22f, Color.White, TextAlignment.MiddleLeft), setting.Label.Chinese, setting.Label.English);
+            Text(row, "Label", setting.Label, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(220, 40), 22f, Color.White, TextAlignment.MiddleLeft);
             var entry = new SettingRow { Setting = setting, Panel = row };
             if (setting is NumberSetting number)
             {
@@ -240,7 +240,7 @@ internal static class GameMenus
                 });
                 slider.OnValueChanged.Add(v => settings.SliderChanged(setting, v));
                 entry.Slider = slider;
-                entry.Value = Text(row, "Value", "", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(84, 40), 22f, Accent, TextAlignment.MiddleRight);
+                entry.Value = Text(row, "Value", null, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(84, 40), 22f, Accent, TextAlignment.MiddleRight);
             }
             else
             {
@@ -266,8 +266,7 @@ internal static class GameMenus
         int column = rows / perColumn, line = rows % perColumn;
         var box = Panel(page, "StickPreview", new Vector2(0, 0), new Vector2(28 + column * 570, RowsTop + line * pitch), new Vector2(550, MathF.Min(250f, RowsBottom - RowsTop - line * pitch - RowGap)), Row);
         var preview = box.AddComponent<StickPreview>();
-        Words(settings, Text(box, "Title", "", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(520, 26), 17f, Dim, TextAlignment.MiddleCenter),
-            "摇杆预览：白点为摇杆位置，橙点为游戏读到的位置", "Preview: white where the stick is, orange where the game reads it");
+        Text(box, "Title", new Words("settings.stickPreview"), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(520, 26), 17f, Dim, TextAlignment.MiddleCenter);
         float size = MathF.Min(150f, box.GetComponent<UIRect>()!.SizeDelta.Y - 70f);
         var sticks = new List<StickPicture>();
         foreach (bool right in new[] { false, true })
@@ -278,8 +277,7 @@ internal static class GameMenus
             var inner = Disc(travel, "Inner", size * 0.15f, new Color(0.12f, 0.13f, 0.17f));
             var raw = Disc(travel, "Raw", 10f, new Color(0.92f, 0.92f, 0.95f));
             var read = Disc(travel, "Read", 12f, Accent);
-            Words(settings, Text(travel, "Name", "", new Vector2(0.5f, 1), new Vector2(0, 24), new Vector2(200, 22), 15f, Dim, TextAlignment.MiddleCenter),
-                right ? "右摇杆" : "左摇杆", right ? "Right stick" : "Left stick");
+            Text(travel, "Name", right ? new Words("settings.rightStick") : new Words("settings.leftStick"), new Vector2(0.5f, 1), new Vector2(0, 24), new Vector2(200, 22), 15f, Dim, TextAlignment.MiddleCenter);
             sticks.Add(new StickPicture
             {
                 Travel = travel.GetComponent<UIRect>(),
@@ -319,8 +317,7 @@ internal static class GameMenus
             var action = actions[a];
             int column = a < perColumn ? 0 : 1, line = a < perColumn ? a : a - perColumn;
             var row = Panel(page, action.Name, new Vector2(0, 0), new Vector2(28 + column * 570, RowsTop + line * pitch), new Vector2(550, pitch - 4f), Row);
-            Words(settings, Text(row, "Action", "", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(190, 30), 16f, Color.White, TextAlignment.MiddleLeft),
-                ActionNames.Chinese(action.Name), ActionNames.English(action.Name));
+            Text(row, "Action", ActionNames.Of(action.Name), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(190, 30), 16f, Color.White, TextAlignment.MiddleLeft);
 
             // The keyboard and mouse side: a button per binding the player may change, a plain word for the rest.
             var mine = new List<int>();
@@ -351,7 +348,7 @@ internal static class GameMenus
                 x += width + 4f;
             }
             if (fixedKeys.Count > 0)
-                Text(row, "Fixed", "", new Vector2(0, 0.5f), new Vector2(x + 4, 0), new Vector2(MathF.Max(40f, PadLeft - x - 8f), 26), 15f, Dim, TextAlignment.MiddleLeft).Words = Names(fixedKeys);
+                Text(row, "Fixed", Names(fixedKeys), new Vector2(0, 0.5f), new Vector2(x + 4, 0), new Vector2(MathF.Max(40f, PadLeft - x - 8f), 26), 15f, Dim, TextAlignment.MiddleLeft);
 
             // The pad side: a button per pad binding, the sticks and the pause as plain words.
             float px = PadLeft, padWidth = padMine.Count > 1 ? 62f : 128f;
@@ -364,13 +361,13 @@ internal static class GameMenus
                 px += padWidth + 4f;
             }
             if (padMine.Count == 0 && fixedPad.Count > 0)
-                Text(row, "Pad", "", new Vector2(0, 0.5f), new Vector2(px, 0), new Vector2(540f - px, 26), 13f, Dim, TextAlignment.MiddleLeft).Words = Names(fixedPad);
+                Text(row, "Pad", Names(fixedPad), new Vector2(0, 0.5f), new Vector2(px, 0), new Vector2(540f - px, 26), 13f, Dim, TextAlignment.MiddleLeft);
         }
         settings.Cells = cells.ToArray();
 
         var (reset, resetLabel) = Button(page, "ResetKeys", new Vector2(1, 1), new Vector2(-24, -14), new Vector2(230, 44), Danger, 20f);
         reset.OnClick.AddOperation(settings, nameof(SettingsScreen.ResetKeys));
-        Words(settings, resetLabel, "恢复默认按键", "Reset keys");
+        resetLabel.Words = new("settings.resetKeys");
         page.SetActive(false);
         return page;
     }
@@ -378,10 +375,14 @@ internal static class GameMenus
     // The controls page's rows end above the reset button; the pad's cells start here in a row.
     const float ControlsBottom = 596f, PadLeft = 400f;
 
-    /// <summary>Controls as the player reads them, one after another, in both languages.</summary>
-    static TextPair Names(List<string> paths) => new(
-        string.Join(" / ", paths.Select(p => PlayerBindings.DisplayName(p, chinese: true))),
-        string.Join(" / ", paths.Select(p => PlayerBindings.DisplayName(p))));
+    /// <summary>Controls as the player reads them, one after another.</summary>
+    static Words Names(List<string> paths)
+    {
+        if (paths.Count == 0) return Words.Fixed("");
+        var names = PlayerBindings.KeyName(paths[0]);
+        for (int i = 1; i < paths.Count; i++) names = new Words("list.keys").With(names, PlayerBindings.KeyName(paths[i]));
+        return names;
+    }
 
     static (SceneObject, UIText) BuildHint(SceneObject root)
     {
@@ -390,13 +391,11 @@ internal static class GameMenus
         // narrowest gap every level leaves (the sandbox's spawn column runs down the left side).
         hint.AddComponent<UIRect>().Place(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(620, 60));
         hint.AddComponent(new UIPanel { Color = new Color(0f, 0f, 0f, 0.6f), CornerRadius = 10f, RaycastTarget = false });
-        var text = Text(hint, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 56), 18f, Color.White, TextAlignment.MiddleCenter);
+        var text = Text(hint, "Text", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 56), 18f, Color.White, TextAlignment.MiddleCenter);
         text.Wrap = true;
         hint.SetActive(false);
         return (hint, text);
     }
-
-    static void Words(SettingsScreen settings, UIText text, string chinese, string english) => text.Words = new TextPair(chinese, english);
 
     static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
     {
@@ -412,14 +411,14 @@ internal static class GameMenus
         obj.AddComponent<UIRect>().Place(anchor, offset, size);
         obj.AddComponent(new UIPanel { Color = color, CornerRadius = 8f });
         var button = obj.AddComponent<UIButton>();
-        var label = Text(obj, "Label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, Color.White, TextAlignment.MiddleCenter);
+        var label = Text(obj, "Label", null, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, Color.White, TextAlignment.MiddleCenter);
         return (button, label);
     }
 
-    static UIText Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Color color, TextAlignment alignment)
+    static UIText Text(SceneObject parent, string name, Words? words, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Color color, TextAlignment alignment)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent<UIRect>().Place(anchor, offset, size);
-        return obj.AddComponent(new UIText { Text = text, FontSize = fontSize, Color = color, Alignment = alignment, Wrap = false });
+        return obj.AddComponent(new UIText { Words = words, FontSize = fontSize, Color = color, Alignment = alignment, Wrap = false });
     }
 }

@@ -2,7 +2,6 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
-using PaperChase.Game.Input;
 
 namespace PaperChase.Content.Menu;
 

@@ -1,5 +1,6 @@
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
+using PaperChase.Engine.Diagnostics;
 
 namespace PaperChase.Content.Player;
 
@@ -14,7 +15,7 @@ public static class DeathSound
 
     public static AudioClip Make(int seed = 5)
     {
-        var random = new Random(seed);
+        var random = new GameRandom(seed);
         int n = (int)(SampleRate * Seconds);
         var samples = new float[n];
         double phase = 0;

@@ -50,16 +50,16 @@ public sealed class DeathView : Component, IDeathView, IPostAnimationStage
         return root;
     }
 
-    public void Begin(PlayerBody who, SceneObject? what)
+    public void Begin(PlayerBody body, SceneObject? killer)
     {
-        body = who;
-        killer = what;
-        var eyes = who.EyeTransform;
+        this.body = body;
+        this.killer = killer;
+        var eyes = body.EyeTransform;
         startPosition = eyes.Position;
         startRotation = eyes.Rotation;
         var feet = Transform.Position;
         // Fall sideways a little, away from the killer when there is one.
-        var away = what.Exists() ? feet - what.Transform.Position : eyes.Right;
+        var away = killer.Exists() ? feet - killer.Transform.Position : eyes.Right;
         away.Y = 0f;
         away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitX;
         downPosition = feet + away * 0.35f + new Vector3(0, floorHeight, 0);

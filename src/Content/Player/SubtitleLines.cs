@@ -1,14 +1,16 @@
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Content.Player;
 
 /// <summary>The subtitles' words, by what they caption.</summary>
 public static class SubtitleLines
 {
-    public static readonly TextPair Spotted = new("[追逐者发现了你]", "[A chaser has seen you]");
-    public static readonly TextPair Scream = new("[追逐者尖叫着抓住了你]", "[A chaser screams as it catches you]");
-    public static readonly TextPair RoundOver = new("[回合结束的提示音]", "[The round's closing sting]");
+    /// <summary>A chaser has seen the player, from <paramref name="side"/> (ahead, behind, left or right; see <see cref="Subtitles.Side"/>).</summary>
+    public static Words Spotted(Words side) => new Words("subtitle.spotted").With(side);
 
-    /// <summary>Every line with every side's words, for the font.</summary>
-    public static TextPair All => Spotted + Scream + RoundOver + new TextPair("（右侧）（左侧）（前方）（身后）", " (to your right) (to your left) (ahead) (behind you)");
+    public static readonly Words Scream = new("subtitle.scream");
+    public static readonly Words RoundOver = new("subtitle.roundOver");
+
+    public static readonly Words Ahead = new("subtitle.side.ahead"), Behind = new("subtitle.side.behind"),
+        Left = new("subtitle.side.left"), Right = new("subtitle.side.right"), Near = new("subtitle.side.near");
 }

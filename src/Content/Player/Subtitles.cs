@@ -2,6 +2,7 @@ using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Settings;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Player;
@@ -20,17 +21,17 @@ public sealed class Subtitles : Component
     public UIText? first, second;
     public SceneObject? plate;
 
-    TextPair? newest, older;
+    Words? newest, older;
     float newestUntil = -1f, olderUntil = -1f;
 
     /// <summary>The lines shown now, newest first; empty while the setting is off.</summary>
-    public IReadOnlyList<TextPair> Lines
+    public IReadOnlyList<Words> Lines
     {
         get
         {
             if (!Host.Settings.Get(SettingDefinitions.Subtitles)) return [];
             float now = Clock.UnscaledTime;
-            var lines = new List<TextPair>(2);
+            var lines = new List<Words>(2);
             if (newest is { } a && now < newestUntil) lines.Add(a);
             if (older is { } b && now < olderUntil) lines.Add(b);
             return lines;
@@ -38,27 +39,28 @@ public sealed class Subtitles : Component
     }
 
     /// <summary>Says <paramref name="line"/> on the HUD of <paramref name="host"/>'s scene, when it has one.</summary>
-    public static void Say(GameHost host, TextPair line)
+    public static void Say(GameHost host, Words line)
     {
         if (!host.Settings.Get(SettingDefinitions.Subtitles)) return;
         host.FindFirst<Subtitles>()?.Show(line);
     }
 
     /// <summary>Where a sound at <paramref name="at"/> is from the listener: ahead, behind, to the left or right, in words.</summary>
-    public static TextPair Side(GameHost host, Vector3 at)
+    public static Words Side(GameHost host, Vector3 at)
     {
-        if (!host.Audio.TryGetListener(out var ears, out var right)) return new TextPair("", "");
+        if (!host.Audio.TryGetListener(out var ears, out var right)) return SubtitleLines.Near;
         var offset = at - ears;
         offset.Y = 0f;
         right.Y = 0f;
-        if (offset.LengthSquared() < 1e-4f || right.LengthSquared() < 1e-6f) return new TextPair("", "");
-        var forward = Vector3.Cross(Vector3.Normalize(right), Vector3.UnitY);
-        float x = Vector3.Dot(offset, Vector3.Normalize(right)), z = Vector3.Dot(offset, forward);
-        if (MathF.Abs(x) > MathF.Abs(z)) return x > 0 ? new TextPair("（右侧）", " (to your right)") : new TextPair("（左侧）", " (to your left)");
-        return z > 0 ? new TextPair("（前方）", " (ahead)") : new TextPair("（身后）", " (behind you)");
+        if (offset.LengthSquared() < 1e-4f || right.LengthSquared() < 1e-6f) return SubtitleLines.Near;
+        right = Vector3.Normalize(right);
+        var forward = Vector3.Cross(right, Vector3.UnitY);
+        float x = Vector3.Dot(offset, right), z = Vector3.Dot(offset, forward);
+        if (MathF.Abs(x) > MathF.Abs(z)) return x > 0 ? SubtitleLines.Right : SubtitleLines.Left;
+        return z > 0 ? SubtitleLines.Ahead : SubtitleLines.Behind;
     }
 
-    public void Show(TextPair line)
+    public void Show(Words line)
     {
         float now = Clock.UnscaledTime;
         if (newest is { } previous && now < newestUntil && previous != line)
@@ -94,7 +96,7 @@ public sealed class Subtitles : Component
         Put(second, a && b ? older : null);
     }
 
-    static void Put(UIText? text, TextPair? words)
+    static void Put(UIText? text, Words? words)
     {
         if (!text.Exists()) return;
         text.Words = words;

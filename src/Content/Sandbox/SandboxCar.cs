@@ -6,7 +6,6 @@ using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Game.Flow;
-using PaperChase.Game.Input;
 using PaperChase.Game.Player;
 using PaperChase.Kit.Vehicles;
 

@@ -13,24 +13,24 @@ public static class AmbienceSounds
     public const int Rate = 22050;
     const float LoopSeconds = 16f, Crossfade = 1f;
 
-    static readonly Lazy<AudioClip> office = new(Office);
-    static readonly Lazy<AudioClip> lamp = new(Lamp);
-    static readonly Lazy<AudioClip> yard = new(Yard);
-    static readonly Lazy<AudioClip> openAir = new(OpenAir);
+    static readonly Lazy<AudioClip> OfficeOnce = new(Office);
+    static readonly Lazy<AudioClip> LampOnce = new(Lamp);
+    static readonly Lazy<AudioClip> YardOnce = new(Yard);
+    static readonly Lazy<AudioClip> OpenAirOnce = new(OpenAir);
 
     /// <summary>The office's vents and tubes.</summary>
-    public static AudioClip OfficeBed => office.Value;
+    public static AudioClip OfficeBed => OfficeOnce.Value;
 
     /// <summary>One fluorescent tube's buzz, heard near its lamp.</summary>
-    public static AudioClip LampBuzz => lamp.Value;
+    public static AudioClip LampBuzz => LampOnce.Value;
 
     /// <summary>The yard's wind and distant machinery.</summary>
-    public static AudioClip YardBed => yard.Value;
+    public static AudioClip YardBed => YardOnce.Value;
 
     /// <summary>The sandbox's open air.</summary>
-    public static AudioClip OpenAirBed => openAir.Value;
+    public static AudioClip OpenAirBed => OpenAirOnce.Value;
 
-    static readonly Lazy<AudioClip> gust = new(() =>
+    static readonly Lazy<AudioClip> GustOnce = new(() =>
     {
         var bed = OpenAirSamples((int)(1.2f * Rate));
         int n = bed.Length;
@@ -40,7 +40,7 @@ public static class AmbienceSounds
     });
 
     /// <summary>A breath of the open air: the ambience volume's test tone.</summary>
-    public static AudioClip Gust => gust.Value;
+    public static AudioClip Gust => GustOnce.Value;
 
     static int Length => (int)((LoopSeconds + Crossfade) * Rate);
 

@@ -25,16 +25,16 @@ public static class MusicSounds
     /// <summary>The chase's layers, in the order danger brings them in.</summary>
     public enum Layer { Pad, Pulse, Drive, Alarm, Final }
 
-    static readonly Lazy<AudioClip[]> chase = new(MakeChase);
-    static readonly Lazy<AudioClip> menu = new(MakeMenu);
-    static readonly Lazy<AudioClip> gameOver = new(MakeGameOver);
+    static readonly Lazy<AudioClip[]> ChaseOnce = new(MakeChase);
+    static readonly Lazy<AudioClip> MenuOnce = new(MakeMenu);
+    static readonly Lazy<AudioClip> GameOverOnce = new(MakeGameOver);
 
     /// <summary>The chase's five loops, by <see cref="Layer"/>, all exactly as long.</summary>
-    public static IReadOnlyList<AudioClip> Chase => chase.Value;
+    public static IReadOnlyList<AudioClip> Chase => ChaseOnce.Value;
 
-    public static AudioClip Menu => menu.Value;
+    public static AudioClip Menu => MenuOnce.Value;
 
-    public static AudioClip GameOver => gameOver.Value;
+    public static AudioClip GameOver => GameOverOnce.Value;
 
     // A minor's chords by bar: Am Am F F Dm Dm E E, as semitones from A4 (root, third, fifth).
     static readonly int[][] ChaseChords = [[-12, -9, -5], [-12, -9, -5], [-16, -12, -9], [-16, -12, -9], [-19, -16, -12], [-19, -16, -12], [-17, -13, -10], [-17, -13, -10]];
@@ -140,7 +140,7 @@ public static class MusicSounds
         return Clip("game over", s, 0.8f);
     }
 
-    static readonly Lazy<AudioClip> chime = new(() =>
+    static readonly Lazy<AudioClip> ChimeOnce = new(() =>
     {
         var s = new float[(int)(0.6f * Rate)];
         Piano(s, 0f, 0.2f, Synth.Note(7), 0.5f, wrap: false);
@@ -148,7 +148,7 @@ public static class MusicSounds
         return Clip("chime", s, 0.5f);
     });
 
-    static readonly Lazy<AudioClip> chord = new(() =>
+    static readonly Lazy<AudioClip> ChordOnce = new(() =>
     {
         var s = new float[(int)(1.1f * Rate)];
         foreach (int note in MenuChords[0]) Piano(s, 0f, 0.5f, Synth.Note(note), 0.3f, wrap: false);
@@ -156,10 +156,10 @@ public static class MusicSounds
     });
 
     /// <summary>The interface's two rising notes: the test tone of the master and interface volumes.</summary>
-    public static AudioClip Chime => chime.Value;
+    public static AudioClip Chime => ChimeOnce.Value;
 
     /// <summary>One chord of the theme: the music volume's test tone.</summary>
-    public static AudioClip Chord => chord.Value;
+    public static AudioClip Chord => ChordOnce.Value;
 
     static AudioClip Clip(string name, float[] s, float peak)
     {

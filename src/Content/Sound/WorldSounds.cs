@@ -15,15 +15,15 @@ public sealed class WorldSounds
     public const int Rate = 44100;
     const int Variants = 4;
 
-    static readonly Lazy<WorldSounds> shared = new(() => new WorldSounds());
+    static readonly Lazy<WorldSounds> SharedOnce = new(() => new WorldSounds());
 
     /// <summary>The one set every scene shares; clips are never changed once made.</summary>
-    public static WorldSounds Shared => shared.Value;
+    public static WorldSounds Shared => SharedOnce.Value;
 
-    static readonly Lazy<AudioClip> testImpact = new(() => Impact(Surface.Metal, 0));
+    static readonly Lazy<AudioClip> TestImpactOnce = new(() => Impact(Surface.Metal, 0));
 
     /// <summary>A bullet on metal, made alone (the set need not be made for it): the effects volume's test tone.</summary>
-    public static AudioClip TestImpact => testImpact.Value;
+    public static AudioClip TestImpact => TestImpactOnce.Value;
 
     public WorldSounds()
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
 

@@ -1,4 +1,5 @@
 using PaperChase.Engine.Audio;
+using PaperChase.Engine.Diagnostics;
 
 namespace PaperChase.Content.Weapons;
 
@@ -18,7 +19,7 @@ internal static class WeaponSounds
 
     public static WeaponSoundSet Make(WeaponData data, int seed)
     {
-        var random = new Random(seed * 7919 + 17);
+        var random = new GameRandom(seed * 7919 + 17);
         string n = data.Name;
         float reload = data.ReloadTime;
         return new WeaponSoundSet(
@@ -35,7 +36,7 @@ internal static class WeaponSounds
     /// <summary>A one-off explosion: a long rumble under a burst of noise.</summary>
     public static AudioClip Explosion(int seed)
     {
-        var random = new Random(seed);
+        var random = new GameRandom(seed);
         int count = (int)(Rate * 1.6f);
         var s = new float[count];
         float low = 0f, lower = 0f;
@@ -51,7 +52,7 @@ internal static class WeaponSounds
         return new AudioClip("explosion", s);
     }
 
-    static AudioClip Shot(string name, WeaponData data, Random random)
+    static AudioClip Shot(string name, WeaponData data, GameRandom random)
     {
         float pitch = Math.Clamp(data.SoundPitch, 0.3f, 2f);
         float length = 0.25f + 0.35f / pitch;
@@ -76,7 +77,7 @@ internal static class WeaponSounds
         return new AudioClip(name, s);
     }
 
-    static AudioClip Click(string name, Random random, float length, float ring, float loudness)
+    static AudioClip Click(string name, GameRandom random, float length, float ring, float loudness)
     {
         int count = (int)(Rate * length);
         var s = new float[count];
@@ -90,7 +91,7 @@ internal static class WeaponSounds
     }
 
     /// <summary>Metallic clicks at fractions of <paramref name="length"/>: (when, ring frequency, loudness).</summary>
-    static AudioClip Sequence(string name, float length, Random random, params (float at, float ring, float loudness)[] clicks)
+    static AudioClip Sequence(string name, float length, GameRandom random, params (float at, float ring, float loudness)[] clicks)
     {
         int count = (int)(Rate * length);
         var s = new float[count];
@@ -109,7 +110,7 @@ internal static class WeaponSounds
         return new AudioClip(name, s);
     }
 
-    static AudioClip Swish(string name, Random random, float length)
+    static AudioClip Swish(string name, GameRandom random, float length)
     {
         int count = (int)(Rate * length);
         var s = new float[count];

@@ -27,6 +27,9 @@ public sealed class GameRandom
     /// <summary>A number in [min, max].</summary>
     public float Range(float min, float max) => min + (max - min) * (float)random.NextDouble();
 
+    /// <summary>A number in [0, 1), at full precision.</summary>
+    public double NextDouble() => random.NextDouble();
+
     /// <summary>A number in [0, 1).</summary>
     public float Value => (float)random.NextDouble();
 

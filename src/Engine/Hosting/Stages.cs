@@ -30,7 +30,7 @@ public interface IPausedInputStage : IInputStage
 /// <summary>Runs inside each fixed physics step, after the components' physics-step hooks: the world step, the transform sync, the contact callbacks.</summary>
 public interface IPhysicsStage
 {
-    void RunPhysicsStep(GameHost host, float step);
+    void RunPhysicsStep(GameHost host, float stepSeconds);
 
     /// <summary>Runs once per frame after the frame's physics steps (none when the time scale is 0), for poses blended between steps.</summary>
     void AfterPhysicsSteps(GameHost host) { }

@@ -54,10 +54,10 @@ public static class ControlPaths
     internal static readonly int Scroll = LeftTrigger + 5;
     internal static readonly int Count = LeftTrigger + 6;
 
-    static readonly Dictionary<string, int> byPath = BuildTable();
+    static readonly Dictionary<string, int> ByPath = BuildTable();
 
     /// <summary>The control index of <paramref name="path"/>, or -1 when no such control exists.</summary>
-    public static int Find(string path) => byPath.TryGetValue(path.Trim(), out int id) ? id : -1;
+    public static int Find(string path) => ByPath.TryGetValue(path.Trim(), out int id) ? id : -1;
 
     /// <summary>The device a control index belongs to.</summary>
     public static InputDeviceKind DeviceOf(int control) =>

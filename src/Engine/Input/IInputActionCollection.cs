@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace PaperChase.Engine.Input;
 
 /// <summary>A set of actions that can be enabled, filtered and searched together: an asset or a generated wrapper over one.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PaperChase.Engine.Hosting;
-using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
 
 namespace PaperChase.Engine.Navigation;

@@ -99,12 +99,12 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         proxy is Shape shape && shapeOwners.TryGetValue(shape.ShapeId, out var c) ? c : null;
 
     /// <summary>One fixed step, called by the host.</summary>
-    public void RunPhysicsStep(GameHost host, float step)
+    public void RunPhysicsStep(GameHost host, float stepSeconds)
     {
         Sync();
         PullMovedTransforms();
         beginQueue.Clear();
-        world.Step(step, multiThread: false);
+        world.Step(stepSeconds, multiThread: false);
         StepCount++;
         PushPoses();
         FileMovers();

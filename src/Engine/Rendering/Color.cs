@@ -22,7 +22,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     {
         string s = hex.TrimStart('#');
         if (s.Length is not (6 or 8)) throw new FormatException($"'{hex}' is not a colour like #rrggbb or #rrggbbaa.");
-        byte Part(int i) => byte.Parse(s.AsSpan(i, 2), System.Globalization.NumberStyles.HexNumber);
+        byte Part(int i) => byte.Parse(s.AsSpan(i, 2), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
         return FromBytes(Part(0), Part(2), Part(4), s.Length == 8 ? Part(6) : (byte)255);
     }
 

@@ -240,7 +240,7 @@ public sealed class ReflectionCache
     internal Action CreateOperation(Component owner, string name)
     {
         var method = Find(owner.GetType(), name, false, typeof(void));
-        return (Action)method.CreateDelegate(typeof(Action), owner);
+        return method.CreateDelegate<Action>(owner);
     }
 
     System.Reflection.MethodInfo Find(Type type, string name, bool withInt, Type returnType)

@@ -77,8 +77,8 @@ static class UnixFileKind
             const int readOnly = 0; // O_RDONLY on every Unix
             int fd = Open(folder, readOnly);
             if (fd < 0) return;
-            Fsync(fd);
-            Close(fd);
+            _ = Fsync(fd);
+            _ = Close(fd);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {

@@ -28,7 +28,7 @@ public sealed class UIEvent
     {
         ArgumentNullException.ThrowIfNull(target);
         var method = UIOperations.Find(target.GetType(), operation, null);
-        calls.Add((target, (Action)method.CreateDelegate(typeof(Action), target)));
+        calls.Add((target, method.CreateDelegate<Action>(target)));
     }
 
     /// <summary>Adds an operation taking one argument, called with <paramref name="argument"/> (a sky button passing its material).</summary>
@@ -36,7 +36,7 @@ public sealed class UIEvent
     {
         ArgumentNullException.ThrowIfNull(target);
         var method = UIOperations.Find(target.GetType(), operation, typeof(T));
-        var call = (Action<T>)method.CreateDelegate(typeof(Action<T>), target);
+        var call = method.CreateDelegate<Action<T>>(target);
         calls.Add((target, () => call(argument)));
     }
 
@@ -75,7 +75,7 @@ public sealed class UIEvent<T>
     {
         ArgumentNullException.ThrowIfNull(target);
         var method = UIOperations.Find(target.GetType(), operation, typeof(T));
-        var call = (Action<T>)method.CreateDelegate(typeof(Action<T>), target);
+        var call = method.CreateDelegate<Action<T>>(target);
         listeners.Add(v => { if (target.Exists()) call(v); });
     }
 

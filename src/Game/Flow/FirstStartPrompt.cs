@@ -3,6 +3,7 @@ using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Settings;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 
 namespace PaperChase.Game.Flow;
@@ -121,7 +122,7 @@ public sealed class FirstStartPrompt : Component
         if (TurnText.Exists())
         {
             int pixels = (int)MathF.Round(360f / (DegreesPerPixel * sensitivity));
-            TurnText.Words = new TextPair($"移动鼠标试试：转一整圈需要移动 {pixels} 像素", $"Move the mouse to try it: a full turn takes {pixels} pixels of mouse travel");
+            TurnText.Words = new Words("firstStart.turn").With(pixels);
         }
     }
 }

@@ -1,7 +1,6 @@
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Settings;
-using PaperChase.Engine.Time;
 
 namespace PaperChase.Game.Flow;
 

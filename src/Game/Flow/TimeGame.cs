@@ -26,7 +26,7 @@ public sealed class TimeGame : Component
 
     // One run of the game is one host, so the instance is kept per host: hosts side by side
     // (tests, simulations) each get their own, and a collected host takes its entry with it.
-    static readonly ConditionalWeakTable<GameHost, TimeGame> instances = new();
+    static readonly ConditionalWeakTable<GameHost, TimeGame> Instances = new();
 
     float time;
 
@@ -37,17 +37,17 @@ public sealed class TimeGame : Component
 
     TimeGame? instance
     {
-        get => instances.TryGetValue(Host, out var found) && found.Exists() && !found.IsDestroyPending && !found.removed ? found : null;
+        get => Instances.TryGetValue(Host, out var found) && found.Exists() && !found.IsDestroyPending && !found.removed ? found : null;
         set
         {
-            if (value is null) instances.Remove(Host);
-            else instances.AddOrUpdate(Host, value);
+            if (value is null) Instances.Remove(Host);
+            else Instances.AddOrUpdate(Host, value);
         }
     }
 
     /// <summary>The instance running for this host, or null.</summary>
     internal static TimeGame? InstanceOf(GameHost host) =>
-        instances.TryGetValue(host, out var found) && found.Exists() && !found.removed ? found : null;
+        Instances.TryGetValue(host, out var found) && found.Exists() && !found.removed ? found : null;
 
     /// <summary>Game time of the last timed advert, or of the instance's first frame.</summary>
     internal float LastAdvertTime => time;

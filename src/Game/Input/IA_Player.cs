@@ -105,7 +105,7 @@ public sealed class IA_Player : IInputActionCollection
 
     public InputAction? FindAction(string actionNameOrId, bool throwIfNotFound = false) => asset.FindAction(actionNameOrId, throwIfNotFound);
 
-    public int FindBinding(InputBinding bindingMask, out InputAction? action) => asset.FindBinding(bindingMask, out action);
+    public int FindBinding(InputBinding mask, out InputAction? action) => asset.FindBinding(mask, out action);
 
     public InputBinding? bindingMask
     {

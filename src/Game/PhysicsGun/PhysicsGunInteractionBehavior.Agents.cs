@@ -10,31 +10,31 @@ public sealed partial class PhysicsGunInteractionBehavior
     // A bot walks on the navigation mesh by writing its own position each frame, which would
     // undo the pull. While it is held its agent keeps planning but leaves the body to the gun;
     // let go, it is put back on the mesh under where it was dropped (or where it was taken).
-    NavMeshAgent? _heldAgent;
-    bool _agentMovedItself, _agentTurnedItself;
-    Vector3 _grabbedFrom;
+    NavMeshAgent? heldAgent;
+    bool agentMovedItself, agentTurnedItself;
+    Vector3 grabbedFrom;
 
     void TakeOverAgent(RigidBody body)
     {
-        _heldAgent = body.GetComponent<NavMeshAgent>();
-        _grabbedFrom = body.Position;
-        if (!_heldAgent.Exists()) return;
-        _agentMovedItself = _heldAgent.UpdatePosition;
-        _agentTurnedItself = _heldAgent.UpdateRotation;
-        _heldAgent.UpdatePosition = false;
-        _heldAgent.UpdateRotation = false;
+        heldAgent = body.GetComponent<NavMeshAgent>();
+        grabbedFrom = body.Position;
+        if (!heldAgent.Exists()) return;
+        agentMovedItself = heldAgent.UpdatePosition;
+        agentTurnedItself = heldAgent.UpdateRotation;
+        heldAgent.UpdatePosition = false;
+        heldAgent.UpdateRotation = false;
     }
 
     void HandBackAgent(RigidBody body)
     {
-        var agent = _heldAgent;
-        _heldAgent = null;
+        var agent = heldAgent;
+        heldAgent = null;
         if (!agent.Exists()) return;
-        agent.UpdatePosition = _agentMovedItself;
-        agent.UpdateRotation = _agentTurnedItself;
-        if (!_agentMovedItself || !body.IsKinematic) return;
+        agent.UpdatePosition = agentMovedItself;
+        agent.UpdateRotation = agentTurnedItself;
+        if (!agentMovedItself || !body.IsKinematic) return;
         if (FloorBelow(body, out var floor) && agent.Warp(floor)) return;
-        agent.Warp(_grabbedFrom);
+        agent.Warp(grabbedFrom);
     }
 
     bool FloorBelow(RigidBody body, out Vector3 floor)

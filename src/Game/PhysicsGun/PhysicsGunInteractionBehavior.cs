@@ -63,7 +63,7 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
 
     // The body's own rotation freeze before the grab, put back on the release: left frozen, a
     // car let go could never steer again and a thrown crate could never tumble.
-    bool _wasRotationFrozen;
+    bool wasRotationFrozen;
 
     /// <summary>Raised with the new value when free rotation turns on or off.</summary>
     public UIEvent<bool> OnRotation { get; } = new();
@@ -176,7 +176,7 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
         _grabbedBody = body;
         _wasKinematic = body.IsKinematic;
         body.IsKinematic = false;
-        _wasRotationFrozen = body.FreezeRotation;
+        wasRotationFrozen = body.FreezeRotation;
         body.FreezeRotation = true;
         _initialInterpolationSetting = body.Interpolation;
 
@@ -215,7 +215,7 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
             body.IsKinematic = true;
         }
         body.Interpolation = _initialInterpolationSetting;
-        body.FreezeRotation = _wasRotationFrozen;
+        body.FreezeRotation = wasRotationFrozen;
         HandBackAgent(body);
         _grabbedBody = null;
         _grabbedTransform = null;
@@ -337,7 +337,7 @@ public sealed partial class PhysicsGunInteractionBehavior : Component, IGravityG
         if (_grabbedBody.Exists()) return;
         _grabbedBody = null;
         _grabbedTransform = null;
-        _heldAgent = null;
+        heldAgent = null;
     }
 
     SceneObject Player() => PlayerTransform.Exists() ? PlayerTransform : Object;

@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.UI;

@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using PaperChase.Engine.Core;
 using PaperChase.Game.Flow;
 using PaperChase.Kit.Abstractions;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using PaperChase.Content.Bots;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Tests.Maps;
-using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Physics;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using PaperChase.Content.Bots;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Tests.Maps;
 using PaperChase.Engine.Audio;
-using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Game.Agents;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Tests.Maps;
 using PaperChase.Content.Tests.Sandbox;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
-using PaperChase.Engine.UI;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Tests.Level;

@@ -1,4 +1,3 @@
-using PaperChase.Content.Maps;
 using PaperChase.Content.Tests.Maps;
 using PaperChase.Engine.Settings;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Tests.Maps;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;

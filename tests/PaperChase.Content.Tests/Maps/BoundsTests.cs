@@ -1,5 +1,4 @@
 using System.Numerics;
-using PaperChase.Content.Maps;
 using PaperChase.Engine.Input;
 
 namespace PaperChase.Content.Tests.Maps;

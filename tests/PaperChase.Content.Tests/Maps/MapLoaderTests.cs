@@ -64,7 +64,7 @@ public class MapLoaderTests
         if (last.Contains('['))
         {
             var arr = Step(node, last[..last.IndexOf('[')]).AsArray();
-            int k = int.Parse(last[(last.IndexOf('[') + 1)..^1]);
+            int k = int.Parse(last[(last.IndexOf('[') + 1)..^1], System.Globalization.CultureInfo.InvariantCulture);
             arr[k] = value is null ? null : JsonNode.Parse(value);
         }
         else if (value is null) node.AsObject().Remove(last);
@@ -105,7 +105,7 @@ public class MapLoaderTests
     {
         if (!part.Contains('[')) return node[part]!;
         var name = part[..part.IndexOf('[')];
-        int k = int.Parse(part[(part.IndexOf('[') + 1)..^1]);
+        int k = int.Parse(part[(part.IndexOf('[') + 1)..^1], System.Globalization.CultureInfo.InvariantCulture);
         return node[name]![k]!;
     }
 }

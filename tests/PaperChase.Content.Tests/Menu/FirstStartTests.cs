@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Hosting;
@@ -15,7 +14,7 @@ public class FirstStartTests
     static (GameHost Host, FirstStartPrompt Prompt) Start(GameSettings settings)
     {
         var host = new GameHost(2, new MemoryPreferenceStore(), new RecordingAdService()) { Settings = settings };
-        host.Scenes.SetBuildList(GameContent.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(GameContent.Scenes());
         var menus = GameContent.AddMenus(host);
         host.Scenes.Load(0);
         host.Frame(1f / 60f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Player;
 using PaperChase.Content.Tests.Maps;
 using PaperChase.Engine.Audio;
@@ -124,8 +123,8 @@ public class PlayerCuesTests
         }, 270f, 1f / 20f);
         Assert.True(level.IsRoundOver);
         var line = level.RoundStatsTxt!.Text;
-        Assert.Contains(level.player!.ChasersDefeated.ToString(), line);
-        Assert.Contains(level.PlayerDeaths.ToString(), line);
+        Assert.Contains(level.player!.ChasersDefeated.ToString(System.Globalization.CultureInfo.InvariantCulture), line);
+        Assert.Contains(level.PlayerDeaths.ToString(System.Globalization.CultureInfo.InvariantCulture), line);
         Assert.Contains(Game.Flow.Level.FormatClock((int)level.SecondsSurvived), line);
         Assert.StartsWith("The human side defeated ", level.NumNextBottxt!.Text);
     }

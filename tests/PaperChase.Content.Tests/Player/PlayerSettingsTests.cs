@@ -254,7 +254,7 @@ public class PlayerSettingsTests
     }
 }
 
-public class PlayerRebindingTests : IDisposable
+public sealed class PlayerRebindingTests : IDisposable
 {
     const float Dt = 1f / 60f;
     static readonly WeaponRoster Roster = new();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Player;
 using PaperChase.Content.Tests.Maps;
 

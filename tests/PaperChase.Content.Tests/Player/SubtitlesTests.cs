@@ -38,7 +38,8 @@ public class SubtitlesTests
             Assert.False(subtitles.plate!.ActiveSelf);
             return;
         }
-        Assert.Equal((SubtitleLines.Spotted + " (to your left)").English, subtitles.Lines[0].English);
+        Assert.Equal(SubtitleLines.Spotted(SubtitleLines.Left), subtitles.Lines[0]);
+        Assert.Contains("left", host.Texts.Get(subtitles.Lines[0]), StringComparison.Ordinal);
         Assert.True(subtitles.plate!.ActiveSelf, "the line is on the HUD");
         bot.Object.SetActive(false); // gone before it catches anyone
         host.RunFor(Subtitles.LineSeconds + 0.2f, Dt);

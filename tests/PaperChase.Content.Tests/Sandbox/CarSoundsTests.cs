@@ -1,7 +1,6 @@
 using System.Numerics;
 using PaperChase.Content.Sandbox;
 using PaperChase.Engine.Audio;
-using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
 

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
 using PaperChase.Content.Sound;
 using PaperChase.Engine.Ads;
@@ -22,7 +20,7 @@ public class SceneSoundTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", tutorial);
         var host = new GameHost(5, prefs, new InstantAdService());
-        host.Scenes.SetBuildList(GameContent.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(GameContent.Scenes());
         host.Scenes.Load(scene);
         GameMenus.Create(host);
         var capture = AudioCapture.Record(host);

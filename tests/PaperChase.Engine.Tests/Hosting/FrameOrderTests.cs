@@ -19,7 +19,7 @@ public class FrameOrderTests
 
     sealed class PhysicsSpy(List<string> journal) : IPhysicsStage
     {
-        public void RunPhysicsStep(GameHost host, float step) => journal.Add("world");
+        public void RunPhysicsStep(GameHost host, float stepSeconds) => journal.Add("world");
 
         public void AfterPhysicsSteps(GameHost host) => journal.Add("poses");
     }

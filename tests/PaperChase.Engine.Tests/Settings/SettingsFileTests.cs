@@ -4,7 +4,7 @@ using PaperChase.Engine.Tests.Storage;
 
 namespace PaperChase.Engine.Tests.Settings;
 
-public class SettingsFileTests : IDisposable
+public sealed class SettingsFileTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("paperchase-settings-").FullName;
 

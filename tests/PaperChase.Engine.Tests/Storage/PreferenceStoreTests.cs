@@ -92,7 +92,7 @@ public sealed class PreferenceStoreTests : IDisposable
     void LeftUntouched(string kind)
     {
         const string saved = "{\"Money\": 700}";
-        IDisposable? hold = null;
+        FileStream? hold = null;
         switch (kind)
         {
             case "locked by another program":

@@ -5,7 +5,6 @@ using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
-using PaperChase.Game.Input;
 
 namespace PaperChase.Game.Tests.Flow;
 

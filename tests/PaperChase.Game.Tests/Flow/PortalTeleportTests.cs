@@ -57,7 +57,7 @@ public class PortalTeleportTests
         return new Rig { Host = host, Portal = portal, Fade = fade, Text = text, Screen = screen, Trigger = trigger };
     }
 
-    static Collider Visitor(GameHost host, string tag)
+    static BoxCollider Visitor(GameHost host, string tag)
     {
         var visitor = host.Scene.CreateObject("Visitor", new Vector3(10, 1, 0));
         visitor.Tag = tag;

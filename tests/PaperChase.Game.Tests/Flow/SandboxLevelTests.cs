@@ -1,7 +1,6 @@
 using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Game.Agents;
-using PaperChase.Game.Flow;
 
 namespace PaperChase.Game.Tests.Flow;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
-using PaperChase.Game.PhysicsGun;
 
 namespace PaperChase.Game.Tests.PhysicsGun;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PaperChase.Engine.Input;
-using PaperChase.Game.Player;
 
 namespace PaperChase.Game.Tests.Player;
 

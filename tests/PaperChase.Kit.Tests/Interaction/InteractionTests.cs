@@ -1,7 +1,6 @@
 using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
-using PaperChase.Kit;
 using PaperChase.Kit.Abstractions;
 using PaperChase.Kit.Attachments;
 using PaperChase.Kit.Interaction;

@@ -2,7 +2,6 @@ using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Scenes;
-using PaperChase.Kit;
 using PaperChase.Kit.Projectiles;
 using static PaperChase.Kit.Tests.KitScenes;
 
