@@ -35,6 +35,21 @@ internal static class ContactShade
         return fade = image;
     }
 
+    /// <summary>The highest top of a solid, unturned block under <paramref name="point"/> within <see cref="Touch"/> of <paramref name="foot"/>, or null.</summary>
+    static float? TopAt(MapData map, Vector3 point, float foot)
+    {
+        float? best = null;
+        foreach (var a in map.Blocks)
+        {
+            if (!a.Solid || a.Yaw != 0f) continue;
+            float top = a.Center.Y + a.Size.Y * 0.5f;
+            if (MathF.Abs(top - foot) > Touch) continue;
+            if (MathF.Abs(point.X - a.Center.X) > a.Size.X * 0.5f || MathF.Abs(point.Z - a.Center.Z) > a.Size.Z * 0.5f) continue;
+            if (best is null || top > best) best = top;
+        }
+        return best;
+    }
+
     /// <summary>Adds the bands under "Contact Shade"; returns how many quads were made.</summary>
     public static int Build(Scene scene, MapData map)
     {
@@ -71,16 +86,17 @@ internal static class ContactShade
             ];
             foreach (var (normal, yaw, length, depth) in faces)
             {
-                // A band that would hang off the edge of what the block stands on is left out.
+                // A band that would hang off the edge of what the block stands on is left out; one
+                // over a thin floor laid on the first (a rug, a tiled patch) lies on that.
                 var middle = b.Center + Vector3.Transform(normal * (depth + band * 0.5f), rotation);
-                if (MathF.Abs(middle.X - under.Center.X) > under.Size.X * 0.5f || MathF.Abs(middle.Z - under.Center.Z) > under.Size.Z * 0.5f) continue;
+                if (TopAt(map, middle, foot) is not float top) continue;
 
                 var wall = block.AddChild("Wall", normal * (depth + 0.01f) + new Vector3(0, -b.Size.Y * 0.5f + wallBand * 0.5f, 0));
                 wall.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
                 wall.AddComponent<MeshDisplay>().Set(MeshShape.Quad, new Vector3(length, wallBand, 1), material);
 
                 // Laid flat, its bottom (dark) edge along the foot of the face and its top pointing away.
-                var floor = block.AddChild("Floor", normal * (depth + band * 0.5f) + new Vector3(0, -b.Size.Y * 0.5f + 0.01f, 0));
+                var floor = block.AddChild("Floor", normal * (depth + band * 0.5f) + new Vector3(0, top + 0.01f - b.Center.Y, 0));
                 floor.Transform.LocalEulerAngles = new Vector3(-90f, yaw + 180f, 0);
                 floor.AddComponent<MeshDisplay>().Set(MeshShape.Quad, new Vector3(length, band, 1), material);
                 made += 2;

@@ -38,7 +38,7 @@ public class ContactShadeTests
                 {
                     floors++;
                     Assert.True(Vector3.Dot(facing, Vector3.UnitY) > 0.99f, $"{map}: the floor band of '{block.Name}' faces {facing}, not up");
-                    Assert.InRange(at.Y - footY, 0.005f, 0.02f);
+                    Assert.InRange(at.Y - footY, 0.005f, 0.06f);
                     // Its dark edge (the quad's bottom) is towards the block.
                     var down = Vector3.Transform(-Vector3.UnitY, band.Transform.Rotation);
                     Assert.True(Vector3.Dot(down, away) < 0, $"{map}: the floor band of '{block.Name}' is dark on its far side");
