@@ -260,6 +260,7 @@ internal sealed class DesktopGame : IDisposable
             Raylib.BeginDrawing();
             batch.Reset();
             world.Brightness = settings.Get(SettingDefinitions.Brightness);
+            world.TextureDetail = settings.Get(SettingDefinitions.TextureDetail);
             world.Draw(host.Rendering);
             WorldDrawCalls = world.Stats.DrawCalls + batch.DrawCalls;
             ui.Draw(host.UI);

@@ -111,15 +111,15 @@ public static class MenuScene
         var sky = scene.CreateObject("Sky").AddComponent<Sky>();
 
         var floor = scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
-        floor.AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(80, 1, 80), new Material("MenuFloor", new Color(0.55f, 0.6f, 0.52f)));
+        floor.AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(80, 1, 80), new Material("MenuFloor", new Color(0.55f, 0.6f, 0.52f)) { Surface = SurfaceKind.Grass });
         floor.AddComponent(new BoxCollider { Size = new Vector3(80, 1, 80) });
 
         var stage = scene.CreateObject("Stage", new Vector3(0, 0.3f, 0));
-        stage.AddComponent<MeshDisplay>().Set(MeshShape.Cylinder, new Vector3(5, 0.6f, 5), new Material("StageTop", new Color(0.85f, 0.82f, 0.76f)));
+        stage.AddComponent<MeshDisplay>().Set(MeshShape.Cylinder, new Vector3(5, 0.6f, 5), new Material("StageTop", new Color(0.85f, 0.82f, 0.76f)) { Surface = SurfaceKind.PaintedConcrete });
         var rim = stage.AddChild("Rim", new Vector3(0, -0.15f, 0));
         rim.AddComponent<MeshDisplay>().Set(MeshShape.Cylinder, new Vector3(5.6f, 0.3f, 5.6f), new Material("StageRim", new Color(0.85f, 0.35f, 0.2f)));
 
-        var crate = new Material("MenuCrate", new Color(0.74f, 0.56f, 0.34f));
+        var crate = new Material("MenuCrate", new Color(0.74f, 0.56f, 0.34f)) { Surface = SurfaceKind.Wood };
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.Tau / 10f + 0.3f;
