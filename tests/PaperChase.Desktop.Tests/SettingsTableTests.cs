@@ -3,7 +3,7 @@ using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Screens;
 
 namespace PaperChase.Desktop.Tests;
 

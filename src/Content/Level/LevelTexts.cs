@@ -6,8 +6,8 @@ namespace PaperChase.Content.Level;
 /// <summary>
 /// The chase level's own words in Chinese and in English; the level shows the player's
 /// language and switches when it changes. The round's end line and the tutorial's end line
-/// read in Chinese exactly as the level gives them (<see cref="Game.Flow.Level.GameOverPrefix"/>,
-/// <see cref="Game.Flow.Level.TutorialDoneText"/>), and in English as translated here.
+/// read in Chinese exactly as the level gives them (<see cref="Game.Flow.Levels.Level.GameOverPrefix"/>,
+/// <see cref="Game.Flow.Levels.Level.TutorialDoneText"/>), and in English as translated here.
 /// </summary>
 public sealed record LevelTexts(
     string RoundClockLabel,
@@ -86,9 +86,9 @@ public sealed record LevelTexts(
             ("拾取", "走进拾取物获得武器和飞行能量，几秒后会重新出现。按下完成，然后射击前方的纸片人吧！"),
         ],
         "你击败了 {0} 个纸片人 · 被抓住 {1} 次 · 存活 {2}",
-        Game.Flow.Level.GameOverPrefix + "{0}" + Game.Flow.Level.GameOverSuffix,
+        Game.Flow.Levels.Level.GameOverPrefix + "{0}" + Game.Flow.Levels.Level.GameOverSuffix,
         "教程完成",
-        Game.Flow.Level.TutorialDoneText);
+        Game.Flow.Levels.Level.TutorialDoneText);
 
     /// <summary>Both, for screens that follow the player's language.</summary>
     public static Bilingual<LevelTexts> Both { get; } = new(Chinese, English);

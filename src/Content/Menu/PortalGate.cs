@@ -4,7 +4,7 @@ using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Portal;
 
 namespace PaperChase.Content.Menu;
 

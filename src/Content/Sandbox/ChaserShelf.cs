@@ -2,7 +2,7 @@ using System.Globalization;
 using PaperChase.Content.Addons;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 
 namespace PaperChase.Content.Sandbox;
 
