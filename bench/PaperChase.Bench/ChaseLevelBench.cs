@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PaperChase.Content;
@@ -42,7 +41,7 @@ public class ChaseLevelBench
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", 1);
         host = new GameHost(11, prefs, new InstantAdService());
-        var definitions = ChaseMaps.Definitions(CultureInfo.InvariantCulture);
+        var definitions = ChaseMaps.Definitions();
         var yard = definitions[1];
         var bots = Chasers;
         var people = Hummans;

@@ -3,6 +3,7 @@ using PaperChase.Content.Menu;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Bench;
 
@@ -28,8 +29,8 @@ public class MenuSceneBench
         [
             MenuScene.Definition(0,
             [
-                new MenuMap("A", () => MenuPictures.PlaceholderMap("a", Color.Gray, 1)),
-                new MenuMap("B", () => MenuPictures.PlaceholderMap("b", Color.Gray, 2)),
+                new MenuMap(Words.Fixed("A"), () => MenuPictures.PlaceholderMap("a", Color.Gray, 1)),
+                new MenuMap(Words.Fixed("B"), () => MenuPictures.PlaceholderMap("b", Color.Gray, 2)),
             ]),
             new SceneDefinition(1, "A", _ => { }),
             new SceneDefinition(2, "B", _ => { }),

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PaperChase.Content.Sandbox;
@@ -32,7 +31,7 @@ public class SandboxFightBench
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", 1);
         host = new GameHost(11, prefs, new InstantAdService());
-        host.Scenes.SetBuildList([new SceneDefinition(0, "empty", _ => { }), SandboxScene.Definition(1, culture: CultureInfo.InvariantCulture)]);
+        host.Scenes.SetBuildList([new SceneDefinition(0, "empty", _ => { }), SandboxScene.Definition(1)]);
         host.Scenes.Load(1);
         host.Frame(1f / 60f);
         level = SandboxScene.LevelOf(host.Scene)!;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Content.Addons;
 using PaperChase.Content.Demo;
 using PaperChase.Content.Maps;
@@ -26,18 +25,18 @@ public static class BuildList
     /// <summary>
     /// The build list. The game's own map files are read by <paramref name="readMap"/> (their
     /// embedded text when null); <paramref name="moreMaps"/> come after them, as cards after theirs.
-    /// Level texts are in <paramref name="culture"/>, or the system's at each load;
+    /// The texts follow the player's language;
     /// the chasers of <paramref name="addons"/> join the game's own in the maps, and its folder has
     /// a screen in the menu.
     /// </summary>
-    public static List<SceneDefinition> Scenes(Func<string, string>? readMap = null, CultureInfo? culture = null, IReadOnlyList<MapEntry>? moreMaps = null, AddonLibrary? addons = null)
+    public static List<SceneDefinition> Scenes(Func<string, string>? readMap = null, IReadOnlyList<MapEntry>? moreMaps = null, AddonLibrary? addons = null)
     {
         var scenes = new List<SceneDefinition>();
         // One roster for every scene that holds the player: built at the first such load, kept after.
         var roster = WeaponRoster.Shared();
         var entries = MapCatalog.BuiltIn(readMap);
         if (moreMaps is not null) entries.AddRange(moreMaps);
-        var maps = MapScenes.Definitions(entries, MenuIndex + 1, culture, roster, addons);
+        var maps = MapScenes.Definitions(entries, MenuIndex + 1, roster, addons);
         // Roofs are left out of the maps' pictures, so the rooms under them show.
         static bool NoRoof(MeshDisplay mesh) => mesh.Object.Layer != ChaseMaps.RoofLayer;
         var cards = new List<MenuMap>(entries.Count);

@@ -1,9 +1,9 @@
-using System.Globalization;
 using PaperChase.Content.Addons;
 using PaperChase.Content.Level;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
 using PaperChase.Content.Player;
+using PaperChase.Content.Texts;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Scenes;
@@ -26,17 +26,20 @@ public static class GameContent
     /// <summary>
     /// The build list (the menu at 0, the maps from 1: the office, the yard, the sandbox, then the
     /// maps from folders; then the demo, the armory and the range). Map files found in
-    /// <paramref name="mapFolder"/> replace the game's own of the same name; level texts are in
-    /// <paramref name="culture"/>, or the system's at each load.
+    /// <paramref name="mapFolder"/> replace the game's own of the same name; the texts follow the
+    /// player's language.
     /// </summary>
-    public static List<SceneDefinition> Scenes(string? mapFolder = null, CultureInfo? culture = null, AddonLibrary? addons = null)
+    public static List<SceneDefinition> Scenes(string? mapFolder = null, AddonLibrary? addons = null)
     {
         var more = MapsOfAuthorFolder(mapFolder);
         if (addons is not null) more.AddRange(addons.Maps);
-        var scenes = BuildList.Scenes(readMap: string.IsNullOrWhiteSpace(mapFolder) ? null : MapLoader.FromFolder(mapFolder), culture: culture, moreMaps: more, addons: addons);
-        if (addons is not null) addons.RebuildScenes = () => Scenes(mapFolder, culture, addons);
+        var scenes = BuildList.Scenes(readMap: string.IsNullOrWhiteSpace(mapFolder) ? null : MapLoader.FromFolder(mapFolder), moreMaps: more, addons: addons);
+        if (addons is not null) addons.RebuildScenes = () => Scenes(mapFolder, addons);
         return scenes;
     }
+
+    /// <summary>Every text a player sees, in every language the game has a file of (<c>texts/en.json</c>, <c>texts/zh.json</c>), by id.</summary>
+    public static Engine.Texts.TextTable Texts => GameTexts.Table;
 
     /// <summary>
     /// The player's add-ons from <paramref name="folder"/> (see <see cref="AddonLibrary"/>), looked

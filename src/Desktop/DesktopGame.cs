@@ -64,7 +64,7 @@ internal sealed class DesktopGame : IDisposable
     WindowMode? windowApplied;
     bool? vsyncApplied;
     int frameCapApplied = -1;
-    LanguageSetting? languageApplied;
+    string? languageApplied;
     int fpsShown = -1;
     string fpsText = "";
 
@@ -86,6 +86,7 @@ internal sealed class DesktopGame : IDisposable
         textures = new TextureCache();
         fonts = new FontLibrary(fontSource, log);
         if (fonts.Path is not null) log.Info($"font: {fonts.Path}");
+        RequireAllTexts();
         startup?.Mark("fonts");
         batch = new RenderBatchMeter();
         world = new WorldRenderer(textures, batch);
@@ -116,7 +117,7 @@ internal sealed class DesktopGame : IDisposable
             {
                 AdMode.Instant => new InstantAdService(),
                 AdMode.Decline => new NoAdService(),
-                _ => simulated = new SimulatedAdService(AdTexts.For(settings.Culture()))
+                _ => simulated = new SimulatedAdService(AdTexts.For(Content.GameContent.Texts, Content.GameContent.Texts.IndexOf(settings.LanguageCode())))
                 {
                     Skipped = () => settings.Get(SettingDefinitions.Adverts) == AdvertMode.Skipped,
                 },
@@ -258,6 +259,7 @@ internal sealed class DesktopGame : IDisposable
             Raylib.BeginDrawing();
             batch.Reset();
             world.Brightness = settings.Get(SettingDefinitions.Brightness);
+            world.TextureDetail = settings.Get(SettingDefinitions.TextureDetail);
             world.Draw(host.Rendering);
             WorldDrawCalls = world.Stats.DrawCalls + batch.DrawCalls;
             ui.Draw(host.UI);
@@ -397,6 +399,20 @@ internal sealed class DesktopGame : IDisposable
             $"{{\"width\": {width}, \"height\": {height}, \"windowMode\": \"{settings.WindowMode.ToString().ToLowerInvariant()}\", \"frameCap\": {frameCapApplied}, \"frames\": {n}, \"allocatedBytesPerFrame\": {perFrame(figures.MainThreadBytes):0.0}, \"processAllocatedBytesPerFrame\": {perFrame(figures.ProcessBytes):0.0}, \"gen0Collections\": {figures.Gen0}, \"gen1Collections\": {figures.Gen1}, \"gen2Collections\": {figures.Gen2}, \"medianMs\": {median * 1000:0.000}, \"p95Ms\": {p95 * 1000:0.000}, \"p99Ms\": {p99 * 1000:0.000}, \"worstMs\": {worst * 1000:0.000}, \"framesOver16_7Ms\": {slow}, \"meanFps\": {(sum > 0 ? n / sum : 0):0.0}, \"medianFps\": {(median > 0 ? 1 / median : 0):0.0}, \"drawCalls\": {DrawCalls}, \"worldDrawCalls\": {WorldDrawCalls}, \"instancedDraws\": {s.DrawCalls}, \"triangles\": {Triangles}, \"meshesDrawn\": {s.MeshesDrawn}, \"meshesCulled\": {s.MeshesCulled}, \"batches\": {s.Batches}, \"sprites\": {s.Sprites}, \"lines\": {s.Lines}, \"texts\": {ui.TextsDrawn}, {profile.ReportFields()}}}");
     }
 
+    /// <summary>A language's name in English for the log ("Chinese" for zh), or its code.</summary>
+    static string LanguageName(string code)
+    {
+        try { return CultureInfo.GetCultureInfo(code).EnglishName; }
+        catch (CultureNotFoundException) { return code; }
+    }
+
+    /// <summary>Lets the font know every character of every language's texts, so a switch of language draws no '?' for a frame.</summary>
+    void RequireAllTexts()
+    {
+        foreach (var language in host.Texts.Table.Languages)
+            foreach (var text in language.Texts.Values) fonts.Require(text);
+    }
+
     /// <summary>Lets the font know every character the new scene's texts hold, before they are first drawn.</summary>
     void RequireSceneTexts()
     {
@@ -412,7 +428,6 @@ internal sealed class DesktopGame : IDisposable
                 if (c is not UIText t) continue;
                 fonts.Require(t.Text);
                 // Both languages: the player may switch while the scene runs.
-                if (t.Words is { } words) { fonts.Require(words.Chinese); fonts.Require(words.English); }
             }
             foreach (var child in obj.Children) Collect(child);
         }
@@ -463,11 +478,11 @@ internal sealed class DesktopGame : IDisposable
             frameCapApplied = cap;
             log.Info(cap > 0 ? $"frame cap: {cap} a second" : "frame cap: none");
         }
-        if (languageApplied != settings.Language)
+        if (languageApplied != host.Texts.LanguageCode)
         {
-            if (simulatedAds is not null) simulatedAds.Texts = AdTexts.For(settings.Culture());
-            languageApplied = settings.Language;
-            log.Info($"language: {(settings.IsChinese() ? "Chinese" : "English")} ({settings.Language.ToString().ToLowerInvariant()})");
+            if (simulatedAds is not null) simulatedAds.Texts = AdTexts.For(host.Texts.Table, host.Texts.Language);
+            languageApplied = host.Texts.LanguageCode;
+            log.Info($"language: {LanguageName(host.Texts.LanguageCode)} ({settings.Language})");
         }
     }
 

@@ -93,8 +93,8 @@ public sealed class DesktopOptions
         """;
 
     /// <summary>What <c>--help</c> prints: the options and variables, then every setting of <paramref name="settings"/> with its key in the settings file.</summary>
-    public static string HelpText(SettingsTable settings) =>
-        Usage + "\n\nSettings (" + Engine.Settings.SettingsFile.FileName + ", also on the settings screen):\n" + settings.HelpText().TrimEnd('\n');
+    public static string HelpText(SettingsTable settings, Engine.Texts.TextTable? texts = null) =>
+        Usage + "\n\nSettings (" + Engine.Settings.SettingsFile.FileName + ", also on the settings screen):\n" + settings.HelpText(texts ?? Content.GameContent.Texts).TrimEnd('\n');
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)

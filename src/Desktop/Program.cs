@@ -174,6 +174,7 @@ public static class Program
     {
         var host = new GameHost(options.Seed, prefs, ads, log);
         if (settings is not null) host.Settings = settings;
+        host.Texts.Table = Content.GameContent.Texts;
         host.MaxFrameDelta = 1f / 3f;
         host.CollectOnSceneSwitch = true;
         host.Scenes.SetBuildList(scenes);

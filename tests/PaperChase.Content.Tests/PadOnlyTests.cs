@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Tests.Sandbox;
 using PaperChase.Engine.Ads;
@@ -19,7 +18,7 @@ public class PadOnlyTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", 1);
         var host = new GameHost(7, prefs, new InstantAdService());
-        host.Scenes.SetBuildList(GameContent.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(GameContent.Scenes());
         var menus = GameContent.AddMenus(host);
         host.Scenes.Load(0);
         var pad = new PadDesk(host);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
@@ -17,7 +16,7 @@ public class UiScaleLayoutTests
 {
     public static IEnumerable<object[]> Cases()
     {
-        int scenes = GameContent.Scenes(culture: CultureInfo.InvariantCulture).Count;
+        int scenes = GameContent.Scenes().Count;
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
             foreach (float scale in new[] { 0.75f, 1f, 1.5f })
                 for (int scene = 0; scene < scenes; scene++)
@@ -31,7 +30,7 @@ public class UiScaleLayoutTests
         var host = new GameHost(3, prefs, new RecordingAdService());
         host.Settings.Set(SettingDefinitions.UiScale, scale);
         host.Rendering.SetScreenSize(width, height);
-        host.Scenes.SetBuildList(GameContent.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(GameContent.Scenes());
         GameContent.AddMenus(host);
         host.Scenes.Load(scene);
         host.RunFrames(3, 1f / 60f);

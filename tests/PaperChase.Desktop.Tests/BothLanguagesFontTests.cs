@@ -46,10 +46,8 @@ public class BothLanguagesFontTests
                     if (c is not UIText t) continue;
                     Add(t.Text, scene.Name);
                     if (t.Words is { } w)
-                    {
-                        Add(w.Chinese, scene.Name);
-                        Add(w.English, scene.Name);
-                    }
+                        foreach (var language in host.Texts.Table.Languages)
+                            Add(w.Resolve(host.Texts.Table, host.Texts.Table.IndexOf(language.Code)), scene.Name);
                 }
                 foreach (var child in o.Children) Walk(child);
             }

@@ -1,7 +1,9 @@
 using PaperChase.Content;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Settings;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow.Screens;
 
@@ -15,14 +17,20 @@ public sealed class SettingsTableTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    static readonly SettingGroup Accessibility = new("Reading", new("阅读", "Reading"));
-    static readonly NumberSetting TextScale = new("textScale", new("文字大小", "Text size"), Accessibility, 0.5f, 2f, 1f)
+    static readonly SettingGroup Accessibility = new("Reading", new("settings.page.reading"));
+    static readonly NumberSetting TextScale = new("textScale", new("settings.textScale"), Accessibility, 0.5f, 2f, 1f)
     { Applies = SettingApplies.OnRestart };
-    static readonly ToggleSetting Subtitles = new("captions", new("字幕", "Captions"), Accessibility, true);
+    static readonly ToggleSetting Subtitles = new("captions", new("settings.captions"), Accessibility, true);
+
+    /// <summary>The game's texts with the test build's labels: a setting brings its words to the tables with it.</summary>
+    static readonly TextTable Texts = GameTexts.Table
+        .With("en", new Dictionary<string, string> { ["settings.page.reading"] = "Reading", ["settings.textScale"] = "Text size", ["settings.captions"] = "Captions" })
+        .With("zh", new Dictionary<string, string> { ["settings.page.reading"] = "阅读", ["settings.textScale"] = "文字大小", ["settings.captions"] = "字幕" });
 
     static (GameHost Host, PauseMenu Menu) Open(GameSettings settings)
     {
         var host = new GameHost(seed: 6) { Settings = settings };
+        host.Texts.Table = Texts;
         host.Rendering.SetScreenSize(1280, 720);
         var menu = GameContent.AddMenus(host);
         host.Frame(Dt);
@@ -56,7 +64,7 @@ public sealed class SettingsTableTests : IDisposable
         Assert.True(screen.Pages[^1].Page!.ActiveSelf && !screen.Pages[0].Page!.ActiveSelf, "the new tab shows the new page alone");
         var rows = screen.Rows.Where(r => r.Setting!.Group == Accessibility).ToArray();
         Assert.Equal([TextScale, Subtitles], rows.Select(r => r.Setting));
-        Assert.Equal("Text size", rows[0].Setting!.Label.English);
+        Assert.Equal("Text size", rows[0].Setting!.Label.Resolve(host.Texts.Table, host.Texts.Table.IndexOf("en")));
         Assert.Equal(("1.00", "On"), (rows[0].Value!.Text, rows[1].Value!.Text));
 
         // The keys reach it: down from the tabs to its slider, where right moves it a twentieth of its range.
@@ -83,7 +91,7 @@ public sealed class SettingsTableTests : IDisposable
         Assert.Contains("\"fieldOfView\": 100", written);
 
         // In the help text, on its page's heading, with its range, default and when it applies.
-        string help = DesktopOptions.HelpText(table);
+        string help = DesktopOptions.HelpText(table, Texts);
         Assert.Contains("  Reading:", help);
         Assert.Matches(@"\n +textScale +Text size: 0\.5 to 2, default 1; after a restart\n", help);
         Assert.Matches(@"\n +captions +Captions: true or false, default true\n", help);
@@ -93,7 +101,7 @@ public sealed class SettingsTableTests : IDisposable
     [Fact]
     public void ALongPageOfSettingsStillFitsTheCardWithoutOverlaps()
     {
-        var many = Enumerable.Range(0, 20).Select(i => (SettingDefinition)new ToggleSetting($"extra{i}", new($"额外{i}", $"Extra {i}"), Accessibility, false));
+        var many = Enumerable.Range(0, 20).Select(i => (SettingDefinition)new ToggleSetting($"extra{i}", Words.Fixed($"Extra {i}"), Accessibility, false));
         var (host, menu) = Open(new GameSettings(SettingDefinitions.All.With([.. many])));
         var screen = menu.Settings!;
         foreach (var page in screen.Pages)
@@ -122,7 +130,7 @@ public sealed class SettingsTableTests : IDisposable
     public void TheReadmeListsTheSettingsOfTheTable()
     {
         string readme = Repository.Read("README.md");
-        Assert.True(readme.Contains(SettingDefinitions.All.Markdown(), StringComparison.Ordinal),
-            "README.md's list of settings should be SettingDefinitions.All.Markdown() as it stands; paste that table over the old one");
+        Assert.True(readme.Contains(SettingDefinitions.All.Markdown(Content.Texts.GameTexts.Table), StringComparison.Ordinal),
+            "README.md's list of settings should be SettingDefinitions.All.Markdown(Content.Texts.GameTexts.Table) as it stands; paste that table over the old one");
     }
 }

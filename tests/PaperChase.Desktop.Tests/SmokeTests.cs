@@ -50,7 +50,7 @@ public class SmokeTests
                 var (r, g, b, _) = png[x, y];
                 if (r > 180 && g > 140 && b < 160) lit++;
             }
-        Assert.True(lit > 400, $"the Chinese line '{DemoScene.Line1.Chinese}' should be drawn, found {lit} text pixels");
+        Assert.True(lit > 400, $"the Chinese line '{Content.Texts.GameTexts.Get(DemoScene.Line1, "zh")}' should be drawn, found {lit} text pixels");
         var logText = File.ReadAllText(log);
         if (HasChineseFont()) Assert.Contains("info: font: ", logText);
     }

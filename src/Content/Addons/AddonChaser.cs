@@ -1,4 +1,4 @@
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 using PaperChase.Game.Agents;
 
 namespace PaperChase.Content.Addons;
@@ -12,7 +12,7 @@ namespace PaperChase.Content.Addons;
 /// <param name="Skin">The face, the sound, the speed, the size and the loudness.</param>
 /// <param name="Files">The files it was made from, as the Add-ons screen names them.</param>
 /// <param name="Bytes">The memory its picture and sound take once decoded.</param>
-public sealed record AddonChaser(string Stem, TextPair Name, NextSkin Skin, string Files, long Bytes);
+public sealed record AddonChaser(string Stem, Words Name, NextSkin Skin, string Files, long Bytes);
 
 /// <summary>One file of the add-ons folder that did not load, and why, in one line.</summary>
 public sealed record AddonProblem(string File, string Reason)

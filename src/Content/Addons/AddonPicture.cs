@@ -72,7 +72,9 @@ public static class AddonPicture
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            problem = $"is a broken {kind} picture ({e.Message.TrimEnd('.')})";
+            // The decoder's own words where it has some; a cut-short file can leave it with none.
+            string why = AddonText.Clean(e.Message, 120).Trim().TrimEnd('.');
+            problem = why.Length == 0 ? $"is a broken {kind} picture (cut short or damaged)" : $"is a broken {kind} picture ({why})";
             return null;
         }
         if (result is null || result.Data is null || result.Width != header.Width || result.Height != header.Height || result.Data.Length < result.Width * result.Height * 4)

@@ -3,7 +3,7 @@ using System.Text.Json;
 using PaperChase.Content.Bots;
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Storage;
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 using PaperChase.Game.Agents;
 
 namespace PaperChase.Content.Addons;
@@ -58,7 +58,7 @@ public static class ChaserFile
         // Without a sound of its own, one of the game's hums, the same for the same chaser each time.
         clip ??= NextbotSounds.Make(NextbotSounds.Voices[(index % NextbotSounds.Voices.Count + NextbotSounds.Voices.Count) % NextbotSounds.Voices.Count]);
 
-        var name = TextPair.Same(AddonText.Clean(stem));
+        var name = Words.Fixed(AddonText.Clean(stem));
         float speed = 0f, size = 0f, volume = 1f;
         if (json is not null)
         {
@@ -69,7 +69,7 @@ public static class ChaserFile
             else
             {
                 files += ", " + Path.GetFileName(json);
-                if (english is not null) name = new TextPair(chinese ?? english, english);
+                if (english is not null) name = Words.Given(("zh", chinese ?? english), ("en", english));
                 foreach (var note in notes) problems.Add(new AddonProblem(Path.GetFileName(json), note));
             }
         }

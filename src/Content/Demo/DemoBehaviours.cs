@@ -3,6 +3,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Demo;
@@ -200,7 +201,7 @@ internal sealed class DemoAdverts : Component
     public UIText? Rewards;
 
     /// <summary>The rewards line, {0} the rewards earned.</summary>
-    public static readonly TextPair RewardsLine = new("奖励：{0}", "Rewards: {0}");
+    public static readonly Words RewardsLine = new("demo.rewards");
 
     int earned;
 
@@ -215,7 +216,7 @@ internal sealed class DemoAdverts : Component
     void OnReward()
     {
         earned++;
-        if (Rewards.Exists()) Rewards.Words = RewardsLine.Format(earned);
+        if (Rewards.Exists()) Rewards.Words = RewardsLine.With(earned);
     }
 }
 

@@ -5,6 +5,7 @@ using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Demo;
@@ -19,15 +20,15 @@ public static class DemoScene
 {
     public const string Name = "demo";
 
-    /// <summary>Bilingual texts the demo shows.</summary>
-    public static readonly TextPair Title = new("纸片追逐", "PaperChase");
-    public static readonly TextPair Line1 = new("追逐者醒来了，快跑！", "The chaser is awake. Run!");
-    public static readonly TextPair Line2 = new("箱子从天而降，光束扫过地面。", "Crates fall and a beam sweeps the floor.");
-    public static readonly TextPair EnergyLabel = new("飞行能量", "Fly energy");
-    public static readonly TextPair WatchLabel = new("看广告", "Watch advert");
-    public static readonly TextPair BannerLabel = new("横幅", "Banner");
-    public static readonly TextPair VolumeLabel = new("音量", "Volume");
-    public static readonly TextPair MenuLabel = new("主菜单", "Main menu");
+    /// <summary>The texts the demo shows.</summary>
+    public static readonly Words Title = new("menu.title");
+    public static readonly Words Line1 = new("demo.line1");
+    public static readonly Words Line2 = new("demo.line2");
+    public static readonly Words EnergyLabel = new("demo.energy");
+    public static readonly Words WatchLabel = new("demo.watch");
+    public static readonly Words BannerLabel = new("demo.banner");
+    public static readonly Words VolumeLabel = new("demo.volume");
+    public static readonly Words MenuLabel = new("demo.menu");
 
     public static SceneDefinition Definition(int buildIndex) => new(buildIndex, Name, Build);
 
@@ -177,13 +178,13 @@ public static class DemoScene
         bar.Sprite = DemoTextures.Bar();
         bar.Color = new Color(0.35f, 0.85f, 1f);
         bar.Fill = FillMethod.Horizontal;
-        var percent = AddText(panel, "EnergyValue", "0%", new Vector2(346, 146), new Vector2(100, 28), 20f, Color.White);
+        var percent = AddText(panel, "EnergyValue", Words.Fixed("0%"), new Vector2(346, 146), new Vector2(100, 28), 20f, Color.White);
         percent.Alignment = TextAlignment.UpperRight;
 
         var adverts = canvas.Object.AddComponent<DemoAdverts>();
         AddButton(panel, "WatchAdvert", WatchLabel, new Vector2(24, 222), new Vector2(250, 44), new Color(0.24f, 0.7f, 0.38f)).OnClick.AddOperation(adverts, nameof(DemoAdverts.WatchAdvert));
         AddButton(panel, "Banner", BannerLabel, new Vector2(290, 222), new Vector2(156, 44), new Color(0.3f, 0.45f, 0.8f)).OnClick.AddOperation(adverts, nameof(DemoAdverts.ShowBanner));
-        adverts.Rewards = AddText(panel, "Rewards", "", new Vector2(24, 276), new Vector2(200, 28), 20f, new Color(0.6f, 1f, 0.7f));
+        adverts.Rewards = AddText(panel, "Rewards", null, new Vector2(24, 276), new Vector2(200, 28), 20f, new Color(0.6f, 1f, 0.7f));
         AddText(panel, "VolumeLabel", VolumeLabel, new Vector2(230, 278), new Vector2(110, 28), 18f, new Color(0.8f, 0.85f, 0.9f));
         var volume = panel.AddChild("Volume");
         volume.AddComponent<UIRect>().Place(Vector2.Zero, new Vector2(336, 280), new Vector2(110, 24));
@@ -221,7 +222,7 @@ public static class DemoScene
         filler.Percent = percent;
     }
 
-    static UIButton AddButton(SceneObject parent, string name, TextPair label, Vector2 at, Vector2 size, Color color)
+    static UIButton AddButton(SceneObject parent, string name, Words label, Vector2 at, Vector2 size, Color color)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent<UIRect>().Place(Vector2.Zero, at, size);
@@ -234,7 +235,7 @@ public static class DemoScene
         return button;
     }
 
-    static UIText AddText(SceneObject parent, string name, TextPair text, Vector2 at, Vector2 size, float fontSize, Color color)
+    static UIText AddText(SceneObject parent, string name, Words? text, Vector2 at, Vector2 size, float fontSize, Color color)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent<UIRect>().Place(Vector2.Zero, at, size);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Player;
 
@@ -16,89 +17,81 @@ internal static class ChaseLevelUi
 {
     public const string CanvasName = "Level UI";
 
-    public static SceneObject Build(Game.Flow.Levels.Level level, Character? character, Bilingual<LevelTexts> texts)
+    public static SceneObject Build(Game.Flow.Levels.Level level, Character? character)
     {
         var root = new SceneObject(CanvasName);
         root.AddComponent(new Canvas { SortOrder = 10, MinimumLayout = new Vector2(860, 480) });
 
         var start = Panel(root, "StartTimerPanl", new Vector2(0.5f, 0.3f), new Vector2(320, 190), new Color(0.05f, 0.05f, 0.08f, 0.88f));
-        Label(start, "Label", texts.Pick(t => t.CountdownLabel), new Vector2(0, -60), new Vector2(300, 40), 26f);
-        level.TimeTitle = Label(start, "TimeTitle", "5", new Vector2(0, 20), new Vector2(300, 110), 96f);
+        Label(start, "Label", new Words("level.countdown"), new Vector2(0, -60), new Vector2(300, 40), 26f);
+        level.TimeTitle = Label(start, "TimeTitle", Words.Fixed("5"), new Vector2(0, 20), new Vector2(300, 110), 96f);
         level.TimeTitle.Color = new Color(1f, 0.85f, 0.3f);
         level.StartTimerPanl = start;
         start.SetActive(false);
 
         var round = Panel(root, "RoundTimerPanl", new Vector2(0.5f, 0f), new Vector2(220, 76), new Color(0.05f, 0.05f, 0.08f, 0.85f), new Vector2(0, 50));
-        Label(round, "Label", texts.Pick(t => t.RoundClockLabel), new Vector2(0, -20), new Vector2(200, 24), 16f);
-        level.RoundTimeTitle = Label(round, "RoundTimeTitle", "4:10", new Vector2(0, 10), new Vector2(200, 44), 38f);
+        Label(round, "Label", new Words("level.roundClock"), new Vector2(0, -20), new Vector2(200, 24), 16f);
+        level.RoundTimeTitle = Label(round, "RoundTimeTitle", Words.Fixed("4:10"), new Vector2(0, 10), new Vector2(200, 44), 38f);
         level.RoundTimerPanl = round;
         round.SetActive(false);
 
         var respawn = Panel(root, "RespawnPanl", new Vector2(0.5f, 0.5f), new Vector2(560, 260), new Color(0.25f, 0.04f, 0.05f, 0.96f), modal: true);
-        Label(respawn, "Title", texts.Pick(t => t.RespawnTitle), new Vector2(0, -80), new Vector2(520, 50), 40f);
-        Label(respawn, "Hint", texts.Pick(t => t.RespawnHint), new Vector2(0, -20), new Vector2(520, 40), 20f);
-        Button(respawn, "Respawn", texts.Pick(t => t.Respawn), new Vector2(-135, 60), level, nameof(Game.Flow.Levels.Level.PlayerSpawan));
+        Label(respawn, "Title", new Words("level.caught"), new Vector2(0, -80), new Vector2(520, 50), 40f);
+        Label(respawn, "Hint", new Words("level.respawnHint"), new Vector2(0, -20), new Vector2(520, 40), 20f);
+        Button(respawn, "Respawn", new Words("level.respawn"), new Vector2(-135, 60), level, nameof(Game.Flow.Levels.Level.PlayerSpawan));
         // The way out for a player who will not watch the advert.
-        Button(respawn, "Menu", texts.Pick(t => t.Menu), new Vector2(135, 60), level, nameof(Game.Flow.Levels.Level.MenuBtn));
+        Button(respawn, "Menu", new Words("level.menu"), new Vector2(135, 60), level, nameof(Game.Flow.Levels.Level.MenuBtn));
         level.RespawnPanl = respawn;
         respawn.SetActive(false);
 
         var weapon = Panel(root, "WeaponPanl", new Vector2(0.5f, 0.5f), new Vector2(640, 330), new Color(0.06f, 0.08f, 0.14f, 0.97f), modal: true);
         // It stops the game, so it comes first: above a page, a death or the end of a round.
         weapon.GetComponent<UIPanel>()!.ModalLayer = 2;
-        Label(weapon, "Title", texts.Pick(t => t.WeaponPanelTitle), new Vector2(0, -120), new Vector2(600, 50), 40f);
-        Label(weapon, "Hint", texts.Pick(t => t.WeaponPanelHint), new Vector2(0, -65), new Vector2(600, 40), 20f);
-        var random = Button(weapon, "RandomWeapon", texts.Pick(t => t.RandomWeapon), new Vector2(-150, 10), null, null);
-        var reload = Button(weapon, "Reload", texts.Pick(t => t.Reload), new Vector2(150, 10), null, null);
+        Label(weapon, "Title", new Words("level.supplyBreak"), new Vector2(0, -120), new Vector2(600, 50), 40f);
+        Label(weapon, "Hint", new Words("level.supplyBreakHint"), new Vector2(0, -65), new Vector2(600, 40), 20f);
+        var random = Button(weapon, "RandomWeapon", new Words("level.randomWeapon"), new Vector2(-150, 10), null, null);
+        var reload = Button(weapon, "Reload", new Words("level.reload"), new Vector2(150, 10), null, null);
         if (character is not null)
         {
             random.OnClick.Add(character.AdsRanmanWeapon);
             reload.OnClick.Add(character.AdsReload);
         }
-        Button(weapon, "Advert", texts.Pick(t => t.WatchAdvert), new Vector2(-150, 80), level, nameof(Game.Flow.Levels.Level.ShoWYS));
-        Button(weapon, "Close", texts.Pick(t => t.Close), new Vector2(150, 80), level, nameof(Game.Flow.Levels.Level.CloseWeaponPanl));
+        Button(weapon, "Advert", new Words("level.watchAdvert"), new Vector2(-150, 80), level, nameof(Game.Flow.Levels.Level.ShoWYS));
+        Button(weapon, "Close", new Words("level.carryOn"), new Vector2(150, 80), level, nameof(Game.Flow.Levels.Level.CloseWeaponPanl));
         level.WeaponPanl = weapon;
         weapon.SetActive(false);
 
         var tutorial = root.AddChild("TutorialPanl");
         tutorial.AddComponent(new UIRect()).Stretch();
-        var pages = new SceneObject[texts.English.TutorialPages.Count];
+        var pages = new SceneObject[LevelTexts.TutorialPages.Count];
         for (int i = 0; i < pages.Length; i++)
         {
-            int n = i;
-            var title = texts.Pick(t => t.TutorialPages[n].Title);
-            var body = texts.Pick(t => t.TutorialPages[n].Body);
+            var (title, body) = LevelTexts.TutorialPages[i];
             var page = Panel(tutorial, $"Page {i}", new Vector2(0.5f, 0f), new Vector2(720, 190), new Color(0.05f, 0.1f, 0.16f, 0.96f), new Vector2(0, 130), modal: true);
             // A page stays above the end of the tutorial, so FINISH is pressed before RESTART.
             page.GetComponent<UIPanel>()!.ModalLayer = 1;
-            Label(page, "Step", $"{i + 1} / {pages.Length}", new Vector2(-300, -70), new Vector2(100, 30), 18f);
+            Label(page, "Step", new Words("level.pageNumber").With(i + 1, pages.Length), new Vector2(-300, -70), new Vector2(100, 30), 18f);
             Label(page, "Title", title, new Vector2(0, -62), new Vector2(680, 44), 32f);
             var bodyText = Label(page, "Body", body, new Vector2(0, -5), new Vector2(660, 70), 20f);
             bodyText.Wrap = true;
-            if (i + 1 < pages.Length) Button(page, "Next", texts.Pick(t => t.Next), new Vector2(0, 60), level, nameof(Game.Flow.Levels.Level.BtnTuorial), i);
-            else Button(page, "Finish", texts.Pick(t => t.Finish), new Vector2(0, 60), level, nameof(Game.Flow.Levels.Level.EndTutorBtn));
+            if (i + 1 < pages.Length) Button(page, "Next", new Words("level.next"), new Vector2(0, 60), level, nameof(Game.Flow.Levels.Level.BtnTuorial), i);
+            else Button(page, "Finish", new Words("level.finish"), new Vector2(0, 60), level, nameof(Game.Flow.Levels.Level.EndTutorBtn));
             page.SetActive(i == 0);
             pages[i] = page;
         }
         level.TutorialPanl = tutorial;
         level.TutorialPanls = pages;
         tutorial.SetActive(false);
-        TutorialHelp.Build(root, character, texts, pages);
+        TutorialHelp.Build(root, character, LevelTexts.TutorialPages, pages);
 
         var over = Panel(root, "GameOver", new Vector2(0.5f, 0.5f), new Vector2(640, 300), new Color(0.04f, 0.04f, 0.06f, 0.97f), modal: true);
-        level.GameOverTitle = Label(over, "Title", texts.Pick(t => t.GameOverTitle), new Vector2(0, -95), new Vector2(600, 56), 46f);
-        level.TutorialDoneTitle = texts.Pick(t => t.TutorialDoneTitle);
-        level.GameOverLine = texts.Pick(t => t.RoundOverLine);
-        level.TutorialDoneLine = texts.Pick(t => t.TutorialDoneLine);
-        // Built holding both lines, so the font learns their letters with the scene's other texts.
-        level.NumNextBottxt = Label(over, "NumNextBottxt", level.GameOverLine + level.TutorialDoneLine + level.TutorialDoneTitle, new Vector2(0, -20), new Vector2(600, 50), 28f);
+        level.GameOverTitle = Label(over, "Title", new Words("level.roundOver"), new Vector2(0, -95), new Vector2(600, 56), 46f);
+        level.NumNextBottxt = Label(over, "NumNextBottxt", null, new Vector2(0, -20), new Vector2(600, 50), 28f);
         level.NumNextBottxt.Color = new Color(1f, 0.85f, 0.35f);
-        // Built holding its format, so the font learns its letters with the scene's other texts.
-        level.RoundStatsTxt = Label(over, "RoundStatsTxt", texts.Pick(t => t.RoundStats), new Vector2(0, 22), new Vector2(600, 30), 18f);
+        level.RoundStatsTxt = Label(over, "RoundStatsTxt", null, new Vector2(0, 22), new Vector2(600, 30), 18f);
         level.RoundStatsTxt.Color = new Color(0.85f, 0.88f, 0.95f);
-        level.RoundStatsFormat = texts.Pick(t => t.RoundStats);
-        Button(over, "Restart", texts.Pick(t => t.Restart), new Vector2(-140, 80), level, nameof(Game.Flow.Levels.Level.LoadScene));
-        Button(over, "Menu", texts.Pick(t => t.Menu), new Vector2(140, 80), level, nameof(Game.Flow.Levels.Level.MenuBtn));
+        Button(over, "Restart", new Words("level.restart"), new Vector2(-140, 80), level, nameof(Game.Flow.Levels.Level.LoadScene));
+        Button(over, "Menu", new Words("level.menu"), new Vector2(140, 80), level, nameof(Game.Flow.Levels.Level.MenuBtn));
         level.GameOver = over;
         over.SetActive(false);
         return root;
@@ -115,14 +108,14 @@ internal static class ChaseLevelUi
         return panel;
     }
 
-    static UIText Label(SceneObject parent, string name, TextPair text, Vector2 offset, Vector2 size, float fontSize)
+    static UIText Label(SceneObject parent, string name, Words? text, Vector2 offset, Vector2 size, float fontSize)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), offset, size);
         return obj.AddComponent(new UIText { Words = text, FontSize = fontSize, Alignment = TextAlignment.MiddleCenter, Wrap = false, Color = Color.White });
     }
 
-    static UIButton Button(SceneObject parent, string name, TextPair label, Vector2 offset, Component? target, string? operation, int? argument = null)
+    static UIButton Button(SceneObject parent, string name, Words label, Vector2 offset, Component? target, string? operation, int? argument = null)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), offset, new Vector2(250, 52));

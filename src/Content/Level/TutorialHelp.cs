@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
 using PaperChase.Game.Player;
@@ -23,9 +24,8 @@ internal sealed class TutorialHelp : Component
     public SceneObject? panel;
     public UIText? text;
     public UIRect? frame;
-    /// <summary>The tutorial's pages in Chinese and in English (the same count in both).</summary>
-    public IReadOnlyList<(string Title, string Body)> texts = [];
-    public IReadOnlyList<(string Title, string Body)> chineseTexts = [];
+    /// <summary>The tutorial's pages' words.</summary>
+    public IReadOnlyList<(Words Title, Words Body)> texts = [];
 
     int current = -1;
     int shownPage = int.MinValue;
@@ -49,7 +49,7 @@ internal sealed class TutorialHelp : Component
         if (panel.ActiveSelf != shown) panel.SetActive(shown);
         if (!shown || page == shownPage) return;
         shownPage = page;
-        text.Words = new TextPair(Help(chineseTexts.Count == texts.Count ? chineseTexts : texts, page), Help(texts, page));
+        text.Words = Help(texts, page);
         // Its top edge stays put below the countdown; it is as tall as what it says.
         float height = page >= 0 ? 110f : 200f;
         if (frame.Exists())
@@ -59,28 +59,24 @@ internal sealed class TutorialHelp : Component
         }
     }
 
-    static string Help(IReadOnlyList<(string Title, string Body)> texts, int page)
+    static Words Help(IReadOnlyList<(Words Title, Words Body)> texts, int page)
     {
-        if (page >= 0) return $"{texts[page].Title}\n{texts[page].Body}";
-        var lines = new System.Text.StringBuilder();
+        if (page >= 0) return new Words("tutorial.help.page").With(texts[page].Title, texts[page].Body);
+        Words lines = Words.Fixed("");
         for (int i = 0; i < texts.Count; i++)
         {
-            if (i > 0) lines.Append('\n');
-            lines.Append(texts[i].Title).Append(" — ").Append(texts[i].Body);
+            var line = new Words("tutorial.help.line").With(texts[i].Title, texts[i].Body);
+            lines = i == 0 ? line : new Words("list.lines").With(lines, line);
         }
-        return lines.ToString();
+        return lines;
     }
-
-    /// <summary>The help panel on the level's canvas, hidden until the action is held.</summary>
-    public static TutorialHelp Build(SceneObject canvas, Character? character, Bilingual<LevelTexts> texts, SceneObject[] pages) =>
-        Build(canvas, character, texts.English.TutorialPages, texts.Chinese.TutorialPages, pages);
 
     /// <summary>
     /// The help panel for any tutorial's pages, hidden until the action is held: <paramref name="across"/>
     /// moves it sideways from the centre and <paramref name="width"/> sizes it, so it can keep clear
     /// of a level's side panels (the sandbox's spawn and button columns).
     /// </summary>
-    public static TutorialHelp Build(SceneObject canvas, Character? character, IReadOnlyList<(string Title, string Body)> english, IReadOnlyList<(string Title, string Body)> chinese, SceneObject[] pages, float across = 0f, float width = 820f)
+    public static TutorialHelp Build(SceneObject canvas, Character? character, IReadOnlyList<(Words Title, Words Body)> texts, SceneObject[] pages, float across = 0f, float width = 820f)
     {
         var panel = canvas.AddChild("TutorialHelp");
         var frame = panel.AddComponent(new UIRect());
@@ -93,6 +89,6 @@ internal sealed class TutorialHelp : Component
         var text = label.AddComponent(new UIText { FontSize = 20f, Alignment = TextAlignment.MiddleLeft, Wrap = true, Color = Color.White, RaycastTarget = false });
         panel.SetActive(false);
         // The help sits on the canvas root, which stays active, so it sees the action even while the panel is hidden.
-        return canvas.AddComponent(new TutorialHelp { character = character, pages = pages, panel = panel, frame = frame, text = text, texts = english, chineseTexts = chinese });
+        return canvas.AddComponent(new TutorialHelp { character = character, pages = pages, panel = panel, frame = frame, text = text, texts = texts });
     }
 }

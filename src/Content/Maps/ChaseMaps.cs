@@ -1,16 +1,16 @@
-using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Bots;
 using PaperChase.Content.Level;
 using PaperChase.Content.Menu;
 using PaperChase.Content.Player;
 using PaperChase.Content.Sound;
+using PaperChase.Content.Texts;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 using PaperChase.Game.Agents;
 
 namespace PaperChase.Content.Maps;
@@ -30,12 +30,11 @@ public static class ChaseMaps
     /// The game's own maps as scenes from build index 1, in their order (the chase maps and the
     /// sandbox). Each map's file is read and checked the first time the map is loaded or asked about
     /// (<see cref="SceneDefinition.Problem"/>), so a broken file costs only its own map. The texts
-    /// are in <paramref name="culture"/>, or, without one, in the player's language setting at the
-    /// time the map loads; <paramref name="read"/> gives a map file's text by name (the embedded
+    /// follow the player's language; <paramref name="read"/> gives a map file's text by name (the embedded
     /// files when null).
     /// </summary>
-    public static IReadOnlyList<SceneDefinition> Definitions(CultureInfo? culture = null, Lazy<WeaponRoster>? roster = null, Func<string, string>? read = null) =>
-        MapScenes.Definitions(MapCatalog.BuiltIn(read), 1, culture, roster);
+    public static IReadOnlyList<SceneDefinition> Definitions(Lazy<WeaponRoster>? roster = null, Func<string, string>? read = null) =>
+        MapScenes.Definitions(MapCatalog.BuiltIn(read), 1, roster);
 
     /// <summary>The chase level in the built scene.</summary>
     public static Game.Flow.Levels.Level? LevelOf(Scene scene)
@@ -48,8 +47,9 @@ public static class ChaseMaps
         return null;
     }
 
-    public static void Build(Scene scene, MapData map, Bilingual<LevelTexts> texts, WeaponRoster roster, IReadOnlyList<NextSkin>? chasers = null, Func<string, TextPair>? titleOf = null)
+    public static void Build(Scene scene, MapData map, WeaponRoster roster, IReadOnlyList<NextSkin>? chasers = null, Func<string, Words>? titleOf = null)
     {
+        GameTexts.Use(scene.Host);
         foreach (var warning in map.Warnings) scene.Host.Log.Warning(warning);
         scene.Host.Navigation.Settings = new NavMeshSettings { LayerMask = ~(1 << RoofLayer) };
         AgentLayers.Configure(scene.Host.Physics);
@@ -86,12 +86,12 @@ public static class ChaseMaps
             TutorialAI = target.GetComponent<Game.Agents.Nextbot>(),
         });
         hud.Cues.level = level;
-        scene.Add(ChaseLevelUi.Build(level, character, texts));
+        scene.Add(ChaseLevelUi.Build(level, character));
         scene.Add(levelObject);
         PlayerBodyKit.Attach(scene, character.Object, level);
         foreach (var pickup in map.Pickups) Pickups.Pickups.Place(scene, pickup.Type, pickup.At, pickup.Advert);
         Pickups.Pickups.KillSurfaceBelow(scene, RoofLayer);
-        foreach (var portal in map.Portals) PortalGate.Build(scene, portal.At, portal.Yaw, portal.To, titleOf?.Invoke(portal.To) ?? TextPair.Same(portal.To));
+        foreach (var portal in map.Portals) PortalGate.Build(scene, portal.At, portal.Yaw, portal.To, titleOf?.Invoke(portal.To) ?? Words.Fixed(portal.To));
         SceneSounds.AddMapSounds(scene, map, character, level: level);
     }
 

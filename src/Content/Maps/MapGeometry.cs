@@ -31,7 +31,7 @@ internal static class MapGeometry
     public static SceneObject Build(Scene scene, MapData map, int roofLayer)
     {
         var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
-        foreach (var (name, material) in map.Materials) materials[name] = new Material(name, material.Color) { Lit = material.Lit };
+        foreach (var (name, material) in map.Materials) materials[name] = new Material(name, material.Color) { Lit = material.Lit, Surface = material.Lit ? Surfaces.KindFromName(name) : SurfaceKind.None };
 
         var geometry = scene.CreateObject("Geometry");
         foreach (var block in map.Blocks)

@@ -1,10 +1,8 @@
-using System.Globalization;
 using PaperChase.Content.Addons;
-using PaperChase.Content.Level;
 using PaperChase.Content.Sandbox;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Scenes;
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Content.Maps;
 
@@ -14,19 +12,17 @@ public static class MapScenes
     /// <summary>
     /// One scene per entry, at build indices from <paramref name="firstIndex"/> on, in the order
     /// given. A map's problem (<see cref="SceneDefinition.Problem"/>) is its file's, or a gate of
-    /// it that leads to no map of the list; it is found the first time it is asked. The texts are in
-    /// <paramref name="culture"/>, or the player's language at each load. the chasers
-    /// of <paramref name="addons"/> join the game's own as the Chasers setting says.
+    /// it that leads to no map of the list; it is found the first time it is asked. The texts follow
+    /// the player's language. The chasers of <paramref name="addons"/> join the game's own as the
+    /// Chasers setting says.
     /// </summary>
-    public static List<SceneDefinition> Definitions(IReadOnlyList<MapEntry> entries, int firstIndex, CultureInfo? culture = null, Lazy<WeaponRoster>? roster = null, AddonLibrary? addons = null)
+    public static List<SceneDefinition> Definitions(IReadOnlyList<MapEntry> entries, int firstIndex, Lazy<WeaponRoster>? roster = null, AddonLibrary? addons = null)
     {
         roster ??= WeaponRoster.Shared();
         var byName = new Dictionary<string, MapEntry>(StringComparer.Ordinal);
         foreach (var entry in entries) byName.TryAdd(entry.Name, entry);
-        TextPair TitleOf(string name) => byName.GetValueOrDefault(name)?.DataOrNull is { } data ? Title(data) : TextPair.Same(name);
+        Words TitleOf(string name) => byName.GetValueOrDefault(name)?.DataOrNull is { } data ? Title(data) : Words.Fixed(name);
 
-        var levelTexts = culture is null ? LevelTexts.Both : Bilingual.Fixed(LevelTexts.For(culture));
-        var sandboxTexts = culture is null ? SandboxTexts.Both : Bilingual.Fixed(SandboxTexts.For(culture));
         var list = new List<SceneDefinition>(entries.Count);
         for (int i = 0; i < entries.Count; i++)
         {
@@ -35,8 +31,8 @@ public static class MapScenes
             {
                 var map = entry.Data;
                 var skins = ChaserChoices.For(scene.Host, map.Kind, addons);
-                if (map.Kind == MapKind.Sandbox) SandboxScene.Build(scene, map, sandboxTexts, levelTexts, roster.Value, skins, TitleOf, addons);
-                else ChaseMaps.Build(scene, map, levelTexts, roster.Value, skins, TitleOf);
+                if (map.Kind == MapKind.Sandbox) SandboxScene.Build(scene, map, roster.Value, skins, TitleOf, addons);
+                else ChaseMaps.Build(scene, map, roster.Value, skins, TitleOf);
             })
             {
                 Problem = () => entry.Problem ?? PortalProblem(entry, byName),
@@ -45,8 +41,8 @@ public static class MapScenes
         return list;
     }
 
-    /// <summary>The map's title in both languages.</summary>
-    public static TextPair Title(MapData map) => new(map.TitleChinese, map.TitleEnglish);
+    /// <summary>The map's title as its file gives it, in the languages the file has.</summary>
+    public static Words Title(MapData map) => Words.Given(("zh", map.TitleChinese), ("en", map.TitleEnglish));
 
     static string? PortalProblem(MapEntry entry, Dictionary<string, MapEntry> maps)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using PaperChase.Content.Addons;
 using PaperChase.Engine.Core;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Menu;
@@ -40,8 +41,8 @@ internal sealed class AddonsPage : Component
     {
         if (addons is null) return;
         if (Folder.Exists()) Folder.Words = addons.Root is null
-            ? new TextPair("没有附加内容文件夹（找不到主文件夹）", "No add-ons folder (no home folder was found)")
-            : new TextPair("文件夹：" + AddonText.Clean(addons.Root, 90), "Folder: " + AddonText.Clean(addons.Root, 90));
+            ? new Words("addons.noFolder")
+            : new Words("addons.folder").With(AddonText.Clean(addons.Root, 90));
 
         var chasers = addons.Chasers;
         var maps = addons.Maps;
@@ -53,17 +54,15 @@ internal sealed class AddonsPage : Component
             else playable++;
         }
         string busy = addons.Busy ? " …" : "";
-        if (Summary.Exists()) Summary.Words = new TextPair(
-            string.Create(CultureInfo.InvariantCulture, $"追逐者：找到 {addons.ChasersFound} 个，已加载 {chasers.Count} 个{(addons.Busy ? "（加载中…）" : "")}　地图：找到 {maps.Count} 张，可玩 {playable} 张"),
-            string.Create(CultureInfo.InvariantCulture, $"Chasers: {addons.ChasersFound} found, {chasers.Count} loaded{(addons.Busy ? " (loading…)" : "")}    Maps: {maps.Count} found, {playable} can be played"));
+        if (Summary.Exists()) Summary.Words = new Words("addons.summary").With(addons.ChasersFound, chasers.Count, addons.Busy ? new Words("addons.loading") : Words.Fixed(""), maps.Count, playable);
         if (Loaded.Exists())
         {
-            var names = new StringBuilder();
-            foreach (var c in chasers.Take(12)) names.Append(names.Length == 0 ? "" : ", ").Append(c.Name.English);
-            if (chasers.Count > 12) names.Append(" …");
+            var names = chasers.Take(12).Select(c => c.Name).ToList();
+            var list = Game.Flow.Screens.ActionNames.List(names);
+            if (chasers.Count > 12) list = new Words("list.join").With(list, Words.Fixed("…"));
             Loaded.Words = chasers.Count == 0
-                ? new TextPair("把图片放进 chasers 文件夹，它就会成为追逐者。", "Put a picture in the chasers folder and it becomes a chaser.")
-                : new TextPair("已加载：" + names + busy, "Loaded: " + names + busy);
+                ? new Words("addons.noChasers")
+                : new Words("addons.loaded").With(list, busy);
         }
         if (Problems.Exists())
         {
@@ -71,8 +70,8 @@ internal sealed class AddonsPage : Component
             for (int i = 0; i < lines.Count && i < ShownProblems; i++) text.Append(AddonText.Clean(lines[i], 110)).Append('\n');
             string more = lines.Count > ShownProblems ? string.Create(CultureInfo.InvariantCulture, $"{lines.Count - ShownProblems}") : "";
             Problems.Words = lines.Count == 0
-                ? new TextPair("每个文件都已加载。", "Every file loaded.")
-                : new TextPair(text + (more.Length > 0 ? $"还有 {more} 条（详见日志）" : ""), text + (more.Length > 0 ? $"and {more} more (all are in the log)" : ""));
+                ? new Words("addons.allLoaded")
+                : more.Length > 0 ? new Words("addons.moreProblems").With(text.ToString(), more) : new Words("addons.problems").With(text.ToString());
         }
     }
 

@@ -1,9 +1,11 @@
 using System.Numerics;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Settings;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow.Screens;
 using PaperChase.Game.Input;
@@ -34,6 +36,7 @@ internal static class GameMenus
     /// <summary>Makes the menus in the host's scene; they keep themselves across loads from then on.</summary>
     public static PauseMenu Create(GameHost host)
     {
+        GameTexts.Use(host);
         var root = host.Scene.CreateObject("GameMenus");
         root.AddComponent(new Canvas { SortOrder = SortOrder });
         var menu = root.AddComponent<PauseMenu>();
@@ -53,23 +56,22 @@ internal static class GameMenus
         pause.AddComponent<UIButton>().OnClick.AddOperation(menu, nameof(PauseMenu.Resume));
 
         var card = Panel(pause, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 420), Ink);
-        Words(settings, Text(card, "Title", "", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(380, 56), 40f, Color.White, TextAlignment.MiddleCenter), "已暂停", "Paused");
-        var items = new (string Name, string Chinese, string English, Color Color, string Operation)[]
+        Text(card, "Title", new("pause.title"), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(380, 56), 40f, Color.White, TextAlignment.MiddleCenter);
+        var items = new (string Name, Words Label, Color Color, string Operation)[]
         {
-            ("Resume", "继续游戏", "Resume", Accent, nameof(PauseMenu.Resume)),
-            ("Settings", "设置", "Settings", Calm, nameof(PauseMenu.OpenSettings)),
-            ("MainMenu", "返回主菜单", "Main menu", Quiet, nameof(PauseMenu.MainMenu)),
-            ("Quit", "退出游戏", "Quit", Danger, nameof(PauseMenu.Quit)),
+            ("Resume", new("pause.resume"), Accent, nameof(PauseMenu.Resume)),
+            ("Settings", new("pause.settings"), Calm, nameof(PauseMenu.OpenSettings)),
+            ("MainMenu", new("pause.mainMenu"), Quiet, nameof(PauseMenu.MainMenu)),
+            ("Quit", new("pause.quit"), Danger, nameof(PauseMenu.Quit)),
         };
         for (int i = 0; i < items.Length; i++)
         {
-            var (name, zh, en, color, operation) = items[i];
+            var (name, words, color, operation) = items[i];
             var (button, label) = Button(card, name, new Vector2(0.5f, 0), new Vector2(0, 100 + i * 74), new Vector2(320, 60), color, 26f);
             button.OnClick.AddOperation(menu, operation);
-            Words(settings, label, zh, en);
+            label.Words = words;
         }
-        Words(settings, Text(card, "Hint", "", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(400, 24), 15f, Dim, TextAlignment.MiddleCenter),
-            "Esc 或点击画面继续", "Escape or a click in the view resumes");
+        Text(card, "Hint", new("pause.hint"), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(400, 24), 15f, Dim, TextAlignment.MiddleCenter);
         pause.SetActive(false);
         return pause;
     }
@@ -82,7 +84,7 @@ internal static class GameMenus
         var settings = screen.AddComponent<SettingsScreen>();
 
         var card = Panel(screen, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 660), Ink);
-        Words(settings, Text(card, "Title", "", new Vector2(0, 0), new Vector2(28, 16), new Vector2(300, 52), 38f, Color.White, TextAlignment.MiddleLeft), "设置", "Settings");
+        Text(card, "Title", new("settings.title"), new Vector2(0, 0), new Vector2(28, 16), new Vector2(300, 52), 38f, Color.White, TextAlignment.MiddleLeft);
 
         // A tab for each page of settings, then the keys, in a row under the title; the tabs narrow when more pages come.
         var groups = settings.Host.Settings.Table.Groups;
@@ -97,22 +99,22 @@ internal static class GameMenus
             tab.OnClick.Add(() => settings.ShowPage(page));
             // The keys start on the tabs, not on Back above their right end.
             if (g == 0) tab.FirstFocus = true;
-            Words(settings, tabLabel, groups[g].Label.Chinese, groups[g].Label.English);
+            tabLabel.Words = groups[g].Label;
             pages.Add(new SettingsPage { Group = groups[g], Page = BuildPage(card, settings, groups[g]), Tab = tab.Object.GetComponent<UIPanel>() });
         }
         var (controlsTab, controlsLabel) = Button(card, "ControlsTab", new Vector2(0, 0), new Vector2(TabsLeft + groups.Count * (tabWidth + TabGap), TabsTop), new Vector2(tabWidth, 44), Quiet, tabFont);
         controlsTab.OnClick.AddOperation(settings, nameof(SettingsScreen.ShowControls));
-        Words(settings, controlsLabel, "按键", "Keys");
+        controlsLabel.Words = new("settings.page.controls");
         settings.Pages = [.. pages];
         settings.ControlsTab = controlsTab.Object.GetComponent<UIPanel>();
 
         var (back, backLabel) = Button(card, "Back", new Vector2(1, 0), new Vector2(-24, 20), new Vector2(170, 46), Accent, 22f);
         back.OnClick.AddOperation(menu, nameof(PauseMenu.CloseSettings));
-        Words(settings, backLabel, "返回 (Esc)", "Back (Esc)");
+        backLabel.Words = new("settings.back");
 
         settings.TestTones = TestTones();
         settings.ControlsPage = BuildControls(card, settings);
-        settings.Status = Text(card, "Status", "", new Vector2(0, 1), new Vector2(28, -16), new Vector2(880, 40), 19f, Pale, TextAlignment.MiddleLeft);
+        settings.Status = Text(card, "Status", null, new Vector2(0, 1), new Vector2(28, -16), new Vector2(880, 40), 19f, Pale, TextAlignment.MiddleLeft);
         screen.SetActive(false);
         return settings;
     }
@@ -148,7 +150,7 @@ internal static class GameMenus
             var setting = list[i];
             int column = i / perColumn, line = i % perColumn;
             var row = Panel(page, setting.Key, new Vector2(0, 0), new Vector2(28 + column * 570, RowsTop + line * pitch), new Vector2(550, pitch - RowGap), Row);
-            Words(settings, Text(row, "Label", "", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(220, 40), 22f, Color.White, TextAlignment.MiddleLeft), setting.Label.Chinese, setting.Label.English);
+            Text(row, "Label", setting.Label, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(220, 40), 22f, Color.White, TextAlignment.MiddleLeft);
             var entry = new SettingRow { Setting = setting, Panel = row };
             if (setting is NumberSetting number)
             {
@@ -163,7 +165,7 @@ internal static class GameMenus
                 });
                 slider.OnValueChanged.Add(v => settings.SliderChanged(setting, v));
                 entry.Slider = slider;
-                entry.Value = Text(row, "Value", "", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(84, 40), 22f, Accent, TextAlignment.MiddleRight);
+                entry.Value = Text(row, "Value", null, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(84, 40), 22f, Accent, TextAlignment.MiddleRight);
             }
             else
             {
@@ -189,8 +191,7 @@ internal static class GameMenus
         int column = rows / perColumn, line = rows % perColumn;
         var box = Panel(page, "StickPreview", new Vector2(0, 0), new Vector2(28 + column * 570, RowsTop + line * pitch), new Vector2(550, MathF.Min(250f, RowsBottom - RowsTop - line * pitch - RowGap)), Row);
         var preview = box.AddComponent<StickPreview>();
-        Words(settings, Text(box, "Title", "", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(520, 26), 17f, Dim, TextAlignment.MiddleCenter),
-            "摇杆预览：白点为摇杆位置，橙点为游戏读到的位置", "Preview: white where the stick is, orange where the game reads it");
+        Text(box, "Title", new Words("settings.stickPreview"), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(520, 26), 17f, Dim, TextAlignment.MiddleCenter);
         float size = MathF.Min(150f, box.GetComponent<UIRect>()!.SizeDelta.Y - 70f);
         var sticks = new List<StickPicture>();
         foreach (bool right in new[] { false, true })
@@ -201,8 +202,7 @@ internal static class GameMenus
             var inner = Disc(travel, "Inner", size * 0.15f, new Color(0.5f, 0.2f, 0.15f));
             var raw = Disc(travel, "Raw", 12f, new Color(0.92f, 0.92f, 0.95f));
             var read = Disc(travel, "Read", 16f, Accent);
-            Words(settings, Text(travel, "Name", "", new Vector2(0.5f, 1), new Vector2(0, 24), new Vector2(200, 22), 15f, Dim, TextAlignment.MiddleCenter),
-                right ? "右摇杆" : "左摇杆", right ? "Right stick" : "Left stick");
+            Text(travel, "Name", right ? new Words("settings.rightStick") : new Words("settings.leftStick"), new Vector2(0.5f, 1), new Vector2(0, 24), new Vector2(200, 22), 15f, Dim, TextAlignment.MiddleCenter);
             sticks.Add(new StickPicture
             {
                 Travel = travel.GetComponent<UIRect>(),
@@ -242,8 +242,7 @@ internal static class GameMenus
             var action = actions[a];
             int column = a < perColumn ? 0 : 1, line = a < perColumn ? a : a - perColumn;
             var row = Panel(page, action.Name, new Vector2(0, 0), new Vector2(28 + column * 570, RowsTop + line * pitch), new Vector2(550, pitch - 4f), Row);
-            Words(settings, Text(row, "Action", "", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(190, 30), 16f, Color.White, TextAlignment.MiddleLeft),
-                ActionNames.Chinese(action.Name), ActionNames.English(action.Name));
+            Text(row, "Action", ActionNames.Of(action.Name), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(190, 30), 16f, Color.White, TextAlignment.MiddleLeft);
 
             // The keyboard and mouse side: a button per binding the player may change, a plain word for the rest.
             var mine = new List<int>();
@@ -274,7 +273,7 @@ internal static class GameMenus
                 x += width + 4f;
             }
             if (fixedKeys.Count > 0)
-                Text(row, "Fixed", "", new Vector2(0, 0.5f), new Vector2(x + 4, 0), new Vector2(MathF.Max(40f, PadLeft - x - 8f), 26), 15f, Dim, TextAlignment.MiddleLeft).Words = Names(fixedKeys);
+                Text(row, "Fixed", Names(fixedKeys), new Vector2(0, 0.5f), new Vector2(x + 4, 0), new Vector2(MathF.Max(40f, PadLeft - x - 8f), 26), 15f, Dim, TextAlignment.MiddleLeft);
 
             // The pad side: a button per pad binding, the sticks and the pause as plain words.
             float px = PadLeft, padWidth = padMine.Count > 1 ? 62f : 128f;
@@ -287,13 +286,13 @@ internal static class GameMenus
                 px += padWidth + 4f;
             }
             if (padMine.Count == 0 && fixedPad.Count > 0)
-                Text(row, "Pad", "", new Vector2(0, 0.5f), new Vector2(px, 0), new Vector2(540f - px, 26), 13f, Dim, TextAlignment.MiddleLeft).Words = Names(fixedPad);
+                Text(row, "Pad", Names(fixedPad), new Vector2(0, 0.5f), new Vector2(px, 0), new Vector2(540f - px, 26), 13f, Dim, TextAlignment.MiddleLeft);
         }
         settings.Cells = cells.ToArray();
 
         var (reset, resetLabel) = Button(page, "ResetKeys", new Vector2(1, 1), new Vector2(-24, -14), new Vector2(230, 44), Danger, 20f);
         reset.OnClick.AddOperation(settings, nameof(SettingsScreen.ResetKeys));
-        Words(settings, resetLabel, "恢复默认按键", "Reset keys");
+        resetLabel.Words = new("settings.resetKeys");
         page.SetActive(false);
         return page;
     }
@@ -301,10 +300,14 @@ internal static class GameMenus
     // The controls page's rows end above the reset button; the pad's cells start here in a row.
     const float ControlsBottom = 596f, PadLeft = 400f;
 
-    /// <summary>Controls as the player reads them, one after another, in both languages.</summary>
-    static TextPair Names(List<string> paths) => new(
-        string.Join(" / ", paths.Select(p => PlayerBindings.DisplayName(p, chinese: true))),
-        string.Join(" / ", paths.Select(p => PlayerBindings.DisplayName(p))));
+    /// <summary>Controls as the player reads them, one after another.</summary>
+    static Words Names(List<string> paths)
+    {
+        if (paths.Count == 0) return Words.Fixed("");
+        var names = PlayerBindings.KeyName(paths[0]);
+        for (int i = 1; i < paths.Count; i++) names = new Words("list.keys").With(names, PlayerBindings.KeyName(paths[i]));
+        return names;
+    }
 
     static (SceneObject, UIText) BuildHint(SceneObject root)
     {
@@ -313,13 +316,11 @@ internal static class GameMenus
         // narrowest gap every level leaves (the sandbox's spawn column runs down the left side).
         hint.AddComponent<UIRect>().Place(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(620, 60));
         hint.AddComponent(new UIPanel { Color = new Color(0f, 0f, 0f, 0.6f), CornerRadius = 10f, RaycastTarget = false });
-        var text = Text(hint, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 56), 18f, Color.White, TextAlignment.MiddleCenter);
+        var text = Text(hint, "Text", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 56), 18f, Color.White, TextAlignment.MiddleCenter);
         text.Wrap = true;
         hint.SetActive(false);
         return (hint, text);
     }
-
-    static void Words(SettingsScreen settings, UIText text, string chinese, string english) => text.Words = new TextPair(chinese, english);
 
     static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
     {
@@ -335,14 +336,14 @@ internal static class GameMenus
         obj.AddComponent<UIRect>().Place(anchor, offset, size);
         obj.AddComponent(new UIPanel { Color = color, CornerRadius = 8f });
         var button = obj.AddComponent<UIButton>();
-        var label = Text(obj, "Label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, Color.White, TextAlignment.MiddleCenter);
+        var label = Text(obj, "Label", null, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, Color.White, TextAlignment.MiddleCenter);
         return (button, label);
     }
 
-    static UIText Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Color color, TextAlignment alignment)
+    static UIText Text(SceneObject parent, string name, Words? words, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Color color, TextAlignment alignment)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent<UIRect>().Place(anchor, offset, size);
-        return obj.AddComponent(new UIText { Text = text, FontSize = fontSize, Color = color, Alignment = alignment, Wrap = false });
+        return obj.AddComponent(new UIText { Words = words, FontSize = fontSize, Color = color, Alignment = alignment, Wrap = false });
     }
 }

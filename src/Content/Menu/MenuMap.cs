@@ -1,7 +1,7 @@
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Content.Menu;
 
@@ -13,20 +13,20 @@ namespace PaperChase.Content.Menu;
 public sealed class MenuMap
 {
     readonly Func<DiagnosticLog?, Image> drawPicture;
-    readonly Lazy<TextPair> displayName;
+    readonly Lazy<Words> displayName;
     Image? picture;
 
-    public MenuMap(TextPair displayName, Func<Image> drawPicture) : this(() => displayName, _ => drawPicture()) { }
+    public MenuMap(Words displayName, Func<Image> drawPicture) : this(() => displayName, _ => drawPicture()) { }
 
     /// <summary>A map whose name is found when first shown, and whose picture code writes to the log of the menu that first shows it.</summary>
-    public MenuMap(Func<TextPair> displayName, Func<DiagnosticLog?, Image> drawPicture)
+    public MenuMap(Func<Words> displayName, Func<DiagnosticLog?, Image> drawPicture)
     {
-        this.displayName = new Lazy<TextPair>(displayName);
+        this.displayName = new Lazy<Words>(displayName);
         this.drawPicture = drawPicture;
     }
 
-    /// <summary>The map's name in both languages.</summary>
-    public TextPair DisplayName => displayName.Value;
+    /// <summary>The map's name, in the player's language.</summary>
+    public Words DisplayName => displayName.Value;
 
     /// <summary>Why the map cannot be played (one line naming its file and field), or null; its card says so and cannot be chosen.</summary>
     public Func<string?> Problem { get; init; } = () => null;
@@ -38,7 +38,7 @@ public sealed class MenuMap
     /// A map whose picture is drawn from the map itself (see <see cref="MapPicture"/>), showing
     /// the shapes <paramref name="include"/> lets through (all when null).
     /// </summary>
-    public static MenuMap Of(TextPair displayName, SceneDefinition map, Func<MeshDisplay, bool>? include = null)
+    public static MenuMap Of(Words displayName, SceneDefinition map, Func<MeshDisplay, bool>? include = null)
     {
         // A map that cannot be played, or whose picture cannot be drawn, shows a plain card.
         Image Plain() => MenuPictures.PlaceholderMap(map.Name, Color.Gray, map.Index);
@@ -61,7 +61,7 @@ public sealed class MenuMap
             if (entry.Data.Picture is { } file && entry.Folder is { } folder && MapPictureFile.Read(folder, file, entry.File, log) is { } given) return given;
             return MapPicture.Draw(map.Name, map.Build, Plain, include, log);
         }
-        return new(() => entry.DataOrNull is { } data ? Maps.MapScenes.Title(data) : TextPair.Same(entry.Name), Draw)
+        return new(() => entry.DataOrNull is { } data ? Maps.MapScenes.Title(data) : Words.Fixed(entry.Name), Draw)
         {
             Problem = map.CheckProblem,
         };

@@ -1,11 +1,13 @@
 using System.Numerics;
 using PaperChase.Content.Addons;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow.CameraRig;
 using PaperChase.Game.Flow.Menu;
@@ -25,17 +27,17 @@ public static class MenuScene
     public const string Name = "menu";
 
     /// <summary>The game's name, in the player's language.</summary>
-    public static readonly TextPair Title = new("纸片追逐", "PaperChase");
-    public static readonly TextPair Subtitle = new("跑起来，别被纸片人抓住！", "Run, and don't let the chasers catch you!");
+    public static readonly Words Title = new("menu.title");
+    public static readonly Words Subtitle = new("menu.subtitle");
 
     /// <summary>The tips the loading screen shows, one picked each time the menu opens.</summary>
-    public static readonly IReadOnlyList<TextPair> Tips =
+    public static readonly IReadOnlyList<Words> Tips =
     [
-        new("按住空格键飞行。", "Hold Space to fly."),
-        new("追逐者醒来前有五秒钟，快跑！", "A chaser wakes five seconds after it appears: run!"),
-        new("商店里的武器和飞行只在下一局有效。", "Shop items last until you come back to the menu."),
-        new("拾取物几秒后会重新出现。", "Pickups come back a few seconds after you take them."),
-        new("人类机器人会帮你吸引追逐者。", "Human bots draw the chasers away from you."),
+        new("menu.tip.fly"),
+        new("menu.tip.wake"),
+        new("menu.tip.shop"),
+        new("menu.tip.pickups"),
+        new("menu.tip.bots"),
     ];
 
     static readonly Color Ink = new(0.1f, 0.11f, 0.15f, 0.86f);
@@ -46,6 +48,7 @@ public static class MenuScene
 
     public static void Build(Scene scene, IReadOnlyList<MenuMap> maps, AddonLibrary? addons = null)
     {
+        GameTexts.Use(scene.Host);
         scene.CreateObject("TimeGame").AddComponent<TimeGame>();
         Sound.SceneSounds.AddMenuMusic(scene);
 
@@ -56,9 +59,9 @@ public static class MenuScene
         // Each sky brings its light: the sun's colour and strength and the ambient, so night is dark on the ground too.
         var skies = new[]
         {
-            (new TextPair("白天", "Day"), Sky.DefaultMaterial()),
-            (new TextPair("黄昏", "Dusk"), new Material("Dusk", new Color(0.3f, 0.22f, 0.45f)) { Lit = false, HorizonColor = new Color(1f, 0.6f, 0.35f), GroundColor = new Color(0.3f, 0.22f, 0.25f) }),
-            (new TextPair("夜晚", "Night"), new Material("Night", new Color(0.02f, 0.03f, 0.1f)) { Lit = false, HorizonColor = new Color(0.12f, 0.16f, 0.32f), GroundColor = new Color(0.05f, 0.05f, 0.08f) }),
+            (new Words("menu.sky.day"), Sky.DefaultMaterial()),
+            (new Words("menu.sky.dusk"), new Material("Dusk", new Color(0.3f, 0.22f, 0.45f)) { Lit = false, HorizonColor = new Color(1f, 0.6f, 0.35f), GroundColor = new Color(0.3f, 0.22f, 0.25f) }),
+            (new Words("menu.sky.night"), new Material("Night", new Color(0.02f, 0.03f, 0.1f)) { Lit = false, HorizonColor = new Color(0.12f, 0.16f, 0.32f), GroundColor = new Color(0.05f, 0.05f, 0.08f) }),
         };
         var lights = new MenuScreens.SkyLight[]
         {
@@ -73,7 +76,7 @@ public static class MenuScene
 
         var menuObject = scene.CreateObject("MenuManager");
         var menu = menuObject.AddComponent<MenuManager>();
-        menu.TipsTxt = [.. Tips.Select(t => t.English)];
+        menu.TipsTxt = [.. Tips.Select(t => t.Id)];
         var screens = menuObject.AddComponent<MenuScreens>();
         screens.SkyView = views[0];
         screens.ShopView = views[1];
@@ -81,7 +84,7 @@ public static class MenuScene
 
         BuildHeader(canvasObject, menu, coin);
         // The version, small in the bottom corner, on every page of the menu.
-        Text(canvasObject, "Version", new TextPair("版本 " + GameVersion.Number, "v" + GameVersion.Number), new Vector2(1, 1), new Vector2(-14, -8), new Vector2(240, 24), 16f, Pale with { A = 0.85f })
+        Text(canvasObject, "Version", new Words("menu.version").With(GameVersion.Number), new Vector2(1, 1), new Vector2(-14, -8), new Vector2(240, 24), 16f, Pale with { A = 0.85f })
             .Alignment = TextAlignment.MiddleRight;
         screens.Home = BuildHome(canvasObject, menu, screens, views[0], skies, addons is not null);
         foreach (var root in scene.Roots) screens.Sun ??= root.GetComponent<DirectionalLight>();
@@ -109,15 +112,15 @@ public static class MenuScene
         var sky = scene.CreateObject("Sky").AddComponent<Sky>();
 
         var floor = scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
-        floor.AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(80, 1, 80), new Material("MenuFloor", new Color(0.55f, 0.6f, 0.52f)));
+        floor.AddComponent<MeshDisplay>().Set(MeshShape.Box, new Vector3(80, 1, 80), new Material("MenuFloor", new Color(0.55f, 0.6f, 0.52f)) { Surface = SurfaceKind.Grass });
         floor.AddComponent(new BoxCollider { Size = new Vector3(80, 1, 80) });
 
         var stage = scene.CreateObject("Stage", new Vector3(0, 0.3f, 0));
-        stage.AddComponent<MeshDisplay>().Set(MeshShape.Cylinder, new Vector3(5, 0.6f, 5), new Material("StageTop", new Color(0.85f, 0.82f, 0.76f)));
+        stage.AddComponent<MeshDisplay>().Set(MeshShape.Cylinder, new Vector3(5, 0.6f, 5), new Material("StageTop", new Color(0.85f, 0.82f, 0.76f)) { Surface = SurfaceKind.PaintedConcrete });
         var rim = stage.AddChild("Rim", new Vector3(0, -0.15f, 0));
         rim.AddComponent<MeshDisplay>().Set(MeshShape.Cylinder, new Vector3(5.6f, 0.3f, 5.6f), new Material("StageRim", new Color(0.85f, 0.35f, 0.2f)));
 
-        var crate = new Material("MenuCrate", new Color(0.74f, 0.56f, 0.34f));
+        var crate = new Material("MenuCrate", new Color(0.74f, 0.56f, 0.34f)) { Surface = SurfaceKind.Wood };
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.Tau / 10f + 0.3f;
@@ -173,14 +176,14 @@ public static class MenuScene
         var coin = bar.AddChild("Coin");
         coin.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(44, 44));
         coin.AddComponent(new UIImage { Sprite = coinPicture, RaycastTarget = false });
-        var money = Text(bar, "MoneyText", "0", new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(140, 44), 34f, Gold);
+        var money = Text(bar, "MoneyText", Words.Fixed("0"), new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(140, 44), 34f, Gold);
         money.Alignment = TextAlignment.MiddleLeft;
         menu.MoneyText = money;
-        Button(bar, "GetMoney", new TextPair("看广告 +100", "Advert +100"), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(180, 46), Accent, 22f)
+        Button(bar, "GetMoney", new Words("menu.getMoney"), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(180, 46), Accent, 22f)
             .OnClick.AddOperation(menu, nameof(MenuManager.BuyMoney));
     }
 
-    static SceneObject BuildHome(SceneObject canvas, MenuManager menu, MenuScreens screens, MyCamera skyView, (TextPair Label, Material Material)[] skies, bool addons)
+    static SceneObject BuildHome(SceneObject canvas, MenuManager menu, MenuScreens screens, MyCamera skyView, (Words Label, Material Material)[] skies, bool addons)
     {
         var home = canvas.AddChild("Home");
         home.AddComponent<UIRect>().Stretch();
@@ -188,26 +191,26 @@ public static class MenuScene
         float extra = addons ? 76f : 0f;
         var column = Panel(home, "Buttons", new Vector2(0, 1), new Vector2(36, -36), new Vector2(340, 424 + extra), Ink);
         // The keys start on Play, not on the advert button in the header above it.
-        var play = Button(column, "PlayButton", new TextPair("开始游戏", "Play"), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f);
+        var play = Button(column, "PlayButton", new Words("menu.play"), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(292, 68), Accent, 30f);
         play.OnClick.AddOperation(screens, nameof(MenuScreens.ShowMaps));
         play.FirstFocus = true;
-        Button(column, "ShopButton", new TextPair("商店", "Shop"), new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
+        Button(column, "ShopButton", new Words("menu.shop"), new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(292, 60), Calm, 26f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowShop));
         if (addons)
-            Button(column, "AddonsButton", new TextPair("附加内容", "Add-ons"), new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Calm, 26f)
+            Button(column, "AddonsButton", new Words("menu.addons"), new Vector2(0.5f, 0), new Vector2(0, 184), new Vector2(292, 60), Calm, 26f)
                 .OnClick.AddOperation(screens, nameof(MenuScreens.ShowAddons));
-        Button(column, "AdvertButton", new TextPair("广告", "Advert"), new Vector2(0.5f, 0), new Vector2(0, 184 + extra), new Vector2(292, 60), Quiet, 24f)
+        Button(column, "AdvertButton", new Words("menu.advert"), new Vector2(0.5f, 0), new Vector2(0, 184 + extra), new Vector2(292, 60), Quiet, 24f)
             .OnClick.AddOperation(menu, nameof(MenuManager.ShowYS));
         // Settings and Quit belong to the menus that live across scenes.
         var host = canvas.Host!;
-        Button(column, "SettingsButton", new TextPair("设置", "Settings"), new Vector2(0.5f, 0), new Vector2(0, 260 + extra), new Vector2(292, 60), Quiet, 24f)
+        Button(column, "SettingsButton", new Words("menu.settings"), new Vector2(0.5f, 0), new Vector2(0, 260 + extra), new Vector2(292, 60), Quiet, 24f)
             .OnClick.Add(() => GameMenus.Of(host)?.OpenSettings());
-        Button(column, "QuitButton", new TextPair("退出", "Quit"), new Vector2(0.5f, 0), new Vector2(0, 336 + extra), new Vector2(292, 60), Quiet, 24f)
+        Button(column, "QuitButton", new Words("menu.quit"), new Vector2(0.5f, 0), new Vector2(0, 336 + extra), new Vector2(292, 60), Quiet, 24f)
             .OnClick.Add(host.RequestQuit);
 
         // Above the bottom strip, where the banner advert goes.
         var skyBar = Panel(home, "SkyButtons", new Vector2(1, 1), new Vector2(-24, -BannerStrip), new Vector2(470, 64), Ink);
-        Text(skyBar, "Label", new TextPair("天空", "Sky"), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(110, 40), 22f, Pale).Alignment = TextAlignment.MiddleLeft;
+        Text(skyBar, "Label", new Words("menu.sky"), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(110, 40), 22f, Pale).Alignment = TextAlignment.MiddleLeft;
         var skyButtons = new UIPanel[skies.Length];
         for (int i = 0; i < skies.Length; i++)
         {
@@ -233,14 +236,14 @@ public static class MenuScene
     {
         // The shop sits to the right, so the shop view can show the chaser beside it.
         var shop = Panel(canvas, "Shop", new Vector2(1, 0.5f), new Vector2(-24, 30), new Vector2(840, 500), Ink);
-        Text(shop, "Heading", new TextPair("商店", "Shop"), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        Text(shop, "Heading", new Words("menu.shop"), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
         // Each line says what the item does in the next levels, until the menu opens again.
-        var items = new (string Name, ShopItem Item, TextPair Label, TextPair Line, TextPair Included, Image Picture, string Operation)[]
+        var items = new (string Name, ShopItem Item, Words Label, Words Line, Words Included, Image Picture, string Operation)[]
         {
-            ("Weapon", ShopItem.Weapon, new TextPair("武器", "Weapon"), new TextPair("用步枪开始教程", "Start the tutorial with the rifle"),
-                new TextPair("教程之后步枪就是你的开局武器", "After the tutorial the rifle is your start weapon"), MenuPictures.Weapon(), nameof(MenuManager.BuyWeapon)),
-            ("Fly", ShopItem.Fly, new TextPair("飞行", "Flying"), new TextPair("开局能量满格", "Start with full fly energy"), default, MenuPictures.Fly(), nameof(MenuManager.BuyFly)),
-            ("Speed", ShopItem.Speed, new TextPair("速度", "Speed"), new TextPair("走和跑都快两成", "Walk and run a fifth faster"), default, MenuPictures.Speed(), nameof(MenuManager.BuySpeed)),
+            ("Weapon", ShopItem.Weapon, new Words("menu.shop.weapon"), new Words("menu.shop.weapon.line"),
+                new Words("menu.shop.weapon.included"), MenuPictures.Weapon(), nameof(MenuManager.BuyWeapon)),
+            ("Fly", ShopItem.Fly, new Words("menu.shop.fly"), new Words("menu.shop.fly.line"), default, MenuPictures.Fly(), nameof(MenuManager.BuyFly)),
+            ("Speed", ShopItem.Speed, new Words("menu.shop.speed"), new Words("menu.shop.speed.line"), default, MenuPictures.Speed(), nameof(MenuManager.BuySpeed)),
         };
         for (int i = 0; i < items.Length; i++)
         {
@@ -257,14 +260,14 @@ public static class MenuScene
             var coin = price.AddChild("Coin");
             coin.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(32, 32));
             coin.AddComponent(new UIImage { Sprite = coinPicture, RaycastTarget = false });
-            Text(price, "Amount", MenuManager.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 40), 28f, Gold).Alignment = TextAlignment.MiddleLeft;
+            Text(price, "Amount", Words.Fixed(MenuManager.Price.ToString(System.Globalization.CultureInfo.InvariantCulture)), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 40), 28f, Gold).Alignment = TextAlignment.MiddleLeft;
             // In the price's place once the item is the player's.
             var band = Panel(card, "Owned", new Vector2(0, 1), new Vector2(14, -20), new Vector2(104, 48), new Color(0.2f, 0.55f, 0.3f, 0.95f));
-            var bandText = Text(band, "Text", ShopCard.BoughtWords + " " + ShopCard.IncludedWords, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 44), 15f, Color.White);
+            var bandText = Text(band, "Text", ShopCard.BoughtWords, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 44), 15f, Color.White);
             bandText.Alignment = TextAlignment.MiddleCenter;
             bandText.Wrap = true;
             band.SetActive(false);
-            var buy = Button(card, "Buy", new TextPair("购买", "Buy"), new Vector2(1, 1), new Vector2(-14, -18), new Vector2(118, 50), Accent, 22f);
+            var buy = Button(card, "Buy", new Words("menu.buy"), new Vector2(1, 1), new Vector2(-14, -18), new Vector2(118, 50), Accent, 22f);
             buy.OnClick.AddOperation(menu, item.Operation);
             card.AddComponent(new ShopCard
             {
@@ -277,12 +280,12 @@ public static class MenuScene
                 line = line,
                 panel = card.GetComponent<UIPanel>(),
                 saleLine = item.Line,
-                includedLine = item.Included.English is null ? item.Line : item.Included,
+                includedLine = item.Included.Id is null ? item.Line : item.Included,
                 cardColor = Card,
                 boughtColor = new Color(0.15f, 0.24f, 0.2f, 0.95f),
             });
         }
-        Button(shop, "Back", new TextPair("返回", "Back"), new Vector2(0, 1), new Vector2(24, -20), new Vector2(170, 54), Quiet, 22f)
+        Button(shop, "Back", new Words("menu.back"), new Vector2(0, 1), new Vector2(24, -20), new Vector2(170, 54), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
         shop.SetActive(false);
         return shop;
@@ -291,7 +294,7 @@ public static class MenuScene
     static SceneObject BuildMaps(SceneObject canvas, MenuManager menu, MenuScreens screens, IReadOnlyList<MenuMap> maps)
     {
         var page = Panel(canvas, "Maps", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(980, 500), Ink);
-        Text(page, "Heading", new TextPair("选择地图", "Choose a map"), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(700, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        Text(page, "Heading", new Words("menu.chooseMap"), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(700, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
         var frames = new UIPanel[maps.Count];
         var buttons = new UIButton[maps.Count];
         var images = new UIImage[maps.Count];
@@ -324,12 +327,12 @@ public static class MenuScene
                 // A map whose file is broken is shown, says so, and cannot be chosen; the others play.
                 button.Interactable = false;
                 var band = Panel(card, "CannotPlay", new Vector2(0.5f, 0), new Vector2(0, 10 + pictureHeight / 2f - 28f), new Vector2(cardWidth - 20f, 56), new Color(0.08f, 0.08f, 0.1f, 0.85f));
-                Text(band, "Text", new TextPair("无法游玩", "Cannot be played"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - 20f, 56), 28f, new Color(1f, 0.5f, 0.45f)).Alignment = TextAlignment.MiddleCenter;
+                Text(band, "Text", new Words("menu.cannotPlay"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - 20f, 56), 28f, new Color(1f, 0.5f, 0.45f)).Alignment = TextAlignment.MiddleCenter;
                 // The reason, small under the band, so a map author sees it without the log.
-                var reason = Text(card, "Reason", TextPair.Same(AddonText.Clean(problem, 160)), new Vector2(0.5f, 0), new Vector2(0, 10 + pictureHeight / 2f + 30f), new Vector2(cardWidth - 20f, 72), 14f, new Color(1f, 0.85f, 0.8f));
+                var reason = Text(card, "Reason", Words.Fixed(AddonText.Clean(problem, 160)), new Vector2(0.5f, 0), new Vector2(0, 10 + pictureHeight / 2f + 30f), new Vector2(cardWidth - 20f, 72), 14f, new Color(1f, 0.85f, 0.8f));
                 reason.Alignment = TextAlignment.UpperCenter;
                 reason.Wrap = true;
-                canvas.Host?.Log.Warning($"the map '{map.DisplayName.English}' cannot be played: {problem}");
+                if (canvas.Host is { } host) host.Log.Warning($"the map '{map.DisplayName.Resolve(host.Texts.Table, host.Texts.Table.Fallback)}' cannot be played: {problem}");
             }
         }
         var painter = page.AddComponent(new MapCardPainter { Maps = [.. maps], Buttons = buttons, Pictures = images, Menu = menu });
@@ -337,18 +340,18 @@ public static class MenuScene
         screens.Pages = pages;
         if (maps.Count > perPage)
         {
-            Button(page, "PreviousPage", TextPair.Same("◀"), new Vector2(0.5f, 1), new Vector2(-150, -25), new Vector2(64, 44), Quiet, 24f)
+            Button(page, "PreviousPage", Words.Fixed("◀"), new Vector2(0.5f, 1), new Vector2(-150, -25), new Vector2(64, 44), Quiet, 24f)
                 .OnClick.AddOperation(pages, nameof(MapPages.Previous));
-            Button(page, "NextPage", TextPair.Same("▶"), new Vector2(0.5f, 1), new Vector2(150, -25), new Vector2(64, 44), Quiet, 24f)
+            Button(page, "NextPage", Words.Fixed("▶"), new Vector2(0.5f, 1), new Vector2(150, -25), new Vector2(64, 44), Quiet, 24f)
                 .OnClick.AddOperation(pages, nameof(MapPages.Next));
-            var label = Text(page, "PageNumber", "", new Vector2(0.5f, 1), new Vector2(0, -25), new Vector2(200, 44), 22f, Pale);
+            var label = Text(page, "PageNumber", Words.Fixed(""), new Vector2(0.5f, 1), new Vector2(0, -25), new Vector2(200, 44), 22f, Pale);
             label.Alignment = TextAlignment.MiddleCenter;
             pages.Label = label;
         }
         screens.MapFrames = frames;
-        Button(page, "Back", new TextPair("返回", "Back"), new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
+        Button(page, "Back", new Words("menu.back"), new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
-        Button(page, "Start", new TextPair("开始", "Start"), new Vector2(1, 1), new Vector2(-30, -20), new Vector2(230, 60), Accent, 28f)
+        Button(page, "Start", new Words("menu.start"), new Vector2(1, 1), new Vector2(-30, -20), new Vector2(230, 60), Accent, 28f)
             .OnClick.AddOperation(menu, nameof(MenuManager.StartGame));
         page.SetActive(false);
         return page;
@@ -358,10 +361,10 @@ public static class MenuScene
     static SceneObject BuildAddons(SceneObject canvas, MenuScreens screens, AddonLibrary addons)
     {
         var page = Panel(canvas, "Addons", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1100, 540), Ink);
-        Text(page, "Heading", new TextPair("附加内容", "Add-ons"), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(700, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        Text(page, "Heading", new Words("addons.title"), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(700, 48), 36f, Color.White).Alignment = TextAlignment.MiddleCenter;
         UIText Line(string name, float y, float height, float size, Color color)
         {
-            var text = Text(page, name, "", new Vector2(0, 0), new Vector2(30, y), new Vector2(1040, height), size, color);
+            var text = Text(page, name, Words.Fixed(""), new Vector2(0, 0), new Vector2(30, y), new Vector2(1040, height), size, color);
             text.Alignment = TextAlignment.UpperLeft;
             text.Wrap = true;
             return text;
@@ -375,11 +378,11 @@ public static class MenuScene
             Problems = Line("Problems", 192, 270, 15f, new Color(1f, 0.78f, 0.72f)),
             Rebuild = addons.RebuildScenes,
         });
-        Button(page, "Back", new TextPair("返回", "Back"), new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
+        Button(page, "Back", new Words("menu.back"), new Vector2(0, 1), new Vector2(30, -20), new Vector2(170, 54), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ShowHome));
-        Button(page, "OpenFolder", new TextPair("打开文件夹", "Open folder"), new Vector2(1, 1), new Vector2(-250, -20), new Vector2(220, 54), Calm, 22f)
+        Button(page, "OpenFolder", new Words("addons.openFolder"), new Vector2(1, 1), new Vector2(-250, -20), new Vector2(220, 54), Calm, 22f)
             .OnClick.AddOperation(view, nameof(AddonsPage.OpenFolder));
-        Button(page, "Reload", new TextPair("重新加载", "Reload"), new Vector2(1, 1), new Vector2(-30, -20), new Vector2(200, 54), Accent, 22f)
+        Button(page, "Reload", new Words("addons.reload"), new Vector2(1, 1), new Vector2(-30, -20), new Vector2(200, 54), Accent, 22f)
             .OnClick.AddOperation(view, nameof(AddonsPage.Reload));
         page.SetActive(false);
         return page;
@@ -387,19 +390,19 @@ public static class MenuScene
 
     static SceneObject BuildNoMoney(SceneObject canvas, MenuManager menu, MenuScreens screens)
     {
-        var (layer, box) = Dialog(canvas, "NoMoneyPanl", new TextPair("金币不足", "Not enough money"), new TextPair("看一段广告即可获得 100 金币。", "Watch an advert to earn 100."));
-        var watch = Button(box, "Watch", new TextPair("看广告 +100", "Advert +100"), new Vector2(0, 1), new Vector2(30, -22), new Vector2(220, 56), Accent, 22f);
+        var (layer, box) = Dialog(canvas, "NoMoneyPanl", new Words("menu.noMoney"), new Words("menu.noMoney.line"));
+        var watch = Button(box, "Watch", new Words("menu.getMoney"), new Vector2(0, 1), new Vector2(30, -22), new Vector2(220, 56), Accent, 22f);
         watch.OnClick.AddOperation(menu, nameof(MenuManager.BuyMoney));
         watch.OnClick.AddOperation(screens, nameof(MenuScreens.ClosePopups));
-        Button(box, "Ok", new TextPair("好", "OK"), new Vector2(1, 1), new Vector2(-30, -22), new Vector2(160, 56), Quiet, 22f)
+        Button(box, "Ok", new Words("menu.ok"), new Vector2(1, 1), new Vector2(-30, -22), new Vector2(160, 56), Quiet, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ClosePopups));
         return layer;
     }
 
     static SceneObject BuildBought(SceneObject canvas, MenuScreens screens)
     {
-        var (layer, box) = Dialog(canvas, "BuyScuPanl", new TextPair("购买成功！", "Bought!"), new TextPair("回到菜单之前，接下来的关卡里它都是你的。", "It is yours in the levels you play until you come back to the menu."));
-        Button(box, "Ok", new TextPair("好", "OK"), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(180, 56), Accent, 22f)
+        var (layer, box) = Dialog(canvas, "BuyScuPanl", new Words("menu.bought"), new Words("menu.bought.line"));
+        Button(box, "Ok", new Words("menu.ok"), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(180, 56), Accent, 22f)
             .OnClick.AddOperation(screens, nameof(MenuScreens.ClosePopups));
         return layer;
     }
@@ -413,7 +416,7 @@ public static class MenuScene
         var picture = screen.AddChild("LoadingImagle");
         picture.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(768, 432));
         var image = picture.AddComponent(new UIImage { Sprite = chaserPicture, PreserveAspect = true, RaycastTarget = false });
-        Text(screen, "Loading", new TextPair("加载中…", "Loading…"), new Vector2(0.5f, 0), new Vector2(0, 488), new Vector2(600, 36), 22f, Color.White).Alignment = TextAlignment.MiddleCenter;
+        Text(screen, "Loading", new Words("menu.loading"), new Vector2(0.5f, 0), new Vector2(0, 488), new Vector2(600, 36), 22f, Color.White).Alignment = TextAlignment.MiddleCenter;
         var track = Panel(screen, "BarTrack", new Vector2(0.5f, 0), new Vector2(0, 532), new Vector2(900, 28), new Color(0.2f, 0.22f, 0.28f));
         var fill = track.AddChild("LoadingBar");
         fill.AddComponent<UIRect>().Stretch(4f);
@@ -428,7 +431,7 @@ public static class MenuScene
         menu.LoadingBar = bar;
     }
 
-    static (SceneObject Layer, SceneObject Box) Dialog(SceneObject canvas, string name, TextPair heading, TextPair line)
+    static (SceneObject Layer, SceneObject Box) Dialog(SceneObject canvas, string name, Words heading, Words line)
     {
         var layer = canvas.AddChild(name);
         layer.AddComponent<UIRect>().Stretch();
@@ -451,7 +454,7 @@ public static class MenuScene
         return obj;
     }
 
-    static UIButton Button(SceneObject parent, string name, TextPair label, Vector2 anchor, Vector2 offset, Vector2 size, Color color, float fontSize)
+    static UIButton Button(SceneObject parent, string name, Words label, Vector2 anchor, Vector2 offset, Vector2 size, Color color, float fontSize)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent<UIRect>().Place(anchor, offset, size);
@@ -461,7 +464,7 @@ public static class MenuScene
         return button;
     }
 
-    static UIText Text(SceneObject parent, string name, TextPair text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Color color)
+    static UIText Text(SceneObject parent, string name, Words text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Color color)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent<UIRect>().Place(anchor, offset, size);

@@ -3,6 +3,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow.Portal;
 
@@ -19,10 +20,10 @@ internal static class PortalGate
     public static readonly Vector3 OpeningSize = new(2.2f, 2.6f, 1.2f);
 
     /// <summary>The caption over the destination's name.</summary>
-    public static readonly TextPair Caption = new("正在前往", "Travelling to");
+    public static readonly Words Caption = new("portal.caption");
 
     /// <summary>Builds the gate at <paramref name="position"/>, facing along <paramref name="yawDegrees"/>.</summary>
-    public static SceneObject Build(Scene scene, Vector3 position, float yawDegrees, string sceneToLoad, TextPair displayName)
+    public static SceneObject Build(Scene scene, Vector3 position, float yawDegrees, string sceneToLoad, Words displayName)
     {
         var gate = scene.CreateObject("Portal", position);
         gate.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
@@ -53,7 +54,7 @@ internal static class PortalGate
 
         gate.AddComponent(new PortalTeleport
         {
-            displayName = displayName.English,
+            displayName = displayName.Id,
             displayNames = displayName,
             sceneToLoad = sceneToLoad,
             loadingScreen = screen,
@@ -64,7 +65,7 @@ internal static class PortalGate
     }
 
     /// <summary>The map <paramref name="map"/> with a gate built into it once the map itself is built.</summary>
-    public static SceneDefinition Into(SceneDefinition map, Vector3 position, float yawDegrees, string sceneToLoad, TextPair displayName) =>
+    public static SceneDefinition Into(SceneDefinition map, Vector3 position, float yawDegrees, string sceneToLoad, Words displayName) =>
         map with
         {
             Build = scene =>

@@ -1,5 +1,6 @@
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Storage;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Menu;
@@ -11,13 +12,9 @@ namespace PaperChase.Content.Menu;
 /// </summary>
 internal sealed class ProgressNotice : Component
 {
-    public static readonly TextPair InUse = new(
-        "另一个游戏窗口正在使用你的进度：本次游玩的进度不会保存。",
-        "Another copy of PaperChase is using your progress: nothing from this run will be saved.");
+    public static readonly Words InUse = new("menu.progressInUse");
 
-    public static readonly TextPair CannotSave = new(
-        "无法保存进度：本次游玩的进度不会保存（原因见日志）。",
-        "Your progress cannot be saved: nothing from this run will be kept (the log says why).");
+    public static readonly Words CannotSave = new("menu.progressCannotSave");
 
     public SceneObject? panel;
     public UIText? text;

@@ -1,5 +1,6 @@
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow.Menu;
 
@@ -25,12 +26,12 @@ internal sealed class ShopCard : Component
     public UIPanel? panel;
 
     /// <summary>The card's line while the item is for sale or bought, and while it is already the player's.</summary>
-    public TextPair saleLine, includedLine;
+    public Words saleLine, includedLine;
 
     public Color cardColor, boughtColor;
 
-    public static readonly TextPair BoughtWords = new("已购买", "BOUGHT");
-    public static readonly TextPair IncludedWords = new("已经拥有", "ALREADY YOURS");
+    public static readonly Words BoughtWords = new("menu.shop.bought");
+    public static readonly Words IncludedWords = new("menu.shop.included");
 
     State? shown;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PaperChase.Content.Bots;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.PhysicsGun;
 using PaperChase.Kit.CameraControl;
@@ -45,9 +46,7 @@ internal static class PhysicsGunContent
     public const float SnapAngleStep = 2.5f;
 
     /// <summary>The key help the gun's HUD shows.</summary>
-    public static readonly TextPair KeysText = new(
-        "按住左键：抓取   按住中键 / Z：旋转   B：对齐   N：对齐轴   M：对齐角度   1：收起",
-        "LMB hold: grab   MMB / Z hold: turn   B: snap   N: snap axes   M: snap angle   1: put away");
+    public static readonly Words KeysText = new("physicsGun.keys");
 
     static Image? beamTexture;
 
@@ -171,8 +170,8 @@ internal static class PhysicsGunContent
         // hands: the left of the screen belongs to the sandbox's spawn panel.
         plate.AddComponent(new UIRect()).Place(new Vector2(0.5f, 1f), new Vector2(-40, -24), new Vector2(520, 86));
         plate.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.08f, 0.6f), CornerRadius = 10f, RaycastTarget = false });
-        Text(plate, "Title", new TextPair("物理枪", "PHYSICS GUN"), new Vector2(14, 8), new Vector2(150, 22), 16f, new Color(0.55f, 0.88f, 1f), TextAlignment.UpperLeft);
-        Text(plate, "Snap Label", new TextPair("对齐角度", "SNAP ANGLE"), new Vector2(164, 8), new Vector2(110, 22), 16f, new Color(1f, 1f, 1f, 0.8f), TextAlignment.UpperLeft);
+        Text(plate, "Title", new Words("physicsGun.title"), new Vector2(14, 8), new Vector2(150, 22), 16f, new Color(0.55f, 0.88f, 1f), TextAlignment.UpperLeft);
+        Text(plate, "Snap Label", new Words("physicsGun.snapAngle"), new Vector2(164, 8), new Vector2(110, 22), 16f, new Color(1f, 1f, 1f, 0.8f), TextAlignment.UpperLeft);
 
         var sliderObject = plate.AddChild("Snap Angle");
         sliderObject.AddComponent(new UIRect()).Place(Vector2.Zero, new Vector2(272, 10), new Vector2(180, 18));
@@ -190,13 +189,13 @@ internal static class PhysicsGunContent
         value.AddComponent(new UIText { FontSize = 18f, Alignment = TextAlignment.MiddleLeft, Wrap = false, Color = Color.White, RaycastTarget = false });
         sliderObject.AddComponent<AngleSlider>();
 
-        var axis = Text(plate, "Snap Axis", "", new Vector2(14, 34), new Vector2(492, 22), 17f, new Color(1f, 0.85f, 0.4f), TextAlignment.UpperLeft);
+        var axis = Text(plate, "Snap Axis", null, new Vector2(14, 34), new Vector2(492, 22), 17f, new Color(1f, 0.85f, 0.4f), TextAlignment.UpperLeft);
         plate.AddComponent(new GUIController { _rotationText = axis });
         Text(plate, "Keys", KeysText, new Vector2(14, 60), new Vector2(492, 20), 14f, new Color(1f, 1f, 1f, 0.7f), TextAlignment.UpperLeft);
         return root;
     }
 
-    static UIText Text(SceneObject parent, string name, TextPair text, Vector2 offset, Vector2 size, float fontSize, Color color, TextAlignment alignment)
+    static UIText Text(SceneObject parent, string name, Words? text, Vector2 offset, Vector2 size, float fontSize, Color color, TextAlignment alignment)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent(new UIRect()).Place(Vector2.Zero, offset, size);

@@ -4,6 +4,7 @@ using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Player;
 using PaperChase.Kit.Hud;
@@ -127,7 +128,7 @@ public sealed class PlayerHud
         plate.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.08f, 0.55f), CornerRadius = 10f, RaycastTarget = false });
         view.ammunition = AddText(plate, "Rounds", new Vector2(-16, -12), new Vector2(200, 48), 40f, TextAlignment.LowerRight, new Vector2(1, 1));
         view.grenades = AddText(plate, "Grenades", new Vector2(16, -16), new Vector2(80, 30), 22f, TextAlignment.LowerLeft, new Vector2(0, 1));
-        AddText(plate, "Grenades Label", new Vector2(16, -44), new Vector2(120, 22), 16f, TextAlignment.LowerLeft, new Vector2(0, 1)).Words = new TextPair("手雷", "GRENADES");
+        AddText(plate, "Grenades Label", new Vector2(16, -44), new Vector2(120, 22), 16f, TextAlignment.LowerLeft, new Vector2(0, 1)).Words = new Words("hud.grenades");
         view.counter = plate.AddComponent(new AmmunitionCounter());
 
         // The weapon's picture, above the rounds.
@@ -148,7 +149,7 @@ public sealed class PlayerHud
         var gauge = root.AddChild("Fly Gauge");
         gauge.AddComponent(new UIRect()).Place(new Vector2(0, 1), new Vector2(24, -24), new Vector2(300, 56));
         gauge.AddComponent(new UIPanel { Color = new Color(0.05f, 0.06f, 0.08f, 0.55f), CornerRadius = 10f, RaycastTarget = false });
-        AddText(gauge, "Label", new Vector2(14, 6), new Vector2(200, 20), 16f, TextAlignment.UpperLeft, new Vector2(0, 0)).Words = new TextPair("飞行", "FLY");
+        AddText(gauge, "Label", new Vector2(14, 6), new Vector2(200, 20), 16f, TextAlignment.UpperLeft, new Vector2(0, 0)).Words = new Words("hud.fly");
         var track = gauge.AddChild("Track");
         track.AddComponent(new UIRect()).Place(new Vector2(0, 1), new Vector2(14, -12), new Vector2(272, 14));
         track.AddComponent(new UIPanel { Color = new Color(0.2f, 0.22f, 0.28f, 0.9f), CornerRadius = 5f, RaycastTarget = false });
@@ -162,7 +163,7 @@ public sealed class PlayerHud
         shield.AddComponent(new UIPanel { Color = new Color(0.16f, 0.45f, 0.9f, 0.8f), CornerRadius = 10f, RaycastTarget = false });
         view.protectionText = AddText(shield, "Label", Vector2.Zero, new Vector2(300, 46), 24f, TextAlignment.MiddleCenter, new Vector2(0.5f, 0.5f));
         int seconds = (int)MathF.Ceiling(Game.Player.Player.RespawnProtection);
-        view.protectionTexts = new TextPair[seconds + 1];
+        view.protectionTexts = new Words[seconds + 1];
         for (int i = 0; i <= seconds; i++) view.protectionTexts[i] = ProtectionText(i);
         view.protectionText.Words = view.protectionTexts[seconds];
         view.protection = shield;
@@ -176,22 +177,18 @@ public sealed class PlayerHud
         timeTitle.Color = new Color(0.75f, 0.9f, 1f);
         var timeKeys = AddText(time, "Keys", new Vector2(0, -5), new Vector2(420, 20), 15f, TextAlignment.LowerCenter, new Vector2(0.5f, 1));
         timeKeys.Color = new Color(1f, 1f, 1f, 0.8f);
-        // Built holding both lines' words, so the font learns their letters with the HUD's others.
-        timeTitle.Words = TimeScaleBadge.Title(0f) + TimeScaleBadge.Title(0.5f);
-        timeKeys.Words = new TextPair("减慢 加快 暂停/继续", "slower faster stop/resume");
+        timeTitle.Words = TimeScaleBadge.Title(0f);
         hud.TimeBadge = root.AddComponent(new TimeScaleBadge { badge = time, title = timeTitle, keys = timeKeys });
 
-        hud.Ads = AddButton(root, "Ads", new TextPair("随机武器（广告）", "RANDOM WEAPON (AD)"), new Vector2(-24, 24), out var adsButton);
-        hud.Hard = AddButton(root, "Hard", new TextPair("补充弹药（广告）", "RELOAD (AD)"), new Vector2(-24, 84), out var hardButton);
+        hud.Ads = AddButton(root, "Ads", new Words("level.randomWeapon"), new Vector2(-24, 24), out var adsButton);
+        hud.Hard = AddButton(root, "Hard", new Words("level.reload"), new Vector2(-24, 84), out var hardButton);
         hud.AdsButton = adsButton;
         hud.HardButton = hardButton;
         return hud;
     }
 
     /// <summary>The protection plate's words with <paramref name="seconds"/> left.</summary>
-    public static TextPair ProtectionText(int seconds) => new(
-        "保护中 · " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " 秒",
-        "PROTECTED · " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " S");
+    public static Words ProtectionText(int seconds) => new Words("hud.protection").With(seconds);
 
     /// <summary>How far a warning glow reaches in from the screen's edge, in canvas units.</summary>
     const float EdgeGlowDepth = 150f;
@@ -262,7 +259,7 @@ public sealed class PlayerHud
         return obj.AddComponent(new UIText { FontSize = fontSize, Alignment = alignment, Wrap = false, Color = Color.White });
     }
 
-    static SceneObject AddButton(SceneObject parent, string name, TextPair label, Vector2 offset, out UIButton button)
+    static SceneObject AddButton(SceneObject parent, string name, Words label, Vector2 offset, out UIButton button)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent(new UIRect()).Place(new Vector2(1, 0), offset, new Vector2(230, 48));
@@ -297,7 +294,7 @@ public sealed class PlayerHudView : Component
     public Game.Player.Player? body;
     public SceneObject? protection;
     public UIText? protectionText;
-    public TextPair[] protectionTexts = [];
+    public Words[] protectionTexts = [];
     int protectionShown = -1;
 
     protected override void OnLateFrame()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Player;
@@ -14,9 +15,8 @@ public sealed class RespawnPanel
 {
     public const string CanvasName = "Respawn Canvas";
     public const string PanelName = "RespawnPanl";
-    public const string Title = "CAUGHT!";
-    public const string TitleChinese = "你被抓住了";
-    public static readonly TextPair ButtonLabel = new("复活（广告）", "RESPAWN (AD)");
+    public static readonly Words Title = new("respawn.title");
+    public static readonly Words ButtonLabel = new("level.respawn");
 
     RespawnPanel(SceneObject root, SceneObject panel, UIButton button)
     {
@@ -44,7 +44,7 @@ public sealed class RespawnPanel
         var card = panel.AddChild("Card");
         card.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 330));
         card.AddComponent(new UIPanel { Color = new Color(0.16f, 0.03f, 0.04f, 0.96f), CornerRadius = 16f });
-        Text(panel, "Title", new Vector2(0, -80), new Vector2(900, 90), 72f).Words = new TextPair(TitleChinese, Title);
+        Text(panel, "Title", new Vector2(0, -80), new Vector2(900, 90), 72f).Words = Title;
 
         var buttonObject = panel.AddChild("Respawn Button");
         buttonObject.AddComponent(new UIRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(360, 84));

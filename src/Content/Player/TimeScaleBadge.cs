@@ -1,6 +1,7 @@
 using System.Globalization;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Input;
 using PaperChase.Game.Player;
@@ -50,32 +51,26 @@ public sealed class TimeScaleBadge : Component
     }
 
     /// <summary>What the badge's first line says at <paramref name="scale"/>.</summary>
-    public static TextPair Title(float scale)
-    {
-        if (scale <= 0f) return new TextPair("时间已停止", "TIME STOPPED");
-        string factor = "×" + scale.ToString("0.##", CultureInfo.InvariantCulture);
-        return new TextPair("时间 " + factor, "TIME " + factor);
-    }
+    public static Words Title(float scale) =>
+        scale <= 0f ? new Words("hud.timeStopped") : new Words("hud.timeScale").With(scale.ToString("0.##", CultureInfo.InvariantCulture));
 
-    TextPair Keys()
+    Words Keys()
     {
         var actions = input.Exists() ? input.Actions : null;
-        if (actions is null) return TextPair.Same("");
+        if (actions is null) return Words.Fixed("");
         var player = actions.Player;
-        string down = Key(player.TimeSpeedDown, false), up = Key(player.TimeSpeedUp, false), toggle = Key(player.TimeSpeedToggle, false);
-        string downZh = Key(player.TimeSpeedDown, true), upZh = Key(player.TimeSpeedUp, true), toggleZh = Key(player.TimeSpeedToggle, true);
-        return new TextPair($"{downZh} 减慢 · {upZh} 加快 · {toggleZh} 暂停/继续", $"{down} slower · {up} faster · {toggle} stop/resume");
+        return new Words("hud.timeKeys").With(Key(player.TimeSpeedDown), Key(player.TimeSpeedUp), Key(player.TimeSpeedToggle));
     }
 
     /// <summary>The first keyboard key the action reads now, as the player reads it.</summary>
-    static string Key(InputAction action, bool chinese)
+    static Words Key(InputAction action)
     {
         var bindings = action.Bindings;
         for (int i = 0; i < bindings.Count; i++)
         {
             var path = bindings[i].EffectivePath;
-            if (path is not null && path.StartsWith("<Keyboard>", StringComparison.OrdinalIgnoreCase)) return PlayerBindings.DisplayName(path, chinese);
+            if (path is not null && path.StartsWith("<Keyboard>", StringComparison.OrdinalIgnoreCase)) return PlayerBindings.KeyName(path);
         }
-        return "?";
+        return Words.Fixed("?");
     }
 }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using PaperChase.Engine.Core;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Player;
 
@@ -26,8 +26,6 @@ internal sealed class RangeBoard : Component
         shownHits = hits;
         shownIndex = index;
         var name = Weapons.RosterData.NameOf(index);
-        text.Words = new TextPair(
-            string.Create(CultureInfo.InvariantCulture, $"命中 {hits}    武器 {index} {name.Chinese}"),
-            string.Create(CultureInfo.InvariantCulture, $"HITS {hits}    WEAPON {index} {name.English}"));
+        text.Words = new Words("range.board").With(hits, index, name);
     }
 }

@@ -6,6 +6,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Kit;
 
@@ -103,9 +104,7 @@ internal static class RangeScene
             FontSize = 16f,
             Wrap = false,
             Color = new Color(1f, 1f, 1f, 0.75f),
-            Words = new TextPair(
-                "WASD 移动   SHIFT 奔跑   空格 跳跃（按住飞行）   左键 开火   右键 瞄准   R 换弹   X / 滚轮 下一把武器   G 手雷   V 刀   ESC 暂停菜单",
-                "WASD move   SHIFT run   SPACE jump (hold: fly)   LMB fire   RMB aim   R reload   X / wheel next weapon   G grenade   V knife   ESC pause menu"),
+            Words = new Words("range.help"),
         });
 
         var character = hud.AddPlayer(scene, roster, Vector3.Zero);

@@ -6,7 +6,7 @@ using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 using PaperChase.Game.Agents;
 using PaperChase.Kit.Damage;
 
@@ -20,13 +20,13 @@ namespace PaperChase.Content.Sandbox;
 /// </summary>
 internal static class AllyKinds
 {
-    public readonly record struct Kind(string Name, TextPair Label, Color Shirt, float Speed, float Scale);
+    public readonly record struct Kind(string Name, Words Label, Color Shirt, float Speed, float Scale);
 
     public static IReadOnlyList<Kind> Kinds { get; } =
     [
-        new("Soldier", new TextPair("士兵", "Soldier"), new Color(0.3f, 0.6f, 0.3f), 4.8f, 1f),
-        new("Heavy", new TextPair("重装", "Heavy"), new Color(0.35f, 0.42f, 0.55f), 3.8f, 1.2f),
-        new("Captain", new TextPair("队长", "Captain"), new Color(0.95f, 0.75f, 0.2f), 5.4f, 1.05f),
+        new("Soldier", new Words("sandbox.ally.soldier"), new Color(0.3f, 0.6f, 0.3f), 4.8f, 1f),
+        new("Heavy", new Words("sandbox.ally.heavy"), new Color(0.35f, 0.42f, 0.55f), 3.8f, 1.2f),
+        new("Captain", new Words("sandbox.ally.captain"), new Color(0.95f, 0.75f, 0.2f), 5.4f, 1.05f),
     ];
 
     /// <summary>The three ally templates, in button order.</summary>

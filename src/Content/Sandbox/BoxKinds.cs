@@ -3,7 +3,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Content.Sandbox;
 
@@ -15,13 +15,13 @@ namespace PaperChase.Content.Sandbox;
 /// </summary>
 internal static class BoxKinds
 {
-    public readonly record struct Kind(string Name, TextPair Label, float Size, float Mass, Color Color, Color Trim);
+    public readonly record struct Kind(string Name, Words Label, float Size, float Mass, Color Color, Color Trim);
 
     public static IReadOnlyList<Kind> Kinds { get; } =
     [
-        new("Small Crate", new TextPair("小木箱", "Small"), 0.6f, 8f, new Color(0.82f, 0.64f, 0.38f), new Color(0.55f, 0.38f, 0.2f)),
-        new("Crate", new TextPair("木箱", "Crate"), 1.1f, 35f, new Color(0.74f, 0.54f, 0.3f), new Color(0.45f, 0.3f, 0.15f)),
-        new("Steel Box", new TextPair("铁箱", "Steel"), 1.6f, 220f, new Color(0.5f, 0.55f, 0.6f), new Color(0.28f, 0.3f, 0.34f)),
+        new("Small Crate", new Words("sandbox.box.small"), 0.6f, 8f, new Color(0.82f, 0.64f, 0.38f), new Color(0.55f, 0.38f, 0.2f)),
+        new("Crate", new Words("sandbox.box.crate"), 1.1f, 35f, new Color(0.74f, 0.54f, 0.3f), new Color(0.45f, 0.3f, 0.15f)),
+        new("Steel Box", new Words("sandbox.box.steel"), 1.6f, 220f, new Color(0.5f, 0.55f, 0.6f), new Color(0.28f, 0.3f, 0.34f)),
     ];
 
     /// <summary>The physics layer of the spawned boxes (the default layer).</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PaperChase.Content.Addons;
 using PaperChase.Engine.Core;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow.Sandbox;
 
@@ -25,7 +26,7 @@ internal sealed class ChaserShelf : Component
     public UIText? NameLabel;
 
     /// <summary>Each skin's name on screen, in the order of the level's skins.</summary>
-    public List<TextPair> Names = [];
+    public List<Words> Names = [];
 
     int page = -1, seenVersion = -1, mineTaken, hovered = -2;
 
@@ -46,7 +47,7 @@ internal sealed class ChaserShelf : Component
         if (over == hovered) return;
         hovered = over;
         int skin = Page * PerPage + over;
-        if (NameLabel.Exists()) NameLabel.Words = over >= 0 && skin < Names.Count ? Names[skin] : TextPair.Same("");
+        if (NameLabel.Exists()) NameLabel.Words = over >= 0 && skin < Names.Count ? Names[skin] : Words.Fixed("");
     }
 
     /// <summary>The player's chasers decoded since the last look join the end of the shelf.</summary>

@@ -1,5 +1,6 @@
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow.Sandbox;
 
@@ -24,13 +25,13 @@ internal sealed class SandboxCursor : Component
     public UIText? hint;
 
     /// <summary>What the line says while the mouse is captured for looking round.</summary>
-    public TextPair capturedHint = "";
+    public Words capturedHint = Words.Fixed("");
 
     /// <summary>What the line says while Alt (or P) has let go of the mouse.</summary>
-    public TextPair freeHint = "";
+    public Words freeHint = Words.Fixed("");
 
     /// <summary>What the line says while a panel or an advert holds the mouse free.</summary>
-    public TextPair heldHint = "";
+    public Words heldHint = Words.Fixed("");
 
     bool wasDown;
     bool chorded;

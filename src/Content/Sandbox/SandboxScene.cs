@@ -1,14 +1,13 @@
-using System.Globalization;
 using PaperChase.Content.Bots;
-using PaperChase.Content.Level;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
 using PaperChase.Content.Player;
+using PaperChase.Content.Texts;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Scenes;
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Flow.Sandbox;
 
@@ -32,10 +31,10 @@ public static class SandboxScene
     public static MapData Map => MapLoader.LoadEmbedded(File);
 
     /// <summary>The game's own sandbox at <paramref name="buildIndex"/>, for a test's or a benchmark's build list.</summary>
-    public static SceneDefinition Definition(int buildIndex, Lazy<WeaponRoster>? roster = null, CultureInfo? culture = null)
+    public static SceneDefinition Definition(int buildIndex, Lazy<WeaponRoster>? roster = null)
     {
         var entry = new MapEntry(Name, File, () => MapLoader.EmbeddedText(File));
-        return MapScenes.Definitions([entry], buildIndex, culture, roster)[0];
+        return MapScenes.Definitions([entry], buildIndex, roster)[0];
     }
 
     /// <summary>The sandbox in the built scene.</summary>
@@ -49,8 +48,9 @@ public static class SandboxScene
         return null;
     }
 
-    public static void Build(Scene scene, MapData map, Bilingual<SandboxTexts> texts, Bilingual<LevelTexts> levelTexts, WeaponRoster roster, IReadOnlyList<NextSkin>? chasers = null, Func<string, TextPair>? titleOf = null, Addons.AddonLibrary? addons = null)
+    public static void Build(Scene scene, MapData map, WeaponRoster roster, IReadOnlyList<NextSkin>? chasers = null, Func<string, Words>? titleOf = null, Addons.AddonLibrary? addons = null)
     {
+        GameTexts.Use(scene.Host);
         foreach (var warning in map.Warnings) scene.Host.Log.Warning(warning);
         var host = scene.Host;
         host.Navigation.Settings = new NavMeshSettings { LayerMask = ~(1 << AgentLayers.Roof) };
@@ -90,13 +90,13 @@ public static class SandboxScene
         hud.Cues.sandbox = level;
         // The driving keys' way out is the GET OUT button's.
         car.Driver.OnGetOut.AddOperation(level, nameof(SandboxLevel.OutCar));
-        var ui = SandboxUi.Build(level, character, skins, texts, levelTexts, addons);
+        var ui = SandboxUi.Build(level, character, skins, addons);
         scene.Add(ui.Root);
         scene.Add(levelObject);
         PlayerBodyKit.Attach(scene, character.Object, null, level.CarInBtn, level.RespawnPanl);
 
         foreach (var pickup in map.Pickups) Pickups.Pickups.Place(scene, pickup.Type, pickup.At, pickup.Advert);
-        foreach (var portal in map.Portals) PortalGate.Build(scene, portal.At, portal.Yaw, portal.To, titleOf?.Invoke(portal.To) ?? TextPair.Same(portal.To));
+        foreach (var portal in map.Portals) PortalGate.Build(scene, portal.At, portal.Yaw, portal.To, titleOf?.Invoke(portal.To) ?? Words.Fixed(portal.To));
         Sound.SceneSounds.AddMapSounds(scene, map, character, sandbox: level);
     }
 }

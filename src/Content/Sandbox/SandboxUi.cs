@@ -3,6 +3,7 @@ using PaperChase.Content.Level;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Flow.Sandbox;
@@ -36,7 +37,7 @@ internal static class SandboxUi
 
     public sealed record Parts(SceneObject Root, List<UIButton> ChaserButtons, List<UIButton> AllyButtons, List<UIButton> BoxButtons, Dictionary<string, UIButton> Buttons);
 
-    public static Parts Build(SandboxLevel level, Character? character, IReadOnlyList<NextSkin> skins, Bilingual<SandboxTexts> texts, Bilingual<LevelTexts> levelTexts, Addons.AddonLibrary? addons = null)
+    public static Parts Build(SandboxLevel level, Character? character, IReadOnlyList<NextSkin> skins, Addons.AddonLibrary? addons = null)
     {
         var root = new SceneObject(CanvasName);
         root.AddComponent(new Canvas { SortOrder = 10, MinimumLayout = new Vector2(1000, 560) });
@@ -47,15 +48,15 @@ internal static class SandboxUi
         level.GamePanl = game;
 
         // The line at the top says whether the mouse looks round or is free for the buttons.
-        var hint = Label(game, "MouseHint", texts.Pick(t => t.MouseHint), new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(860, 26), 17f);
+        var hint = Label(game, "MouseHint", new Words("sandbox.mouseHint"), new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(860, 26), 17f);
         hint.Color = new Color(1f, 1f, 1f, 0.85f);
-        root.AddComponent(new SandboxCursor { level = level, hint = hint, capturedHint = texts.Pick(t => t.MouseHint), freeHint = texts.Pick(t => t.MouseFreeHint), heldHint = texts.Pick(t => t.MouseHeldHint) });
+        root.AddComponent(new SandboxCursor { level = level, hint = hint, capturedHint = new Words("sandbox.mouseHint"), freeHint = new Words("sandbox.mouseFreeHint"), heldHint = new Words("sandbox.mouseHeldHint") });
 
         // The spawn column.
         var column = Panel(game, "Spawn", new Vector2(0f, 0.5f), new Vector2(12, -10), new Vector2(300, 540), Ink);
-        var title = Label(column, "Title", texts.Pick(t => t.Title), new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(280, 34), 26f);
+        var title = Label(column, "Title", new Words("sandbox.title"), new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(280, 34), 26f);
         title.Color = Gold;
-        Label(column, "Chasers", texts.Pick(t => t.Chasers), new Vector2(0f, 0f), new Vector2(14, 46), new Vector2(200, 24), 18f).Alignment = TextAlignment.MiddleLeft;
+        Label(column, "Chasers", new Words("sandbox.chasers"), new Vector2(0f, 0f), new Vector2(14, 46), new Vector2(200, 24), 18f).Alignment = TextAlignment.MiddleLeft;
         // Ten faces to a page; the player's own chasers join after the game's, and the arrows page through them.
         var chaserButtons = new List<UIButton>(ChaserShelf.PerPage);
         var faces = new List<UIImage>(ChaserShelf.PerPage);
@@ -63,7 +64,7 @@ internal static class SandboxUi
         for (int i = 0; i < ChaserShelf.PerPage; i++)
         {
             int row = i / perRow, col = i % perRow;
-            var face = Button(column, $"Nextbot {i}", "", new Vector2(0f, 0f), new Vector2(14 + col * 55, 74 + row * 56), new Vector2(50, 50), new Color(0.95f, 0.95f, 0.92f, 0.95f), level, nameof(SandboxLevel.SpawanNextBots), i);
+            var face = Button(column, $"Nextbot {i}", null, new Vector2(0f, 0f), new Vector2(14 + col * 55, 74 + row * 56), new Vector2(50, 50), new Color(0.95f, 0.95f, 0.92f, 0.95f), level, nameof(SandboxLevel.SpawanNextBots), i);
             var picture = face.Object.AddChild("Face");
             picture.AddComponent(new UIRect()).Stretch(3f);
             faces.Add(picture.AddComponent(new UIImage { Sprite = i < skins.Count ? skins[i].spr : null, PreserveAspect = true, RaycastTarget = false }));
@@ -73,32 +74,31 @@ internal static class SandboxUi
         var pager = column.AddChild("ChaserPages");
         pager.AddComponent(new UIRect()).Place(new Vector2(0f, 0f), new Vector2(14, y), new Vector2(272, 26));
         var shelf = root.AddComponent(new ChaserShelf { level = level, addons = addons, Slots = [.. chaserButtons], Faces = [.. faces], Pager = pager });
-        Button(pager, "Previous", TextPair.Same("◀"), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44, 26), Quiet, null, null, null, 15f).OnClick.Add(shelf.Previous);
-        Button(pager, "Next", TextPair.Same("▶"), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(44, 26), Quiet, null, null, null, 15f).OnClick.Add(shelf.Next);
-        shelf.PageLabel = Label(pager, "Page", "1 / 1", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 26), 15f);
-        var chaserName = Label(column, "ChaserName", "", new Vector2(0f, 0f), new Vector2(110, 46), new Vector2(176, 24), 15f);
+        Button(pager, "Previous", Words.Fixed("◀"), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44, 26), Quiet, null, null, null, 15f).OnClick.Add(shelf.Previous);
+        Button(pager, "Next", Words.Fixed("▶"), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(44, 26), Quiet, null, null, null, 15f).OnClick.Add(shelf.Next);
+        shelf.PageLabel = Label(pager, "Page", Words.Fixed("1 / 1"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 26), 15f);
+        var chaserName = Label(column, "ChaserName", Words.Fixed(""), new Vector2(0f, 0f), new Vector2(110, 46), new Vector2(176, 24), 15f);
         chaserName.Alignment = TextAlignment.MiddleRight;
         chaserName.Color = Gold;
         shelf.NameLabel = chaserName;
-        foreach (var skin in skins) shelf.Names.Add(TextPair.Same(skin.Name));
+        foreach (var skin in skins) shelf.Names.Add(Words.Fixed(skin.Name));
         pager.SetActive(false);
         y += 34;
 
-        Label(column, "Allies", texts.Pick(t => t.Allies), new Vector2(0f, 0f), new Vector2(14, y), new Vector2(200, 24), 18f).Alignment = TextAlignment.MiddleLeft;
+        Label(column, "Allies", new Words("sandbox.allies"), new Vector2(0f, 0f), new Vector2(14, y), new Vector2(200, 24), 18f).Alignment = TextAlignment.MiddleLeft;
         y += 28;
         var allyButtons = new List<UIButton>(AllyKinds.Kinds.Count);
         for (int i = 0; i < AllyKinds.Kinds.Count; i++)
         {
             var kind = AllyKinds.Kinds[i];
-            TextPair label = kind.Label;
             var color = new Color(kind.Shirt.R * 0.8f, kind.Shirt.G * 0.8f, kind.Shirt.B * 0.8f, 0.95f);
-            var b = Button(column, $"Ally {i}", label, new Vector2(0f, 0f), new Vector2(14, y), new Vector2(272, 38), color, level, nameof(SandboxLevel.SpawanMonitor), i, 17f);
-            if (i == 2) Badge(b.Object, texts.Pick(t => t.Advert));
+            var b = Button(column, $"Ally {i}", kind.Label, new Vector2(0f, 0f), new Vector2(14, y), new Vector2(272, 38), color, level, nameof(SandboxLevel.SpawanMonitor), i, 17f);
+            if (i == 2) Badge(b.Object, new Words("sandbox.adBadge"));
             allyButtons.Add(b);
             y += 42;
         }
         y += 6;
-        Label(column, "Boxes", texts.Pick(t => t.Boxes), new Vector2(0f, 0f), new Vector2(14, y), new Vector2(200, 24), 18f).Alignment = TextAlignment.MiddleLeft;
+        Label(column, "Boxes", new Words("sandbox.boxes"), new Vector2(0f, 0f), new Vector2(14, y), new Vector2(200, 24), 18f).Alignment = TextAlignment.MiddleLeft;
         y += 28;
         var boxButtons = new List<UIButton>(BoxKinds.Kinds.Count);
         for (int i = 0; i < BoxKinds.Kinds.Count; i++)
@@ -109,13 +109,13 @@ internal static class SandboxUi
         }
 
         // The action row.
-        var row0 = new (string Name, TextPair Label, Color Color, string Operation, int? Argument)[]
+        var row0 = new (string Name, Words Label, Color Color, string Operation, int? Argument)[]
         {
-            ("CallCar", texts.Pick(t => t.CallCar), Calm, nameof(SandboxLevel.SpawanCar), 0),
-            ("StartFight", texts.Pick(t => t.StartFight), Danger, nameof(SandboxLevel.AllAIStartGame), null),
-            ("CleanUp", texts.Pick(t => t.CleanUp), Green, nameof(SandboxLevel.CleanObjs), null),
-            ("Advert", texts.Pick(t => t.WatchAdvert), Quiet, nameof(SandboxLevel.ShoWYS), null),
-            ("Menu", texts.Pick(t => t.Menu), Quiet, nameof(SandboxLevel.MenuBtn), null),
+            ("CallCar", new Words("sandbox.callCar"), Calm, nameof(SandboxLevel.SpawanCar), 0),
+            ("StartFight", new Words("sandbox.startFight"), Danger, nameof(SandboxLevel.AllAIStartGame), null),
+            ("CleanUp", new Words("sandbox.cleanUp"), Green, nameof(SandboxLevel.CleanObjs), null),
+            ("Advert", new Words("level.watchAdvert"), Quiet, nameof(SandboxLevel.ShoWYS), null),
+            ("Menu", new Words("level.menu"), Quiet, nameof(SandboxLevel.MenuBtn), null),
         };
         // A column on the right, under the HUD's advert buttons and clear of its weapon panel below.
         for (int i = 0; i < row0.Length; i++)
@@ -127,7 +127,7 @@ internal static class SandboxUi
 
         // The car-entry button, shown by the player's body while it stands by the car; one of
         // the on-foot controls, so it goes with them while the player drives.
-        var carIn = Button(game, "CarInBtn", texts.Pick(t => t.GetIn), new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(220, 60), Calm, level, nameof(SandboxLevel.InCar), null, 24f);
+        var carIn = Button(game, "CarInBtn", new Words("sandbox.getIn"), new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(220, 60), Calm, level, nameof(SandboxLevel.InCar), null, 24f);
         level.CarInBtn = carIn.Object;
         buttons["GetIn"] = carIn;
         carIn.Object.SetActive(false);
@@ -137,61 +137,59 @@ internal static class SandboxUi
         car.AddComponent(new UIRect()).Stretch();
         // Its keys are the game's: the arrows drive, and never walk a focus onto MENU for Enter to press.
         car.AddComponent(new UIPanel { Color = Color.Clear, Modal = true, RaycastTarget = false, KeyFocus = false });
-        Label(car, "DriveHint", texts.Pick(t => t.DriveHint), new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(900, 28), 19f).Color = new Color(1f, 1f, 1f, 0.9f);
-        buttons["Left"] = Hold(car, "Left", "◀ " + texts.Pick(t => t.Left), new Vector2(0f, 1f), new Vector2(24, -24), "<Keyboard>/leftArrow");
-        buttons["Right"] = Hold(car, "Right", texts.Pick(t => t.Right) + " ▶", new Vector2(0f, 1f), new Vector2(154, -24), "<Keyboard>/rightArrow");
-        buttons["Brake"] = Hold(car, "Brake", texts.Pick(t => t.Brake), new Vector2(1f, 1f), new Vector2(-154, -24), "<Keyboard>/downArrow");
-        buttons["Throttle"] = Hold(car, "Throttle", texts.Pick(t => t.Throttle), new Vector2(1f, 1f), new Vector2(-24, -24), "<Keyboard>/upArrow");
-        buttons["GetOut"] = Button(car, "GetOut", texts.Pick(t => t.GetOut), new Vector2(1f, 0f), new Vector2(-16, 16), new Vector2(160, 50), Danger, level, nameof(SandboxLevel.OutCar), null, 20f);
-        buttons["CarMenu"] = Button(car, "Menu", texts.Pick(t => t.Menu), new Vector2(1f, 0f), new Vector2(-186, 16), new Vector2(120, 50), Quiet, level, nameof(SandboxLevel.MenuBtn), null, 18f);
+        Label(car, "DriveHint", new Words("sandbox.driveHint"), new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(900, 28), 19f).Color = new Color(1f, 1f, 1f, 0.9f);
+        buttons["Left"] = Hold(car, "Left", new Words("sandbox.left"), new Vector2(0f, 1f), new Vector2(24, -24), "<Keyboard>/leftArrow");
+        buttons["Right"] = Hold(car, "Right", new Words("sandbox.right"), new Vector2(0f, 1f), new Vector2(154, -24), "<Keyboard>/rightArrow");
+        buttons["Brake"] = Hold(car, "Brake", new Words("sandbox.brake"), new Vector2(1f, 1f), new Vector2(-154, -24), "<Keyboard>/downArrow");
+        buttons["Throttle"] = Hold(car, "Throttle", new Words("sandbox.gas"), new Vector2(1f, 1f), new Vector2(-24, -24), "<Keyboard>/upArrow");
+        buttons["GetOut"] = Button(car, "GetOut", new Words("sandbox.getOut"), new Vector2(1f, 0f), new Vector2(-16, 16), new Vector2(160, 50), Danger, level, nameof(SandboxLevel.OutCar), null, 20f);
+        buttons["CarMenu"] = Button(car, "Menu", new Words("level.menu"), new Vector2(1f, 0f), new Vector2(-186, 16), new Vector2(120, 50), Quiet, level, nameof(SandboxLevel.MenuBtn), null, 18f);
         level.CarPanl = car;
         car.SetActive(false);
 
         // The buttons beneath it cannot be clicked while it is up, so it carries its own way out:
         // the clean-up (a chaser waiting at the spawn point goes with it) and the menu.
         var respawn = Panel(root, "RespawnPanl", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 290), new Color(0.25f, 0.04f, 0.05f, 0.92f), modal: true);
-        Label(respawn, "Title", levelTexts.Pick(t => t.RespawnTitle), new Vector2(0.5f, 0.5f), new Vector2(0, -95), new Vector2(620, 50), 40f);
-        Label(respawn, "Hint", texts.Pick(t => t.RespawnHint), new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(600, 60), 20f).Wrap = true;
-        buttons["Respawn"] = Button(respawn, "Respawn", levelTexts.Pick(t => t.Respawn), new Vector2(0.5f, 0.5f), new Vector2(-170, 75), new Vector2(250, 56), Accent, level, nameof(SandboxLevel.PlayerSpawan), null);
-        buttons["RespawnCleanUp"] = Button(respawn, "CleanUp", texts.Pick(t => t.CleanUp), new Vector2(0.5f, 0.5f), new Vector2(60, 75), new Vector2(180, 56), Green, level, nameof(SandboxLevel.CleanObjs), null, 18f);
-        buttons["RespawnMenu"] = Button(respawn, "Menu", texts.Pick(t => t.Menu), new Vector2(0.5f, 0.5f), new Vector2(230, 75), new Vector2(140, 56), Quiet, level, nameof(SandboxLevel.MenuBtn), null, 18f);
+        Label(respawn, "Title", new Words("level.caught"), new Vector2(0.5f, 0.5f), new Vector2(0, -95), new Vector2(620, 50), 40f);
+        Label(respawn, "Hint", new Words("sandbox.respawnHint"), new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(600, 60), 20f).Wrap = true;
+        buttons["Respawn"] = Button(respawn, "Respawn", new Words("level.respawn"), new Vector2(0.5f, 0.5f), new Vector2(-170, 75), new Vector2(250, 56), Accent, level, nameof(SandboxLevel.PlayerSpawan), null);
+        buttons["RespawnCleanUp"] = Button(respawn, "CleanUp", new Words("sandbox.cleanUp"), new Vector2(0.5f, 0.5f), new Vector2(60, 75), new Vector2(180, 56), Green, level, nameof(SandboxLevel.CleanObjs), null, 18f);
+        buttons["RespawnMenu"] = Button(respawn, "Menu", new Words("level.menu"), new Vector2(0.5f, 0.5f), new Vector2(230, 75), new Vector2(140, 56), Quiet, level, nameof(SandboxLevel.MenuBtn), null, 18f);
         level.RespawnPanl = respawn;
         respawn.SetActive(false);
 
         var weapon = Panel(root, "WeaponPanl", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 330), new Color(0.06f, 0.08f, 0.14f, 0.92f), modal: true);
-        Label(weapon, "Title", levelTexts.Pick(t => t.WeaponPanelTitle), new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(600, 50), 40f);
-        Label(weapon, "Hint", levelTexts.Pick(t => t.WeaponPanelHint), new Vector2(0.5f, 0.5f), new Vector2(0, -65), new Vector2(600, 40), 20f);
-        var random = Button(weapon, "RandomWeapon", levelTexts.Pick(t => t.RandomWeapon), new Vector2(0.5f, 0.5f), new Vector2(-150, 10), new Vector2(250, 52), Accent, null, null, null);
-        var reload = Button(weapon, "Reload", levelTexts.Pick(t => t.Reload), new Vector2(0.5f, 0.5f), new Vector2(150, 10), new Vector2(250, 52), Accent, null, null, null);
+        Label(weapon, "Title", new Words("level.supplyBreak"), new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(600, 50), 40f);
+        Label(weapon, "Hint", new Words("level.supplyBreakHint"), new Vector2(0.5f, 0.5f), new Vector2(0, -65), new Vector2(600, 40), 20f);
+        var random = Button(weapon, "RandomWeapon", new Words("level.randomWeapon"), new Vector2(0.5f, 0.5f), new Vector2(-150, 10), new Vector2(250, 52), Accent, null, null, null);
+        var reload = Button(weapon, "Reload", new Words("level.reload"), new Vector2(0.5f, 0.5f), new Vector2(150, 10), new Vector2(250, 52), Accent, null, null, null);
         if (character is not null)
         {
             random.OnClick.Add(character.AdsRanmanWeapon);
             reload.OnClick.Add(character.AdsReload);
         }
-        Button(weapon, "Advert", levelTexts.Pick(t => t.WatchAdvert), new Vector2(0.5f, 0.5f), new Vector2(-150, 80), new Vector2(250, 52), Accent, level, nameof(SandboxLevel.ShoWYS), null);
-        buttons["CloseWeapon"] = Button(weapon, "Close", levelTexts.Pick(t => t.Close), new Vector2(0.5f, 0.5f), new Vector2(150, 80), new Vector2(250, 52), Accent, level, nameof(SandboxLevel.CloseWeaponPanl), null);
+        Button(weapon, "Advert", new Words("level.watchAdvert"), new Vector2(0.5f, 0.5f), new Vector2(-150, 80), new Vector2(250, 52), Accent, level, nameof(SandboxLevel.ShoWYS), null);
+        buttons["CloseWeapon"] = Button(weapon, "Close", new Words("level.carryOn"), new Vector2(0.5f, 0.5f), new Vector2(150, 80), new Vector2(250, 52), Accent, level, nameof(SandboxLevel.CloseWeaponPanl), null);
         level.WeaponPanl = weapon;
         weapon.SetActive(false);
 
         // Among the on-foot controls, so the pages can be clicked in the mouse mode and stay out of the driving view.
         var tutorial = game.AddChild("TutorialPanl");
         tutorial.AddComponent(new UIRect()).Stretch();
-        var pages = new SceneObject[texts.English.TutorialPages.Count];
+        var pages = new SceneObject[SandboxTexts.TutorialPages.Count];
         for (int i = 0; i < pages.Length; i++)
         {
-            int n = i;
-            var pageTitle = texts.Pick(t => t.TutorialPages[n].Title);
-            var body = texts.Pick(t => t.TutorialPages[n].Body);
+            var (pageTitle, body) = SandboxTexts.TutorialPages[i];
             // Between the spawn column and the button column, so neither is covered. A page waits
             // for NEXT, so it frees the mouse by itself, but it is not modal: the buttons beside it
             // stay usable while it shows.
             var page = Panel(tutorial, $"Page {i}", new Vector2(0.5f, 0f), new Vector2(70, 130), new Vector2(640, 200), new Color(0.05f, 0.1f, 0.16f, 0.88f));
             page.GetComponent<UIPanel>()!.FreesCursor = true;
-            Label(page, "Step", $"{i + 1} / {pages.Length}", new Vector2(0.5f, 0.5f), new Vector2(-260, -75), new Vector2(100, 30), 18f);
+            Label(page, "Step", new Words("level.pageNumber").With(i + 1, pages.Length), new Vector2(0.5f, 0.5f), new Vector2(-260, -75), new Vector2(100, 30), 18f);
             Label(page, "Title", pageTitle, new Vector2(0.5f, 0.5f), new Vector2(0, -67), new Vector2(600, 44), 32f);
             Label(page, "Body", body, new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(600, 76), 20f).Wrap = true;
-            if (i + 1 < pages.Length) buttons[$"Next {i}"] = Button(page, "Next", levelTexts.Pick(t => t.Next), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(250, 52), Accent, level, nameof(SandboxLevel.BtnTuorial), i);
-            else buttons["Finish"] = Button(page, "Finish", levelTexts.Pick(t => t.Finish), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(250, 52), Accent, level, nameof(SandboxLevel.EndTutorBtn), null);
+            if (i + 1 < pages.Length) buttons[$"Next {i}"] = Button(page, "Next", new Words("level.next"), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(250, 52), Accent, level, nameof(SandboxLevel.BtnTuorial), i);
+            else buttons["Finish"] = Button(page, "Finish", new Words("level.finish"), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(250, 52), Accent, level, nameof(SandboxLevel.EndTutorBtn), null);
             page.SetActive(i == 0);
             pages[i] = page;
         }
@@ -199,7 +197,7 @@ internal static class SandboxUi
         level.TutorialPanls = pages;
         tutorial.SetActive(false);
         // Tab's help, under the pages' place and between the same two columns.
-        TutorialHelp.Build(root, character, texts.English.TutorialPages, texts.Chinese.TutorialPages, pages, across: 70f, width: 640f);
+        TutorialHelp.Build(root, character, SandboxTexts.TutorialPages, pages, across: 70f, width: 640f);
 
         return new Parts(root, chaserButtons, allyButtons, boxButtons, buttons);
     }
@@ -212,14 +210,14 @@ internal static class SandboxUi
         return panel;
     }
 
-    static UIText Label(SceneObject parent, string name, TextPair text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize)
+    static UIText Label(SceneObject parent, string name, Words text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent(new UIRect()).Place(anchor, offset, size);
         return obj.AddComponent(new UIText { Words = text, FontSize = fontSize, Alignment = TextAlignment.MiddleCenter, Wrap = false, Color = Color.White, RaycastTarget = false });
     }
 
-    static UIButton Button(SceneObject parent, string name, TextPair label, Vector2 anchor, Vector2 offset, Vector2 size, Color color, Component? target, string? operation, int? argument, float fontSize = 20f)
+    static UIButton Button(SceneObject parent, string name, Words? label, Vector2 anchor, Vector2 offset, Vector2 size, Color color, Component? target, string? operation, int? argument, float fontSize = 20f)
     {
         var obj = parent.AddChild(name);
         obj.AddComponent(new UIRect()).Place(anchor, offset, size);
@@ -230,7 +228,7 @@ internal static class SandboxUi
             if (argument is { } a) button.OnClick.AddOperation(target, operation, a);
             else button.OnClick.AddOperation(target, operation);
         }
-        if (label.English.Length > 0)
+        if (label is not null)
         {
             var text = obj.AddChild("Label");
             text.AddComponent(new UIRect()).Stretch();
@@ -240,7 +238,7 @@ internal static class SandboxUi
     }
 
     /// <summary>A small gold tag in a button's corner: this one costs an advert.</summary>
-    static void Badge(SceneObject button, TextPair text)
+    static void Badge(SceneObject button, Words text)
     {
         var badge = button.AddChild("Badge");
         badge.AddComponent(new UIRect()).Place(new Vector2(1f, 0f), new Vector2(4, -6), new Vector2(44, 20));
@@ -251,7 +249,7 @@ internal static class SandboxUi
     }
 
     /// <summary>A driving button held down with the mouse: while held it presses <paramref name="controlPath"/>, the key its action is bound to.</summary>
-    static UIButton Hold(SceneObject parent, string name, TextPair label, Vector2 anchor, Vector2 offset, string controlPath)
+    static UIButton Hold(SceneObject parent, string name, Words label, Vector2 anchor, Vector2 offset, string controlPath)
     {
         var button = Button(parent, name, label, anchor, offset, new Vector2(120, 84), new Color(0.15f, 0.18f, 0.24f, 0.8f), null, null, null, 22f);
         button.Object.AddComponent(new HoldToPress { button = button, control = button.Object.AddComponent(new OnScreenButton { controlPath = controlPath }) });

@@ -4,6 +4,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Kit;
 
@@ -92,7 +93,7 @@ internal static class ArmoryScene
             FontSize = 18f,
             Wrap = false,
             Color = new Color(1f, 1f, 1f, 0.8f),
-            Words = new TextPair("武器库   走上架台即可拿起上面的武器 · ESC：暂停菜单", "ARMORY   Walk onto a stand to take its weapon · ESC: pause menu"),
+            Words = new Words("armory.help"),
         });
     }
 

@@ -1,5 +1,5 @@
 using PaperChase.Engine.Rendering;
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Content.Weapons;
 
@@ -21,20 +21,15 @@ public static class RosterData
     static readonly Color Walnut = new(0.42f, 0.25f, 0.13f);
     static readonly Color Navy = new(0.16f, 0.2f, 0.3f);
 
-    /// <summary>
-    /// The weapons' names on Chinese screens, index = position: the model codes stay, the words
-    /// round them are translated.
-    /// </summary>
-    public static IReadOnlyList<string> ChineseNames { get; } =
-    [
-        "空手", "P-9 手枪", "斗牛犬 .357 左轮", "汪达尔冲锋枪", "AR-4 步枪", "蝰蛇 PDW", "破门者 12 霰弹枪",
-        "远射狙击枪", "游骑兵 DMR", "铁锤 LMG 机枪", "闷雷榴弹发射器", "地狱火 RPG", "侦察卡宾枪", "蜂鸣 MP",
-        "双管猎枪", "马格南 50", "K2 无托步枪", "猎人 .308 狙击枪", "P-9 勤务手枪", "物理枪",
-    ];
+    /// <summary>The ids of the weapons' shown names begin with this, followed by the index ("weapon.4"); every weapon of the roster has one.</summary>
+    public const string NamePrefix = "weapon.";
 
-    /// <summary>The name of the weapon at <paramref name="index"/> in both languages; an index outside the roster reads empty.</summary>
-    public static TextPair NameOf(int index) =>
-        (uint)index < (uint)Entries.Count ? new TextPair(ChineseNames[index], Entries[index].Name) : TextPair.Same("");
+    /// <summary>
+    /// The shown name of the weapon at <paramref name="index"/>: on Chinese screens the model
+    /// codes stay and the words round them are translated. An index outside the roster reads empty.
+    /// </summary>
+    public static Words NameOf(int index) =>
+        (uint)index < (uint)Entries.Count ? new Words(NamePrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture)) : Words.Fixed("");
 
     /// <summary>Every weapon, index = position.</summary>
     public static IReadOnlyList<WeaponData> Entries { get; } =

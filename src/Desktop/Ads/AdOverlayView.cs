@@ -28,10 +28,8 @@ internal sealed class AdOverlayView
         var t = textsMade = ads.Texts;
         for (int i = 0; i < countdownTexts.Length; i++) countdownTexts[i] = string.Format(CultureInfo.InvariantCulture, t.RewardIn, i);
         for (int i = 0; i < closeTexts.Length; i++) closeTexts[i] = i == 0 ? t.Close : $"{t.Close} ({i})";
+        // Every language's letters are in the atlas from the start (the desktop asks for the whole text table).
         foreach (var s in new[] { t.Advert, t.Claim, t.Close, t.Sponsored, t.Reward, t.Brand }) fonts.Require(s);
-        // Both languages' letters, so a switch of language draws no '?' for a frame.
-        foreach (var other in new[] { AdTexts.Chinese, AdTexts.English })
-            foreach (var s in new[] { other.Advert, other.Claim, other.Close, other.Sponsored, other.Reward, other.RewardIn, other.Brand }) fonts.Require(s);
         foreach (var s in countdownTexts) fonts.Require(s);
         foreach (var s in closeTexts) fonts.Require(s);
     }

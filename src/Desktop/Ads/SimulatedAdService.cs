@@ -1,5 +1,7 @@
 using System.Globalization;
+using PaperChase.Content;
 using PaperChase.Engine.Ads;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Desktop.Ads;
 
@@ -13,15 +15,30 @@ internal enum AdOverlay
     Interstitial,
 }
 
-/// <summary>The simulation's texts in the game's language.</summary>
+/// <summary>The simulation's texts in the game's language, from the text tables (<c>ad.*</c>).</summary>
 internal sealed record AdTexts(string Advert, string RewardIn, string Claim, string Close, string Sponsored, string Reward, string Brand)
 {
-    public static readonly AdTexts English = new("Advertisement", "Reward in {0} s", "Claim reward", "Close", "Sponsored", "Watch to the end to earn your reward", "PaperChase");
-    public static readonly AdTexts Chinese = new("广告", "{0} 秒后可领取奖励", "领取奖励", "关闭", "赞助内容", "看完广告即可获得奖励", "纸片追逐");
+    public static AdTexts English => For(GameContent.Texts, GameContent.Texts.IndexOf("en"));
 
-    /// <summary>Chinese for a Chinese user interface, English otherwise.</summary>
-    public static AdTexts For(CultureInfo culture) =>
-        culture.TwoLetterISOLanguageName == "zh" ? Chinese : English;
+    public static AdTexts Chinese => For(GameContent.Texts, GameContent.Texts.IndexOf("zh"));
+
+    /// <summary>The texts in the language at <paramref name="language"/> of <paramref name="table"/>.</summary>
+    public static AdTexts For(TextTable table, int language)
+    {
+        string Say(int field) => Fields[field].Resolve(table, language);
+        return new(Say(0), Say(1), Say(2), Say(3), Say(4), Say(5), Say(6));
+    }
+
+    // The words of the record's fields, in their order.
+    static readonly Words[] Fields =
+        [new("ad.advert"), new("ad.rewardIn"), new("ad.claim"), new("ad.close"), new("ad.sponsored"), new("ad.reward"), new("menu.title")];
+
+    /// <summary>The game's texts in the language of <paramref name="culture"/>, English when the game has none in it.</summary>
+    public static AdTexts For(CultureInfo culture)
+    {
+        int language = GameContent.Texts.IndexOf(culture.TwoLetterISOLanguageName);
+        return For(GameContent.Texts, language >= 0 ? language : GameContent.Texts.Fallback);
+    }
 }
 
 /// <summary>

@@ -34,6 +34,7 @@ internal static class Shaders
         out vec4 fragColor;
         out vec3 fragLight;
         out float fragFog;
+        out float fragMapped;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -41,10 +42,21 @@ internal static class Shaders
             float diffuse = max(dot(n, -lightDir), 0.0);
             // A little light from the sky on upward faces keeps the shade from going flat.
             float sky = 0.08 * (n.y * 0.5 + 0.5);
-            fragLight = mix(vec3(1.0), ambient + lightColor * diffuse + vec3(sky), instanceLit);
+            // A lit value of 2 or more marks a surface mapped in metres of the world.
+            float worldMapped = step(1.5, instanceLit);
+            float lit = instanceLit - 2.0 * worldMapped;
+            fragLight = mix(vec3(1.0), ambient + lightColor * diffuse + vec3(sky), lit);
             float dist = length(world.xyz - viewPos);
             fragFog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            fragTexCoord = vertexTexCoord * instanceUv.xy + instanceUv.zw;
+            // On the box's own axes, so a turned box keeps its tiles square; each face takes the
+            // two axes it lies along, the vertical one pointing down the picture.
+            vec3 ax = normalize(instanceTransform[0].xyz), ay = normalize(instanceTransform[1].xyz), az = normalize(instanceTransform[2].xyz);
+            vec3 an = abs(vertexNormal);
+            vec2 onFace = an.y > max(an.x, an.z) ? vec2(dot(world.xyz, ax), dot(world.xyz, az))
+                : an.x > an.z ? vec2(dot(world.xyz, az), -dot(world.xyz, ay))
+                : vec2(dot(world.xyz, ax), -dot(world.xyz, ay));
+            fragTexCoord = mix(vertexTexCoord, onFace, worldMapped) * instanceUv.xy + instanceUv.zw;
+            fragMapped = worldMapped;
             fragColor = instanceColor;
             gl_Position = mvp * world;
         }
@@ -56,6 +68,7 @@ internal static class Shaders
         in vec4 fragColor;
         in vec3 fragLight;
         in float fragFog;
+        in float fragMapped;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
         uniform float brightness;
@@ -64,7 +77,11 @@ internal static class Shaders
         {
             // No discard here: a shader that may discard loses the early depth test, which is
             // most of what keeps a software renderer fast.
-            vec4 texel = texture(texture0, fragTexCoord) * fragColor;
+            vec4 map = texture(texture0, fragTexCoord);
+            vec4 texel = map * fragColor;
+            // A surface's map shows its paint and rust (alpha 0) as they are, over any colour.
+            float paint = (1.0 - map.a) * fragMapped;
+            texel = vec4(mix(texel.rgb, map.rgb, paint), mix(texel.a, fragColor.a, fragMapped));
             finalColor = vec4(mix(texel.rgb * fragLight, fogColor, fragFog) * brightness, texel.a);
         }
         """;

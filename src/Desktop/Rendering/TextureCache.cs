@@ -38,7 +38,7 @@ internal sealed unsafe class TextureCache : IDisposable
     public Texture2D White { get; }
 
     /// <summary>The texture of an image, or white for none.</summary>
-    public Texture2D Get(EngineImage? image, bool mipmaps = false)
+    public Texture2D Get(EngineImage? image, bool mipmaps = false, TextureFilter filter = TextureFilter.Bilinear)
     {
         if (image is null) return White;
         if (textures.TryGetValue(image, out var entry))
@@ -49,7 +49,7 @@ internal sealed unsafe class TextureCache : IDisposable
             {
                 Raylib.GenTextureMipmaps(ref entry.Texture);
                 // The filter is chosen by whether mips exist: set again now they do.
-                Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
+                Raylib.SetTextureFilter(entry.Texture, filter);
             }
             if (entry.Version == image.Version) return entry.Texture;
             fixed (PaperChase.Engine.Rendering.Color32* pixels = image.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
@@ -73,7 +73,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (mipmaps && IsPowerOfTwo(image.Width) && IsPowerOfTwo(image.Height)) Raylib.GenTextureMipmaps(ref texture);
         // Bilinear within the nearest mip level when there are mips: no shimmer on distant
         // floors, and much cheaper than trilinear under a software renderer.
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, filter);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         textures[image] = new Entry { Texture = texture, Version = image.Version, LastUsed = now };
         return texture;

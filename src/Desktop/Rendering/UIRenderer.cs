@@ -223,8 +223,6 @@ internal sealed class UIRenderer
         if (cache.Version != text.Version || cache.Generation != fonts.Generation || cache.Size != size || cache.Width != r.Width || cache.Wrap != text.Wrap)
         {
             fonts.Require(text.Text);
-            // The other language too, so a switch of language finds every letter in the atlas.
-            if (text.Words is { } words) { fonts.Require(words.Chinese); fonts.Require(words.English); }
             TextLayout.Break(text.Text, size, r.Width, text.Wrap, fonts, cache.Lines);
             cache.Version = text.Version;
             cache.Generation = fonts.Generation;

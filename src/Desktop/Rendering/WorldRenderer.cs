@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
+using PaperChase.Engine.Settings;
 using Raylib_cs;
 using EngineCamera = PaperChase.Engine.Rendering.Camera;
 using EngineColor = PaperChase.Engine.Rendering.Color;
@@ -94,6 +95,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Multiplies the world's colours on screen (the player's brightness); the interface is left as it is.</summary>
     public float Brightness { get; set; } = 1f;
+
+    /// <summary>How fine the surfaces' maps are (the player's texture detail).</summary>
+    public DetailLevel TextureDetail { get; set; } = DetailLevel.Medium;
 
     public RenderStats Stats;
 
@@ -270,7 +274,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
             var mesh = shapes.Get(d.Shape, d.Size);
-            var texture = textures.Get(d.Material.Texture, mipmaps: true);
+            var texture = d.Material.Surface != SurfaceKind.None
+                ? textures.Get(Surfaces.Map(d.Material.Surface, TextureDetail), mipmaps: true, Anisotropy(TextureDetail))
+                : textures.Get(d.Material.Texture, mipmaps: true);
             var batch = BatchFor(mesh, texture.Id);
             // Near things first, so what they hide fails the depth test before it is shaded;
             // huge things (floors, terrain) lie behind nearly everything and go last.
@@ -306,6 +312,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
     static MeshInstance InstanceOf(MeshDisplay d, EngineMaterial m)
     {
         var c = m.Color.ToColor32();
+        if (m.Surface != SurfaceKind.None)
+        {
+            // A surface's map is laid in metres of the world: the shader takes its coordinates
+            // from the vertex's place on the box's faces, scaled by one over the tile's size
+            // (flagged by the lit value's 2).
+            float perMetre = 1f / Surfaces.TileMetres(m.Surface);
+            return new MeshInstance
+            {
+                Model = d.ShapeToWorld,
+                Color = (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24),
+                Uv = new Vector4(perMetre, perMetre, 0f, 0f),
+                Lit = (m.Lit ? 1f : 0f) + 2f,
+            };
+        }
         return new MeshInstance
         {
             Model = d.ShapeToWorld,
@@ -314,6 +334,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Lit = m.Lit ? 1f : 0f,
         };
     }
+
+    /// <summary>How sharp the surfaces' maps stay at a slant: none on Low (a software renderer pays for every extra sample), 4× and 16× above.</summary>
+    static TextureFilter Anisotropy(DetailLevel level) => level switch
+    {
+        DetailLevel.Low => TextureFilter.Bilinear,
+        DetailLevel.Medium => TextureFilter.Anisotropic4X,
+        _ => TextureFilter.Anisotropic16X,
+    };
 
     void DrawBatches(Matrix4x4 viewProjection)
     {

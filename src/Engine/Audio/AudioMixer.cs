@@ -93,7 +93,7 @@ public struct AudioMeters
 /// <summary>
 /// The game's own mixer: up to <see cref="MaxVoices"/> voices rendered block by block
 /// (<see cref="BlockFrames"/> frames, 10 ms at 48 kHz) into interleaved stereo floats. Each
-/// voice reads its clip at its own rate (pitch, Doppler) with linear interpolation, once per
+/// voice reads its clip at its own rate (pitch, Doppler) with cubic interpolation, once per
 /// ear (so the far ear can hear it a little late), through a low-pass per ear, into its
 /// channel's bus and the room's send. The channels are summed at their volumes (music and
 /// ambience ducked under loud voices that ask for it), the room added, folded to mono if asked,
@@ -434,10 +434,12 @@ public sealed class AudioMixer
         double clipPerFrame = rate;
         bool loop = c.Loop, wrapped = s.Wrapped;
 
+        // Both ears on time (a flat sound, one straight ahead, mono): one read serves both.
+        bool oneRead = dl == 0f && dr == 0f && dlStep == 0f && drStep == 0f;
         for (int f = 0; f < BlockFrames; f++)
         {
             float xl = Read(samples, pos - dl * clipPerFrame, loop, wrapped);
-            float xr = Read(samples, pos - dr * clipPerFrame, loop, wrapped);
+            float xr = oneRead ? xl : Read(samples, pos - dr * clipPerFrame, loop, wrapped);
             la += al * (xl - la);
             lb += al * (la - lb);
             ra += ar * (xr - ra);
@@ -477,21 +479,48 @@ public sealed class AudioMixer
         return 1f - MathF.Exp(-MathF.Tau * cutoff / SampleRate);
     }
 
+    /// <summary>
+    /// The clip at a fractional position: four-point cubic (Hermite) interpolation, which keeps
+    /// the images a slower clip leaves near the mixer's top octave far below what linear would.
+    /// </summary>
     static float Read(float[] x, double pos, bool loop, bool wrapped)
+    {
+        int n = x.Length;
+        int at = (int)pos;
+        // Almost every read is well inside the clip: four neighbours, one bounds check.
+        if (pos >= 1.0 && at + 2 < n)
+        {
+            var four = new ReadOnlySpan<float>(x, at - 1, 4);
+            return Cubic(four[0], four[1], four[2], four[3], (float)(pos - at));
+        }
+        return ReadAtEdge(x, pos, loop, wrapped);
+    }
+
+    static float ReadAtEdge(float[] x, double pos, bool loop, bool wrapped)
     {
         int n = x.Length;
         if (pos < 0.0)
         {
             // Before the start: silence, unless a loop has gone round and this is its tail.
-            if (!loop || !wrapped) return 0f;
+            if (!loop || !wrapped) return pos > -1.0 ? Cubic(0f, 0f, x[0], n > 1 ? x[1] : 0f, (float)(pos + 1.0)) : 0f;
             pos += n;
             if (pos < 0.0) return 0f;
         }
-        int i0 = (int)pos;
-        float frac = (float)(pos - i0);
-        if (i0 >= n) return 0f;
-        int i1 = i0 + 1;
-        float b = i1 < n ? x[i1] : loop ? x[0] : 0f;
-        return x[i0] + (b - x[i0]) * frac;
+        int i = (int)pos;
+        if (i >= n) return 0f;
+        float f = (float)(pos - i);
+        float xm = i > 0 ? x[i - 1] : loop && wrapped ? x[n - 1] : 0f;
+        float x0 = x[i];
+        float x1 = i + 1 < n ? x[i + 1] : loop ? x[(i + 1) % n] : 0f;
+        float x2 = i + 2 < n ? x[i + 2] : loop ? x[(i + 2) % n] : 0f;
+        return Cubic(xm, x0, x1, x2, f);
+    }
+
+    static float Cubic(float xm, float x0, float x1, float x2, float f)
+    {
+        float c1 = 0.5f * (x1 - xm);
+        float c2 = xm - 2.5f * x0 + 2f * x1 - 0.5f * x2;
+        float c3 = 0.5f * (x2 - xm) + 1.5f * (x0 - x1);
+        return ((c3 * f + c2) * f + c1) * f + x0;
     }
 }

@@ -13,6 +13,7 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Scheduling;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Storage;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.Time;
 using PaperChase.Engine.UI;
 
@@ -64,6 +65,7 @@ public sealed partial class GameHost
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         settings.Changed += CheckLanguage;
+        Texts.Choose(settings.LanguageCode());
 
         // The systems, in the order their stages run in a frame.
         Rendering = new RenderWorld();
@@ -110,10 +112,15 @@ public sealed partial class GameHost
     }
 
     GameSettings settings = new();
-    bool? chineseShown;
+
+    /// <summary>
+    /// The game's texts in every language and the one shown now (the player's language, or the
+    /// system's); the desktop and the content give the game's tables.
+    /// </summary>
+    public TextService Texts { get; } = new();
 
     /// <summary>Whether the game's texts are Chinese now: the player's language, or the system's.</summary>
-    public bool IsChinese => chineseShown ??= settings.IsChinese();
+    public bool IsChinese => Texts.LanguageCode == "zh";
 
     /// <summary>
     /// Raised in the moment the language of the texts changes (the player chose another, or
@@ -124,10 +131,7 @@ public sealed partial class GameHost
 
     void CheckLanguage()
     {
-        bool chinese = settings.IsChinese();
-        if (chineseShown == chinese) return;
-        chineseShown = chinese;
-        LanguageChanged?.Invoke();
+        if (Texts.Choose(settings.LanguageCode())) LanguageChanged?.Invoke();
     }
 
     public SceneManager Scenes { get; }

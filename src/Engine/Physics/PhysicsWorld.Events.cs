@@ -48,9 +48,11 @@ public sealed partial class PhysicsWorld
     readonly MoverGrid movers = new();
     readonly List<int> nearby = new(256); // places in the grid: a list of ints fills without the store checks a list of colliders pays
     int staticLayers;
-    readonly Dictionary<long, TriggerPair> triggerPairs = new();
+    // Both tables start large enough for a crowd of a few hundred, so the pairs a fight makes as it
+    // gathers do not grow them frame after frame (each growth is a new table on the managed heap).
+    readonly Dictionary<long, TriggerPair> triggerPairs = new(1024);
     // Kinematic touches, each with the last step that found it; touches found in this step.
-    readonly Dictionary<long, int> kinematicPairs = new();
+    readonly Dictionary<long, int> kinematicPairs = new(1024);
     int kinematicTouched;
     // The step's scratch lists start large, so a crowd's busiest step does not grow them mid-chase.
     readonly List<long> kinematicStale = new(512);

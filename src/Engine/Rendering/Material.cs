@@ -29,6 +29,13 @@ public sealed class Material
     /// <summary>The main texture, or null for a plain colour.</summary>
     public Image? Texture { get; set; }
 
+    /// <summary>
+    /// What the surface is made of: the renderer lays that kind's map (<see cref="Surfaces"/>) over
+    /// <see cref="Color"/>, fixed to the world so its tiles keep their size on any box, in place of
+    /// <see cref="Texture"/>. None for a plain colour.
+    /// </summary>
+    public SurfaceKind Surface { get; set; }
+
     /// <summary>Shaded by the scene's directional light; unlit surfaces show their colour as it is.</summary>
     public bool Lit { get; set; } = true;
 

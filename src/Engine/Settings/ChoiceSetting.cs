@@ -1,5 +1,5 @@
 using System.Globalization;
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Engine.Settings;
 
@@ -10,7 +10,7 @@ namespace PaperChase.Engine.Settings;
 /// </summary>
 public abstract class ChoiceSetting : SettingDefinition
 {
-    private protected ChoiceSetting(string key, TextPair label, SettingGroup? group, IReadOnlyList<TextPair> labels, int defaultIndex)
+    private protected ChoiceSetting(string key, Words label, SettingGroup? group, IReadOnlyList<Words> labels, int defaultIndex)
         : base(key, label, group)
     {
         if (labels.Count == 0) throw new ArgumentException($"'{key}' needs at least one choice");
@@ -20,7 +20,7 @@ public abstract class ChoiceSetting : SettingDefinition
     }
 
     /// <summary>Each choice as the screen shows it, in the order the button steps through them.</summary>
-    public IReadOnlyList<TextPair> ChoiceLabels { get; }
+    public IReadOnlyList<Words> ChoiceLabels { get; }
 
     public int DefaultIndex { get; }
 
@@ -28,20 +28,20 @@ public abstract class ChoiceSetting : SettingDefinition
 
     public override SettingControl Control => SettingControl.Choice;
 
-    public override string ValueText(GameSettings settings, bool chinese) => ChoiceLabels[settings.ChoiceIndex(this)].For(chinese);
+    public override Words ValueText(GameSettings settings) => ChoiceLabels[settings.ChoiceIndex(this)];
 
     /// <summary>The choices as the file writes them, for messages and the help text: "windowed, borderless or fullscreen".</summary>
-    public string FileChoices()
+    public string FileChoices(Func<Words, string>? english = null)
     {
         var words = new string[Count];
-        for (int i = 0; i < Count; i++) words[i] = FileWord(i);
+        for (int i = 0; i < Count; i++) words[i] = FileWord(i, english);
         return words.Length == 1 ? words[0] : string.Join(", ", words[..^1]) + " or " + words[^1];
     }
 
-    public override string Describe() => $"{FileChoices()}, default {FileText(DefaultIndex)}";
+    public override string Describe(Func<Words, string> english) => $"{FileChoices(english)}, default {FileText(DefaultIndex)}";
 
     /// <summary>The choice as it is written in the file, in the help text's words (a number's label in brackets when it is not the number).</summary>
-    private protected abstract string FileWord(int index);
+    private protected abstract string FileWord(int index, Func<Words, string>? english);
 
     /// <summary>The choice exactly as the file holds it.</summary>
     private protected abstract string FileText(int index);
@@ -56,7 +56,7 @@ public abstract class NamedChoiceSetting : ChoiceSetting
 {
     readonly string[] names;
 
-    private protected NamedChoiceSetting(string key, TextPair label, SettingGroup? group, IReadOnlyList<TextPair> labels, int defaultIndex, string[] names)
+    private protected NamedChoiceSetting(string key, Words label, SettingGroup? group, IReadOnlyList<Words> labels, int defaultIndex, string[] names)
         : base(key, label, group, labels, defaultIndex)
     {
         if (names.Length != labels.Count) throw new ArgumentException($"'{key}' needs a name for each choice");
@@ -74,7 +74,7 @@ public abstract class NamedChoiceSetting : ChoiceSetting
         return -1;
     }
 
-    private protected override string FileWord(int index) => names[index];
+    private protected override string FileWord(int index, Func<Words, string>? english) => names[index];
 
     private protected override string FileText(int index) => names[index];
 }
@@ -85,13 +85,13 @@ public sealed class EnumSetting<T> : NamedChoiceSetting where T : struct, Enum
     readonly T[] values;
 
     /// <summary>Offers each of <paramref name="choices"/> (a value and its label), in the order the button steps through them.</summary>
-    public EnumSetting(string key, TextPair label, SettingGroup? group, T @default, IReadOnlyList<(T Value, TextPair Label)> choices)
+    public EnumSetting(string key, Words label, SettingGroup? group, T @default, IReadOnlyList<(T Value, Words Label)> choices)
         : base(key, label, group, [.. choices.Select(c => c.Label)], IndexIn(choices, @default), [.. choices.Select(c => c.Value.ToString().ToLowerInvariant())])
     {
         values = [.. choices.Select(c => c.Value)];
     }
 
-    static int IndexIn(IReadOnlyList<(T Value, TextPair Label)> choices, T value)
+    static int IndexIn(IReadOnlyList<(T Value, Words Label)> choices, T value)
     {
         for (int i = 0; i < choices.Count; i++) if (EqualityComparer<T>.Default.Equals(choices[i].Value, value)) return i;
         return -1;
@@ -123,14 +123,14 @@ public sealed class NumberChoiceSetting : ChoiceSetting
     /// itself), in the order the button steps through them; <paramref name="snap"/> gives the
     /// offered number to use for any other (null: the nearest offered).
     /// </summary>
-    public NumberChoiceSetting(string key, TextPair label, SettingGroup? group, int @default, IReadOnlyList<(int Value, TextPair? Label)> choices, Func<int, int>? snap = null)
-        : base(key, label, group, [.. choices.Select(c => c.Label ?? TextPair.Same(c.Value.ToString(CultureInfo.InvariantCulture)))], IndexIn(choices, @default))
+    public NumberChoiceSetting(string key, Words label, SettingGroup? group, int @default, IReadOnlyList<(int Value, Words? Label)> choices, Func<int, int>? snap = null)
+        : base(key, label, group, [.. choices.Select(c => c.Label ?? Words.Fixed(c.Value.ToString(CultureInfo.InvariantCulture)))], IndexIn(choices, @default))
     {
         values = [.. choices.Select(c => c.Value)];
         this.snap = snap;
     }
 
-    static int IndexIn(IReadOnlyList<(int Value, TextPair? Label)> choices, int value)
+    static int IndexIn(IReadOnlyList<(int Value, Words? Label)> choices, int value)
     {
         for (int i = 0; i < choices.Count; i++) if (choices[i].Value == value) return i;
         return -1;
@@ -158,10 +158,11 @@ public sealed class NumberChoiceSetting : ChoiceSetting
         return best;
     }
 
-    private protected override string FileWord(int index)
+    private protected override string FileWord(int index, Func<Words, string>? english)
     {
         string number = values[index].ToString(CultureInfo.InvariantCulture);
-        string shown = ChoiceLabels[index].English;
+        if (ChoiceLabels[index].IsFixed || english is null) return number;
+        string shown = english(ChoiceLabels[index]);
         return shown == number ? number : $"{number} ({shown.ToLowerInvariant()})";
     }
 

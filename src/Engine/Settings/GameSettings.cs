@@ -53,15 +53,6 @@ public enum SupplyBreak
     Never,
 }
 
-/// <summary>The language of the game's texts.</summary>
-public enum LanguageSetting
-{
-    /// <summary>Chinese when the system's language is Chinese, English otherwise.</summary>
-    System,
-    Chinese,
-    English,
-}
-
 /// <summary>
 /// The player's settings: the values of the settings in a <see cref="SettingsTable"/> (the game's
 /// own, <see cref="SettingDefinitions.All"/>, unless a test gives another) and the keys they
@@ -189,24 +180,22 @@ public sealed class GameSettings
     /// <inheritdoc cref="SettingDefinitions.ControlsHintShown"/>
     public bool ControlsHintShown { get => Get(SettingDefinitions.ControlsHintShown); set => Set(SettingDefinitions.ControlsHintShown, value); }
 
-    /// <inheritdoc cref="SettingDefinitions.Language"/>
-    public LanguageSetting Language { get => Get(SettingDefinitions.Language); set => Set(SettingDefinitions.Language, value); }
+    /// <summary>The language setting of this table: <see cref="SettingDefinitions.Language"/>, or a test build's with more languages.</summary>
+    public LanguageChoiceSetting LanguageSetting => Table.Language ?? SettingDefinitions.Language;
+
+    /// <summary>The chosen language by its name in the file: <see cref="Settings.LanguageSetting.System"/>, "chinese", "english", ...; a name not offered chooses the system's.</summary>
+    public string Language
+    {
+        get => LanguageSetting.Names[ChoiceIndex(LanguageSetting)];
+        set => SetChoiceIndex(LanguageSetting, Math.Max(0, LanguageSetting.IndexOfName(value)));
+    }
+
+    /// <summary>The code of the texts' language: the chosen one's, or the system's ("zh", "en", ...).</summary>
+    public string LanguageCode(CultureInfo? system = null) =>
+        LanguageSetting.CodeAt(ChoiceIndex(LanguageSetting)) ?? (system ?? CultureInfo.CurrentUICulture).TwoLetterISOLanguageName.ToLowerInvariant();
 
     /// <summary>Whether the texts are Chinese: the chosen language, or the system's.</summary>
-    public bool IsChinese(CultureInfo? system = null) => Language switch
-    {
-        LanguageSetting.Chinese => true,
-        LanguageSetting.English => false,
-        _ => string.Equals((system ?? CultureInfo.CurrentUICulture).TwoLetterISOLanguageName, "zh", StringComparison.OrdinalIgnoreCase),
-    };
-
-    /// <summary>The culture the texts are chosen by: zh-CN, en, or the system's.</summary>
-    public CultureInfo Culture(CultureInfo? system = null) => Language switch
-    {
-        LanguageSetting.Chinese => CultureInfo.GetCultureInfo("zh-CN"),
-        LanguageSetting.English => CultureInfo.GetCultureInfo("en"),
-        _ => system ?? CultureInfo.CurrentUICulture,
-    };
+    public bool IsChinese(CultureInfo? system = null) => LanguageCode(system) == "zh";
 
     /// <summary>
     /// The player's own keys: for an action and the control path one of its bindings has by

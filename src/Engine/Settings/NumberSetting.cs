@@ -1,5 +1,5 @@
 using System.Globalization;
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Engine.Settings;
 
@@ -9,7 +9,7 @@ namespace PaperChase.Engine.Settings;
 /// </summary>
 public sealed class NumberSetting : SettingDefinition
 {
-    public NumberSetting(string key, TextPair label, SettingGroup? group, float min, float max, float @default)
+    public NumberSetting(string key, Words label, SettingGroup? group, float min, float max, float @default)
         : base(key, label, group)
     {
         if (!(float.IsFinite(min) && float.IsFinite(max) && min < max)) throw new ArgumentException($"'{key}' needs a range with its least value below its greatest");
@@ -45,10 +45,10 @@ public sealed class NumberSetting : SettingDefinition
     /// <summary>The value this setting holds for <paramref name="value"/>.</summary>
     public float Clamp(float value) => float.IsFinite(value) ? Math.Clamp(value, Min, Max) : Default;
 
-    public override string ValueText(GameSettings settings, bool chinese) =>
-        (settings.Get(this) * DisplayScale).ToString(DisplayFormat, CultureInfo.InvariantCulture) + Unit;
+    public override Words ValueText(GameSettings settings) =>
+        Words.Fixed((settings.Get(this) * DisplayScale).ToString(DisplayFormat, CultureInfo.InvariantCulture) + Unit);
 
-    public override string Describe() => string.Create(CultureInfo.InvariantCulture, $"{Min} to {Max}, default {Default}");
+    public override string Describe(Func<Words, string> english) => string.Create(CultureInfo.InvariantCulture, $"{Min} to {Max}, default {Default}");
 
     internal override double DefaultRaw => Default;
 

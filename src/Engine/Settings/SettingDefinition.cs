@@ -1,4 +1,4 @@
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Engine.Settings;
 
@@ -27,25 +27,25 @@ public enum SettingControl
 /// table. The pages come in the order their groups first appear in the table, before the page of
 /// keys.
 /// </summary>
-public sealed class SettingGroup(string id, TextPair label)
+public sealed class SettingGroup(string id, Words label)
 {
     /// <summary>A name for code and logs; the page's object on screen is named after it.</summary>
     public string Id { get; } = id;
 
-    public TextPair Label { get; } = label;
+    public Words Label { get; } = label;
 
     public override string ToString() => Id;
 }
 
 /// <summary>
-/// One setting, declared once: its key in <c>settings.json</c>, its label in both languages, the
+/// One setting, declared once: its key in <c>settings.json</c>, its label's id in the text tables, the
 /// page it is shown on, when it takes effect, and (in the kinds below) its type, range or choices
 /// and default. The file (<see cref="SettingsFile"/>), the settings screen and the help text are
 /// all made from these. A definition holds no value: <see cref="GameSettings"/> keeps the values.
 /// </summary>
 public abstract class SettingDefinition
 {
-    private protected SettingDefinition(string key, TextPair label, SettingGroup? group)
+    private protected SettingDefinition(string key, Words label, SettingGroup? group)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(key);
         Key = key;
@@ -56,7 +56,7 @@ public abstract class SettingDefinition
     /// <summary>The key in <c>settings.json</c>; a contract with every file the game wrote, never renamed.</summary>
     public string Key { get; }
 
-    public TextPair Label { get; }
+    public Words Label { get; }
 
     /// <summary>The page of the settings screen it is shown on; null keeps it in the file only (something the game remembers, not a choice).</summary>
     public SettingGroup? Group { get; }
@@ -65,11 +65,11 @@ public abstract class SettingDefinition
 
     public abstract SettingControl Control { get; }
 
-    /// <summary>The value as the settings screen shows it, in Chinese or English.</summary>
-    public abstract string ValueText(GameSettings settings, bool chinese);
+    /// <summary>The value as the settings screen shows it.</summary>
+    public abstract Words ValueText(GameSettings settings);
 
-    /// <summary>The values it takes and its default, in English, as the help text and the README list it ("0.1 to 5, default 1").</summary>
-    public abstract string Describe();
+    /// <summary>The values it takes and its default, in English (<paramref name="english"/> gives the words of a choice), as the help text and the README list it ("0.1 to 5, default 1").</summary>
+    public abstract string Describe(Func<Words, string> english);
 
     /// <summary>Values are kept as numbers: a number itself, 0 or 1 for a switch, the index of a choice.</summary>
     internal abstract double DefaultRaw { get; }

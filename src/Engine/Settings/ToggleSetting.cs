@@ -1,11 +1,11 @@
-using PaperChase.Engine.UI;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Engine.Settings;
 
 /// <summary>On or off, written as true or false.</summary>
-public sealed class ToggleSetting(string key, TextPair label, SettingGroup? group, bool @default) : SettingDefinition(key, label, group)
+public sealed class ToggleSetting(string key, Words label, SettingGroup? group, bool @default) : SettingDefinition(key, label, group)
 {
-    static readonly TextPair On = new("开", "On"), Off = new("关", "Off");
+    static readonly Words On = new("settings.on"), Off = new("settings.off");
 
     public bool Default { get; } = @default;
 
@@ -24,9 +24,9 @@ public sealed class ToggleSetting(string key, TextPair label, SettingGroup? grou
 
     public override SettingControl Control => SettingControl.Toggle;
 
-    public override string ValueText(GameSettings settings, bool chinese) => (settings.Get(this) ? On : Off).For(chinese);
+    public override Words ValueText(GameSettings settings) => settings.Get(this) ? On : Off;
 
-    public override string Describe() => Default ? "true or false, default true" : "true or false, default false";
+    public override string Describe(Func<Words, string> english) => Default ? "true or false, default true" : "true or false, default false";
 
     internal override double DefaultRaw => Default ? 1 : 0;
 

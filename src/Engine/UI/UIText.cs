@@ -1,4 +1,5 @@
 using PaperChase.Engine.Hosting;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Engine.UI;
 
@@ -15,12 +16,15 @@ public enum TextAlignment
 /// character that content uses), a size in layout units, a colour, an alignment in its
 /// rectangle, and word wrapping at its width (Chinese breaks between any two characters).
 /// Lines also break at '\n'. Given <see cref="Words"/>, it shows them in the player's language
-/// and switches at once when the language changes; setting <see cref="Text"/> drops the words.
+/// from the host's text tables (<see cref="GameHost.Texts"/>) and switches at once when the
+/// language changes; setting <see cref="Text"/> drops the words.
 /// </summary>
 public sealed class UIText : UIGraphic
 {
     string text = "";
-    TextPair? words;
+    Words? words;
+    TextService? resolvedBy;
+    int resolvedVersion;
     int version;
 
     public UIText() => RaycastTarget = false;
@@ -44,24 +48,35 @@ public sealed class UIText : UIGraphic
     }
 
     /// <summary>
-    /// The text in both languages, or null for a fixed text. While set, <see cref="Text"/> is
-    /// the one the host's language asks for (<see cref="GameHost.IsChinese"/>), switched in the
-    /// frame the language changes, on screen or not, with no scene load.
+    /// The words shown, by id in the text tables, or null for a fixed text. While set,
+    /// <see cref="Text"/> is what they say in the host's language (<see cref="GameHost.Texts"/>),
+    /// switched in the frame the language changes, on screen or not, with no scene load.
     /// </summary>
-    public TextPair? Words
+    public Words? Words
     {
         get => words;
         set
         {
             words = value;
+            resolvedBy = null;
             FollowLanguage();
         }
     }
 
     void FollowLanguage()
     {
-        // Before the text is in a scene it reads English; the first look from a scene puts it right.
-        if (words is { } w) Show(w.For(Object?.Host?.IsChinese ?? false));
+        if (words is not { } w) return;
+        // Outside a scene there are no tables: the words show their id until the first look from a scene.
+        var texts = Object?.Host?.Texts;
+        if (texts is null)
+        {
+            if (resolvedBy is null) Show(w.Resolve(TextTable.Empty, -1));
+            return;
+        }
+        if (ReferenceEquals(resolvedBy, texts) && resolvedVersion == texts.Version) return;
+        resolvedBy = texts;
+        resolvedVersion = texts.Version;
+        Show(texts.Get(w));
     }
 
     void Show(string? value)

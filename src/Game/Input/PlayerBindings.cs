@@ -1,6 +1,7 @@
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Settings;
+using PaperChase.Engine.Texts;
 
 namespace PaperChase.Game.Input;
 
@@ -214,10 +215,12 @@ public sealed class PlayerBindings
     public static string PathOf(MouseButton button) => "<Mouse>/" + char.ToLowerInvariant(button.ToString()[0]) + button.ToString()[1..] + "Button";
 
     /// <summary>
-    /// A control path as the player reads it in English ("Space", "J", "Left Mouse") or in
-    /// Chinese ("空格", "J", "鼠标左键"); the names printed on keys and pads stay as printed.
+    /// A control path as the player reads it: "Space", "J", "Left Mouse" in English, "空格", "J",
+    /// "鼠标左键" in Chinese, a pad's buttons as <paramref name="pad"/>'s are printed. The words live
+    /// in the text tables ("key." ids); the names printed on keys and pads (letters, digits, LB,
+    /// the PlayStation shapes) stay as printed.
     /// </summary>
-    public static string DisplayName(string path, bool chinese = false, PadStyle pad = PadStyle.Xbox)
+    public static Words KeyName(string path, PadStyle pad = PadStyle.Xbox)
     {
         int slash = path.IndexOf('/');
         string device = slash > 0 ? path[..slash] : "";
@@ -226,84 +229,83 @@ public sealed class PlayerBindings
         {
             return name.ToLowerInvariant() switch
             {
-                "leftbutton" => chinese ? "鼠标左键" : "Left Mouse",
-                "rightbutton" => chinese ? "鼠标右键" : "Right Mouse",
-                "middlebutton" => chinese ? "鼠标中键" : "Middle Mouse",
-                "delta" => chinese ? "鼠标移动" : "Mouse Move",
-                "scroll" => chinese ? "鼠标滚轮" : "Mouse Wheel",
-                _ => name,
+                "leftbutton" => new Words("key.leftMouse"),
+                "rightbutton" => new Words("key.rightMouse"),
+                "middlebutton" => new Words("key.middleMouse"),
+                "delta" => new Words("key.mouseMove"),
+                "scroll" => new Words("key.mouseWheel"),
+                _ => Words.Fixed(name),
             };
         }
+        var onPad = new Words("key.pad");
         if (device.Equals("<Gamepad>", StringComparison.OrdinalIgnoreCase) && pad == PadStyle.PlayStation)
         {
             // The shapes and names printed on a PlayStation-style pad.
-            string ps = chinese ? "手柄 " : "Pad ";
             return name.ToLowerInvariant() switch
             {
-                "buttonsouth" => ps + "×",
-                "buttoneast" => ps + "○",
-                "buttonwest" => ps + "□",
-                "buttonnorth" => ps + "△",
-                "leftshoulder" => ps + "L1",
-                "rightshoulder" => ps + "R1",
-                "lefttrigger" => ps + "L2",
-                "righttrigger" => ps + "R2",
-                "start" => ps + "OPTIONS",
-                "select" => ps + "SHARE",
-                _ => DisplayName(path, chinese, PadStyle.Xbox),
+                "buttonsouth" => onPad.With("×"),
+                "buttoneast" => onPad.With("○"),
+                "buttonwest" => onPad.With("□"),
+                "buttonnorth" => onPad.With("△"),
+                "leftshoulder" => onPad.With("L1"),
+                "rightshoulder" => onPad.With("R1"),
+                "lefttrigger" => onPad.With("L2"),
+                "righttrigger" => onPad.With("R2"),
+                "start" => onPad.With(new Words("key.psOptions")),
+                "select" => onPad.With(new Words("key.psShare")),
+                _ => KeyName(path, PadStyle.Xbox),
             };
         }
         if (device.Equals("<Gamepad>", StringComparison.OrdinalIgnoreCase))
         {
             // The letters printed on the pad stay; the words round them follow the language.
-            string xbox = chinese ? "手柄 " : "Pad ";
             return name.ToLowerInvariant() switch
             {
-                "buttonsouth" => xbox + "A",
-                "buttoneast" => xbox + "B",
-                "buttonwest" => xbox + "X",
-                "buttonnorth" => xbox + "Y",
-                "leftshoulder" => xbox + "LB",
-                "rightshoulder" => xbox + "RB",
-                "lefttrigger" => xbox + "LT",
-                "righttrigger" => xbox + "RT",
-                "leftstick" => chinese ? "手柄左摇杆" : "Pad L-Stick",
-                "rightstick" => chinese ? "手柄右摇杆" : "Pad R-Stick",
-                "leftstickpress" => xbox + "L3",
-                "rightstickpress" => xbox + "R3",
-                "dpad/up" => chinese ? "手柄十字键上" : "Pad Up",
-                "dpad/down" => chinese ? "手柄十字键下" : "Pad Down",
-                "dpad/left" => chinese ? "手柄十字键左" : "Pad Left",
-                "dpad/right" => chinese ? "手柄十字键右" : "Pad Right",
-                "start" => chinese ? "手柄菜单键" : "Pad Menu",
-                "select" => chinese ? "手柄视图键" : "Pad View",
-                _ => xbox + name,
+                "buttonsouth" => onPad.With("A"),
+                "buttoneast" => onPad.With("B"),
+                "buttonwest" => onPad.With("X"),
+                "buttonnorth" => onPad.With("Y"),
+                "leftshoulder" => onPad.With("LB"),
+                "rightshoulder" => onPad.With("RB"),
+                "lefttrigger" => onPad.With("LT"),
+                "righttrigger" => onPad.With("RT"),
+                "leftstick" => new Words("key.padLeftStick"),
+                "rightstick" => new Words("key.padRightStick"),
+                "leftstickpress" => onPad.With("L3"),
+                "rightstickpress" => onPad.With("R3"),
+                "dpad/up" => new Words("key.padUp"),
+                "dpad/down" => new Words("key.padDown"),
+                "dpad/left" => new Words("key.padLeft"),
+                "dpad/right" => new Words("key.padRight"),
+                "start" => new Words("key.padMenu"),
+                "select" => new Words("key.padView"),
+                _ => onPad.With(name),
             };
         }
         string lower = name.ToLowerInvariant();
-        if (lower.StartsWith("digit", StringComparison.Ordinal)) return lower[5..];
+        if (lower.StartsWith("digit", StringComparison.Ordinal)) return Words.Fixed(lower[5..]);
         return lower switch
         {
-            "space" => chinese ? "空格" : "Space",
-            "leftshift" => chinese ? "左 Shift" : "Left Shift",
-            "rightshift" => chinese ? "右 Shift" : "Right Shift",
-            "leftctrl" => chinese ? "左 Ctrl" : "Left Ctrl",
-            "rightctrl" => chinese ? "右 Ctrl" : "Right Ctrl",
-            "ctrl" => "Ctrl",
-            "leftalt" => chinese ? "左 Alt" : "Left Alt",
-            "rightalt" => chinese ? "右 Alt" : "Right Alt",
-            "uparrow" => "↑",
-            "downarrow" => "↓",
-            "leftarrow" => "←",
-            "rightarrow" => "→",
-            "escape" => "Esc",
-            "enter" => "Enter",
-            "tab" => "Tab",
-            "backspace" => "Backspace",
-            "backquote" => "`",
-            "minus" => "-",
-            "equals" => "=",
-            _ => lower.Length == 1 ? lower.ToUpperInvariant() : char.ToUpperInvariant(lower[0]) + lower[1..],
+            "space" => new Words("key.space"),
+            "leftshift" => new Words("key.leftShift"),
+            "rightshift" => new Words("key.rightShift"),
+            "leftctrl" => new Words("key.leftCtrl"),
+            "rightctrl" => new Words("key.rightCtrl"),
+            "ctrl" => new Words("key.ctrl"),
+            "leftalt" => new Words("key.leftAlt"),
+            "rightalt" => new Words("key.rightAlt"),
+            "uparrow" => Words.Fixed("↑"),
+            "downarrow" => Words.Fixed("↓"),
+            "leftarrow" => Words.Fixed("←"),
+            "rightarrow" => Words.Fixed("→"),
+            "escape" => new Words("key.escape"),
+            "enter" => new Words("key.enter"),
+            "tab" => new Words("key.tab"),
+            "backspace" => new Words("key.backspace"),
+            "backquote" => Words.Fixed("`"),
+            "minus" => Words.Fixed("-"),
+            "equals" => Words.Fixed("="),
+            _ => Words.Fixed(lower.Length == 1 ? lower.ToUpperInvariant() : char.ToUpperInvariant(lower[0]) + lower[1..]),
         };
     }
 }

@@ -1,4 +1,5 @@
 using PaperChase.Engine.Core;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 
 namespace PaperChase.Game.PhysicsGun;
@@ -12,11 +13,11 @@ public sealed class GUIController : Component
     bool _snapped;
     PhysicsGunInteractionBehavior? _gun;
 
-    /// <summary>The line while snapping turns about the held body's own axes; the English as the rules give it.</summary>
-    public static readonly TextPair ObjectAxisText = new("对齐轴 = 物体轴", "Snapped Axis = Object Axis");
+    /// <summary>The line while snapping turns about the held body's own axes: in English "Snapped Axis = Object Axis", as the rules give it.</summary>
+    public static readonly Words ObjectAxisText = new("physicsGun.objectAxis");
 
-    /// <summary>The line while snapping turns about the player's axes.</summary>
-    public static readonly TextPair PlayerAxisText = new("对齐轴 = 玩家轴", "Snapped Axis = Player Axis");
+    /// <summary>The line while snapping turns about the player's axes: in English "Snapped Axis = Player Axis".</summary>
+    public static readonly Words PlayerAxisText = new("physicsGun.playerAxis");
 
     protected override void OnStart()
     {

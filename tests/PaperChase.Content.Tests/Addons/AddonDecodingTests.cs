@@ -57,6 +57,7 @@ public class AddonDecodingTests
     public static TheoryData<string, string> RefusedPictures => new()
     {
         { "truncated", "broken PNG" },
+        { "cut in its pixels", "broken PNG picture (" },
         { "huge header", "100000 × 100000" },
         { "text", "is not a PNG, JPEG, BMP, TGA or GIF" },
     };
@@ -68,12 +69,16 @@ public class AddonDecodingTests
         byte[] bytes = what switch
         {
             "truncated" => Fixture("interlaced.png")[..600],
+            "cut in its pixels" => Fixture("cut.png"),
             "huge header" => HugeHeader(),
             _ => "this is a letter, not a picture\n"u8.ToArray(),
         };
         var image = AddonPicture.Decode(bytes, "face.png", AddonPicture.DrawnSide, out string? problem);
         Assert.Null(image);
         Assert.Contains(line, problem);
+        // The line is shown as it stands: nothing in it for the screen to clean away, no empty reason.
+        Assert.Equal(AddonText.Clean(problem!, 500), problem);
+        Assert.DoesNotMatch(@"\(\s*\)", problem);
     }
 
     /// <summary>A real PNG whose header says it is 100000 × 100000 (the header's checksum mended, so only the size is wrong).</summary>

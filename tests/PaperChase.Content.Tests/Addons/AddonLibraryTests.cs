@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Content.Addons;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Settings;
@@ -45,7 +44,7 @@ public sealed class AddonLibraryTests : IDisposable
         using var library = Folder();
         Assert.Equal(["bob", "deep", "sky", "slow"], library.Chasers.Select(c => c.Stem));
         var bob = library.Chasers[0];
-        Assert.Equal(("Bob the Great", "鲍勃"), (bob.Name.English, bob.Name.Chinese));
+        Assert.Equal(("鲍勃", "Bob the Great"), BothLanguages.Of(bob.Name));
         Assert.Equal((ChaserFile.MaxSpeed, 3f), (bob.Skin.Speed, bob.Skin.Height));
         Assert.Equal(22050, bob.Skin.audioClip.SampleRate);
         Assert.True(bob.Bytes > 96 * 96 * 4, "the memory it holds is counted");
@@ -83,7 +82,7 @@ public sealed class AddonLibraryTests : IDisposable
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", 1);
         var host = new GameHost(seed: 4, prefs) { Settings = new GameSettings { Language = LanguageSetting.English } };
-        host.Scenes.SetBuildList(GameContent.Scenes(culture: CultureInfo.InvariantCulture, addons: library));
+        host.Scenes.SetBuildList(GameContent.Scenes(addons: library));
         host.Scenes.Load("sandbox");
         host.RunFrames(3, 1f / 60f);
         var sandbox = PaperChase.Content.Sandbox.SandboxScene.LevelOf(host.Scene)!;

@@ -20,7 +20,7 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         prefs.SetInt("Tutorial", 1);
         var host = new GameHost(11, prefs, new InstantAdService());
         var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
-        scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
+        scenes.AddRange(ChaseMaps.Definitions());
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load(index);
         var pilot = new Content.Autopilot.Autopilot(seed: 3);
@@ -52,7 +52,7 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         var prefs = new MemoryPreferenceStore();
         var host = new GameHost(11, prefs, new InstantAdService());
         var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
-        scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
+        scenes.AddRange(ChaseMaps.Definitions());
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load("office");
         var pilot = new Content.Autopilot.Autopilot(seed: 3);
@@ -83,7 +83,7 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
         var prefs = new MemoryPreferenceStore();
         var host = new GameHost(11, prefs, new InstantAdService());
         var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
-        scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
+        scenes.AddRange(ChaseMaps.Definitions());
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load(index);
         var pilot = new Content.Autopilot.Autopilot(seed: 3);

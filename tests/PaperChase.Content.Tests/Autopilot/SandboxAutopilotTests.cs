@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Content.Sandbox;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Hosting;
@@ -16,7 +15,7 @@ public sealed class SandboxAutopilotTests(ITestOutputHelper output)
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", 1);
         var host = new GameHost(11, prefs, new InstantAdService());
-        host.Scenes.SetBuildList([new SceneDefinition(0, "menu stand-in", _ => { }), SandboxScene.Definition(1, culture: CultureInfo.InvariantCulture)]);
+        host.Scenes.SetBuildList([new SceneDefinition(0, "menu stand-in", _ => { }), SandboxScene.Definition(1)]);
         host.Scenes.Load(1);
         var pilot = new Content.Autopilot.Autopilot(seed: 3);
         host.AddInputStage(pilot);

@@ -1,5 +1,6 @@
 using PaperChase.Content.Level;
 using PaperChase.Content.Menu;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Settings;
@@ -43,11 +44,11 @@ public class LanguageSwitchTests
         var tip = host.FindFirst<MenuManager>()!.Tip!;
         var loading = TextOf(host, "Loading");
         Assert.Equal("Play", play.Text);
-        Assert.Contains(tip.Text, MenuScene.Tips.Select(t => t.English));
+        Assert.Contains(tip.Text, MenuScene.Tips.Select(t => GameTexts.Get(t, "en")));
 
         host.Settings.Language = LanguageSetting.Chinese;
         Assert.Equal("开始游戏", play.Text);
-        Assert.Contains(tip.Text, MenuScene.Tips.Select(t => t.Chinese));
+        Assert.Contains(tip.Text, MenuScene.Tips.Select(t => GameTexts.Get(t, "zh")));
         Assert.Equal("加载中…", loading.Text);
         host.Frame(Dt);
         Assert.Equal("开始游戏", play.Text);
@@ -58,16 +59,16 @@ public class LanguageSwitchTests
         var clock = TextOf(host, "RoundTimerPanl");
         var fly = TextOf(host, "Fly Gauge");
         var page = TextOf(host, "Page 0", "Title");
-        Assert.Equal(LevelTexts.Chinese.Respawn, respawn.Text);
+        Assert.Equal(GameTexts.Get("level.respawn", "zh"), respawn.Text);
         Assert.Equal("飞行", fly.Text);
-        Assert.Equal(LevelTexts.Chinese.RoundClockLabel, clock.Text);
-        Assert.Equal(LevelTexts.Chinese.TutorialPages[0].Title, page.Text);
+        Assert.Equal(GameTexts.Get("level.roundClock", "zh"), clock.Text);
+        Assert.Equal(GameTexts.Get(LevelTexts.TutorialPages[0].Title, "zh"), page.Text);
 
         host.Settings.Language = LanguageSetting.English;
-        Assert.Equal(LevelTexts.English.Respawn, respawn.Text);
+        Assert.Equal(GameTexts.Get("level.respawn", "en"), respawn.Text);
         Assert.Equal("FLY", fly.Text);
-        Assert.Equal(LevelTexts.English.TutorialPages[0].Title, page.Text);
-        Assert.Equal(LevelTexts.English.RoundClockLabel, clock.Text);
+        Assert.Equal(GameTexts.Get(LevelTexts.TutorialPages[0].Title, "en"), page.Text);
+        Assert.Equal(GameTexts.Get("level.roundClock", "en"), clock.Text);
         Assert.Equal("office", host.Scene.Name);
     }
 }

@@ -1,10 +1,11 @@
-using System.Globalization;
 using PaperChase.Content.Level;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Tests.Maps;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Scenes;
+using PaperChase.Engine.Settings;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
 
@@ -27,7 +28,7 @@ public class TutorialHelpTests
     public void HoldingTabInTheTutorialShowsThePageThePlayerIsTryingOut()
     {
         var (host, level, _) = ChaseMapTests.Load("office", tutorial: 0);
-        var pages = LevelTexts.English.TutorialPages;
+        var pages = LevelTexts.TutorialPages.Select(p => (Title: GameTexts.Get(p.Title.Id, "en"), Body: GameTexts.Get(p.Body.Id, "en"))).ToArray();
         Tab(host, true);
         Assert.False(HelpShown(host), "the first page is on screen and already says it");
         Tab(host, false);
@@ -54,9 +55,9 @@ public class TutorialHelpTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", 1);
-        var host = new GameHost(5, prefs);
+        var host = new GameHost(5, prefs) { Settings = { Language = LanguageSetting.Chinese } };
         var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
-        scenes.AddRange(ChaseMaps.Definitions(new CultureInfo("zh-CN")));
+        scenes.AddRange(ChaseMaps.Definitions());
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load("yard");
         host.Frame(1f / 60f);
@@ -65,7 +66,7 @@ public class TutorialHelpTests
 
         Assert.True(HelpShown(host));
         var text = HelpText(host).Text;
-        foreach (var (title, body) in LevelTexts.Chinese.TutorialPages)
+        foreach (var (title, body) in LevelTexts.TutorialPages.Select(p => (GameTexts.Get(p.Title.Id, "zh"), GameTexts.Get(p.Body.Id, "zh"))))
             Assert.Contains($"{title} — {body}", text, StringComparison.Ordinal);
         Assert.False(host.UI.IsModalShown, "the help leaves the mouse to the game");
         Assert.Equal(0, host.Log.ErrorCount);

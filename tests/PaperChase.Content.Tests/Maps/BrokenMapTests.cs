@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
@@ -33,8 +32,8 @@ public class BrokenMapTests
     {
         var host = new GameHost(seed: 3, preferences: new MemoryPreferenceStore());
         host.Rendering.SetScreenSize(1280, 720);
-        var maps = ChaseMaps.Definitions(CultureInfo.InvariantCulture, read: read);
-        var scenes = new List<SceneDefinition> { MenuScene.Definition(0, [MenuMap.Of("office", maps[0]), MenuMap.Of("yard", maps[1])]) };
+        var maps = ChaseMaps.Definitions(read: read);
+        var scenes = new List<SceneDefinition> { MenuScene.Definition(0, [MenuMap.Of(Engine.Texts.Words.Fixed("office"), maps[0]), MenuMap.Of(Engine.Texts.Words.Fixed("yard"), maps[1])]) };
         scenes.AddRange(maps);
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load(0);
@@ -128,7 +127,7 @@ public class BrokenMapTests
             File.WriteAllText(Path.Combine(folder, file), ReplaceFirst(text, $"\"name\": \"{map}\"", $"\"name\": \"office\", \"name\": \"{map}\", \"\\udfaa\": 1"));
             var host = new GameHost(seed: 3, preferences: new MemoryPreferenceStore());
             host.Rendering.SetScreenSize(1280, 720);
-            host.Scenes.SetBuildList(PaperChase.Content.BuildList.Scenes(readMap: MapLoader.FromFolder(folder), culture: CultureInfo.InvariantCulture));
+            host.Scenes.SetBuildList(PaperChase.Content.BuildList.Scenes(readMap: MapLoader.FromFolder(folder)));
             Assert.Null(host.Scenes.ProblemOf(map));
             host.Scenes.Load(map);
             host.RunFor(0.5f, Dt);
@@ -164,7 +163,7 @@ public class BrokenMapTests
         try
         {
             File.CreateSymbolicLink(Path.Combine(folder, "office.map.json"), "/dev/zero");
-            var maps = ChaseMaps.Definitions(CultureInfo.InvariantCulture, read: MapLoader.FromFolder(folder));
+            var maps = ChaseMaps.Definitions(read: MapLoader.FromFolder(folder));
             Assert.Contains("not a regular file", maps[0].CheckProblem());
             Assert.Null(maps[1].CheckProblem());
         }

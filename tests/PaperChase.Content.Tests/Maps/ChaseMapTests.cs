@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Bots;
-using PaperChase.Content.Level;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
@@ -21,7 +21,7 @@ public class ChaseMapTests
         prefs.SetInt("Tutorial", tutorial);
         var ads = new RecordingAdService();
         var host = new GameHost(seed, prefs, ads);
-        host.Scenes.SetBuildList(GameContent.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(GameContent.Scenes());
         host.Scenes.Load(map);
         host.Frame(1f / 60f);
         return (host, GameContent.ChaseLevel(host)!, ads);
@@ -190,10 +190,13 @@ public class ChaseMapTests
     [Fact]
     public void ChineseSystemsGetChineseTexts()
     {
-        Assert.Same(LevelTexts.Chinese, LevelTexts.For(new CultureInfo("zh-CN")));
-        Assert.Same(LevelTexts.Chinese, LevelTexts.For(new CultureInfo("zh-TW")));
-        Assert.Same(LevelTexts.English, LevelTexts.For(new CultureInfo("de-DE")));
-        Assert.Equal(LevelTexts.English.TutorialPages.Count, LevelTexts.Chinese.TutorialPages.Count);
+        var texts = new Engine.Texts.TextService { Table = GameTexts.Table };
+        var settings = new Engine.Settings.GameSettings();
+        foreach (var (culture, shown) in new[] { ("zh-CN", "zh"), ("zh-TW", "zh"), ("de-DE", "en") })
+        {
+            texts.Choose(settings.LanguageCode(new CultureInfo(culture)));
+            Assert.Equal(shown, texts.LanguageCode);
+        }
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using PaperChase.Content.Level;
 using PaperChase.Content.Maps;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Scenes;
@@ -10,7 +10,7 @@ namespace PaperChase.Content.Tests.Maps;
 
 public class LanguageTests
 {
-    static List<string> TextsOf(LanguageSetting language)
+    static List<string> TextsOf(string language)
     {
         var host = new GameHost(seed: 1) { Settings = { Language = language } };
         host.Scenes.SetBuildList([new SceneDefinition(0, "menu stand-in", _ => { }), .. ChaseMaps.Definitions()]);
@@ -29,12 +29,12 @@ public class LanguageTests
     [Theory]
     [InlineData(LanguageSetting.English)]
     [InlineData(LanguageSetting.Chinese)]
-    public void TheLevelSpeaksTheChosenLanguage(LanguageSetting language)
+    public void TheLevelSpeaksTheChosenLanguage(string language)
     {
         var texts = TextsOf(language);
-        var want = language == LanguageSetting.Chinese ? LevelTexts.Chinese : LevelTexts.English;
-        var other = language == LanguageSetting.Chinese ? LevelTexts.English : LevelTexts.Chinese;
-        Assert.Contains(want.Respawn, texts);
-        Assert.DoesNotContain(other.Respawn, texts);
+        string want = GameTexts.Get("level.respawn", language == LanguageSetting.Chinese ? "zh" : "en");
+        string other = GameTexts.Get("level.respawn", language == LanguageSetting.Chinese ? "en" : "zh");
+        Assert.Contains(want, texts);
+        Assert.DoesNotContain(other, texts);
     }
 }

@@ -21,7 +21,7 @@ public class MapSchemaTests
         var files = MapCatalog.EmbeddedFiles().ToList();
         Assert.Contains("sandbox.map.json", files);
         var entries = MapCatalog.BuiltIn();
-        var scenes = MapScenes.Definitions(entries, 1, CultureInfo.InvariantCulture);
+        var scenes = MapScenes.Definitions(entries, 1);
         foreach (var entry in entries)
         {
             var results = Check(JsonNode.Parse(MapLoader.EmbeddedText(entry.File))!);
@@ -43,6 +43,17 @@ public class MapSchemaTests
         Assert.True(Check(JsonNode.Parse(json)!).IsValid, Problems(Check(JsonNode.Parse(json)!)));
         var map = MapLoader.Parse("courtyard.map.json", json);
         Assert.Equal(("courtyard", MapKind.Chase, "庭院", "courtyard.png"), (map.Name, map.Kind, map.TitleChinese, map.Picture));
+    }
+
+    /// <summary>A map written from the docs alone, by someone who had not read the loader: both accept it as it was written.</summary>
+    [Fact]
+    public void AMapWrittenFromTheDocsAloneIsAMapBothAccept()
+    {
+        string json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Maps", "Fixtures", "plaza.map.json"));
+        Assert.True(Check(JsonNode.Parse(json)!).IsValid, Problems(Check(JsonNode.Parse(json)!)));
+        var map = MapLoader.Parse("plaza.map.json", json);
+        Assert.Equal(("plaza", MapKind.Chase, "Fountain Plaza", "喷泉广场", "plaza.png"), (map.Name, map.Kind, map.TitleEnglish, map.TitleChinese, map.Picture));
+        Assert.Empty(map.Warnings);
     }
 
     /// <summary>Broken copies of the yard: the schema and the loader both refuse each, the loader naming the field.</summary>

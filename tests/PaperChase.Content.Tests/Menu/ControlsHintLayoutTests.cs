@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
@@ -15,7 +14,7 @@ public class ControlsHintLayoutTests
     public static TheoryData<int, int, int, int> Cases()
     {
         var cases = new TheoryData<int, int, int, int>();
-        int count = GameContent.Scenes(culture: CultureInfo.InvariantCulture).Count;
+        int count = GameContent.Scenes().Count;
         for (int scene = 1; scene < count; scene++)
             foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
                 foreach (int tutorial in new[] { 0, 1 })
@@ -32,7 +31,7 @@ public class ControlsHintLayoutTests
         var host = new GameHost(5, prefs, new RecordingAdService());
         host.Rendering.SetScreenSize(width, height);
         var menu = GameContent.AddMenus(host);
-        host.Scenes.SetBuildList(GameContent.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(GameContent.Scenes());
         host.Scenes.Load(scene);
         host.RunFrames(3, Dt);
         if (!menu.Hint!.ActiveInHierarchy) return; // not a level: no line

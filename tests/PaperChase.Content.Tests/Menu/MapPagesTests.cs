@@ -18,7 +18,7 @@ public class MapPagesTests
         for (int i = 0; i < 7; i++)
         {
             int n = i;
-            maps.Add(new MenuMap(TextPair.Same($"map {n}"), () => { drawn.Add(n); return new Image(4, 4, $"map {n}"); }));
+            maps.Add(new MenuMap(Engine.Texts.Words.Fixed($"map {n}"), () => { drawn.Add(n); return new Image(4, 4, $"map {n}"); }));
         }
         var scenes = new List<SceneDefinition> { MenuScene.Definition(0, maps) };
         for (int i = 0; i < 7; i++) scenes.Add(new SceneDefinition(i + 1, $"map{i}", _ => { }));

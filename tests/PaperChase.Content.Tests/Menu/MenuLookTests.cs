@@ -14,8 +14,8 @@ public class MenuLookTests
 
     static readonly MenuMap[] Maps =
     [
-        new("北 North", () => MenuPictures.PlaceholderMap("north", new Color(0.6f, 0.6f, 0.55f), 1)),
-        new("南 South", () => MenuPictures.PlaceholderMap("south", new Color(0.5f, 0.6f, 0.7f), 2)),
+        new(Engine.Texts.Words.Fixed("北 North"), () => MenuPictures.PlaceholderMap("north", new Color(0.6f, 0.6f, 0.55f), 1)),
+        new(Engine.Texts.Words.Fixed("南 South"), () => MenuPictures.PlaceholderMap("south", new Color(0.5f, 0.6f, 0.7f), 2)),
     ];
 
     static GameHost Menu()

@@ -29,8 +29,8 @@ public sealed class MenuSceneTests : IDisposable
 
     static readonly MenuMap[] Maps =
     [
-        new("北 North", () => MenuPictures.PlaceholderMap("north", new Color(0.6f, 0.6f, 0.55f), 1)),
-        new("南 South", () => MenuPictures.PlaceholderMap("south", new Color(0.5f, 0.6f, 0.7f), 2)),
+        new(Engine.Texts.Words.Fixed("北 North"), () => MenuPictures.PlaceholderMap("north", new Color(0.6f, 0.6f, 0.55f), 1)),
+        new(Engine.Texts.Words.Fixed("南 South"), () => MenuPictures.PlaceholderMap("south", new Color(0.5f, 0.6f, 0.7f), 2)),
     ];
 
     static readonly Lazy<WeaponRoster> Roster = new(() => new WeaponRoster());
@@ -111,7 +111,7 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(ShopCard.State.Included, Card("Weapon").Shown);
         Assert.False(Live("Weapon"));
         Assert.Equal(ShopCard.IncludedWords, cards.FindChild("Weapon/Owned/Text")!.GetComponent<UIText>()!.Words);
-        Assert.Contains("start weapon", cards.FindChild("Weapon/Line")!.GetComponent<UIText>()!.Words!.Value.English);
+        Assert.Contains("start weapon", BothLanguages.Of(cards.FindChild("Weapon/Line")!.GetComponent<UIText>()!.Words).English);
 
         // Back in the menu after playing, the purchase is over and the card sells again.
         host.Scenes.Load(0);
@@ -127,8 +127,8 @@ public sealed class MenuSceneTests : IDisposable
         int drawn = 0;
         var maps = new MenuMap[]
         {
-            new("东 East", () => { drawn++; return MenuPictures.PlaceholderMap("east", new Color(0.6f, 0.5f, 0.5f), 3); }),
-            new("西 West", () => { drawn++; return MenuPictures.PlaceholderMap("west", new Color(0.5f, 0.5f, 0.6f), 4); }),
+            new(Engine.Texts.Words.Fixed("东 East"), () => { drawn++; return MenuPictures.PlaceholderMap("east", new Color(0.6f, 0.5f, 0.5f), 3); }),
+            new(Engine.Texts.Words.Fixed("西 West"), () => { drawn++; return MenuPictures.PlaceholderMap("west", new Color(0.5f, 0.5f, 0.6f), 4); }),
         };
         var host = new GameHost(seed: 3);
         host.Rendering.SetScreenSize(1280, 720);
@@ -257,7 +257,7 @@ public sealed class MenuSceneTests : IDisposable
         {
             var card = host.Scene.Find("Canvas")!.FindChild($"Maps/Map{i}")!;
             Assert.NotNull(card.FindChild("Picture")!.GetComponent<UIImage>()!.Sprite);
-            Assert.Equal(Maps[i].DisplayName, card.FindChild("Name")!.GetComponent<UIText>()!.Text);
+            Assert.Equal(Maps[i].DisplayName.Id, card.FindChild("Name")!.GetComponent<UIText>()!.Text);
         }
         Press(host, "Maps/Map0");
         var screens = host.FindFirst<MenuScreens>()!;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
 using PaperChase.Engine.Ads;
@@ -27,10 +26,10 @@ public sealed class MenuToLevelTests : IDisposable
     {
         var host = new GameHost(seed: 9, preferences: preferences, ads: ads);
         host.Rendering.SetScreenSize(1280, 720);
-        var maps = ChaseMaps.Definitions(CultureInfo.InvariantCulture);
+        var maps = ChaseMaps.Definitions();
         var scenes = new List<SceneDefinition>
         {
-            MenuScene.Definition(0, [new MenuMap("office", () => new Image(4, 4, "office")), new MenuMap("yard", () => new Image(4, 4, "yard"))]),
+            MenuScene.Definition(0, [new MenuMap(Engine.Texts.Words.Fixed("office"), () => new Image(4, 4, "office")), new MenuMap(Engine.Texts.Words.Fixed("yard"), () => new Image(4, 4, "yard"))]),
         };
         scenes.AddRange(maps);
         host.Scenes.SetBuildList(scenes);

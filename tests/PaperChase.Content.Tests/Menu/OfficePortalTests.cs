@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Maps;
 using PaperChase.Engine.Hosting;
@@ -20,7 +19,7 @@ public class OfficePortalTests
         prefs.SetInt(PreferenceKeys.Tutorial, 1);
         var host = new GameHost(seed: 5, preferences: prefs);
         // The build list the game runs, with the gate where the game has it.
-        var scenes = GameContent.Scenes(culture: CultureInfo.InvariantCulture);
+        var scenes = GameContent.Scenes();
         host.Scenes.SetBuildList(scenes);
         var yard = scenes[BuildList.IndexOf(scenes, "yard")];
         host.Scenes.Load("office");

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Menu;
@@ -33,7 +32,7 @@ public class PauseMenuTests
             if (settings is not null) Host.Settings = settings;
             Menu = GameContent.AddMenus(Host);
             var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
-            scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
+            scenes.AddRange(ChaseMaps.Definitions());
             Host.Scenes.SetBuildList(scenes);
             Host.Scenes.Load("yard");
             Host.RunFrames(2, Dt);
@@ -196,8 +195,8 @@ public class MainMenuKeysTests
 
     static readonly MenuMap[] Maps =
     [
-        new("北 North", () => MenuPictures.PlaceholderMap("north", new Color(0.6f, 0.6f, 0.55f), 1)),
-        new("南 South", () => MenuPictures.PlaceholderMap("south", new Color(0.5f, 0.6f, 0.7f), 2)),
+        new(Engine.Texts.Words.Fixed("北 North"), () => MenuPictures.PlaceholderMap("north", new Color(0.6f, 0.6f, 0.55f), 1)),
+        new(Engine.Texts.Words.Fixed("南 South"), () => MenuPictures.PlaceholderMap("south", new Color(0.5f, 0.6f, 0.7f), 2)),
     ];
 
     static (GameHost Host, PauseMenu Menu, MenuScreens Screens) Open()

@@ -22,7 +22,7 @@ public class PortalGateTests
             {
                 var floor = scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
                 floor.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 40) });
-                PortalGate.Build(scene, new Vector3(0, 0, -6), 0f, "there", "彼岸 Over there");
+                PortalGate.Build(scene, new Vector3(0, 0, -6), 0f, "there", Engine.Texts.Words.Fixed("彼岸 Over there"));
                 var player = scene.CreateObject("PlayerBody", new Vector3(0, 0, 0));
                 player.Tag = "Player";
                 player.AddComponent(new CharacterController { Center = new Vector3(0, 1, 0) });

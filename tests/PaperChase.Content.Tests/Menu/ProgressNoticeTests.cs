@@ -1,4 +1,5 @@
 using PaperChase.Content.Menu;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Rendering;
@@ -21,7 +22,7 @@ public sealed class ProgressNoticeTests : IDisposable
     {
         var host = new GameHost(seed: 2, preferences: store) { Settings = new GameSettings { Language = LanguageSetting.English } };
         host.Rendering.SetScreenSize(1280, 720);
-        host.Scenes.SetBuildList([MenuScene.Definition(0, [new MenuMap("office", () => new Image(4, 4, "office"))])]);
+        host.Scenes.SetBuildList([MenuScene.Definition(0, [new MenuMap(Engine.Texts.Words.Fixed("office"), () => new Image(4, 4, "office"))])]);
         host.Scenes.Load(0);
         host.RunFrames(2, 1f / 60f);
         return host.Scene.Find("ProgressNotice")!;
@@ -40,7 +41,7 @@ public sealed class ProgressNoticeTests : IDisposable
         Assert.True(second.HeldByAnotherCopy);
         var notice = Notice(second);
         Assert.True(notice.ActiveSelf, "the second copy's menu should say its progress will not be saved");
-        Assert.Equal(ProgressNotice.InUse.English, notice.Children[0].GetComponent<UIText>()!.Text);
+        Assert.Equal(GameTexts.Get(ProgressNotice.InUse.Id, "en"), notice.Children[0].GetComponent<UIText>()!.Text);
         Assert.False(Notice(new MemoryPreferenceStore()).ActiveSelf, "a store that never meant to write (the tests') says nothing");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaperChase.Content.Tests.Sandbox;
+using PaperChase.Content.Texts;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
@@ -158,9 +159,9 @@ public class SandboxPhysicsGunTests
     [Fact]
     public void ASandboxTutorialPageNamesTheGunAndItsKeyInBothLanguages()
     {
-        string key = Game.Input.PlayerBindings.DisplayName(PhysicsGunKey.DefaultKey);
-        Assert.Contains(Content.Sandbox.SandboxTexts.English.TutorialPages, p => p.Title == "Physics gun" && p.Body.Contains($"Press {key} for the physics gun", StringComparison.Ordinal));
-        Assert.Contains(Content.Sandbox.SandboxTexts.Chinese.TutorialPages, p => p.Title == "物理枪" && p.Body.Contains($"按 {key} 拿出物理枪", StringComparison.Ordinal));
-        Assert.Equal(Content.Sandbox.SandboxTexts.English.TutorialPages.Count, Content.Sandbox.SandboxTexts.Chinese.TutorialPages.Count);
+        string key = GameTexts.Get(Game.Input.PlayerBindings.KeyName(PhysicsGunKey.DefaultKey), "en");
+        var pages = Content.Sandbox.SandboxTexts.TutorialPages;
+        Assert.Contains(pages, p => GameTexts.Get(p.Title.Id, "en") == "Physics gun" && GameTexts.Get(p.Body.Id, "en").Contains($"Press {key} for the physics gun", StringComparison.Ordinal));
+        Assert.Contains(pages, p => GameTexts.Get(p.Title.Id, "zh") == "物理枪" && GameTexts.Get(p.Body.Id, "zh").Contains($"按 {key} 拿出物理枪", StringComparison.Ordinal));
     }
 }

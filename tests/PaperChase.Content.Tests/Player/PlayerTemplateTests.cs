@@ -73,12 +73,12 @@ public class PlayerTemplateTests
         Tap(host, Key.Digit8);
         Assert.True(badge.ActiveSelf, "8 slowed the game: the badge says so");
         var title = badge.FindChild("Title")!.GetComponent<UIText>()!;
-        Assert.Equal(new TextPair("时间 ×0.8", "TIME ×0.8"), title.Words);
-        Assert.Equal(new TextPair("8 减慢 · 9 加快 · 5 暂停/继续", "8 slower · 9 faster · 5 stop/resume"), badge.FindChild("Keys")!.GetComponent<UIText>()!.Words);
+        Assert.Equal(("时间 ×0.8", "TIME ×0.8"), BothLanguages.Of(title.Words));
+        Assert.Equal(("8 减慢 · 9 加快 · 5 暂停/继续", "8 slower · 9 faster · 5 stop/resume"), BothLanguages.Of(badge.FindChild("Keys")!.GetComponent<UIText>()!.Words));
 
         Tap(host, Key.Digit5);
         Assert.Equal(0f, host.Clock.TimeScale);
-        Assert.Equal(new TextPair("时间已停止", "TIME STOPPED"), title.Words);
+        Assert.Equal(("时间已停止", "TIME STOPPED"), BothLanguages.Of(title.Words));
 
         // A panel that waits for the player says itself why time stands; the badge keeps out of it.
         var panel = host.Scene.CreateObject("Panel");

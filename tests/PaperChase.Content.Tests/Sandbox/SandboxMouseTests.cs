@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaperChase.Content.Sandbox;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
@@ -123,7 +124,7 @@ public class SandboxMouseTests
         desk.Run(0.5f);
         Assert.True(level.TutorialPanls[0].ActiveInHierarchy);
         Assert.True(host.Input.IsCursorFree, "the page waits for NEXT: the cursor is free without Alt");
-        Assert.Equal(SandboxTexts.English.MouseHeldHint, level.GamePanl!.FindChild("MouseHint")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(GameTexts.Get("sandbox.mouseHeldHint", "en"), level.GamePanl!.FindChild("MouseHint")!.GetComponent<UIText>()!.Text);
         int shots = Shots(level);
 
         desk.Click(SpawnButton(level, "Nextbot 0"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.UI;
@@ -47,7 +48,7 @@ public class SandboxRespawnTests
         var words = plate.FindChild("Label")!.GetComponent<UIText>()!;
         desk.Frame();
         Assert.True(plate.ActiveInHierarchy, "the protection shows on screen");
-        Assert.Equal(Content.Player.PlayerHud.ProtectionText(3).English, words.Text);
+        Assert.Equal(GameTexts.Get(Content.Player.PlayerHud.ProtectionText(3), "en"), words.Text);
 
         // The player walks straight into the chaser, again and again, and then stands against it.
         host.Input.Devices.SetKey(Key.W, true);
@@ -57,7 +58,7 @@ public class SandboxRespawnTests
         Assert.True(Flat(level.player.Transform.Position, chaser.Transform.Position) < 1.2f, "the player stands against the chaser");
         desk.Run(Body.RespawnProtection - 1.5f - 0.3f);
         Assert.True(level.player.Object.ActiveSelf);
-        Assert.Equal(Content.Player.PlayerHud.ProtectionText(1).English, words.Text);
+        Assert.Equal(GameTexts.Get(Content.Player.PlayerHud.ProtectionText(1), "en"), words.Text);
 
         desk.Run(0.5f);
         Assert.False(level.player.Object.ActiveSelf, "still against the chaser when the protection ends, the player is caught");

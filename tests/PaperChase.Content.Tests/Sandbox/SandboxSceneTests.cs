@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Sandbox;
+using PaperChase.Content.Texts;
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
@@ -27,7 +27,7 @@ public class SandboxSceneTests
         host.Scenes.SetBuildList(
         [
             new SceneDefinition(0, "menu stand-in", _ => { }),
-            SandboxScene.Definition(1, culture: CultureInfo.InvariantCulture),
+            SandboxScene.Definition(1),
         ]);
         host.Scenes.Load(SandboxScene.Name);
         host.Frame(1f / 60f);
@@ -228,13 +228,13 @@ public class SandboxSceneTests
         var hint = level.GamePanl!.FindChild("MouseHint")!.GetComponent<UIText>()!;
         Assert.False(cursor.IsFree);
         Assert.True(host.Input.WantsCursorCaptured, "on foot, with no panel up, the mouse looks round");
-        Assert.Equal(SandboxTexts.English.MouseHint, hint.Text);
+        Assert.Equal(GameTexts.Get("sandbox.mouseHint", "en"), hint.Text);
         Tap(Engine.Input.Key.LeftAlt);
         Assert.True(cursor.IsFree);
         host.Frame(1f / 60f);
         Assert.True(host.Input.CursorFreedByPlayer && host.Input.IsCursorFree, "Alt lets go of the mouse as P does, so a click beside the buttons fires nothing");
         Assert.False(host.Input.WantsCursorCaptured);
-        Assert.Equal(SandboxTexts.English.MouseFreeHint, hint.Text);
+        Assert.Equal(GameTexts.Get("sandbox.mouseFreeHint", "en"), hint.Text);
         Assert.True(level.player!.IsCursorLocked(), "unlike P, the player walks on");
         float before = host.Clock.Time;
         host.RunFor(1f);
@@ -243,7 +243,7 @@ public class SandboxSceneTests
         Assert.False(cursor.IsFree);
         Assert.True(host.Input.CursorCaptureRequested);
         Assert.True(host.Input.WantsCursorCaptured);
-        Assert.Equal(SandboxTexts.English.MouseHint, hint.Text);
+        Assert.Equal(GameTexts.Get("sandbox.mouseHint", "en"), hint.Text);
 
         // Alt held for a shortcut (Alt+Enter switches full screen) leaves the mode as it is.
         host.Input.Devices.SetKey(Engine.Input.Key.LeftAlt, true);
@@ -494,7 +494,7 @@ public class SandboxSceneTests
         host.Frame(1f / 60f);
         Assert.True(help.ActiveInHierarchy, "the help shows while Tab is held");
         var text = help.FindChild("Text")!.GetComponent<UIText>()!.Text;
-        foreach (var (title, body) in SandboxTexts.English.TutorialPages)
+        foreach (var (title, body) in SandboxTexts.TutorialPages.Select(p => (GameTexts.Get(p.Title.Id, "en"), GameTexts.Get(p.Body.Id, "en"))))
             Assert.Contains($"{title} — {body}", text, StringComparison.Ordinal);
         Assert.False(host.UI.IsModalShown, "the help leaves the mouse to the game");
         host.Input.Devices.SetKey(Engine.Input.Key.Tab, false);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Sound;
 using PaperChase.Engine.Ads;
@@ -19,7 +18,7 @@ public class FootstepsTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", 1);
         var host = new GameHost(5, prefs, new InstantAdService());
-        host.Scenes.SetBuildList(GameContent.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(GameContent.Scenes());
         host.Scenes.Load(scene);
         host.RunFor(1f, Dt);
         var player = host.FindFirst<Character>()!;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Maps;
 using PaperChase.Content.Sound;
@@ -94,7 +93,7 @@ public class MusicDirectorTests
         prefs.SetInt("Tutorial", 1);
         var host = new GameHost(11, prefs, new InstantAdService());
         var scenes = new List<SceneDefinition> { new(0, "menu stand-in", _ => { }) };
-        scenes.AddRange(ChaseMaps.Definitions(CultureInfo.InvariantCulture));
+        scenes.AddRange(ChaseMaps.Definitions());
         host.Scenes.SetBuildList(scenes);
         host.Scenes.Load("yard");
         var pilot = new Content.Autopilot.Autopilot(seed: 3);

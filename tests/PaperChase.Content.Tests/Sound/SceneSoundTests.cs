@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PaperChase.Content.Menu;
 using PaperChase.Content.Sound;
@@ -21,7 +20,7 @@ public class SceneSoundTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", tutorial);
         var host = new GameHost(5, prefs, new InstantAdService());
-        host.Scenes.SetBuildList(GameContent.Scenes(culture: CultureInfo.InvariantCulture));
+        host.Scenes.SetBuildList(GameContent.Scenes());
         host.Scenes.Load(scene);
         GameMenus.Create(host);
         var capture = AudioCapture.Record(host);

@@ -13,7 +13,7 @@ public class ArmoryTests
     {
         var host = new GameHost(seed: 4, preferences: new MemoryPreferenceStore());
         host.Rendering.SetScreenSize(1280, 720);
-        var list = GameContent.Scenes(culture: System.Globalization.CultureInfo.InvariantCulture);
+        var list = GameContent.Scenes();
         host.Scenes.SetBuildList(list);
         host.Scenes.Load(list.Find(s => s.Name == ArmoryScene.Name)!.Index);
         host.RunFor(0.5f);

@@ -15,7 +15,8 @@ public class RosterTests
     {
         var specs = RosterData.Entries;
         Assert.Equal(20, specs.Count);
-        Assert.Equal(specs.Count, RosterData.ChineseNames.Count);
+        for (int i = 0; i < specs.Count; i++)
+            Assert.True(Content.Texts.GameTexts.Table.Languages.All(l => l.Texts.ContainsKey(RosterData.NameOf(i).Id)), $"weapon {i} should have a shown name in every language");
         Assert.Equal(WeaponKind.Placeholder, specs[0].Kind);
         Assert.True(specs[4].Kind == WeaponKind.Rifle && specs[4].Automatic, "index 4 is the automatic start rifle");
         Assert.Equal(WeaponKind.Pistol, specs[18].Kind);

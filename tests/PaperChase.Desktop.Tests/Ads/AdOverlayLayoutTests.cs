@@ -36,7 +36,7 @@ public class AdOverlayLayoutTests
     {
         var host = new GameHost(seed: 3);
         host.Rendering.SetScreenSize(width, height);
-        host.Scenes.SetBuildList([MenuScene.Definition(0, [new MenuMap("北 North", () => MenuPictures.PlaceholderMap("north", new Engine.Rendering.Color(0.6f, 0.6f, 0.55f), 1))])]);
+        host.Scenes.SetBuildList([MenuScene.Definition(0, [new MenuMap(Engine.Texts.Words.Fixed("北 North"), () => MenuPictures.PlaceholderMap("north", new Engine.Rendering.Color(0.6f, 0.6f, 0.55f), 1))])]);
         host.Scenes.Load(0);
         host.Frame(1f / 60f);
         var menu = host.FindFirst<Game.Flow.Menu.MenuManager>()!;

@@ -128,12 +128,12 @@ public sealed class SettingsTableTests : IDisposable
         Assert.False(new GameSettings().Get(SettingDefinitions.FirstStartDone), "a new player is asked");
     }
 
-    static readonly SettingGroup Accessibility = new("Reading", new("阅读", "Reading"));
-    static readonly NumberSetting TextScale = new("textScale", new("文字大小", "Text size"), Accessibility, 0.5f, 2f, 1f) { Applies = SettingApplies.OnRestart };
-    static readonly ToggleSetting Subtitles = new("captions", new("字幕", "Captions"), Accessibility, true);
-    static readonly EnumSetting<WindowMode> Preset = new("previewMode", new("预览", "Preview"), Accessibility, WindowMode.Borderless,
-        [(WindowMode.Windowed, new("小", "Small")), (WindowMode.Borderless, new("大", "Large"))]);
-    static readonly NumberChoiceSetting Rate = new("tickRate", new("频率", "Tick rate"), null, 60, [(30, null), (60, null), (90, null)]);
+    static readonly SettingGroup Accessibility = new("Reading", new("test.reading"));
+    static readonly NumberSetting TextScale = new("textScale", new("test.textScale"), Accessibility, 0.5f, 2f, 1f) { Applies = SettingApplies.OnRestart };
+    static readonly ToggleSetting Subtitles = new("captions", new("test.captions"), Accessibility, true);
+    static readonly EnumSetting<WindowMode> Preset = new("previewMode", new("test.previewMode"), Accessibility, WindowMode.Borderless,
+        [(WindowMode.Windowed, new("test.small")), (WindowMode.Borderless, new("test.large"))]);
+    static readonly NumberChoiceSetting Rate = new("tickRate", new("test.tickRate"), null, 60, [(30, null), (60, null), (90, null)]);
     static readonly SettingsTable Extended = SettingDefinitions.All.With(TextScale, Subtitles, Preset, Rate);
 
     [Fact]
@@ -176,9 +176,9 @@ public sealed class SettingsTableTests : IDisposable
     [Fact]
     public void ATableRefusesTwoSettingsWithOneKey()
     {
-        var twice = new ToggleSetting("invertY", new("反转", "Invert"), null, false);
+        var twice = new ToggleSetting("invertY", new("test.invert"), null, false);
         Assert.Contains("invertY", Assert.Throws<ArgumentException>(() => SettingDefinitions.All.With(twice)).Message);
-        Assert.Throws<ArgumentException>(() => SettingDefinitions.All.With(new ToggleSetting(SettingsTable.BindingsKey, new("键", "Keys"), null, false)));
+        Assert.Throws<ArgumentException>(() => SettingDefinitions.All.With(new ToggleSetting(SettingsTable.BindingsKey, new("test.keys"), null, false)));
         Assert.Throws<ArgumentException>(() => new GameSettings().Get(Subtitles));
     }
 }

@@ -1,20 +1,26 @@
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Settings;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 
 namespace PaperChase.Engine.Tests.UI;
 
 public class TextLanguageTests
 {
+    static readonly TextTable Table = new TextTable([])
+        .With("en", new Dictionary<string, string> { ["start"] = "Start", ["back"] = "Back" })
+        .With("zh", new Dictionary<string, string> { ["start"] = "开始", ["back"] = "返回" });
+
     [Fact]
     public void AWordedTextFollowsTheLanguageOnAndOffScreenAndAFixedTextDoesNot()
     {
         var scene = new UITestScene();
         var host = scene.Host;
+        host.Texts.Table = Table;
         host.Settings.Language = LanguageSetting.English;
-        var shown = scene.Element("Shown", default, default, new(100, 30)).AddComponent(new UIText { Words = new TextPair("开始", "Start") });
+        var shown = scene.Element("Shown", default, default, new(100, 30)).AddComponent(new UIText { Words = new Words("start") });
         var hiddenObject = scene.Element("Hidden", default, default, new(100, 30));
-        var hidden = hiddenObject.AddComponent(new UIText { Words = new TextPair("返回", "Back") });
+        var hidden = hiddenObject.AddComponent(new UIText { Words = new Words("back") });
         hiddenObject.SetActive(false);
         var fixedText = scene.Element("Fixed", default, default, new(100, 30)).AddComponent(new UIText { Text = "纸片追逐" });
         host.Frame(1f / 60f);

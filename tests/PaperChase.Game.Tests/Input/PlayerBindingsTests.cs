@@ -128,7 +128,7 @@ public class PlayerBindingsTests
     [InlineData("<Gamepad>/rightTrigger", Engine.Settings.PadStyle.PlayStation, "Pad R2")]
     [InlineData("<Gamepad>/dpad/up", Engine.Settings.PadStyle.PlayStation, "Pad Up")]
     public void PadButtonsAreNamedAsPrintedOnThePadInHand(string path, Engine.Settings.PadStyle style, string name) =>
-        Assert.Equal(name, PlayerBindings.DisplayName(path, false, style));
+        Assert.Equal(name, PlayerBindings.KeyName(path, style).Resolve(TestTexts.Game, TestTexts.Game.IndexOf("en")));
 
     [Fact]
     public void EveryActionHasItsOwnDefaultKey()

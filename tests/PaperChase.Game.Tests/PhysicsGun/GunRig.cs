@@ -33,7 +33,7 @@ public sealed class GunRig
 
     public GunRig(bool withCamera = true, Action<PhysicsGunInteractionBehavior>? configure = null, Action<SceneObject>? fit = null)
     {
-        Host = new GameHost(seed: 3);
+        Host = new GameHost(seed: 3).WithGameTexts();
         counter = Host.Scene.CreateObject("Steps").AddComponent<StepCounter>();
         Player = new SceneObject("Player");
         var eye = Player.AddChild("Eye", new Vector3(0, 1.6f, 0));

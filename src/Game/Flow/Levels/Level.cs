@@ -4,6 +4,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Diagnostics;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Scheduling;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Player;
@@ -27,27 +28,20 @@ public sealed partial class Level : Component, ISceneReporter
     /// <summary>Seconds of game time between two showings of the weapon panel.</summary>
     public const float WeaponPanelInterval = 60f;
 
-    /// <summary>The round's end line in Chinese: this, the chasers defeated, then <see cref="GameOverSuffix"/>.</summary>
-    public const string GameOverPrefix = "人类方一共击败了 ";
-    public const string GameOverSuffix = " 纸片人";
-
-    /// <summary>The tutorial's end line in Chinese.</summary>
-    public const string TutorialDoneText = "恭喜你完成教程准备,开始实战吧 ";
-
     /// <summary>
     /// The round's end line, {0} the chasers the human side defeated: in Chinese exactly
-    /// <see cref="GameOverPrefix"/>, the number, <see cref="GameOverSuffix"/>.
+    /// "人类方一共击败了 ", the number, " 纸片人", as the rules give it.
     /// </summary>
-    public TextPair GameOverLine = new(GameOverPrefix + "{0}" + GameOverSuffix, "The human side defeated {0} chasers");
+    public Words GameOverLine = new("level.roundOverLine");
 
-    /// <summary>The tutorial's end line: in Chinese exactly <see cref="TutorialDoneText"/>.</summary>
-    public TextPair TutorialDoneLine = new(TutorialDoneText, "Well done, the tutorial is complete. Now for the real chase!");
+    /// <summary>The tutorial's end line: in Chinese exactly "恭喜你完成教程准备,开始实战吧 ", as the rules give it.</summary>
+    public Words TutorialDoneLine = new("level.tutorialDoneLine");
 
     /// <summary>The game-over panel's title, which the tutorial's end replaces with its own; none leaves it as built.</summary>
     public UIText? GameOverTitle;
 
     /// <summary>The title of the game-over panel when it closes the tutorial.</summary>
-    public TextPair TutorialDoneTitle = new("教程完成", "TUTORIAL COMPLETE");
+    public Words TutorialDoneTitle = new("level.tutorialDoneTitle");
 
     static readonly string[] CountdownTexts = ["5", "4", "3", "2", "1", "0"];
 
@@ -86,11 +80,10 @@ public sealed partial class Level : Component, ISceneReporter
     public UIText? RoundStatsTxt;
 
     /// <summary>
-    /// The player's round as a composite format: {0} chasers the player defeated, {1} times
-    /// caught, {2} time survived as minutes:seconds.
-    /// In both languages: the panel follows the player's language.
+    /// The player's round: {0} chasers the player defeated, {1} times caught, {2} time survived
+    /// as minutes:seconds. The panel follows the player's language.
     /// </summary>
-    public TextPair RoundStatsFormat = "Chasers you defeated: {0}   Times caught: {1}   Time survived: {2}";
+    public Words RoundStatsFormat = new("level.roundStats");
     float aliveSeconds;
 
     // The clock's texts, made once so the per-frame display builds no string.
@@ -121,7 +114,7 @@ public sealed partial class Level : Component, ISceneReporter
     public float SecondsSurvived => aliveSeconds;
 
     /// <summary>The player's round in <see cref="RoundStatsFormat"/>.</summary>
-    public TextPair RoundStatsText() => RoundStatsFormat.Format(
+    public Words RoundStatsText() => RoundStatsFormat.With(
         player.Exists() ? player.ChasersDefeated : 0, playerDeaths, FormatClock((int)aliveSeconds));
 
     protected override void OnStart()
@@ -183,7 +176,7 @@ public sealed partial class Level : Component, ISceneReporter
             IsGamoverPanl = true;
             Show(GameOver, true);
             Show(RespawnPanl, false);
-            if (NumNextBottxt.Exists()) NumNextBottxt.Words = GameOverLine.Format(NumNextBot);
+            if (NumNextBottxt.Exists()) NumNextBottxt.Words = GameOverLine.With(NumNextBot);
             if (RoundStatsTxt.Exists()) RoundStatsTxt.Words = RoundStatsText();
             Host.Ads.ShowNativeAd();
         }

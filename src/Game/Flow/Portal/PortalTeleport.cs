@@ -3,6 +3,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Scheduling;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Kit;
 
@@ -26,8 +27,8 @@ public sealed class PortalTeleport : Component, ITriggerHandler
     /// <summary>The destination's name as the loading screen shows it.</summary>
     public string displayName = "";
 
-    /// <summary>The destination's name in both languages, when it has them: shown in the player's language instead of <see cref="displayName"/>.</summary>
-    public TextPair? displayNames;
+    /// <summary>The destination's name by its words, when it has them: shown in the player's language instead of <see cref="displayName"/>.</summary>
+    public Words? displayNames;
 
     /// <summary>The name of the scene to load, as the build list names it.</summary>
     public string sceneToLoad = "";

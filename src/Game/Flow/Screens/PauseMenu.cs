@@ -3,6 +3,7 @@ using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Settings;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow.Levels;
 using PaperChase.Game.Input;
@@ -178,22 +179,17 @@ public sealed class PauseMenu : Component
     }
 
     /// <summary>The first-launch line (two lines, moving first): the main controls with the keys the player has now, and Escape for the pause menu.</summary>
-    public static TextPair ControlsHint(GameSettings settings)
+    public static Words ControlsHint(GameSettings settings)
     {
         var keys = new PlayerBindings(settings);
-        string Key(string action, string path, bool chinese)
+        Words Key(string action, string path)
         {
             foreach (var e in keys.Entries)
-                if (e.Action == action && e.DefaultPath == path) return PlayerBindings.DisplayName(keys.CurrentPath(e), chinese);
-            return "?";
+                if (e.Action == action && e.DefaultPath == path) return PlayerBindings.KeyName(keys.CurrentPath(e));
+            return Words.Fixed("?");
         }
-        string Move(bool zh) => Key("Movement", "<Keyboard>/w", zh) + Key("Movement", "<Keyboard>/a", zh) + Key("Movement", "<Keyboard>/s", zh) + Key("Movement", "<Keyboard>/d", zh);
-        string Jump(bool zh) => Key("Jump", "<Keyboard>/space", zh);
-        string Run(bool zh) => Key("Run", "<Keyboard>/leftShift", zh);
-        string Reload(bool zh) => Key("Reload", "<Keyboard>/r", zh);
-        return new TextPair(
-            $"{Move(true)} 移动 · 鼠标 瞄准/开火 · {Jump(true)} 跳跃（按住飞行）\n{Run(true)} 奔跑 · {Reload(true)} 换弹 · Esc 暂停菜单",
-            $"{Move(false)} move · Mouse aim & fire · {Jump(false)} jump (hold to fly)\n{Run(false)} run · {Reload(false)} reload · Esc pause menu");
+        var move = new Words("hint.moveKeys").With(Key("Movement", "<Keyboard>/w"), Key("Movement", "<Keyboard>/a"), Key("Movement", "<Keyboard>/s"), Key("Movement", "<Keyboard>/d"));
+        return new Words("hint.controls").With(move, Key("Jump", "<Keyboard>/space"), Key("Run", "<Keyboard>/leftShift"), Key("Reload", "<Keyboard>/r"));
     }
 
     sealed class Stage(PauseMenu menu) : IPausedInputStage

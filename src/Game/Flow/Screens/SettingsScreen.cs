@@ -3,6 +3,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Settings;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Input;
 
@@ -78,7 +79,6 @@ public sealed class SettingsScreen : Component
     PlayerBindings? keys;
     GameSettings? watched;
     bool dirty = true;
-    bool? chineseShown;
     PadStyle? styleShown;
     int listening = -1;
     bool waitForRelease;
@@ -129,7 +129,7 @@ public sealed class SettingsScreen : Component
         }
         if (ControlsPage.Exists()) ControlsPage.SetActive(index < 0);
         if (ControlsTab.Exists()) ControlsTab.Color = index < 0 ? ChosenTabColor : TabColor;
-        SetStatus("", "");
+        SetStatus(null);
     }
 
     /// <summary>A slider moved: the setting takes the value at once.</summary>
@@ -173,7 +173,7 @@ public sealed class SettingsScreen : Component
     void NoteRestart(SettingDefinition setting)
     {
         if (setting.Applies != SettingApplies.OnRestart) return;
-        SetStatus($"“{setting.Label.Chinese}”将在下次启动游戏时生效。", $"{setting.Label.English} takes effect the next time the game starts.");
+        SetStatus(new Words("settings.status.afterRestart").With(setting.Label));
     }
 
     /// <summary>A binding cell was clicked: it waits for the next key or mouse button.</summary>
@@ -183,11 +183,8 @@ public sealed class SettingsScreen : Component
         listening = cell;
         waitForRelease = AnyDown(); // a button still held from choosing the cell is not the new key
         var entry = EntryOf(Cells[cell]);
-        string zh = ActionNames.Chinese(entry.Action), en = ActionNames.English(entry.Action);
-        if (Cells[cell].Pad)
-            SetStatus($"按下“{zh}”的新手柄按键……（Esc 或开始键取消）", $"Press the new pad button for {en}... (Escape or start cancels)");
-        else
-            SetStatus($"按下“{zh}”的新按键……（Esc 取消）", $"Press the new key for {en}... (Escape cancels)");
+        var action = ActionNames.Of(entry.Action);
+        SetStatus((Cells[cell].Pad ? new Words("settings.status.pressPad") : new Words("settings.status.pressKey")).With(action));
         dirty = true;
     }
 
@@ -196,7 +193,7 @@ public sealed class SettingsScreen : Component
     {
         CancelListening();
         Keys.ResetAll();
-        SetStatus("所有按键已恢复默认。", "Every key is back to its default.");
+        SetStatus(new Words("settings.status.keysReset"));
         dirty = true;
     }
 
@@ -205,7 +202,7 @@ public sealed class SettingsScreen : Component
     {
         if (listening < 0) return false;
         CancelListening();
-        SetStatus("已取消。", "Cancelled.");
+        SetStatus(new Words("settings.status.cancelled"));
         return true;
     }
 
@@ -230,11 +227,10 @@ public sealed class SettingsScreen : Component
         }
         Host.UI.FocusHeld = listening >= 0;
         if (listening >= 0) PollForKey();
-        bool chinese = Host.Settings.IsChinese();
+        // The words follow the language by themselves; the pad's names follow the pad.
         var style = Host.Input.PadStyle;
-        if (chineseShown != chinese || styleShown != style)
+        if (styleShown != style)
         {
-            chineseShown = chinese;
             styleShown = style;
             dirty = true;
         }
@@ -281,7 +277,7 @@ public sealed class SettingsScreen : Component
         {
             // The pad's own way to cancel, as Escape is the keyboard's.
             CancelListening();
-            SetStatus("已取消。", "Cancelled.");
+            SetStatus(new Words("settings.status.cancelled"));
             return;
         }
         string? path = null;
@@ -351,27 +347,23 @@ public sealed class SettingsScreen : Component
         if (listening < 0) return;
         var entry = EntryOf(Cells[listening]);
         var style = Host.Input.PadStyle;
-        string keyEn = PlayerBindings.DisplayName(path, false, style), keyZh = PlayerBindings.DisplayName(path, true, style);
-        string actionZh = ActionNames.Chinese(entry.Action);
+        var key = PlayerBindings.KeyName(path, style);
+        var action = ActionNames.Of(entry.Action);
         var result = Keys.Rebind(entry, path, out var swapped);
         switch (result)
         {
             case RebindResult.Refused:
-                SetStatus($"{keyZh} 不能用于“{actionZh}”：它留给游戏本身。换一个按键，或按 Esc 取消。",
-                    $"{keyEn} cannot be used for {ActionNames.English(entry.Action)}: the game keeps it. Press another key, or Escape to cancel.");
+                SetStatus(new Words("settings.status.keyKept").With(key, action));
                 waitForRelease = true;
                 dirty = true;
                 return;
             case RebindResult.Swapped:
-                string was = PlayerBindings.DisplayName(Keys.CurrentPath(swapped[0]), false, style);
-                string wasZh = PlayerBindings.DisplayName(Keys.CurrentPath(swapped[0]), true, style);
-                var namesEn = string.Join(", ", swapped.Select(s => ActionNames.English(s.Action)).Distinct());
-                var namesZh = string.Join("、", swapped.Select(s => ActionNames.Chinese(s.Action)).Distinct());
-                SetStatus($"{keyZh} 原属于“{namesZh}”：两者已交换，“{namesZh}”现在是 {wasZh}。",
-                    $"{keyEn} was on {namesEn}: the keys swapped, {namesEn} is now on {was}.");
+                var was = PlayerBindings.KeyName(Keys.CurrentPath(swapped[0]), style);
+                var names = swapped.Select(s => s.Action).Distinct().Select(ActionNames.Of).ToArray();
+                SetStatus(new Words("settings.status.keysSwapped").With(key, ActionNames.List(names), was));
                 break;
             default:
-                SetStatus($"“{actionZh}”：{keyZh}", $"{ActionNames.English(entry.Action)}: {keyEn}");
+                SetStatus(new Words("settings.status.keyBound").With(action, key));
                 break;
         }
         listening = -1;
@@ -379,9 +371,9 @@ public sealed class SettingsScreen : Component
         dirty = true;
     }
 
-    void SetStatus(string chinese, string english)
+    void SetStatus(Words? words)
     {
-        if (Status.Exists()) Status.Words = new TextPair(chinese, english);
+        if (Status.Exists()) Status.Words = words ?? Words.Fixed("");
     }
 
     void RefreshValues()
@@ -393,7 +385,7 @@ public sealed class SettingsScreen : Component
             if (row.Slider.Exists() && row.Setting is NumberSetting number) row.Slider.SetValueWithoutNotify(s.Get(number) * number.DisplayScale);
             if (!row.Value.Exists()) continue;
             // Both languages, so the value switches with the labels and the font knows its letters.
-            row.Value.Words = new TextPair(row.Setting.ValueText(s, true), row.Setting.ValueText(s, false));
+            row.Value.Words = row.Setting.ValueText(s);
         }
         var style = Host.Input.PadStyle;
         for (int i = 0; i < Cells.Length; i++)
@@ -402,11 +394,13 @@ public sealed class SettingsScreen : Component
             if (cell.Label.Exists())
             {
                 var path = Keys.CurrentPath(EntryOf(cell));
-                cell.Label.Words = i == listening ? "…" : new TextPair(PlayerBindings.DisplayName(path, true, style), PlayerBindings.DisplayName(path, false, style));
+                cell.Label.Words = i == listening ? Listening : PlayerBindings.KeyName(path, style);
             }
             if (cell.Panel.Exists()) cell.Panel.Color = i == listening ? ListeningCellColor : CellColor;
         }
     }
+
+    static readonly Words Listening = Words.Fixed("…");
 
     static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
@@ -416,47 +410,18 @@ public sealed class SettingsScreen : Component
 /// <summary>The actions of the player's map as a player reads them.</summary>
 public static class ActionNames
 {
-    /// <summary>The name shown in English: the action's own, with the car's four spelled out.</summary>
-    public static string English(string action) => action switch
-    {
-        "Throttle" => "Throttle (car)",
-        "Break" => "Brake (car)",
-        "Right" => "Steer right (car)",
-        "Light" => "Steer left (car)",
-        "Jump" => "Jump (hold to fly)",
-        "Tutorial" => "Tutorial (hold)",
-        _ => action,
-    };
+    /// <summary>The action's name on the controls page and in the hints: the text "action." followed by its name in the map.</summary>
+    public static Words Of(string action) => new(Prefix + action);
 
-    public static string Chinese(string action) => action switch
+    /// <summary>The ids of the actions' names begin with this; every action of the player's map has one.</summary>
+    public const string Prefix = "action.";
+
+    /// <summary>Names joined as the language lists them ("Fire, Aim" or "开火、瞄准").</summary>
+    public static Words List(IReadOnlyList<Words> names)
     {
-        "Look" => "视角",
-        "Movement" => "移动",
-        "Fire" => "开火",
-        "Aim" => "瞄准",
-        "Reload" => "换弹",
-        "Holster" => "收枪",
-        "Lower Weapon" => "放低武器",
-        "Jump" => "跳跃（按住飞行）",
-        "Grenade" => "手雷",
-        "Melee" => "近战",
-        "Run" => "奔跑",
-        "Inspect" => "检视武器",
-        "Lock Cursor" => "锁定鼠标",
-        "Inventory Next" => "下一把武器",
-        "Inventory Next Wheel" => "滚轮换武器",
-        "Time Speed Up" => "时间加速",
-        "Time Speed Down" => "时间减速",
-        "Time Speed Toggle" => "时间暂停/继续",
-        "Tutorial" => "教程（按住）",
-        "Crouch" => "蹲下",
-        "Leaning" => "侧身",
-        "Toggle Laser" => "激光开关",
-        "Interact" => "互动",
-        "Throttle" => "油门（车）",
-        "Break" => "刹车（车）",
-        "Right" => "右转（车）",
-        "Light" => "左转（车）",
-        _ => action,
-    };
+        if (names.Count == 0) return Words.Fixed("");
+        var list = names[0];
+        for (int i = 1; i < names.Count; i++) list = new Words("list.join").With(list, names[i]);
+        return list;
+    }
 }

@@ -32,7 +32,7 @@ public sealed class ChaseFixture
     public ChaseFixture(int? tutorial = 1, int points = 8, int nextbots = 7, int hummans = 5, bool start = true, int seed = 3, bool withCharacter = false)
     {
         if (tutorial is { } t) Preferences.SetInt("Tutorial", t);
-        Host = new GameHost(seed, Preferences, Ads);
+        Host = new GameHost(seed, Preferences, Ads).WithGameTexts();
         var floor = Host.Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
         floor.AddComponent(new BoxCollider { Size = new Vector3(60, 1, 60) });
 
@@ -60,7 +60,7 @@ public sealed class ChaseFixture
         Level.GameOver = Panel(levelObject, "Game Over");
         Level.NumNextBottxt = Text(Level.GameOver, "Message");
         Level.GameOverTitle = Text(Level.GameOver, "Title");
-        Level.GameOverTitle.Words = new TextPair("本局结束", "ROUND OVER");
+        Level.GameOverTitle.Words = new Engine.Texts.Words("level.roundOver");
         Level.TutorialPanl = Panel(levelObject, "Tutorial");
         Level.WeaponPanl = Panel(levelObject, "Weapon Panel");
         Level.TutorialPanls = [Panel(Level.TutorialPanl, "Page 0", true), Panel(Level.TutorialPanl, "Page 1"), Panel(Level.TutorialPanl, "Page 2")];

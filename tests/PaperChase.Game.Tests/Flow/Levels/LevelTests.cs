@@ -83,8 +83,9 @@ public class LevelTests
         Assert.True(f.Level.GameOver!.ActiveSelf);
         Assert.False(f.Level.RespawnPanl.ActiveSelf);
         // The rules' line, exactly, in Chinese; translated in English.
-        Assert.Equal("人类方一共击败了 12 纸片人", f.Level.NumNextBottxt!.Words!.Value.Chinese);
-        Assert.Equal("The human side defeated 12 chasers", f.Level.NumNextBottxt.Words.Value.English);
+        var (chinese, english) = f.Host.Both(f.Level.NumNextBottxt!.Words);
+        Assert.Equal("人类方一共击败了 12 纸片人", chinese);
+        Assert.Equal("The human side defeated 12 chasers", english);
         Assert.Equal("0:00", f.Level.RoundTimeTitle!.Text);
         f.Host.RunFor(3f);
         Assert.Equal(1, f.Ads.NativeRequests);
@@ -141,8 +142,9 @@ public class LevelTests
         for (int i = 0; i < 3; i++) f.Level.TutorialAI.GetHit(1);
         Assert.False(f.Level.TutorialAI.Object.ActiveSelf);
         Assert.True(f.Level.GameOver!.ActiveSelf);
-        Assert.Equal("恭喜你完成教程准备,开始实战吧 ", f.Level.NumNextBottxt!.Words!.Value.Chinese);
-        Assert.DoesNotContain(f.Level.NumNextBottxt.Words.Value.English, c => c > '\u2E80');
+        var (chinese, english) = f.Host.Both(f.Level.NumNextBottxt!.Words);
+        Assert.Equal("恭喜你完成教程准备,开始实战吧 ", chinese);
+        Assert.DoesNotContain(english, c => c > '\u2E80');
         Assert.Equal(f.Level.TutorialDoneTitle, f.Level.GameOverTitle!.Words);
         Assert.Equal(1f, f.Host.Clock.TimeScale);
         Assert.Equal(0, f.Preferences.GetInt("Tutorial"));
