@@ -7,7 +7,7 @@ using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Sandbox;

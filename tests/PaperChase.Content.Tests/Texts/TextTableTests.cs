@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using PaperChase.Content.Texts;
 using PaperChase.Content.Weapons;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Screens;
 using PaperChase.Game.Input;
 
 namespace PaperChase.Content.Tests.Texts;
