@@ -94,10 +94,20 @@ public sealed partial class AudioSystem
     /// Holds every voice but the interface's where it is, as when an advert covers the game; a
     /// paused host holds them too. Sources keep their playing state and carry on when it is cleared.
     /// </summary>
+    /// <remarks>
+    /// The hold reaches the mixer at once, not at the next audio stage: an advert covers the game
+    /// without running its frames, and a sound device goes on rendering meanwhile.
+    /// </remarks>
     public bool Paused
     {
         get => paused;
-        set => paused = value;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            mixer.Control.Held = value || host.Paused;
+            mixer.Publish();
+        }
     }
 
     /// <summary>

@@ -234,6 +234,25 @@ public class OfflineMixTests
         Assert.True(hum.IsPlaying, "held, not stopped");
     }
 
+    [Fact]
+    public void AnAdvertHoldsTheSoundAtOnceThoughNoFrameRunsUnderIt()
+    {
+        var host = new GameHost();
+        host.Scene.CreateObject("Ears").AddComponent<AudioListener>();
+        host.Audio.AttachDevice();
+        Chaser(host, new Vector3(0, 0, -3), Noise("hum", 2f));
+        var device = new float[AudioMixer.BlockFrames * 2];
+        host.Frame(Frame);
+        for (int i = 0; i < 5; i++) host.Audio.Mixer.Render(device);
+        Assert.True(device.Max(MathF.Abs) > 0.01f, "the device plays the chaser");
+
+        // The advert covers the game: the desktop stops running frames and only sets the hold.
+        host.Audio.Paused = true;
+        for (int i = 0; i < 3; i++) host.Audio.Mixer.Render(device); // the fade, and the limiter's look-ahead
+        host.Audio.Mixer.Render(device);
+        Assert.Equal(0f, device.Max(MathF.Abs));
+    }
+
     [Theory]
     [InlineData(20f, 1.03f, 1.09f)]
     [InlineData(-20f, 0.91f, 0.97f)]
