@@ -7,7 +7,7 @@ using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Screens;
 using PaperChase.Game.Input;
 using static PaperChase.Content.Menu.MenuPalette;
 
