@@ -27,7 +27,7 @@ namespace PaperChase.Bench;
 public class ChaseLevelBench
 {
     GameHost host = null!;
-    Game.Flow.Level level = null!;
+    Game.Flow.Levels.Level level = null!;
 
     [Params(7, 50, 100, 200, 400)]
     public int Chasers;

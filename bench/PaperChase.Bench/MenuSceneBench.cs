@@ -46,7 +46,7 @@ public class MenuSceneBench
     {
         menu = Open();
         loading = Open();
-        loading.FindFirst<PaperChase.Game.Flow.MenuManager>()!.StartGame();
+        loading.FindFirst<PaperChase.Game.Flow.Menu.MenuManager>()!.StartGame();
         loading.TimeScale.Set(1e-4f, "test");
         loading.RunFor(1f);
     }

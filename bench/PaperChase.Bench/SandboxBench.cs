@@ -6,7 +6,7 @@ using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Storage;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 using PaperChase.Kit.Vehicles;
 
 namespace PaperChase.Bench;

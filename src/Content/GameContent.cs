@@ -7,8 +7,8 @@ using PaperChase.Content.Texts;
 using PaperChase.Content.Weapons;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Scenes;
-using PaperChase.Game.Flow;
-using GameLevel = PaperChase.Game.Flow.Level;
+using PaperChase.Game.Flow.Screens;
+using GameLevel = PaperChase.Game.Flow.Levels.Level;
 
 namespace PaperChase.Content;
 

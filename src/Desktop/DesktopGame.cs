@@ -12,6 +12,7 @@ using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Storage;
+using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using Raylib_cs;
 
@@ -576,7 +577,7 @@ internal sealed partial class DesktopGame : IDisposable
         if (fps != fpsShown)
         {
             fpsShown = fps;
-            fpsText = fps.ToString(CultureInfo.InvariantCulture) + " FPS";
+            fpsText = host.Texts.Get(new Words("hud.fps").With(fps));
         }
         float k = MathF.Max(1f, Raylib.GetRenderHeight() / 720f);
         float size = 20f * k;

@@ -10,6 +10,8 @@ using PaperChase.Engine.Settings;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Menu;
+using PaperChase.Game.Flow.Screens;
 using PaperChase.Game.Player;
 using Xunit.Abstractions;
 
@@ -137,7 +139,7 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
             {
                 if (level.WeaponPanl!.ActiveSelf) level.CloseWeaponPanl();
                 return level.IsRoundOver;
-            }, Game.Flow.Level.RoundSeconds + 60f, Dt);
+            }, Game.Flow.Levels.Level.RoundSeconds + 60f, Dt);
             Assert.True(level.IsRoundOver, "the round ran to its end");
             Look("round over");
         }

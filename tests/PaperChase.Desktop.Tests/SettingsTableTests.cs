@@ -5,7 +5,7 @@ using PaperChase.Engine.Input;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Screens;
 
 namespace PaperChase.Desktop.Tests;
 

@@ -4,6 +4,7 @@ using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 
 namespace PaperChase.Content.Autopilot;
 

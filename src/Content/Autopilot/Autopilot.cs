@@ -10,7 +10,7 @@ using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Player;
 using PaperChase.Kit.CameraControl;
-using GameLevel = PaperChase.Game.Flow.Level;
+using GameLevel = PaperChase.Game.Flow.Levels.Level;
 
 namespace PaperChase.Content.Autopilot;
 
@@ -171,7 +171,7 @@ public sealed partial class Autopilot : IInputStage, ISceneReporter
     {
         scene = host.Scene;
         level = host.FindFirst<GameLevel>();
-        sandbox = level.Exists() ? null : host.FindFirst<Game.Flow.SandboxLevel>();
+        sandbox = level.Exists() ? null : host.FindFirst<Game.Flow.Sandbox.SandboxLevel>();
         character = level.Exists() ? level.player : sandbox.Exists() ? sandbox.player : host.FindFirst<Character>();
         body = character.Exists() ? character.Object : null;
         look = body.Exists() ? body.GetComponent<CameraLook>() : null;

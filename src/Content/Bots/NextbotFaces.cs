@@ -38,6 +38,17 @@ internal static class NextbotFaces
         new("Ghoul", Outline.Round, new Color32(140, 190, 150), Eyes.Crosses, Mouth.Scream, Extra.Scar),
     ];
 
+    /// <summary>The ids of the faces' shown names begin with this, followed by the look's name ("chaser.Grinner").</summary>
+    public const string NamePrefix = "chaser.";
+
+    /// <summary>The shown name of a chaser's skin: the game's own by their look's name in the tables; a player's own as its file gives it.</summary>
+    public static Engine.Texts.Words NameOf(string skinName)
+    {
+        foreach (var look in Looks)
+            if (look.Name == skinName) return new Engine.Texts.Words(NamePrefix + look.Name);
+        return Engine.Texts.Words.Fixed(skinName);
+    }
+
     public static Image Draw(Look look)
     {
         var img = new Image(Size, Size, "face " + look.Name);

@@ -17,7 +17,7 @@ internal static class ChaseLevelUi
 {
     public const string CanvasName = "Level UI";
 
-    public static SceneObject Build(Game.Flow.Level level, Character? character)
+    public static SceneObject Build(Game.Flow.Levels.Level level, Character? character)
     {
         var root = new SceneObject(CanvasName);
         root.AddComponent(new Canvas { SortOrder = 10, Hud = true, MinimumLayout = new Vector2(860, 480) });
@@ -38,9 +38,9 @@ internal static class ChaseLevelUi
         var respawn = Panel(root, "RespawnPanl", new Vector2(0.5f, 0.5f), new Vector2(560, 260), new Color(0.25f, 0.04f, 0.05f, 0.96f), modal: true);
         Label(respawn, "Title", new Words("level.caught"), new Vector2(0, -80), new Vector2(520, 50), 40f);
         Label(respawn, "Hint", new Words("level.respawnHint"), new Vector2(0, -20), new Vector2(520, 40), 20f);
-        Button(respawn, "Respawn", new Words("level.respawn"), new Vector2(-135, 60), level, nameof(Game.Flow.Level.PlayerSpawan));
+        Button(respawn, "Respawn", new Words("level.respawn"), new Vector2(-135, 60), level, nameof(Game.Flow.Levels.Level.PlayerSpawan));
         // The way out for a player who will not watch the advert.
-        Button(respawn, "Menu", new Words("level.menu"), new Vector2(135, 60), level, nameof(Game.Flow.Level.MenuBtn));
+        Button(respawn, "Menu", new Words("level.menu"), new Vector2(135, 60), level, nameof(Game.Flow.Levels.Level.MenuBtn));
         level.RespawnPanl = respawn;
         respawn.SetActive(false);
 
@@ -56,8 +56,8 @@ internal static class ChaseLevelUi
             random.OnClick.Add(character.AdsRanmanWeapon);
             reload.OnClick.Add(character.AdsReload);
         }
-        Button(weapon, "Advert", new Words("level.watchAdvert"), new Vector2(-150, 80), level, nameof(Game.Flow.Level.ShoWYS));
-        Button(weapon, "Close", new Words("level.carryOn"), new Vector2(150, 80), level, nameof(Game.Flow.Level.CloseWeaponPanl));
+        Button(weapon, "Advert", new Words("level.watchAdvert"), new Vector2(-150, 80), level, nameof(Game.Flow.Levels.Level.ShoWYS));
+        Button(weapon, "Close", new Words("level.carryOn"), new Vector2(150, 80), level, nameof(Game.Flow.Levels.Level.CloseWeaponPanl));
         level.WeaponPanl = weapon;
         weapon.SetActive(false);
 
@@ -74,8 +74,8 @@ internal static class ChaseLevelUi
             Label(page, "Title", title, new Vector2(0, -62), new Vector2(680, 44), 32f);
             var bodyText = Label(page, "Body", body, new Vector2(0, -5), new Vector2(660, 70), 20f);
             bodyText.Wrap = true;
-            if (i + 1 < pages.Length) Button(page, "Next", new Words("level.next"), new Vector2(0, 60), level, nameof(Game.Flow.Level.BtnTuorial), i);
-            else Button(page, "Finish", new Words("level.finish"), new Vector2(0, 60), level, nameof(Game.Flow.Level.EndTutorBtn));
+            if (i + 1 < pages.Length) Button(page, "Next", new Words("level.next"), new Vector2(0, 60), level, nameof(Game.Flow.Levels.Level.BtnTuorial), i);
+            else Button(page, "Finish", new Words("level.finish"), new Vector2(0, 60), level, nameof(Game.Flow.Levels.Level.EndTutorBtn));
             page.SetActive(i == 0);
             pages[i] = page;
         }
@@ -90,8 +90,8 @@ internal static class ChaseLevelUi
         level.NumNextBottxt.Color = new Color(1f, 0.85f, 0.35f);
         level.RoundStatsTxt = Label(over, "RoundStatsTxt", null, new Vector2(0, 22), new Vector2(600, 30), 18f);
         level.RoundStatsTxt.Color = new Color(0.85f, 0.88f, 0.95f);
-        Button(over, "Restart", new Words("level.restart"), new Vector2(-140, 80), level, nameof(Game.Flow.Level.LoadScene));
-        Button(over, "Menu", new Words("level.menu"), new Vector2(140, 80), level, nameof(Game.Flow.Level.MenuBtn));
+        Button(over, "Restart", new Words("level.restart"), new Vector2(-140, 80), level, nameof(Game.Flow.Levels.Level.LoadScene));
+        Button(over, "Menu", new Words("level.menu"), new Vector2(140, 80), level, nameof(Game.Flow.Levels.Level.MenuBtn));
         level.GameOver = over;
         over.SetActive(false);
         return root;

@@ -2,7 +2,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.UI;
-using GameLevel = PaperChase.Game.Flow.Level;
+using GameLevel = PaperChase.Game.Flow.Levels.Level;
 
 namespace PaperChase.Content.Level;
 

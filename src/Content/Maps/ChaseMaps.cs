@@ -37,11 +37,11 @@ public static class ChaseMaps
         MapScenes.Definitions(MapCatalog.BuiltIn(read), 1, roster);
 
     /// <summary>The chase level in the built scene.</summary>
-    public static Game.Flow.Level? LevelOf(Scene scene)
+    public static Game.Flow.Levels.Level? LevelOf(Scene scene)
     {
         foreach (var root in scene.Roots)
         {
-            var level = root.GetComponent<Game.Flow.Level>();
+            var level = root.GetComponent<Game.Flow.Levels.Level>();
             if (level is not null) return level;
         }
         return null;
@@ -73,7 +73,7 @@ public static class ChaseMaps
         scene.Add(target);
 
         var levelObject = new SceneObject("Level");
-        var level = levelObject.AddComponent(new Game.Flow.Level
+        var level = levelObject.AddComponent(new Game.Flow.Levels.Level
         {
             PlayerSpawnPoint = scene.CreateObject("PlayerSpawnPoint", map.PlayerSpawn),
             NextbotsSpawnPoint = scene.CreateObject("NextbotsSpawnPoint", map.NextbotsSpawn),

@@ -58,7 +58,7 @@ internal sealed class AddonsPage : Component
         if (Loaded.Exists())
         {
             var names = chasers.Take(12).Select(c => c.Name).ToList();
-            var list = Game.Flow.ActionNames.List(names);
+            var list = Game.Flow.Screens.ActionNames.List(names);
             if (chasers.Count > 12) list = new Words("list.join").With(list, Words.Fixed("…"));
             Loaded.Words = chasers.Count == 0
                 ? new Words("addons.noChasers")

@@ -7,7 +7,7 @@ using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Screens;
 using PaperChase.Game.Input;
 using static PaperChase.Content.Menu.MenuPalette;
 
@@ -37,6 +37,7 @@ internal static class GameMenus
     public static PauseMenu Create(GameHost host)
     {
         GameTexts.Use(host);
+        host.UI.ClickSound = Sound.MusicSounds.Click;
         var root = host.Scene.CreateObject("GameMenus");
         root.AddComponent(new Canvas { SortOrder = SortOrder });
         var menu = root.AddComponent<PauseMenu>();

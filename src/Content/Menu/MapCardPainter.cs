@@ -1,6 +1,6 @@
 using PaperChase.Engine.Core;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Menu;
 
 namespace PaperChase.Content.Menu;
 

@@ -9,7 +9,8 @@ using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.CameraRig;
+using PaperChase.Game.Flow.Menu;
 using static PaperChase.Content.Menu.MenuPalette;
 
 namespace PaperChase.Content.Menu;

@@ -1,7 +1,7 @@
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.CameraRig;
 
 namespace PaperChase.Content.Menu;
 
@@ -45,7 +45,7 @@ internal sealed class MenuScreens : Component
     public DirectionalLight? Sun;
 
     /// <summary>Read for the map that is chosen when the map choice opens.</summary>
-    public Game.Flow.MenuManager? Menu;
+    public Game.Flow.Menu.MenuManager? Menu;
 
     public Color SkyButtonColor = new(0.3f, 0.32f, 0.4f);
     public Color ChosenSkyColor = new(1f, 0.62f, 0.15f);

@@ -5,7 +5,7 @@ using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Portal;
 
 namespace PaperChase.Content.Menu;
 

@@ -2,7 +2,7 @@ using PaperChase.Engine.Audio;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Scenes;
 using PaperChase.Game.Player;
-using GameLevel = PaperChase.Game.Flow.Level;
+using GameLevel = PaperChase.Game.Flow.Levels.Level;
 using PlayerBody = PaperChase.Game.Player.Player;
 
 namespace PaperChase.Content.Player;

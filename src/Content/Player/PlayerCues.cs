@@ -37,10 +37,10 @@ public sealed class PlayerCues : Component
     public Character? character;
 
     /// <summary>The chase level whose chasers are watched; with neither this nor <see cref="sandbox"/>, no warning shows.</summary>
-    public Game.Flow.Level? level;
+    public Game.Flow.Levels.Level? level;
 
     /// <summary>The sandbox whose spawned chasers are watched.</summary>
-    public Game.Flow.SandboxLevel? sandbox;
+    public Game.Flow.Sandbox.SandboxLevel? sandbox;
 
     /// <summary>The marker's pieces, each a small square on one of the X's four arms (arm = index % 4).</summary>
     public UIRect[] markerPieces = [];

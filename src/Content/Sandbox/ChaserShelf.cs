@@ -3,7 +3,7 @@ using PaperChase.Content.Addons;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 
 namespace PaperChase.Content.Sandbox;
 

@@ -5,7 +5,8 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.CameraRig;
+using PaperChase.Game.Flow.Sandbox;
 using PaperChase.Game.Player;
 using PaperChase.Kit.Vehicles;
 

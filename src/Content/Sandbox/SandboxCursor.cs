@@ -2,7 +2,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 
 namespace PaperChase.Content.Sandbox;
 

@@ -9,7 +9,7 @@ using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Texts;
 using PaperChase.Game.Agents;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 
 namespace PaperChase.Content.Sandbox;
 

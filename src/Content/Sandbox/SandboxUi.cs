@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaperChase.Content.Bots;
 using PaperChase.Content.Level;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Input;
@@ -6,7 +7,7 @@ using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Sandbox;
@@ -81,7 +82,7 @@ internal static class SandboxUi
         chaserName.Alignment = TextAlignment.MiddleRight;
         chaserName.Color = Gold;
         shelf.NameLabel = chaserName;
-        foreach (var skin in skins) shelf.Names.Add(Words.Fixed(skin.Name));
+        foreach (var skin in skins) shelf.Names.Add(NextbotFaces.NameOf(skin.Name));
         pager.SetActive(false);
         y += 34;
 

@@ -25,9 +25,9 @@ public sealed class MusicDirector : Component
     public const float RiseSeconds = 1.2f, FallSeconds = 5f;
 
     /// <summary>The chase level; or the sandbox (<see cref="sandbox"/>), which has no clock.</summary>
-    public Game.Flow.Level? level;
+    public Game.Flow.Levels.Level? level;
 
-    public Game.Flow.SandboxLevel? sandbox;
+    public Game.Flow.Sandbox.SandboxLevel? sandbox;
 
     public Character? character;
 

@@ -10,7 +10,7 @@ namespace PaperChase.Content.Sound;
 public static class SceneSounds
 {
     /// <summary>The chase music and its director, for a chase level or the sandbox.</summary>
-    public static MusicDirector AddChaseMusic(Scene scene, Character character, Game.Flow.Level? level = null, Game.Flow.SandboxLevel? sandbox = null)
+    public static MusicDirector AddChaseMusic(Scene scene, Character character, Game.Flow.Levels.Level? level = null, Game.Flow.Sandbox.SandboxLevel? sandbox = null)
     {
         var music = scene.CreateObject("Music");
         var layers = new AudioSource[MusicSounds.Chase.Count];
@@ -41,7 +41,7 @@ public static class SceneSounds
     /// A map's sounds: its ambience (the office's vents, and a buzz under each lamp; the yard's
     /// wind and far machinery; open air for the sandbox and for any other map) and the chase music.
     /// </summary>
-    public static void AddMapSounds(Scene scene, Maps.MapData map, Character character, Game.Flow.Level? level = null, Game.Flow.SandboxLevel? sandbox = null)
+    public static void AddMapSounds(Scene scene, Maps.MapData map, Character character, Game.Flow.Levels.Level? level = null, Game.Flow.Sandbox.SandboxLevel? sandbox = null)
     {
         var place = map.Kind == Maps.MapKind.Sandbox ? Place.OpenAir : map.Name switch
         {

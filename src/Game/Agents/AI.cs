@@ -1,7 +1,7 @@
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Navigation;
 using PaperChase.Engine.Scenes;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Levels;
 using PaperChase.Kit.Damage;
 
 namespace PaperChase.Game.Agents;

@@ -9,7 +9,7 @@ namespace PaperChase.Game.Flow;
 /// <remarks>
 /// <list type="table">
 /// <item><term><see cref="Money"/></term><description>
-/// 0 or more. Written only by <see cref="MenuManager.UpdateMoney"/>: +0 on the menu's first
+/// 0 or more. Written only by <see cref="Menu.MenuManager.UpdateMoney"/>: +0 on the menu's first
 /// frame, +100 after a rewarded advert, −100 for each purchase. Read by the menu (its display
 /// and the price check).</description></item>
 /// <item><term><see cref="BuyWeapon"/></term><description>

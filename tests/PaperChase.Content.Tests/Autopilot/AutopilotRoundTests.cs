@@ -109,7 +109,7 @@ public sealed class AutopilotRoundTests(ITestOutputHelper output)
             Assert.Equal(1, pilot.TutorialsLeft);
             Assert.False(level.Tutorial, "RESTART on the tutorial's end loaded a timed round");
             Assert.True(level.IsRoundRunning, "the first round is under way");
-            Assert.True(level.SecondsLeft < Game.Flow.Level.RoundSeconds - 60, $"a good part of the round was played, {level.SecondsLeft} s left");
+            Assert.True(level.SecondsLeft < Game.Flow.Levels.Level.RoundSeconds - 60, $"a good part of the round was played, {level.SecondsLeft} s left");
         }
         Assert.Equal(0, host.Log.ErrorCount);
     }

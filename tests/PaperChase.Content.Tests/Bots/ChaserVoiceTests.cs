@@ -12,7 +12,7 @@ public class ChaserVoiceTests
     const float Dt = 1f / 60f;
 
     /// <summary>The yard with its chasers awake and all but one sent away; that one stands <paramref name="metres"/> in front of the player.</summary>
-    static (GameHost Host, Game.Flow.Level Level, Nextbot Bot, ChaserVoice Voice) OneChaser(float metres)
+    static (GameHost Host, Game.Flow.Levels.Level Level, Nextbot Bot, ChaserVoice Voice) OneChaser(float metres)
     {
         var (host, level, _) = ChaseMapTests.Load("yard", tutorial: 1);
         host.RunFor(6f, Dt);
@@ -24,7 +24,7 @@ public class ChaserVoiceTests
         return (host, level, bot, bot.GetComponent<ChaserVoice>()!);
     }
 
-    static void Place(Game.Flow.Level level, Nextbot bot, float metres)
+    static void Place(Game.Flow.Levels.Level level, Nextbot bot, float metres)
     {
         var player = level.player!;
         var eye = player.cameraWorld!.Transform;

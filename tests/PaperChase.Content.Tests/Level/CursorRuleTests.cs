@@ -30,11 +30,11 @@ public class CursorRuleTests
         {
             var (host, sandbox, ads) = SandboxSceneTests.Load(tutorial);
             return new Scene(host, ads, sandbox.player!, sandbox.WeaponPanl!, sandbox.RespawnPanl!, sandbox.TutorialPanls, null,
-                () => sandbox.TimeWeapon = host.Clock.Time - Game.Flow.SandboxLevel.WeaponPanelInterval);
+                () => sandbox.TimeWeapon = host.Clock.Time - Game.Flow.Sandbox.SandboxLevel.WeaponPanelInterval);
         }
         var (h, level, a) = ChaseMapTests.Load(map, tutorial);
         return new Scene(h, a, level.player!, level.WeaponPanl!, level.RespawnPanl!, level.TutorialPanls, level.GameOver,
-            () => level.TimeWeapon = h.Clock.Time - Game.Flow.Level.WeaponPanelInterval);
+            () => level.TimeWeapon = h.Clock.Time - Game.Flow.Levels.Level.WeaponPanelInterval);
     }
 
     static int Shots(Character player) => ((Weapon)player.EquippedWeapon!).ShotsFiredTotal;

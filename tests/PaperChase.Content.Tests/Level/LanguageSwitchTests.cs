@@ -5,7 +5,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Menu;
 
 namespace PaperChase.Content.Tests.Level;
 

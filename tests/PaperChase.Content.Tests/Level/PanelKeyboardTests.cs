@@ -34,13 +34,13 @@ public class PanelKeyboardTests
         {
             var (h, sandbox, a) = SandboxSceneTests.Load(1);
             (host, player, panel, ads) = (h, sandbox.player!, sandbox.WeaponPanl!, a);
-            due = () => sandbox.TimeWeapon = h.Clock.Time - Game.Flow.SandboxLevel.WeaponPanelInterval;
+            due = () => sandbox.TimeWeapon = h.Clock.Time - Game.Flow.Sandbox.SandboxLevel.WeaponPanelInterval;
         }
         else
         {
             var (h, level, a) = ChaseMapTests.Load("office", 1);
             (host, player, panel, ads) = (h, level.player!, level.WeaponPanl!, a);
-            due = () => level.TimeWeapon = h.Clock.Time - Game.Flow.Level.WeaponPanelInterval;
+            due = () => level.TimeWeapon = h.Clock.Time - Game.Flow.Levels.Level.WeaponPanelInterval;
         }
         var desk = new Desk(host);
         desk.Run(1f);
@@ -90,7 +90,7 @@ public class PanelKeyboardTests
         host.Input.Devices.SetKey(Key.W, true);
         desk.Run(0.5f);
         Assert.True(player.IsHoldingButtonRun(), "Shift held: running");
-        level.TimeWeapon = host.Clock.Time - Game.Flow.Level.WeaponPanelInterval;
+        level.TimeWeapon = host.Clock.Time - Game.Flow.Levels.Level.WeaponPanelInterval;
         desk.Run(0.3f);
         Assert.True(level.WeaponPanl!.ActiveSelf);
         host.Input.Devices.SetKey(Key.LeftShift, false);

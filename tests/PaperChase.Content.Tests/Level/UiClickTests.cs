@@ -36,7 +36,7 @@ public class UiClickTests
 
     static Vector2 CentreOf(SceneObject button) => button.GetComponent<UIRect>()!.ScreenRect.Center;
 
-    static int Shots(Game.Flow.Level level) => ((Weapon)level.player!.EquippedWeapon!).ShotsFiredTotal;
+    static int Shots(Game.Flow.Levels.Level level) => ((Weapon)level.player!.EquippedWeapon!).ShotsFiredTotal;
 
     [Theory]
     [InlineData("office")]

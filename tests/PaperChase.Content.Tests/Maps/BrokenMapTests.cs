@@ -56,7 +56,7 @@ public class BrokenMapTests
         Assert.Contains(yardCard.GetComponentsInChildren<UIText>(), t => t.Text.Contains("Cannot be played"));
 
         // The start button with no map chosen would take the yard: the menu stays.
-        host.FindFirst<PaperChase.Game.Flow.MenuManager>()!.StartGame();
+        host.FindFirst<PaperChase.Game.Flow.Menu.MenuManager>()!.StartGame();
         host.RunFor(12f, Dt);
         Assert.Equal(MenuScene.Name, host.Scene.Name);
 

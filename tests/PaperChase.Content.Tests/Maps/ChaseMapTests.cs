@@ -15,7 +15,7 @@ namespace PaperChase.Content.Tests.Maps;
 public class ChaseMapTests
 {
     /// <summary>A host with the game's build list, the given map loaded and "Tutorial" set.</summary>
-    internal static (GameHost Host, Game.Flow.Level Level, RecordingAdService Ads) Load(string map, int tutorial = 1, int seed = 5)
+    internal static (GameHost Host, Game.Flow.Levels.Level Level, RecordingAdService Ads) Load(string map, int tutorial = 1, int seed = 5)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", tutorial);

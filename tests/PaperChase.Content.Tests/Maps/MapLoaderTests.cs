@@ -32,7 +32,7 @@ public class MapLoaderTests
     public void NoChaserSpawnsWithinReachOfThePlayersSpawn(string file)
     {
         var map = MapLoader.LoadEmbedded(file);
-        int chasers = new PaperChase.Game.Flow.Level().NextBOtsNum;
+        int chasers = new PaperChase.Game.Flow.Levels.Level().NextBOtsNum;
         for (int i = 0; i < chasers; i++)
         {
             float distance = System.Numerics.Vector3.Distance(map.WanderPoints[i], map.PlayerSpawn);

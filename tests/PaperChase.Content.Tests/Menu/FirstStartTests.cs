@@ -4,7 +4,7 @@ using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Storage;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Screens;
 
 namespace PaperChase.Content.Tests.Menu;
 

@@ -80,7 +80,7 @@ public class MenuLookTests
         Click(host, Find(host, "PlayButton"));
         Assert.True(screens.Maps!.ActiveSelf);
         // Nothing chosen yet: the start button loads build index 2, which is map button 1.
-        Assert.Equal(2, host.FindFirst<Game.Flow.MenuManager>()!.ChosenScene);
+        Assert.Equal(2, host.FindFirst<Game.Flow.Menu.MenuManager>()!.ChosenScene);
         Assert.Equal(screens.ChosenFrameColor, screens.MapFrames[1].Color);
         Assert.Equal(screens.FrameColor, screens.MapFrames[0].Color);
     }

@@ -10,6 +10,8 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.CameraRig;
+using PaperChase.Game.Flow.Menu;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Tests.Menu;

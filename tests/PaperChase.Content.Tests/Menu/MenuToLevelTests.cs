@@ -6,6 +6,7 @@ using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Storage;
 using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Menu;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Tests.Menu;

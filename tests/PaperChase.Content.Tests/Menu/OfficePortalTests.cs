@@ -4,6 +4,7 @@ using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Storage;
 using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Portal;
 
 namespace PaperChase.Content.Tests.Menu;
 

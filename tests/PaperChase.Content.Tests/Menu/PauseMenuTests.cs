@@ -10,7 +10,7 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Screens;
 
 namespace PaperChase.Content.Tests.Menu;
 
@@ -21,7 +21,7 @@ public class PauseMenuTests
     sealed class Round
     {
         public readonly GameHost Host;
-        public readonly Game.Flow.Level Level;
+        public readonly Game.Flow.Levels.Level Level;
         public readonly PauseMenu Menu;
 
         public Round(GameSettings? settings = null)

@@ -3,7 +3,7 @@ using PaperChase.Content.Menu;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Scenes;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Portal;
 
 namespace PaperChase.Content.Tests.Menu;
 

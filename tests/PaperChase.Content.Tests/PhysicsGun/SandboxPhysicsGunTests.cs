@@ -5,7 +5,7 @@ using PaperChase.Content.Weapons;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 using PaperChase.Game.Player;
 
 namespace PaperChase.Content.Tests.PhysicsGun;

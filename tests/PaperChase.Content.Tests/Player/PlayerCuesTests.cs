@@ -125,7 +125,7 @@ public class PlayerCuesTests
         var line = level.RoundStatsTxt!.Text;
         Assert.Contains(level.player!.ChasersDefeated.ToString(System.Globalization.CultureInfo.InvariantCulture), line);
         Assert.Contains(level.PlayerDeaths.ToString(System.Globalization.CultureInfo.InvariantCulture), line);
-        Assert.Contains(Game.Flow.Level.FormatClock((int)level.SecondsSurvived), line);
+        Assert.Contains(Game.Flow.Levels.Level.FormatClock((int)level.SecondsSurvived), line);
         Assert.StartsWith("The human side defeated ", level.NumNextBottxt!.Text);
     }
 }

@@ -5,7 +5,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 using PaperChase.Kit.Weapons;
 
 namespace PaperChase.Content.Tests.Sandbox;

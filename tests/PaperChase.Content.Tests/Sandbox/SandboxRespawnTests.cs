@@ -3,7 +3,7 @@ using PaperChase.Content.Texts;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Input;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 using Body = PaperChase.Game.Player.Player;
 
 namespace PaperChase.Content.Tests.Sandbox;

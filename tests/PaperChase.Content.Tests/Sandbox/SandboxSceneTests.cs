@@ -9,7 +9,7 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 
 namespace PaperChase.Content.Tests.Sandbox;
 

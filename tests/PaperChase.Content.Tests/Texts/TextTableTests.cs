@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using PaperChase.Content.Texts;
 using PaperChase.Content.Weapons;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Screens;
 using PaperChase.Game.Input;
 
 namespace PaperChase.Content.Tests.Texts;
@@ -35,12 +35,13 @@ public sealed partial class TextTableTests
         return ids;
     }
 
-    /// <summary>The ids the code makes from data: the name of each action of the player's map, the shown name of each weapon.</summary>
+    /// <summary>The ids the code makes from data: the name of each action of the player's map, the shown name of each weapon and of each of the game's chasers.</summary>
     static IEnumerable<(string Prefix, HashSet<string> Ids)> Families()
     {
         var actions = new PlayerBindings(new Engine.Settings.GameSettings()).Defaults.Actions;
         yield return (ActionNames.Prefix, actions.Select(a => ActionNames.Of(a.Name).Id).ToHashSet(StringComparer.Ordinal));
         yield return (RosterData.NamePrefix, Enumerable.Range(0, RosterData.Entries.Count).Select(i => RosterData.NameOf(i).Id).ToHashSet(StringComparer.Ordinal));
+        yield return (Content.Bots.NextbotFaces.NamePrefix, Content.Bots.NextbotFaces.Looks.Select(l => Content.Bots.NextbotFaces.NameOf(l.Name).Id).ToHashSet(StringComparer.Ordinal));
     }
 
     [Fact]

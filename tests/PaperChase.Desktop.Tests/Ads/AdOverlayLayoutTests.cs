@@ -39,7 +39,7 @@ public class AdOverlayLayoutTests
         host.Scenes.SetBuildList([MenuScene.Definition(0, [new MenuMap(Engine.Texts.Words.Fixed("北 North"), () => MenuPictures.PlaceholderMap("north", new Engine.Rendering.Color(0.6f, 0.6f, 0.55f), 1))])]);
         host.Scenes.Load(0);
         host.Frame(1f / 60f);
-        var menu = host.FindFirst<Game.Flow.MenuManager>()!;
+        var menu = host.FindFirst<Game.Flow.Menu.MenuManager>()!;
         menu.loadingScreen!.SetActive(true);
         host.Frame(1f / 60f);
 

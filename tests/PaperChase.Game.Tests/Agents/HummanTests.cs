@@ -2,7 +2,7 @@ using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Game.Agents;
-using PaperChase.Game.Tests.Flow;
+using PaperChase.Game.Tests.Flow.Levels;
 
 namespace PaperChase.Game.Tests.Agents;
 

@@ -3,7 +3,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Scenes;
 using PaperChase.Game.Agents;
-using PaperChase.Game.Tests.Flow;
+using PaperChase.Game.Tests.Flow.Levels;
 
 namespace PaperChase.Game.Tests.Agents;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 using PaperChase.Game.PhysicsGun;
-using PaperChase.Game.Tests.Flow;
+using PaperChase.Game.Tests.Flow.Sandbox;
 
 namespace PaperChase.Game.Tests.PhysicsGun;
 

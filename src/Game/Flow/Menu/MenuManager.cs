@@ -6,7 +6,7 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.Menu;
 
 /// <summary>The shop's three items.</summary>
 public enum ShopItem { Weapon, Fly, Speed }

@@ -2,7 +2,7 @@ using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Game.Agents;
 
-namespace PaperChase.Game.Tests.Flow;
+namespace PaperChase.Game.Tests.Flow.Sandbox;
 
 public class SandboxLevelTests
 {

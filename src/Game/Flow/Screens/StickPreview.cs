@@ -3,7 +3,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.UI;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.Screens;
 
 /// <summary>One stick's picture on the gamepad page: its rim, the dead zones drawn to scale, and two dots.</summary>
 public sealed class StickPicture

@@ -1,4 +1,4 @@
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.CameraRig;
 
 /// <summary>What a <see cref="MyCamera"/> does each physics step.</summary>
 public enum CamearStat

@@ -1,9 +1,9 @@
 using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Menu;
 
-namespace PaperChase.Game.Tests.Flow;
+namespace PaperChase.Game.Tests.Flow.Menu;
 
 public class MenuManagerTests
 {

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.Menu;
 
 /// <summary>
 /// The timed advert: every <see cref="TargetTime"/> seconds of game time it requests the

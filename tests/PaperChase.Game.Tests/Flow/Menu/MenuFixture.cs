@@ -3,9 +3,9 @@ using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Menu;
 
-namespace PaperChase.Game.Tests.Flow;
+namespace PaperChase.Game.Tests.Flow.Menu;
 
 /// <summary>
 /// A small build list: 0 a menu with a wired <see cref="MenuManager"/>, 1 and 2 empty maps,

@@ -7,7 +7,7 @@ using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Kit;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.Portal;
 
 /// <summary>
 /// A trigger volume that takes the player to another scene by name. When an object tagged

@@ -5,10 +5,11 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Settings;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
+using PaperChase.Game.Flow.Levels;
 using PaperChase.Game.Input;
 using PaperChase.Game.Player;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.Screens;
 
 /// <summary>
 /// The pause menu and the settings screen, on one object that lives across scene loads. In any

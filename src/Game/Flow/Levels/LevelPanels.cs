@@ -2,7 +2,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
 using PaperChase.Engine.Settings;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.Levels;
 
 /// <summary>
 /// The panel handling alike in the chase level and the sandbox: showing and hiding a panel, the

@@ -1,8 +1,9 @@
 using System.Collections;
 using PaperChase.Engine.Core;
 using PaperChase.Game.Agents;
+using PaperChase.Game.Flow.Levels;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.Sandbox;
 
 public sealed partial class SandboxLevel
 {

@@ -9,7 +9,7 @@ using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
 using PaperChase.Game.Player;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.Levels;
 
 /// <summary>
 /// The controller of one run of a chase level. On its first frame it reads the stored flag

@@ -11,11 +11,12 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Sandbox;
 using PaperChase.Game.Player;
+using PaperChase.Game.Tests.Flow.Levels;
 using PaperChase.Kit.Vehicles;
 
-namespace PaperChase.Game.Tests.Flow;
+namespace PaperChase.Game.Tests.Flow.Sandbox;
 
 /// <summary>
 /// A small sandbox for the tests: a 60 × 60 floor, the sandbox with its panels, four skins,

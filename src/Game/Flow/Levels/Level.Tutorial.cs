@@ -2,7 +2,7 @@ using System.Collections;
 using PaperChase.Engine.Core;
 using PaperChase.Game.Agents;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.Levels;
 
 public sealed partial class Level
 {

@@ -6,7 +6,7 @@ using PaperChase.Engine.Settings;
 using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.Screens;
 
 /// <summary>
 /// The game's first start asks two things before the menu: the language (the system's, Chinese

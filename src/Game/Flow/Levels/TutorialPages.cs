@@ -3,7 +3,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Scheduling;
 using PaperChase.Engine.Storage;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.Levels;
 
 /// <summary>
 /// The tutorial's page turn, alike in the chase level and the sandbox: the page goes away, the player

@@ -1,9 +1,9 @@
 using System.Numerics;
 using PaperChase.Engine.Core;
 using PaperChase.Game.Agents;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Levels;
 
-namespace PaperChase.Game.Tests.Flow;
+namespace PaperChase.Game.Tests.Flow.Levels;
 
 public class LevelTests
 {

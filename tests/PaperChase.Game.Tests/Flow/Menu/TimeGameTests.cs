@@ -1,9 +1,9 @@
 using PaperChase.Engine.Ads;
 using PaperChase.Engine.Core;
 using PaperChase.Engine.Hosting;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Menu;
 
-namespace PaperChase.Game.Tests.Flow;
+namespace PaperChase.Game.Tests.Flow.Menu;
 
 public class TimeGameTests
 {

@@ -10,9 +10,9 @@ using PaperChase.Engine.Scenes;
 using PaperChase.Engine.Storage;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
-using PaperChase.Game.Flow;
+using PaperChase.Game.Flow.Levels;
 
-namespace PaperChase.Game.Tests.Flow;
+namespace PaperChase.Game.Tests.Flow.Levels;
 
 /// <summary>
 /// A small chase level for the tests: a 60 × 60 floor, wander points on a ring, a level with

@@ -7,7 +7,7 @@ using PaperChase.Engine.Texts;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Input;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.Screens;
 
 /// <summary>One row of a settings page: the setting, the value shown beside it and the slider or the button that changes it.</summary>
 public sealed class SettingRow

@@ -6,9 +6,10 @@ using PaperChase.Engine.Rendering;
 using PaperChase.Engine.Scenes;
 using PaperChase.Engine.UI;
 using PaperChase.Game.Agents;
+using PaperChase.Game.Flow.Levels;
 using PaperChase.Game.Player;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.Sandbox;
 
 /// <summary>
 /// The controller of the sandbox, where the player builds fights instead of surviving rounds.

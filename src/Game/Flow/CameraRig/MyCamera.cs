@@ -3,7 +3,7 @@ using PaperChase.Engine.Core;
 using PaperChase.Engine.Physics;
 using PaperChase.Engine.Rendering;
 
-namespace PaperChase.Game.Flow;
+namespace PaperChase.Game.Flow.CameraRig;
 
 /// <summary>
 /// A scripted camera, not the player's own view. Each physics step it moves its object by
