@@ -51,6 +51,7 @@ internal static class MapGeometry
             RampSlab.Shape(obj, ramp.Foot, ramp.Rise, ramp.Degrees, ramp.Width, ramp.Direction, materials[ramp.Material]);
             obj.AddComponent(new SurfaceMaterial { Surface = SurfaceTable.ForMaterial(ramp.Material) });
         }
+        ContactShade.Build(scene, map);
         return geometry;
     }
 }

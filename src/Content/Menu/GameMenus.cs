@@ -37,6 +37,7 @@ internal static class GameMenus
     public static PauseMenu Create(GameHost host)
     {
         GameTexts.Use(host);
+        host.UI.ClickSound = Sound.MusicSounds.Click;
         var root = host.Scene.CreateObject("GameMenus");
         root.AddComponent(new Canvas { SortOrder = SortOrder });
         var menu = root.AddComponent<PauseMenu>();

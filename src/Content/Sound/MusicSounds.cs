@@ -155,6 +155,23 @@ public static class MusicSounds
         return Clip("chord", s, 0.55f);
     });
 
+    static readonly Lazy<AudioClip> ClickOnce = new(() =>
+    {
+        var s = new float[(int)(0.05f * Rate)];
+        var noise = new Synth.Noise(77);
+        Synth.Resonator r = default;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // A soft wooden tick: a short knock at 1.6 kHz, no tail.
+            s[i] = r.BandPass(t < 0.002f ? noise.Next() : 0f, 1600f, 12f, Rate) * MathF.Exp(-t * 90f);
+        }
+        return new AudioClip("click", Synth.Normalize(s, 0.35f), Rate);
+    });
+
+    /// <summary>The buttons' click.</summary>
+    public static AudioClip Click => ClickOnce.Value;
+
     /// <summary>The interface's two rising notes: the test tone of the master and interface volumes.</summary>
     public static AudioClip Chime => ChimeOnce.Value;
 

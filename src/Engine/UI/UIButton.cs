@@ -2,8 +2,9 @@ namespace PaperChase.Engine.UI;
 
 /// <summary>
 /// A button: pressing and releasing the pointer on it calls its <see cref="OnClick"/>
-/// operations once, while it is interactable. Put it on an object with a panel or an image,
-/// which it tints for hover and press.
+/// operations once, while it is interactable, with the interface's click
+/// (<see cref="UISystem.ClickSound"/>). Put it on an object with a panel or an image, which it
+/// tints for hover and press.
 /// </summary>
 public sealed class UIButton : UISelectable
 {
@@ -13,6 +14,7 @@ public sealed class UIButton : UISelectable
     public void Click()
     {
         if (!IsActiveAndEnabled || !IsInteractable) return;
+        if (Host.UI.ClickSound is { } click) Host.Audio.PlayFlat(click, Audio.AudioChannel.Interface, 0.7f);
         OnClick.Invoke(Host.Log);
     }
 

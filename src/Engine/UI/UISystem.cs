@@ -54,6 +54,9 @@ public sealed partial class UISystem : IPausedInputStage
 
     public DisplayList<Canvas> Canvases { get; } = new();
 
+    /// <summary>What every button sounds like when it is pressed, on the interface channel; none is silent.</summary>
+    public Audio.AudioClip? ClickSound { get; set; }
+
     /// <summary>What to draw, in order, from the last layout pass.</summary>
     public ReadOnlySpan<UIDrawItem> DrawItems => CollectionsMarshal.AsSpan(items);
 

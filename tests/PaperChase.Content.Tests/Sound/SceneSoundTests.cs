@@ -57,6 +57,26 @@ public class SceneSoundTests
         Assert.Equal(0f, Peak(host, AudioChannel.Music));
     }
 
+    [Fact]
+    public void AButtonClicksOnTheInterfaceChannelAndIsSilentAtItsVolumeZero()
+    {
+        var (host, _) = Start("menu");
+        host.RunFor(0.3f, Dt);
+        var button = host.FindFirst<Engine.UI.UIButton>()!;
+        button.Click();
+        Assert.Equal(1, host.Audio.Playing(MusicSounds.Click));
+        host.Audio.Mixer.ResetMeters();
+        host.RunFor(0.1f, Dt);
+        Assert.True(Peak(host, AudioChannel.Interface) > 0.05f, "the click is heard");
+
+        host.Settings.InterfaceVolume = 0f;
+        host.RunFor(0.3f, Dt);
+        button.Click();
+        host.Audio.Mixer.ResetMeters();
+        host.RunFor(0.1f, Dt);
+        Assert.Equal(0f, Peak(host, AudioChannel.Interface));
+    }
+
     [Theory]
     [InlineData("masterVolume", AudioChannel.Interface)]
     [InlineData("effectsVolume", AudioChannel.Effects)]
