@@ -18,7 +18,9 @@ internal sealed class UIRenderer
         public int Generation = -1;
         public float Size;
         public float Width;
+        public float Height;
         public bool Wrap;
+        public float FittedSize;
         public readonly List<TextLine> Lines = new();
         public int LastUsedFrame;
     }
@@ -220,16 +222,19 @@ internal sealed class UIRenderer
             texts[text] = cache;
         }
         cache.LastUsedFrame = frame;
-        if (cache.Version != text.Version || cache.Generation != fonts.Generation || cache.Size != size || cache.Width != r.Width || cache.Wrap != text.Wrap)
+        if (cache.Version != text.Version || cache.Generation != fonts.Generation || cache.Size != size || cache.Width != r.Width || cache.Height != r.Height || cache.Wrap != text.Wrap)
         {
             fonts.Require(text.Text);
-            TextLayout.Break(text.Text, size, r.Width, text.Wrap, fonts, cache.Lines);
+            // Words a little too long for their place shrink to fit (down to the text's least size).
+            cache.FittedSize = TextLayout.Fit(text.Text, size, size * Math.Clamp(text.MinFontScale, 0.1f, 1f), r.Width, r.Height, text.Wrap, text.LineSpacing, fonts, cache.Lines);
             cache.Version = text.Version;
             cache.Generation = fonts.Generation;
             cache.Size = size;
             cache.Width = r.Width;
+            cache.Height = r.Height;
             cache.Wrap = text.Wrap;
         }
+        size = cache.FittedSize;
         float lineHeight = size * text.LineSpacing;
         float blockHeight = lineHeight * (cache.Lines.Count - 1) + size;
         int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;

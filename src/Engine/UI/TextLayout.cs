@@ -67,6 +67,42 @@ public static class TextLayout
         }
     }
 
+    /// <summary>
+    /// The size <paramref name="text"/> is drawn at in a rectangle of <paramref name="width"/> ×
+    /// <paramref name="height"/>: <paramref name="fontSize"/> when it fits, else the largest size
+    /// down to <paramref name="minSize"/> at which it does (a longer language's words shrink a
+    /// little rather than run past their place), else <paramref name="minSize"/>. Fills
+    /// <paramref name="lines"/> with the lines at that size. A text that fits lays out once.
+    /// </summary>
+    public static float Fit(string text, float fontSize, float minSize, float width, float height, bool wrap, float lineSpacing, ITextMeasurer measurer, List<TextLine> lines)
+    {
+        Break(text, fontSize, width, wrap, measurer, lines);
+        // A text with no room of its own (no rectangle) is drawn at its size, as it always was.
+        if (width <= 0f || height <= 0f || minSize >= fontSize || Fits(lines, fontSize, width, height, lineSpacing)) return fontSize;
+        Break(text, minSize, width, wrap, measurer, lines);
+        if (!Fits(lines, minSize, width, height, lineSpacing)) return minSize;
+        // The largest size that fits, to a tenth of a unit.
+        float lo = minSize, hi = fontSize;
+        while (hi - lo > 0.1f)
+        {
+            float mid = (lo + hi) * 0.5f;
+            Break(text, mid, width, wrap, measurer, lines);
+            if (Fits(lines, mid, width, height, lineSpacing)) lo = mid;
+            else hi = mid;
+        }
+        Break(text, lo, width, wrap, measurer, lines);
+        return lo;
+    }
+
+    /// <summary>Whether laid-out lines stay inside the width and height (a quarter of a line's height of slack below, where the letters' tails are).</summary>
+    public static bool Fits(List<TextLine> lines, float fontSize, float width, float height, float lineSpacing)
+    {
+        float widest = 0f;
+        foreach (var line in lines) widest = MathF.Max(widest, line.Width);
+        float block = fontSize * lineSpacing * (lines.Count - 1) + fontSize;
+        return widest <= width + 1f && block <= height + fontSize * 0.25f;
+    }
+
     /// <summary>Characters between which a line may break with no space: CJK ideographs, kana, hangul and full-width punctuation.</summary>
     public static bool IsCjk(char c) => c >= '\u2E80' && c <= '\u9FFF' || c >= '\uAC00' && c <= '\uD7AF' || c >= '\uF900' && c <= '\uFAFF' || c >= '\uFF00' && c <= '\uFFEF';
 }

@@ -98,6 +98,13 @@ public sealed class UIText : UIGraphic
     /// <summary>Multiplies the distance between lines.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 
+    /// <summary>
+    /// The least share of <see cref="FontSize"/> the text may shrink to when its words do not fit
+    /// its rectangle (a language with longer words); 1 keeps the size whatever happens. A text that
+    /// fits is drawn at its size (<see cref="TextLayout.Fit"/>).
+    /// </summary>
+    public float MinFontScale { get; set; } = 0.7f;
+
     /// <summary>Bumped whenever the text changes (its language included), so layouts can be cached.</summary>
     public int Version
     {

@@ -26,6 +26,20 @@ public class TextAndImageTests
         Assert.Equal(expected, Lines(text, width));
     }
 
+    [Theory]
+    [InlineData("ten chars!", 100f, 20f, false, 20f)]   // 100 units at 20: fits as it is
+    [InlineData("ten chars!", 80f, 20f, false, 16.2f)]  // shrinks until its one line fits (a unit of slack)
+    [InlineData("ten chars!", 50f, 20f, false, 14f)]    // no further than its least size
+    [InlineData("ten chars!", 0f, 20f, false, 20f)]     // no room of its own: as it always was
+    [InlineData("two words", 60f, 34f, true, 19.43f)]   // on two lines, as tall as its place allows (a quarter line of slack)
+    public void AllTextThatDoesNotFitShrinksToItsPlaceButNoFurtherThanItsLeastSize(string text, float width, float height, bool wrap, float expected)
+    {
+        var lines = new List<TextLine>();
+        float size = TextLayout.Fit(text, 20f, 14f, width, height, wrap, 1f, new FixedWidthMeasurer(), lines);
+        Assert.Equal(expected, size, 0.15f);
+        Assert.NotEmpty(lines);
+    }
+
     [Fact]
     public void WithoutWrappingOnlyNewlinesBreak()
     {
