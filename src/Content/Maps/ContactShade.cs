@@ -53,7 +53,7 @@ internal static class ContactShade
     /// <summary>Adds the bands under "Contact Shade"; returns how many quads were made.</summary>
     public static int Build(Scene scene, MapData map)
     {
-        var material = new Material("Contact Shade", new Color(1, 1, 1, 0.55f), Fade()) { Lit = false, Transparent = true };
+        var material = new Material("Contact Shade", new Color(1, 1, 1, 0.55f), Fade()) { Lit = false, Transparent = true, Decal = true };
         var root = scene.CreateObject("Contact Shade");
         int made = 0;
         foreach (var b in map.Blocks)

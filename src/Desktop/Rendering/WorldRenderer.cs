@@ -270,7 +270,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Stats.MeshesDrawn++;
             if (d.Material.IsBlended)
             {
-                blended.Add(new Blended { Display = d, Distance = Vector3.DistanceSquared(center, eye), Center = center, Radius = radius });
+                // Decals lie on opaque surfaces, behind anything else blended: first, together.
+                float distance = d.Material.Decal ? float.MaxValue : Vector3.DistanceSquared(center, eye);
+                blended.Add(new Blended { Display = d, Distance = distance, Center = center, Radius = radius });
                 continue;
             }
             var mesh = shapes.Get(d.Shape, d.Size);

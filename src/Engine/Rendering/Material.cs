@@ -42,6 +42,12 @@ public sealed class Material
     /// <summary>Blended by alpha and drawn after the opaque surfaces. Also true when the colour's alpha is below 1.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>
+    /// A blended surface that lies on an opaque one (a shade, a mark): drawn before every other
+    /// blended thing, all in one go, since nothing blended lies behind it.
+    /// </summary>
+    public bool Decal { get; set; }
+
     /// <summary>Whether the renderer has to blend this surface.</summary>
     public bool IsBlended => Transparent || Color.A < 1f;
 
