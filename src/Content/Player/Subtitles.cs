@@ -19,6 +19,9 @@ public sealed class Subtitles : Component
     public const float LineSeconds = 3.5f;
 
     public UIText? first, second;
+
+    /// <summary>The plate's height in layout units for one line and for two.</summary>
+    public float OneLine = 42f, TwoLines = 70f;
     public SceneObject? plate;
 
     Words? newest, older;
@@ -91,6 +94,9 @@ public sealed class Subtitles : Component
         shownOlder = b;
         shownVersion = version;
         if (plate.Exists() && plate.ActiveSelf != (a || b)) plate.SetActive(a || b);
+        // One line or two: the plate fits them.
+        if (plate.Exists() && plate.GetComponent<UIRect>() is { } rect)
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, a && b ? TwoLines : OneLine);
         var top = a ? newest : b ? older : null;
         Put(first, top);
         Put(second, a && b ? older : null);

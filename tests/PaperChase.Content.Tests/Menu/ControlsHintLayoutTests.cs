@@ -6,29 +6,31 @@ using PaperChase.Engine.UI;
 
 namespace PaperChase.Content.Tests.Menu;
 
-/// <summary>The first level's controls line lies clear of every other piece of the screen, in every level and window size.</summary>
+/// <summary>The first level's controls line lies clear of every other piece of the screen, in every level, window size and UI scale.</summary>
 public class ControlsHintLayoutTests
 {
     const float Dt = 1f / 60f;
 
-    public static TheoryData<int, int, int, int> Cases()
+    public static TheoryData<int, int, int, int, float> Cases()
     {
-        var cases = new TheoryData<int, int, int, int>();
+        var cases = new TheoryData<int, int, int, int, float>();
         int count = GameContent.Scenes().Count;
         for (int scene = 1; scene < count; scene++)
             foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
                 foreach (int tutorial in new[] { 0, 1 })
-                    cases.Add(scene, w, h, tutorial);
+                    foreach (float ui in new[] { 0.75f, 1f, 1.5f })
+                        cases.Add(scene, w, h, tutorial, ui);
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void TheControlsLineCoversNothing(int scene, int width, int height, int tutorial)
+    public void TheControlsLineCoversNothing(int scene, int width, int height, int tutorial, float uiScale)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Tutorial", tutorial);
         var host = new GameHost(5, prefs, new RecordingAdService());
+        host.Settings.Set(Engine.Settings.SettingDefinitions.UiScale, uiScale);
         host.Rendering.SetScreenSize(width, height);
         var menu = GameContent.AddMenus(host);
         host.Scenes.SetBuildList(GameContent.Scenes());
@@ -51,8 +53,25 @@ public class ControlsHintLayoutTests
             var r = item.ScreenRect;
             if (r.Width * r.Height >= 0.8f * width * height) continue; // a clear layer over the whole screen
             bool overlaps = r.X < line.X + line.Width - 1 && line.X < r.X + r.Width - 1 && r.Y < line.Y + line.Height - 1 && line.Y < r.Y + r.Height - 1;
-            Assert.False(overlaps, $"scene {host.Scene.Name} at {width}×{height}: the controls line {line} covers {Path(item.Element.Object)} at {r}");
+            Assert.False(overlaps, $"scene {host.Scene.Name} at {width}×{height}, UI {uiScale:P0}: the controls line {line} covers {Path(item.Element.Object)} at {r}");
         }
+    }
+
+    [Fact]
+    public void OnALargeHudTheLineWaitsForTheCountdownThenShowsItsTenSeconds()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("Tutorial", 1);
+        var host = new GameHost(5, prefs, new RecordingAdService());
+        host.Settings.Set(Engine.Settings.SettingDefinitions.UiScale, 1.5f);
+        host.Rendering.SetScreenSize(1920, 1080);
+        var menu = GameContent.AddMenus(host);
+        host.Scenes.SetBuildList(GameContent.Scenes());
+        host.Scenes.Load(1);
+        host.RunFrames(3, Dt);
+        Assert.False(menu.Hint!.ActiveSelf, "the countdown is where the raised line would be: it waits");
+        Assert.True(host.RunUntil(() => menu.Hint.ActiveSelf, 10f, Dt), "after the countdown the line shows");
+        Assert.True(host.RunUntil(() => !menu.Hint.ActiveSelf, 11f, Dt), "and goes after its ten seconds");
     }
 
     static bool Shows(Component element) => element switch

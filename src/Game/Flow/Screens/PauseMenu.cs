@@ -142,6 +142,7 @@ public sealed class PauseMenu : Component
             OnSceneShown();
         }
         if (hintUntil >= 0 && Host.Clock.UnscaledTimePrecise >= hintUntil) HideHint();
+        if (hintUntil >= 0) PlaceHint();
 
         if (pressed) Back();
         if (Settings.Exists() && Settings.IsShown) Settings.Tick();
@@ -179,6 +180,68 @@ public sealed class PauseMenu : Component
         hintUntil = Host.Clock.UnscaledTimePrecise + HintSeconds;
         Host.Settings.ControlsHintShown = true;
     }
+
+    /// <summary>How far the HUD's bottom corners reach up (the ammunition plate, 150 high at 24 from the edge), in its units.</summary>
+    public float HudBottomReach = 174f;
+
+    /// <summary>How far in from the sides the HUD's bottom corners leave free at the game's own size (the fly gauge, the plate), in its units.</summary>
+    public float HudBottomSides = 324f;
+
+    /// <summary>
+    /// The line sits at the foot of the screen in the gap the HUD leaves between its bottom
+    /// corners. A HUD the player has made larger closes that gap: the line then rises above the
+    /// bottom corners, right of the left side's pieces (the sandbox's column), and waits, its
+    /// seconds not counting, while a panel waits for an answer, since there is no room beside one.
+    /// </summary>
+    void PlaceHint()
+    {
+        var rect = Hint.Exists() ? Hint.GetComponent<UIRect>() : null;
+        var own = GetComponent<Canvas>();
+        if (rect is null || own is null) return;
+        float w = Host.Rendering.ScreenWidth, h = Host.Rendering.ScreenHeight;
+        float ui = Host.Settings.Get(SettingDefinitions.UiScale);
+        float mine = own.ScaleFor(w, h, ui), theirs = mine;
+        var canvases = Host.UI.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].Hud) theirs = MathF.Max(theirs, canvases[i].ScaleFor(w, h, ui));
+        float half = rect.SizeDelta.X / 2f * mine, side = HudBottomSides * theirs;
+        bool clear = w / 2f + half <= w - side + 0.5f;
+        var at = clear ? new System.Numerics.Vector2(0f, HintFoot)
+            : new System.Numerics.Vector2(MathF.Max(0f, side + half - w / 2f) / mine, -(HudBottomReach * theirs / mine + 2f));
+        if (rect.AnchoredPosition != at) rect.AnchoredPosition = at;
+        bool wait = !clear && (Host.UI.IsAnswerAwaited || Covers(new Rect(w / 2f + at.X * mine - half, h + at.Y * mine - rect.SizeDelta.Y * mine, 2f * half, rect.SizeDelta.Y * mine), w * h));
+        if (wait == Hint!.ActiveSelf) Hint.SetActive(!wait);
+        if (wait) hintUntil += Host.Clock.UnscaledDelta; // its ten seconds count only while it shows
+    }
+
+    /// <summary>Whether something else on screen (not the line itself, not a clear layer over the whole screen) lies in <paramref name="spot"/>.</summary>
+    bool Covers(Rect spot, float screenArea)
+    {
+        foreach (var item in Host.UI.DrawItems)
+        {
+            if (item.IsBackdrop || item.Alpha <= 0.01f || IsUnder(item.Element.Object, Hint!)) continue;
+            bool shows = item.Element switch
+            {
+                UIText text => text.Text.Length > 0 && text.Color.A > 0.01f,
+                UIGraphic g => g.Color.A > 0.01f,
+                _ => false,
+            };
+            var r = item.ScreenRect;
+            if (!shows || r.Width * r.Height >= 0.8f * screenArea) continue;
+            if (r.X < spot.Right - 1 && spot.X < r.Right - 1 && r.Y < spot.Bottom - 1 && spot.Y < r.Bottom - 1) return true;
+        }
+        return false;
+    }
+
+    static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o == root) return true;
+        return false;
+    }
+
+    /// <summary>The line's place at the foot of the screen, as laid out.</summary>
+    public float HintFoot = -14f;
 
     void HideHint()
     {
