@@ -81,6 +81,9 @@ public static class GameContent
     /// <summary>The pause menu, the settings screen and the first level's controls line, made once in the host's scene; they keep themselves across loads.</summary>
     public static PauseMenu AddMenus(GameHost host) => GameMenus.Create(host);
 
+    /// <summary>Shows the first start's questions (language, mouse speed) when this player has never answered them; true when they are up.</summary>
+    public static bool OfferFirstStart(GameHost host) => GameMenus.Of(host)?.FirstStart?.OfferIfFirstStart() == true;
+
     /// <summary>The scripted player of <c>--autopilot</c>, added to <paramref name="host"/> as an input stage; its figures go in a run's report.</summary>
     public static Autopilot.Autopilot StartAutopilot(GameHost host, int seed)
     {

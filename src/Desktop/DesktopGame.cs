@@ -23,7 +23,7 @@ namespace PaperChase.Desktop;
 /// covers the game), draws the world, the UI and the advert simulation, and takes the
 /// screenshot or the frame report when asked.
 /// </summary>
-internal sealed class DesktopGame : IDisposable
+internal sealed partial class DesktopGame : IDisposable
 {
     readonly DesktopOptions options;
     readonly DiagnosticLog log;
@@ -94,6 +94,8 @@ internal sealed class DesktopGame : IDisposable
         if (!world.ShadersReady) log.Warning("the renderer's shaders did not compile; the world draws unlit");
         ui = new UIRenderer(textures, fonts, batch);
         if (simulatedAds is not null) adView = new AdOverlayView(simulatedAds, fonts);
+        // A new player starting at the menu is asked the language and the mouse speed first.
+        if (host.Scene.BuildIndex == Content.BuildList.MenuIndex) Content.GameContent.OfferFirstStart(host);
         devices = new DeviceFeed(host);
         profile = new FrameProfile(options.FrameReportSeconds is { } seconds ? (int)Math.Clamp(seconds * 2000f, 1000f, 1_000_000f) : 0);
     }
@@ -161,7 +163,8 @@ internal sealed class DesktopGame : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync && settings.Settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "PaperChase");
+        var (windowWidth, windowHeight) = WindowSize(options, settings.Settings);
+        Raylib.InitWindow(windowWidth, windowHeight, "PaperChase");
         if (!Raylib.IsWindowReady())
         {
             making.Result.Audio?.Dispose();
@@ -170,6 +173,8 @@ internal sealed class DesktopGame : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.MaxFps is int maxFps) Raylib.SetTargetFPS(maxFps);
         Raylib.SetWindowMinSize(320, 180);
+        PlaceWindow(settings.Settings, log);
+        LoadPadMappings(log);
         startup?.Mark("window");
         var prepared = making.Result;
         startup?.Mark("host");
@@ -216,10 +221,12 @@ internal sealed class DesktopGame : IDisposable
             measured = true;
 
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlayShown = !overlayShown;
+            WatchScreenshotKeys(now);
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter))
                 settings.WindowMode = settings.WindowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
             ApplySettings();
+            RememberWindow();
             settingsFile.Update(now);
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
@@ -268,6 +275,9 @@ internal sealed class DesktopGame : IDisposable
             adView?.Draw(width, height, now);
             if (overlayShown) DrawOverlay();
             batch.Flush();
+            // The player's screenshot is the frame as drawn so far; its notice comes after it.
+            if (screenshotWanted) TakeScreenshot(now);
+            DrawScreenshotNotice(width, height, now);
             bool done = false;
             if (options.ScreenshotFile is { } shot && ScreenshotDue())
             {
@@ -507,7 +517,11 @@ internal sealed class DesktopGame : IDisposable
                 Raylib.ToggleFullscreen();
                 break;
             default:
-                if (windowApplied is not null && windowApplied != WindowMode.Windowed) Raylib.SetWindowSize(options.Width, options.Height);
+                if (windowApplied is not null && windowApplied != WindowMode.Windowed)
+                {
+                    var (w, h) = WindowSize(options, settings);
+                    Raylib.SetWindowSize(w, h);
+                }
                 break;
         }
     }

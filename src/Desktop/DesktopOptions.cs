@@ -21,6 +21,9 @@ public sealed class DesktopOptions
     public bool Fullscreen { get; private set; }
     /// <summary>--windowed or --fullscreen was given: it chooses the window mode, as the settings screen would.</summary>
     public bool WindowGiven { get; private set; }
+
+    /// <summary>--width or --height was given: the window's size is this run's, not the one remembered.</summary>
+    public bool SizeGiven { get; private set; }
     public string? SettingsFile { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -140,6 +143,7 @@ public sealed class DesktopOptions
                         if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384)
                             return Fail(out error, $"{arg} needs a number of pixels from 64 to 16384");
                         if (arg == "--width") o.Width = px; else o.Height = px;
+                        o.SizeGiven = true;
                         break;
                     }
                 case "--prefs":

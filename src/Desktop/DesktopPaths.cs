@@ -39,18 +39,85 @@ internal static class DesktopPaths
     {
         var given = environment(AddonsVariable);
         if (!string.IsNullOrWhiteSpace(given)) return Path.GetFullPath(given);
+        return DataFolder(environment) is { } data ? Path.Combine(data, "addons") : null;
+    }
+
+    /// <summary>
+    /// The game's data folder, where a player puts what the game reads (add-ons, the pad mapping
+    /// file): <c>$XDG_DATA_HOME/paperchase</c> (else <c>~/.local/share/paperchase</c>),
+    /// <c>%APPDATA%\PaperChase</c> on Windows, <c>~/Library/Application Support/PaperChase</c> on macOS. Null without a home folder.
+    /// </summary>
+    public static string? DataFolder(Func<string, string?> environment)
+    {
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsWindows())
         {
             var roaming = environment("APPDATA");
             if (string.IsNullOrWhiteSpace(roaming)) roaming = string.IsNullOrEmpty(home) ? null : Path.Combine(home, "AppData", "Roaming");
-            return roaming is null ? null : Path.Combine(roaming, "PaperChase", "addons");
+            return roaming is null ? null : Path.Combine(roaming, "PaperChase");
         }
-        if (OperatingSystem.IsMacOS()) return string.IsNullOrEmpty(home) ? null : Path.Combine(home, "Library", "Application Support", "PaperChase", "addons");
+        if (OperatingSystem.IsMacOS()) return string.IsNullOrEmpty(home) ? null : Path.Combine(home, "Library", "Application Support", "PaperChase");
         var data = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(data) && Path.IsPathRooted(data)) return Path.Combine(data, "paperchase", "addons");
-        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".local", "share", "paperchase", "addons");
+        if (!string.IsNullOrWhiteSpace(data) && Path.IsPathRooted(data)) return Path.Combine(data, "paperchase");
+        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".local", "share", "paperchase");
     }
+
+    /// <summary>
+    /// Where F12 saves screenshots: the user's pictures folder. On Linux the XDG user folder
+    /// <c>XDG_PICTURES_DIR</c> (from the environment, else from <c>user-dirs.dirs</c> in the
+    /// configuration folder, as the desktop's own tools write it), else <c>~/Pictures</c>;
+    /// "My Pictures" on Windows; <c>~/Pictures</c> on macOS. Null without a home folder.
+    /// </summary>
+    public static string? PicturesFolder(Func<string, string?> environment, string? home = null, Func<string, string?>? readUserDirs = null)
+    {
+        home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows())
+        {
+            var mine = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+            return !string.IsNullOrEmpty(mine) ? mine : string.IsNullOrEmpty(home) ? null : Path.Combine(home, "Pictures");
+        }
+        if (string.IsNullOrEmpty(home)) return null;
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Pictures");
+        string? Expand(string? value)
+        {
+            if (string.IsNullOrWhiteSpace(value)) return null;
+            value = value.Trim().Trim('"').Replace("$HOME", home, StringComparison.Ordinal);
+            if (value.StartsWith('~')) value = home + value[1..];
+            // The XDG rules: only an absolute path counts, and $HOME itself means "not set".
+            return Path.IsPathRooted(value) && Path.GetFullPath(value).TrimEnd('/') != home.TrimEnd('/') ? value : null;
+        }
+        if (Expand(environment("XDG_PICTURES_DIR")) is { } fromEnvironment) return fromEnvironment;
+        var config = environment("XDG_CONFIG_HOME");
+        if (string.IsNullOrWhiteSpace(config) || !Path.IsPathRooted(config)) config = Path.Combine(home, ".config");
+        readUserDirs ??= path =>
+        {
+            var read = PaperChase.Engine.Storage.SafeFile.Read(path, 64 * 1024);
+            return read.Status == PaperChase.Engine.Storage.FileReadStatus.Read ? System.Text.Encoding.UTF8.GetString(read.Bytes) : null;
+        };
+        if (readUserDirs(Path.Combine(config, "user-dirs.dirs")) is { } dirs)
+            foreach (var line in dirs.Split('\n'))
+            {
+                var t = line.Trim();
+                if (t.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal) && Expand(t["XDG_PICTURES_DIR=".Length..]) is { } listed) return listed;
+            }
+        return Path.Combine(home, "Pictures");
+    }
+
+    /// <summary>
+    /// A screenshot's name: the game's name and the local time to the second
+    /// (<c>PaperChase 2026-12-31 19-45-12.png</c>; no colons, which Windows refuses), with
+    /// " 2", " 3"… when a picture of that second is already there.
+    /// </summary>
+    public static string ScreenshotName(DateTime local, Func<string, bool> taken)
+    {
+        string stem = "PaperChase " + local.ToString("yyyy-MM-dd HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture);
+        string name = stem + ".png";
+        for (int n = 2; taken(name) && n < 1000; n++) name = stem + " " + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        return name;
+    }
+
+    /// <summary>The SDL game-controller mapping file a player may put in the data folder for a pad the game does not know.</summary>
+    public const string PadMappingFile = "gamecontrollerdb.txt";
 
     /// <summary>Shows <paramref name="folder"/> in the system's file manager; false (with why) when there is none to ask.</summary>
     public static bool OpenInFileManager(string folder, out string? problem)

@@ -38,7 +38,12 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
         "PgUp", "PgDn", "PageUp", "PageDown", "Caps", "Lock", "CapsLock", "Num", "Print", "Pause", "Menu",
         "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9", "F10", "F11", "F12",
         "LB", "RB", "LT", "RT", "L3", "R3", "fps", "FPS", "ms", "UTC", "PaperChase", "GPU", "OpenGL",
+        // A language is offered by its own name, the one its readers look for.
+        "English",
     };
+
+    /// <summary>The same on an English screen: the choice of Chinese, written as its readers write it.</summary>
+    static readonly string[] CjkAllowedInEnglish = ["中文"];
 
     [Theory]
     [InlineData(false)]
@@ -201,6 +206,7 @@ public sealed partial class TextLanguageWalkTests(ITestOutputHelper output)
 
         static string? ChineseIn(string text)
         {
+            foreach (var allowed in CjkAllowedInEnglish) text = text.Replace(allowed, "", StringComparison.Ordinal);
             foreach (char c in text)
                 if (TextLayout.IsCjk(c) && c is not ('·' or '…')) return $"'{c}' on an English screen";
             return null;

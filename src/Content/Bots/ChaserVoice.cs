@@ -74,6 +74,7 @@ public sealed class ChaserVoice : Component
         if (nowHunting && !hunting && Clock.Time - lastSting >= StingCooldown && Skin?.stingClip is { } sting)
         {
             hum.PlayOneShot(sting, 0.75f);
+            Player.Subtitles.Say(Host, Player.SubtitleLines.Spotted(Player.Subtitles.Side(Host, Transform.Position)));
             lastSting = Clock.Time;
             Stings++;
         }
@@ -92,6 +93,7 @@ public sealed class ChaserVoice : Component
                     Occludes = false,
                 });
                 Screams++;
+                Player.Subtitles.Say(Host, Player.SubtitleLines.Scream);
             }
             screamed = true;
         }

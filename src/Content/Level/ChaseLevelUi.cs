@@ -20,7 +20,7 @@ internal static class ChaseLevelUi
     public static SceneObject Build(Game.Flow.Levels.Level level, Character? character)
     {
         var root = new SceneObject(CanvasName);
-        root.AddComponent(new Canvas { SortOrder = 10, MinimumLayout = new Vector2(860, 480) });
+        root.AddComponent(new Canvas { SortOrder = 10, Hud = true, MinimumLayout = new Vector2(860, 480) });
 
         var start = Panel(root, "StartTimerPanl", new Vector2(0.5f, 0.3f), new Vector2(320, 190), new Color(0.05f, 0.05f, 0.08f, 0.88f));
         Label(start, "Label", new Words("level.countdown"), new Vector2(0, -60), new Vector2(300, 40), 26f);

@@ -45,7 +45,82 @@ internal static class GameMenus
         menu.Settings = settings;
         menu.PausePanel = BuildPause(root, menu, settings);
         (menu.Hint, menu.HintText) = BuildHint(root);
+        menu.FirstStart = BuildFirstStart(root, settings);
         return menu;
+    }
+
+    public const int FirstStartLayer = 120;
+
+    /// <summary>
+    /// The first start's two questions, over the menu: the language and the mouse sensitivity,
+    /// with a strip of the horizon that turns as the mouse moves. Its words are in the system's
+    /// language until another is chosen, when they switch at once.
+    /// </summary>
+    static FirstStartPrompt BuildFirstStart(SceneObject root, SettingsScreen settings)
+    {
+        var panel = root.AddChild("FirstStart");
+        panel.AddComponent<UIRect>().Stretch();
+        panel.AddComponent(new UIPanel { Color = Color.Clear, Modal = true, ModalLayer = FirstStartLayer, Backdrop = Backdrop });
+        var prompt = root.AddComponent<FirstStartPrompt>();
+        prompt.Panel = panel;
+        var card = Panel(panel, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 520), Ink);
+        Text(card, "Title", new Words("firstStart.title"), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(740, 50), 32f, Color.White, TextAlignment.MiddleCenter);
+        Text(card, "Hint", new Words("firstStart.hint"), new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(740, 28), 16f, Dim, TextAlignment.MiddleCenter);
+
+        Text(card, "LanguageLabel", new Words("firstStart.language"), new Vector2(0, 0), new Vector2(36, 112), new Vector2(260, 40), 21f, Color.White, TextAlignment.MiddleLeft);
+        var choices = SettingDefinitions.Language.ChoiceLabels;
+        var tints = new UIPanel[choices.Count];
+        for (int i = 0; i < choices.Count; i++)
+        {
+            int index = i;
+            // Each language by its own name (the texts switch as one is chosen, which shows it).
+            var (button, text) = Button(card, "Language" + i, new Vector2(0, 0), new Vector2(300 + i * 150, 110), new Vector2(140, 44), Quiet, 18f);
+            text.Words = choices[i];
+            button.OnClick.Add(() => prompt.ChooseLanguage(index));
+            if (i == 0) button.FirstFocus = true;
+            tints[i] = button.Object.GetComponent<UIPanel>()!;
+        }
+        prompt.LanguageChoices = tints;
+
+        Text(card, "SensitivityLabel", new Words("firstStart.sensitivity"), new Vector2(0, 0), new Vector2(36, 180), new Vector2(260, 40), 21f, Color.White, TextAlignment.MiddleLeft);
+        var sliderObject = card.AddChild("Sensitivity");
+        sliderObject.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2(300, 187), new Vector2(330, 26));
+        var number = SettingDefinitions.MouseSensitivity;
+        var slider = sliderObject.AddComponent(new UISlider { MinValue = number.Min, MaxValue = number.Max, FillColor = Accent, Step = 0.05f });
+        slider.OnValueChanged.Add(prompt.SensitivityChanged);
+        prompt.Sensitivity = slider;
+        prompt.SensitivityValue = Text(card, "SensitivityValue", Words.Fixed("1.00"), new Vector2(0, 0), new Vector2(650, 180), new Vector2(90, 40), 22f, Accent, TextAlignment.MiddleRight);
+
+        // The preview: a window on the horizon, ticks every 15°, the four headings named.
+        var view = Panel(card, "Preview", new Vector2(0.5f, 0), new Vector2(0, 244), new Vector2(700, 130), new Color(0.2f, 0.3f, 0.45f));
+        Words[] headings = [new Words("firstStart.north"), new Words("firstStart.east"), new Words("firstStart.south"), new Words("firstStart.west")];
+        var marks = new List<(UIRect, float)>();
+        for (int d = 0; d < 360; d += 15)
+        {
+            bool major = d % 90 == 0;
+            var tick = view.AddChild("Tick" + d);
+            var rect = tick.AddComponent<UIRect>().Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(major ? 4 : 2, major ? 46 : 22));
+            tick.AddComponent(new UIPanel { Color = new Color(1f, 1f, 1f, major ? 0.9f : 0.5f), RaycastTarget = false });
+            marks.Add((rect, d));
+            if (!major) continue;
+            var heading = Text(view, "Heading" + d, headings[d / 90], new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(44, 40), 28f, Color.White, TextAlignment.MiddleCenter);
+            marks.Add((heading.Object.GetComponent<UIRect>()!, d));
+        }
+        prompt.Marks = [.. marks];
+        prompt.HalfView = 330f;
+        var centre = Panel(view, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3, 110), Accent);
+        centre.GetComponent<UIPanel>()!.RaycastTarget = false;
+        prompt.TurnText = Text(card, "Turn", null, new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(740, 28), 16f, Dim, TextAlignment.MiddleCenter);
+
+        var (skip, skipLabel) = Button(card, "Skip", new Vector2(0, 1), new Vector2(36, -28), new Vector2(200, 56), Quiet, 20f);
+        skipLabel.Words = new Words("firstStart.skip");
+        skip.OnClick.AddOperation(prompt, nameof(FirstStartPrompt.Skip));
+        var (done, doneLabel) = Button(card, "Done", new Vector2(1, 1), new Vector2(-36, -28), new Vector2(240, 56), Accent, 22f);
+        doneLabel.Words = new Words("firstStart.start");
+        done.OnClick.AddOperation(prompt, nameof(FirstStartPrompt.Done));
+        panel.SetActive(false);
+        _ = settings;
+        return prompt;
     }
 
     static SceneObject BuildPause(SceneObject root, PauseMenu menu, SettingsScreen settings)
@@ -200,9 +275,9 @@ internal static class GameMenus
             var travel = Panel(box, right ? "Right" : "Left", new Vector2(right ? 0.75f : 0.25f, 0.5f), new Vector2(0, 12), new Vector2(size, size), new Color(0.1f, 0.11f, 0.15f));
             travel.GetComponent<UIPanel>()!.CornerRadius = size * 0.5f;
             var outer = Disc(travel, "Outer", size, new Color(0.3f, 0.33f, 0.4f));
-            var inner = Disc(travel, "Inner", size * 0.15f, new Color(0.5f, 0.2f, 0.15f));
-            var raw = Disc(travel, "Raw", 12f, new Color(0.92f, 0.92f, 0.95f));
-            var read = Disc(travel, "Read", 16f, Accent);
+            var inner = Disc(travel, "Inner", size * 0.15f, new Color(0.12f, 0.13f, 0.17f));
+            var raw = Disc(travel, "Raw", 10f, new Color(0.92f, 0.92f, 0.95f));
+            var read = Disc(travel, "Read", 12f, Accent);
             Text(travel, "Name", right ? new Words("settings.rightStick") : new Words("settings.leftStick"), new Vector2(0.5f, 1), new Vector2(0, 24), new Vector2(200, 22), 15f, Dim, TextAlignment.MiddleCenter);
             sticks.Add(new StickPicture
             {

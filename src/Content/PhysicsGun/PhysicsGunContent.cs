@@ -163,7 +163,7 @@ internal static class PhysicsGunContent
     static SceneObject BuildHud(SceneObject gunRoot, out UISlider slider)
     {
         var root = gunRoot.AddChild(HudName);
-        root.AddComponent(new Canvas { SortOrder = 1, MinimumLayout = new Vector2(900, 500) });
+        root.AddComponent(new Canvas { SortOrder = 1, Hud = true, MinimumLayout = new Vector2(900, 500) });
 
         var plate = root.AddChild("Plate");
         // Bottom centre, between the fly gauge and the rounds, a little left of the gun in the

@@ -38,7 +38,7 @@ public sealed class PlayerHud
     public static PlayerHud Build()
     {
         var root = new SceneObject(CanvasName);
-        root.AddComponent(new Canvas { SortOrder = 0, MinimumLayout = new Vector2(940, 500) });
+        root.AddComponent(new Canvas { SortOrder = 0, Hud = true, MinimumLayout = new Vector2(940, 500) });
         var hud = new PlayerHud(root);
         var view = root.AddComponent(new PlayerHudView());
         view.group = root.AddComponent(new CanvasGroup());
@@ -179,6 +179,16 @@ public sealed class PlayerHud
         timeKeys.Color = new Color(1f, 1f, 1f, 0.8f);
         timeTitle.Words = TimeScaleBadge.Title(0f);
         hud.TimeBadge = root.AddComponent(new TimeScaleBadge { badge = time, title = timeTitle, keys = timeKeys });
+
+        // Subtitles for what is only heard, above the time badge.
+        var captions = root.AddChild("Subtitles");
+        captions.AddComponent(new UIRect()).Place(new Vector2(0.5f, 1), new Vector2(0, -156), new Vector2(760, 70));
+        captions.AddComponent(new UIPanel { Color = new Color(0f, 0f, 0f, 0.7f), CornerRadius = 8f, RaycastTarget = false });
+        var line1 = AddText(captions, "Line", new Vector2(0, 6), new Vector2(740, 30), 22f, TextAlignment.UpperCenter, new Vector2(0.5f, 0));
+        var line2 = AddText(captions, "Older", new Vector2(0, -6), new Vector2(740, 26), 18f, TextAlignment.LowerCenter, new Vector2(0.5f, 1));
+        line2.Color = new Color(1f, 1f, 1f, 0.75f);
+        root.AddComponent(new Subtitles { plate = captions, first = line1, second = line2 });
+        captions.SetActive(false);
 
         hud.Ads = AddButton(root, "Ads", new Words("level.randomWeapon"), new Vector2(-24, 24), out var adsButton);
         hud.Hard = AddButton(root, "Hard", new Words("level.reload"), new Vector2(-24, 84), out var hardButton);

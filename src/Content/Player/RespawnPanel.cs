@@ -36,7 +36,7 @@ public sealed class RespawnPanel
     public static RespawnPanel Build()
     {
         var root = new SceneObject(CanvasName);
-        root.AddComponent(new Canvas { SortOrder = 5, MinimumLayout = new Vector2(800, 450) });
+        root.AddComponent(new Canvas { SortOrder = 5, Hud = true, MinimumLayout = new Vector2(800, 450) });
         var panel = root.AddChild(PanelName);
         panel.AddComponent(new UIRect()).Stretch();
         panel.AddComponent(new UIPanel { Color = new Color(0.25f, 0.02f, 0.03f, 0.45f), Modal = true });

@@ -56,7 +56,7 @@ public sealed class SoundMarkers : Component
         if (bots is null || camera is null || !camera.Exists()) return 0;
         var eye = camera.Transform;
         var layout = canvas.Exists()
-            ? canvas.LayoutFor(Host.Rendering.ScreenWidth, Host.Rendering.ScreenHeight)
+            ? canvas.LayoutFor(Host.Rendering.ScreenWidth, Host.Rendering.ScreenHeight, Host.Settings.Get(Engine.Settings.SettingDefinitions.UiScale))
             : new Rect(0, 0, Host.Rendering.ScreenWidth, Host.Rendering.ScreenHeight);
         float halfW = layout.Width / 2f - Margin, halfH = layout.Height / 2f - Margin;
         var right = Flat(eye.Right);

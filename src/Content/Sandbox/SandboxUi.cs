@@ -41,7 +41,7 @@ internal static class SandboxUi
     public static Parts Build(SandboxLevel level, Character? character, IReadOnlyList<NextSkin> skins, Addons.AddonLibrary? addons = null)
     {
         var root = new SceneObject(CanvasName);
-        root.AddComponent(new Canvas { SortOrder = 10, MinimumLayout = new Vector2(1000, 560) });
+        root.AddComponent(new Canvas { SortOrder = 10, Hud = true, MinimumLayout = new Vector2(1000, 560) });
         var buttons = new Dictionary<string, UIButton>(StringComparer.Ordinal);
 
         var game = root.AddChild("GamePanl");

@@ -71,7 +71,11 @@ public sealed class MusicDirector : Component
         if (over && !overPlayed)
         {
             overPlayed = true;
-            if (stinger.Exists() && gameOverSting is not null) stinger.PlayOneShot(gameOverSting);
+            if (stinger.Exists() && gameOverSting is not null)
+            {
+                stinger.PlayOneShot(gameOverSting);
+                Player.Subtitles.Say(Host, Player.SubtitleLines.RoundOver);
+            }
         }
         if (!over) overPlayed = false;
 

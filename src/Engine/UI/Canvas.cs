@@ -22,6 +22,9 @@ public sealed class Canvas : Component, IListedDisplay
 
     public int SortOrder { get; set; }
 
+    /// <summary>The canvas is a HUD over play: the player's high-contrast setting applies to it (not to menus).</summary>
+    public bool Hud { get; set; }
+
     /// <summary>
     /// The smallest layout, in units, the canvas's panels need to stay whole on screen; a larger
     /// UI scale than fits it is held back to what fits. Null is the reference layout itself

@@ -30,12 +30,17 @@ public abstract class UIGraphic : Component
     /// <summary>A button's hover or pressed tint, from the last pointer pass.</summary>
     public Color Tint { get; internal set; } = Color.White;
 
-    /// <summary>The colour to draw: the graphic's colour, its button's tint and its groups' alpha.</summary>
+    /// <summary>The player's look for this graphic from the last layout pass: red-green safe colours, and high contrast on a HUD canvas.</summary>
+    internal bool SafeColours, HighContrast;
+
+    /// <summary>The colour to draw: the graphic's colour, its button's tint and its groups' alpha, in the player's chosen look (<see cref="UILook"/>).</summary>
     public Color DrawColor
     {
         get
         {
             var c = Color * Tint;
+            if (SafeColours) c = UILook.RedGreenSafe(c);
+            if (HighContrast) c = UILook.HighContrast(c, this is UIText);
             return c with { A = c.A * GroupAlpha };
         }
     }

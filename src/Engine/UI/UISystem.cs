@@ -163,10 +163,13 @@ public sealed partial class UISystem : IPausedInputStage
 
         deferred = null;
         liveBeneath = false;
+        lookSafe = host.Settings.Get(Settings.SettingDefinitions.Colours) == Settings.ColourChoice.BlueOrange;
+        bool contrast = host.Settings.Get(Settings.SettingDefinitions.HighContrastHud);
         for (int i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
             float scale = canvas.ScaleFor(sw, sh, uiScale);
+            lookContrast = contrast && canvas.Hud;
             Visit(canvas.Object, canvas.LayoutFor(sw, sh, uiScale), scale, 1f, true, true, null, isRoot: true);
         }
 
@@ -179,6 +182,7 @@ public sealed partial class UISystem : IPausedInputStage
             liveBeneath = panel.ControlsBeneathStayLive;
             items.Add(new UIDrawItem(panel, screen, top.Scale, top.Alpha, blocksPointer: !liveBeneath, control: null, isBackdrop: true));
             drawingTop = true;
+            lookContrast = top.Contrast;
             Visit(top.Object, top.ParentRect, top.Scale, top.Alpha, top.Interactable, top.Blocks, top.Control, isRoot: false);
             drawingTop = false;
         }
@@ -187,7 +191,10 @@ public sealed partial class UISystem : IPausedInputStage
     /// <summary>The modal panels and their order; see <see cref="ModalStack"/>.</summary>
     public ModalStack Modals { get; } = new();
 
-    readonly record struct DeferredVisit(SceneObject Object, Rect ParentRect, float Scale, float Alpha, bool Interactable, bool Blocks, UISelectable? Control);
+    readonly record struct DeferredVisit(SceneObject Object, Rect ParentRect, float Scale, float Alpha, bool Interactable, bool Blocks, UISelectable? Control, bool Contrast);
+
+    // The player's look for the canvas being laid out.
+    bool lookSafe, lookContrast;
 
     DeferredVisit? deferred;
     bool drawingTop;
@@ -285,7 +292,7 @@ public sealed partial class UISystem : IPausedInputStage
                 if (Modals.IsWaiting(p) && !HoldsTop(obj)) return;
                 if (p == Modals.TopPanel && !drawingTop)
                 {
-                    deferred = new DeferredVisit(obj, parentRect, scale, alpha, interactable, blocks, control);
+                    deferred = new DeferredVisit(obj, parentRect, scale, alpha, interactable, blocks, control, lookContrast);
                     return;
                 }
             }
@@ -333,6 +340,8 @@ public sealed partial class UISystem : IPausedInputStage
                 g.ScreenRect = rect.Scaled(scale);
                 g.Scale = scale;
                 g.GroupAlpha = alpha;
+                g.SafeColours = lookSafe;
+                g.HighContrast = lookContrast;
                 items.Add(new UIDrawItem(g, rect, scale, alpha, blocks && g.RaycastTarget, control));
             }
             else if (c is UISlider s)

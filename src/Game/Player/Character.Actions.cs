@@ -100,6 +100,7 @@ public sealed partial class Character
         lastShotTime = Clock.Time;
         float spread = aiming && equippedWeaponScope.Exists() ? equippedWeaponScope.GetMultiplierSpread() : 1f;
         weapon.Fire(spread);
+        if (!weapon.GravityGun) Host.Input.Rumble(0.12f, 0.45f, 0.07f); // the kick, in the light motor
         CrossFadeArms("Fire", 0.05f, layerOverlay);
         if (weapon.IsBoltAction() && weapon.HasAmmunition()) UpdateBolt(true);
         // No reload on empty: the hands go to the fallback weapon at once.

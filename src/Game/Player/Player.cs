@@ -151,6 +151,7 @@ public sealed class Player : AI, IContactHandler, IControllerHitHandler, ITrigge
     public void PlayerDead()
     {
         Host.Ads.ShowNativeAd();
+        Host.Input.Rumble(1f, 0.8f, 0.6f); // caught: the hardest shake the pad gives
         // A delayed call still runs after the body has gone dark below.
         Invoke(nameof(ShowDeadPanl), RespawnPanelDelay);
         PlayDeathSound();

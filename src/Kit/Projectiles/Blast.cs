@@ -36,10 +36,23 @@ public struct BlastSettings
 /// </summary>
 public static class Blast
 {
+    /// <summary>Blasts are felt on the pad out to this many times their radius, hardest at the centre.</summary>
+    public const float FeltRadii = 3f;
+
+    /// <summary>The pad shakes for a blast near the one who hears it (the player's ears), harder the nearer.</summary>
+    static void ShakeThePad(GameHost host, Vector3 center, float radius)
+    {
+        if (!host.Audio.TryGetListener(out var ears, out _)) return;
+        float reach = MathF.Max(1f, radius) * FeltRadii;
+        float k = 1f - MathUtil.Clamp01(Vector3.Distance(ears, center) / reach);
+        if (k > 0f) host.Input.Rumble(k, k * 0.6f, 0.2f + 0.3f * k);
+    }
+
     /// <summary>Sets the blast off at <paramref name="center"/>; returns how many agents it hit. The hits are reported to <paramref name="source"/> (see <see cref="HitZones.Deal"/>).</summary>
     public static int Explode(GameHost host, Vector3 center, in BlastSettings settings, SceneObject? source = null)
     {
         if (settings.Effect is not null) host.Instantiate(settings.Effect, center, Quaternion.Identity);
+        ShakeThePad(host, center, settings.Radius);
         if (!(settings.Radius > 0f)) return 0;
         var colliders = new List<Collider>();
         host.Physics.OverlapSphere(center, settings.Radius, colliders, settings.LayerMask, hitTriggers: true);

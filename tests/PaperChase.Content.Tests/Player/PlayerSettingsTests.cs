@@ -147,6 +147,34 @@ public class PlayerSettingsTests
         Assert.Equal((0f, 0f), none);
     }
 
+    [Fact]
+    public void ThePadShakesForShotsForBlastsByTheirNearnessAndHardestWhenCaught()
+    {
+        var (host, player) = Spawn(new GameSettings());
+        var input = host.Input;
+        input.TakeRumble();
+        input.Devices.SetMouseButton(MouseButton.Left, true);
+        host.RunFor(0.3f, Dt);
+        input.Devices.SetMouseButton(MouseButton.Left, false);
+        host.Frame(Dt);
+        var shot = input.TakeRumble();
+        Assert.True(shot.High > 0.2f && shot.Low < shot.High, $"a shot kicks the light motor: {shot}");
+
+        var at = player.GetComponent<Character>()!.GetCameraWorld()!.Transform.Position;
+        Kit.Projectiles.Blast.Explode(host, at + new Vector3(3, 0, 0), new Kit.Projectiles.BlastSettings { Radius = 5f });
+        var near = input.TakeRumble();
+        Kit.Projectiles.Blast.Explode(host, at + new Vector3(12, 0, 0), new Kit.Projectiles.BlastSettings { Radius = 5f });
+        var farther = input.TakeRumble();
+        Kit.Projectiles.Blast.Explode(host, at + new Vector3(40, 0, 0), new Kit.Projectiles.BlastSettings { Radius = 5f });
+        Assert.True(near.Low > farther.Low && farther.Low > 0f, $"a nearer blast shakes harder: {near.Low} against {farther.Low}");
+        Assert.Equal(default, input.TakeRumble()); // out of reach: nothing
+
+        var (level, _, _) = Maps.ChaseMapTests.Load("office");
+        level.FindFirst<Game.Player.Player>()!.PlayerDead();
+        var caught = level.Input.TakeRumble();
+        Assert.Equal(SettingDefinitions.Vibration.Default, caught.Low, 3); // full strength, at the player's 70 %
+    }
+
     public enum Press { Aim, Crouch, Run }
 
     [Theory]

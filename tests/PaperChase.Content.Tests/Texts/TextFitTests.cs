@@ -68,25 +68,32 @@ public sealed class TextFitTests(ITestOutputHelper output)
         {
             var host = Load(scene, language);
             foreach (var canvas in host.FindAll<Canvas>()) ShowAll(canvas.Object);
-            host.UI.Layout();
-            var lines = new List<TextLine>();
-            foreach (var item in host.UI.DrawItems)
+            // Only the top modal panel is drawn over the rest: the first start's questions first,
+            // then, with them answered, the settings screen beneath them.
+            var firstStart = host.FindFirst<Game.Flow.Screens.FirstStartPrompt>()?.Panel;
+            for (int pass = 0; pass < (firstStart is null ? 1 : 2); pass++)
             {
-                if (item.Element is not UIText text || text.Text.Length == 0) continue;
-                texts++;
-                var r = item.ScreenRect;
-                float size = MathF.Max(1f, text.FontSize * item.Scale);
-                // As the desktop draws it: at its size, or shrunk as far as the text allows to fit.
-                float least = size * Math.Clamp(text.MinFontScale, 0.1f, 1f);
-                float drawn = TextLayout.Fit(text.Text, size, least, r.Width, r.Height, text.Wrap, text.LineSpacing, Font!, lines);
-                if (drawn < size) shrunk.Add($"{Path(text.Object)}: \"{text.Text.Replace("\n", "\\n")}\" at {drawn / size:P0}");
-                // The game's own languages are laid out for their words: at most a hair smaller anywhere.
-                if (language != "pseudo" && drawn < size * 0.95f && seen.Add(Path(text.Object) + text.Text))
-                    faults.Add($"{host.Scene.Name}: {Path(text.Object)}: \"{text.Text.Replace("\n", "\\n")}\" shrinks to {drawn / size:P0} of its size to fit {r.Width:0} × {r.Height:0}");
-                if (!TextLayout.Fits(lines, drawn, r.Width, r.Height, text.LineSpacing) && seen.Add(Path(text.Object) + text.Text))
+                if (pass == 1) firstStart!.SetActive(false);
+                host.UI.Layout();
+                var lines = new List<TextLine>();
+                foreach (var item in host.UI.DrawItems)
                 {
-                    float widest = lines.Count == 0 ? 0f : lines.Max(l => l.Width), height = drawn * text.LineSpacing * (lines.Count - 1) + drawn;
-                    faults.Add($"{host.Scene.Name}: {Path(text.Object)}: \"{text.Text.Replace("\n", "\\n")}\" takes {widest:0} × {height:0} at {drawn / size:P0} of its size, its place is {r.Width:0} × {r.Height:0}");
+                    if (item.Element is not UIText text || text.Text.Length == 0) continue;
+                    texts++;
+                    var r = item.ScreenRect;
+                    float size = MathF.Max(1f, text.FontSize * item.Scale);
+                    // As the desktop draws it: at its size, or shrunk as far as the text allows to fit.
+                    float least = size * Math.Clamp(text.MinFontScale, 0.1f, 1f);
+                    float drawn = TextLayout.Fit(text.Text, size, least, r.Width, r.Height, text.Wrap, text.LineSpacing, Font!, lines);
+                    if (drawn < size) shrunk.Add($"{Path(text.Object)}: \"{text.Text.Replace("\n", "\\n")}\" at {drawn / size:P0}");
+                    // The game's own languages are laid out for their words: at most a hair smaller anywhere.
+                    if (language != "pseudo" && drawn < size * 0.95f && seen.Add(Path(text.Object) + text.Text))
+                        faults.Add($"{host.Scene.Name}: {Path(text.Object)}: \"{text.Text.Replace("\n", "\\n")}\" shrinks to {drawn / size:P0} of its size to fit {r.Width:0} × {r.Height:0}");
+                    if (!TextLayout.Fits(lines, drawn, r.Width, r.Height, text.LineSpacing) && seen.Add(Path(text.Object) + text.Text))
+                    {
+                        float widest = lines.Count == 0 ? 0f : lines.Max(l => l.Width), height = drawn * text.LineSpacing * (lines.Count - 1) + drawn;
+                        faults.Add($"{host.Scene.Name}: {Path(text.Object)}: \"{text.Text.Replace("\n", "\\n")}\" takes {widest:0} × {height:0} at {drawn / size:P0} of its size, its place is {r.Width:0} × {r.Height:0}");
+                    }
                 }
             }
         }

@@ -30,12 +30,14 @@ public sealed class PauseMenu : Component
     public SettingsScreen? Settings;
     public SceneObject? Hint;
     public UIText? HintText;
+    /// <summary>The first start's questions (language, mouse sensitivity), offered once by the desktop.</summary>
+    public FirstStartPrompt? FirstStart;
 
     /// <summary>Real seconds the first-launch hint stays up.</summary>
     public float HintSeconds = 10f;
 
     Stage? stage;
-    bool escapeWasDown, startWasDown;
+    bool escapeWasDown, startWasDown, eastWasDown;
     Scene? sceneSeen;
     double hintUntil = -1;
 
@@ -127,6 +129,12 @@ public sealed class PauseMenu : Component
         bool pressed = escape && !escapeWasDown || start && !startWasDown;
         escapeWasDown = escape;
         startWasDown = start;
+        // The pad's east button is its way back inside the menus (not in play, where it crouches,
+        // and not while a pad button is being chosen for a binding).
+        bool east = devices.IsGamepadButtonDown(GamepadButton.East);
+        bool eastPressed = east && !eastWasDown;
+        eastWasDown = east;
+        if (eastPressed && !pressed && (Host.Paused || Settings.Exists() && Settings.IsShown) && !(Settings.Exists() && Settings.ListeningCell >= 0)) pressed = true;
 
         if (!ReferenceEquals(sceneSeen, Host.Scene))
         {
