@@ -46,11 +46,11 @@ internal static class RangeScene
         sun.AddComponent<DirectionalLight>();
         scene.CreateObject("Sky").AddComponent<Sky>();
 
-        var ground = new Material("Ground", new Color(0.55f, 0.57f, 0.55f));
-        var wall = new Material("Wall", new Color(0.78f, 0.74f, 0.66f));
-        var roof = new Material("Roof", new Color(0.45f, 0.5f, 0.58f));
+        var ground = new Material("Ground", new Color(0.55f, 0.57f, 0.55f)) { Surface = SurfaceKind.BareConcrete };
+        var wall = new Material("Wall", new Color(0.78f, 0.74f, 0.66f)) { Surface = SurfaceKind.PaintedConcrete };
+        var roof = new Material("Roof", new Color(0.45f, 0.5f, 0.58f)) { Surface = SurfaceKind.SteelPlate };
         var ramp = new Material("Ramp", new Color(0.7f, 0.6f, 0.42f));
-        var crate = new Material("Crate", new Color(0.62f, 0.45f, 0.25f));
+        var crate = new Material("Crate", new Color(0.62f, 0.45f, 0.25f)) { Surface = SurfaceKind.Wood };
         var stand = new Material("Stand", new Color(0.25f, 0.26f, 0.28f));
 
         Box(scene, "Floor", new Vector3(0, -0.5f, -10), new Vector3(42, 1, 42), ground);

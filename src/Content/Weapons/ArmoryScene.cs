@@ -51,8 +51,8 @@ internal static class ArmoryScene
         sun.AddComponent<DirectionalLight>();
         scene.CreateObject("Sky").AddComponent<Sky>();
 
-        var concrete = new Material("Concrete", new Color(0.62f, 0.62f, 0.6f));
-        var wallPaint = new Material("Wall", new Color(0.78f, 0.74f, 0.66f));
+        var concrete = new Material("Concrete", new Color(0.62f, 0.62f, 0.6f)) { Surface = SurfaceKind.BareConcrete };
+        var wallPaint = new Material("Wall", new Color(0.78f, 0.74f, 0.66f)) { Surface = SurfaceKind.PaintedConcrete };
         var targetPaint = new Material("Target", new Color(0.85f, 0.25f, 0.2f));
         var standPaint = new Material("Stand", new Color(0.25f, 0.26f, 0.28f));
         Box(scene, "Floor", new Vector3(0, -0.5f, -12), new Vector3(18, 1, 36), concrete);
