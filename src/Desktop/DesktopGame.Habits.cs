@@ -119,7 +119,7 @@ internal sealed partial class DesktopGame
         if (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft)) padBackDownAt = now;
         if (Raylib.IsGamepadButtonReleased(0, GamepadButton.MiddleLeft) && padBackDownAt >= 0)
         {
-            if (now - padBackDownAt <= PadShotTap) screenshotWanted = true;
+            if (now - padBackDownAt <= PadShotTap && !host.Input.PadBackTapIsTheScenes) screenshotWanted = true;
             padBackDownAt = -1;
         }
     }

@@ -97,9 +97,24 @@ public class PadOnlyTests
         var gun = host.FindFirst<PhysicsGunInteractionBehavior>();
         Assert.True(gun is not null && ((Weapon)player.EquippedWeapon!).GravityGun, "the gun is in hand");
         var controls = gun!.GetComponent<PhysicsGunControls>()!;
+        var keys = gun.Object.FindChild(Content.PhysicsGun.PhysicsGunContent.HudName)!.FindChild("Plate")!.FindChild("Keys")!.GetComponent<Engine.UI.UIText>()!;
+        Assert.True(keys.Text.Contains("RT", StringComparison.Ordinal) && keys.Text.Contains("LB+Y", StringComparison.Ordinal), $"the gun's help names the pad's buttons once the pad is in hand: {keys.Text}");
+        host.Settings.Set(Engine.Settings.SettingDefinitions.PadLabels, Engine.Settings.PadStyle.PlayStation);
+        pad.Frame();
+        Assert.Contains("L1+△", keys.Text, StringComparison.Ordinal);
+        host.Settings.Set(Engine.Settings.SettingDefinitions.PadLabels, Engine.Settings.PadStyle.Auto);
 
         // A box in front, brought under the crosshair with the right stick and grabbed with the right trigger.
-        sandbox.SpawanBox(0);
+        // A tap of back/share frees the pointer for the spawn column; the d-pad and south spawn a box; a tap again takes it back.
+        int items = sandbox.Items.Count;
+        float time = host.TimeScale.Scale;
+        pad.Press(GamepadButton.Select);
+        Assert.True(host.Input.CursorFreedByPlayer, "the back tap lets go of the pointer for the buttons");
+        pad.Choose("Box 0");
+        Assert.Equal(items + 1, sandbox.Items.Count);
+        Assert.Equal(time, host.TimeScale.Scale); // the d-pad moved the focus, not the time
+        pad.Press(GamepadButton.Select);
+        Assert.False(host.Input.CursorFreedByPlayer, "a second tap takes it back for looking");
         pad.Run(1f);
         var box = sandbox.Items[^1];
         float Off()

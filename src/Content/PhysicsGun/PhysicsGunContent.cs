@@ -191,7 +191,14 @@ internal static class PhysicsGunContent
 
         var axis = Text(plate, "Snap Axis", null, new Vector2(14, 34), new Vector2(492, 22), 17f, new Color(1f, 0.85f, 0.4f), TextAlignment.UpperLeft);
         plate.AddComponent(new GUIController { _rotationText = axis });
-        Text(plate, "Keys", KeysText, new Vector2(14, 60), new Vector2(492, 20), 14f, new Color(1f, 1f, 1f, 0.7f), TextAlignment.UpperLeft);
+        var keys = Text(plate, "Keys", KeysText, new Vector2(14, 60), new Vector2(492, 20), 14f, new Color(1f, 1f, 1f, 0.7f), TextAlignment.UpperLeft);
+        plate.AddComponent(new Game.Input.DeviceHint
+        {
+            text = keys,
+            keyboard = KeysText,
+            pad = new Words("physicsGun.keysPad"),
+            padButtons = ["<Gamepad>/rightTrigger", "<Gamepad>/leftShoulder", "<Gamepad>/buttonNorth", "<Gamepad>/buttonEast", "<Gamepad>/dpad/up", "<Gamepad>/dpad/left"],
+        });
         return root;
     }
 

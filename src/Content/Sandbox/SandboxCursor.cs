@@ -13,11 +13,20 @@ namespace PaperChase.Content.Sandbox;
 /// go of it (<see cref="InputSystem.CursorFreedByPlayer"/>), so the engine's one rule holds: while
 /// it is free no click fires, and the click beside the buttons that takes it back fires nothing
 /// either. Dying or getting into the car ends the mode, so the player comes back looking round.
-/// The line at the top of the screen says which state the mouse is in.
+/// The line at the top of the screen says which state the mouse is in. On the pad a tap of the
+/// back/share button does the same, and the d-pad and the south button then work the buttons.
 /// </summary>
 internal sealed class SandboxCursor : Component
 {
     public const Key ToggleKey = Key.LeftAlt;
+
+    /// <summary>On the pad a short tap of the back/share button does what Alt does (held, it is still the tutorial's help).</summary>
+    public const GamepadButton PadToggle = GamepadButton.Select;
+
+    /// <summary>A press of <see cref="PadToggle"/> shorter than this, in real seconds, is a tap.</summary>
+    public const double PadTapSeconds = 0.35;
+
+    double padDownAt = -1;
 
     public SandboxLevel? level;
 
@@ -42,6 +51,11 @@ internal sealed class SandboxCursor : Component
     // Keys that make Alt part of a shortcut (Alt+Enter full screen, Alt+Tab, Alt+F4): such a press is not a tap.
     static readonly Key[] ChordKeys = [Key.Enter, Key.Tab, Key.F4];
 
+    // The pad's back tap is this scene's (its buttons), not the desktop's screenshot, while the sandbox runs.
+    protected override void OnEnable() => Host.Input.PadBackTapIsTheScenes = true;
+
+    protected override void OnDisable() => Host.Input.PadBackTapIsTheScenes = false;
+
     /// <summary>True while Alt has let go of the mouse and nothing has taken it back.</summary>
     public bool IsFree => freedHere && Host.Input.CursorFreedByPlayer;
 
@@ -57,6 +71,14 @@ internal sealed class SandboxCursor : Component
         // The mode flips when Alt is let go, so Alt held for a shortcut changes nothing.
         bool tapped = !down && wasDown && !chorded;
         wasDown = down;
+        bool pad = devices.IsGamepadButtonDown(PadToggle);
+        double now = Clock.UnscaledTimePrecise;
+        if (pad && padDownAt < 0) padDownAt = now;
+        if (!pad && padDownAt >= 0)
+        {
+            tapped |= now - padDownAt <= PadTapSeconds;
+            padDownAt = -1;
+        }
         if (!input.CursorFreedByPlayer) freedHere = false;
 
         bool onFoot = level.Exists() && !level.IsIncar && level.player.Exists() && level.player.Object.ActiveInHierarchy;

@@ -35,6 +35,12 @@ public sealed class InputSystem : IInputStage
 
     bool gamepadWasConnected;
 
+    /// <summary>
+    /// A scene uses a tap of the pad's back/share button itself (the sandbox frees the pointer for
+    /// its buttons with it), so the desktop does not take a screenshot on that tap; F12 still does.
+    /// </summary>
+    public bool PadBackTapIsTheScenes { get; set; }
+
     /// <summary>Writes the pad's reading into the device state; every frame, paused ones too (the pause menu reads the pad).</summary>
     internal void ReadGamepad()
     {

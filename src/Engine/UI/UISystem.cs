@@ -113,6 +113,7 @@ public sealed partial class UISystem : IPausedInputStage
         {
             // The wheel under a panel that waits for an answer turns no weapon either.
             if (IsAnswerAwaited && TopModalTakesKeys) devices.ClaimNewPressesForUI(Key.Escape, GamepadButton.Start);
+            else if (host.Input.CursorFreedByPlayer) ClaimPadFocusKeys(devices);
             return;
         }
 
@@ -123,6 +124,7 @@ public sealed partial class UISystem : IPausedInputStage
         // its focus); Escape and the pad's start still pause, and what was held keeps its release.
         // A panel whose keys are the game's (the car's pedals, KeyFocus off) leaves them be.
         if (IsAnswerAwaited && TopModalTakesKeys) devices.ClaimNewPressesForUI(Key.Escape, GamepadButton.Start);
+        else if (host.Input.CursorFreedByPlayer) ClaimPadFocusKeys(devices);
         bool modal = IsModalShown;
         bool overUI = pointerPresent && HitTest(pointer) is not null;
         // With the cursor free and shown, a click is never a shot, wherever it lands.
@@ -136,6 +138,19 @@ public sealed partial class UISystem : IPausedInputStage
         if (mousePressed[(int)MouseButton.Left] && pointerPresent && !overUI && !IsAnswerAwaited && input.CursorFreedByPlayer && !host.Ads.CoversGame)
             input.RequestCursorCapture();
     }
+
+    /// <summary>
+    /// The player let go of the pointer to work the buttons on screen (P, the sandbox's Alt or its
+    /// pad tap): the pad's d-pad and south button then move and press the focus, not the game's
+    /// time, laser, inspection or jump.
+    /// </summary>
+    static void ClaimPadFocusKeys(DeviceState devices)
+    {
+        foreach (var b in PadFocusButtons)
+            if (devices.WasPressedThisFrame(b)) devices.ClaimForUI(b);
+    }
+
+    static readonly GamepadButton[] PadFocusButtons = [GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight, GamepadButton.South];
 
     void IInputStage.RunInput(GameHost h)
     {
