@@ -32,6 +32,8 @@ public class PadOnlyTests
         Assert.True(host.RunUntil(() => GameContent.ChaseLevel(host) is not null, 10f), "Start loads the map");
         var level = GameContent.ChaseLevel(host)!;
         var player = level.player!;
+        pad.Frame();
+        Assert.True(menus.Hint!.ActiveSelf && menus.HintText!.Text.Contains("RT", StringComparison.Ordinal), $"the first level's line names the pad's buttons for a player on the pad: {menus.HintText!.Text}");
         pad.Run(6f); // the countdown
         Assert.True(host.Input.WantsCursorCaptured, "playing: the pad looks round");
 
@@ -79,7 +81,6 @@ public class PadOnlyTests
         pad.Choose("Restart");
         Assert.True(host.RunUntil(() => GameContent.ChaseLevel(host) is { IsRoundOver: false } l && !l.GameOver!.ActiveSelf, 10f), "Restart on the pad starts a new round");
         Assert.Equal(0, host.Log.ErrorCount);
-        _ = menus;
         _ = deaths;
     }
 

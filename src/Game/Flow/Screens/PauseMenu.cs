@@ -142,7 +142,11 @@ public sealed class PauseMenu : Component
             OnSceneShown();
         }
         if (hintUntil >= 0 && Host.Clock.UnscaledTimePrecise >= hintUntil) HideHint();
-        if (hintUntil >= 0) PlaceHint();
+        if (hintUntil >= 0)
+        {
+            ShowHintWords();
+            PlaceHint();
+        }
 
         if (pressed) Back();
         if (Settings.Exists() && Settings.IsShown) Settings.Tick();
@@ -175,10 +179,22 @@ public sealed class PauseMenu : Component
         // A scene load ends a pause (the main menu button, a portal): nothing stays frozen.
         if (Host.Paused) Resume();
         if (Host.Settings.ControlsHintShown || !Hint.Exists() || !InLevel()) return;
-        if (HintText.Exists()) HintText.Words = ControlsHint(Host.Settings);
+        hintFor = null;
+        ShowHintWords();
         Hint.SetActive(true);
         hintUntil = Host.Clock.UnscaledTimePrecise + HintSeconds;
         Host.Settings.ControlsHintShown = true;
+    }
+
+    InputDeviceKind? hintFor;
+
+    /// <summary>The line names the keys, or the pad's buttons once the pad is what the player uses.</summary>
+    void ShowHintWords()
+    {
+        var device = Host.Input.Devices.LastDevice == InputDeviceKind.Gamepad ? InputDeviceKind.Gamepad : InputDeviceKind.Keyboard;
+        if (device == hintFor || !HintText.Exists()) return;
+        hintFor = device;
+        HintText.Words = device == InputDeviceKind.Gamepad ? PadControlsHint(Host.Settings, Host.Input.PadStyle) : ControlsHint(Host.Settings);
     }
 
     /// <summary>How far the HUD's bottom corners reach up (the ammunition plate, 150 high at 24 from the edge), in its units.</summary>
@@ -250,6 +266,20 @@ public sealed class PauseMenu : Component
     }
 
     /// <summary>The first-launch line (two lines, moving first): the main controls with the keys the player has now, and Escape for the pause menu.</summary>
+    /// <summary>The line for a player on the pad: the pad's buttons as the player's own bindings have them, printed as on <paramref name="style"/>'s pads.</summary>
+    public static Words PadControlsHint(GameSettings settings, PadStyle style)
+    {
+        var keys = new PlayerBindings(settings);
+        Words Button(string action, string path)
+        {
+            foreach (var e in keys.PadEntries)
+                if (e.Action == action && e.DefaultPath == path) return Words.Fixed(DeviceHint.Printed(keys.CurrentPath(e), style));
+            return Words.Fixed(DeviceHint.Printed(path, style));
+        }
+        return new Words("hint.controlsPad").With(Button("Jump", "<Gamepad>/buttonSouth"), Button("Fire", "<Gamepad>/rightTrigger"), Button("Aim", "<Gamepad>/leftTrigger"),
+            Button("Run", "<Gamepad>/leftStickPress"), Button("Reload", "<Gamepad>/buttonWest"));
+    }
+
     public static Words ControlsHint(GameSettings settings)
     {
         var keys = new PlayerBindings(settings);
