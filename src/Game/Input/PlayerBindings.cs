@@ -243,10 +243,11 @@ public sealed class PlayerBindings
             // The shapes and names printed on a PlayStation-style pad.
             return name.ToLowerInvariant() switch
             {
-                "buttonsouth" => onPad.With("×"),
-                "buttoneast" => onPad.With("○"),
-                "buttonwest" => onPad.With("□"),
-                "buttonnorth" => onPad.With("△"),
+                // The shapes are drawn small by most fonts, so their names come with them.
+                "buttonsouth" => onPad.With(new Words("key.psCross")),
+                "buttoneast" => onPad.With(new Words("key.psCircle")),
+                "buttonwest" => onPad.With(new Words("key.psSquare")),
+                "buttonnorth" => onPad.With(new Words("key.psTriangle")),
                 "leftshoulder" => onPad.With("L1"),
                 "rightshoulder" => onPad.With("R1"),
                 "lefttrigger" => onPad.With("L2"),

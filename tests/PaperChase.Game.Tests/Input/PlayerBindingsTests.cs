@@ -122,8 +122,8 @@ public class PlayerBindingsTests
 
     [Theory]
     [InlineData("<Gamepad>/buttonSouth", Engine.Settings.PadStyle.Xbox, "Pad A")]
-    [InlineData("<Gamepad>/buttonSouth", Engine.Settings.PadStyle.PlayStation, "Pad ×")]
-    [InlineData("<Gamepad>/buttonNorth", Engine.Settings.PadStyle.PlayStation, "Pad △")]
+    [InlineData("<Gamepad>/buttonSouth", Engine.Settings.PadStyle.PlayStation, "Pad × Cross")]
+    [InlineData("<Gamepad>/buttonNorth", Engine.Settings.PadStyle.PlayStation, "Pad △ Triangle")]
     [InlineData("<Gamepad>/rightTrigger", Engine.Settings.PadStyle.Xbox, "Pad RT")]
     [InlineData("<Gamepad>/rightTrigger", Engine.Settings.PadStyle.PlayStation, "Pad R2")]
     [InlineData("<Gamepad>/dpad/up", Engine.Settings.PadStyle.PlayStation, "Pad Up")]
