@@ -19,6 +19,10 @@ public static class SettingDefinitions
         return setting;
     }
 
+    /// <summary>A slider from 0 to 1 (or a part of it) shown as a whole percentage.</summary>
+    static NumberSetting Percent(string key, Words label, SettingGroup? group, float min, float max, float @default) =>
+        new(key, label, group, min, max, @default) { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true };
+
     // Before the settings that use it: initializers run top to bottom.
     static readonly (PressMode, Words)[] PressModes =
     [
@@ -63,24 +67,19 @@ public static class SettingDefinitions
     { WhenMissing = InvertY });
 
     /// <summary>The left stick reads as centred until pushed this far (0 to 1 of its travel); the rest of its travel still reaches full speed.</summary>
-    public static readonly NumberSetting LeftStickInner = Declare(new NumberSetting("leftStickInnerDeadZone", new("settings.leftStickInnerDeadZone"), Gamepad, 0f, 0.5f, 0.15f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting LeftStickInner = Declare(Percent("leftStickInnerDeadZone", new("settings.leftStickInnerDeadZone"), Gamepad, 0f, 0.5f, 0.15f));
 
     /// <summary>The left stick reads as pushed all the way from this far on, for a worn stick that no longer reaches its rim.</summary>
-    public static readonly NumberSetting LeftStickOuter = Declare(new NumberSetting("leftStickOuterDeadZone", new("settings.leftStickOuterDeadZone"), Gamepad, 0.5f, 1f, 1f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting LeftStickOuter = Declare(Percent("leftStickOuterDeadZone", new("settings.leftStickOuterDeadZone"), Gamepad, 0.5f, 1f, 1f));
 
     /// <inheritdoc cref="LeftStickInner"/>
-    public static readonly NumberSetting RightStickInner = Declare(new NumberSetting("rightStickInnerDeadZone", new("settings.rightStickInnerDeadZone"), Gamepad, 0f, 0.5f, 0.15f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting RightStickInner = Declare(Percent("rightStickInnerDeadZone", new("settings.rightStickInnerDeadZone"), Gamepad, 0f, 0.5f, 0.15f));
 
     /// <inheritdoc cref="LeftStickOuter"/>
-    public static readonly NumberSetting RightStickOuter = Declare(new NumberSetting("rightStickOuterDeadZone", new("settings.rightStickOuterDeadZone"), Gamepad, 0.5f, 1f, 1f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting RightStickOuter = Declare(Percent("rightStickOuterDeadZone", new("settings.rightStickOuterDeadZone"), Gamepad, 0.5f, 1f, 1f));
 
     /// <summary>How hard the pad shakes when the player is hit, shoots or is near a blast; 0 never.</summary>
-    public static readonly NumberSetting Vibration = Declare(new NumberSetting("vibration", new("settings.vibration"), Gamepad, 0f, 1f, 0.7f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting Vibration = Declare(Percent("vibration", new("settings.vibration"), Gamepad, 0f, 1f, 0.7f));
 
     /// <summary>The button names and glyphs shown: the pad's own when it can be told from its name, else as chosen.</summary>
     public static readonly EnumSetting<PadStyle> PadLabels = Declare(new EnumSetting<PadStyle>("padLabels", new("settings.padLabels"), Gamepad, PadStyle.Auto,
@@ -94,28 +93,22 @@ public static class SettingDefinitions
     public static readonly SettingGroup Sound = new("Sound", new("settings.page.sound"));
 
     /// <summary>Every sound, 0 (silent) to 1.</summary>
-    public static readonly NumberSetting MasterVolume = Declare(new NumberSetting("masterVolume", new("settings.masterVolume"), Sound, 0f, 1f, 1f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting MasterVolume = Declare(Percent("masterVolume", new("settings.masterVolume"), Sound, 0f, 1f, 1f));
 
     /// <summary>The sounds of the world (shots, steps, impacts, the car), 0 to 1, under the master volume.</summary>
-    public static readonly NumberSetting EffectsVolume = Declare(new NumberSetting("effectsVolume", new("settings.effectsVolume"), Sound, 0f, 1f, 1f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting EffectsVolume = Declare(Percent("effectsVolume", new("settings.effectsVolume"), Sound, 0f, 1f, 1f));
 
     /// <summary>The chasers' cries, their sting on seeing the player and their scream at the catch, 0 to 1, under the master volume.</summary>
-    public static readonly NumberSetting ChasersVolume = Declare(new NumberSetting("chasersVolume", new("settings.chasersVolume"), Sound, 0f, 1f, 1f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting ChasersVolume = Declare(Percent("chasersVolume", new("settings.chasersVolume"), Sound, 0f, 1f, 1f));
 
     /// <summary>The menu's theme and the chase music, 0 to 1, under the master volume.</summary>
-    public static readonly NumberSetting MusicVolume = Declare(new NumberSetting("musicVolume", new("settings.musicVolume"), Sound, 0f, 1f, 0.7f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting MusicVolume = Declare(Percent("musicVolume", new("settings.musicVolume"), Sound, 0f, 1f, 0.7f));
 
     /// <summary>Each map's background (hum, vents, wind, machinery), 0 to 1, under the master volume.</summary>
-    public static readonly NumberSetting AmbienceVolume = Declare(new NumberSetting("ambienceVolume", new("settings.ambienceVolume"), Sound, 0f, 1f, 0.8f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting AmbienceVolume = Declare(Percent("ambienceVolume", new("settings.ambienceVolume"), Sound, 0f, 1f, 0.8f));
 
     /// <summary>The menus' clicks and the settings' test tone, 0 to 1, under the master volume.</summary>
-    public static readonly NumberSetting InterfaceVolume = Declare(new NumberSetting("interfaceVolume", new("settings.interfaceVolume"), Sound, 0f, 1f, 0.8f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting InterfaceVolume = Declare(Percent("interfaceVolume", new("settings.interfaceVolume"), Sound, 0f, 1f, 0.8f));
 
     /// <summary>Both ears hear the same mix (for one ear or one speaker); where a sound comes from is then best shown on screen.</summary>
     public static readonly ToggleSetting MonoAudio = Declare(new ToggleSetting("monoAudio", new("settings.monoAudio"), Sound, false));
@@ -195,8 +188,7 @@ public static class SettingDefinitions
     ]));
 
     /// <summary>The world is drawn at this share of the window's size and scaled up; the interface stays sharp.</summary>
-    public static readonly NumberSetting RenderScale = Declare(new NumberSetting("renderScale", new("settings.renderScale"), Graphics, 0.5f, 1f, 1f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting RenderScale = Declare(Percent("renderScale", new("settings.renderScale"), Graphics, 0.5f, 1f, 1f));
 
     /// <summary>How fine the surfaces' maps are and how sharply they are filtered at a slant.</summary>
     public static readonly EnumSetting<DetailLevel> TextureDetail = Declare(new EnumSetting<DetailLevel>("textureDetail", new("settings.textureDetail"), Graphics, DetailLevel.Medium, DetailChoices()));
@@ -205,8 +197,7 @@ public static class SettingDefinitions
     public static readonly EnumSetting<DetailLevel> EffectsDensity = Declare(new EnumSetting<DetailLevel>("effectsDensity", new("settings.effectsDensity"), Graphics, DetailLevel.Medium, DetailChoices()));
 
     /// <summary>Multiplies the world's light on screen; 1 is as the maps were made.</summary>
-    public static readonly NumberSetting Brightness = Declare(new NumberSetting("brightness", new("settings.brightness"), Graphics, 0.5f, 1.5f, 1f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting Brightness = Declare(Percent("brightness", new("settings.brightness"), Graphics, 0.5f, 1.5f, 1f));
 
     static (DetailLevel, Words)[] DetailChoices() =>
     [
@@ -217,19 +208,16 @@ public static class SettingDefinitions
     public static readonly SettingGroup Accessibility = new("Accessibility", new("settings.page.accessibility"));
 
     /// <summary>Every panel and the HUD drawn this many times their size; a panel that would then leave the screen is drawn as large as fits.</summary>
-    public static readonly NumberSetting UiScale = Declare(new NumberSetting("uiScale", new("settings.uiScale"), Accessibility, 0.75f, 1.5f, 1f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting UiScale = Declare(Percent("uiScale", new("settings.uiScale"), Accessibility, 0.75f, 1.5f, 1f));
 
     /// <summary>The HUD's texts and gauges on solid dark plates with white text and a bright outline, over any scene.</summary>
     public static readonly ToggleSetting HighContrastHud = Declare(new ToggleSetting("highContrastHud", new("settings.highContrastHud"), Accessibility, false));
 
     /// <summary>How much the view moves with the body (steps, jumps, landings, leaning, recoil, the roll of a turn), 0 to 1 of the game's own; 0 holds the camera steady.</summary>
-    public static readonly NumberSetting ViewBob = Declare(new NumberSetting("viewBob", new("settings.viewBob"), Accessibility, 0f, 1f, 1f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting ViewBob = Declare(Percent("viewBob", new("settings.viewBob"), Accessibility, 0f, 1f, 1f));
 
     /// <summary>How far the weapon sways after the mouse and the steps, 0 to 1 of the game's own.</summary>
-    public static readonly NumberSetting WeaponSway = Declare(new NumberSetting("weaponSway", new("settings.weaponSway"), Accessibility, 0f, 1f, 1f)
-    { DisplayScale = 100f, DisplayFormat = "0", Unit = "%", WholeSteps = true });
+    public static readonly NumberSetting WeaponSway = Declare(Percent("weaponSway", new("settings.weaponSway"), Accessibility, 0f, 1f, 1f));
 
     /// <summary>The announcer's lines (the round's start, a chaser spotting the player, a catch, the last seconds) are written at the foot of the screen.</summary>
     public static readonly ToggleSetting Subtitles = Declare(new ToggleSetting("subtitles", new("settings.subtitles"), Accessibility, false));
